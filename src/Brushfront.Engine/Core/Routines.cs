@@ -1,0 +1,246 @@
+using System.Collections;
+
+namespace Brushfront.Engine;
+
+/// <summary>Resumes a routine after a number of game seconds (slowed down by the time scale).</summary>
+public sealed class WaitForSeconds
+{
+    /// <summary>Game seconds to wait.</summary>
+    public float seconds;
+    public WaitForSeconds(float seconds) { this.seconds = seconds; }
+}
+
+/// <summary>Resumes a routine after a number of real seconds (not affected by the time scale).</summary>
+public sealed class WaitForSecondsRealtime
+{
+    /// <summary>Real seconds to wait.</summary>
+    public float seconds;
+    public WaitForSecondsRealtime(float seconds) { this.seconds = seconds; }
+}
+
+/// <summary>Resumes a routine at the end of the frame, after rendering.</summary>
+public sealed class WaitForEndOfFrame
+{
+    /// <summary>A shared instance; the wait holds no state.</summary>
+    public static readonly WaitForEndOfFrame Instance = new();
+}
+
+/// <summary>Resumes a routine after the next physics step.</summary>
+public sealed class WaitForFixedUpdate
+{
+    /// <summary>A shared instance; the wait holds no state.</summary>
+    public static readonly WaitForFixedUpdate Instance = new();
+}
+
+/// <summary>Resumes a routine on the first frame the condition holds (checked once per frame).</summary>
+public sealed class WaitUntil
+{
+    public readonly Func<bool> condition;
+    public WaitUntil(Func<bool> condition) { this.condition = condition; }
+}
+
+/// <summary>Resumes a routine on the first frame the condition no longer holds.</summary>
+public sealed class WaitWhile
+{
+    public readonly Func<bool> condition;
+    public WaitWhile(Func<bool> condition) { this.condition = condition; }
+}
+
+/// <summary>A handle on a running routine; the default handle is empty. Yield it to wait for the routine.</summary>
+public readonly struct RoutineHandle
+{
+    readonly Routine? routine;
+    readonly int generation;
+    internal RoutineHandle(Routine r) { routine = r; generation = r.generation; }
+
+    /// <summary>True while the routine has neither finished nor been stopped.</summary>
+    public bool IsRunning => routine != null && routine.generation == generation && routine.running;
+
+    /// <summary>Stops the routine; nothing happens when it has already ended.</summary>
+    public void Stop() { if (IsRunning) routine!.scheduler.StopRoutine(routine); }
+
+    internal Routine? Target => IsRunning ? routine : null;
+}
+
+internal enum WaitKind { None, NextFrame, GameTime, RealTime, EndOfFrame, FixedUpdate, Until, While, Child }
+
+internal sealed class Routine
+{
+    public Scheduler scheduler = null!;
+    public Component owner = null!;
+    public readonly Stack<IEnumerator> stack = new();
+    public WaitKind wait;
+    public float until;
+    public int notBeforeFrame;
+    public Func<bool>? condition;
+    public Routine? child;
+    public bool running;
+    public int generation;
+    public int slot = -1;
+}
+
+/// <summary>Runs the routines of one scene at the points of the frame that their waits ask for.</summary>
+internal sealed class Scheduler
+{
+    readonly List<Routine?> active = new();
+    readonly Stack<Routine> pool = new();
+    int holes;
+    int iterating;
+
+    public int Count => active.Count - holes;
+
+    public RoutineHandle Start(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (owner.gameObject == null || !owner.gameObject.activeInHierarchy)
+        {
+            Log.Warning("Routine not started: \"" + owner.name + "\" is inactive.");
+            return default;
+        }
+        var r = pool.Count > 0 ? pool.Pop() : new Routine();
+        r.scheduler = this;
+        r.owner = owner;
+        r.running = true;
+        r.wait = WaitKind.None;
+        r.stack.Clear();
+        r.stack.Push(body);
+        r.slot = active.Count;
+        active.Add(r);
+        var handle = new RoutineHandle(r);
+        Advance(r);
+        return handle;
+    }
+
+    public void StopRoutine(Routine r)
+    {
+        if (!r.running) return;
+        r.running = false;
+        if (r.child != null) StopRoutine(r.child);
+        r.child = null;
+        r.condition = null;
+        r.stack.Clear();
+        if (r.slot >= 0) { active[r.slot] = null; holes++; r.slot = -1; }
+        r.generation++;
+        pool.Push(r);
+        if (iterating == 0) Compact();
+    }
+
+    public void StopAll(Component owner)
+    {
+        for (int i = 0; i < active.Count; i++)
+        {
+            var r = active[i];
+            if (r != null && r.owner == owner) StopRoutine(r);
+        }
+    }
+
+    public void StopAllOf(GameObject go)
+    {
+        for (int i = 0; i < active.Count; i++)
+        {
+            var r = active[i];
+            if (r != null && r.owner.gameObject == go) StopRoutine(r);
+        }
+    }
+
+    /// <summary>Resumes every routine whose wait of the given kinds is over.</summary>
+    public void Run(WaitKind a, WaitKind b = WaitKind.None, WaitKind c = WaitKind.None, WaitKind d = WaitKind.None, WaitKind e = WaitKind.None)
+    {
+        iterating++;
+        int n = active.Count;
+        int frame = Time.frameCount;
+        for (int i = 0; i < n; i++)
+        {
+            var r = active[i];
+            if (r == null || r.child != null) continue;
+            var w = r.wait;
+            if (w != a && w != b && w != c && w != d && w != e) continue;
+            if (frame < r.notBeforeFrame) continue;
+            bool ready = w switch
+            {
+                WaitKind.GameTime => Time.time >= r.until,
+                WaitKind.RealTime => Time.unscaledTime >= r.until,
+                WaitKind.Until => r.condition!(),
+                WaitKind.While => !r.condition!(),
+                _ => true,
+            };
+            if (ready && r.running) Advance(r);
+        }
+        iterating--;
+        if (iterating == 0) Compact();
+    }
+
+    void Advance(Routine r)
+    {
+        while (r.running)
+        {
+            var top = r.stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "routine of " + r.owner.GetType().Name + " on \"" + r.owner.name + "\"");
+                Finish(r);
+                return;
+            }
+            if (!r.running) return;  // the routine stopped itself
+            if (!more)
+            {
+                r.stack.Pop();
+                if (r.stack.Count == 0) { Finish(r); return; }
+                continue;             // resume the caller at once
+            }
+            if (SetWait(r, top.Current)) return;
+        }
+    }
+
+    // Returns false when the yielded value is a nested routine that should run at once.
+    bool SetWait(Routine r, object? value)
+    {
+        r.notBeforeFrame = Time.frameCount + 1;
+        r.condition = null;
+        switch (value)
+        {
+            case null: r.wait = WaitKind.NextFrame; return true;
+            case WaitForSeconds s: r.wait = WaitKind.GameTime; r.until = Time.time + s.seconds; return true;
+            case WaitForSecondsRealtime s: r.wait = WaitKind.RealTime; r.until = Time.unscaledTime + s.seconds; return true;
+            case WaitForEndOfFrame: r.wait = WaitKind.EndOfFrame; r.notBeforeFrame = Time.frameCount; return true;
+            case WaitForFixedUpdate: r.wait = WaitKind.FixedUpdate; r.notBeforeFrame = Time.frameCount; return true;
+            case WaitUntil u: r.wait = WaitKind.Until; r.condition = u.condition; r.notBeforeFrame = Time.frameCount; return true;
+            case WaitWhile u: r.wait = WaitKind.While; r.condition = u.condition; r.notBeforeFrame = Time.frameCount; return true;
+            case RoutineHandle h:
+                var target = h.Target;
+                if (target == null) { r.wait = WaitKind.NextFrame; return true; }
+                r.wait = WaitKind.Until;
+                r.condition = () => !h.IsRunning;
+                r.notBeforeFrame = Time.frameCount;
+                return true;
+            case IEnumerator nested: r.stack.Push(nested); return false;
+            default: r.wait = WaitKind.NextFrame; return true;   // any other value waits one frame
+        }
+    }
+
+    void Finish(Routine r) => StopRoutine(r);
+
+    void Compact()
+    {
+        if (holes == 0) return;
+        int w = 0;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var r = active[i];
+            if (r == null) continue;
+            r.slot = w;
+            active[w++] = r;
+        }
+        active.RemoveRange(w, active.Count - w);
+        holes = 0;
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < active.Count; i++) if (active[i] is { } r) StopRoutine(r);
+        active.Clear();
+        holes = 0;
+    }
+}

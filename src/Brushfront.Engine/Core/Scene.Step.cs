@@ -1,0 +1,111 @@
+using System.Diagnostics;
+
+namespace Brushfront.Engine;
+
+public sealed partial class Scene
+{
+    readonly List<EngineObject> destroyBatch = new();
+    static readonly double TicksToMs = 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaTime"/> real seconds, in this order:
+    /// 1 input snapshot; 2 time; 3 fixed steps (FixedUpdate, scene systems' fixed step such as physics and
+    /// triggers, routines waiting for the fixed update); 4 UI events; 5 Starts, then Updates;
+    /// 6 routines (next frame, timed, wait-until); 7 tweens; 8 LateUpdate; 9 render;
+    /// 10 end-of-frame routines; 11 deferred destroys; 12 scene loading.
+    /// </summary>
+    public void Step(float realDeltaTime)
+    {
+        Current = this;
+        long t0 = Stopwatch.GetTimestamp(), frameStart = t0;
+
+        // 1. input
+        Input.BeginFrame();
+        Lap(ref t0, ref timings.input);
+
+        // 2. time
+        float unscaled = float.IsFinite(realDeltaTime) ? Math.Clamp(realDeltaTime, 0f, Time.MaximumDeltaTime) : 0f;
+        Time.frameCount++;
+        Time.unscaledDeltaTime = unscaled;
+        Time.unscaledTime += unscaled;
+        float scaled = unscaled * Time.timeScale;
+        Time.time += scaled;
+
+        // 3. fixed steps
+        RunPendingStarts();
+        fixedAccumulator += scaled;
+        Time.inFixedTimeStep = true;
+        while (fixedAccumulator >= Time.fixedDeltaTime)
+        {
+            float fdt = Time.fixedDeltaTime;
+            fixedAccumulator -= fdt;
+            Time.deltaTime = fdt;
+            Time.fixedTime += fdt;
+            fixedUpdates.Run(this);
+            for (int i = 0; i < systems.Count; i++) systems[i].OnFixedStep(fdt);
+            routines.Run(WaitKind.FixedUpdate);
+        }
+        Time.inFixedTimeStep = false;
+        Time.deltaTime = scaled;
+        Lap(ref t0, ref timings.fixedSteps);
+
+        // 4. UI events
+        for (int i = 0; i < systems.Count; i++) systems[i].OnUiEvents();
+        Lap(ref t0, ref timings.uiEvents);
+
+        // 5. Starts, then Updates
+        RunPendingStarts();
+        updates.Run(this);
+        Lap(ref t0, ref timings.updates);
+
+        // 6. routines
+        routines.Run(WaitKind.NextFrame, WaitKind.GameTime, WaitKind.RealTime, WaitKind.Until, WaitKind.While);
+        Lap(ref t0, ref timings.routines);
+
+        // 7. tweens
+        Tweening.Tweens.Update(scaled, unscaled);
+        Lap(ref t0, ref timings.tweens);
+
+        // 8. LateUpdate
+        lateUpdates.Run(this);
+        for (int i = 0; i < systems.Count; i++) systems[i].OnBeforeRender();
+        Lap(ref t0, ref timings.lateUpdate);
+
+        // 9. render
+        renderBackend?.Render(this);
+        Lap(ref t0, ref timings.render);
+
+        // 10. end of frame
+        routines.Run(WaitKind.EndOfFrame);
+        Lap(ref t0, ref timings.endOfFrame);
+
+        // 11. deferred destroys
+        FlushDestroys();
+        Lap(ref t0, ref timings.destroys);
+
+        // 12. scene loading
+        sceneManager.StepLoading();
+        timings.total = (Stopwatch.GetTimestamp() - frameStart) * TicksToMs;
+    }
+
+    static void Lap(ref long start, ref double into)
+    {
+        long now = Stopwatch.GetTimestamp();
+        into = (now - start) * TicksToMs;
+        start = now;
+    }
+
+    /// <summary>Carries out the Destroy calls of this frame.</summary>
+    internal void FlushDestroys()
+    {
+        // Destroying can queue more destroys (OnDestroy handlers): loop until quiet.
+        int guard = 0;
+        while (destroyQueue.Count > 0 && guard++ < 16)
+        {
+            destroyBatch.AddRange(destroyQueue);
+            destroyQueue.Clear();
+            for (int i = 0; i < destroyBatch.Count; i++) destroyBatch[i].DestroyNow();
+            destroyBatch.Clear();
+        }
+    }
+}

@@ -1,0 +1,29 @@
+namespace Brushfront.Engine;
+
+/// <summary>
+/// Base of the scene-wide managers reached through <c>T.Instance</c>: the first live instance found in the
+/// scene, or else a new object named after the type carrying a fresh T.
+/// </summary>
+public abstract class SceneSingleton<T> : Component where T : Component, new()
+{
+    static T? cached;
+
+    /// <summary>The live instance of T (looked up, or created on the spot).</summary>
+    public static T Instance
+    {
+        get
+        {
+            if (cached is not null && cached.IsAlive && cached.gameObject.scene == Scene.Current) return cached;
+            var scene = Scene.Current ?? throw new InvalidOperationException(typeof(T).Name + ".Instance asked for with no scene.");
+            cached = scene.FindObjectOfType<T>(includeInactive: false)
+                     ?? new GameObject(typeof(T).Name, scene).AddComponent<T>();
+            return cached;
+        }
+    }
+
+    /// <summary>Whether an instance exists without creating one.</summary>
+    public static bool HasInstance => (cached is not null && cached.IsAlive) || Scene.Current?.FindObjectOfType<T>() != null;
+
+    /// <summary>Forgets the cached instance (tests that reuse the process).</summary>
+    public static void ResetCache() => cached = null;
+}

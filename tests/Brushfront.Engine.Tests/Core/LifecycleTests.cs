@@ -1,0 +1,136 @@
+using System.Collections;
+using Brushfront.Engine.Testing;
+
+namespace Brushfront.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    sealed class Recorder : Component
+    {
+        public static readonly List<string> calls = new();
+        public string id = "";
+        protected internal override void Awake() => calls.Add(id + ":Awake");
+        protected internal override void OnEnable() => calls.Add(id + ":OnEnable");
+        protected internal override void Start() => calls.Add(id + ":Start");
+        protected internal override void Update() => calls.Add(id + ":Update");
+        protected internal override void FixedUpdate() => calls.Add(id + ":FixedUpdate");
+        protected internal override void LateUpdate() => calls.Add(id + ":LateUpdate");
+        protected internal override void OnDisable() => calls.Add(id + ":OnDisable");
+        protected internal override void OnDestroy() => calls.Add(id + ":OnDestroy");
+    }
+
+    [Fact]
+    public void Awake_and_OnEnable_at_creation_Start_before_the_first_Update_then_the_frame_order()
+    {
+        using var host = TestHost.Create();
+        Recorder.calls.Clear();
+        var go = host.Spawn("A");
+        go.AddComponent<Recorder>();
+        Assert.Equal(new[] { ":Awake", ":OnEnable" }, Recorder.calls);
+
+        Recorder.calls.Clear();
+        host.Step(0.02f);
+        Assert.Equal(new[] { ":Start", ":FixedUpdate", ":Update", ":LateUpdate" }, Recorder.calls);
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_to_the_end_of_the_frame()
+    {
+        using var host = TestHost.Create();
+        var go = host.Spawn("A").With<Recorder>();
+        host.Step();
+        Recorder.calls.Clear();
+        EngineObject.Destroy(go);
+        Assert.True(go.IsAlive);
+        Assert.True((bool)go);
+        host.Step(0.001f);
+        Assert.False(go.IsAlive);
+        Assert.False((bool)go);
+        Assert.Equal(new[] { ":Update", ":LateUpdate", ":OnDisable", ":OnDestroy" }, Recorder.calls);
+    }
+
+    [Fact]
+    public void An_inactive_object_wakes_when_first_activated_and_children_follow_their_parent()
+    {
+        using var host = TestHost.Create();
+        Recorder.calls.Clear();
+        var parent = host.Spawn("P");
+        parent.SetActive(false);
+        var child = host.Spawn("C");
+        child.transform.SetParent(parent.transform);
+        child.AddComponent<Recorder>().id = "c";
+        Assert.Empty(Recorder.calls);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "c:Awake", "c:OnEnable" }, Recorder.calls);
+        parent.SetActive(false);
+        Assert.Equal("c:OnDisable", Recorder.calls[^1]);
+        Assert.False(child.activeInHierarchy);
+    }
+
+    sealed class Ticker : Component
+    {
+        public int ticks;
+        public IEnumerator Count() { while (true) { ticks++; yield return null; } }
+    }
+
+    [Fact]
+    public void A_routine_stops_with_its_object_and_when_its_component_is_destroyed()
+    {
+        using var host = TestHost.Create();
+        var go = host.Spawn("T").With<Ticker>();
+        var ticker = go.Get<Ticker>();
+        var handle = ticker.StartRoutine(ticker.Count());
+        Assert.Equal(1, ticker.ticks);                 // runs to its first yield at once
+        host.RunFrames(3);
+        Assert.Equal(4, ticker.ticks);
+        go.SetActive(false);
+        Assert.False(handle.IsRunning);
+        go.SetActive(true);
+        host.RunFrames(3);
+        Assert.Equal(4, ticker.ticks);
+
+        handle = ticker.StartRoutine(ticker.Count());
+        EngineObject.Destroy(ticker);
+        host.Step();                                   // still runs this frame, gone after it
+        host.RunFrames(3);
+        Assert.False(handle.IsRunning);
+        Assert.Equal(6, ticker.ticks);
+    }
+
+    sealed class Waiter : Component
+    {
+        public float gameDone = -1, realDone = -1;
+        public IEnumerator Game() { yield return new WaitForSeconds(1f); gameDone = Time.unscaledTime; }
+        public IEnumerator Real() { yield return new WaitForSecondsRealtime(1f); realDone = Time.unscaledTime; }
+    }
+
+    [Fact]
+    public void Game_time_waits_slow_down_with_the_time_scale_real_time_waits_do_not()
+    {
+        using var host = TestHost.Create();
+        var w = host.Spawn().With<Waiter>().Get<Waiter>();
+        Time.timeScale = 0.1f;
+        w.StartRoutine(w.Game());
+        w.StartRoutine(w.Real());
+        host.RunFor(2f);
+        Assert.InRange(w.realDone, 0.99f, 1.05f);
+        Assert.Equal(-1, w.gameDone);
+        host.RunFor(8.5f);
+        Assert.InRange(w.gameDone, 9.9f, 10.1f);
+    }
+
+    [Fact]
+    public void Fixed_steps_follow_game_time()
+    {
+        using var host = TestHost.Create();
+        var go = host.Spawn().With<Recorder>();
+        host.Step();
+        Recorder.calls.Clear();
+        host.RunFrames(10, 0.02f);
+        Assert.Equal(10, Recorder.calls.Count(c => c.EndsWith("FixedUpdate")));
+        Recorder.calls.Clear();
+        Time.timeScale = 0.5f;
+        host.RunFrames(10, 0.02f);
+        Assert.Equal(5, Recorder.calls.Count(c => c.EndsWith("FixedUpdate")));
+    }
+}
