@@ -73,6 +73,7 @@ public sealed partial class Scene
 
         // 9. render
         renderBackend?.Render(this);
+        Overlay.EndFrame();
         Lap(ref t0, ref timings.render);
 
         // 10. end of frame
