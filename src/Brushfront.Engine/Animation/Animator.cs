@@ -294,7 +294,7 @@ public sealed class Animator : Component
     void TakeConditionTransition()
     {
         var c = ctrl!;
-        for (int i = 0; i < c.anyStateTransitions.Count; i++)
+        for (int i = 0; i < c.anyStateTransitions.Count && !c.states[current].ignoreAnyState; i++)
         {
             var t = c.anyStateTransitions[i];
             if (!t.canTransitionToSelf && t.destinationIndex == current) continue;

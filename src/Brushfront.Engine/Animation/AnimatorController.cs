@@ -100,6 +100,8 @@ public sealed class AnimatorState
     public string? speedParameter;
     /// <summary>What a procedural figure shows while in this state.</summary>
     public PoseKind pose;
+    /// <summary>Whether any-state transitions leave this state (off for a death that later triggers must not undo).</summary>
+    public bool ignoreAnyState;
     public readonly List<AnimationEvent> events = new(1);
     public readonly List<AnimatorTransition> transitions = new(2);
 
