@@ -158,3 +158,49 @@ public class FigureTests
         return null;
     }
 }
+
+public class QuadrupedTests
+{
+    sealed class UnicornEvents : Component
+    {
+        public int forward, invocations;
+        public void FORWARD_ATTACK() => forward++;
+        public void INVOKATION() => invocations++;
+    }
+
+    [Fact]
+    public void The_horn_thrust_lunges_the_head_forward_and_down_at_its_impact_call()
+    {
+        using var host = TestHost.Create();
+        var rig = QuadrupedBuilder.Build(host.Spawn("Unicorn").transform, new QuadrupedSpec(), QuadrupedBuilder.UnicornController());
+        var events = rig.gameObject.AddComponent<UnicornEvents>();
+        var anim = rig.GetComponent<Animator>()!;
+        var pose = rig.GetComponent<QuadrupedPose>()!;
+        pose.Refresh();
+        var restHead = rig.head.position;
+
+        anim.SetTrigger("HornAttack");
+        host.RunFor(0.67f);                                  // the impact is 0.6 s into the 1.1 s clip
+        Assert.Equal(1, events.forward);
+        Assert.True(rig.head.position.Z > restHead.Z + 0.3f && rig.head.position.Y < restHead.Y, "head " + restHead + " → " + rig.head.position);
+        host.RunFor(1f);
+        Assert.Equal("Run", anim.currentStateName);          // back to stalking once the clip ends
+
+        anim.SetTrigger("Invokation");
+        host.RunFor(0.5f);
+        Assert.True(rig.head.position.Y > restHead.Y + 0.4f, "rearing: " + rig.head.position);
+        host.RunFor(1.2f);
+        Assert.Equal(1, events.invocations);
+    }
+
+    [Fact]
+    public void A_dead_beast_lies_on_its_side()
+    {
+        using var host = TestHost.Create();
+        var rig = QuadrupedBuilder.Build(host.Spawn("Mini").transform, new QuadrupedSpec { height = 1f, length = 1.3f }, QuadrupedBuilder.UnicornController());
+        rig.GetComponent<Animator>()!.SetTrigger("Die");
+        host.RunFor(2f);
+        Assert.True(rig.body.position.Y < 0.5f, "body " + rig.body.position);
+        Assert.True(Vector3.Dot(rig.body.up, Vector3.UnitY) < 0.2f);
+    }
+}
