@@ -157,13 +157,13 @@ public static class FigureBuilder
         var root = Child(slot, "Bow", Vector3.Zero);
         var wood = new Material(new Color(0.55f, 0.35f, 0.15f), "Bow");
         var cord = new Material(new Color(0.95f, 0.95f, 0.9f), "String") { unlit = true };
-        Part(root, "Grip", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.035f * h, 0.035f * h, 0.14f * h), wood, null);
+        Part(root, "Grip", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.05f * h, 0.05f * h, 0.16f * h), wood, null);
         for (int s = -1; s <= 1; s += 2)
         {
-            var limb = Part(root, s < 0 ? "LimbLow" : "LimbHigh", PrimitiveShape.Box, new Vector3(0, 0.05f * h, s * 0.2f * h), new Vector3(0.03f * h, 0.03f * h, 0.28f * h), wood, null);
+            var limb = Part(root, s < 0 ? "LimbLow" : "LimbHigh", PrimitiveShape.Box, new Vector3(0, 0.06f * h, s * 0.25f * h), new Vector3(0.045f * h, 0.045f * h, 0.36f * h), wood, null);
             limb.transform.localRotation = MathX.Euler(-s * 22f, 0, 0);
         }
-        Part(root, "String", PrimitiveShape.Box, new Vector3(0, 0.11f * h, 0), new Vector3(0.008f * h, 0.008f * h, 0.64f * h), cord, null);
+        Part(root, "String", PrimitiveShape.Box, new Vector3(0, 0.13f * h, 0), new Vector3(0.01f * h, 0.01f * h, 0.8f * h), cord, null);
         return root.gameObject;
     }
 

@@ -12,6 +12,8 @@ public struct HumanoidKey
     public Vector3 hipsOffset, hips, torso, head, armL, armR, legL, legR, wrist;
     /// <summary>0 standing, 1 lying on the ground.</summary>
     public float fall;
+    /// <summary>How bent the right elbow looks, 0 straight .. 1 the hand at the shoulder (the one-piece arm is shortened).</summary>
+    public float bendR;
 
     /// <summary>Joint-wise blend of two poses.</summary>
     public static HumanoidKey Lerp(in HumanoidKey a, in HumanoidKey b, float t) => new()
@@ -26,6 +28,7 @@ public struct HumanoidKey
         legR = Vector3.Lerp(a.legR, b.legR, t),
         wrist = Vector3.Lerp(a.wrist, b.wrist, t),
         fall = a.fall + (b.fall - a.fall) * t,
+        bendR = a.bendR + (b.bendR - a.bendR) * t,
     };
 }
 
@@ -118,6 +121,7 @@ public sealed class FigurePose : Component
         rig.head.localRotation = MathX.Euler(k.head);
         rig.armL.localRotation = MathX.Euler(k.armL);
         rig.armR.localRotation = MathX.Euler(k.armR);
+        rig.armR.localScale = new Vector3(1, 1 - 0.72f * k.bendR, 1);
         rig.legL.localRotation = MathX.Euler(k.legL);
         rig.legR.localRotation = MathX.Euler(k.legR);
         rig.weaponSlot.localRotation = MathX.Euler(k.wrist);
@@ -181,11 +185,11 @@ public sealed class FigurePose : Component
     };
     static readonly HumanoidKey BowDraw = new()
     {
-        torso = new(0, 15, 0), head = new(0, -15, 0), armL = new(-90, -15, 0), armR = new(-90, 75, 0),
+        torso = new(0, 15, 0), head = new(0, -15, 0), armL = new(-90, -15, 0), armR = new(-90, 165, 0), bendR = 0.8f,
     };
     static readonly HumanoidKey BowRelease = new()
     {
-        torso = new(0, 15, 0), head = new(0, -15, 0), armL = new(-90, -15, 0), armR = new(-100, 115, 10),
+        torso = new(0, 15, 0), head = new(0, -15, 0), armL = new(-90, -15, 0), armR = new(-100, 150, 25), bendR = 0.25f,
     };
     static readonly HumanoidKey HurtKey = new()
     {
