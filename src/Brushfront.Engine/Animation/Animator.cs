@@ -28,6 +28,8 @@ public sealed class Animator : Component
     bool justEntered;         // events at time 0 fire on the first advance
     int version;              // bumped whenever the state is changed from outside the advance
 
+    object?[]?[] clipTargets = Array.Empty<object?[]?>();   // per state: the objects its clip writes
+
     int previous = -1;
     float previousTimeInPass;
     float blendElapsed, blendDuration;
@@ -143,11 +145,13 @@ public sealed class Animator : Component
         if (ctrl == null) { current = -1; return; }
         ctrl.Compile();
         if (values.Length != ctrl.parameters.Count) values = new float[ctrl.parameters.Count];
+        if (clipTargets.Length != ctrl.states.Count) clipTargets = new object?[]?[ctrl.states.Count];
         for (int i = 0; i < values.Length; i++) values[i] = ctrl.parameters[i].defaultValue;
         previous = -1;
         blendElapsed = blendDuration = 0;
         Enter(ctrl.EntrySlot, 0f, blend: 0f);
         version++;
+        ApplyClip();
     }
 
     /// <summary>Jumps to a state at a normalised time (0 = its start), without a blend.</summary>
@@ -169,6 +173,15 @@ public sealed class Animator : Component
         blendElapsed = blendDuration = 0;
         Enter(slot, Math.Max(0f, normalizedTimeInState), blend: 0f);
         version++;
+        ApplyClip();
+    }
+
+    // A state with tracks writes them at its current time (a panel's scale, a coin's colour).
+    void ApplyClip()
+    {
+        if (ctrl == null || current < 0 || gameObject == null) return;
+        var clip = ctrl.states[current].clip;
+        if (clip != null) ClipSampler.Apply(transform, clip, ref clipTargets[current], stateTime);
     }
 
     protected internal override void Awake()
@@ -184,6 +197,12 @@ public sealed class Animator : Component
 
     /// <summary>Steps the machine by that many seconds of animator time (Update does this each frame).</summary>
     public void Advance(float seconds)
+    {
+        Step(seconds);
+        ApplyClip();
+    }
+
+    void Step(float seconds)
     {
         if (ctrl == null || current < 0 || !(seconds >= 0)) return;
         if (blendElapsed < blendDuration) blendElapsed += seconds;
@@ -298,6 +317,7 @@ public sealed class Animator : Component
         {
             var t = c.anyStateTransitions[i];
             if (!t.canTransitionToSelf && t.destinationIndex == current) continue;
+            if (t.waitsForActions && !c.states[current].loop && stateTime < c.states[current].length) continue;
             if (Ready(t, c.states[current])) { Take(t); return; }
         }
         var own = c.states[current].transitions;

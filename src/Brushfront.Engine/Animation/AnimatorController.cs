@@ -63,6 +63,8 @@ public sealed class AnimatorTransition
     public float duration = 0.1f;
     /// <summary>For any-state transitions: whether they may restart the state they lead to.</summary>
     public bool canTransitionToSelf = true;
+    /// <summary>For any-state transitions: waits until a non-looping state being played has reached its end (a boss's swing is not cut short by its run trigger).</summary>
+    public bool waitsForActions;
 
     internal int destinationIndex = -1;
     internal int[] conditionSlots = Array.Empty<int>();
@@ -81,6 +83,8 @@ public sealed class AnimatorTransition
     public AnimatorTransition AfterExitTime(float normalizedTime = 1f) { hasExitTime = true; exitTime = normalizedTime; return this; }
     /// <summary>Sets the blend time in game seconds.</summary>
     public AnimatorTransition Blend(float seconds) { duration = seconds; return this; }
+    /// <summary>For any-state transitions: lets a non-looping state play to its end first.</summary>
+    public AnimatorTransition AfterActions() { waitsForActions = true; return this; }
     /// <summary>For any-state transitions: forbids restarting the destination from itself.</summary>
     public AnimatorTransition NotToSelf() { canTransitionToSelf = false; return this; }
 }
@@ -100,6 +104,9 @@ public sealed class AnimatorState
     public string? speedParameter;
     /// <summary>What a procedural figure shows while in this state.</summary>
     public PoseKind pose;
+    /// <summary>Optional keyframed tracks played with the state (UI and props animated by an animator); its events join the state's.</summary>
+    public AnimationClip? clip;
+    internal bool clipEventsMerged;
     /// <summary>Whether any-state transitions leave this state (off for a death that later triggers must not undo).</summary>
     public bool ignoreAnyState;
     public readonly List<AnimationEvent> events = new(1);
@@ -179,6 +186,14 @@ public sealed class AnimatorController
         return s;
     }
 
+    /// <summary>Adds a state that plays a clip's tracks; its length is the clip's.</summary>
+    public AnimatorState AddState(string name, AnimationClip clip, bool loop = false, float speed = 1f, PoseKind pose = PoseKind.Idle)
+    {
+        var s = AddState(name, clip.length, loop, speed, pose);
+        s.clip = clip;
+        return s;
+    }
+
     /// <summary>Adds a transition tested from every state.</summary>
     public AnimatorTransition AddAnyStateTransition(string destination)
     {
@@ -221,6 +236,11 @@ public sealed class AnimatorController
             st.speedSlot = string.IsNullOrEmpty(st.speedParameter) ? -1 : ParameterSlot(Animator.StringToHash(st.speedParameter));
             if (!string.IsNullOrEmpty(st.speedParameter) && st.speedSlot < 0)
                 throw new InvalidOperationException("Animator controller \"" + name + "\", state \"" + st.name + "\": speed parameter \"" + st.speedParameter + "\" does not exist.");
+            if (st.clip != null && !st.clipEventsMerged)
+            {
+                st.events.AddRange(st.clip.events);
+                st.clipEventsMerged = true;
+            }
             st.events.Sort(static (a, b) => a.time.CompareTo(b.time));
             st.eventTimes = new float[st.events.Count];
             for (int e = 0; e < st.events.Count; e++) st.eventTimes[e] = Math.Clamp(st.events[e].time, 0f, st.length);

@@ -14,8 +14,9 @@ public sealed record FigureAction(string trigger, string state, PoseKind pose, f
 
 /// <summary>
 /// Ready-made state machines for the procedural figures: every action is reached from any state by its
-/// trigger; looping actions run until the next trigger; the others go on to their exit state. A death
-/// holds its last frame and ignores later triggers until a rebind.
+/// trigger; looping actions run until the next trigger; the others go on to their exit state. Idling,
+/// running and celebrating wait for a non-looping action to end. A death holds its last frame and
+/// ignores later triggers until a rebind.
 /// </summary>
 public static class FigureControllers
 {
@@ -36,6 +37,8 @@ public static class FigureControllers
                 c.AddTrigger(a.trigger);
                 var t = c.AddAnyStateTransition(a.state).When(a.trigger).Blend(a.pose is PoseKind.Hurt or PoseKind.Death ? 0.05f : 0.12f);
                 if (a.loop) t.NotToSelf();   // a repeated trigger does not restart a running loop
+                // Walking, idling and celebrating wait for a strike or a cast to finish; blows and deaths do not.
+                if (a.loop && a.pose is not (PoseKind.SwordSwing or PoseKind.ClubSmash or PoseKind.BowShot or PoseKind.ShieldBash or PoseKind.HornAttack)) t.AfterActions();
             }
             if (!a.loop && a.exitTo != null) st.AddTransition(a.exitTo).AfterExitTime(1f).Blend(0.15f);
         }
@@ -57,5 +60,24 @@ public static class FigureControllers
             new FigureAction(hurtTrigger, "Hurt", PoseKind.Hurt, 0.4f, false, exitTo: "Run"),
             new FigureAction(victoryTrigger, "Victory", PoseKind.Victory, 0.8f, true),
             new FigureAction(deathTrigger, "Death", PoseKind.Death, 1.2f, false),
+        }, speedFloat);
+
+    /// <summary>
+    /// A large humanoid boss: "Idle", "Run", three attacks reached by <paramref name="attackStem"/> + " 1", " 2" and " 3"
+    /// (a forward swing and a bash that call FORWARD_ATTACK, a heavy smash that calls ZONE_ATTACK), each going
+    /// back to running when it ends, "Hurt", "Victory" and "Death".
+    /// </summary>
+    public static AnimatorController Boss(string attackStem = "Attack", string runTrigger = "Run", string hurtTrigger = "Hurt",
+        string victoryTrigger = "Victory", string deathTrigger = "Die", string? speedFloat = "Speed") =>
+        Create("Boss", new[]
+        {
+            new FigureAction("Idle", "Idle", PoseKind.Idle, 2.4f, true),
+            new FigureAction(runTrigger, "Run", PoseKind.Run, 0.9f, true),
+            new FigureAction(attackStem + " 1", "Attack 1", PoseKind.SwordSwing, 1.2f, false, "FORWARD_ATTACK", 0.6f, "Run"),
+            new FigureAction(attackStem + " 2", "Attack 2", PoseKind.ShieldBash, 1.1f, false, "FORWARD_ATTACK", 0.55f, "Run"),
+            new FigureAction(attackStem + " 3", "Attack 3", PoseKind.ClubSmash, 1.6f, false, "ZONE_ATTACK", 0.9f, "Run"),
+            new FigureAction(hurtTrigger, "Hurt", PoseKind.Hurt, 0.5f, false, exitTo: "Run"),
+            new FigureAction(victoryTrigger, "Victory", PoseKind.Victory, 1.2f, true),
+            new FigureAction(deathTrigger, "Death", PoseKind.Death, 1.6f, false),
         }, speedFloat);
 }

@@ -94,7 +94,7 @@ public static class QuadrupedBuilder
         rig.hornTip = FigureBuilder.Child(rig.head, "HornTip", new Vector3(0, 0.24f * h, 0.36f * h));
         if (spec.horn)
         {
-            var horn = FigureBuilder.Part(rig.head, "Horn", PrimitiveShape.Cone, new Vector3(0, 0.17f * h, 0.27f * h), new Vector3(0.07f * h, 0.26f * h, 0.07f * h), hornMat, list);
+            var horn = FigureBuilder.Part(rig.head, "Horn", PrimitiveShape.Cone, new Vector3(0, 0.19f * h, 0.28f * h), new Vector3(0.1f * h, 0.36f * h, 0.1f * h), hornMat, list);
             horn.transform.localRotation = MathX.Euler(55, 0, 0);   // points forward and up, like a lance
         }
 

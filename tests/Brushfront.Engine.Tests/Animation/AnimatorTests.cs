@@ -278,4 +278,38 @@ public class AnimatorTests
         Assert.Null(anim.previousState);
         Assert.Equal(1f, anim.transitionProgress);
     }
+
+    sealed class BossEvents : Component
+    {
+        public int zone, forward;
+        public void ZONE_ATTACK() => zone++;
+        public void FORWARD_ATTACK() => forward++;
+    }
+
+    [Fact]
+    public void A_boss_smash_is_not_cut_short_by_the_run_trigger_set_on_the_next_frame_but_a_death_is_immediate()
+    {
+        using var host = TestHost.Create();
+        var go = host.Spawn("Golem").With<BossEvents>().With<Animator>();
+        var anim = go.Get<Animator>();
+        anim.controller = FigureControllers.Boss("Attack");
+        var events = go.Get<BossEvents>();
+
+        anim.SetTrigger("Attack 3");
+        host.Step();
+        anim.SetTrigger("Run");                 // the boss asks to run again as soon as it is not choosing an attack
+        host.RunFor(1f);
+        Assert.Equal("Attack 3", anim.currentStateName);
+        Assert.Equal(1, events.zone);
+        host.RunFor(0.7f);
+        Assert.Equal("Run", anim.currentStateName);
+
+        anim.SetTrigger("Attack 1");
+        host.RunFor(0.3f);
+        anim.SetTrigger("Die");
+        host.Step();
+        Assert.Equal("Death", anim.currentStateName);
+        host.RunFor(1f);
+        Assert.Equal(0, events.forward);
+    }
 }

@@ -128,3 +128,38 @@ public class ClipPlayerTests
         Assert.False(player.HasClip("Shake"));
     }
 }
+
+public class AnimatorClipTests
+{
+    sealed class Star : Component
+    {
+        public int booms;
+        public void StarBoomSound() => booms++;
+    }
+
+    [Fact]
+    public void An_animator_state_with_a_clip_writes_its_tracks_and_fires_the_clip_events()
+    {
+        using var host = TestHost.Create();
+        var pop = new AnimationClip("Pop", 0.4f)
+            .LocalScale("", new[] { 0f, 0.2f, 0.4f }, new[] { Vector3.Zero, new Vector3(1.3f), Vector3.One })
+            .AddEvent(0.2f, "StarBoomSound");
+        var c = new AnimatorController("Star");
+        c.AddTrigger("star");
+        c.AddState("Empty", new AnimationClip("Empty", 1f).LocalScale("", new[] { 0f }, new[] { Vector3.Zero }), loop: true);
+        c.AddState("Full", pop).AddTransition("Empty").When("star");
+        c.AddAnyStateTransition("Full").When("star").NotToSelf();
+
+        var go = host.Spawn("Star").With<Star>().With<Animator>();
+        var anim = go.Get<Animator>();
+        anim.controller = c;
+        Assert.Equal(Vector3.Zero, go.transform.localScale);   // the entry state's first frame at once
+
+        anim.SetTrigger("star");
+        host.RunFor(0.2f);
+        Assert.Equal(1, go.Get<Star>().booms);
+        host.RunFor(0.5f);
+        Assert.Equal(Vector3.One, go.transform.localScale);
+        Assert.Equal("Full", anim.currentStateName);
+    }
+}
