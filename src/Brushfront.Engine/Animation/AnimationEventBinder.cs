@@ -46,7 +46,10 @@ internal sealed class AnimationEventBinder
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            var m = c.GetType().GetMethod(functionName, Flags, binder: null, types: Type.EmptyTypes, modifiers: null);
+            MethodInfo? m = null;
+            // Walk the class chain so a private receiver declared on a base class is found too.
+            for (var type = c.GetType(); m == null && type != null && type != typeof(Component); type = type.BaseType)
+                m = type.GetMethod(functionName, Flags | BindingFlags.DeclaredOnly, binder: null, types: Type.EmptyTypes, modifiers: null);
             if (m == null || m.ReturnType != typeof(void) || m.IsGenericMethodDefinition) continue;
             var call = m.CreateDelegate<Action>(c);
             list.Add(() => { if (c.IsAlive) call(); });   // a disabled script still hears its clip, as designers expect

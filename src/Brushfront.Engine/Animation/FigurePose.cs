@@ -73,6 +73,8 @@ public sealed class FigurePose : Component
     protected internal override void LateUpdate()
     {
         manualTime += Time.deltaTime;
+        // A hidden figure (a dead soldier waiting for its pool) is not posed.
+        if (rig != null && !(rig.bodyRenderer.enabled && rig.bodyRenderer.visible)) return;
         Refresh();
     }
 
