@@ -14,9 +14,9 @@ public sealed record FigureAction(string trigger, string state, PoseKind pose, f
 
 /// <summary>
 /// Ready-made state machines for the procedural figures: every action is reached from any state by its
-/// trigger; looping actions run until the next trigger; the others go on to their exit state. Idling,
-/// running and celebrating wait for a non-looping action to end. A death holds its last frame and
-/// ignores later triggers until a rebind.
+/// trigger; looping actions run until the next trigger; the others go on to their exit state. Only a
+/// recoil and a death interrupt a one-shot action; other triggers wait for its end. A death holds its last
+/// frame and ignores later triggers until a rebind.
 /// </summary>
 public static class FigureControllers
 {
@@ -37,8 +37,9 @@ public static class FigureControllers
                 c.AddTrigger(a.trigger);
                 var t = c.AddAnyStateTransition(a.state).When(a.trigger).Blend(a.pose is PoseKind.Hurt or PoseKind.Death ? 0.05f : 0.12f);
                 if (a.loop) t.NotToSelf();   // a repeated trigger does not restart a running loop
-                // Walking, idling and celebrating wait for a strike or a cast to finish; blows and deaths do not.
-                if (a.loop && a.pose is not (PoseKind.SwordSwing or PoseKind.ClubSmash or PoseKind.BowShot or PoseKind.ShieldBash or PoseKind.HornAttack)) t.AfterActions();
+                // Everything but a blow received and a death waits for a one-shot clip (a recoil, a boss's smash) to
+                // end: a soldier keeps its attack trigger set while in reach, which would otherwise cut its recoil short.
+                if (a.pose is not (PoseKind.Hurt or PoseKind.Death)) t.AfterActions();
             }
             if (!a.loop && a.exitTo != null) st.AddTransition(a.exitTo).AfterExitTime(1f).Blend(0.15f);
         }

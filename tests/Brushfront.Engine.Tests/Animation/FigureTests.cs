@@ -104,6 +104,20 @@ public class FigureTests
         Assert.True(rig.head.position.Y > 0.7f * H);
     }
 
+    [Fact]
+    public void A_soldier_that_keeps_its_attack_trigger_set_still_shows_its_recoil_before_swinging_again()
+    {
+        using var host = TestHost.Create();
+        var (_, anim, _) = Build(host, PoseKind.SwordSwing);
+        anim.SetTrigger("Attack");
+        host.RunFor(0.3f);
+        anim.SetTrigger("Hurt");
+        for (int i = 0; i < 12; i++) { anim.SetTrigger("Attack"); host.Step(); }   // set every frame while in reach
+        Assert.Equal("Hurt", anim.currentStateName);
+        host.RunFor(0.3f);
+        Assert.Equal("Attack", anim.currentStateName);
+    }
+
     [Theory]
     [InlineData(PoseKind.BowShot, "Attack", 0.45f)]
     [InlineData(PoseKind.Victory, "Victory", 0.2f)]
