@@ -44,6 +44,25 @@ public static class UiFactory
         return img;
     }
 
+    /// <summary>A soft rounded panel (the nine-sliced panel sprite) tinted with a colour.</summary>
+    public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var img = Image(parent, name, anchor, position, size, color);
+        img.sprite = Icons.Icons.Get(Icons.IconKind.Panel);
+        img.type = ImageType.Sliced;
+        return img;
+    }
+
+    /// <summary>An icon image of a size in canvas units.</summary>
+    public static Image Icon(Transform parent, Icons.IconKind kind, Vector2 anchor, Vector2 position, float size)
+    {
+        var img = Image(parent, kind.ToString(), anchor, position, new Vector2(size), Color.White);
+        img.sprite = Icons.Icons.Get(kind);
+        img.preserveAspect = true;
+        img.raycastTarget = false;
+        return img;
+    }
+
     /// <summary>A label stretched over its parent.</summary>
     public static Text Label(Transform parent, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
