@@ -120,7 +120,7 @@ public static class WavFile
             samples[i] = ieee ? BinaryPrimitives.ReadSingleLittleEndian(s) : bits switch
             {
                 8 => (s[0] - 128) / 128f,
-                16 => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
+                16 => MathF.Max(-1f, BinaryPrimitives.ReadInt16LittleEndian(s) / 32767f),   // the writer's scale, so a round trip is exact to half a step
                 24 => ((s[0] | (s[1] << 8) | (s[2] << 16)) << 8 >> 8) / 8388608f,
                 _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
             };

@@ -144,14 +144,19 @@ public sealed class MixBuffer
 
     /// <summary>
     /// Makes the finished sound safe to play: no DC offset, peaks bent softly and scaled to
-    /// <paramref name="peak"/> (below 1, so it never clips), short fades at the ends of a one-shot.
+    /// <paramref name="peak"/> (below 1, so it never clips); a one-shot fades in over 2 ms and out over
+    /// <paramref name="fadeOut"/> seconds so that it starts and ends in silence.
     /// </summary>
-    public AudioClip ToClip(string name, float peak = 0.8f, float saturation = 1.2f)
+    public AudioClip ToClip(string name, float peak = 0.8f, float saturation = 1.2f, float fadeOut = 0.002f)
     {
         Mastering.RemoveDc(data, channels, looping);
         Mastering.Saturate(data, saturation);
         Mastering.Normalize(data, Math.Clamp(peak, 0.05f, 0.98f));
-        if (!looping) Mastering.FadeEdges(data, channels, sampleRate, 0.002f);
+        if (!looping)
+        {
+            Mastering.FadeEdges(data, channels, sampleRate, 0.002f);
+            Mastering.FadeOut(data, channels, sampleRate, fadeOut);
+        }
         return new AudioClip(name, (float[])data.Clone(), channels, sampleRate);
     }
 }
@@ -224,6 +229,19 @@ public static class Mastering
         if (p <= 0) return;
         float g = peak / p;
         for (int i = 0; i < data.Length; i++) data[i] *= g;
+    }
+
+    /// <summary>Fades the last seconds out along a smooth curve (a jingle's ringing tail).</summary>
+    public static void FadeOut(float[] data, int channels, int sampleRate, float seconds)
+    {
+        int frames = data.Length / channels;
+        int n = Math.Min(frames, (int)(seconds * sampleRate));
+        for (int f = 0; f < n; f++)
+        {
+            float x = f / (float)n;                 // 0 at the very end
+            float g = x * x * (3 - 2 * x);
+            for (int c = 0; c < channels; c++) data[(frames - 1 - f) * channels + c] *= g;
+        }
     }
 
     /// <summary>Fades the first and last seconds in and out so the clip starts and ends at zero.</summary>

@@ -12,6 +12,8 @@ public readonly record struct PatternNote(int step, int lengthSteps, int[] midi,
 /// </summary>
 public static class Pattern
 {
+    // Bar lines only separate, like spaces.
+    static readonly char[] Separators = [' ', '\t', '\n', '\r', '|'];
     static readonly int[] semitoneOf = { 9, 11, 0, 2, 4, 5, 7 };   // A B C D E F G
 
     /// <summary>MIDI number of a note name such as "C4" (60), "A4" (69), "F#3", "Bb2".</summary>
@@ -40,13 +42,12 @@ public static class Pattern
     public static List<PatternNote> Parse(string text)
     {
         var notes = new List<PatternNote>();
-        var tokens = text.Split((char[])[' ', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
+        var tokens = text.Split(Separators, StringSplitOptions.RemoveEmptyEntries);
         int step = 0;
         int open = -1;   // index of the note a "-" extends
         for (int t = 0; t < tokens.Length; t++)
         {
             string tok = tokens[t];
-            if (tok == "|") continue;
             if (tok == ".") { open = -1; step++; continue; }
             if (tok == "-")
             {
@@ -73,10 +74,7 @@ public static class Pattern
     /// <summary>Steps in a pattern (bar lines do not count).</summary>
     public static int Steps(string text)
     {
-        int n = 0;
-        foreach (var tok in text.Split((char[])[' ', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries))
-            if (tok != "|") n++;
-        return n;
+        return text.Split(Separators, StringSplitOptions.RemoveEmptyEntries).Length;
     }
 }
 
