@@ -32,6 +32,17 @@ public static class GameSounds
     /// <summary>A soldier landing on the field.</summary>
     public static AudioClip drawClip => drop.Value;
 
+    static Task? preparing;
+
+    /// <summary>
+    /// Starts synthesising every clip on worker threads (the two music loops take the longest, up to a
+    /// second each in a debug build). Call it early at start-up; a clip asked for before it is ready is
+    /// finished on the spot.
+    /// </summary>
+    public static Task Prepare() => preparing ??= Task.WhenAll(
+        Task.Run(() => mainBgm.Value), Task.Run(() => fightBgm.Value),
+        Task.Run(() => { _ = victory.Value; _ = defeat.Value; _ = click.Value; _ = drop.Value; }));
+
     /// <summary>All six clips, music first.</summary>
     public static AudioClip[] All() => [mainBgmClip, fightBgmClip, suceessClip, failClip, clickClip, drawClip];
 
@@ -70,8 +81,9 @@ public static class GameSounds
 
     static readonly Instrument SoftBass = new()
     {
-        wave = Waveform.Triangle, wave2 = Waveform.Sine, wave2Mix = 0.4f, wave2Semitones = -12,
-        envelope = new Envelope(0.006f, 0.25f, 0.55f, 0.08f), cutoff = 700, volume = 0.5f,
+        // The octave-up sine gives the bass a voice on small speakers that cannot play its fundamental.
+        wave = Waveform.Triangle, wave2 = Waveform.Sine, wave2Mix = 0.2f, wave2Semitones = 12,
+        envelope = new Envelope(0.006f, 0.25f, 0.55f, 0.08f), cutoff = 700, volume = 0.45f,
     };
 
     static readonly Instrument Bell = new()
@@ -96,7 +108,7 @@ public static class GameSounds
     static readonly Instrument Shaker = new()
     {
         wave = Waveform.Noise, filter = FilterMode.HighPass, cutoff = 6500,
-        envelope = new Envelope(0.004f, 0.035f, 0f, 0.02f), volume = 0.08f,
+        envelope = new Envelope(0.004f, 0.035f, 0f, 0.02f), volume = 0.18f,
     };
 
     static readonly Instrument Kick = new()
@@ -114,14 +126,14 @@ public static class GameSounds
     static readonly Instrument Hat = new()
     {
         wave = Waveform.Noise, filter = FilterMode.HighPass, cutoff = 7500,
-        envelope = new Envelope(0.003f, 0.03f, 0f, 0.015f), volume = 0.13f,
+        envelope = new Envelope(0.003f, 0.03f, 0f, 0.015f), volume = 0.16f,
     };
 
     static readonly Instrument OpenHat = Hat with { envelope = new Envelope(0.003f, 0.16f, 0f, 0.05f), volume = 0.08f };
 
     static readonly Instrument DriveBass = new()
     {
-        wave = Waveform.Saw, wave2 = Waveform.Square, wave2Mix = 0.3f, wave2Semitones = -12,
+        wave = Waveform.Saw, wave2 = Waveform.Square, wave2Mix = 0.3f, detuneCents = 8,
         envelope = new Envelope(0.004f, 0.12f, 0.5f, 0.04f), cutoff = 380, cutoffBoost = 3f, cutoffDecay = 0.07f,
         resonance = 1.1f, volume = 0.34f,
     };

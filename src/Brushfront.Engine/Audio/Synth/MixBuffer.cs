@@ -60,25 +60,40 @@ public sealed class MixBuffer
         float mix2 = Math.Clamp(inst.wave2Mix, 0f, 1f), mix1 = 1f - mix2;
         float noise = Math.Clamp(inst.noiseMix, 0f, 1f), tone = 1f - noise;
 
+        // Pitch and cutoff move at a control rate of one update per 16 samples (~2.8 kHz): smooth to
+        // the ear and far cheaper than per-sample powers and tangents.
+        const int ControlEvery = 16;
+        double inc1 = frequency * inv, inc2 = frequency * ratio2 * inv;
+        float f = frequency;
         for (int i = 0; i < count; i++)
         {
             float t = i * inv;
             float level = env.Level(t, duration);
             if (level <= 0f && t > duration) break;
 
-            float semis = 0f;
-            if (inst.sweepSemitones != 0 && t < inst.sweepTime)
+            if (i % ControlEvery == 0)
             {
-                float x = 1f - t / inst.sweepTime;
-                semis += inst.sweepSemitones * x * x;
+                float semis = 0f;
+                if (inst.sweepSemitones != 0 && t < inst.sweepTime)
+                {
+                    float x = 1f - t / inst.sweepTime;
+                    semis += inst.sweepSemitones * x * x;
+                }
+                if (inst.vibratoCents > 0 && t > inst.vibratoDelay)
+                {
+                    float depth = MathF.Min(1f, (t - inst.vibratoDelay) / 0.2f) * inst.vibratoCents / 100f;
+                    semis += depth * MathF.Sin(2f * MathF.PI * inst.vibratoRate * t);
+                }
+                f = semis == 0 ? frequency : frequency * MathF.Pow(2f, semis / 12f);
+                inc1 = f * inv;
+                inc2 = f * ratio2 * inv;
+                if (filtered)
+                {
+                    float baseCut = inst.cutoffKeyTrack > 0 ? f * inst.cutoffKeyTrack : inst.cutoff;
+                    float boost = inst.cutoffBoost != 0 ? inst.cutoffBoost * MathF.Exp(-t / MathF.Max(1e-3f, inst.cutoffDecay)) : 0f;
+                    filter.Tune(baseCut * (1f + boost), inst.resonance, sampleRate);
+                }
             }
-            if (inst.vibratoCents > 0 && t > inst.vibratoDelay)
-            {
-                float depth = MathF.Min(1f, (t - inst.vibratoDelay) / 0.2f) * inst.vibratoCents / 100f;
-                semis += depth * MathF.Sin(2f * MathF.PI * inst.vibratoRate * t);
-            }
-            float f = semis == 0 ? frequency : frequency * MathF.Pow(2f, semis / 12f);
-            double inc1 = f * inv, inc2 = f * ratio2 * inv;
 
             float s = mix1 * Oscillator.Sample(inst.wave, phase1, inc1, ref noiseState);
             if (mix2 > 0) s += mix2 * Oscillator.Sample(inst.wave2, phase2, inc2, ref noiseState);
@@ -86,13 +101,7 @@ public sealed class MixBuffer
             if (noise > 0) s += noise * Oscillator.Noise(ref noiseState);
             phase1 += inc1; if (phase1 >= 1) phase1 -= 1;
             phase2 += inc2; if (phase2 >= 1) phase2 -= 1;
-
-            if (filtered)
-            {
-                float baseCut = inst.cutoffKeyTrack > 0 ? f * inst.cutoffKeyTrack : inst.cutoff;
-                float cut = baseCut * (1f + inst.cutoffBoost * MathF.Exp(-t / MathF.Max(1e-3f, inst.cutoffDecay)));
-                s = filter.Process(s, cut, inst.resonance, sampleRate, inst.filter);
-            }
+            if (filtered) s = filter.Process(s, inst.filter);
 
             s *= level * gain;
             int at = first + i;

@@ -90,16 +90,25 @@ public enum FilterMode { LowPass, HighPass, BandPass }
 public struct StateVariableFilter
 {
     float ic1, ic2;
+    float a1, a2, a3, k;
+    bool tuned;
 
-    /// <summary>Filters one sample; cutoff in Hz, resonance ~0.7 (flat) to ~4 (ringing).</summary>
-    public float Process(float x, float cutoff, float resonance, int sampleRate, FilterMode mode)
+    /// <summary>Sets the cutoff in Hz and the resonance (~0.7 flat, ~4 ringing).</summary>
+    public void Tune(float cutoff, float resonance, int sampleRate)
     {
         float fc = Math.Clamp(cutoff, 10f, sampleRate * 0.45f);
         float g = MathF.Tan(MathF.PI * fc / sampleRate);
-        float k = 1f / MathF.Max(0.5f, resonance);
-        float a1 = 1f / (1f + g * (g + k));
-        float a2 = g * a1;
-        float a3 = g * a2;
+        k = 1f / MathF.Max(0.5f, resonance);
+        a1 = 1f / (1f + g * (g + k));
+        a2 = g * a1;
+        a3 = g * a2;
+        tuned = true;
+    }
+
+    /// <summary>Filters one sample (tune first; an untuned filter passes the sound through).</summary>
+    public float Process(float x, FilterMode mode)
+    {
+        if (!tuned) return x;
         float v3 = x - ic2;
         float v1 = a1 * ic1 + a2 * v3;
         float v2 = ic2 + a2 * ic1 + a3 * v3;
