@@ -93,7 +93,7 @@ public class AudioMixer : IAudioBackend
         }
     }
 
-    public void Play(int voice, bool loop)
+    public void Play(int voice, bool loop, float startSeconds = 0f)
     {
         lock (gate)
         {
@@ -101,8 +101,10 @@ public class AudioMixer : IAudioBackend
             if (v.main.active && v.main.gain > 0) v.tail = v.main;
             v.loop = loop;
             v.paused = false;
-            // Clips start from silence, so the new sound can begin at full gain at once.
-            v.main = new Playhead { active = true, loop = loop, position = 0, gain = v.volume };
+            double start = float.IsFinite(startSeconds) ? Math.Clamp(startSeconds * (double)v.clip.sampleRate, 0, Math.Max(0, v.clip.frameCount - 1)) : 0;
+            // Clips start from silence, so the new sound can begin at full gain at once; a sound picked
+            // up in the middle ramps in instead.
+            v.main = new Playhead { active = true, loop = loop, position = start, gain = start > 0 ? 0f : v.volume };
         }
     }
 

@@ -111,6 +111,21 @@ public sealed class AudioSource : Component
         time = 0;
     }
 
+    /// <summary>
+    /// Carries a playing source over to a backend set after it started (the window's sound device opening
+    /// after the menu music began): it goes on from where its playhead is.
+    /// </summary>
+    void Reattach()
+    {
+        if (currentClip == null) return;
+        EnsureVoice(currentClip);
+        var b = voiceBackend!;
+        b.SetVolume(voice, muted ? 0f : sourceVolume);
+        b.SetPitch(voice, sourcePitch);
+        b.Play(voice, looping, time);
+        if (paused) b.SetPaused(voice, true);
+    }
+
     /// <summary>Holds playback where it is; <see cref="UnPause"/> goes on from there.</summary>
     public void Pause()
     {
@@ -125,6 +140,7 @@ public sealed class AudioSource : Component
     {
         if (!paused) return;
         if (HasVoice()) voiceBackend!.SetPaused(voice, false);
+        else Reattach();
         paused = false;
         isPlaying = true;
     }
@@ -148,6 +164,7 @@ public sealed class AudioSource : Component
     internal void Advance(float realSeconds)
     {
         if (!isPlaying || currentClip == null) return;
+        if (!HasVoice()) Reattach();
         float length = currentClip.length;
         time += realSeconds * sourcePitch;
         if (time < length) return;

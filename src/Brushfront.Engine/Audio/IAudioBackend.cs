@@ -12,8 +12,8 @@ public interface IAudioBackend : IDisposable
     int CreateVoice(AudioClip clip);
     /// <summary>Ends the voice and frees it (its handle may be reused).</summary>
     void ReleaseVoice(int voice);
-    /// <summary>Plays the voice from the start of its clip (restarting it if it plays).</summary>
-    void Play(int voice, bool loop);
+    /// <summary>Plays the voice from <paramref name="startSeconds"/> into its clip (restarting it if it plays).</summary>
+    void Play(int voice, bool loop, float startSeconds = 0f);
     /// <summary>Stops the voice (a few milliseconds of fade keep it from clicking).</summary>
     void Stop(int voice);
     /// <summary>Holds or resumes the voice where it is.</summary>
@@ -57,7 +57,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     public bool audible => false;
     public int CreateVoice(AudioClip clip) => nextVoice++;
     public void ReleaseVoice(int voice) { }
-    public void Play(int voice, bool loop) { }
+    public void Play(int voice, bool loop, float startSeconds = 0f) { }
     public void Stop(int voice) { }
     public void SetPaused(int voice, bool paused) { }
     public void SetVolume(int voice, float volume) { }

@@ -175,6 +175,23 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Music_started_before_the_sound_device_opened_carries_on_there()
+    {
+        using var host = TestHost.Create();
+        var source = host.Spawn("Music").With<AudioSource>().Get<AudioSource>();
+        source.clip = Tone(3f);
+        source.loop = true;
+        source.Play();
+        host.RunFor(0.5f);
+
+        var mixer = new AudioMixer();
+        AudioSystem.backend = mixer;
+        host.Step();
+        Assert.Equal(1, mixer.soundingVoices);
+        Assert.True(PeakOfNextBlock(mixer) > 0.4f);
+    }
+
+    [Fact]
     public void The_silent_backend_says_once_that_there_is_no_sound_device()
     {
         using var host = TestHost.Create();
