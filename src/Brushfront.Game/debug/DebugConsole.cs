@@ -1,5 +1,5 @@
 using Brushfront.Engine;
-namespace Brushfront.Game.Debug;
+namespace Brushfront.Game.Debugging;
 
 /// <summary>Testers' switches that change the battle without rebuilding the game.</summary>
 public sealed class DebugConsole : SceneSingleton<DebugConsole>

@@ -1,6 +1,6 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Debug;
+using Brushfront.Game.Debugging;
 using Brushfront.Game.Economy;
 
 namespace Brushfront.Game.Stages;
