@@ -35,9 +35,10 @@ public static class LevelLayouts
                 go.transform.SetParent(root.transform, false);
                 go.transform.localPosition = new Vector3(p.position![0], p.position[1], p.position[2]);
                 go.transform.localRotation = MathX.Euler(0, p.rotationY ?? 0, 0);
-                go.transform.localScale = new Vector3(p.size![0], p.size[1], p.size[2]);
+                var shape = p.shape != null ? Enum.Parse<PrimitiveShape>(p.shape) : PrimitiveShape.Box;
+                go.transform.localScale = BattlefieldBuilder.MeshScale(shape, new Vector3(p.size![0], p.size[1], p.size[2]));
                 var renderer = go.AddComponent<MeshRenderer>();
-                renderer.mesh = Mesh.Primitive(p.shape != null ? Enum.Parse<PrimitiveShape>(p.shape) : PrimitiveShape.Box);
+                renderer.mesh = Mesh.Primitive(shape);
                 renderer.sharedMaterial = p.color != null ? new Material(Color.FromHex(p.color)) : rigid ? rockMaterial : pitMaterial;
                 renderer.castShadow = rigid;
                 var obstacle = go.AddComponent<Obstacle>();
