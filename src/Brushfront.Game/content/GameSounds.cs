@@ -89,7 +89,7 @@ public static class GameSounds
     static readonly Instrument Bell = new()
     {
         wave = Waveform.Sine, wave2 = Waveform.Triangle, wave2Mix = 0.3f, wave2Semitones = 12,
-        envelope = new Envelope(0.005f, 0.55f, 0.25f, 0.35f), cutoff = 5000, volume = 0.34f,
+        envelope = new Envelope(0.005f, 0.55f, 0.25f, 0.35f), cutoff = 5000, volume = 0.4f,
         vibratoCents = 12, vibratoRate = 5.2f, vibratoDelay = 0.25f,
     };
 
@@ -102,7 +102,7 @@ public static class GameSounds
     static readonly Instrument SoftKick = new()
     {
         wave = Waveform.Sine, sweepSemitones = 24, sweepTime = 0.05f,
-        envelope = Envelope.Pluck(0.22f, 0.05f), volume = 0.55f,
+        envelope = Envelope.Pluck(0.22f, 0.05f), volume = 0.4f,
     };
 
     static readonly Instrument Shaker = new()
@@ -114,13 +114,13 @@ public static class GameSounds
     static readonly Instrument Kick = new()
     {
         wave = Waveform.Sine, sweepSemitones = 30, sweepTime = 0.06f,
-        envelope = Envelope.Pluck(0.26f, 0.05f), volume = 0.9f,
+        envelope = Envelope.Pluck(0.26f, 0.05f), volume = 0.7f,
     };
 
     static readonly Instrument Snare = new()
     {
         wave = Waveform.Triangle, noiseMix = 0.65f, filter = FilterMode.LowPass, cutoff = 5200,
-        sweepSemitones = 7, sweepTime = 0.02f, envelope = Envelope.Pluck(0.13f, 0.05f), volume = 0.42f,
+        sweepSemitones = 7, sweepTime = 0.02f, envelope = Envelope.Pluck(0.13f, 0.05f), volume = 0.8f,
     };
 
     static readonly Instrument Hat = new()
@@ -135,7 +135,7 @@ public static class GameSounds
     {
         wave = Waveform.Saw, wave2 = Waveform.Square, wave2Mix = 0.3f, detuneCents = 8,
         envelope = new Envelope(0.004f, 0.12f, 0.5f, 0.04f), cutoff = 380, cutoffBoost = 3f, cutoffDecay = 0.07f,
-        resonance = 1.1f, volume = 0.34f,
+        resonance = 1.1f, volume = 0.4f,
     };
 
     static readonly Instrument Stab = new()
@@ -149,7 +149,7 @@ public static class GameSounds
     {
         wave = Waveform.Square, wave2 = Waveform.Saw, wave2Mix = 0.4f, detuneCents = 6,
         envelope = new Envelope(0.008f, 0.2f, 0.65f, 0.12f), cutoffKeyTrack = 5f, cutoffBoost = 0.6f, cutoffDecay = 0.1f,
-        volume = 0.17f, vibratoCents = 15, vibratoRate = 5.5f, vibratoDelay = 0.18f,
+        volume = 0.22f, vibratoCents = 15, vibratoRate = 5.5f, vibratoDelay = 0.18f,
     };
 
     static readonly Instrument Arp = new()
@@ -239,7 +239,7 @@ public static class GameSounds
 
         const string arp = "A4 C5 E5 C5 A4 C5 E5 C5 | F4 A4 C5 A4 F4 A4 C5 A4 | G4 C5 E5 C5 G4 C5 E5 C5 | G4 B4 D5 B4 G4 B4 D5 B4";
         seq.Play(Arp, arp + " | " + arp, 0.25f * 2, startBeat: 32, pan: 0.45f, gate: 0.7f);
-        return buf.ToClip("fightBgm", peak: 0.62f, saturation: 1.1f);
+        return buf.ToClip("fightBgm", peak: 0.62f, saturation: 1.6f);
     }
 
     static string Octave(string note, int up)
