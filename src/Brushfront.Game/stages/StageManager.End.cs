@@ -11,7 +11,12 @@ namespace Brushfront.Game.Stages;
 
 public sealed partial class StageManager
 {
-    /// <summary>Records the outcome of the battle, pays the stage's reward into the ending sum and starts the result sequence.</summary>
+    /// <summary>
+    /// Records the outcome of the battle, pays the stage's reward into the ending sum and starts the result sequence.
+    /// Called once per battle by whoever decides it: a throne when its life reaches 0 (true for the opponent's),
+    /// the last boss of the stage when it dies (true), the spawning systems when neither side has a soldier or ink
+    /// left, or on a boss stage when the player's side has neither (false), and <see cref="Skip"/> (true).
+    /// </summary>
     public void EndStage(bool victory)
     {
         onBattle = false;

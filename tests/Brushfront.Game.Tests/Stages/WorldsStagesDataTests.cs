@@ -34,16 +34,17 @@ public class WorldsStagesDataTests
         Assert.Equal(stage, data.GetStageID(rawId));
     }
 
-    [Fact]
-    public void Raw_world_ids_count_laps_over_0_to_43()
+    [Theory]
+    [InlineData(0, 9, 0)]
+    [InlineData(10, 21, 1)]
+    [InlineData(22, 31, 2)]    // second lap, first world again
+    [InlineData(32, 43, 3)]
+    public void Raw_world_ids_count_laps(int firstRawId, int lastRawId, int rawWorld)
     {
         var data = TenAndTwelve();
-        for (int raw = 0; raw <= 43; raw++)
-        {
-            int expected = raw <= 9 ? 0 : raw <= 21 ? 1 : raw <= 31 ? 2 : 3;
-            Assert.True(expected == data.GetRawWorldID(raw), "raw id " + raw + ": expected " + expected + ", got " + data.GetRawWorldID(raw));
-        }
-        Assert.Equal(2, data.GetRawWorldID(22));
+        for (int raw = firstRawId; raw <= lastRawId; raw++)
+            Assert.True(rawWorld == data.GetRawWorldID(raw), "raw id " + raw + ": expected " + rawWorld + ", got " + data.GetRawWorldID(raw));
+        Assert.NotEqual(rawWorld, data.GetRawWorldID(lastRawId + 1));
     }
 
     [Fact]
