@@ -43,6 +43,7 @@ public sealed class GameHost
         Log.Info("Brushfront starting; data folder " + dataDir + (options.headless ? " (headless)" : ""));
         Rand.Seed(options.seed ?? Environment.TickCount);
 
+        GameWiring.PrepareSounds();
         try
         {
             scene = new Scene();
@@ -78,7 +79,7 @@ public sealed class GameHost
         Engine.Screen.height = Raylib.GetScreenHeight();
         backend = new RaylibBackend();
         scene.renderBackend = backend;
-        GameWiring.OpenAudio(headless: false);
+        GameWiring.OpenAudio();
     }
 
     void Loop(Stopwatch startup)

@@ -1,4 +1,6 @@
+using Brushfront.Desktop.Audio;
 using Brushfront.Engine;
+using Brushfront.Engine.Audio;
 using Brushfront.Engine.Storage;
 using Brushfront.Game.Content;
 
@@ -29,8 +31,20 @@ public static class GameWiring
         store = null;
     }
 
-    public static void OpenAudio(bool headless) { }
-    public static void CloseAudio() { }
+    /// <summary>Starts making the game's sounds in the background, so the first scene need not wait.</summary>
+    public static void PrepareSounds() => _ = GameSounds.Prepare();
+
+    /// <summary>Opens the sound device; without one the game runs silently (said once in the log).</summary>
+    public static void OpenAudio() => AudioSystem.backend = RaylibAudioBackend.Create();
+
+    public static void CloseAudio()
+    {
+        AudioSystem.backend.Dispose();
+        AudioSystem.backend = new SilentAudioBackend();
+    }
+
+    /// <summary>Writes every synthesised sound as a WAV file (--export-sounds).</summary>
+    public static int ExportSounds(string dir) => GameSounds.ExportSounds(dir);
 
     public static void RegisterGameScenes(SceneManager sm) => GameScenes.RegisterAll(sm);
 }
