@@ -148,6 +148,26 @@ public sealed class ParticleSystem : Renderer
         return false;
     }
 
+    /// <summary>World box around the live particles, widened by their largest size (for culling).</summary>
+    public Bounds ComputeBounds()
+    {
+        if (alive == 0) return new Bounds(transform.position, Vector3.Zero);
+        var lo = GetWorldPosition(buffer[0]);
+        var hi = lo;
+        float size = buffer[0].size;
+        for (int i = 1; i < alive; i++)
+        {
+            var p = GetWorldPosition(buffer[i]);
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+            size = MathF.Max(size, buffer[i].size);
+        }
+        var b = new Bounds();
+        b.SetMinMax(lo, hi);
+        b.Expand(size);
+        return b;
+    }
+
     /// <summary>World position of a particle of this system.</summary>
     public Vector3 GetWorldPosition(in Particle p) => simulationSpace == SimulationSpace.World ? p.position : transform.TransformPoint(p.position);
 

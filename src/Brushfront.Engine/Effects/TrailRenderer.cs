@@ -98,6 +98,25 @@ public sealed class TrailRenderer : Renderer
         return new TrailPoint(p, born, startWidth + (endWidth - startWidth) * u, Color.LerpUnclamped(startColor, endColor, u));
     }
 
+    /// <summary>World box around the live points, widened by the larger width (for culling).</summary>
+    public Bounds ComputeBounds()
+    {
+        int n = positionCount;
+        if (n == 0) return new Bounds(transform.position, Vector3.Zero);
+        var lo = GetPosition(0);
+        var hi = lo;
+        for (int i = 1; i < n; i++)
+        {
+            var p = GetPosition(i);
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+        var b = new Bounds();
+        b.SetMinMax(lo, hi);
+        b.Expand(MathF.Max(startWidth, endWidth));
+        return b;
+    }
+
     /// <summary>Position of point i (0 = oldest) without the width and colour work.</summary>
     public Vector3 GetPosition(int i) => i >= count ? transform.position : positions[(head + i) % positions.Length];
 

@@ -61,6 +61,8 @@ public class ParticleSystemTests
         Assert.All(log.born, b => Assert.InRange(Vector3.Distance(b.position, fx.transform.position), 0f, 2.001f));
         Assert.Equal(6, fx.particleCount);
         Assert.False(fx.isPlaying);
+        var box = fx.ComputeBounds();
+        Assert.All(log.born, b => Assert.True(box.Contains(b.position)));
     }
 
     [Fact]

@@ -57,6 +57,8 @@ public class TrailRendererTests
         Assert.True(oldest.width < 0.6f && newest.width > 0.95f);
         Assert.True(oldest.color.a < newest.color.a);
         Assert.True(oldest.birthTime < newest.birthTime);
+        var box = trail.ComputeBounds();
+        Assert.True(box.Contains(oldest.position) && box.Contains(newest.position));
     }
 
     [Fact]
