@@ -39,6 +39,14 @@ public sealed class FigureRig : Component
     public MeshRenderer bodyRenderer = null!;
     /// <summary>Every renderer of the body (props attached later are not in it).</summary>
     public MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
+    /// <summary>The parts that wear the side colour: tunic and sleeves.</summary>
+    public MeshRenderer[] tunicRenderers = Array.Empty<MeshRenderer>();
+
+    /// <summary>Dresses the tunic and sleeves in a shared material (the side's colour).</summary>
+    public void SetTunicMaterial(Material material)
+    {
+        for (int i = 0; i < tunicRenderers.Length; i++) tunicRenderers[i].sharedMaterial = material;
+    }
     /// <summary>Proportions the figure was built with.</summary>
     public FigureDimensions dimensions;
 }
@@ -98,9 +106,10 @@ public static class FigureBuilder
         float shoulderX = d.torsoWidth * 0.5f + d.armThickness * 0.5f;
         rig.armL = Child(rig.torso, "ArmL", new Vector3(-shoulderX, shoulderY, 0));
         rig.armR = Child(rig.torso, "ArmR", new Vector3(shoulderX, shoulderY, 0));
+        var tunic = new List<MeshRenderer>(3) { rig.bodyRenderer };
         foreach (var arm in new[] { rig.armL, rig.armR })
         {
-            Part(arm, arm.name + "Mesh", PrimitiveShape.Box, new Vector3(0, -d.armLength * 0.45f, 0), new Vector3(d.armThickness, d.armLength * 0.9f, d.armThickness), body, renderers);
+            tunic.Add(Part(arm, arm.name + "Mesh", PrimitiveShape.Box, new Vector3(0, -d.armLength * 0.45f, 0), new Vector3(d.armThickness, d.armLength * 0.9f, d.armThickness), body, renderers));
             Part(arm, arm.name + "Hand", PrimitiveShape.Sphere, new Vector3(0, -d.armLength * 0.95f, 0), new Vector3(d.armThickness * 1.15f), skin, renderers);
         }
         rig.weaponSlot = Child(rig.armR, "WeaponSlot", new Vector3(0, -d.armLength * 0.95f, 0));
@@ -116,6 +125,7 @@ public static class FigureBuilder
         }
 
         rig.renderers = renderers.ToArray();
+        rig.tunicRenderers = tunic.ToArray();
         var anim = model.gameObject.AddComponent<Animator>();
         if (controller != null) anim.controller = controller;
         var pose = model.gameObject.AddComponent<FigurePose>();

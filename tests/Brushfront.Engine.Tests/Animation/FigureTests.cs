@@ -42,6 +42,11 @@ public class FigureTests
         Assert.True(rig.renderers.Length >= 10);
         Assert.Contains(rig.bodyRenderer, rig.renderers);
 
+        var red = new Rendering.Material(Color.Red);
+        rig.SetTunicMaterial(red);
+        Assert.Equal(3, rig.tunicRenderers.Length);
+        Assert.All(rig.tunicRenderers, r => Assert.Same(red, r.sharedMaterial));
+
         host.Step();
         var top = rig.head.TransformPoint(new Vector3(0, rig.dimensions.headDiameter, 0));
         Assert.InRange(top.Y, H * 0.9f, H * 1.1f);          // the figure is as tall as asked, feet on the ground
