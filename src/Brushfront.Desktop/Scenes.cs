@@ -8,5 +8,6 @@ public static class Scenes
     /// <summary>Builders by name; "game" is the game itself and is not listed here.</summary>
     public static readonly Dictionary<string, Func<ISceneBuilder>> extra = new(StringComparer.Ordinal)
     {
+        ["gallery"] = () => new Gallery.GalleryScene(),
     };
 }

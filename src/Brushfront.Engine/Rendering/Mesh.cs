@@ -5,7 +5,7 @@ namespace Brushfront.Engine.Rendering;
 /// <summary>
 /// Procedural shapes the renderer knows how to draw, all centred on the origin: Box 1 × 1 × 1; Sphere of
 /// diameter 1; Capsule and Cylinder of diameter 1 and height 2 along Y; Cone of base diameter 1 and height 1
-/// (base at y = −0.5, tip at +0.5); Plane 1 × 1 in XZ facing +Y; Custom is a triangle list.
+/// (base at y = −0.5, tip at +0.5); Plane 10 × 10 in XZ facing +Y; Custom is a triangle list.
 /// </summary>
 public enum PrimitiveShape { Box, Sphere, Capsule, Cylinder, Cone, Plane, Custom }
 
@@ -109,7 +109,7 @@ static class MeshBuilder
             case PrimitiveShape.Capsule: Lathe(s, 0.5f, 0.5f, 3); break;
             case PrimitiveShape.Cylinder: Cylinder(s); break;
             case PrimitiveShape.Cone: Cone(s); break;
-            case PrimitiveShape.Plane: s.Quad(new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f), Vector3.UnitY); break;
+            case PrimitiveShape.Plane: s.Quad(new(-5f, 0, -5f), new(5f, 0, -5f), new(5f, 0, 5f), new(-5f, 0, 5f), Vector3.UnitY); break;
         }
         return (s.v.ToArray(), s.n.ToArray());
     }

@@ -35,8 +35,8 @@ public abstract class Renderer : Component
     /// <summary>Whether this renderer already has a private copy.</summary>
     public bool hasPrivateMaterial => own != null;
 
-    /// <summary>The box around what is drawn, in world units, for the current transform.</summary>
-    public abstract Bounds bounds { get; }
+    /// <summary>The box around what is drawn, in world units, for the current transform (a point at the object unless the kind knows better).</summary>
+    public virtual Bounds bounds => new() { center = transform.position };
 }
 
 /// <summary>Draws a mesh at the object's transform.</summary>

@@ -36,7 +36,7 @@ public class RendererTests
     [InlineData(PrimitiveShape.Capsule, 1f, 2f, 1f)]
     [InlineData(PrimitiveShape.Cylinder, 1f, 2f, 1f)]
     [InlineData(PrimitiveShape.Cone, 1f, 1f, 1f)]
-    [InlineData(PrimitiveShape.Plane, 1f, 0f, 1f)]
+    [InlineData(PrimitiveShape.Plane, 10f, 0f, 10f)]
     public void Primitives_have_their_documented_size_and_outward_facing_triangles(PrimitiveShape shape, float x, float y, float z)
     {
         var mesh = Mesh.Primitive(shape);
