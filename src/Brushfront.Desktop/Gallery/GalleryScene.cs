@@ -27,11 +27,11 @@ public sealed class GalleryScene : ISceneBuilder
     public IEnumerable<float> Build(Scene scene)
     {
         RenderSettings.Reset();
-        RenderSettings.ambientSkyColor = new EColor(0.58f, 0.64f, 0.76f);
-        RenderSettings.ambientGroundColor = new EColor(0.46f, 0.42f, 0.36f);
-        RenderSettings.fogColor = EColor.FromHex("#CFE6F5");
-        RenderSettings.fogStart = 30f;
-        RenderSettings.fogEnd = 90f;
+        RenderSettings.ambientSkyColor = new EColor(0.44f, 0.48f, 0.60f);
+        RenderSettings.ambientGroundColor = new EColor(0.36f, 0.33f, 0.30f);
+        RenderSettings.fogColor = EColor.FromHex("#DCEFF9");
+        RenderSettings.fogStart = 38f;
+        RenderSettings.fogEnd = 85f;
 
         var cam = BuildCameras(scene);
         BuildLight(scene);
@@ -61,14 +61,15 @@ public sealed class GalleryScene : ISceneBuilder
         cam.clearFlags = CameraClearFlags.Gradient;
         cam.postEffects = new PostEffects
         {
-            vignettePower = 0.45f,
+            vignettePower = 0.5f,
             vignetteColor = EColor.FromHex("#1B2A44"),
+
             gradientEnabled = true,
-            gradientTop = EColor.FromHex("#6FB4F0"),
-            gradientBottom = EColor.FromHex("#D8EEF8"),
+            gradientTop = EColor.FromHex("#5FA8EC"),
+            gradientBottom = EColor.FromHex("#DCEFF9"),
         };
-        rig.transform.position = new Vector3(0f, 15f, -17f);
-        rig.transform.rotation = MathX.Euler(40f, 0f, 0f);
+        rig.transform.position = new Vector3(0f, 12f, -19f);
+        rig.transform.rotation = MathX.Euler(31f, 0f, 0f);
 
         // A second camera films the blue captain into a texture, shown on a floating screen.
         var closeUp = new GameObject("CloseUpCamera", scene);
@@ -84,17 +85,17 @@ public sealed class GalleryScene : ISceneBuilder
         var frame = screen.AddComponent<MeshRenderer>();
         frame.sharedMaterial = new Material(EColor.FromHex("#384A66"));
         frame.castShadow = false;
-        screen.transform.position = new Vector3(5.2f, 4.6f, 3f);
-        screen.transform.rotation = MathX.Euler(-40f, 0f, 0f) * MathX.Euler(0, 180f, 0);
+        screen.transform.position = new Vector3(3.6f, 4.2f, 4f);
+        screen.transform.rotation = MathX.Euler(22f, 15f, 0f);
         screen.transform.localScale = new Vector3(3.3f, 3.3f, 0.15f);
         var picture = new GameObject("Picture", scene);
         var sr = picture.AddComponent<SpriteRenderer>();
         sr.texture = cc.targetTexture;
         sr.size = new Vector2(3f, 3f);
         picture.transform.SetParent(screen.transform, false);
-        picture.transform.localPosition = new Vector3(0, 0, 0.51f);
+        picture.transform.localPosition = new Vector3(0, 0, -0.51f);
         picture.transform.localScale = new Vector3(1f / 3.3f, 1f / 3.3f, 1f);
-        picture.transform.localRotation = MathX.Euler(0, 180f, 0);
+        picture.transform.localRotation = Quaternion.Identity;
         var hover = screen.AddComponent<Hover>();
         hover.amplitude = 0.15f;
         return cam;
@@ -105,7 +106,7 @@ public sealed class GalleryScene : ISceneBuilder
         var sun = new GameObject("Sun", scene);
         var light = sun.AddComponent<Light>();
         light.color = EColor.FromHex("#FFF1DC");
-        light.intensity = 0.85f;
+        light.intensity = 0.78f;
         sun.transform.rotation = MathX.Euler(55f, -30f, 0f);
     }
 
@@ -156,19 +157,19 @@ public sealed class GalleryScene : ISceneBuilder
         var pedestal = new Material(EColor.FromHex("#EDE7DD"));
         for (int i = 0; i < shapes.Length; i++)
         {
-            var x = -5f + i * 2.5f;
-            Prim(scene, "Pedestal", PrimitiveShape.Cylinder, new Vector3(x, 0.2f, -7f), new Vector3(1.6f, 0.2f, 1.6f), pedestal).castShadow = false;
+            var x = -3.8f + i * 1.9f;
+            Prim(scene, "Pedestal", PrimitiveShape.Cylinder, new Vector3(x, 0.2f, -7f), new Vector3(1.4f, 0.2f, 1.4f), pedestal).castShadow = false;
             var mat = new Material(EColor.FromHex(colours[i]));
             if (i == 1) mat.emission = new EColor(0.25f, 0.05f, 0.05f);
             if (i == 4) mat.unlit = true;
-            var size = shapes[i] is PrimitiveShape.Capsule or PrimitiveShape.Cylinder ? new Vector3(1f, 0.6f, 1f) : new Vector3(1.1f);
-            float y = 0.4f + (shapes[i] is PrimitiveShape.Capsule or PrimitiveShape.Cylinder ? 0.6f : 0.55f);
+            var size = shapes[i] is PrimitiveShape.Capsule or PrimitiveShape.Cylinder ? new Vector3(0.9f, 0.55f, 0.9f) : new Vector3(0.95f);
+            float y = 0.4f + (shapes[i] is PrimitiveShape.Capsule or PrimitiveShape.Cylinder ? 0.55f : 0.48f);
             var r = Prim(scene, shapes[i].ToString(), shapes[i], new Vector3(x, y, -7f), size, mat);
             var spin = r.gameObject.AddComponent<Spin>();
             spin.degreesPerSecond = 35f + i * 8f;
         }
         var glass = new Material(new EColor(0.6f, 0.85f, 1f, 0.45f), "Glass");
-        var pane = Prim(scene, "GlassPane", PrimitiveShape.Box, new Vector3(-5.5f, 1.3f, 1f), new Vector3(2.4f, 2.6f, 0.15f), glass);
+        var pane = Prim(scene, "GlassPane", PrimitiveShape.Box, new Vector3(-4.6f, 1.3f, 3.5f), new Vector3(2.4f, 2.6f, 0.15f), glass);
         pane.castShadow = false;
     }
 

@@ -57,7 +57,7 @@ sealed class PostPass
         Raylib.SetShaderValue(vignette, locCenter, fx.vignetteCenter, ShaderUniformDataType.Vec2);
         var c = fx.vignetteColor;
         Raylib.SetShaderValue(vignette, locTint, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(vignette, locAspect, source.Texture.Width / (float)Math.Max(1, source.Texture.Height), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(vignette, locAspect, source.Texture.Height / (float)Math.Max(1, source.Texture.Width), ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(vignette);
         DrawFlipped(current, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndShaderMode();

@@ -160,9 +160,7 @@ public sealed unsafe partial class WorldRenderer
                 EColor top, bottom;
                 if (cam.postEffects is { gradientEnabled: true } fx) { top = fx.gradientTop; bottom = fx.gradientBottom; }
                 else { top = ShaderGlobals.GetColor("GLOBAL_Color", cam.backgroundColor); bottom = ShaderGlobals.GetColor("GLOBAL_Color2", cam.backgroundColor); }
-                Raylib.ClearBackground(RaylibBackend.ToRaylib(bottom));
-                Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibBackend.ToRaylib(top), RaylibBackend.ToRaylib(bottom));
-                Rlgl.DrawRenderBatchActive();
+                DrawSky(cam, width, height, top, bottom);
                 break;
             case CameraClearFlags.DepthOnly:
                 // With colour writes masked, clearing the buffers clears the depth alone.
@@ -172,6 +170,42 @@ public sealed unsafe partial class WorldRenderer
                 Rlgl.ColorMask(true, true, true, true);
                 break;
         }
+    }
+
+    // The gradient hangs on the horizon, not on the window: bottom colour at the horizon, top colour some way up the
+    // sky, so a camera looking down still sees a soft horizon that meets the fog.
+    static void DrawSky(ECamera cam, int width, int height, EColor top, EColor bottom)
+    {
+        var rtop = RaylibBackend.ToRaylib(top);
+        var rbottom = RaylibBackend.ToRaylib(bottom);
+        Raylib.ClearBackground(rbottom);
+        var fwd = cam.transform.forward;
+        var flat = new Vector3(fwd.X, 0, fwd.Z);
+        float yHorizon = 0, yHigh = 0;
+        bool found = flat.LengthSquared() > 1e-6f && !cam.orthographic;
+        if (found)
+        {
+            flat = Vector3.Normalize(flat);
+            var eyePos = cam.transform.position;
+            float savedAspect = cam.aspectOverride;
+            if (savedAspect <= 0) cam.aspectOverride = width / (float)Math.Max(1, height);
+            // Pixels of the camera's own picture size; WorldToScreenPoint follows the window, so scale to the target.
+            float sy = height / (float)cam.pixelHeight;
+            yHorizon = cam.WorldToScreenPoint(eyePos + flat * 1000f).Y * sy;
+            yHigh = cam.WorldToScreenPoint(eyePos + (flat + new Vector3(0, 0.3f, 0)) * 1000f).Y * sy;
+            cam.aspectOverride = savedAspect;
+        }
+        if (!found || yHigh >= yHorizon)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, rtop, rbottom);
+        }
+        else
+        {
+            int hi = (int)MathF.Floor(yHigh), ho = (int)MathF.Ceiling(yHorizon);
+            if (hi > 0) Raylib.DrawRectangle(0, 0, width, hi, rtop);
+            Raylib.DrawRectangleGradientV(0, hi, width, Math.Max(1, ho - hi), rtop, rbottom);
+        }
+        Rlgl.DrawRenderBatchActive();
     }
 
     static readonly Camera3D placeholder = new(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective);

@@ -53,7 +53,7 @@ static class WorldShaders
             if (fogRange.y > fogRange.x)
             {
                 float f = clamp((distance(fragPos, camPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                c = mix(c, fogColor, f * f);
+                c = mix(c, fogColor, f * (2.0 - f));
             }
             finalColor = vec4(c, base.a);
         }
@@ -143,10 +143,10 @@ static class WorldShaders
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord);
-            vec2 d = fragTexCoord - 0.5 - center;
-            d.x *= aspect;
-            float edge = smoothstep(0.35, 1.05, length(d) * 1.25);
-            float k = clamp(edge * power * 1.6, 0.0, 1.0) * tint.a;
+            // Elliptical, following the picture's shape, so a tall window darkens its sides as well as its ends.
+            vec2 d = (fragTexCoord - 0.5 - center) * vec2(1.0, mix(1.0, aspect, 0.35));
+            float edge = smoothstep(0.3, 0.95, length(d) * 1.2);
+            float k = clamp(edge * power * 1.3, 0.0, 1.0) * tint.a;
             finalColor = vec4(mix(c.rgb, tint.rgb, k), 1.0);
         }
         """;
