@@ -39,7 +39,14 @@ public sealed class GalleryScene : ISceneBuilder
         yield return 0.3f;
         BuildPrimitives(scene);
         yield return 0.5f;
-        BuildArmies(scene, FigureCount());
+        int figures = FigureCount();
+        BuildArmies(scene, figures);
+        if (Environment.GetEnvironmentVariable("BRUSHFRONT_GALLERY_FIGURES") != null)
+        {
+            // Timing run: no frame cap, and the averages go to the log.
+            Application.targetFrameRate = 0;
+            new GameObject("FrameStats", scene).AddComponent<FrameStats>().figures = figures;
+        }
         yield return 0.9f;
         _ = cam;
     }
@@ -285,5 +292,25 @@ public sealed class Stride : Component
         float t = (Time.time * rate + phase) * MathF.Tau;
         body.localPosition = new Vector3(0, MathF.Abs(MathF.Sin(t)) * 0.08f, 0);
         body.localRotation = MathX.Euler(0, 0, MathF.Sin(t) * 4f);
+    }
+}
+
+/// <summary>Logs the average real frame time and render time every 120 frames (timing runs of the gallery).</summary>
+public sealed class FrameStats : Component
+{
+    public int figures;
+    double frameSum, renderSum, issueSum;
+    int frames, skipped;
+    protected override void Update()
+    {
+        // The first frames pay for uploads and shader compiles.
+        if (skipped < 20) { skipped++; return; }
+        frameSum += Time.unscaledDeltaTime * 1000.0;
+        renderSum += gameObject.scene.timings.render;
+        issueSum += World.WorldRenderer.lastIssueMs;
+        if (++frames < 120) return;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Log.Info("Gallery with " + figures.ToString(inv) + " figures: frame " + (frameSum / frames).ToString("F2", inv) + " ms, render " + (renderSum / frames).ToString("F2", inv) + " ms, world draw calls issued in " + (issueSum / frames).ToString("F2", inv) + " ms (mean of " + frames.ToString(inv) + ")");
+        frameSum = renderSum = issueSum = 0; frames = 0;
     }
 }

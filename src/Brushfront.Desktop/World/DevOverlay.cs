@@ -16,7 +16,7 @@ sealed class DevOverlay
     int frames;
     readonly int gcAtStart = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
-    public void Draw(Scene scene, WorldRenderer world)
+    public void Draw(Scene scene)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) shown = !shown;
         if (!shown) return;
@@ -27,15 +27,15 @@ sealed class DevOverlay
         if (now >= nextRefresh)
         {
             nextRefresh = now + 0.25;
-            Build(scene, world, frames > 0 ? frameMsSum / frames : 0);
+            Build(scene, frames > 0 ? frameMsSum / frames : 0);
             frameMsSum = 0; frames = 0;
             label = text.ToString();
         }
-        Raylib.DrawRectangleRounded(new Rectangle(6, 6, 250, 232), 0.08f, 6, new Raylib_cs.Color(10, 14, 24, 170));
+        Raylib.DrawRectangleRounded(new Rectangle(6, 6, 300, 232), 0.08f, 6, new Raylib_cs.Color(10, 14, 24, 170));
         Overlay.Label(14, 12, 240, 220, label, 16, new Engine.Color(0.9f, 1f, 0.85f));
     }
 
-    void Build(Scene scene, WorldRenderer world, double frameMs)
+    void Build(Scene scene, double frameMs)
     {
         var t = scene.timings;
         var inv = CultureInfo.InvariantCulture;
@@ -48,7 +48,7 @@ sealed class DevOverlay
         text.Append("objects ").Append(scene.objectCount.ToString(inv)).Append('\n');
         int gc = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gcAtStart;
         text.Append("GC      ").Append(gc.ToString(inv)).Append('\n');
-        text.Append("draws   ").Append(world.lastDrawCalls.ToString(inv)).Append(" / ").Append(world.lastInstances.ToString(inv)).Append(" meshes");
+        text.Append("draws   ").Append(WorldRenderer.lastDrawCalls.ToString(inv)).Append(" / ").Append(WorldRenderer.lastInstances.ToString(inv)).Append(" meshes, ").Append(WorldRenderer.lastIssueMs.ToString("F2", inv)).Append(" ms");
 
         void Line(string name, double ms) => text.Append(name.PadRight(15)).Append(ms.ToString("F2", inv)).Append('\n');
     }

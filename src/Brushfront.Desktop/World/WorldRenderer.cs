@@ -29,8 +29,10 @@ public sealed unsafe partial class WorldRenderer
     Texture2D softDisc, hardDisc;
     int locLightDir, locLightColor, locAmbientSky, locAmbientGround, locEmission, locUnlit, locCamPos, locFogColor, locFogRange;
 
-    /// <summary>Triangles and draw calls of the last frame (for the developer overlay and the bench).</summary>
-    public int lastDrawCalls, lastInstances;
+    /// <summary>Draw calls and mesh instances of the last frame, and the real milliseconds spent issuing them (the GPU may finish later).</summary>
+    public static int lastDrawCalls, lastInstances;
+    /// <inheritdoc cref="lastDrawCalls"/>
+    public static double lastIssueMs;
 
     void Init()
     {
@@ -83,6 +85,7 @@ public sealed unsafe partial class WorldRenderer
     public void Draw(Scene scene)
     {
         if (!ready) Init();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         lastDrawCalls = lastInstances = 0;
         RenderCollector.Collect(scene, lists);
         WorldTextures.Sweep();
@@ -90,7 +93,8 @@ public sealed unsafe partial class WorldRenderer
         var cams = lists.cameras;
         for (int i = 0; i < cams.Count; i++) DrawCamera(cams[i]);
         batches.Trim(512);
-        overlay.Draw(scene, this);
+        lastIssueMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        overlay.Draw(scene);
     }
 
     void SetLighting()
@@ -211,6 +215,7 @@ public sealed unsafe partial class WorldRenderer
     static readonly Camera3D placeholder = new(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective);
     Vector3 eye;
     Matrix4x4 viewMatrix;
+    Frustum frustum;
 
     void Begin3D(ECamera cam, int width, int height)
     {
@@ -219,6 +224,7 @@ public sealed unsafe partial class WorldRenderer
         float savedAspect = cam.aspectOverride;
         if (savedAspect <= 0) cam.aspectOverride = width / (float)Math.Max(1, height);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.projectionMatrix));
+        frustum = cam.frustum;
         cam.aspectOverride = savedAspect;
         viewMatrix = cam.worldToCameraMatrix;
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
@@ -246,7 +252,7 @@ public sealed unsafe partial class WorldRenderer
             for (int i = 0; i < list.Count; i++)
             {
                 var r = list[i];
-                if (cam.DrawsLayer(r.gameObject.layer)) batches.Add(r);
+                if (cam.DrawsLayer(r.gameObject.layer) && frustum.Intersects(r.bounds)) batches.Add(r);
             }
             batches.Order();
         }

@@ -99,6 +99,9 @@ public sealed class Camera : Component
     /// <summary>World to clip space (row vectors).</summary>
     public Matrix4x4 viewProjectionMatrix => worldToCameraMatrix * projectionMatrix;
 
+    /// <summary>The planes of what this camera sees now.</summary>
+    public Frustum frustum => Frustum.FromMatrix(viewProjectionMatrix);
+
     /// <summary>A world point to window pixels (top-left origin); z is the distance in front of the camera in world units.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {

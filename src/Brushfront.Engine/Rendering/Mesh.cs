@@ -105,7 +105,7 @@ static class MeshBuilder
         switch (shape)
         {
             case PrimitiveShape.Box: Box(s); break;
-            case PrimitiveShape.Sphere: Lathe(s, 0f, 0.5f, 6); break;
+            case PrimitiveShape.Sphere: Lathe(s, 0f, 0.5f, 4); break;
             case PrimitiveShape.Capsule: Lathe(s, 0.5f, 0.5f, 3); break;
             case PrimitiveShape.Cylinder: Cylinder(s); break;
             case PrimitiveShape.Cone: Cone(s); break;

@@ -116,4 +116,21 @@ public class CameraTests
         Assert.Null(Camera.main);
         Assert.NotNull(other);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_frustum_keeps_what_is_in_view_and_drops_what_is_behind_or_aside(bool ortho)
+    {
+        using var host = TestHost.Create();
+        var cam = MakeCamera(host, ortho);
+        var f = cam.frustum;
+        var ahead = cam.transform.position + cam.transform.forward * 20f;
+        Assert.True(f.Intersects(new Bounds(ahead, Vector3.One)));
+        Assert.False(f.Intersects(new Bounds(cam.transform.position - cam.transform.forward * 5f, Vector3.One)));
+        Assert.False(f.Intersects(new Bounds(ahead + cam.transform.right * 200f, Vector3.One)));
+        Assert.False(f.Intersects(new Bounds(cam.transform.position + cam.transform.forward * 2000f, Vector3.One)));
+        // A long wall that crosses the view is kept although its centre is off to the side.
+        Assert.True(f.Intersects(new Bounds(ahead + cam.transform.right * 60f, new Vector3(200f, 1f, 200f))));
+    }
 }
