@@ -8,6 +8,7 @@ public static class Scenes
     /// <summary>Builders by name; "game" is the game itself and is not listed here.</summary>
     public static readonly Dictionary<string, Func<ISceneBuilder>> extra = new(StringComparer.Ordinal)
     {
-        ["gallery"] = () => new Gallery.GalleryScene(),
+        ["ui-gallery"] = static () => new Ui.UiGalleryScene(),
+        ["gallery"] = static () => new Gallery.GalleryScene(),
     };
 }
