@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brushfront.Engine;
+using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
+using Brushfront.Engine.UI;
 using EColor = Brushfront.Engine.Color;
 
 namespace Brushfront.Desktop.Gallery;
@@ -38,6 +40,7 @@ public sealed class GalleryScene : ISceneBuilder
         BuildGround(scene);
         yield return 0.3f;
         BuildPrimitives(scene);
+        BuildFallingBodies(scene);
         yield return 0.5f;
         int figures = FigureCount();
         BuildArmies(scene, figures);
@@ -47,6 +50,7 @@ public sealed class GalleryScene : ISceneBuilder
             Application.targetFrameRate = 0;
             new GameObject("FrameStats", scene).AddComponent<FrameStats>().figures = figures;
         }
+        BuildMinimap(scene);
         yield return 0.9f;
         _ = cam;
     }
@@ -119,7 +123,8 @@ public sealed class GalleryScene : ISceneBuilder
 
     static void BuildGround(Scene scene)
     {
-        Box(scene, "Ground", new Vector3(0, -0.25f, 12f), new Vector3(40f, 0.5f, 70f), Grass, shadow: false);
+        var ground = Box(scene, "Ground", new Vector3(0, -0.25f, 12f), new Vector3(40f, 0.5f, 70f), Grass, shadow: false);
+        ground.gameObject.AddComponent<BoxCollider>();
         var path = Box(scene, "Path", new Vector3(0, 0.005f, 12f), new Vector3(4.5f, 0.02f, 70f), Path, shadow: false);
         path.castShadow = false;
         // Checker tufts break up the meadow so depth reads at a glance.
@@ -176,8 +181,53 @@ public sealed class GalleryScene : ISceneBuilder
             spin.degreesPerSecond = 35f + i * 8f;
         }
         var glass = new Material(new EColor(0.6f, 0.85f, 1f, 0.45f), "Glass");
-        var pane = Prim(scene, "GlassPane", PrimitiveShape.Box, new Vector3(-4.6f, 1.3f, 3.5f), new Vector3(2.4f, 2.6f, 0.15f), glass);
+        var pane = Prim(scene, "GlassPane", PrimitiveShape.Box, new Vector3(4.4f, 1.3f, -3.2f), new Vector3(2.4f, 2.6f, 0.15f), glass);
         pane.castShadow = false;
+    }
+
+    // A tumble of crates and balls dropped again and again beside the road.
+    static void BuildFallingBodies(Scene scene)
+    {
+        var dropper = new GameObject("Dropper", scene).AddComponent<Dropper>();
+        dropper.transform.position = new Vector3(-4.6f, 0f, 4.5f);
+        var colours = new[] { "#F2A541", "#F25F5C", "#45B7B7", "#F7D154", "#7D5BA6", "#EDE7DD" };
+        for (int i = 0; i < 9; i++)
+        {
+            bool ball = i % 3 == 1;
+            var go = new GameObject(ball ? "Ball" : "Crate", scene);
+            float size = ball ? 0.7f : 0.6f + (i % 2) * 0.2f;
+            go.transform.localScale = new Vector3(size);
+            var r = go.AddComponent<MeshRenderer>();
+            r.mesh = Mesh.Primitive(ball ? PrimitiveShape.Sphere : PrimitiveShape.Box);
+            r.sharedMaterial = new Material(EColor.FromHex(colours[i % colours.Length]));
+            if (ball) go.AddComponent<SphereCollider>(); else go.AddComponent<BoxCollider>();
+            var body = go.AddComponent<Rigidbody>();
+            body.mass = ball ? 0.6f : 1f;
+            dropper.bodies.Add(body);
+        }
+    }
+
+    // A picture-in-picture map: an orthographic camera straight down, shown on a UI image.
+    static void BuildMinimap(Scene scene)
+    {
+        var top = new GameObject("MapCamera", scene);
+        var cam = top.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 12f;
+        cam.depth = -2;
+        cam.targetTexture = new RenderTexture(240, 320, "Map");
+        cam.backgroundColor = Grass;
+        cam.nearClipPlane = 1f;
+        cam.farClipPlane = 60f;
+        top.transform.position = new Vector3(0, 30f, 4f);
+        top.transform.rotation = MathX.Euler(90f, 0, 0);
+
+        var canvas = UiFactory.CreateCanvas(scene, "GalleryUi", 10);
+        var panel = UiFactory.Panel(canvas.transform, "MapPanel", new Vector2(0, 1), new Vector2(190, -260), new Vector2(300, 420), new EColor(1f, 1f, 1f, 0.92f));
+        var view = UiFactory.Stretched(panel.transform, "MapView", 18, 60, 18, 18).gameObject.AddComponent<RawImage>();
+        view.texture = cam.targetTexture;
+        var label = UiFactory.Label(UiFactory.Element(panel.transform, "MapLabel", new Vector2(0.5f, 0), new Vector2(0, 32), new Vector2(260, 50)).transform, "战场", 34, EColor.FromHex("#384A66"));
+        _ = label;
     }
 
     static void BuildArmies(Scene scene, int count)
@@ -312,5 +362,36 @@ public sealed class FrameStats : Component
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         Log.Info("Gallery with " + figures.ToString(inv) + " figures: frame " + (frameSum / frames).ToString("F2", inv) + " ms, render " + (renderSum / frames).ToString("F2", inv) + " ms, world draw calls issued in " + (issueSum / frames).ToString("F2", inv) + " ms (mean of " + frames.ToString(inv) + ")");
         frameSum = renderSum = issueSum = 0; frames = 0;
+    }
+}
+
+/// <summary>Drops its bodies from above in a loose heap every few seconds (game time).</summary>
+public sealed class Dropper : Component
+{
+    public readonly List<Rigidbody> bodies = new();
+    public float every = 5f;
+    float next;
+
+    protected override void Start() => Drop();
+
+    protected override void Update()
+    {
+        if (Time.time < next) return;
+        Drop();
+    }
+
+    void Drop()
+    {
+        next = Time.time + every;
+        var at = transform.position;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var offset = new Vector3((i % 3 - 1) * 0.45f, 3.5f + i * 0.9f, (i / 3 - 1) * 0.45f);
+            b.position = at + offset;
+            b.rotation = MathX.Euler(i * 37f, i * 53f, i * 11f);
+            b.velocity = Vector3.Zero;
+            b.angularVelocity = Vector3.Zero;
+        }
     }
 }

@@ -62,6 +62,8 @@ public sealed unsafe partial class WorldRenderer
         softDisc = MakeDisc(64, soft: true);
         hardDisc = MakeDisc(64, soft: false);
         post.Init();
+        // Images of the UI show render textures through this lookup.
+        Ui.UiRenderer.renderTextureLookup = static o => o is Engine.Rendering.RenderTexture rt && WorldTextures.TryGetTexture(rt, out var t) ? t : null;
     }
 
     static Texture2D MakeDisc(int size, bool soft)
