@@ -221,6 +221,8 @@ public sealed class GalleryScene : ISceneBuilder
         cam.farClipPlane = 60f;
         top.transform.position = new Vector3(0, 30f, 4f);
         top.transform.rotation = MathX.Euler(90f, 0, 0);
+        // The map changes slowly: filming it every third frame keeps most of its cost off the frame.
+        top.AddComponent<FilmEveryNthFrame>().every = 3;
 
         var canvas = UiFactory.CreateCanvas(scene, "GalleryUi", 10);
         var panel = UiFactory.Panel(canvas.transform, "MapPanel", new Vector2(0, 1), new Vector2(190, -260), new Vector2(300, 420), new EColor(1f, 1f, 1f, 0.92f));
@@ -394,4 +396,13 @@ public sealed class Dropper : Component
             b.angularVelocity = Vector3.Zero;
         }
     }
+}
+
+/// <summary>Turns its camera on one frame in n; the render texture keeps the last picture in between.</summary>
+public sealed class FilmEveryNthFrame : Component
+{
+    public int every = 2;
+    Camera cam = null!;
+    protected override void Awake() => cam = GetComponent<Camera>()!;
+    protected override void LateUpdate() => cam.enabled = Time.frameCount % Math.Max(1, every) == 0;
 }

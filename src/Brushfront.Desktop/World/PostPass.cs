@@ -38,28 +38,35 @@ sealed class PostPass
     /// <summary>The picture the camera draws into, sized to the window.</summary>
     public RenderTexture2D SceneTarget(int w, int h) { Fit(ref scene, w, h); return scene; }
 
-    /// <summary>Runs the effects on the camera's picture and draws the result over the whole window.</summary>
+    /// <summary>Whether the effects need the camera's picture in a texture first (the blur does; the vignette is an overlay).</summary>
+    public static bool NeedsCopy(PostEffects fx) => fx.blurEnabled && fx.blurRadius > 0;
+
+    /// <summary>Blurs the camera's picture in two directions on smaller pictures and draws it over the whole window.</summary>
     public void Present(RenderTexture2D source, PostEffects fx)
     {
-        var current = source.Texture;
-        if (fx.blurEnabled && fx.blurRadius > 0)
-        {
-            float divider = Math.Max(1f, fx.blurResolutionDivider);
-            int w = (int)(current.Width / divider), h = (int)(current.Height / divider);
-            Fit(ref blurA, w, h);
-            Fit(ref blurB, w, h);
-            Blur(current, blurA, new Vector2(0, 1), fx.blurRadius);
-            Blur(blurA.Texture, blurB, new Vector2(1, 0), fx.blurRadius);
-            current = blurB.Texture;
-        }
-        float power = fx.vignetteEnabled ? Math.Clamp(fx.vignettePower, 0f, 1f) : 0f;
-        Raylib.SetShaderValue(vignette, locPower, power, ShaderUniformDataType.Float);
+        float divider = Math.Max(1f, fx.blurResolutionDivider);
+        int w = (int)(source.Texture.Width / divider), h = (int)(source.Texture.Height / divider);
+        Fit(ref blurA, w, h);
+        Fit(ref blurB, w, h);
+        Blur(source.Texture, blurA, new Vector2(0, 1), fx.blurRadius);
+        Blur(blurA.Texture, blurB, new Vector2(1, 0), fx.blurRadius);
+        DrawFlipped(blurB.Texture, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Lays the vignette over what is drawn so far, on a picture of w × h pixels.</summary>
+    public void Vignette(PostEffects fx, int w, int h)
+    {
+        if (!fx.vignetteEnabled || fx.vignettePower <= 0f) return;
+        Raylib.SetShaderValue(vignette, locPower, Math.Clamp(fx.vignettePower, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(vignette, locCenter, fx.vignetteCenter, ShaderUniformDataType.Vec2);
         var c = fx.vignetteColor;
         Raylib.SetShaderValue(vignette, locTint, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(vignette, locAspect, source.Texture.Height / (float)Math.Max(1, source.Texture.Width), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(vignette, locAspect, h / (float)Math.Max(1, w), ShaderUniformDataType.Float);
+        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.BeginShaderMode(vignette);
-        DrawFlipped(current, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Raylib.DrawTexturePro(white, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
+        Raylib.EndBlendMode();
         Raylib.EndShaderMode();
     }
 

@@ -121,7 +121,7 @@ public sealed unsafe partial class WorldRenderer
     {
         var fx = cam.postEffects;
         bool toTexture = cam.targetTexture != null;
-        bool postPass = !toTexture && fx != null && fx.anyPass;
+        bool postPass = !toTexture && fx != null && PostPass.NeedsCopy(fx);
         RenderTexture2D target = default;
         int width, height;
         if (toTexture)
@@ -147,9 +147,12 @@ public sealed unsafe partial class WorldRenderer
         DrawMeshes(cam, transparentPass: true);
         End3D();
 
+        // A camera filming into a texture gets its vignette there; the window's after the blur.
+        if (toTexture && fx != null) post.Vignette(fx, width, height);
         if (toTexture || postPass) Raylib.EndTextureMode();
         if (toTexture) cam.targetTexture!.MarkDrawn();
         if (postPass) post.Present(target, fx!);
+        if (!toTexture && fx != null) post.Vignette(fx, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     void Clear(ECamera cam, int width, int height, bool freshTarget)

@@ -131,10 +131,10 @@ static class WorldShaders
         }
         """;
 
+    // The vignette is laid over the finished picture with ordinary alpha blending, so it needs no copy of it.
     public const string VignetteFragment = """
         #version 330
         in vec2 fragTexCoord;
-        uniform sampler2D texture0;
         uniform float power;
         uniform vec2 center;
         uniform vec4 tint;
@@ -142,12 +142,11 @@ static class WorldShaders
         out vec4 finalColor;
         void main()
         {
-            vec4 c = texture(texture0, fragTexCoord);
             // Elliptical, following the picture's shape, so a tall window darkens its sides as well as its ends.
             vec2 d = (fragTexCoord - 0.5 - center) * vec2(1.0, mix(1.0, aspect, 0.35));
             float edge = smoothstep(0.3, 0.95, length(d) * 1.2);
             float k = clamp(edge * power * 1.3, 0.0, 1.0) * tint.a;
-            finalColor = vec4(mix(c.rgb, tint.rgb, k), 1.0);
+            finalColor = vec4(tint.rgb, k);
         }
         """;
 }
