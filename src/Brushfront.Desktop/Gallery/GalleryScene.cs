@@ -353,17 +353,20 @@ public sealed class FrameStats : Component
     public int figures;
     double frameSum, renderSum, issueSum;
     int frames, skipped;
+    long allocatedAt;
     protected override void Update()
     {
         // The first frames pay for uploads and shader compiles.
-        if (skipped < 20) { skipped++; return; }
+        if (skipped < 20) { skipped++; allocatedAt = GC.GetAllocatedBytesForCurrentThread(); return; }
         frameSum += Time.unscaledDeltaTime * 1000.0;
         renderSum += gameObject.scene.timings.render;
         issueSum += World.WorldRenderer.lastIssueMs;
         if (++frames < 120) return;
         var inv = System.Globalization.CultureInfo.InvariantCulture;
-        Log.Info("Gallery with " + figures.ToString(inv) + " figures: frame " + (frameSum / frames).ToString("F2", inv) + " ms, render " + (renderSum / frames).ToString("F2", inv) + " ms, world draw calls issued in " + (issueSum / frames).ToString("F2", inv) + " ms (mean of " + frames.ToString(inv) + ")");
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAt) / frames;
+        Log.Info("Gallery with " + figures.ToString(inv) + " figures: frame " + (frameSum / frames).ToString("F2", inv) + " ms, render " + (renderSum / frames).ToString("F2", inv) + " ms, world draw calls issued in " + (issueSum / frames).ToString("F2", inv) + " ms, " + perFrame.ToString(inv) + " B allocated per frame (mean of " + frames.ToString(inv) + ")");
         frameSum = renderSum = issueSum = 0; frames = 0;
+        allocatedAt = GC.GetAllocatedBytesForCurrentThread();
     }
 }
 
