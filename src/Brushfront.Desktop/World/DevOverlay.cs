@@ -31,8 +31,8 @@ sealed class DevOverlay
             frameMsSum = 0; frames = 0;
             label = text.ToString();
         }
-        Raylib.DrawRectangleRounded(new Rectangle(6, 6, 300, 232), 0.08f, 6, new Raylib_cs.Color(10, 14, 24, 170));
-        Overlay.Label(14, 12, 240, 220, label, 16, new Engine.Color(0.9f, 1f, 0.85f));
+        Raylib.DrawRectangleRounded(new Rectangle(6, 6, 330, 292), 0.08f, 6, new Raylib_cs.Color(10, 14, 24, 170));
+        Overlay.Label(14, 12, 316, 280, label, 16, new Engine.Color(0.9f, 1f, 0.85f));
     }
 
     void Build(Scene scene, double frameMs)

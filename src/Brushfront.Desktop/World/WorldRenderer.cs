@@ -96,8 +96,10 @@ public sealed unsafe partial class WorldRenderer
         for (int i = 0; i < cams.Count; i++) DrawCamera(cams[i]);
         batches.Trim(512);
         lastIssueMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        overlay.Draw(scene);
     }
+
+    /// <summary>The developer overlay (F3), drawn after the UI so it stays readable over panels.</summary>
+    public void DrawOverlay(Scene scene) => overlay.Draw(scene);
 
     void SetLighting()
     {
