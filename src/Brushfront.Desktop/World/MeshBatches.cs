@@ -36,10 +36,10 @@ sealed class MeshBatches
         active.Clear();
     }
 
-    public void Add(MeshRenderer r)
+    public void Add(MeshRenderer r, Mesh mesh)
     {
         var m = r.sharedMaterial;
-        var key = new Key(r.mesh, m.color, m.emission, m.unlit);
+        var key = new Key(mesh, m.color, m.emission, m.unlit);
         if (!byKey.TryGetValue(key, out var b)) byKey[key] = b = new Batch { key = key, transparent = m.color.a < 0.999f };
         if (b.count == 0) active.Add(b);
         b.Add(r.transform.localToWorldMatrix);

@@ -223,6 +223,8 @@ public sealed unsafe partial class WorldRenderer
     Vector3 eye;
     Matrix4x4 viewMatrix;
     Frustum frustum;
+    float pixelsPerUnit;      // on screen, per world unit at distance 1 (perspective) or anywhere (orthographic)
+    const float LowDetailPixels = 9f;
 
     void Begin3D(ECamera cam, int width, int height)
     {
@@ -230,8 +232,10 @@ public sealed unsafe partial class WorldRenderer
         Raylib.BeginMode3D(placeholder);
         float savedAspect = cam.aspectOverride;
         if (savedAspect <= 0) cam.aspectOverride = width / (float)Math.Max(1, height);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.projectionMatrix));
+        var proj = cam.projectionMatrix;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         frustum = cam.frustum;
+        pixelsPerUnit = proj.M22 * height * 0.5f;
         cam.aspectOverride = savedAspect;
         viewMatrix = cam.worldToCameraMatrix;
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
@@ -259,7 +263,13 @@ public sealed unsafe partial class WorldRenderer
             for (int i = 0; i < list.Count; i++)
             {
                 var r = list[i];
-                if (cam.DrawsLayer(r.gameObject.layer) && frustum.Intersects(r.bounds)) batches.Add(r);
+                if (!cam.DrawsLayer(r.gameObject.layer)) continue;
+                var box = r.bounds;
+                if (!frustum.Intersects(box)) continue;
+                // Parts a few pixels across (hands, distant heads) are drawn with the coarse mesh.
+                float radius = box.extents.Length();
+                float pixels = cam.orthographic ? radius * pixelsPerUnit : radius * pixelsPerUnit / MathF.Max(0.01f, Vector3.Distance(eye, box.center));
+                batches.Add(r, pixels < LowDetailPixels ? r.mesh.lowDetail : r.mesh);
             }
             batches.Order();
         }

@@ -23,6 +23,8 @@ public sealed class Mesh
 
     int builtVersion = -1;
     Bounds localBounds;
+    Mesh? low;
+    bool isLow;
 
     /// <summary>Bumped by <see cref="MarkChanged"/>; the backend re-uploads a mesh whose version moved.</summary>
     public int version { get; private set; }
@@ -48,6 +50,24 @@ public sealed class Mesh
         var mesh = new Mesh(PrimitiveShape.Custom, name) { vertices = triangleVertices, normals = vertexNormals };
         mesh.EnsureBuilt();
         return mesh;
+    }
+
+    /// <summary>
+    /// A coarser copy of a round primitive for parts that cover few pixels (hands, distant heads); the mesh
+    /// itself for boxes, planes, custom meshes and copies that are already coarse.
+    /// </summary>
+    public Mesh lowDetail
+    {
+        get
+        {
+            if (isLow || shape is PrimitiveShape.Custom or PrimitiveShape.Box or PrimitiveShape.Plane) return this;
+            if (low == null)
+            {
+                var (v, n) = MeshBuilder.Build(shape, low: true);
+                low = new Mesh(shape, name + " (low)") { vertices = v, normals = n, isLow = true };
+            }
+            return low;
+        }
     }
 
     /// <summary>Call after editing the vertices, normals or colours of a custom mesh.</summary>
@@ -81,10 +101,13 @@ public sealed class Mesh
 /// <summary>Low-poly geometry of the primitives (few triangles: software renderers pay per triangle).</summary>
 static class MeshBuilder
 {
-    const int Segments = 12;
+    // Segments around the round shapes: the full detail, and the one for parts that cover few pixels.
+    const int FullSegments = 12, LowSegments = 7;
+    static int Segments = FullSegments;
 
     sealed class Sink
     {
+        public static readonly object Gate = new();
         public readonly List<Vector3> v = new(), n = new();
 
         // Winding is fixed here once: counter-clockwise about the outward normal.
@@ -99,19 +122,29 @@ static class MeshBuilder
         public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal) { Flat(a, b, c, normal); Flat(a, c, d, normal); }
     }
 
-    public static (Vector3[], Vector3[]) Build(PrimitiveShape shape)
+    public static (Vector3[], Vector3[]) Build(PrimitiveShape shape, bool low = false)
     {
         var s = new Sink();
+        lock (Sink.Gate)
+        {
+            Segments = low ? LowSegments : FullSegments;
+            BuildInto(s, shape, low);
+            Segments = FullSegments;
+        }
+        return (s.v.ToArray(), s.n.ToArray());
+    }
+
+    static void BuildInto(Sink s, PrimitiveShape shape, bool low)
+    {
         switch (shape)
         {
             case PrimitiveShape.Box: Box(s); break;
-            case PrimitiveShape.Sphere: Lathe(s, 0f, 0.5f, 4); break;
-            case PrimitiveShape.Capsule: Lathe(s, 0.5f, 0.5f, 3); break;
+            case PrimitiveShape.Sphere: Lathe(s, 0f, 0.5f, low ? 2 : 4); break;
+            case PrimitiveShape.Capsule: Lathe(s, 0.5f, 0.5f, low ? 2 : 3); break;
             case PrimitiveShape.Cylinder: Cylinder(s); break;
             case PrimitiveShape.Cone: Cone(s); break;
             case PrimitiveShape.Plane: s.Quad(new(-5f, 0, -5f), new(5f, 0, -5f), new(5f, 0, 5f), new(-5f, 0, 5f), Vector3.UnitY); break;
         }
-        return (s.v.ToArray(), s.n.ToArray());
     }
 
     static void Box(Sink s)

@@ -45,12 +45,21 @@ public class RendererTests
         Assert.Equal(y, size.Y, 2);
         Assert.Equal(z, size.Z, 2);
         Assert.True(mesh.triangleCount is > 0 and < 400, "low-poly: " + mesh.triangleCount);
-        var v = mesh.vertices!;
-        var n = mesh.normals!;
-        for (int i = 0; i < v.Length; i += 3)
+        var coarse = mesh.lowDetail;
+        Assert.True(coarse.triangleCount <= mesh.triangleCount);
+        Assert.True(Vector3.Distance(coarse.bounds.size, size) < 0.1f, "the coarse copy keeps the size: " + coarse.bounds.size);
+        Assert.Same(coarse, coarse.lowDetail);
+        foreach (var m in new[] { mesh, coarse })
         {
-            var face = Vector3.Cross(v[i + 1] - v[i], v[i + 2] - v[i]);
-            Assert.True(Vector3.Dot(face, n[i] + n[i + 1] + n[i + 2]) > 0, $"{shape} triangle {i / 3} is wound inward");
+            var v = m.vertices!;
+            var n = m.normals!;
+            for (int i = 0; i < v.Length; i += 3)
+            {
+                var face = Vector3.Cross(v[i + 1] - v[i], v[i + 2] - v[i]);
+                Assert.True(Vector3.Dot(face, n[i] + n[i + 1] + n[i + 2]) > 0, $"{m.name} triangle {i / 3} is wound inward");
+                // Normals point away from the middle: every primitive is convex.
+                Assert.True(Vector3.Dot(n[i], v[i] - m.bounds.center) > -1e-4f || shape == PrimitiveShape.Plane, $"{m.name} normal {i} points inward");
+            }
         }
     }
 
