@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     readonly List<Collider> gathered = new(16);
     bool stepping;
     int staticSyncFrame = -1;
+    internal bool isStepping => stepping;
 
     /// <summary>The world running the current scene's physics (created on first use).</summary>
     public static PhysicsWorld Current
@@ -49,6 +50,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Sub-steps per fixed step (1 = none; more is steadier and slower).</summary>
     public int substepCount { get => world.SubstepCount; set => world.SubstepCount = Math.Max(1, value); }
 
+    /// <summary>Lets bodies at rest sleep (off by default: see the constructor).</summary>
+    public bool allowSleeping { get => world.AllowDeactivation; set => world.AllowDeactivation = value; }
+
     /// <summary>Bodies in the simulation now.</summary>
     public int liveBodyCount => liveBodies.Count;
 
@@ -61,6 +65,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     public PhysicsWorld()
     {
         world.BroadPhaseFilter = new PairFilter();
+        // Sleeping bodies can miss a wake-up request that arrives while they doze off (the body then stays
+        // frozen with its new velocity); battles keep nearly everything moving anyway.
+        world.AllowDeactivation = false;
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
         beginCollide = OnBeginCollide;
@@ -278,6 +285,8 @@ public sealed partial class PhysicsWorld : SceneSystem
                 if (outer != null && outer.live) rb.nestDepth++;
             }
             if (rb.nestDepth > 0) InsertNested(rb);
+            body.SetActivationState(true);            // a parked body sleeps, and a velocity alone does not wake it
+            DropStaleDeltas(body);
             if (!rb.isKinematic)
             {
                 body.Velocity = ToJ(rb.TakeStoredVelocity());
@@ -382,9 +391,15 @@ public sealed partial class PhysicsWorld : SceneSystem
     void Park(Rigidbody rb)
     {
         DetachAll(rb);
-        if (rb.body != null)
+        var body = rb.body;
+        if (body != null)
         {
-            rb.body.MotionType = MotionType.Static;   // clears velocities and stops simulating it
+            // Without shapes, at rest and weightless it costs next to nothing. It is not put to sleep or made
+            // static: a body asked to wake while it is dozing off stays asleep for good.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.AffectedByGravity = false;
+            DropStaleDeltas(body);
         }
         rb.ClearPending();
         rb.hasMoveTarget = rb.hasTurnTarget = rb.sweeping = false;
@@ -538,6 +553,17 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         rb.syncedPos = p; rb.syncedRot = q;
         rb.bodyPos = origin; rb.bodyRot = q;
+    }
+
+    /// <summary>
+    /// The simulation applies gravity worked out at the end of the previous step; a body back from the pool
+    /// or with gravity just switched off must not get that old pull.
+    /// </summary>
+    internal static void DropStaleDeltas(JRigidBody body)
+    {
+        ref var data = ref body.Data;
+        data.DeltaVelocity = JVector.Zero;
+        data.DeltaAngularVelocity = JVector.Zero;
     }
 
     internal void Teleport(Rigidbody rb)

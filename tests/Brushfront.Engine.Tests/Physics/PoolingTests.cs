@@ -43,6 +43,39 @@ public class PoolingTests
     }
 
     [Fact]
+    public void A_soldier_killed_pooled_and_spawned_again_walks_and_collides_like_a_new_one()
+    {
+        using var host = TestHost.Create();
+        Ground(host);
+        var soldier = Soldier(host, new Vector3(0, 0, 0));
+        var cap = soldier.GetComponent<CapsuleCollider>()!;
+        host.Steps(10);
+        for (int life = 0; life < 3; life++)
+        {
+            // Dies: no collisions, kinematic, collider off; then back to the pool.
+            soldier.detectCollisions = false;
+            soldier.isKinematic = true;
+            cap.enabled = false;
+            host.Steps(3);
+            soldier.gameObject.SetActive(false);
+            host.Steps(3);
+
+            // Spawned again at a drop point.
+            soldier.gameObject.SetActive(true);
+            soldier.transform.position = new Vector3(0, 1, -5);
+            soldier.isKinematic = false;
+            soldier.detectCollisions = true;
+            soldier.constraints = RigidbodyConstraints.FreezeRotation;
+            cap.enabled = true;
+            host.Steps(40);
+            Assert.InRange(soldier.transform.position.Y, -0.05f, 0.05f);
+            for (int i = 0; i < 25; i++) { soldier.velocity = new Vector3(0, 0, 2); host.Steps(1); }
+            Assert.InRange(soldier.transform.position.Z, -4.2f, -3.8f);
+            soldier.transform.position = Vector3.Zero;
+        }
+    }
+
+    [Fact]
     public void Switching_off_only_the_body_leaves_its_collider_as_a_static_one()
     {
         using var host = TestHost.Create();
