@@ -35,15 +35,21 @@ static class PhysicsBench
             + $"{warmup} warm-up + {steps} measured steps, {Environment.ProcessorCount} cores");
         Console.WriteLine();
 
-        var rawSt = RunRaw(bodies, warmup, steps, multiThread: false);
-        var oursSt = RunOurs(bodies, warmup, steps, multiThread: false);
-        var rawMt = RunRaw(bodies, warmup, steps, multiThread: true);
-        var oursMt = RunOurs(bodies, warmup, steps, multiThread: true);
+        // Two interleaved rounds, best of each: the machine is shared, and a busy moment should not decide the ratio.
+        Result? rawSt = null, oursSt = null, rawMt = null, oursMt = null;
+        for (int round = 0; round < 2; round++)
+        {
+            rawSt = Best(rawSt, RunRaw(bodies, warmup, steps, multiThread: false));
+            oursSt = Best(oursSt, RunOurs(bodies, warmup, steps, multiThread: false));
+            rawMt = Best(rawMt, RunRaw(bodies, warmup, steps, multiThread: true));
+            oursMt = Best(oursMt, RunOurs(bodies, warmup, steps, multiThread: true));
+        }
 
+        Console.WriteLine("Best of two rounds; bytes and collections are the worse of the two.");
         Console.WriteLine("| threads | raw Jitter2 ms/step | ours ms/step (whole frame) | ours physics ms/step | overhead ratio | raw B/step | ours B/step | GCs raw/ours |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|");
-        Row("single", rawSt, oursSt);
-        Row("multi", rawMt, oursMt);
+        Row("single", rawSt!, oursSt!);
+        Row("multi", rawMt!, oursMt!);
         Console.WriteLine();
 
         var (parkMs, unparkMs, bytesPerCycle) = RunPooling(bodies);
@@ -53,6 +59,10 @@ static class PhysicsBench
         Console.WriteLine($"| reactivate all + step | {unparkMs:F2} | |");
         return 0;
     }
+
+    static Result Best(Result? a, Result b)
+        => a == null || b.msPerStep < a.msPerStep ? b with { bytesPerStep = Math.Max(b.bytesPerStep, a?.bytesPerStep ?? 0), gcCount = Math.Max(b.gcCount, a?.gcCount ?? 0) }
+            : a with { bytesPerStep = Math.Max(a.bytesPerStep, b.bytesPerStep), gcCount = Math.Max(a.gcCount, b.gcCount) };
 
     static void Row(string name, Result raw, Result ours)
     {
@@ -77,7 +87,7 @@ static class PhysicsBench
 
     static Result RunRaw(int count, int warmup, int steps, bool multiThread)
     {
-        using var world = new World();
+        using var world = new World { AllowDeactivation = false };   // as our layer runs it
         var ground = world.CreateRigidBody();
         ground.AddShape(new BoxShape(200, 1, 200));
         ground.Position = new JVector(0, -0.5f, 0);

@@ -113,3 +113,46 @@ public class PoolingTests
         Assert.Equal(0, host.scene.GetSystem<PhysicsWorld>().liveBodyCount);
     }
 }
+
+public class RagdollTests
+{
+    static Rigidbody Bone(TestHost host, string name, Transform? parent, Vector3 localPos)
+    {
+        var go = host.Spawn(name);
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPos;
+        var rb = go.AddComponent<Rigidbody>();
+        go.AddComponent<BoxCollider>().size = new Vector3(0.6f, 0.6f, 0.6f);
+        rb.isKinematic = true;
+        return rb;
+    }
+
+    [Fact]
+    public void Nested_bones_held_kinematic_follow_their_parent_and_fall_apart_when_released()
+    {
+        using var host = TestHost.Create();
+        Ground(host);
+        var king = host.Spawn("King");
+        king.transform.position = new Vector3(0, 3, 0);
+        var hips = Bone(host, "Hips", king.transform, Vector3.Zero);
+        var spine = Bone(host, "Spine", hips.transform, new Vector3(0, 1, 0));
+        var head = Bone(host, "Head", spine.transform, new Vector3(0, 1, 0));
+        host.Steps(10);
+        Assert.Equal(new Vector3(0, 5, 0), head.transform.position);
+
+        // The seated king is carried by his throne.
+        king.transform.position = new Vector3(2, 3, 0);
+        host.Steps(2);
+        Assert.True(Vector3.Distance(new Vector3(2, 5, 0), head.position) < 1e-4f);
+
+        var bones = new[] { hips, spine, head };
+        foreach (var b in bones) { b.isKinematic = false; b.AddForce(new Vector3(0, 0, 100), ForceMode.Force); }
+        host.Steps(150);
+        foreach (var b in bones)
+        {
+            Assert.InRange(b.transform.position.Y, 0.2f, 1.5f);                // every bone came down on its own
+            Assert.True(Vector3.Distance(b.position, b.transform.position) < 1e-3f);
+        }
+        Assert.True(head.transform.position.Z > 0.5f);
+    }
+}
