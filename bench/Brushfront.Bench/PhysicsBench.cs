@@ -20,7 +20,11 @@ static class PhysicsBench
     const float Dt = 0.02f;
     const float Radius = 0.4f, Height = 2f, Speed = 2f;
 
-    sealed record Result(double msPerStep, double physicsMs, double bytesPerStep, int gcCount);
+    static int GroundLayer => Layers.Define("Ground");
+    static int SoldierLayer => Layers.Define("Soldier");
+    static int ObstacleLayer => Layers.Define("Obstacle");
+
+    sealed record Result(double msPerStep, double physicsMs, double solveMs, double bytesPerStep, int gcCount);
 
     public static int Run(string[] args)
     {
@@ -46,10 +50,17 @@ static class PhysicsBench
         }
 
         Console.WriteLine("Best of two rounds; bytes and collections are the worse of the two.");
-        Console.WriteLine("| threads | raw Jitter2 ms/step | ours ms/step (whole frame) | ours physics ms/step | overhead ratio | raw B/step | ours B/step | GCs raw/ours |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| threads | raw Jitter2 ms/step | ours ms/step (whole frame) | ours physics ms/step | of which solver | overhead ratio | raw B/step | ours B/step | GCs raw/ours |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         Row("single", rawSt!, oursSt!);
         Row("multi", rawMt!, oursMt!);
+        Console.WriteLine();
+
+        var (rayUs, rayBytes, trigMs, trigBytes, solverBytes, enters) = RunQueries(bodies, warmup, steps / 2);
+        Console.WriteLine("| queries among the " + bodies + " bodies | cost | bytes allocated |");
+        Console.WriteLine("|---|---|---|");
+        Console.WriteLine($"| ray cast (landing ray on the ground, forward and sight rays on obstacles, {3 * bodies} per step) | {rayUs:F2} µs per ray | {rayBytes:F0} per step |");
+        Console.WriteLine($"| 10 trigger zones across the lanes, polled each step ({enters} enters seen) | {trigMs:F3} ms per step | {trigBytes:F0} per step, of which the solver {solverBytes:F0} |");
         Console.WriteLine();
 
         var (parkMs, unparkMs, bytesPerCycle) = RunPooling(bodies);
@@ -66,7 +77,7 @@ static class PhysicsBench
 
     static void Row(string name, Result raw, Result ours)
     {
-        Console.WriteLine($"| {name} | {raw.msPerStep:F2} | {ours.msPerStep:F2} | {ours.physicsMs:F2} | {ours.msPerStep / raw.msPerStep:F2} | "
+        Console.WriteLine($"| {name} | {raw.msPerStep:F2} | {ours.msPerStep:F2} | {ours.physicsMs:F2} | {ours.solveMs:F2} | {ours.msPerStep / raw.msPerStep:F2} | "
             + $"{raw.bytesPerStep:F0} | {ours.bytesPerStep:F0} | {raw.gcCount}/{ours.gcCount} |");
     }
 
@@ -126,7 +137,7 @@ static class PhysicsBench
         for (int i = 0; i < steps; i++) Frame();
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / steps;
         long bytes = Allocated(multiThread) - a0;
-        return new Result(ms, ms, bytes / (double)steps, GC.CollectionCount(0) - gc0);
+        return new Result(ms, ms, ms, bytes / (double)steps, GC.CollectionCount(0) - gc0);
     }
 
     // ------------------------------------------------------------------ through the engine
@@ -152,6 +163,7 @@ static class PhysicsBench
         var host = TestHost.Create(seed: 1, rethrow: true);
         var world = host.scene.GetSystem<PhysicsWorld>();
         var ground = host.Spawn("Ground");
+        ground.layer = GroundLayer;
         ground.transform.position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().size = new Vector3(200, 1, 200);
 
@@ -160,6 +172,7 @@ static class PhysicsBench
         for (int i = 0; i < count; i++)
         {
             var go = host.Spawn("Soldier");
+            go.layer = SoldierLayer;
             var p = StartOf(i, count);
             go.transform.position = p;
             var rb = go.AddComponent<Rigidbody>();
@@ -186,16 +199,100 @@ static class PhysicsBench
         GC.Collect();
         int gc0 = GC.CollectionCount(0);
         long a0 = Allocated(multiThread);
-        double physics = 0;
+        double physics = 0, solve = 0;
         long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < steps; i++)
         {
             host.Step(Dt);
             physics += world.lastStepMilliseconds;
+            solve += world.lastSolveMilliseconds;
         }
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / steps;
         long bytes = Allocated(multiThread) - a0;
-        return new Result(ms, physics / steps, bytes / (double)steps, GC.CollectionCount(0) - gc0);
+        return new Result(ms, physics / steps, solve / steps, bytes / (double)steps, GC.CollectionCount(0) - gc0);
+    }
+
+    sealed class EnterCounter : Component
+    {
+        public int enters;
+        protected internal override void OnTriggerEnter(Collider other) => enters++;
+    }
+
+    static (double rayUs, double rayBytes, double triggerMs, double stepBytes, double solverBytes, int enters) RunQueries(int count, int warmup, int steps)
+    {
+        var (host, world, bodies) = BuildArmy(count);
+        using var _host = host;
+        for (int i = 0; i < warmup; i++) host.Step(Dt);
+
+        // Rays as the soldiers cast them: the landing ray down against the ground, the forward probe and the
+        // sight ray against obstacles (a few crates stand between the blocks).
+        int groundMask = 1 << GroundLayer, obstacleMask = 1 << ObstacleLayer;
+        for (int k = 0; k < 6; k++)
+        {
+            var crate = host.Spawn("Crate");
+            crate.layer = ObstacleLayer;
+            crate.transform.position = new Vector3(-10 + k * 4f, 0.5f, 0);
+            crate.AddComponent<BoxCollider>().size = new Vector3(1.5f, 1, 1.5f);
+        }
+        int hits = 0;
+        void CastAll()
+        {
+            for (int i = 0; i < bodies.Length; i++)
+            {
+                var p = bodies[i].transform.position;
+                float dir = p.Z < 0 ? 1f : -1f;
+                if (world.Raycast(p + Vector3.UnitY, -Vector3.UnitY, out _, 1.1f, groundMask, QueryTriggerInteraction.Ignore)) hits++;
+                if (world.Raycast(p + new Vector3(0, 0.5f, 0), new Vector3(0, 0, dir), out _, Radius + 0.5f, obstacleMask, QueryTriggerInteraction.Ignore)) hits++;
+                if (world.Raycast(p + Vector3.UnitY, new Vector3(-p.X, 0, -p.Z), out _, new Vector2(p.X, p.Z).Length(), obstacleMask)) hits++;
+            }
+        }
+        CastAll();
+        host.Step(Dt);
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        double rayMs = 0;
+        long rayAlloc = 0;
+        for (int s = 0; s < steps; s++)
+        {
+            long r0 = Stopwatch.GetTimestamp();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            CastAll();
+            rayAlloc += GC.GetAllocatedBytesForCurrentThread() - b0;
+            rayMs += Stopwatch.GetElapsedTime(r0).TotalMilliseconds;
+            host.Step(Dt);
+        }
+        _ = t0; _ = a0;
+        double rayUs = rayMs * 1000.0 / (steps * 3.0 * bodies.Length);
+        double rayBytes = rayAlloc / (double)steps;
+        if (hits == 0) Console.WriteLine("(no ray hit anything: the bench is broken)");
+
+        // Kill zones scattered over the meeting line, as obstacles of the instant kind.
+        var counter = host.Spawn("Zones").AddComponent<EnterCounter>();
+        for (int z = 0; z < 10; z++)
+        {
+            var zone = host.Spawn("Zone");
+            zone.transform.SetParent(counter.transform, false);
+            zone.transform.position = new Vector3(-11 + z * 2.4f, 1f, (z % 3 - 1) * 4f);
+            var box = zone.AddComponent<BoxCollider>();
+            box.size = new Vector3(2, 2, 2);
+            box.isTrigger = true;
+            zone.AddComponent<EnterCounter>();
+        }
+        for (int i = 0; i < 20; i++) host.Step(Dt);
+        double zonesMs = 0;
+        long stepAlloc = 0, solverAlloc = 0;
+        for (int i = 0; i < steps; i++)
+        {
+            // What the step allocates outside the solver (new contact pairs make the solver allocate a little).
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(Dt);
+            stepAlloc += GC.GetAllocatedBytesForCurrentThread() - b0;
+            solverAlloc += world.lastSolveAllocatedBytes;
+            zonesMs += world.lastTriggerMilliseconds;
+        }
+        int enters = 0;
+        foreach (var c in host.scene.FindObjectsOfType<EnterCounter>()) enters += c.enters;
+        return (rayUs, rayBytes, zonesMs / steps, stepAlloc / (double)steps, solverAlloc / (double)steps, enters);
     }
 
     static (double parkMs, double unparkMs, double bytesPerCycle) RunPooling(int count)

@@ -62,6 +62,15 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Real milliseconds the last step took, transform sync and callbacks included.</summary>
     public double lastStepMilliseconds { get; private set; }
 
+    /// <summary>Real milliseconds of the last step spent in the solver itself (the rest is ours).</summary>
+    public double lastSolveMilliseconds { get; private set; }
+
+    /// <summary>Bytes the solver allocated on this thread in the last step (it grows its pools while new contacts form).</summary>
+    public long lastSolveAllocatedBytes { get; private set; }
+
+    /// <summary>Real milliseconds of the last step spent finding trigger overlaps.</summary>
+    public double lastTriggerMilliseconds { get; private set; }
+
     public PhysicsWorld()
     {
         world.BroadPhaseFilter = new PairFilter();
@@ -92,10 +101,14 @@ public sealed partial class PhysicsWorld : SceneSystem
         ApplyPending();                                  // a scale change queues a rebuild
         for (int i = 0; i < liveBodies.Count; i++) BeforeStep(liveBodies[i], dt);
 
+        long solveStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        long solveBytes = GC.GetAllocatedBytesForCurrentThread();
         stepping = true;
         try { world.Step(dt, multiThreaded); }
         finally { stepping = false; }
+        lastSolveAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - solveBytes;
         stepCount++;
+        lastSolveMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(solveStart).TotalMilliseconds;
 
         for (int i = 0; i < liveBodies.Count; i++)
         {
@@ -104,7 +117,9 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         for (int i = 0; i < nestedBodies.Count; i++) WriteToTransform(nestedBodies[i]);
 
+        long triggerStart = System.Diagnostics.Stopwatch.GetTimestamp();
         PollTriggers();
+        lastTriggerMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(triggerStart).TotalMilliseconds;
         DeliverEvents();
         lastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
