@@ -1,6 +1,29 @@
+using Brushfront.Desktop.Host;
+
 namespace Brushfront.Desktop;
 
 public static class Program
 {
-    public static int Main() => 0;
+    public static int Main(string[] args)
+    {
+        HostOptions options;
+        try { options = HostOptions.Parse(args); }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 2;
+        }
+        if (options.help)
+        {
+            Console.WriteLine(string.Format(HostOptions.Usage, "game" + string.Concat(Scenes.extra.Keys.Select(k => ", " + k))));
+            return 0;
+        }
+        if (options.exportSounds != null) return GameWiring.ExportSounds(options.exportSounds);
+        if (options.scene != "game" && !Scenes.extra.ContainsKey(options.scene))
+        {
+            Console.Error.WriteLine("Unknown scene \"" + options.scene + "\". Scenes: game" + string.Concat(Scenes.extra.Keys.Select(k => ", " + k)) + ".");
+            return 2;
+        }
+        return new GameHost(options).Run();
+    }
 }

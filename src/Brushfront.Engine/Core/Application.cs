@@ -18,7 +18,7 @@ public static class Application
     /// <summary>The exit code the host should end with.</summary>
     public static int exitCode { get; private set; }
     /// <summary>Whether the app is paused (window hidden or minimised).</summary>
-    public static bool isPaused { get; internal set; }
+    public static bool isPaused { get; set; }
 
     /// <summary>Asks the host to end the program through its quit path.</summary>
     public static void Quit(int code = 0)

@@ -106,7 +106,7 @@ public abstract class Tween
             {
                 completedLoops++;
                 bool last = loops >= 0 && completedLoops >= loops;
-                bool reversed = loopType == LoopType.Yoyo && completedLoops % 2 == 1;
+                bool reversed = loopType == LoopType.Yoyo && (completedLoops - 1) % 2 == 1;   // the pass just ended ran backwards
                 if (last)
                 {
                     Apply(reversed ? 0f : 1f);

@@ -13,4 +13,19 @@ public sealed class SoundManager : SceneSingleton<SoundManager>
     {
         resetCount++;
     }
+
+    /// <summary>The music that plays now ("" before any).</summary>
+    public string currentBGM = "";
+
+    /// <summary>The menu's music.</summary>
+    public void PlayMainBGM() => currentBGM = "Main";
+
+    /// <summary>The battle's music.</summary>
+    public void PlayFightBGM() => currentBGM = "Fight";
+
+    /// <summary>The victory tune.</summary>
+    public void PlaySuceessBGM() => currentBGM = "Success";
+
+    /// <summary>The defeat tune.</summary>
+    public void PlayFailBGM() => currentBGM = "Fail";
 }

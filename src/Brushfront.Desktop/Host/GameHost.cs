@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using Brushfront.Engine;
+using Raylib_cs;
+
+namespace Brushfront.Desktop.Host;
+
+/// <summary>
+/// Runs the game: opens the data folder and the save store, builds the first scene, then steps the scene
+/// once per frame in a window (or headless) until the player closes it, the frame budget of --frames is
+/// spent, or the game asks to quit; every way out goes through the same quit path.
+/// </summary>
+public sealed class GameHost
+{
+    readonly HostOptions options;
+    Scene scene = null!;
+    RaylibBackend? backend;
+    bool paused;
+    int frame;
+
+    public GameHost(HostOptions options) { this.options = options; }
+
+    public int Run()
+    {
+        var startup = Stopwatch.StartNew();
+        string dataDir;
+        try { dataDir = GameWiring.ResolveDataFolder(options.dataDir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine("The data folder could not be opened: " + ex.Message);
+            return 3;
+        }
+        Engine.Application.persistentDataPath = dataDir;
+        Engine.Application.contentPath = Path.Combine(AppContext.BaseDirectory, "content");
+
+        // The store locks the folder: a second copy stops here, before it touches the first one's log or saves.
+        try { GameWiring.OpenStore(dataDir); }
+        catch (Exception ex) when (GameWiring.IsStoreLocked(ex))
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 4;
+        }
+        Log.OpenFile(Path.Combine(dataDir, "brushfront.log"));
+        Log.Info("Brushfront starting; data folder " + dataDir + (options.headless ? " (headless)" : ""));
+        Rand.Seed(options.seed ?? Environment.TickCount);
+
+        GameWiring.PrepareSounds();
+        try
+        {
+            scene = new Scene();
+            if (!options.headless) OpenWindow();
+            else Log.Info("Headless run: no window and no sound.");
+            Input.Source = options.headless ? new NullInputSource() : new RaylibInput();
+            RegisterScenes();
+            scene.sceneManager.LoadScene(0);
+            Log.Info("First scene \"" + scene.sceneManager.activeSceneName + "\" built in " + startup.ElapsedMilliseconds + " ms.");
+            Loop(startup);
+        }
+        finally
+        {
+            QuitPath();
+        }
+        return Engine.Application.exitCode;
+    }
+
+    void RegisterScenes()
+    {
+        if (options.scene == "game") GameWiring.RegisterGameScenes(scene.sceneManager);
+        else scene.sceneManager.Register(0, Scenes.extra[options.scene]());
+    }
+
+    void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.windowWidth, options.windowHeight, "Brushfront");
+        Raylib.SetExitKey(KeyboardKey.Null);     // Escape is the game's back key, not a way out
+        Raylib.SetWindowMinSize(270, 480);
+        Engine.Screen.width = Raylib.GetScreenWidth();
+        Engine.Screen.height = Raylib.GetScreenHeight();
+        backend = new RaylibBackend();
+        scene.renderBackend = backend;
+        GameWiring.OpenAudio();
+    }
+
+    void Loop(Stopwatch startup)
+    {
+        int appliedFps = int.MinValue;
+        bool firstGameFrameLogged = false;
+        while (true)
+        {
+            if (!options.headless)
+            {
+                if (Raylib.WindowShouldClose()) break;
+                if (Engine.Application.targetFrameRate != appliedFps)
+                {
+                    appliedFps = Engine.Application.targetFrameRate;
+                    Raylib.SetTargetFPS(appliedFps > 0 ? appliedFps : 0);
+                }
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+                if (TrackPause()) { Raylib.PollInputEvents(); Thread.Sleep(50); continue; }
+                Engine.Screen.width = Raylib.GetScreenWidth();
+                Engine.Screen.height = Raylib.GetScreenHeight();
+            }
+
+            bool last = options.frames > 0 && frame == options.frames - 1;
+            if (backend != null) backend.screenshotPath = last ? options.screenshot : null;
+
+            // Headless frames are simulated at the target rate, so a run of N frames covers N/fps seconds.
+            float dt = options.headless ? 1f / Math.Max(1, Engine.Application.targetFrameRate > 0 ? Engine.Application.targetFrameRate : 60)
+                                        : Raylib.GetFrameTime();
+            if (frame == 0) dt = 0f;
+            scene.Step(dt);
+            frame++;
+
+            if (!firstGameFrameLogged && scene.sceneManager.activeSceneIndex == 1)
+            {
+                firstGameFrameLogged = true;
+                Log.Info("Game scene shown after " + startup.ElapsedMilliseconds + " ms.");
+            }
+            if (Engine.Application.quitRequested) break;
+            if (options.frames > 0 && frame >= options.frames) break;
+        }
+        if (options.headless && options.screenshot != null)
+            Log.Warning("No screenshot in a headless run: there is no window to capture (" + options.screenshot + ").");
+    }
+
+    // The window minimised is the app in the background: the game pauses and its saves are flushed.
+    bool TrackPause()
+    {
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != paused)
+        {
+            paused = minimised;
+            Engine.Application.isPaused = paused;
+            scene.BroadcastPause(paused);
+            if (paused) GameWiring.SaveStore();
+        }
+        return paused;
+    }
+
+    static void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        Engine.Screen.fullScreen = !Engine.Screen.fullScreen;
+    }
+
+    void QuitPath()
+    {
+        try
+        {
+            scene?.BroadcastQuit();
+            GameWiring.SaveStore();
+        }
+        catch (Exception ex) { Log.Exception(ex, "quit"); }
+        finally
+        {
+            GameWiring.CloseStore();
+            scene?.Dispose();
+            if (backend != null)
+            {
+                GameWiring.CloseAudio();
+                backend.Unload();
+                Raylib.CloseWindow();
+            }
+            Log.Info("Brushfront stopped after " + frame + " frames.");
+            Log.CloseFile();
+        }
+    }
+}

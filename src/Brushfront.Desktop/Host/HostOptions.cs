@@ -1,0 +1,80 @@
+using System.Globalization;
+
+namespace Brushfront.Desktop.Host;
+
+/// <summary>The command line of the game.</summary>
+public sealed class HostOptions
+{
+    public bool help;
+    public string? dataDir;
+    public int? seed;
+    public bool headless;
+    public int frames = -1;
+    public string? screenshot;
+    public string scene = "game";
+    public int windowWidth = 540, windowHeight = 960;
+    public string? exportSounds;
+
+    public const string Usage = """
+        Brushfront — draw your army, break their throne.
+
+        Usage: Brushfront [options]
+          --help               show this help and exit
+          --data-dir DIR       keep saves, logs and crash reports in DIR
+                               (default: $BRUSHFRONT_DATA_DIR, else the per-user data folder)
+          --seed N             seed the random generator (replays a battle)
+          --headless           run without a window or sound (same scenes, nothing drawn)
+          --frames N           run N frames, then quit through the normal quit path
+          --screenshot FILE    write the last frame as a PNG (window mode only)
+          --scene NAME         start another scene instead of the game (see below)
+          --window WxH         window size in pixels (default 540x960)
+          --export-sounds DIR  write every synthesised sound as a WAV file into DIR and exit
+        Scenes: {0}
+        Keys in the window: F11 full screen, F3 developer overlay, Escape back.
+        """;
+
+    /// <summary>Reads the arguments; throws ArgumentException with a message naming the bad one.</summary>
+    public static HostOptions Parse(string[] args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException("Option " + a + " needs a value.");
+                return args[++i];
+            }
+            int IntValue(int min)
+            {
+                string v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+                    throw new ArgumentException("Option " + a + " needs a whole number of at least " + min + ", not \"" + v + "\".");
+                return n;
+            }
+            switch (a)
+            {
+                case "--help": case "-h": o.help = true; break;
+                case "--data-dir": o.dataDir = Value(); break;
+                case "--seed": o.seed = IntValue(int.MinValue); break;
+                case "--headless": o.headless = true; break;
+                case "--frames": o.frames = IntValue(1); break;
+                case "--screenshot": o.screenshot = Value(); break;
+                case "--scene": o.scene = Value(); break;
+                case "--export-sounds": o.exportSounds = Value(); break;
+                case "--window":
+                {
+                    string v = Value();
+                    var parts = v.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out o.windowWidth) ||
+                        !int.TryParse(parts[1], CultureInfo.InvariantCulture, out o.windowHeight) || o.windowWidth < 64 || o.windowHeight < 64)
+                        throw new ArgumentException("Option --window needs a size such as 540x960, not \"" + v + "\".");
+                    break;
+                }
+                default: throw new ArgumentException("Unknown option \"" + a + "\". Try --help.");
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Brushfront.Desktop.Fonts;
+using Brushfront.Desktop.Ui;
+using Brushfront.Desktop.World;
+using Brushfront.Engine;
+using Raylib_cs;
+
+namespace Brushfront.Desktop.Host;
+
+/// <summary>Draws a frame in the window: the 3D world, the UI canvases, then the overlay labels.</summary>
+public sealed class RaylibBackend : IRenderBackend
+{
+    readonly WorldRenderer world = new();
+    readonly UiRenderer ui = new();
+
+    /// <summary>When set, the frame just drawn is written to this PNG file.</summary>
+    public string? screenshotPath;
+
+    public RaylibBackend()
+    {
+        FontCache.Init(Engine.Application.contentPath);
+    }
+
+    public void Render(Scene scene)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 38, 255));
+        world.Draw(scene);
+        ui.Draw(scene);
+        DrawOverlay();
+        Raylib.EndDrawing();
+        if (screenshotPath != null)
+        {
+            Screenshot.Write(screenshotPath);
+            screenshotPath = null;
+        }
+    }
+
+    static void DrawOverlay()
+    {
+        var labels = Overlay.Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            FontCache.Draw(l.text, new Vector2(l.x, l.y), l.fontSize, ToRaylib(l.color));
+        }
+    }
+
+    /// <summary>An engine colour as Raylib bytes.</summary>
+    public static Raylib_cs.Color ToRaylib(Engine.Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
+
+    /// <summary>Frees GPU resources before the window closes.</summary>
+    public void Unload()
+    {
+        world.Unload();
+        ui.Unload();
+        FontCache.Unload();
+    }
+}

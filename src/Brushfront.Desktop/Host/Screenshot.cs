@@ -1,0 +1,42 @@
+using Brushfront.Engine;
+using Raylib_cs;
+
+namespace Brushfront.Desktop.Host;
+
+/// <summary>Writes the frame on screen to a PNG file and reports whether it shows anything.</summary>
+public static unsafe class Screenshot
+{
+    public static void Write(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = Raylib.LoadImageFromScreen();
+            int distinct = CountColours(image, 64);
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok) Log.Error("Screenshot \"" + full + "\" could not be written.");
+            else Log.Info("Screenshot written to " + full + " (" + image.Width + "x" + image.Height + ", " + (distinct >= 64 ? "64 or more" : distinct.ToString(System.Globalization.CultureInfo.InvariantCulture)) + " distinct colours).");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error("Screenshot \"" + path + "\" could not be written: " + ex.Message);
+        }
+    }
+
+    // A blank frame (one clear colour) is the classic failure of a broken renderer.
+    static int CountColours(Image image, int cap)
+    {
+        var colors = Raylib.LoadImageColors(image);
+        var seen = new HashSet<int>();
+        int n = image.Width * image.Height;
+        for (int i = 0; i < n && seen.Count < cap; i += 7)
+        {
+            var c = colors[i];
+            seen.Add(c.R | (c.G << 8) | (c.B << 16));
+        }
+        Raylib.UnloadImageColors(colors);
+        return seen.Count;
+    }
+}

@@ -1,0 +1,14 @@
+using Brushfront.Engine;
+
+namespace Brushfront.Desktop;
+
+/// <summary>Scenes other than the game that the window can start with --scene NAME (showcases, tools).</summary>
+public static class Scenes
+{
+    /// <summary>Builders by name; "game" is the game itself and is not listed here.</summary>
+    public static readonly Dictionary<string, Func<ISceneBuilder>> extra = new(StringComparer.Ordinal)
+    {
+        ["ui-gallery"] = static () => new Ui.UiGalleryScene(),
+        ["sounds"] = static () => new Audio.SoundGalleryScene(),
+    };
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Brushfront.Engine.UI;
+
+/// <summary>
+/// Position and size of a UI element relative to its parent's rectangle, in canvas units
+/// (y up). The Transform's localScale scales the element around its pivot; its sibling order is the drawing order.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f);
+    public Vector2 anchoredPosition, sizeDelta = new(100, 100);
+
+    /// <summary>Anchors both corners at one point of the parent (0..1 each axis).</summary>
+    public void SetAnchors(Vector2 min, Vector2 max) { anchorMin = min; anchorMax = max; }
+
+    /// <summary>Stretches over the whole parent with the given insets (canvas units: left, bottom, right, top).</summary>
+    public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        anchorMin = Vector2.Zero; anchorMax = Vector2.One; pivot = new Vector2(0.5f, 0.5f);
+        sizeDelta = new Vector2(-(left + right), -(bottom + top));
+        anchoredPosition = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
+    }
+
+    /// <summary>The element's frame, computed from the canvas down through every parent.</summary>
+    public UiFrame ComputeFrame()
+    {
+        // A canvas at the top of its UI tree covers the whole window whatever its own fields say.
+        var parentRt = transform.parent?.gameObject.GetComponent<RectTransform>();
+        if (parentRt == null) return UiFrame.Root(Canvas.size);
+        return parentRt.ComputeFrame().Child(this);
+    }
+
+    /// <summary>The rectangle in its parent's units (what anchors, size and position give, before scaling).</summary>
+    public UiRect rect
+    {
+        get
+        {
+            var f = ComputeFrame();
+            return new UiRect(0, 0, f.local.width, f.local.height);
+        }
+    }
+
+    /// <summary>The element's rectangle in canvas units (bottom-left origin), scales included.</summary>
+    public UiRect canvasRect => ComputeFrame().canvasRect;
+
+    /// <summary>The element's rectangle in window pixels with a top-left origin (x, y of the top-left corner).</summary>
+    public UiRect screenRect => CanvasToScreenRect(canvasRect);
+
+    /// <summary>Converts a rectangle in canvas units to window pixels (top-left origin).</summary>
+    public static UiRect CanvasToScreenRect(UiRect r)
+    {
+        float k = Canvas.scaleFactor;
+        return new UiRect(r.x * k, Screen.height - r.yMax * k, r.width * k, r.height * k);
+    }
+
+    /// <summary>Whether a window pixel (top-left origin) lies inside the element.</summary>
+    public bool ContainsScreenPoint(Vector2 pixel) => canvasRect.Contains(Canvas.ScreenToCanvas(pixel));
+}
