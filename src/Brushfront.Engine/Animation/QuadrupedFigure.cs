@@ -81,7 +81,7 @@ public static class QuadrupedBuilder
         var d = new QuadrupedDimensions(h, l, legLength: 0.55f * h, bodyHeight: 0.38f * h * w, bodyWidth: 0.3f * l * w, neckLength: 0.45f * h);
         var coat = spec.bodyMaterial ?? new Material(spec.bodyColor, "Coat");
         var mane = new Material(spec.maneColor, "Mane");
-        var hornMat = new Material(spec.hornColor, "Horn");
+        var hornMat = new Material(spec.hornColor, "Horn") { emission = spec.hornColor * 0.25f };   // the horn glows a little
         var hoof = new Material(spec.hoofColor, "Hoof");
         var list = new List<MeshRenderer>(16);
 

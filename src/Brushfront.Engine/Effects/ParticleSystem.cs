@@ -155,6 +155,14 @@ public sealed class ParticleSystem : Renderer
     /// <summary>World box around the live particles, widened by their largest size (for culling).</summary>
     public Bounds ComputeBounds()
     {
+        return Box();
+    }
+
+    /// <inheritdoc/>
+    public override Bounds bounds => Box();
+
+    Bounds Box()
+    {
         if (alive == 0) return new Bounds(transform.position, Vector3.Zero);
         var lo = GetWorldPosition(buffer[0]);
         var hi = lo;
