@@ -85,6 +85,7 @@ public class Rigidbody : Component
             if (body == null) return;
             body.AffectedByGravity = value;
             if (!value && !stepping) PhysicsWorld.DropStaleDeltas(body);
+            if (value) gravityKick = true;            // the solver's pull for the next step was worked out without it
         }
     }
 
@@ -194,6 +195,7 @@ public class Rigidbody : Component
     internal Vector3 moveTarget;
     internal Quaternion turnTarget;
     internal bool hasMoveTarget, hasTurnTarget, sweeping;
+    internal bool gravityKick;                        // gravity for the first step back in the simulation
 
     internal Vector3 TakeStoredVelocity() { var v = storedVelocity; storedVelocity = default; return v; }
     internal Vector3 TakeStoredAngularVelocity() { var v = storedAngularVelocity; storedAngularVelocity = default; return v; }

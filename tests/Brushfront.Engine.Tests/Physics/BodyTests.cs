@@ -78,12 +78,24 @@ public class BodyTests
         var falling = Ball(host, new Vector3(0, 50, 0), name: "Falling");
         var floating = Ball(host, new Vector3(5, 50, 0), name: "Floating");
         floating.useGravity = false;
-        host.Steps(10);
-        float before = falling.velocity.Y;
         host.Steps(50);
-        Assert.Equal(-9.81f, falling.velocity.Y - before, 2);
+        Assert.Equal(-9.81f, falling.velocity.Y, 3);
+        Assert.InRange(falling.transform.position.Y, 50 - 0.5f * 9.81f - 0.15f, 50 - 0.5f * 9.81f + 0.15f);
         Assert.Equal(Vector3.Zero, floating.velocity);
         Assert.Equal(50f, floating.transform.position.Y, 4);
+
+        // Gravity given back, a body let go by its animation, and a body back from the pool fall at once.
+        var held = Ball(host, new Vector3(10, 50, 0), name: "Held");
+        held.isKinematic = true;
+        falling.gameObject.SetActive(false);
+        host.Steps(3);
+        held.isKinematic = false;
+        floating.useGravity = true;
+        falling.gameObject.SetActive(true);
+        host.Steps(1);
+        Assert.Equal(-9.81f * Step, floating.velocity.Y, 4);
+        Assert.Equal(-9.81f * Step, held.velocity.Y, 4);
+        Assert.Equal(-9.81f * Step, falling.velocity.Y, 4);
     }
 
     [Fact]
