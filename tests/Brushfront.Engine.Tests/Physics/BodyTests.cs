@@ -53,6 +53,22 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_velocity_or_force_that_is_not_a_number_is_refused_with_a_warning()
+    {
+        using var host = TestHost.Create();
+        using var log = Log.Capture();
+        var rb = Ball(host, new Vector3(0, 5, 0), name: "Coin");
+        rb.useGravity = false;
+        rb.velocity = new Vector3(1, 0, 0);
+        host.Steps(1);
+        rb.velocity = new Vector3(float.NaN, 0, 0);
+        rb.AddForce(new Vector3(0, float.PositiveInfinity, 0), ForceMode.Impulse);
+        host.Steps(1);
+        Assert.Equal(new Vector3(1, 0, 0), rb.velocity);
+        Assert.Equal(2, log.Count("Rigidbody on \"Coin\": ignored"));
+    }
+
+    [Fact]
     public void Drag_divides_velocity_by_one_plus_drag_times_the_step_each_fixed_step()
     {
         using var host = TestHost.Create();
