@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     }
 
     /// <summary>One step of the given game seconds: sync moved transforms, forces and drag, simulate, write poses, callbacks.</summary>
-    public void Simulate(float dt)
+    internal void Simulate(float dt)
     {
         if (stepping) throw new InvalidOperationException("The physics step cannot run inside itself.");
         if (!(dt > 0f)) return;
@@ -98,7 +98,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         ApplyPending();
         SyncStatics();
         for (int i = 0; i < liveBodies.Count; i++) SyncFromTransform(liveBodies[i]);
-        ApplyPending();                                  // a scale change queues a rebuild
         for (int i = 0; i < liveBodies.Count; i++) BeforeStep(liveBodies[i], dt);
 
         long solveStart = System.Diagnostics.Stopwatch.GetTimestamp();

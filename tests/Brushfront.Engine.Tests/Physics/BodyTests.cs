@@ -92,10 +92,12 @@ public class BodyTests
     {
         using var host = TestHost.Create();
         var falling = Ball(host, new Vector3(0, 50, 0), name: "Falling");
+        var bare = host.Spawn("Bare").AddComponent<Rigidbody>();      // a body without any collider falls too
         var floating = Ball(host, new Vector3(5, 50, 0), name: "Floating");
         floating.useGravity = false;
         host.Steps(50);
         Assert.Equal(-9.81f, falling.velocity.Y, 3);
+        Assert.Equal(-9.81f, bare.velocity.Y, 3);
         Assert.InRange(falling.transform.position.Y, 50 - 0.5f * 9.81f - 0.15f, 50 - 0.5f * 9.81f + 0.15f);
         Assert.Equal(Vector3.Zero, floating.velocity);
         Assert.Equal(50f, floating.transform.position.Y, 4);
