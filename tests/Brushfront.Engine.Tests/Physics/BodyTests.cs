@@ -242,6 +242,27 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_turned_collider_on_a_child_keeps_its_turn_on_the_body()
+    {
+        using var host = TestHost.Create();
+        var rb = Ball(host, Vector3.Zero, 0.2f);
+        rb.useGravity = false;
+        var blade = host.Spawn("Blade");
+        blade.transform.SetParent(rb.transform, false);
+        blade.transform.localPosition = new Vector3(0, 0, 0.5f);
+        blade.transform.localRotation = MathX.Euler(0, 45, 0);
+        blade.AddComponent<BoxCollider>().size = new Vector3(4, 0.2f, 0.2f);
+        host.Steps(1);
+
+        var along = Vector3.Transform(Vector3.UnitX, blade.transform.rotation);
+        var tip = blade.transform.position + along * 1.8f;
+        var mirrored = blade.transform.position + new Vector3(-along.X, 0, along.Z) * 1.8f;
+        Assert.True(Engine.Physics.Physics.Raycast(tip + Vector3.UnitY * 3, -Vector3.UnitY, out var hit, 5f));
+        Assert.Equal("Blade", hit.collider.name);
+        Assert.False(Engine.Physics.Physics.Raycast(mirrored + Vector3.UnitY * 3, -Vector3.UnitY, 5f));
+    }
+
+    [Fact]
     public void A_ball_landing_on_the_ground_reports_one_collision_enter()
     {
         using var host = TestHost.Create();
