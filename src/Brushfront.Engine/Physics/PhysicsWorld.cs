@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     }
 
     /// <summary>One step of the given game seconds: sync moved transforms, forces and drag, simulate, write poses, callbacks.</summary>
-    public void Simulate(float dt)
+    internal void Simulate(float dt)
     {
         if (stepping) throw new InvalidOperationException("The physics step cannot run inside itself.");
         if (!(dt > 0f)) return;
@@ -98,7 +98,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         ApplyPending();
         SyncStatics();
         for (int i = 0; i < liveBodies.Count; i++) SyncFromTransform(liveBodies[i]);
-        ApplyPending();                                  // a scale change queues a rebuild
         for (int i = 0; i < liveBodies.Count; i++) BeforeStep(liveBodies[i], dt);
 
         long solveStart = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -300,8 +299,9 @@ public sealed partial class PhysicsWorld : SceneSystem
                 if (outer != null && outer.live) rb.nestDepth++;
             }
             if (rb.nestDepth > 0) InsertNested(rb);
-            body.SetActivationState(true);            // a parked body sleeps, and a velocity alone does not wake it
+            body.SetActivationState(true);
             DropStaleDeltas(body);
+            rb.gravityKick = true;
             if (!rb.isKinematic)
             {
                 body.Velocity = ToJ(rb.TakeStoredVelocity());
@@ -581,6 +581,16 @@ public sealed partial class PhysicsWorld : SceneSystem
         data.DeltaAngularVelocity = JVector.Zero;
     }
 
+    /// <summary>Applies every transform moved and every body or collider switched since the last step now, so that queries see them.</summary>
+    public void SyncTransforms()
+    {
+        if (stepping) throw new InvalidOperationException("Transforms cannot be synced while the physics step runs.");
+        ApplyPending();
+        SyncStatics();
+        for (int i = 0; i < liveBodies.Count; i++) SyncFromTransform(liveBodies[i]);
+        if (pending.Count > 0) ApplyPending();
+    }
+
     internal void Teleport(Rigidbody rb)
     {
         if (rb.live && !stepping) SyncFromTransform(rb);
@@ -601,7 +611,11 @@ public sealed partial class PhysicsWorld : SceneSystem
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
         }
-        else body.MotionType = MotionType.Dynamic;
+        else
+        {
+            body.MotionType = MotionType.Dynamic;
+            rb.gravityKick = true;                    // switching drops the pull worked out for the next step
+        }
         rb.ClearPending();
     }
 
@@ -610,6 +624,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         var body = rb.body!;
         if (rb.isKinematic)
         {
+            rb.gravityKick = false;
             if (rb.hasMoveTarget || rb.hasTurnTarget) SweepKinematic(rb, body, dt);
             return;
         }
@@ -626,6 +641,13 @@ public sealed partial class PhysicsWorld : SceneSystem
             SyncFromTransform(rb);
         }
 
+        if (rb.gravityKick)
+        {
+            // The solver adds the gravity it worked out at the end of the previous step; a body new to the
+            // simulation (or just given gravity back) has none yet, so this step's pull is added here.
+            rb.gravityKick = false;
+            if (rb.useGravity) body.Velocity = ToJ(ToN(body.Velocity) + gravity * dt);
+        }
         bool linear = rb.hasPending || rb.drag > 0f;
         bool angular = rb.hasPending || rb.angularDrag > 0f;
         if (linear)
