@@ -21,8 +21,17 @@ public sealed class UiRenderer
     bool scissorOn;
     int sx, sy, sw, sh;
 
+    public UiRenderer()
+    {
+        // Layout code measures labels with the real font (measured at 32 px and scaled).
+        Text.measure = static (s, size) => s.Length == 0 ? 0 : Fonts.FontCache.Measure(s, 32).X * size / 32f;
+    }
+
     public void Draw(Scene scene)
     {
+        // Typed characters for the focused input field (the UI step of the next frame hands them over).
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000) TextInput.Type((char)c);
         var events = scene.FindSystem<EventSystem>();
         if (events == null || events.Canvases.Count == 0) return;
         events.BuildDrawList(list);
