@@ -6,9 +6,9 @@ namespace Brushfront.Engine.UI;
 public enum ContentType { Standard, IntegerNumber, DecimalNumber }
 
 /// <summary>
-/// A one-line text box: a click gives it the keyboard; typing, Backspace, and Return (or a click
-/// elsewhere) to finish, which runs <see cref="onEndEdit"/> once. Number fields accept only what can
-/// make a number.
+/// A one-line text box: a click gives it the keyboard; typing (Backspace arrives as '\b'), and
+/// Return ('\n') or a click elsewhere to finish, which runs <see cref="onEndEdit"/> once. Number
+/// fields accept only what can make a number.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
@@ -105,9 +105,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
             if (characterLimit > 0 && next.Length >= characterLimit) continue;
             next += c;
         }
-        if (Input.GetKeyDown(KeyCode.Backspace) && next.Length > 0) next = next[..^1];
         Commit(next);
-        if (Input.GetKeyDown(KeyCode.Return)) { Deactivate(); return; }
         if (caret != null) caret.enabled = MathX.Repeat(Time.unscaledTime, 1f) < 0.55f;
         PlaceCaret();
     }

@@ -2,7 +2,8 @@ namespace Brushfront.Engine.UI;
 
 /// <summary>
 /// Characters typed on the keyboard, handed from the window to the focused input field: the window
-/// pushes them as they arrive, and each frame's UI step makes them that frame's typing.
+/// pushes them as they arrive (Backspace as '\b', Return as '\n'), and each frame's UI step makes them
+/// that frame's typing. A queue rather than key states, so a key tapped within one frame still counts.
 /// </summary>
 public static class TextInput
 {

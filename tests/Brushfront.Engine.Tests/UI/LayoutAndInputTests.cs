@@ -110,5 +110,12 @@ public class LayoutAndInputTests
 
         Assert.False(field.isFocused);
         Assert.Equal(new[] { "47" }, ended);
+
+        UiFixture.Click(host, UiFixture.Pixel(Vector2.Zero));
+        TextInput.Type("5\n6");                  // Return ends typing; what follows goes nowhere
+        host.Step();
+        host.Step();
+        Assert.Equal(new[] { "47", "475" }, ended);
+        Assert.False(field.isFocused);
     }
 }
