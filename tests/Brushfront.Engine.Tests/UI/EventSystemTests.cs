@@ -192,4 +192,29 @@ public class EventSystemTests
         Assert.False(EventSystem.current!.IsPointerOverUI(UiFixture.Pixel(new Vector2(150, 0))));
         Assert.True(EventSystem.current!.IsPointerOverUI(UiFixture.Pixel(new Vector2(90, 0))));
     }
+
+    [Fact]
+    public void A_nested_canvas_that_overrides_sorting_draws_in_its_own_layer_and_a_disabled_one_hides_its_elements()
+    {
+        using var host = UiFixture.Host();
+        var low = UiFactory.CreateCanvas(host.scene, "Low", sortingOrder: 0);
+        var mid = UiFactory.CreateCanvas(host.scene, "Mid", sortingOrder: 5);
+        var cover = UiFixture.Target(mid.transform, "Cover", Vector2.Zero, new Vector2(800, 800));
+        var popupRoot = UiFactory.Stretched(low.transform, "Popup");
+        var popupCanvas = popupRoot.gameObject.AddComponent<Canvas>();
+        popupCanvas.overrideSorting = true;
+        popupCanvas.sortingOrder = 10;
+        var popup = UiFixture.Target(popupRoot.transform, "Button", new Vector2(200, 0), new Vector2(200, 200));
+        var hiddenRoot = UiFactory.Stretched(popupRoot.transform, "Hidden");
+        var hiddenCanvas = hiddenRoot.gameObject.AddComponent<Canvas>();
+        var hidden = UiFixture.Target(hiddenRoot.transform, "Ghost", new Vector2(-200, 0), new Vector2(200, 200));
+        hiddenCanvas.enabled = false;
+
+        UiFixture.Click(host, UiFixture.Pixel(new Vector2(200, 0)));      // above the middle canvas though built under the lowest
+        UiFixture.Click(host, UiFixture.Pixel(new Vector2(-200, 0)));     // the disabled canvas's element is not there
+
+        Assert.Equal(1, popup.clicks);
+        Assert.Equal(0, hidden.clicks);
+        Assert.Equal(1, cover.clicks);
+    }
 }
