@@ -18,6 +18,7 @@ public static class Program
             Console.WriteLine(string.Format(HostOptions.Usage, "game" + string.Concat(Scenes.extra.Keys.Select(k => ", " + k))));
             return 0;
         }
+        if (options.exportSounds != null) return GameWiring.ExportSounds(options.exportSounds);
         if (options.scene != "game" && !Scenes.extra.ContainsKey(options.scene))
         {
             Console.Error.WriteLine("Unknown scene \"" + options.scene + "\". Scenes: game" + string.Concat(Scenes.extra.Keys.Select(k => ", " + k)) + ".");

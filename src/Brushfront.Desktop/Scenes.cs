@@ -9,5 +9,6 @@ public static class Scenes
     public static readonly Dictionary<string, Func<ISceneBuilder>> extra = new(StringComparer.Ordinal)
     {
         ["ui-gallery"] = static () => new Ui.UiGalleryScene(),
+        ["sounds"] = static () => new Audio.SoundGalleryScene(),
     };
 }

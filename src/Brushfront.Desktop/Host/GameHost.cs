@@ -31,19 +31,19 @@ public sealed class GameHost
         }
         Engine.Application.persistentDataPath = dataDir;
         Engine.Application.contentPath = Path.Combine(AppContext.BaseDirectory, "content");
+
+        // The store locks the folder: a second copy stops here, before it touches the first one's log or saves.
+        try { GameWiring.OpenStore(dataDir); }
+        catch (Exception ex) when (GameWiring.IsStoreLocked(ex))
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 4;
+        }
         Log.OpenFile(Path.Combine(dataDir, "brushfront.log"));
         Log.Info("Brushfront starting; data folder " + dataDir + (options.headless ? " (headless)" : ""));
         Rand.Seed(options.seed ?? Environment.TickCount);
 
-        try { GameWiring.OpenStore(dataDir); }
-        catch (Exception ex) when (GameWiring.IsStoreLocked(ex))
-        {
-            Log.Error(ex.Message);
-            Console.Error.WriteLine(ex.Message);
-            Log.CloseFile();
-            return 4;
-        }
-
+        GameWiring.PrepareSounds();
         try
         {
             scene = new Scene();
@@ -79,7 +79,7 @@ public sealed class GameHost
         Engine.Screen.height = Raylib.GetScreenHeight();
         backend = new RaylibBackend();
         scene.renderBackend = backend;
-        GameWiring.OpenAudio(headless: false);
+        GameWiring.OpenAudio();
     }
 
     void Loop(Stopwatch startup)

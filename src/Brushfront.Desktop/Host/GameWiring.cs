@@ -1,35 +1,50 @@
+using Brushfront.Desktop.Audio;
 using Brushfront.Engine;
+using Brushfront.Engine.Audio;
+using Brushfront.Engine.Storage;
+using Brushfront.Game.Content;
 
 namespace Brushfront.Desktop.Host;
 
 /// <summary>Where the host meets the game: the data folder, the save store, the scenes and the sound device.</summary>
 public static class GameWiring
 {
-    public static string ResolveDataFolder(string? cliOverride)
+    static SqliteKeyValueStore? store;
+
+    public static string ResolveDataFolder(string? cliOverride) => DataFolder.Resolve(cliOverride);
+
+    /// <summary>Opens the save file of the data folder and hands it to the game.</summary>
+    public static void OpenStore(string dataDir)
     {
-        string? dir = cliOverride ?? Environment.GetEnvironmentVariable("BRUSHFRONT_DATA_DIR");
-        if (string.IsNullOrEmpty(dir))
-        {
-            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            dir = !string.IsNullOrEmpty(xdg) ? Path.Combine(xdg, "brushfront")
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "brushfront");
-        }
-        Directory.CreateDirectory(dir);
-        return Path.GetFullPath(dir);
+        store = SqliteKeyValueStore.Open(dataDir);
+        Prefs.store = store;
     }
 
-    public static void OpenStore(string dataDir) { }
-    public static bool IsStoreLocked(Exception ex) => false;
-    public static void SaveStore() { }
-    public static void CloseStore() { }
-    public static void OpenAudio(bool headless) { }
-    public static void CloseAudio() { }
+    public static bool IsStoreLocked(Exception ex) => ex is StoreLockedException;
 
-    public static void RegisterGameScenes(SceneManager sm) => sm.Register(0, new EmptyScene());
+    /// <summary>Makes every pending write durable (pause and quit).</summary>
+    public static void SaveStore() => store?.Save();
 
-    sealed class EmptyScene : ISceneBuilder
+    public static void CloseStore()
     {
-        public string Name => "Empty";
-        public IEnumerable<float> Build(Scene scene) { yield break; }
+        store?.Dispose();
+        store = null;
     }
+
+    /// <summary>Starts making the game's sounds in the background, so the first scene need not wait.</summary>
+    public static void PrepareSounds() => _ = GameSounds.Prepare();
+
+    /// <summary>Opens the sound device; without one the game runs silently (said once in the log).</summary>
+    public static void OpenAudio() => AudioSystem.backend = RaylibAudioBackend.Create();
+
+    public static void CloseAudio()
+    {
+        AudioSystem.backend.Dispose();
+        AudioSystem.backend = new SilentAudioBackend();
+    }
+
+    /// <summary>Writes every synthesised sound as a WAV file (--export-sounds).</summary>
+    public static int ExportSounds(string dir) => GameSounds.ExportSounds(dir);
+
+    public static void RegisterGameScenes(SceneManager sm) => GameScenes.RegisterAll(sm);
 }

@@ -49,6 +49,9 @@ public struct Bounds : IEquatable<Bounds>
     /// <summary>The point of the box nearest to a point.</summary>
     public readonly Vector3 ClosestPoint(Vector3 p) => Vector3.Clamp(p, min, max);
 
+    /// <summary>Squared distance from a point to the box (0 inside).</summary>
+    public readonly float SqrDistance(Vector3 p) => Vector3.DistanceSquared(p, ClosestPoint(p));
+
     /// <summary>The box that contains this one after a transform (row-vector matrix, as Transform uses).</summary>
     public readonly Bounds Transformed(in Matrix4x4 m)
     {

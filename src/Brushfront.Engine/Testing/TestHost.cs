@@ -1,3 +1,4 @@
+using Brushfront.Engine.Storage;
 using Brushfront.Engine.Tweening;
 
 namespace Brushfront.Engine.Testing;
@@ -24,6 +25,7 @@ public sealed class TestHost : IDisposable
         Input.Reset();
         Input.Source = input;
         Rand.Seed(seed);
+        Prefs.store = new MemoryKeyValueStore();
         scene = new Scene { rethrowExceptions = rethrow };
         HostReset?.Invoke(this);
     }

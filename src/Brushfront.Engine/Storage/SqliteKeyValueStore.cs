@@ -1,0 +1,291 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Brushfront.Engine.Storage;
+
+/// <summary>
+/// The player's saves in one SQLite file (one table: key, type, value) in the data folder. Every value is
+/// held in memory; writes stay pending until <see cref="Save"/>, which commits them all in one transaction,
+/// so a save is never half written. The data folder is locked for as long as the store is open.
+/// </summary>
+public sealed class SqliteKeyValueStore : IKeyValueStore
+{
+    /// <summary>Name of the save file inside the data folder.</summary>
+    public const string FileName = "saves.db";
+    /// <summary>Name of the lock file that keeps a second copy of the game out of the folder.</summary>
+    public const string LockFileName = "brushfront.lock";
+
+    const long TypeInt = 0, TypeFloat = 1, TypeString = 2;
+
+    readonly record struct Entry(long type, long i, double f, string? s);
+
+    readonly FileStream folderLock;
+    readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Entry?> pending = new(StringComparer.Ordinal);   // null: delete
+    bool pendingDeleteAll;
+    SqliteConnection connection;
+    SqliteCommand upsert = null!, delete = null!, deleteAll = null!;
+    bool disposed;
+
+    /// <summary>The data folder.</summary>
+    public string folder { get; }
+    /// <summary>Full path of the save file.</summary>
+    public string path { get; }
+    /// <summary>Where a damaged save file was moved at opening, or null.</summary>
+    public string? movedAsidePath { get; private set; }
+    /// <summary>True when the file could neither be used nor moved aside: this run keeps its saves in memory only.</summary>
+    public bool memoryOnly { get; private set; }
+    /// <summary>Number of writes waiting for <see cref="Save"/>.</summary>
+    public int pendingCount => pending.Count + (pendingDeleteAll ? 1 : 0);
+
+    SqliteKeyValueStore(string folder, FileStream folderLock)
+    {
+        this.folder = folder;
+        this.folderLock = folderLock;
+        path = Path.Combine(folder, FileName);
+        connection = OpenOrRecover();
+    }
+
+    /// <summary>
+    /// Opens the store of a data folder (created if missing) and locks the folder until disposed.
+    /// A damaged save file is moved aside under a dated name and a fresh one is used.
+    /// </summary>
+    /// <exception cref="StoreLockedException">Another copy of the game holds the folder.</exception>
+    public static SqliteKeyValueStore Open(string folder)
+    {
+        folder = Path.GetFullPath(folder);
+        Directory.CreateDirectory(folder);
+        var lockStream = AcquireLock(folder);
+        try { return new SqliteKeyValueStore(folder, lockStream); }
+        catch { lockStream.Dispose(); throw; }
+    }
+
+    static FileStream AcquireLock(string folder)
+    {
+        string lockPath = Path.Combine(folder, LockFileName);
+        FileStream stream;
+        try
+        {
+            // FileShare.None takes an exclusive lock that the system drops when the process ends, even when killed.
+            stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException ex) when (ex is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException)
+        {
+            throw new StoreLockedException(folder, lockPath, ex);
+        }
+        try
+        {
+            stream.SetLength(0);
+            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
+            stream.Write(pid);
+            stream.Flush();
+        }
+        catch (IOException) { /* the lock is what matters, the pid is only a courtesy */ }
+        return stream;
+    }
+
+    SqliteConnection OpenOrRecover()
+    {
+        try { return OpenFile(path); }
+        catch (Exception ex) when (ex is SqliteException or InvalidDataException or InvalidCastException or FormatException)
+        {
+            values.Clear();
+            SqliteConnection.ClearAllPools();
+            string aside = MoveAside(ex);
+            if (aside.Length == 0)
+            {
+                memoryOnly = true;
+                return OpenMemory();
+            }
+            movedAsidePath = aside;
+            return OpenFile(path);
+        }
+    }
+
+    SqliteConnection OpenFile(string file)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
+        var c = new SqliteConnection(builder.ToString());
+        try
+        {
+            c.Open();
+            Prepare(c);
+            return c;
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
+    }
+
+    SqliteConnection OpenMemory()
+    {
+        var c = new SqliteConnection("Data Source=:memory:");
+        c.Open();
+        Prepare(c);
+        return c;
+    }
+
+    void Prepare(SqliteConnection c)
+    {
+        Exec(c, "PRAGMA synchronous = FULL;");
+        using (var check = c.CreateCommand())
+        {
+            check.CommandText = "PRAGMA quick_check;";
+            var verdict = check.ExecuteScalar() as string;
+            if (verdict != "ok") throw new InvalidDataException("the file failed its integrity check (" + (verdict ?? "no answer") + ")");
+        }
+        Exec(c, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value);");
+        using (var read = c.CreateCommand())
+        {
+            read.CommandText = "SELECT key, type, value FROM prefs;";
+            using var r = read.ExecuteReader();
+            while (r.Read())
+            {
+                string key = r.GetString(0);
+                long type = r.GetInt64(1);
+                switch (type)
+                {
+                    case TypeInt: values[key] = new Entry(TypeInt, r.GetInt64(2), 0, null); break;
+                    case TypeFloat: values[key] = new Entry(TypeFloat, 0, r.GetDouble(2), null); break;
+                    case TypeString: values[key] = new Entry(TypeString, 0, 0, r.IsDBNull(2) ? "" : r.GetString(2)); break;
+                    default: Log.Warning("Save file " + path + ": key \"" + key + "\" has unknown value type " + type + "; it is ignored."); break;
+                }
+            }
+        }
+        upsert = c.CreateCommand();
+        upsert.CommandText = "INSERT INTO prefs (key, type, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;";
+        upsert.Parameters.Add("$k", SqliteType.Text);
+        upsert.Parameters.Add("$t", SqliteType.Integer);
+        upsert.Parameters.Add(new SqliteParameter { ParameterName = "$v" });   // typed by each value
+        delete = c.CreateCommand();
+        delete.CommandText = "DELETE FROM prefs WHERE key = $k;";
+        delete.Parameters.Add("$k", SqliteType.Text);
+        deleteAll = c.CreateCommand();
+        deleteAll.CommandText = "DELETE FROM prefs;";
+    }
+
+    static void Exec(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>Moves the damaged file (and its journal) aside; returns the new path, or "" when it could not be moved.</summary>
+    string MoveAside(Exception reason)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = path + ".damaged-" + stamp;
+        for (int n = 1; File.Exists(target); n++) target = path + ".damaged-" + stamp + "-" + n;
+        try
+        {
+            File.Move(path, target);
+            foreach (var suffix in new[] { "-journal", "-wal", "-shm" })
+                if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The save file " + path + " cannot be opened (" + reason.Message + ") and could not be moved aside to " + target +
+                      " (" + ex.Message + "). This run keeps its progress in memory only; nothing will be saved.");
+            return "";
+        }
+        Log.Error("The save file " + path + " could not be opened (" + reason.Message + "). It was moved to " + target +
+                  " and kept there; the game starts with a fresh save file.");
+        return target;
+    }
+
+    // ---- reads ----
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var e) && e.type == TypeInt ? (int)e.i : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var e) && e.type == TypeFloat ? (float)e.f : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var e) && e.type == TypeString ? e.s ?? "" : defaultValue;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    // ---- writes (pending until Save) ----
+
+    public void SetInt(string key, int value) => Put(key, new Entry(TypeInt, value, 0, null));
+    public void SetFloat(string key, float value) => Put(key, new Entry(TypeFloat, 0, value, null));
+    public void SetString(string key, string value) => Put(key, new Entry(TypeString, 0, 0, value ?? ""));
+
+    void Put(string key, Entry e)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values[key] = e;
+        pending[key] = e;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (!values.Remove(key) && !pendingDeleteAll && !pending.ContainsKey(key)) return;
+        pending[key] = null;
+    }
+
+    public void DeleteAll()
+    {
+        values.Clear();
+        pending.Clear();
+        pendingDeleteAll = true;
+    }
+
+    /// <summary>Commits every pending write in one transaction. A failure is logged and the writes stay pending.</summary>
+    public void Save()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (pending.Count == 0 && !pendingDeleteAll) return;
+        SqliteTransaction? tx = null;
+        try
+        {
+            tx = connection.BeginTransaction();
+            upsert.Transaction = delete.Transaction = deleteAll.Transaction = tx;
+            if (pendingDeleteAll) deleteAll.ExecuteNonQuery();
+            foreach (var (key, entry) in pending)
+            {
+                if (entry is not { } e)
+                {
+                    delete.Parameters[0].Value = key;
+                    delete.ExecuteNonQuery();
+                    continue;
+                }
+                upsert.Parameters[0].Value = key;
+                upsert.Parameters[1].Value = e.type;
+                upsert.Parameters[2].Value = e.type switch { TypeInt => e.i, TypeFloat => e.f, _ => (object)(e.s ?? "") };
+                upsert.ExecuteNonQuery();
+            }
+            tx.Commit();
+            pending.Clear();
+            pendingDeleteAll = false;
+        }
+        catch (SqliteException ex)
+        {
+            try { tx?.Rollback(); } catch (SqliteException) { }
+            Log.Error("Saving to " + path + " failed (" + ex.Message + "); the " + pendingCount + " unsaved changes are kept and retried at the next save.");
+        }
+        finally
+        {
+            tx?.Dispose();
+            upsert.Transaction = delete.Transaction = deleteAll.Transaction = null;
+        }
+    }
+
+    /// <summary>Saves what is pending, closes the file and releases the folder.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        try { Save(); }
+        finally
+        {
+            disposed = true;
+            upsert.Dispose(); delete.Dispose(); deleteAll.Dispose();
+            connection.Dispose();
+            folderLock.Dispose();
+        }
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Engine.Rendering;
+using Brushfront.Engine.UI;
+using Brushfront.Game.Army;
+using Brushfront.Game.Cameras;
+using Brushfront.Game.Combat;
+using Brushfront.Game.Debugging;
+using Brushfront.Game.Drawing;
+using Brushfront.Game.Economy;
+using Brushfront.Game.Frame;
+using Brushfront.Game.Map;
+using Brushfront.Game.Services;
+using Brushfront.Game.Shop;
+using Brushfront.Game.Stages;
+using Brushfront.Game.UI;
+
+namespace Brushfront.Game.Content;
+
+/// <summary>
+/// The game scene (index 1), assembled in reading order: the game manager, slow motion and the stage manager
+/// first (it clears its events at creation, before anyone subscribes), the other managers, the two sides (the
+/// player's at index 0, the opponent's at 1), the battlefield and its world dressing, the camera rig, the map and
+/// the panels. Every scene reference is wired here and nowhere else.
+/// </summary>
+public sealed class GameSceneBuilder : ISceneBuilder
+{
+    public string Name => "Game";
+
+    /// <summary>Where the designer files are read from (null: the data folder next to the binaries).</summary>
+    public string? dataDirectory { get; init; }
+
+    public IEnumerable<float> Build(Scene scene)
+    {
+        StageContent content;
+        try
+        {
+            content = StageContent.Create(dataDirectory != null ? DataFiles.Load(dataDirectory) : DataFiles.Load());
+        }
+        catch (DataFileException ex)
+        {
+            Log.Error(ex.Message);
+            throw;
+        }
+        var field = content.files.battlefield;
+
+        // ---- managers ----
+        Root<GameManager>(scene, "GameManager");
+        Root<TimeManager>(scene, "TimeManager");
+        Root<OnGameLoad>(scene, "OnGameLoad");
+        var stageManager = Root<StageManager>(scene, "StageManager");
+        stageManager.worldsStagesData = content.worldsStagesData;
+        stageManager.specialBossStagesData = content.specialBossStagesData;
+        stageManager.eloBalancingData = content.eloBalancingData;
+        stageManager.bossDatas = content.bossDatas;
+
+        var upgrades = Root<UpgradeManager>(scene, "UpgradeManager");
+        stageManager.attackData = upgrades.attackData;
+        stageManager.defenseData = upgrades.defenseData;
+        stageManager.inkData = upgrades.inkData;
+
+        var units = CreateUnits();
+        stageManager.units = units;
+        Root<UnlockManager>(scene, "UnlockManager").unitsToUnlock = [units[1], units[2], units[3]];
+
+        Root<BankManager>(scene, "BankManager");
+        Root<SpawningManager>(scene, "SpawningManager");
+        Root<SoundManager>(scene, "SoundManager");
+        Root<UIManager>(scene, "UIManager");
+        Root<DebugConsole>(scene, "DebugConsole");
+        Root<SkinManager>(scene, "SkinManager");
+        Root<HuntManager>(scene, "HuntManager");
+        Root<AnimationTransitionManager>(scene, "AnimationTransitionManager");
+        Root<TutorialManager>(scene, "TutorialManager");
+        Root<ZoneTutorialManager>(scene, "ZoneTutorialManager");
+        var environment = Root<EnvironmentManager>(scene, "EnvironmentManager");
+        environment.worldsStagesData = content.worldsStagesData;
+        environment.whiteEmptyStage = content.whiteEmptyStage;
+        yield return 0.2f;
+
+        // ---- the two sides: player at index 0, opponent at index 1 ----
+        var armyVisu = Root<ArmyVisu>(scene, "ArmyVisu");
+        var player = Side(scene, "PlayerSide", isMe: true, field.playerThrone!, field.playerDrawZone!, field.playerBossDrawZone, PlayerColor);
+        var opponent = Side(scene, "OpponentSide", isMe: false, field.opponentThrone!, field.opponentDrawZone!, null, OpponentColor);
+        player.drawing.armyVisu = armyVisu;
+        stageManager.drawingSystems = [player.drawing, opponent.drawing];
+        stageManager.inkSystem = [player.ink, opponent.ink];
+        stageManager.identitySystems = [player.identity, opponent.identity];
+        stageManager.thrones = [player.throne, opponent.throne];
+        yield return 0.4f;
+
+        // ---- the battlefield: world dressing, fog, limits, light and camera rig ----
+        BattlefieldBuilder.Dress(scene, environment, content);
+        BattlefieldBuilder.CameraRig(scene, field.cameraRig!);
+        yield return 0.7f;
+
+        // ---- the map and the king ----
+        stageManager.mapSystem = Root<MapSystem>(scene, "MapSystem");
+        var king = Root<King>(scene, "King");
+        king.isMe = true;
+        stageManager.myKing = king;
+
+        // ---- the panels ----
+        var canvas = new GameObject("MenuCanvas", scene);
+        canvas.AddComponent<Canvas>();
+        Stretch(canvas.AddComponent<RectTransform>());
+        stageManager.levelCountText = Label(canvas.transform, "LevelCount", new Vector2(0, -120), 72);
+        Child<HomePanel>(canvas.transform, "HomePanel");
+        Child<InGamePanel>(canvas.transform, "InGamePanel");
+        Child<EndingPanel>(canvas.transform, "EndingPanel");
+        yield return 1f;
+    }
+
+    static readonly Color PlayerColor = Color.FromHex("#3C7DD9");
+    static readonly Color OpponentColor = Color.FromHex("#D9483C");
+
+    /// <summary>The four unit kinds; each introduced kind's onboarding opponent fields the kind just below it.</summary>
+    static Unit[] CreateUnits()
+    {
+        var sword = new Unit { name = "SwordMan", defaultUnlocked = true };
+        var archer = new Unit { name = "Archer", lowerUnit = sword };
+        var defender = new Unit { name = "Defender", lowerUnit = archer };
+        var giant = new Unit { name = "Giant", lowerUnit = defender };
+        return [sword, archer, defender, giant];
+    }
+
+    readonly record struct SideParts(DrawingSystem drawing, InkSystem ink, IdentitySystem identity, Throne throne);
+
+    static SideParts Side(Scene scene, string name, bool isMe, float[] thronePos, ZoneEntry zone, ZoneEntry? bossZone, Color color)
+    {
+        var side = new GameObject(name, scene);
+        var drawing = side.AddComponent<DrawingSystem>();
+        var ink = side.AddComponent<InkSystem>();
+        var identity = side.AddComponent<IdentitySystem>();
+        drawing.isMe = ink.isMe = identity.isMe = isMe;
+        drawing.automatic = !isMe;
+        drawing.inkSystem = ink;
+        drawing.identitySystem = identity;
+        identity.fullColor = color;
+
+        drawing.normalLevelDrawZone = BattlefieldBuilder.ZoneOutline(side.transform, isMe ? "NormalLevelDrawZone" : "DrawZone", zone, color);
+        if (bossZone != null)
+        {
+            drawing.bossLevelDrawZone = BattlefieldBuilder.ZoneOutline(side.transform, "BossLevelDrawZone", bossZone, color);
+            drawing.bossLevelDrawZone.SetActive(false);
+        }
+
+        var throne = BattlefieldBuilder.Throne(side.transform, isMe, new Vector3(thronePos[0], thronePos[1], thronePos[2]), color);
+        return new SideParts(drawing, ink, identity, throne);
+    }
+
+    static T Root<T>(Scene scene, string name) where T : Component, new() => new GameObject(name, scene).AddComponent<T>();
+
+    static T Child<T>(Transform parent, string name) where T : Component, new()
+    {
+        var go = new GameObject(name, parent.gameObject.scene);
+        go.transform.SetParent(parent, false);
+        return go.AddComponent<T>();
+    }
+
+    static Text Label(Transform parent, string name, Vector2 fromTop, int size)
+    {
+        var go = new GameObject(name, parent.gameObject.scene);
+        go.transform.SetParent(parent, false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
+        rect.anchoredPosition = fromTop;
+        rect.sizeDelta = new Vector2(700, 120);
+        var text = go.AddComponent<Text>();
+        text.fontSize = size;
+        text.color = Color.White;
+        return text;
+    }
+
+    static void Stretch(RectTransform rect)
+    {
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        rect.anchoredPosition = Vector2.Zero;
+        rect.sizeDelta = Vector2.Zero;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Engine.UI;
+using Brushfront.Game.Frame;
+
+namespace Brushfront.Game.Content;
+
+/// <summary>The loader scene (index 0): a splash with the publisher icon, the title and the loading bar.</summary>
+public sealed class LoaderSceneBuilder : ISceneBuilder
+{
+    public string Name => "Loader";
+
+    public IEnumerable<float> Build(Scene scene)
+    {
+        var root = new GameObject("LoaderCanvas", scene);
+        // Above the game scene's canvases: the bar finishes filling over the freshly loaded game.
+        root.AddComponent<Canvas>().sortingOrder = 1000;
+        Stretch(root.AddComponent<RectTransform>());
+
+        var background = Element("Background", root.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        Stretch(background.GetComponent<RectTransform>()!);
+        AddImage(background, new Color(0.13f, 0.16f, 0.24f));
+
+        var icon = Element("icon", root.transform, Half, Half, new Vector2(0, 380), new Vector2(320, 320));
+        var iconImage = AddImage(icon, new Color(0.96f, 0.74f, 0.25f));
+
+        var title = Element("Title", root.transform, Half, Half, new Vector2(0, 60), new Vector2(900, 160));
+        var text = title.AddComponent<Text>();
+        text.text = "Brushfront";
+        text.fontSize = 110;
+        text.color = Color.White;
+
+        var frame = Element("ProgressFrame", root.transform, Half, Half, new Vector2(0, -560), new Vector2(780, 64));
+        AddImage(frame, new Color(0.05f, 0.06f, 0.1f));
+        var bar = Element("progressBar", frame.transform, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-16, -16));
+        var barImage = AddImage(bar, new Color(0.36f, 0.82f, 0.42f));
+        barImage.fillMethod = FillMethod.Horizontal;
+        barImage.fillAmount = 0f;
+
+        var loading = root.AddComponent<SceneLoading>();
+        loading.icon = iconImage;
+        loading.progressBar = barImage;
+        loading.sceneIDToLoad = 1;
+        yield return 1f;
+    }
+
+    static readonly Vector2 Half = new(0.5f, 0.5f);
+
+    static GameObject Element(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, parent.gameObject.scene);
+        go.transform.SetParent(parent, false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.anchorMin = anchorMin;
+        rect.anchorMax = anchorMax;
+        rect.anchoredPosition = position;
+        rect.sizeDelta = size;
+        return go;
+    }
+
+    static void Stretch(RectTransform rect)
+    {
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        rect.anchoredPosition = Vector2.Zero;
+        rect.sizeDelta = Vector2.Zero;
+    }
+
+    static Image AddImage(GameObject go, Color color)
+    {
+        var image = go.AddComponent<Image>();
+        image.color = color;
+        image.raycastTarget = false;   // the splash never takes the pointer away from the game under it
+        return image;
+    }
+}

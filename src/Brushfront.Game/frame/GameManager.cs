@@ -1,0 +1,125 @@
+using System.Globalization;
+using Brushfront.Engine;
+using Brushfront.Engine.Rendering;
+using Brushfront.Engine.Storage;
+using Brushfront.Engine.Tweening;
+using Brushfront.Game.Services;
+using Brushfront.Game.Shop;
+
+namespace Brushfront.Game.Frame;
+
+#pragma warning disable IDE1006 // the designers' name for the frame-rate choice
+/// <summary>Frame rates the designers can pick.</summary>
+public enum TARGET_FPS { _30 = 0, _60 = 1, _120 = 2 }
+#pragma warning restore IDE1006
+
+/// <summary>
+/// Sets the game scene up: frame rate, render resolution, tweens, the very first start; stamps the time
+/// when the app comes back or quits and draws the frame-time readout. Must be the game scene's first object.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>The live instance, set when it is created.</summary>
+    public static GameManager I { get; private set; } = null!;
+
+    public bool customFrameRate;
+    public TARGET_FPS targetFrameRate = TARGET_FPS._60;
+    public int customFPS = 30;
+    /// <summary>The 3D view is rendered at the screen size divided by this.</summary>
+    public float screenDivisor = 1f;
+    public bool debugMode;
+    public GameObject? debugConsoleButton;
+    public bool showFPS;
+    public Color fpsColor = Color.White;
+    /// <summary>True during the very first run of the app.</summary>
+    public bool firstStart;
+    /// <summary>Smoothed real frame time for the readout, in seconds.</summary>
+    public float deltaTime;
+
+    Camera? mainCamera;
+    string fpsText = "";
+    int shownTenthsMs = -1, shownFps = -1;
+
+    /// <summary>The main camera as it was when the scene was set up.</summary>
+    public Camera? MainCamera => mainCamera;
+
+    protected override void Awake()
+    {
+        I = this;
+        Application.multiTouchEnabled = false;
+
+        Tweens.Init(recycleTweens: true, ignoreTimeScale: true);
+
+        Screen.SetResolution((int)(Screen.width / screenDivisor), (int)(Screen.height / screenDivisor), true);
+
+        if (!Prefs.HasKey("FirstStart"))
+        {
+            firstStart = true;
+            GameServices.analytics.Event("Load", "first_load");
+            Prefs.SetInt("FirstStart", 1);
+            // Flushed at once: a crash before the first pause must not count a second first start.
+            Prefs.Save();
+        }
+        else firstStart = false;
+
+        mainCamera = Camera.main;
+
+        Application.targetFrameRate = customFrameRate ? customFPS : targetFrameRate switch
+        {
+            TARGET_FPS._30 => 30,
+            TARGET_FPS._120 => 120,
+            _ => 60,
+        };
+
+        if (debugConsoleButton != null) debugConsoleButton.SetActive(debugMode);
+
+        KnapsackManage.Instance.UpdateItem();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (I == this) I = null!;
+    }
+
+    protected override void Update()
+    {
+        if (!showFPS) return;
+        deltaTime += (Time.unscaledDeltaTime - deltaTime) * 0.1f;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!showFPS) return;
+        int h = Screen.height * 2 / 100;
+        Overlay.Label(0, 0, Screen.width, h, FpsText(), h, fpsColor);
+    }
+
+    /// <summary>The readout's text, rebuilt only when the shown digits change.</summary>
+    internal string FpsText()
+    {
+        float ms = deltaTime * 1000f;
+        float fps = 1f / deltaTime;
+        int tenths = float.IsFinite(ms) ? (int)MathF.Round(ms * 10f) : int.MaxValue;
+        int wholeFps = float.IsFinite(fps) ? (int)MathF.Round(fps) : int.MaxValue;
+        if (tenths != shownTenthsMs || wholeFps != shownFps || fpsText.Length == 0)
+        {
+            shownTenthsMs = tenths;
+            shownFps = wholeFps;
+            fpsText = string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", ms, fps);
+        }
+        return fpsText;
+    }
+
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (pause) return;
+        StampTime();
+        SoundManager.Instance.Reset();
+    }
+
+    protected override void OnApplicationQuit() => StampTime();
+
+    static void StampTime() => Prefs.SetString("sysString", DateCodec.ToTickText(GameClock.Now));
+
+    internal static void ResetStatic() => I = null!;
+}

@@ -1,0 +1,21 @@
+using Brushfront.Engine;
+using Brushfront.Game.Services;
+
+namespace Brushfront.Game.Frame;
+
+/// <summary>The game scene's loaded-hook: hides the publisher icon where the channel wants it hidden, opens the banner.</summary>
+public sealed class OnGameLoad : Component
+{
+    /// <summary>The publisher icon, hidden on the "oppo" channel.</summary>
+    public GameObject? icon;
+    /// <summary>Unused scene reference kept for the layout.</summary>
+    public GameObject? obj;
+
+    protected override void Awake()
+    {
+        if (GlobalDate.channel == "oppo" && icon != null) icon.SetActive(false);
+    }
+
+    /// <summary>Opens the banner advertisement once the game has loaded.</summary>
+    public void onOpen() => NativeAdManger.Instance.OpenBanner();
+}

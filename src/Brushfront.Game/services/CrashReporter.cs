@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Text;
+using Brushfront.Engine;
+
+namespace Brushfront.Game.Services;
+
+/// <summary>
+/// Writes every unhandled exception, and every exception caught at a component boundary, to crash.log in
+/// the data folder with the time, the app identifier and the stack.
+/// </summary>
+public static class CrashReporter
+{
+    /// <summary>Name of the report file inside the data folder.</summary>
+    public const string FileName = "crash.log";
+
+    static readonly object gate = new();
+    static bool hooked;
+    static bool writing;
+
+    /// <summary>The app identifier written into every report.</summary>
+    public static string appId { get; private set; } = "";
+
+    /// <summary>Whether <see cref="Init"/> has run.</summary>
+    public static bool initialised => hooked;
+
+    /// <summary>Full path of the report file.</summary>
+    public static string path => Path.Combine(Application.persistentDataPath, FileName);
+
+    /// <summary>Starts reporting (once per process; a later call only changes the app identifier).</summary>
+    public static void Init(string appIdentifier)
+    {
+        lock (gate)
+        {
+            appId = appIdentifier ?? "";
+            if (hooked) return;
+            hooked = true;
+            AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
+            Log.exceptionLogged += OnLogged;
+        }
+    }
+
+    static void OnUnhandled(object sender, UnhandledExceptionEventArgs e) =>
+        Report(e.ExceptionObject as Exception, e.IsTerminating ? "unhandled (terminating)" : "unhandled");
+
+    static void OnLogged(Exception ex, string where) => Report(ex, where);
+
+    /// <summary>Appends one report; never throws.</summary>
+    public static void Report(Exception? ex, string where)
+    {
+        lock (gate)
+        {
+            if (writing) return;   // a failure while reporting must not report itself
+            writing = true;
+            try
+            {
+                var sb = new StringBuilder();
+                sb.Append("==== ").Append(DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss.fff zzz", CultureInfo.InvariantCulture))
+                  .Append(" app=").Append(appId).Append(" ====\n");
+                sb.Append("where: ").Append(where).Append('\n');
+                sb.Append(ex?.ToString() ?? "(no exception object)").Append("\n\n");
+                Directory.CreateDirectory(Application.persistentDataPath);
+                File.AppendAllText(path, sb.ToString());
+            }
+            catch (Exception io) when (io is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("[error] The crash report could not be written to " + path + ": " + io.Message);
+            }
+            finally { writing = false; }
+        }
+    }
+}

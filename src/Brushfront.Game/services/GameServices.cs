@@ -1,0 +1,34 @@
+using Brushfront.Engine;
+
+namespace Brushfront.Game.Services;
+
+/// <summary>
+/// The publisher services the game talks to. Without a publisher they are the offline ones: analytics
+/// appended to a file in the data folder, the store channel taken from the settings. Tests put fakes here.
+/// </summary>
+public static class GameServices
+{
+    static IAnalyticsService? analyticsService;
+    static IStoreService? storeService;
+
+    /// <summary>The analytics service (by default the JSON-lines file in the data folder).</summary>
+    public static IAnalyticsService analytics
+    {
+        get => analyticsService ??= new FileAnalyticsService(Path.Combine(Application.persistentDataPath, FileAnalyticsService.FileName));
+        set => analyticsService = value;
+    }
+
+    /// <summary>The store service (by default the channel of the settings).</summary>
+    public static IStoreService store
+    {
+        get => storeService ??= new SettingsStoreService(GameSettings.current.storeChannel);
+        set => storeService = value;
+    }
+
+    /// <summary>Back to the offline services, created anew on next use.</summary>
+    public static void Reset()
+    {
+        analyticsService = null;
+        storeService = null;
+    }
+}

@@ -1,0 +1,60 @@
+using Brushfront.Engine;
+using Brushfront.Engine.Storage;
+
+namespace Brushfront.Game.Services;
+
+/// <summary>The gateway to the publisher's analytics, store pages and exit dialog.</summary>
+public sealed class UIManager : SceneSingleton<UIManager>
+{
+    /// <summary>When on, every unit kind counts as unlocked.</summary>
+    public bool zeruvude = true;
+
+    // Each level key holds the highest stage number already reported, so a stage is counted once per install.
+
+    /// <summary>Level-start analytics for the stage after <paramref name="level"/> stages done, once per stage number.</summary>
+    public void LevelEnterStat(int level)
+    {
+        int n = level + 1;
+        if (GetTjEnterLevel() < n)
+        {
+            GameServices.analytics.LevelStart("L_" + n);
+            Log.Info("进入关卡: L_" + n);
+            SetTjEnterLevel(n);
+        }
+        else Log.Info("重复进入关卡 不统计：" + n);
+    }
+
+    /// <summary>Level-success analytics, once per stage number; a success also closes the stage's failure count.</summary>
+    public void LevelSueccessStat(int level)
+    {
+        int n = level + 1;
+        if (GetTjFinishLevel() < n)
+        {
+            GameServices.analytics.LevelFinish("L_" + n, "");
+            Log.Info("完成关卡: L_" + n);
+            SetTjFinishLevel(n);
+            SetTjFailLevel(n);
+        }
+        else Log.Info("重复完成关卡 不统计：" + n);
+    }
+
+    /// <summary>Level-failure analytics, once per stage number and never after the stage was won.</summary>
+    public void LevelFailStat(int level)
+    {
+        int n = level + 1;
+        if (GetTjFailLevel() < n)
+        {
+            GameServices.analytics.LevelFail("L_" + n, "");
+            Log.Info("失败关卡: L_" + n);
+            SetTjFailLevel(n);
+        }
+        else Log.Info("重复关卡失败 不统计：" + n);
+    }
+
+    public int GetTjEnterLevel() => Prefs.GetInt("levelEnter", 0);
+    public void SetTjEnterLevel(int level) => Prefs.SetInt("levelEnter", level);
+    public int GetTjFinishLevel() => Prefs.GetInt("levelFinish", 0);
+    public void SetTjFinishLevel(int level) => Prefs.SetInt("levelFinish", level);
+    public int GetTjFailLevel() => Prefs.GetInt("levelFail", 0);
+    public void SetTjFailLevel(int level) => Prefs.SetInt("levelFail", level);
+}

@@ -1,0 +1,203 @@
+using System.Collections;
+using Brushfront.Engine;
+using Brushfront.Game.Cameras;
+using Brushfront.Game.Economy;
+using Brushfront.Game.Frame;
+using Brushfront.Game.Services;
+using Brushfront.Game.Shop;
+using Brushfront.Game.UI;
+using Brushfront.Game.Util;
+
+namespace Brushfront.Game.Stages;
+
+public sealed partial class StageManager
+{
+    /// <summary>Leaves the menu and prepares the stage; with king movements the king walks to it first.</summary>
+    public void StartStage(bool withKingMovements)
+    {
+        onMenu = false;
+        HomePanel.Instance.Close();
+        eloBalancingData.InitIALevel();
+        ChooseTutorial();
+        BankManager.I.ResetMoneyEarnedDuringLevel();
+
+        bool hideOpponentThrone = CurrentStageHasBoss;
+        for (int i = 0; i < thrones.Length; i++)
+        {
+            if (!thrones[i].isMe && hideOpponentThrone) thrones[i].Hide();
+            else thrones[i].Init();
+        }
+
+        if (withKingMovements) myKing?.GoToNextStage();
+        PickOpponentHead();
+    }
+
+    /// <summary>The first battle teaches drawing; a stage after an unlock introduces the new kind (and wins over it).</summary>
+    void ChooseTutorial()
+    {
+        zoneTutorialModeCheckDrawDown = false;
+        zoneTutorialMode = false;
+        unitSelectionTutorialMode = false;
+        if (totalStageDone <= 0) zoneTutorialMode = true;
+        var toUnlock = UnlockManager.I.unitsToUnlock;
+        for (int i = 0; i < toUnlock.Length; i++)
+        {
+            if (!toUnlock[i].NeedOnboardingLevel) continue;
+            zoneTutorialMode = false;
+            unitSelectionTutorialMode = true;
+            currentOnboardingUnit = toUnlock[i];
+            break;
+        }
+    }
+
+    void PickOpponentHead()
+    {
+        var skins = SkinManager.Instance.headSkins;
+        int mine = DataManager.Instance.curHeadSkin;
+        int others = 0;
+        for (int i = 0; i < skins.Count; i++) if (skins[i].id != mine) others++;
+        // With no other head to give, the opponent keeps the one it had.
+        if (others == 0) return;
+        int pick = Rand.Range(0, others);
+        for (int i = 0; i < skins.Count; i++)
+        {
+            if (skins[i].id == mine) continue;
+            if (pick-- == 0) { GlobalDate.enemyHead = skins[i].id; return; }
+        }
+    }
+
+    /// <summary>Builds the stage behind the covering transition and starts the battle one second later.</summary>
+    public void InitStage()
+    {
+        StopRoutine(startingRoutine);
+        StopRoutine(tutorialRoutine);
+        SoundManager.Instance.PlayFightBGM();
+        StartLevelEvent?.Invoke();
+
+        if (specialBossStagesData.specialStageActive)
+        {
+            EnvironmentManager.Instance.SetLevelDesign(specialBossStagesData.GetCurrentSpecialStage().stage);
+        }
+        else
+        {
+            EnvironmentManager.Instance.SetLevelDesign(worldsStagesData.worldStages[currentWorld].stagesDatas[currentStage].stage);
+            UIManager.Instance.LevelEnterStat(totalStageDone);
+        }
+
+        var cam = CameraFollower.Instance;
+        cam.zoomFollow = true;
+        cam.ClearTargets();
+        cam.StopFollow();
+        cam.ResetInitialOffset();
+
+        for (int i = 0; i < inkSystem.Length; i++)
+        {
+            inkSystem[i].Init();
+            identitySystems[i].SetIdentity();
+            drawingSystems[i].StartLevel();
+        }
+        startingRoutine = StartRoutine(Starting());
+    }
+
+    IEnumerator Starting()
+    {
+        yield return OneSecond;
+        onBattleStart?.Invoke();
+        InGamePanel.Instance.OpenInGamePanel();
+        onBattle = true;
+
+        if (!unitSelectionTutorialMode)
+        {
+            for (int i = 0; i < drawingSystems.Length; i++)
+            {
+                var ds = drawingSystems[i];
+                // In the zone tutorial the opponent waits for the player's first stroke.
+                if (!zoneTutorialMode || (ds.isMe && !creatingDrawPaths)) ds.EnableDrawing(GetCurrentStageUnitsIA());
+            }
+        }
+
+        if (zoneTutorialMode)
+        {
+            yield return OneSecond;
+            tutorialRoutine = StartRoutine(ZoneTutorial());
+        }
+        else if (unitSelectionTutorialMode)
+        {
+            InGamePanel.Instance.SetRaycast(false);
+            yield return OneSecond;
+            InGamePanel.Instance.StartTutorial(currentOnboardingUnit);
+            TimeManager.I.SlowMotionIn(0.1f, 0.5f);
+        }
+    }
+
+    /// <summary>The first battle: the hand shows where to draw until the player draws, and comes back when they idle.</summary>
+    IEnumerator ZoneTutorial()
+    {
+        var hand = ZoneTutorialManager.Instance;
+        hand.StartTutoAnim();
+        yield return new WaitForSecondsRealtime(0.1f);
+        while (!zoneTutorialModeCheckDrawDown) yield return null;
+
+        zoneTutorialModeCheckDrawDown = false;
+        hand.StopTuto();
+        EnableOpponentDrawing();
+        zoneTutorialModeCheckDrawUp = false;
+        while (!zoneTutorialModeCheckDrawUp) yield return null;
+
+        // Idle check, in real time: every new stroke restarts the two seconds.
+        float t = 0;
+        while (t < 2f)
+        {
+            t += Time.unscaledDeltaTime;
+            if (zoneTutorialModeCheckDrawDown)
+            {
+                zoneTutorialModeCheckDrawDown = false;
+                zoneTutorialModeCheckDrawUp = false;
+                t = 0;
+                while (!zoneTutorialModeCheckDrawUp) yield return null;
+            }
+            yield return null;
+        }
+
+        if (inkSystem[0].currentInk < 1) yield break;
+        hand.StartTutoAnim();
+        TimeManager.I.SlowMotionIn(0.1f, 0.5f);
+        while (!zoneTutorialModeCheckDrawDown) yield return null;
+        hand.StopTuto();
+        zoneTutorialModeCheckDrawDown = false;
+        EnableOpponentDrawing();
+    }
+
+    void EnableOpponentDrawing()
+    {
+        for (int i = 0; i < drawingSystems.Length; i++)
+            if (!drawingSystems[i].isMe) drawingSystems[i].EnableDrawing(GetCurrentStageUnitsIA());
+    }
+
+    /// <summary>The introduced kind has been selected: normal speed, and both sides may draw.</summary>
+    public void UnitSelectTutoEnd()
+    {
+        TimeManager.I.SlowMotionOut(0.5f);
+        for (int i = 0; i < drawingSystems.Length; i++) drawingSystems[i].EnableDrawing(GetCurrentStageUnitsIA());
+    }
+
+    /// <summary>
+    /// The unit kinds the opponent may draw, shuffled: every unlocked kind, except on the stage introducing a kind,
+    /// where the opponent fields only the kind just below it.
+    /// </summary>
+    public Unit[] GetCurrentStageUnitsIA()
+    {
+        var list = new List<Unit>(units.Length);
+        for (int i = 0; i < units.Length; i++)
+        {
+            var u = units[i];
+            if (u.Unlocked) list.Add(u);
+            if (!u.NeedOnboardingLevel) continue;
+            list.Clear();
+            if (u.lowerUnit != null) list.Add(u.lowerUnit);
+            break;
+        }
+        list.Shuffle();
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,107 @@
+using System.Collections;
+using Brushfront.Engine;
+using Brushfront.Engine.Storage;
+using Brushfront.Game.Cameras;
+using Brushfront.Game.Economy;
+using Brushfront.Game.Frame;
+using Brushfront.Game.Services;
+using Brushfront.Game.UI;
+
+namespace Brushfront.Game.Stages;
+
+public sealed partial class StageManager
+{
+    /// <summary>
+    /// Records the outcome of the battle, pays the stage's reward into the ending sum and starts the result sequence.
+    /// Called once per battle by whoever decides it: a throne when its life reaches 0 (true for the opponent's),
+    /// the last boss of the stage when it dies (true), the spawning systems when neither side has a soldier or ink
+    /// left, or on a boss stage when the player's side has neither (false), and <see cref="Skip"/> (true).
+    /// </summary>
+    public void EndStage(bool victory)
+    {
+        onBattle = false;
+        this.victory = victory;
+
+        // The gain is that of the stage just played: computed before progress moves on.
+        int gain = eloBalancingData.GetCoinGain();
+        if (specialBossStagesData.specialStageActive)
+        {
+            BankManager.I.RegisterMoneyCountForEndReward(victory ? gain : gain / 3);
+            consecutiveDefeats = victory ? 0 : consecutiveDefeats + 1;
+        }
+        else
+        {
+            if (victory)
+            {
+                UIManager.Instance.LevelSueccessStat(totalStageDone);
+                BankManager.I.RegisterMoneyCountForEndReward(gain);
+                totalStageDone += 1;
+                Prefs.SetInt("TotalStageDone", totalStageDone);
+                consecutiveDefeats = 0;
+            }
+            else
+            {
+                BankManager.I.RegisterMoneyCountForEndReward(gain / 3);
+                consecutiveDefeats += 1;
+                UIManager.Instance.LevelFailStat(totalStageDone);
+            }
+            currentWorld = worldsStagesData.GetWorldID(totalStageDone);
+            currentStage = worldsStagesData.GetStageID(totalStageDone);
+        }
+        Prefs.SetInt("ConsecutiveDefeats", consecutiveDefeats);
+        // A stage won is never lost to a crash before the next pause.
+        Prefs.Save();
+
+        EndLevelEventBool?.Invoke(victory);
+        EndLevelEvent?.Invoke();
+
+        stageEndingPhase = true;
+        attackData.levelsFinishedSinceUpgrade += 1;
+        defenseData.levelsFinishedSinceUpgrade += 1;
+        if (currentOnboardingUnit != null) currentOnboardingUnit.NeedOnboardingLevel = false;
+        StartRoutine(Ending(victory));
+    }
+
+    IEnumerator Ending(bool won)
+    {
+        if (won) SoundManager.Instance.PlaySuceessBGM();
+        else SoundManager.Instance.PlayFailBGM();
+        yield return EndingDelay;
+        EndingPanel.Instance.EndLevel(won, true);
+        if (unitSelectionTutorialMode) Prefs.SetInt("UnitSelectionTutorialDone", 1);
+    }
+
+    /// <summary>The result screens are done: back to the menu behind a transition.</summary>
+    public void GoToMenu() => StartRoutine(MenuRoutine());
+
+    IEnumerator MenuRoutine()
+    {
+        var last = worldsStagesData.GetStage(totalStageDone - 1);
+        bool bossShown = mapSystem != null && mapSystem.GetLastLevel() is { bossVisuAlreadyDefeated: true };
+        // After an undefeated-looking boss the map replays its fall, so the home clips wait for the king.
+        if (!IsBossStage(last) || bossShown) AnimationTransitionManager.I.EnterHomeAnim(true, true, 2f, 0f, menuInit);
+        else AnimationTransitionManager.I.SimpleTransition(true, true, 2f, 0f, menuInit);
+        Prefs.SetString("sysString", DateCodec.ToTickText(GameClock.Now));
+        var cam = CameraFollower.Instance;
+        cam.StopFollow();
+        cam.ClearTargets();
+        yield return null;
+    }
+
+    /// <summary>The replay button: abandons the battle without an outcome (ignored once the battle has ended).</summary>
+    public void Restart()
+    {
+        if (stageEndingPhase) return;
+        victory = false;
+        RetryEvent?.Invoke();
+        StartRoutine(MenuRoutine());
+        onBattle = false;
+    }
+
+    /// <summary>The skip button: the battle counts as won. Ignored outside a running battle, so a second press pays nothing.</summary>
+    public void Skip()
+    {
+        if (!onBattle) return;
+        EndStage(true);
+    }
+}

@@ -1,0 +1,167 @@
+using Brushfront.Engine;
+using Brushfront.Engine.Storage;
+using Brushfront.Engine.UI;
+using Brushfront.Game.Army;
+using Brushfront.Game.Combat;
+using Brushfront.Game.Drawing;
+using Brushfront.Game.Economy;
+using Brushfront.Game.Frame;
+using Brushfront.Game.Map;
+using Brushfront.Game.Shop;
+using Brushfront.Game.UI;
+
+namespace Brushfront.Game.Stages;
+
+/// <summary>
+/// Runs the game's cycle: menu, stage set-up, battle, end of stage, result screens, menu. It owns the progress
+/// counter and the per-side arrays (player at index 0, opponent at 1) and raises the six stage events the rest
+/// of the game listens to. Thrones, bosses and the spawning systems decide who wins and call <see cref="EndStage"/>.
+/// </summary>
+public sealed partial class StageManager : SceneSingleton<StageManager>
+{
+    // ---- designer-set (wired by the game-scene builder) ----
+    public WorldsStagesData worldsStagesData = new();
+    public SpecialBossStagesData specialBossStagesData = new();
+    public EloBalancingData eloBalancingData = new();
+    public AttackData attackData = new();
+    public DefenseData defenseData = new();
+    public InkData inkData = new();
+    /// <summary>The unit kinds.</summary>
+    public Unit[] units = [];
+    public MapSystem? mapSystem;
+    /// <summary>The menu's stage counter.</summary>
+    public Text? levelCountText;
+    public DrawingSystem[] drawingSystems = [];
+    public IdentitySystem[] identitySystems = [];
+    public InkSystem[] inkSystem = [];
+    public Throne[] thrones = [];
+    public King? myKing;
+    /// <summary>The boss catalogue, sorted by id at creation.</summary>
+    public List<BossData> bossDatas = new();
+    /// <summary>Design mode: the player's strokes are recorded as opponent paths.</summary>
+    public bool creatingDrawPaths;
+
+    // ---- run-time state ----
+    /// <summary>Raw stage id: ordinary stages won; saved as "TotalStageDone".</summary>
+    public int totalStageDone;
+    public int currentWorld, currentStage;
+    /// <summary>Defeats since the last victory; saved as "ConsecutiveDefeats".</summary>
+    public int consecutiveDefeats;
+    public bool onMenu, onBattle, stageEndingPhase, victory;
+    public bool zoneTutorialMode, unitSelectionTutorialMode;
+    /// <summary>Set by the player's drawing system when a stroke starts; consumed by the zone tutorial.</summary>
+    public bool zoneTutorialModeCheckDrawDown;
+    /// <summary>Set by any drawing system when a stroke ends; consumed by the zone tutorial.</summary>
+    public bool zoneTutorialModeCheckDrawUp;
+    public Unit? currentOnboardingUnit;
+
+    // ---- the stage events (cleared when the stage manager is created) ----
+    /// <summary>A stage is being set up (first step of <see cref="InitStage"/>).</summary>
+    public static event Action? StartLevelEvent;
+    /// <summary>The battle starts, one second (game time) after the set-up.</summary>
+    public static event Action? onBattleStart;
+    /// <summary>The battle ended, after progress was saved; true on a victory.</summary>
+    public static event Action<bool>? EndLevelEventBool;
+    /// <summary>The battle ended, right after <see cref="EndLevelEventBool"/>.</summary>
+    public static event Action? EndLevelEvent;
+    /// <summary>The player abandoned the battle.</summary>
+    public static event Action? RetryEvent;
+    /// <summary>The menu is being prepared.</summary>
+    public static event Action? onEnterMenu;
+
+    /// <summary>The worlds asset.</summary>
+    public WorldsStagesData WorldsStagesData => worldsStagesData;
+
+    static readonly WaitForSeconds OneSecond = new(1f);
+    static readonly WaitForSeconds EndingDelay = new(1.5f);
+    NoParameters menuInit = null!, initStage = null!;
+    RoutineHandle startingRoutine, tutorialRoutine;
+
+    protected override void Awake()
+    {
+        // Subscribers left over from an earlier game scene must not hear this scene's stages.
+        StartLevelEvent = null;
+        onBattleStart = null;
+        EndLevelEventBool = null;
+        EndLevelEvent = null;
+        RetryEvent = null;
+        onEnterMenu = null;
+
+        consecutiveDefeats = Prefs.GetInt("ConsecutiveDefeats", 0);
+        totalStageDone = Prefs.GetInt("TotalStageDone", 0);
+        currentWorld = worldsStagesData.GetWorldID(totalStageDone);
+        currentStage = worldsStagesData.GetStageID(totalStageDone);
+
+        // Stable: entries with the same id keep their designer order.
+        var sorted = bossDatas.OrderBy(static b => b.bossId).ToList();
+        bossDatas.Clear();
+        bossDatas.AddRange(sorted);
+
+        menuInit = MenuInit;
+        initStage = InitStage;
+    }
+
+    protected override void Start()
+    {
+        SpawningManager.Instance.StartInstantiate(MathX.RoundToInt(inkData.value));
+        MenuInit();
+        if (totalStageDone <= 0)
+        {
+            // First launch: straight into the first battle, which teaches drawing.
+            StartStage(false);
+            HomePanel.Instance.Close();
+            AnimationTransitionManager.I.EnterLevelAnim(true, false, 0f, 0f, initStage);
+        }
+        else if (!IsBossStage(worldsStagesData.GetStage(totalStageDone - 1)))
+        {
+            // After a boss stage the king's boss sequence opens the home panel instead.
+            HomePanel.Instance.Init();
+        }
+        HuntManager.Instance.Init(bossDatas);
+    }
+
+    /// <summary>Prepares the menu (first frame, and the covered mid-point of the way back from a battle).</summary>
+    public void MenuInit()
+    {
+        // A battle's routines never outlive it into the menu.
+        StopRoutine(startingRoutine);
+        StopRoutine(tutorialRoutine);
+
+        onMenu = true;
+        onEnterMenu?.Invoke();
+        TimeManager.I.SlowMotionOut(0.5f);
+        TutorialManager.I.CustomMessage(false, "", 0);
+        EnvironmentManager.Instance.SetWorldEnvironment(currentWorld);
+        InGamePanel.Instance.Init();
+        EndingPanel.Instance.Init();
+        for (int i = 0; i < drawingSystems.Length; i++)
+        {
+            inkSystem[i].Init();
+            drawingSystems[i].Init();
+            if (drawingSystems[i].isMe) drawingSystems[i].armyVisu?.HideVisuArmy(false);
+        }
+        SpawningManager.Instance.InitUnits();
+        stageEndingPhase = false;
+        ArmyVisu.I.NewUnitVisu();
+        if (levelCountText != null) levelCountText.text = "第 " + (totalStageDone + 1) + " 关";
+        specialBossStagesData.specialStageActive = false;
+    }
+
+    /// <summary>Catalogue entry v, wrapped by the catalogue's size.</summary>
+    public BossData GetBossData(int v)
+    {
+        if (v >= bossDatas.Count) v %= bossDatas.Count;
+        return bossDatas[v];
+    }
+
+    /// <summary>Design command: every drawing system enters path recording (only the player's does anything).</summary>
+    public void CREATE_AUTO_DRAW_PATHS()
+    {
+        for (int i = 0; i < drawingSystems.Length; i++) drawingSystems[i].CreateAutoDrawPaths();
+    }
+
+    static bool IsBossStage(StageData? stage) => stage != null && stage.bossStage;
+
+    /// <summary>Whether the stage being played fights bosses instead of a drawing army.</summary>
+    bool CurrentStageHasBoss => specialBossStagesData.specialStageActive || worldsStagesData.GetCurrentStageData().bossStage;
+}

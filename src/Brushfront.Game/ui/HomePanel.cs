@@ -1,0 +1,15 @@
+using Brushfront.Engine;
+
+namespace Brushfront.Game.UI;
+
+/// <summary>The menu's home screen with the fight button.</summary>
+public sealed class HomePanel : SceneSingleton<HomePanel>
+{
+    public bool opened;
+
+    /// <summary>Shows the home screen.</summary>
+    public void Init() => opened = true;
+
+    /// <summary>Hides the home screen.</summary>
+    public void Close() => opened = false;
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Brushfront.Engine.Physics;
+using Brushfront.Engine.Testing;
+using static Brushfront.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Brushfront.Engine.Tests.Physics;
+
+public class BodyTests
+{
+    [Fact]
+    public void A_capsule_dropped_from_three_units_lands_and_the_landing_ray_finds_the_ground()
+    {
+        using var host = TestHost.Create();
+        var ground = Ground(host);
+        var soldier = Soldier(host, new Vector3(1, 3, 2));
+        int groundMask = 1 << GroundLayer;
+
+        Assert.False(Engine.Physics.Physics.Raycast(soldier.transform.position + Vector3.UnitY, -Vector3.UnitY, 1.1f, groundMask));
+
+        host.RunFor(2f);
+
+        var feet = soldier.transform.position;
+        Assert.InRange(feet.Y, -0.05f, 0.05f);
+        Assert.InRange(feet.X, 0.95f, 1.05f);
+        Assert.True(Engine.Physics.Physics.Raycast(feet + Vector3.UnitY, -Vector3.UnitY, out var hit, 1.1f, groundMask));
+        Assert.Same(ground, hit.collider);
+        Assert.Same(ground.transform, hit.transform);
+        Assert.Null(hit.rigidbody);
+        Assert.InRange(hit.point.Y, -0.01f, 0.01f);
+        Assert.InRange(hit.distance, 0.95f, 1.05f);
+        Assert.True(Vector3.Distance(Vector3.UnitY, hit.normal) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 0.1f)]           // 10 N on 2 kg for 0.02 s
+    [InlineData(ForceMode.Acceleration, 0.2f)]    // 10 m/s² for 0.02 s
+    [InlineData(ForceMode.Impulse, 5f)]           // 10 N·s on 2 kg
+    [InlineData(ForceMode.VelocityChange, 10f)]
+    public void Each_force_mode_changes_velocity_by_its_rule(ForceMode mode, float expected)
+    {
+        using var host = TestHost.Create();
+        var rb = Ball(host, new Vector3(0, 5, 0));
+        rb.useGravity = false;
+        rb.mass = 2f;
+        host.Steps(1);
+
+        rb.AddForce(new Vector3(10, 0, 0), mode);
+        Assert.Equal(0f, rb.velocity.X);          // applied by the next fixed step, not at once
+        host.Steps(1);
+        Assert.Equal(expected, rb.velocity.X, 4);
+        host.Steps(1);
+        Assert.Equal(expected, rb.velocity.X, 4); // once only
+    }
+
+    [Fact]
+    public void Drag_divides_velocity_by_one_plus_drag_times_the_step_each_fixed_step()
+    {
+        using var host = TestHost.Create();
+        var rb = Ball(host, new Vector3(0, 5, 0));
+        rb.useGravity = false;
+        rb.drag = 5f;
+        host.Steps(1);
+        rb.velocity = new Vector3(0, 0, 10);
+        host.Steps(3);
+        Assert.Equal(10f / MathF.Pow(1.1f, 3), rb.velocity.Z, 3);
+
+        // Slow motion shortens the step, and the rule follows it.
+        Time.fixedDeltaTime = 0.002f;
+        rb.velocity = new Vector3(0, 0, 10);
+        host.Step(0.002f);
+        Assert.Equal(10f / 1.01f, rb.velocity.Z, 3);
+    }
+
+    [Fact]
+    public void Gravity_pulls_by_its_acceleration_and_useGravity_off_floats()
+    {
+        using var host = TestHost.Create();
+        var falling = Ball(host, new Vector3(0, 50, 0), name: "Falling");
+        var floating = Ball(host, new Vector3(5, 50, 0), name: "Floating");
+        floating.useGravity = false;
+        host.Steps(10);
+        float before = falling.velocity.Y;
+        host.Steps(50);
+        Assert.Equal(-9.81f, falling.velocity.Y - before, 2);
+        Assert.Equal(Vector3.Zero, floating.velocity);
+        Assert.Equal(50f, floating.transform.position.Y, 4);
+    }
+
+    [Fact]
+    public void Frozen_height_and_rotation_hold_while_other_bodies_crash_into_it()
+    {
+        using var host = TestHost.Create();
+        Ground(host);
+        var post = Soldier(host, new Vector3(0, 0.5f, 0), "Post");
+        post.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        post.useGravity = false;
+        var start = post.transform.rotation;
+
+        // Balls hit it off-centre from above and from the side.
+        var a = Ball(host, new Vector3(0.4f, 4f, 0.3f), name: "A");
+        var b = Ball(host, new Vector3(-3f, 1.8f, 0.4f), name: "B");
+        b.useGravity = false;
+        b.velocity = new Vector3(8, 0, 0);
+        host.Steps(100);
+
+        Assert.Equal(0.5f, post.transform.position.Y, 3);
+        Assert.True(Quaternion.Dot(start, post.transform.rotation) > 0.9999f);
+        Assert.True(post.transform.position.X > 0.05f);   // it was pushed along the free axes
+        _ = a;
+    }
+
+    [Fact]
+    public void A_kinematic_body_ignores_gravity_and_pushes_yet_moves_dynamic_bodies_when_moved()
+    {
+        using var host = TestHost.Create();
+        Ground(host);
+        var wall = Soldier(host, new Vector3(0, 2, 0), "Wall");
+        wall.isKinematic = true;
+        var ball = Ball(host, new Vector3(-3, 2.5f, 0));
+        ball.useGravity = false;
+        ball.velocity = new Vector3(10, 0, 0);
+        host.Steps(50);
+        Assert.Equal(new Vector3(0, 2, 0), wall.transform.position);
+        Assert.True(ball.transform.position.X < -0.9f);
+
+        // A kinematic pusher sweeping along +x shoves a box lying in its way.
+        var box = Box(host, new Vector3(3, 0.5f, 0), Vector3.One, name: "Crate").gameObject.AddComponent<Rigidbody>();
+        var pusher = Soldier(host, new Vector3(1, 0, 0), "Pusher");
+        pusher.isKinematic = true;
+        host.Steps(5);
+        for (int i = 1; i <= 100; i++)
+        {
+            pusher.MovePosition(new Vector3(1 + i * 0.04f, 0, 0));
+            host.Steps(1);
+        }
+        Assert.Equal(5f, pusher.transform.position.X, 3);
+        Assert.True(box.transform.position.X > 5.4f, "crate at " + box.transform.position);
+    }
+
+    [Fact]
+    public void Turning_collision_detection_off_lets_a_resting_body_fall_through_the_ground()
+    {
+        using var host = TestHost.Create();
+        Ground(host);
+        var soldier = Soldier(host, new Vector3(0, 0.2f, 0));
+        host.Steps(50);
+        Assert.InRange(soldier.transform.position.Y, -0.05f, 0.05f);
+
+        soldier.detectCollisions = false;
+        host.Steps(50);
+        Assert.True(soldier.transform.position.Y < -3f);
+
+        soldier.detectCollisions = true;
+        soldier.transform.position = new Vector3(0, 1, 0);
+        soldier.velocity = Vector3.Zero;
+        host.Steps(60);
+        Assert.InRange(soldier.transform.position.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void Ignored_layer_pairs_pass_through_each_other()
+    {
+        using var host = TestHost.Create();
+        Ground(host);
+        Engine.Physics.Physics.IgnoreLayerCollision(SoldierLayer, GroundLayer);
+        var soldier = Soldier(host, new Vector3(0, 0.5f, 0));
+        var ball = Ball(host, new Vector3(3, 0.5f, 0));
+        host.Steps(50);
+        Assert.True(soldier.transform.position.Y < -3f);
+        Assert.InRange(ball.transform.position.Y, 0.45f, 0.55f);
+        Assert.True(Engine.Physics.Physics.GetIgnoreLayerCollision(GroundLayer, SoldierLayer));
+    }
+
+    [Fact]
+    public void Moving_the_transform_teleports_the_body_and_the_body_drives_the_transform()
+    {
+        using var host = TestHost.Create();
+        Ground(host);
+        var soldier = Soldier(host, new Vector3(0, 0, 0));
+        host.Steps(20);
+
+        soldier.transform.position = new Vector3(5, 0, -4);
+        soldier.transform.rotation = MathX.Euler(0, 90, 0);
+        host.Steps(20);
+        Assert.True(Vector3.Distance(new Vector3(5, 0, -4), soldier.transform.position) < 0.05f);
+        Assert.True(Vector3.Distance(new Vector3(5, 0, -4), soldier.position) < 0.05f);
+        Assert.True(Quaternion.Dot(MathX.Euler(0, 90, 0), soldier.rotation) > 0.999f);
+
+        soldier.velocity = new Vector3(0, 0, 2);
+        host.Steps(1);
+        Assert.True(soldier.transform.position.Z > -4f);
+    }
+
+    [Fact]
+    public void A_collider_on_a_child_moves_with_its_parents_body()
+    {
+        using var host = TestHost.Create();
+        Ground(host);
+        var rb = Ball(host, new Vector3(0, 3, 0));
+        var arm = host.Spawn("Arm");
+        arm.transform.SetParent(rb.transform, false);
+        arm.transform.localPosition = new Vector3(2, 0, 0);
+        arm.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        host.Steps(100);
+
+        Assert.Same(rb, arm.GetComponent<BoxCollider>()!.attachedRigidbody);
+        Assert.InRange(rb.transform.position.Y, 0.45f, 0.55f);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(arm.GetComponent<BoxCollider>(), hit.collider);
+        Assert.Same(rb.transform, hit.transform);
+    }
+
+    [Fact]
+    public void A_ball_landing_on_the_ground_reports_one_collision_enter()
+    {
+        using var host = TestHost.Create();
+        Ground(host);
+        var ball = Ball(host, new Vector3(0, 2, 0));
+        var rec = ball.gameObject.AddComponent<PhysicsRecorder>();
+        host.Steps(100);
+        Assert.Equal(new[] { "hit Ground" }, rec.calls);
+    }
+
+    [Fact]
+    public void Multi_threaded_stepping_lands_a_crowd_like_single_threaded()
+    {
+        using var host = TestHost.Create();
+        Ground(host);
+        host.scene.GetSystem<PhysicsWorld>().multiThreaded = true;
+        var crowd = new List<Rigidbody>();
+        for (int x = 0; x < 10; x++)
+            for (int z = 0; z < 10; z++)
+                crowd.Add(Soldier(host, new Vector3(x * 1.2f - 6, 1 + (x + z) % 3, z * 1.2f - 6)));
+        host.Steps(150);
+        foreach (var s in crowd) Assert.InRange(s.transform.position.Y, -0.1f, 0.1f);
+    }
+}

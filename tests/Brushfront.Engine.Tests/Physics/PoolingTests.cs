@@ -1,0 +1,82 @@
+using System.Numerics;
+using Brushfront.Engine.Physics;
+using Brushfront.Engine.Testing;
+using static Brushfront.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Brushfront.Engine.Tests.Physics;
+
+public class PoolingTests
+{
+    [Fact]
+    public void Pooled_bodies_leave_the_simulation_and_come_back_where_their_transforms_are()
+    {
+        using var host = TestHost.Create();
+        Ground(host);
+        var world = host.scene.GetSystem<PhysicsWorld>();
+        var army = new List<Rigidbody>();
+        for (int i = 0; i < 40; i++) army.Add(Soldier(host, new Vector3(i % 8 * 1.5f, 1, i / 8 * 1.5f)));
+        int soldiers = 1 << SoldierLayer;
+
+        for (int battle = 0; battle < 3; battle++)
+        {
+            host.Steps(40);
+            Assert.Equal(40, world.liveBodyCount);
+            foreach (var s in army) Assert.InRange(s.transform.position.Y, -0.05f, 0.05f);
+            var first = army[0].transform.position;
+            Assert.True(Engine.Physics.Physics.Raycast(first + new Vector3(0, 5, 0), -Vector3.UnitY, 10f, soldiers));
+
+            foreach (var s in army) { s.velocity = new Vector3(3, 0, 0); s.gameObject.SetActive(false); }
+            host.Steps(5);
+            Assert.Equal(0, world.liveBodyCount);
+            Assert.False(Engine.Physics.Physics.Raycast(first + new Vector3(0, 5, 0), -Vector3.UnitY, 10f, soldiers));
+
+            // Dropped again elsewhere for the next battle.
+            for (int i = 0; i < army.Count; i++)
+            {
+                army[i].transform.position = new Vector3(-20 + i % 8 * 1.5f + battle, 2, i / 8 * 1.5f);
+                army[i].gameObject.SetActive(true);
+            }
+            host.Steps(1);
+            Assert.Equal(Vector3.Zero, army[0].velocity with { Y = 0 });   // no motion left over from the last battle
+            Assert.True(army[0].transform.position.X < -15f);
+        }
+    }
+
+    [Fact]
+    public void Switching_off_only_the_body_leaves_its_collider_as_a_static_one()
+    {
+        using var host = TestHost.Create();
+        Ground(host);
+        var soldier = Soldier(host, new Vector3(0, 0, 0));
+        host.Steps(10);
+        soldier.enabled = false;
+        var cap = soldier.GetComponent<CapsuleCollider>()!;
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f, 1 << SoldierLayer));
+        Assert.Same(cap, hit.collider);
+        Assert.Null(cap.attachedRigidbody);
+        float y = soldier.transform.position.Y;
+        host.Steps(10);
+        Assert.Equal(y, soldier.transform.position.Y);
+
+        soldier.enabled = true;
+        host.Steps(1);
+        Assert.Same(soldier, cap.attachedRigidbody);
+    }
+
+    [Fact]
+    public void Destroyed_bodies_and_colliders_are_gone_from_queries()
+    {
+        using var host = TestHost.Create();
+        Ground(host);
+        var soldier = Soldier(host, new Vector3(0, 0, 0));
+        var rock = Box(host, new Vector3(5, 0.5f, 0), Vector3.One, name: "Rock");
+        host.Steps(5);
+        EngineObject.Destroy(soldier.gameObject);
+        EngineObject.Destroy(rock);
+        host.Steps(1);
+        Assert.False(Engine.Physics.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, 1 << SoldierLayer));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal("Ground", hit.collider.name);
+        Assert.Equal(0, host.scene.GetSystem<PhysicsWorld>().liveBodyCount);
+    }
+}

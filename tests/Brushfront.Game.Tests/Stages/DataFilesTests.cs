@@ -1,0 +1,140 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Brushfront.Game.Content;
+using Brushfront.Game.Stages;
+
+namespace Brushfront.Game.Tests.Stages;
+
+public class DataFilesTests
+{
+    /// <summary>The repository's content/data (the files the game ships), found from the test binaries upwards.</summary>
+    internal static string SourceDataDirectory
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                string candidate = Path.Combine(dir.FullName, "content", "data");
+                if (File.Exists(Path.Combine(candidate, DataFiles.Campaign)) && Directory.Exists(Path.Combine(dir.FullName, "src"))) return candidate;
+            }
+            throw new DirectoryNotFoundException("content/data not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    [Fact]
+    public void Every_shipped_data_file_loads_and_validates()
+    {
+        var set = DataFiles.Read(SourceDataDirectory);
+        var content = StageContent.Create(set);
+        Assert.NotNull(content.whiteEmptyStage);
+        Assert.NotEmpty(content.bossDatas);
+        Assert.NotEmpty(content.specialBossStagesData.specialStages);
+    }
+
+    [Fact]
+    public void The_campaign_is_three_worlds_of_nine_with_a_boss_at_each_end_and_a_shop_on_every_road_to_a_boss()
+    {
+        var campaign = StageContent.Create(DataFiles.Read(SourceDataDirectory)).worldsStagesData;
+        Assert.Equal(27, campaign.GetTotalStagesCount());
+        Assert.Equal(WorldEnvironments.Desert, campaign.worldStages[0].environment);
+        Assert.Equal(WorldEnvironments.Forest, campaign.worldStages[1].environment);
+        foreach (var world in campaign.worldStages)
+        {
+            Assert.Equal(9, world.stagesDatas.Length);
+            var last = world.stagesDatas[^1];
+            Assert.True(last.bossStage && last.shopStage);
+            for (int s = 0; s < world.stagesDatas.Length - 1; s++) Assert.False(world.stagesDatas[s].bossStage);
+            Assert.Contains(world.stagesDatas, st => st.shopStage && !st.bossStage);
+            Assert.All(world.stagesDatas, st => Assert.NotNull(st.stage));
+        }
+        Assert.False(campaign.worldStages[0].stagesDatas[0].shopStage);   // the first battle is the tutorial
+    }
+
+    [Fact]
+    public void Shipped_balancing_rises_through_each_world()
+    {
+        var data = StageContent.Create(DataFiles.Read(SourceDataDirectory)).eloBalancingData;
+        int lastLevel = int.MinValue, lastCoins = int.MinValue;
+        for (int s = 0; s < 9; s++)
+        {
+            int level = EloBalancingData.LoopedValue(s, data.levelLoopSize, data.difficultyCurveLooped, data.levelGainInLoop, data.IA_levelBase);
+            int coins = EloBalancingData.LoopedValue(s, data.coinGainLoopSize, data.coinGainCurveLooped, data.coinGainInLoop, data.coinGainBase);
+            Assert.True(level >= lastLevel && coins > lastCoins, "stage " + s + " is not harder and better paid than the one before");
+            lastLevel = level;
+            lastCoins = coins;
+        }
+    }
+
+    public static TheoryData<string, Action<JsonObject>, string> Damages => new()
+    {
+        { DataFiles.Campaign, j => j["worlds"]![1]!["stages"]![4]!["layout"] = "nowhere",
+          "campaign.json: entry worlds[1].stages[4], field \"layout\": no layout named \"nowhere\"" },
+        { DataFiles.Campaign, j => j["worlds"]![0]!.AsObject().Remove("environment"),
+          "campaign.json: entry worlds[0], field \"environment\": is missing" },
+        { DataFiles.Campaign, j => j["worlds"]![2]!["stages"]![8]!["bossId"] = 99,
+          "campaign.json: entry worlds[2].stages[8], field \"bossId\": no boss with id 99" },
+        { DataFiles.Campaign, j => j["worlds"]![0]!["stages"]![1]!["shop"] = "yes",
+          "campaign.json: entry worlds[0].stages[1], field \"shop\"" },
+        { DataFiles.Campaign, j => j["worlds"]![0]!["stages"]![1]!["shpo"] = true,
+          "campaign.json: entry worlds[0].stages[1], field \"shpo\"" },
+        { DataFiles.Balancing, j => j["levelLoopSize"] = 0,
+          "balancing.json: entry (root), field \"levelLoopSize\": must be between 1" },
+        { DataFiles.Balancing, j => j["coinGainCurveLooped"]![1]!["time"] = -1,
+          "balancing.json: entry coinGainCurveLooped[1], field \"time\": keys must be in rising time order" },
+        { DataFiles.Bosses, j => j["bosses"]![2]!["kind"] = "Dragon",
+          "bosses.json: entry bosses[2], field \"kind\": \"Dragon\" is not one of" },
+        { DataFiles.Battlefield, j => j["cameraRig"]!.AsObject().Remove("fieldOfView"),
+          "battlefield.json: entry cameraRig, field \"fieldOfView\": is missing" },
+        { DataFiles.Layouts, j => j["layouts"]![1]!["pieces"]![0]!["size"] = new JsonArray(1, 0, 1),
+          "layouts.json: entry layouts[1] (\"rocks_center\").pieces[0], field \"size\": every number must be above 0" },
+        { DataFiles.Environments, j => j["environments"]![1]!["groundColor"] = "green",
+          "environments.json: entry environments[1], field \"groundColor\": Not a colour" },
+        { DataFiles.SpecialStages, j => j["specialStages"]![0]!["layout"] = "",
+          "special_stages.json: entry specialStages[0], field \"layout\": is empty" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_copy_fails_naming_file_entry_and_field(string file, Action<JsonObject> damage, string expected)
+    {
+        using var copy = new DataCopy();
+        copy.Edit(file, damage);
+        var ex = Assert.Throws<DataFileException>(() => DataFiles.Read(copy.path));
+        Assert.True(ex.problems.Any(p => p.StartsWith(expected, StringComparison.Ordinal)),
+            "expected a line starting with:\n  " + expected + "\ngot:\n  " + string.Join("\n  ", ex.problems));
+        Assert.Contains(expected, ex.Message);
+    }
+
+    [Fact]
+    public void Missing_files_and_broken_syntax_are_named()
+    {
+        using var copy = new DataCopy();
+        File.Delete(Path.Combine(copy.path, DataFiles.SpecialStages));
+        File.WriteAllText(Path.Combine(copy.path, DataFiles.Bosses), "{ \"bosses\": [ { \"bossId\": 0, ");
+        var ex = Assert.Throws<DataFileException>(() => DataFiles.Read(copy.path));
+        Assert.Contains(ex.problems, p => p.StartsWith("special_stages.json: the file is missing", StringComparison.Ordinal));
+        Assert.Contains(ex.problems, p => p.StartsWith("bosses.json: entry bosses[0]", StringComparison.Ordinal) && p.Contains("(line 1)"));
+    }
+
+    /// <summary>A throw-away copy of the shipped data folder.</summary>
+    sealed class DataCopy : IDisposable
+    {
+        public readonly string path = Path.Combine(Path.GetTempPath(), "brushfront-data-" + Guid.NewGuid().ToString("N"));
+
+        public DataCopy()
+        {
+            Directory.CreateDirectory(path);
+            foreach (var f in Directory.GetFiles(SourceDataDirectory, "*.json")) File.Copy(f, Path.Combine(path, Path.GetFileName(f)));
+        }
+
+        public void Edit(string file, Action<JsonObject> damage)
+        {
+            string p = Path.Combine(path, file);
+            var node = JsonNode.Parse(File.ReadAllText(p), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
+            damage(node);
+            File.WriteAllText(p, node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+
+        public void Dispose() => Directory.Delete(path, recursive: true);
+    }
+}

@@ -1,0 +1,85 @@
+using Brushfront.Engine;
+using Brushfront.Engine.Rendering;
+using Brushfront.Engine.Testing;
+using Brushfront.Game.Debugging;
+using Brushfront.Game.Stages;
+
+namespace Brushfront.Game.Tests.Stages;
+
+public class EnvironmentManagerTests
+{
+    sealed class Fixture : IDisposable
+    {
+        public readonly TestHost host = TestHost.Create();
+        public readonly EnvironmentManager env;
+        public readonly GameObject[] folders;
+        public readonly MeshRenderer fog;
+        public readonly GameObject onboarding;
+
+        public Fixture()
+        {
+            env = host.Spawn("EnvironmentManager").With<EnvironmentManager>().Get<EnvironmentManager>();
+            env.worldsStagesData = WorldsStagesDataTests.TenAndTwelve();
+            folders = [host.Spawn("Desert"), host.Spawn("Forest")];
+            env.worldsEnvironments = [new() { worldEnvironmentsFolders = [folders[0]] }, new() { worldEnvironmentsFolders = [folders[1]] }];
+            fog = host.Spawn("Fog").With<MeshRenderer>().Get<MeshRenderer>();
+            env.fogs = [fog];
+            env.fogsColors = [Color.Yellow, Color.Green];
+            onboarding = host.Spawn("Onboarding");
+            env.unitsOnboardingStages = [new() { stageGO = onboarding }];
+            env.whiteEmptyStage = new Template("Empty", _ => { });
+        }
+
+        public void Dispose() => host.Dispose();
+    }
+
+    [Fact]
+    public void World_dressing_switches_between_worlds_and_the_fog_takes_the_worlds_colour()
+    {
+        using var f = new Fixture();
+        f.env.SetWorldEnvironment(1);
+        Assert.Equal((false, true), (f.folders[0].activeSelf, f.folders[1].activeSelf));
+        Assert.Equal(Color.Green, f.fog.sharedMaterial.color);
+
+        f.env.SetWorldEnvironment(0);
+        Assert.Equal((true, false), (f.folders[0].activeSelf, f.folders[1].activeSelf));
+        Assert.Equal(Color.Yellow, f.fog.sharedMaterial.color);
+    }
+
+    [Fact]
+    public void The_empty_level_switch_hides_the_dressing_and_uses_the_plain_layout()
+    {
+        using var f = new Fixture();
+        DebugConsole.Instance.emptyLevel = true;
+        f.env.SetWorldEnvironment(0);
+        Assert.False(f.folders[0].activeSelf || f.folders[1].activeSelf || f.fog.gameObject.activeSelf);
+
+        f.env.SetLevelDesign(new Template("Rocks", _ => { }));
+        Assert.Equal("Empty", f.env.lastStageGO!.name);
+        Assert.False(f.onboarding.activeSelf);
+    }
+
+    [Fact]
+    public void Exactly_one_layout_stays_in_the_scene()
+    {
+        using var f = new Fixture();
+        var layout = new Template("Rocks", _ => { });
+        f.env.SetLevelDesign(layout);
+        var first = f.env.lastStageGO!;
+        f.env.SetLevelDesign(layout);
+        f.host.Step();
+        Assert.False(first.IsAlive);
+        Assert.True(f.env.lastStageGO!.IsAlive);
+        Assert.Single(f.host.scene.rootObjects, r => r.name == "Rocks");
+    }
+
+    [Fact]
+    public void In_the_game_scene_the_menu_dresses_the_battlefield_of_the_current_world()
+    {
+        using var s = new StageScene(totalStageDone: 10).Started();
+        var env = s.Get<EnvironmentManager>();
+        Assert.Equal(1, s.sm.currentWorld);
+        Assert.Equal([false, true, false], env.worldsEnvironments.Select(w => w.worldEnvironmentsFolders[0].activeSelf));
+        Assert.Equal(Color.FromHex("#D3EBD2"), env.fogs[0].sharedMaterial.color);
+    }
+}
