@@ -97,8 +97,7 @@ public sealed class UiGalleryScene : ISceneBuilder
 
     static void Header(Transform panel, string text)
     {
-        var t = Label(Element(panel, "Header", new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(920, 60)).transform, text, 40, Ink, TextAnchor.MiddleLeft);
-        _ = t;
+        Label(Element(panel, "Header", new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(920, 60)).transform, text, 40, Ink, TextAnchor.MiddleLeft);
     }
 
     static void BuildSliderAndField(Transform parent, Text counter)
@@ -148,8 +147,7 @@ public sealed class UiGalleryScene : ISceneBuilder
         var check = Icon(box.transform, IconKind.Check, new Vector2(0.5f), Vector2.Zero, 64);
         toggle.graphic = check;
         Icon(row.transform, icon, new Vector2(0, 0.5f), new Vector2(150, 0), 64);
-        var text = Label(Element(row.transform, "Text", new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(120, 80)).transform, label, 40, Ink);
-        _ = text;
+        Label(Element(row.transform, "Text", new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(120, 80)).transform, label, 40, Ink);
         toggle.SetIsOnWithoutNotify(on);
         return toggle;
     }
@@ -192,8 +190,7 @@ public sealed class UiGalleryScene : ISceneBuilder
             var row = Image(content.transform, "Row" + i, new Vector2(0.5f, 1), new Vector2(0, y - 70), new Vector2(880, 140), Color.White, 22);
             Icon(row.transform, icons[i], new Vector2(0, 0.5f), new Vector2(80, 0), 96);
             Label(Element(row.transform, "Name", new Vector2(0, 0.5f), new Vector2(330, 0), new Vector2(300, 80)).transform, names[i], 42, Ink, TextAnchor.MiddleLeft);
-            var price = Label(Element(row.transform, "Price", new Vector2(1, 0.5f), new Vector2(-190, 0), new Vector2(180, 80)).transform, (i + 1) * 150 + "", 40, Sun, TextAnchor.MiddleRight);
-            _ = price;
+            Label(Element(row.transform, "Price", new Vector2(1, 0.5f), new Vector2(-190, 0), new Vector2(180, 80)).transform, ((i + 1) * 150).ToString(System.Globalization.CultureInfo.InvariantCulture), 40, Sun, TextAnchor.MiddleRight);
             Icon(row.transform, IconKind.Coin, new Vector2(1, 0.5f), new Vector2(-50, 0), 64);
             y -= 160;
         }

@@ -139,10 +139,8 @@ public static class Icons
             case IconKind.Chest:
                 {
                     var body = Box(new Vector2(0, -0.35f), new Vector2(0.82f, 0.42f), 0.08f);
-                    var lid = Intersect(Box(new Vector2(0, 0.22f), new Vector2(0.82f, 0.32f), 0.3f), Box(new Vector2(0, 0.3f), new Vector2(1f, 0.26f)));
                     p.Shaded(body, Wood);
                     p.Shaded(Box(new Vector2(0, 0.25f), new Vector2(0.82f, 0.27f), 0.22f), IconPainter.Lighter(Wood, 0.12f));
-                    _ = lid;
                     p.Fill(Box(new Vector2(-0.5f, -0.1f), new Vector2(0.09f, 0.64f)), IconPainter.Darker(Gold, 0.05f));
                     p.Fill(Box(new Vector2(0.5f, -0.1f), new Vector2(0.09f, 0.64f)), IconPainter.Darker(Gold, 0.05f));
                     p.Fill(Box(new Vector2(0, -0.02f), new Vector2(0.82f, 0.05f)), IconPainter.Darker(Wood, 0.4f));
