@@ -6,10 +6,12 @@ namespace Brushfront.Engine.UI;
 /// Position and size of a UI element relative to its parent's rectangle, in canvas units
 /// (y up). The Transform's localScale scales the element around its pivot; its sibling order is the drawing order.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, Animation.IAnchoredTarget
 {
     public Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f);
     public Vector2 anchoredPosition, sizeDelta = new(100, 100);
+
+    Vector2 Animation.IAnchoredTarget.animatedAnchoredPosition { get => anchoredPosition; set => anchoredPosition = value; }
 
     /// <summary>Anchors both corners at one point of the parent (0..1 each axis).</summary>
     public void SetAnchors(Vector2 min, Vector2 max) { anchorMin = min; anchorMax = max; }
