@@ -24,6 +24,50 @@ public sealed class RectTransform : Component, Animation.IAnchoredTarget
         anchoredPosition = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
     }
 
+    /// <summary>Lower-left corner relative to the lower-left anchor (canvas units).</summary>
+    public Vector2 offsetMin
+    {
+        get => anchoredPosition - sizeDelta * pivot;
+        set
+        {
+            var delta = value - offsetMin;
+            sizeDelta -= delta;
+            anchoredPosition += delta * (Vector2.One - pivot);
+        }
+    }
+
+    /// <summary>Upper-right corner relative to the upper-right anchor (canvas units).</summary>
+    public Vector2 offsetMax
+    {
+        get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
+        set
+        {
+            var delta = value - offsetMax;
+            sizeDelta += delta;
+            anchoredPosition += delta * pivot;
+        }
+    }
+
+    /// <summary>Sets the width (axis 0) or height (axis 1) in canvas units whatever the anchors, keeping the pivot in place.</summary>
+    public void SetSizeWithCurrentAnchors(int axis, float size)
+    {
+        var parent = transform.parent?.gameObject.GetComponent<RectTransform>()?.ComputeFrame().local.size ?? Canvas.size;
+        var sd = sizeDelta;
+        if (axis == 0) sd.X = size - parent.X * (anchorMax.X - anchorMin.X);
+        else sd.Y = size - parent.Y * (anchorMax.Y - anchorMin.Y);
+        sizeDelta = sd;
+    }
+
+    /// <summary>A window pixel (top-left origin) as a point relative to the element's pivot, in the element's units (y up).</summary>
+    public Vector2 ScreenToLocal(Vector2 pixel)
+    {
+        var f = ComputeFrame();
+        var p = Canvas.ScreenToCanvas(pixel);
+        var local = (p - f.offset) / new Vector2(f.scale.X == 0 ? 1 : f.scale.X, f.scale.Y == 0 ? 1 : f.scale.Y);
+        var pivotPoint = f.local.min + f.local.size * pivot;
+        return local - pivotPoint;
+    }
+
     /// <summary>The element's frame, computed from the canvas down through every parent.</summary>
     public UiFrame ComputeFrame()
     {

@@ -217,4 +217,24 @@ public class EventSystemTests
         Assert.Equal(0, hidden.clicks);
         Assert.Equal(1, cover.clicks);
     }
+
+    [Fact]
+    public void Offsets_resize_a_stretched_panel_and_a_window_pixel_maps_back_to_the_panels_own_units()
+    {
+        using var host = UiFixture.Host();
+        var canvas = UiFactory.CreateCanvas(host.scene, "C");
+        var panel = UiFactory.Stretched(canvas.transform, "Panel");
+        panel.offsetMin = new Vector2(40, 100);
+        panel.offsetMax = new Vector2(-40, -300);
+        panel.transform.localScale = new Vector3(2, 2, 1);
+
+        var r = panel.rect;
+        Assert.Equal(new Vector2(1000, 1520), r.size);
+        Assert.Equal(new Vector2(40, 100), panel.offsetMin);
+        // The pivot (centre) of the panel sits at canvas (540, 960 - 100); a pixel 100 units right of it is 50 panel units.
+        var pixel = Canvas.CanvasToScreen(new Vector2(540 + 100, 860));
+        var local = panel.ScreenToLocal(pixel);
+        Assert.Equal(50f, local.X, 3);
+        Assert.Equal(0f, local.Y, 3);
+    }
 }
