@@ -78,7 +78,14 @@ public class Rigidbody : Component
     public bool useGravity
     {
         get => gravity;
-        set { gravity = value; if (body != null) body.AffectedByGravity = value; }
+        set
+        {
+            if (gravity == value) return;
+            gravity = value;
+            if (body == null) return;
+            body.AffectedByGravity = value;
+            if (!value && !stepping) PhysicsWorld.DropStaleDeltas(body);
+        }
     }
 
     /// <summary>Off: the body passes through everything and touches no trigger (ray casts still see it).</summary>
@@ -170,6 +177,7 @@ public class Rigidbody : Component
 
     // ---- what the physics world keeps per body ----
     internal PhysicsWorld? world;
+    bool stepping => world != null && world.isStepping;
     internal JRigidBody? body;                        // created once, parked while inactive
     internal bool live;                               // in the simulation now
     internal bool queued;

@@ -42,7 +42,7 @@ public class FigureTests
         Assert.True(rig.renderers.Length >= 10);
         Assert.Contains(rig.bodyRenderer, rig.renderers);
 
-        var red = new Rendering.Material(Color.Red);
+        var red = new Engine.Rendering.Material(Color.Red);
         rig.SetTunicMaterial(red);
         Assert.Equal(3, rig.tunicRenderers.Length);
         Assert.All(rig.tunicRenderers, r => Assert.Same(red, r.sharedMaterial));
