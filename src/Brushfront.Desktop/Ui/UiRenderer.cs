@@ -146,7 +146,8 @@ public sealed class UiRenderer
         if (t.text.Length == 0 || t.drawColor.a <= 0) return;
         if (!Clip(item, false, default, k)) return;
         float unitsToPx = k * MathF.Abs(item.scale.Y);
-        texts.Draw(t, ToScreen(item.rect, k), t.fontSize * unitsToPx, unitsToPx, alpha);
+        bool scaled = MathF.Abs(MathF.Abs(item.scale.Y) - 1f) > 0.01f;
+        texts.Draw(t, ToScreen(item.rect, k), t.fontSize * unitsToPx, unitsToPx, alpha, scaled);
     }
 
     void DrawRaw(RawImage raw, in UiDrawItem item, float k, float alpha)
