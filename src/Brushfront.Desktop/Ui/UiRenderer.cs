@@ -21,8 +21,23 @@ public sealed class UiRenderer
     bool scissorOn;
     int sx, sy, sw, sh;
 
+    public UiRenderer()
+    {
+        // Layout code measures labels with the real font (measured at 32 px and scaled).
+        Text.measure = static (s, size) => s.Length == 0 ? 0 : Fonts.FontCache.Measure(s, 32).X * size / 32f;
+    }
+
     public void Draw(Scene scene)
     {
+        // Typed characters for the focused input field (the UI step of the next frame hands them over).
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000) TextInput.Type((char)c);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key == KeyboardKey.Backspace) TextInput.Type('\b');
+            else if (key is KeyboardKey.Enter or KeyboardKey.KpEnter) TextInput.Type('\n');
+        }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) TextInput.Type('\b');
         var events = scene.FindSystem<EventSystem>();
         if (events == null || events.Canvases.Count == 0) return;
         events.BuildDrawList(list);
@@ -131,7 +146,8 @@ public sealed class UiRenderer
         if (t.text.Length == 0 || t.drawColor.a <= 0) return;
         if (!Clip(item, false, default, k)) return;
         float unitsToPx = k * MathF.Abs(item.scale.Y);
-        texts.Draw(t, ToScreen(item.rect, k), t.fontSize * unitsToPx, unitsToPx, alpha);
+        bool scaled = MathF.Abs(MathF.Abs(item.scale.Y) - 1f) > 0.01f;
+        texts.Draw(t, ToScreen(item.rect, k), t.fontSize * unitsToPx, unitsToPx, alpha, scaled);
     }
 
     void DrawRaw(RawImage raw, in UiDrawItem item, float k, float alpha)
