@@ -29,15 +29,6 @@ public sealed class UiRenderer
 
     public void Draw(Scene scene)
     {
-        // Typed characters for the focused input field (the UI step of the next frame hands them over).
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c < 0x10000) TextInput.Type((char)c);
-        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
-        {
-            if (key == KeyboardKey.Backspace) TextInput.Type('\b');
-            else if (key is KeyboardKey.Enter or KeyboardKey.KpEnter) TextInput.Type('\n');
-        }
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) TextInput.Type('\b');
         var events = scene.FindSystem<EventSystem>();
         if (events == null || events.Canvases.Count == 0) return;
         events.BuildDrawList(list);
