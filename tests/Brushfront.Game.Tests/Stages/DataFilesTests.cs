@@ -91,6 +91,23 @@ public class DataFilesTests
           "environments.json: entry environments[1], field \"groundColor\": Not a colour" },
         { DataFiles.SpecialStages, j => j["specialStages"]![0]!["layout"] = "",
           "special_stages.json: entry specialStages[0], field \"layout\": is empty" },
+        // an entry written as null is named by its list and index, not met with a crash
+        { DataFiles.Campaign, j => j["worlds"]![0]!["stages"]![2] = null,
+          "campaign.json: entry worlds[0], field \"stages[2]\": is null instead of an object" },
+        { DataFiles.Campaign, j => j["overridingBosses"] = new JsonArray((JsonNode?)null),
+          "campaign.json: entry (root), field \"overridingBosses[0]\": is null" },
+        { DataFiles.Bosses, j => j["bosses"]![3] = null,
+          "bosses.json: entry (root), field \"bosses[3]\": is null" },
+        { DataFiles.Balancing, j => j["winRateCurve"]![1] = null,
+          "balancing.json: entry (root), field \"winRateCurve[1]\": is null" },
+        { DataFiles.Layouts, j => j["layouts"]![1]!["pieces"]![0] = null,
+          "layouts.json: entry layouts[1] (\"rocks_center\"), field \"pieces[0]\": is null" },
+        { DataFiles.Environments, j => j["propKinds"]![0]!["parts"]![1] = null,
+          "environments.json: entry propKinds[0] (\"cactus\"), field \"parts[1]\": is null" },
+        { DataFiles.Environments, j => j["environments"]![0]!["props"]![0] = null,
+          "environments.json: entry environments[0], field \"props[0]\": is null" },
+        { DataFiles.SpecialStages, j => j["specialStages"]![1] = null,
+          "special_stages.json: entry (root), field \"specialStages[1]\": is null" },
     };
 
     [Theory]
