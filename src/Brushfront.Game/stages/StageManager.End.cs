@@ -59,7 +59,21 @@ public sealed partial class StageManager
         attackData.levelsFinishedSinceUpgrade += 1;
         defenseData.levelsFinishedSinceUpgrade += 1;
         if (currentOnboardingUnit != null) currentOnboardingUnit.NeedOnboardingLevel = false;
+        StopBattleRoutines();
         StartRoutine(Ending(victory));
+    }
+
+    /// <summary>
+    /// The battle is over: its start-up and its tutorial end with it, so that neither the hand nor the tutorial's
+    /// slow motion comes back over the result screens.
+    /// </summary>
+    void StopBattleRoutines()
+    {
+        StopRoutine(startingRoutine);
+        StopRoutine(tutorialRoutine);
+        if (!zoneTutorialMode) return;
+        ZoneTutorialManager.Instance.StopTuto();
+        if (TimeManager.I.slowmo) TimeManager.I.SlowMotionOut(0.5f);
     }
 
     IEnumerator Ending(bool won)

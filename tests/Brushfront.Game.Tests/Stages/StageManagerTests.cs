@@ -63,6 +63,32 @@ public class StageManagerTests
         Assert.Equal(2, s.sm.drawingSystems[1].enableCount);   // the opponent is armed again with a fresh draw
     }
 
+    [Theory]
+    [InlineData(false)]   // skipped during the idle check that follows the first stroke
+    [InlineData(true)]    // skipped while the hand is back and the game slowed down
+    public void Ending_the_tutorial_battle_ends_its_tutorial(bool handBack)
+    {
+        using var s = new StageScene().Started();
+        var hand = s.Get<ZoneTutorialManager>();
+        s.host.RunFor(2.2f);
+        s.sm.zoneTutorialModeCheckDrawDown = true;
+        s.host.Step();
+        s.sm.zoneTutorialModeCheckDrawUp = true;
+        s.host.RunFor(handBack ? 2.5f : 0.5f);
+        Assert.Equal(handBack, hand.handShown && TimeManager.I.slowmo);
+
+        s.sm.Skip();
+        s.host.RunFor(0.6f);
+        Assert.False(hand.handShown);
+        Assert.Equal(1f, Time.timeScale);
+
+        s.host.RunFor(2.5f);                                  // well past the idle check's two seconds
+        Assert.False(hand.handShown);
+        Assert.False(TimeManager.I.slowmo);
+        Assert.Equal(1, s.sm.drawingSystems[1].enableCount);
+        Assert.True(s.Get<EndingPanel>().opened);             // 1.5 s at full speed, not ten times that
+    }
+
     [Fact]
     public void Menu_then_a_stage_whose_battle_starts_one_second_after_its_set_up()
     {
