@@ -63,6 +63,22 @@ public class StageManagerTests
         Assert.Equal(2, s.sm.drawingSystems[1].enableCount);   // the opponent is armed again with a fresh draw
     }
 
+    [Fact]
+    public void Zone_tutorial_leaves_the_hand_away_once_the_player_has_no_ink_to_draw_with()
+    {
+        using var s = new StageScene().Started();
+        var hand = s.Get<ZoneTutorialManager>();
+        s.host.RunFor(2.2f);
+        s.sm.zoneTutorialModeCheckDrawDown = true;
+        s.host.Step();
+        s.sm.inkSystem[0].currentInk = 0;                     // the first stroke spent it all
+        s.sm.zoneTutorialModeCheckDrawUp = true;
+        s.host.RunFor(3f);
+        Assert.False(hand.handShown);
+        Assert.False(TimeManager.I.slowmo);
+        Assert.Equal(1, hand.starts);
+    }
+
     [Theory]
     [InlineData(false)]   // skipped during the idle check that follows the first stroke
     [InlineData(true)]    // skipped while the hand is back and the game slowed down
