@@ -219,6 +219,43 @@ public class StageManagerTests
     }
 
     [Fact]
+    public void A_defeat_reported_from_inside_the_victory_events_is_ignored()
+    {
+        using var s = new StageScene(totalStageDone: 3).Started();
+        s.PlayStage();
+        int gain = s.sm.eloBalancingData.GetCoinGain();
+        // The winner's army is already gone: the last loser dying at the victory finds both armies spent.
+        bool lastLoserDied = false;
+        StageManager.EndLevelEventBool += _ =>
+        {
+            if (lastLoserDied) return;
+            lastLoserDied = true;
+            s.sm.EndStage(false);
+        };
+        using var log = Log.Capture();
+
+        s.sm.EndStage(true);
+        s.host.RunFor(1.6f);
+
+        Assert.Equal(["EndLevelBool(True, saved 4)", "EndLevel"], s.events.Skip(3));
+        Assert.Equal(4, s.store.GetInt("TotalStageDone"));
+        Assert.Equal(0, s.store.GetInt("ConsecutiveDefeats"));
+        Assert.Equal(gain, BankManager.I.moneyEarnedDuringLevel);
+        Assert.Equal(0, s.analytics.Count("level_fail"));
+        Assert.True(s.sm.victory);
+        Assert.True(s.Get<EndingPanel>().lastVictory);
+        Assert.Equal(1, log.Count("StageManager: the battle has already ended (victory True); EndStage(False) is ignored."));
+
+        // The next battle has its own outcome again.
+        lastLoserDied = true;
+        s.sm.GoToMenu();
+        s.host.RunFor(0.3f);
+        s.PlayStage();
+        s.sm.EndStage(false);
+        Assert.Equal(1, s.store.GetInt("ConsecutiveDefeats"));
+    }
+
+    [Fact]
     public void Restart_raises_only_the_retry_event_pays_nothing_and_returns_to_the_menu()
     {
         using var s = new StageScene(totalStageDone: 3).Started();
