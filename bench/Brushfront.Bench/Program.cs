@@ -2,5 +2,18 @@ namespace Brushfront.Bench;
 
 public static class Program
 {
-    public static int Main() => 0;
+    public static int Main(string[] args)
+    {
+        string what = args.Length > 0 ? args[0] : "";
+        switch (what)
+        {
+            case "physics": return PhysicsBench.Run(args.AsSpan(1).ToArray());
+            default:
+                Console.WriteLine("Usage: dotnet run -c Release --project bench/Brushfront.Bench -- <bench> [options]");
+                Console.WriteLine();
+                Console.WriteLine("Benches:");
+                Console.WriteLine("  physics [--bodies N] [--steps N]   1000 capsules in two blocks pushed together: our physics layer vs raw Jitter2");
+                return what.Length == 0 || what is "-h" or "--help" ? 0 : 2;
+        }
+    }
 }

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     readonly List<Collider> gathered = new(16);
     bool stepping;
     int staticSyncFrame = -1;
+    internal bool isStepping => stepping;
 
     /// <summary>The world running the current scene's physics (created on first use).</summary>
     public static PhysicsWorld Current
@@ -49,6 +50,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Sub-steps per fixed step (1 = none; more is steadier and slower).</summary>
     public int substepCount { get => world.SubstepCount; set => world.SubstepCount = Math.Max(1, value); }
 
+    /// <summary>Lets bodies at rest sleep (off by default: see the constructor).</summary>
+    public bool allowSleeping { get => world.AllowDeactivation; set => world.AllowDeactivation = value; }
+
     /// <summary>Bodies in the simulation now.</summary>
     public int liveBodyCount => liveBodies.Count;
 
@@ -58,9 +62,21 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Real milliseconds the last step took, transform sync and callbacks included.</summary>
     public double lastStepMilliseconds { get; private set; }
 
+    /// <summary>Real milliseconds of the last step spent in the solver itself (the rest is ours).</summary>
+    public double lastSolveMilliseconds { get; private set; }
+
+    /// <summary>Bytes the solver allocated on this thread in the last step (it grows its pools while new contacts form).</summary>
+    public long lastSolveAllocatedBytes { get; private set; }
+
+    /// <summary>Real milliseconds of the last step spent finding trigger overlaps.</summary>
+    public double lastTriggerMilliseconds { get; private set; }
+
     public PhysicsWorld()
     {
         world.BroadPhaseFilter = new PairFilter();
+        // Sleeping bodies can miss a wake-up request that arrives while they doze off (the body then stays
+        // frozen with its new velocity); battles keep nearly everything moving anyway.
+        world.AllowDeactivation = false;
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
         beginCollide = OnBeginCollide;
@@ -74,7 +90,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     }
 
     /// <summary>One step of the given game seconds: sync moved transforms, forces and drag, simulate, write poses, callbacks.</summary>
-    public void Simulate(float dt)
+    internal void Simulate(float dt)
     {
         if (stepping) throw new InvalidOperationException("The physics step cannot run inside itself.");
         if (!(dt > 0f)) return;
@@ -82,13 +98,16 @@ public sealed partial class PhysicsWorld : SceneSystem
         ApplyPending();
         SyncStatics();
         for (int i = 0; i < liveBodies.Count; i++) SyncFromTransform(liveBodies[i]);
-        ApplyPending();                                  // a scale change queues a rebuild
         for (int i = 0; i < liveBodies.Count; i++) BeforeStep(liveBodies[i], dt);
 
+        long solveStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        long solveBytes = GC.GetAllocatedBytesForCurrentThread();
         stepping = true;
         try { world.Step(dt, multiThreaded); }
         finally { stepping = false; }
+        lastSolveAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - solveBytes;
         stepCount++;
+        lastSolveMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(solveStart).TotalMilliseconds;
 
         for (int i = 0; i < liveBodies.Count; i++)
         {
@@ -97,7 +116,9 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         for (int i = 0; i < nestedBodies.Count; i++) WriteToTransform(nestedBodies[i]);
 
+        long triggerStart = System.Diagnostics.Stopwatch.GetTimestamp();
         PollTriggers();
+        lastTriggerMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(triggerStart).TotalMilliseconds;
         DeliverEvents();
         lastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
@@ -278,6 +299,9 @@ public sealed partial class PhysicsWorld : SceneSystem
                 if (outer != null && outer.live) rb.nestDepth++;
             }
             if (rb.nestDepth > 0) InsertNested(rb);
+            body.SetActivationState(true);
+            DropStaleDeltas(body);
+            rb.gravityKick = true;
             if (!rb.isKinematic)
             {
                 body.Velocity = ToJ(rb.TakeStoredVelocity());
@@ -382,9 +406,15 @@ public sealed partial class PhysicsWorld : SceneSystem
     void Park(Rigidbody rb)
     {
         DetachAll(rb);
-        if (rb.body != null)
+        var body = rb.body;
+        if (body != null)
         {
-            rb.body.MotionType = MotionType.Static;   // clears velocities and stops simulating it
+            // Without shapes, at rest and weightless it costs next to nothing. It is not put to sleep or made
+            // static: a body asked to wake while it is dozing off stays asleep for good.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.AffectedByGravity = false;
+            DropStaleDeltas(body);
         }
         rb.ClearPending();
         rb.hasMoveTarget = rb.hasTurnTarget = rb.sweeping = false;
@@ -540,6 +570,27 @@ public sealed partial class PhysicsWorld : SceneSystem
         rb.bodyPos = origin; rb.bodyRot = q;
     }
 
+    /// <summary>
+    /// The simulation applies gravity worked out at the end of the previous step; a body back from the pool
+    /// or with gravity just switched off must not get that old pull.
+    /// </summary>
+    internal static void DropStaleDeltas(JRigidBody body)
+    {
+        ref var data = ref body.Data;
+        data.DeltaVelocity = JVector.Zero;
+        data.DeltaAngularVelocity = JVector.Zero;
+    }
+
+    /// <summary>Applies every transform moved and every body or collider switched since the last step now, so that queries see them.</summary>
+    public void SyncTransforms()
+    {
+        if (stepping) throw new InvalidOperationException("Transforms cannot be synced while the physics step runs.");
+        ApplyPending();
+        SyncStatics();
+        for (int i = 0; i < liveBodies.Count; i++) SyncFromTransform(liveBodies[i]);
+        if (pending.Count > 0) ApplyPending();
+    }
+
     internal void Teleport(Rigidbody rb)
     {
         if (rb.live && !stepping) SyncFromTransform(rb);
@@ -560,7 +611,11 @@ public sealed partial class PhysicsWorld : SceneSystem
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
         }
-        else body.MotionType = MotionType.Dynamic;
+        else
+        {
+            body.MotionType = MotionType.Dynamic;
+            rb.gravityKick = true;                    // switching drops the pull worked out for the next step
+        }
         rb.ClearPending();
     }
 
@@ -569,6 +624,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         var body = rb.body!;
         if (rb.isKinematic)
         {
+            rb.gravityKick = false;
             if (rb.hasMoveTarget || rb.hasTurnTarget) SweepKinematic(rb, body, dt);
             return;
         }
@@ -585,6 +641,13 @@ public sealed partial class PhysicsWorld : SceneSystem
             SyncFromTransform(rb);
         }
 
+        if (rb.gravityKick)
+        {
+            // The solver adds the gravity it worked out at the end of the previous step; a body new to the
+            // simulation (or just given gravity back) has none yet, so this step's pull is added here.
+            rb.gravityKick = false;
+            if (rb.useGravity) body.Velocity = ToJ(ToN(body.Velocity) + gravity * dt);
+        }
         bool linear = rb.hasPending || rb.drag > 0f;
         bool angular = rb.hasPending || rb.angularDrag > 0f;
         if (linear)

@@ -43,6 +43,39 @@ public class PoolingTests
     }
 
     [Fact]
+    public void A_soldier_killed_pooled_and_spawned_again_walks_and_collides_like_a_new_one()
+    {
+        using var host = TestHost.Create();
+        Ground(host);
+        var soldier = Soldier(host, new Vector3(0, 0, 0));
+        var cap = soldier.GetComponent<CapsuleCollider>()!;
+        host.Steps(10);
+        for (int life = 0; life < 3; life++)
+        {
+            // Dies: no collisions, kinematic, collider off; then back to the pool.
+            soldier.detectCollisions = false;
+            soldier.isKinematic = true;
+            cap.enabled = false;
+            host.Steps(3);
+            soldier.gameObject.SetActive(false);
+            host.Steps(3);
+
+            // Spawned again at a drop point.
+            soldier.gameObject.SetActive(true);
+            soldier.transform.position = new Vector3(0, 1, -5);
+            soldier.isKinematic = false;
+            soldier.detectCollisions = true;
+            soldier.constraints = RigidbodyConstraints.FreezeRotation;
+            cap.enabled = true;
+            host.Steps(40);
+            Assert.InRange(soldier.transform.position.Y, -0.05f, 0.05f);
+            for (int i = 0; i < 25; i++) { soldier.velocity = new Vector3(0, 0, 2); host.Steps(1); }
+            Assert.InRange(soldier.transform.position.Z, -4.2f, -3.8f);
+            soldier.transform.position = Vector3.Zero;
+        }
+    }
+
+    [Fact]
     public void Switching_off_only_the_body_leaves_its_collider_as_a_static_one()
     {
         using var host = TestHost.Create();
@@ -78,5 +111,48 @@ public class PoolingTests
         Assert.True(Engine.Physics.Physics.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out var hit, 10f));
         Assert.Equal("Ground", hit.collider.name);
         Assert.Equal(0, host.scene.GetSystem<PhysicsWorld>().liveBodyCount);
+    }
+}
+
+public class RagdollTests
+{
+    static Rigidbody Bone(TestHost host, string name, Transform? parent, Vector3 localPos)
+    {
+        var go = host.Spawn(name);
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPos;
+        var rb = go.AddComponent<Rigidbody>();
+        go.AddComponent<BoxCollider>().size = new Vector3(0.6f, 0.6f, 0.6f);
+        rb.isKinematic = true;
+        return rb;
+    }
+
+    [Fact]
+    public void Nested_bones_held_kinematic_follow_their_parent_and_fall_apart_when_released()
+    {
+        using var host = TestHost.Create();
+        Ground(host);
+        var king = host.Spawn("King");
+        king.transform.position = new Vector3(0, 3, 0);
+        var hips = Bone(host, "Hips", king.transform, Vector3.Zero);
+        var spine = Bone(host, "Spine", hips.transform, new Vector3(0, 1, 0));
+        var head = Bone(host, "Head", spine.transform, new Vector3(0, 1, 0));
+        host.Steps(10);
+        Assert.Equal(new Vector3(0, 5, 0), head.transform.position);
+
+        // The seated king is carried by his throne.
+        king.transform.position = new Vector3(2, 3, 0);
+        host.Steps(2);
+        Assert.True(Vector3.Distance(new Vector3(2, 5, 0), head.position) < 1e-4f);
+
+        var bones = new[] { hips, spine, head };
+        foreach (var b in bones) { b.isKinematic = false; b.AddForce(new Vector3(0, 0, 100), ForceMode.Force); }
+        host.Steps(150);
+        foreach (var b in bones)
+        {
+            Assert.InRange(b.transform.position.Y, 0.2f, 1.5f);                // every bone came down on its own
+            Assert.True(Vector3.Distance(b.position, b.transform.position) < 1e-3f);
+        }
+        Assert.True(head.transform.position.Z > 0.5f);
     }
 }
