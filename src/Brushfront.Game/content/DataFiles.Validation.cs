@@ -299,6 +299,11 @@ public static partial class DataFiles
         c.Range(cam.maxZoom, 0, 1000, "cameraRig", "maxZoom");
         c.Range(cam.zoomLimiter, 0.01f, 1000, "cameraRig", "zoomLimiter");
         c.Range(cam.zoomSmoothSpeed, 0, 100, "cameraRig", "zoomSmoothSpeed");
+        c.Colour(cam.skyColor, "cameraRig", "skyColor");
+        c.Vector(f.sunRotation, 3, r, "sunRotation");
+        if (f.fogWall == null) { c.Fail(r, "fogWall", "is missing."); return; }
+        c.Vector(f.fogWall.position, 3, "fogWall", "position");
+        if (c.Vector(f.fogWall.size, 2, "fogWall", "size")) c.Positive(f.fogWall.size, "fogWall", "size");
     }
 
     static void Half(HalfEntry? h, string name, Checker c)
