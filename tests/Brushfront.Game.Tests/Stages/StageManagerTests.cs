@@ -264,6 +264,7 @@ public class StageManagerTests
         int analyticsBefore = s.analytics.events.Count;
 
         s.sm.Restart();
+        s.sm.Skip();                                          // too late: the battle was abandoned
 
         Assert.Equal(["Retry"], s.events);
         Assert.False(s.sm.onBattle);
