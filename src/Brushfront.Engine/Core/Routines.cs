@@ -73,6 +73,7 @@ internal sealed class Routine
     public float until;
     public int notBeforeFrame;
     public Func<bool>? condition;
+    public RoutineHandle waitingFor;        // the routine this one waits for (a yielded handle)
     public Routine? child;
     public bool running;
     public int generation;
@@ -82,12 +83,15 @@ internal sealed class Routine
 /// <summary>Runs the routines of one scene at the points of the frame that their waits ask for.</summary>
 internal sealed class Scheduler
 {
+    readonly Scene? scene;
     readonly List<Routine?> active = new();
     readonly Stack<Routine> pool = new();
     int holes;
     int iterating;
 
     public int Count => active.Count - holes;
+
+    public Scheduler(Scene? scene = null) { this.scene = scene; }
 
     public RoutineHandle Start(Component owner, IEnumerator body)
     {
@@ -118,6 +122,7 @@ internal sealed class Scheduler
         if (r.child != null) StopRoutine(r.child);
         r.child = null;
         r.condition = null;
+        r.waitingFor = default;
         r.stack.Clear();
         if (r.slot >= 0) { active[r.slot] = null; holes++; r.slot = -1; }
         r.generation++;
@@ -125,65 +130,106 @@ internal sealed class Scheduler
         if (iterating == 0) Compact();
     }
 
+    // Stopping compacts the list when no pass is running, which would shift the next routine under
+    // the loop index: hold compaction until the loop is over.
     public void StopAll(Component owner)
     {
+        iterating++;
         for (int i = 0; i < active.Count; i++)
         {
             var r = active[i];
             if (r != null && r.owner == owner) StopRoutine(r);
         }
+        iterating--;
+        if (iterating == 0) Compact();
     }
 
     public void StopAllOf(GameObject go)
     {
+        iterating++;
         for (int i = 0; i < active.Count; i++)
         {
             var r = active[i];
             if (r != null && r.owner.gameObject == go) StopRoutine(r);
         }
+        iterating--;
+        if (iterating == 0) Compact();
     }
 
     /// <summary>Resumes every routine whose wait of the given kinds is over.</summary>
     public void Run(WaitKind a, WaitKind b = WaitKind.None, WaitKind c = WaitKind.None, WaitKind d = WaitKind.None, WaitKind e = WaitKind.None)
     {
         iterating++;
-        int n = active.Count;
-        int frame = Time.frameCount;
-        for (int i = 0; i < n; i++)
+        try
         {
-            var r = active[i];
-            if (r == null || r.child != null) continue;
-            var w = r.wait;
-            if (w != a && w != b && w != c && w != d && w != e) continue;
-            if (frame < r.notBeforeFrame) continue;
-            bool ready = w switch
+            int n = active.Count;
+            int frame = Time.frameCount;
+            for (int i = 0; i < n; i++)
             {
-                WaitKind.GameTime => Time.time >= r.until,
-                WaitKind.RealTime => Time.unscaledTime >= r.until,
-                WaitKind.Until => r.condition!(),
-                WaitKind.While => !r.condition!(),
-                _ => true,
-            };
-            if (ready && r.running) Advance(r);
+                var r = active[i];
+                if (r == null || r.child != null) continue;
+                // A routine started while its object was being destroyed (OnDisable, OnDestroy) ends with it.
+                if (r.owner.destroyed) { StopRoutine(r); continue; }
+                var w = r.wait;
+                if (w != a && w != b && w != c && w != d && w != e) continue;
+                if (frame < r.notBeforeFrame) continue;
+                if (IsReady(r, w) && r.running) Advance(r);
+            }
         }
-        iterating--;
-        if (iterating == 0) Compact();
+        finally
+        {
+            iterating--;
+            if (iterating == 0) Compact();
+        }
+    }
+
+    bool IsReady(Routine r, WaitKind w)
+    {
+        switch (w)
+        {
+            case WaitKind.GameTime: return Time.time >= r.until;
+            case WaitKind.RealTime: return Time.unscaledTime >= r.until;
+            case WaitKind.Until when r.condition == null: return !r.waitingFor.IsRunning;
+            case WaitKind.Until:
+            case WaitKind.While:
+                int generation = r.generation;
+                bool holds;
+                try { holds = r.condition!(); }
+                catch (Exception ex)
+                {
+                    // A failing condition ends its routine, not the frame.
+                    if (r.generation == generation) StopRoutine(r);
+                    Report(ex, r.owner);
+                    return false;
+                }
+                return w == WaitKind.Until ? holds : !holds;
+            default: return true;
+        }
+    }
+
+    void Report(Exception ex, Component owner)
+    {
+        if (scene != null) scene.ReportException(ex, owner, "routine");
+        else Log.Exception(ex, "routine of " + owner.GetType().Name + " on \"" + owner.name + "\"");
     }
 
     void Advance(Routine r)
     {
-        while (r.running)
+        // The routine may stop itself and start another inside MoveNext, which recycles this very
+        // object for the new routine: the generation tells the two apart.
+        int generation = r.generation;
+        while (r.running && r.generation == generation)
         {
             var top = r.stack.Peek();
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception ex)
             {
-                Log.Exception(ex, "routine of " + r.owner.GetType().Name + " on \"" + r.owner.name + "\"");
-                Finish(r);
+                if (r.generation == generation) Finish(r);
+                Report(ex, r.owner);
                 return;
             }
-            if (!r.running) return;  // the routine stopped itself
+            if (!r.running || r.generation != generation) return;  // the routine stopped itself
             if (!more)
             {
                 r.stack.Pop();
@@ -199,6 +245,7 @@ internal sealed class Scheduler
     {
         r.notBeforeFrame = Time.frameCount + 1;
         r.condition = null;
+        r.waitingFor = default;
         switch (value)
         {
             case null: r.wait = WaitKind.NextFrame; return true;
@@ -212,7 +259,7 @@ internal sealed class Scheduler
                 var target = h.Target;
                 if (target == null) { r.wait = WaitKind.NextFrame; return true; }
                 r.wait = WaitKind.Until;
-                r.condition = () => !h.IsRunning;
+                r.waitingFor = h;
                 r.notBeforeFrame = Time.frameCount;
                 return true;
             case IEnumerator nested: r.stack.Push(nested); return false;
@@ -239,7 +286,9 @@ internal sealed class Scheduler
 
     public void Clear()
     {
+        iterating++;
         for (int i = 0; i < active.Count; i++) if (active[i] is { } r) StopRoutine(r);
+        iterating--;
         active.Clear();
         holes = 0;
     }

@@ -23,7 +23,7 @@ public sealed partial class Scene : IDisposable
     /// <summary>Real milliseconds spent in each stage of the last frame (for the developer overlay).</summary>
     public readonly StepTimings timings = new();
 
-    internal readonly Scheduler routines = new();
+    internal readonly Scheduler routines;
     readonly List<GameObject> roots = new();
     readonly SlotList updates = new(0), fixedUpdates = new(1), lateUpdates = new(2);
     readonly List<Component> pendingStarts = new();
@@ -40,6 +40,7 @@ public sealed partial class Scene : IDisposable
     public Scene()
     {
         sceneManager = new SceneManager(this);
+        routines = new Scheduler(this);
         Current = this;
     }
 
