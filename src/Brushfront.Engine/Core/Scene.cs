@@ -168,24 +168,19 @@ public sealed partial class Scene : IDisposable
     }
 
     /// <summary>Brings every component below go in line with its active state.</summary>
-    internal void RefreshHierarchy(GameObject go)
+    internal void RefreshHierarchy(GameObject go) => RefreshRec(go);
+
+    // The state is read afresh for every component: an OnEnable or OnDisable may toggle the object (or an
+    // ancestor) again, and that nested refresh must not be undone by this one going on with the old state.
+    void RefreshRec(GameObject go)
     {
         bool active = go.activeInHierarchy;
-        RefreshRec(go, active);
-    }
-
-    void RefreshRec(GameObject go, bool active)
-    {
         if (go.activeInHierarchyCached && !active) routines.StopAllOf(go);
         go.activeInHierarchyCached = active;
         var list = go.Components;
-        for (int i = 0; i < list.Count; i++) Sync(list[i], active);
+        for (int i = 0; i < list.Count; i++) Sync(list[i], go.activeInHierarchy);
         var t = go.transform;
-        for (int i = 0; i < t.childCount; i++)
-        {
-            var child = t.GetChild(i).gameObject;
-            RefreshRec(child, active && child.activeSelf);
-        }
+        for (int i = 0; i < t.childCount; i++) RefreshRec(t.GetChild(i).gameObject);
     }
 
     void Sync(Component c, bool activeInHierarchy)

@@ -133,4 +133,100 @@ public class LifecycleTests
         host.RunFrames(10, 0.02f);
         Assert.Equal(5, Recorder.calls.Count(c => c.EndsWith("FixedUpdate")));
     }
+    sealed class Toggler : Component
+    {
+        public static readonly List<string> calls = new();
+        public string id = "";
+        public bool deactivateOnEnable, disableSelfInAwake;
+        protected internal override void Awake() { calls.Add(id + ":Awake"); if (disableSelfInAwake) enabled = false; }
+        protected internal override void OnEnable()
+        {
+            calls.Add(id + ":OnEnable");
+            if (deactivateOnEnable) { deactivateOnEnable = false; gameObject.SetActive(false); }
+        }
+        protected internal override void Start() => calls.Add(id + ":Start");
+        protected internal override void Update() => calls.Add(id + ":Update");
+        protected internal override void OnDisable() => calls.Add(id + ":OnDisable");
+    }
+
+    [Fact]
+    public void An_object_switched_off_again_by_an_OnEnable_leaves_its_other_components_and_children_disabled()
+    {
+        using var host = TestHost.Create();
+        var go = host.Spawn("P");
+        var a = go.AddComponent<Toggler>(); a.id = "a";
+        var b = go.AddComponent<Toggler>(); b.id = "b";
+        var child = host.Spawn("C");
+        child.transform.SetParent(go.transform);
+        var c = child.AddComponent<Toggler>(); c.id = "c";
+        go.SetActive(false);
+        Toggler.calls.Clear();
+
+        a.deactivateOnEnable = true;                  // a pooled object that refuses to come back
+        go.SetActive(true);
+        Assert.False(go.activeSelf);
+        Assert.Equal(new[] { "a:OnEnable", "a:OnDisable" }, Toggler.calls);
+        host.Step();
+        Assert.Equal(2, Toggler.calls.Count);         // nothing of the object updates
+
+        Toggler.calls.Clear();
+        go.SetActive(true);                           // the next time it comes back whole
+        Assert.Equal(new[] { "a:OnEnable", "b:OnEnable", "c:OnEnable" }, Toggler.calls);
+    }
+
+    [Fact]
+    public void A_component_disabled_in_its_Awake_gets_no_OnEnable_or_Start_until_it_is_enabled()
+    {
+        using var host = TestHost.Create();
+        Toggler.calls.Clear();
+        var go = host.Spawn("A");
+        go.SetActive(false);
+        var t = go.AddComponent<Toggler>(); t.disableSelfInAwake = true;
+        go.SetActive(true);
+        host.RunFrames(2);
+        Assert.Equal(new[] { ":Awake" }, Toggler.calls);
+        t.enabled = true;
+        host.Step();
+        Assert.Equal(new[] { ":Awake", ":OnEnable", ":Start", ":Update" }, Toggler.calls);
+    }
+
+    [Fact]
+    public void Moving_a_child_between_an_active_and_an_inactive_parent_disables_and_re_enables_it()
+    {
+        using var host = TestHost.Create();
+        var on = host.Spawn("On");
+        var off = host.Spawn("Off");
+        off.SetActive(false);
+        var child = host.Spawn("C");
+        child.transform.SetParent(on.transform);
+        var t = child.AddComponent<Toggler>();
+        host.Step();
+        Toggler.calls.Clear();
+        child.transform.SetParent(off.transform);
+        Assert.Equal(new[] { ":OnDisable" }, Toggler.calls);
+        Assert.False(child.activeInHierarchy);
+        child.transform.SetParent(on.transform);
+        Assert.Equal(new[] { ":OnDisable", ":OnEnable" }, Toggler.calls);
+        Assert.True(t.isActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Destroying_a_parent_disables_then_destroys_its_children_with_it()
+    {
+        using var host = TestHost.Create();
+        var parent = host.Spawn("P");
+        parent.AddComponent<Recorder>().id = "p";
+        var child = host.Spawn("C");
+        child.transform.SetParent(parent.transform);
+        child.AddComponent<Recorder>().id = "c";
+        host.Step();
+        Recorder.calls.Clear();
+        EngineObject.Destroy(parent);
+        EngineObject.Destroy(child);                   // destroying both in one frame is fine too
+        host.Step(0.001f);
+        Assert.False(child.IsAlive);
+        Assert.Equal(0, host.scene.objectCount);
+        var ends = Recorder.calls.Where(c => c.Contains("OnD")).ToList();
+        Assert.Equal(new[] { "p:OnDisable", "c:OnDisable", "c:OnDestroy", "p:OnDestroy" }, ends);
+    }
 }
