@@ -16,7 +16,7 @@ public abstract class Tween
     internal LoopType loopType;
     internal Ease ease = Ease.OutQuad;
     internal Curve? easeCurve;
-    internal bool ignoreTimeScale, started, active, playing = true, isFrom, relative;
+    internal bool ignoreTimeScale, started, active, playing = true, isFrom, relative, pooled;
     internal object? target;
     internal Action? onStart, onUpdate, onComplete, onKill;
     internal int slot = -1;
@@ -66,8 +66,10 @@ public abstract class Tween
         if (complete) Complete();
         if (!active) return;
         active = false;
+        Tweens.Hold();
         Tweens.Release(this);
         Fire(onKill);
+        Tweens.Unhold();
     }
 
     /// <summary>Jumps to the end of the last pass and completes.</summary>
@@ -84,6 +86,11 @@ public abstract class Tween
     /// <summary>Starts again from the beginning (with its delay).</summary>
     public void Restart()
     {
+        if (pooled)
+        {
+            Log.Warning("A finished tween was restarted after it had been recycled; keep tweens alive with OnComplete instead.");
+            return;
+        }
         if (!active) { active = true; Tweens.Add(this); }
         elapsed = 0; delayElapsed = 0; completedLoops = 0; playing = true;
         if (started) Apply(0f);
@@ -133,12 +140,17 @@ public abstract class Tween
         Fire(onStart);
     }
 
+    // Holding the pool keeps this object from being handed to a tween that a callback creates, and
+    // lets OnComplete restart it; a Kill from OnUpdate on the last frame has already finished it.
     void Finish()
     {
+        if (!active) return;
         active = false;
+        Tweens.Hold();
         Tweens.Release(this);
         Fire(onComplete);
-        Fire(onKill);
+        if (!active) Fire(onKill);
+        Tweens.Unhold();
     }
 
     internal float Eased(float p) => easeCurve != null ? easeCurve.Evaluate(p) : EaseFunctions.Evaluate(ease, p);
@@ -163,6 +175,7 @@ public abstract class Tween
         started = false; active = true; playing = true; isFrom = false; relative = false;
         target = null; onStart = onUpdate = onComplete = onKill = null;
         slot = -1;
+        pooled = false;
         generation++;
     }
 
@@ -252,8 +265,10 @@ public sealed class Tweener<T> : Tween where T : struct
 
     internal override void Recycle()
     {
+        if (pooled) return;
         getter = null!; setter = null!;
-        if (Tweens.recycle) pool.Push(this);
+        target = null; onStart = onUpdate = onComplete = onKill = null;   // let the pool hold no game objects
+        if (Tweens.recycle) { pooled = true; pool.Push(this); }
     }
 }
 
@@ -286,6 +301,14 @@ public static class Tweens
     {
         t.slot = running.Count;
         running.Add(t);
+    }
+
+    internal static void Hold() => iterating++;
+
+    internal static void Unhold()
+    {
+        iterating--;
+        if (iterating == 0) Flush();
     }
 
     internal static void Release(Tween t)
@@ -333,7 +356,8 @@ public static class Tweens
     {
         int n = 0;
         iterating++;
-        for (int i = 0; i < running.Count; i++)
+        int count = running.Count;   // tweens started by the kills' callbacks live on
+        for (int i = 0; i < count; i++)
         {
             var t = running[i];
             if (t != null && t.active && ReferenceEquals(t.target, target)) { t.Kill(complete); n++; }
@@ -346,16 +370,21 @@ public static class Tweens
     internal static void KillAll(bool complete = false)
     {
         iterating++;
-        for (int i = 0; i < running.Count; i++) running[i]?.Kill(complete);
+        int count = running.Count;
+        for (int i = 0; i < count; i++) running[i]?.Kill(complete);
         iterating--;
-        Flush();
+        if (iterating == 0) Flush();
     }
 
     /// <summary>Forgets every tween and restores the defaults (tests).</summary>
     public static void Reset()
     {
+        iterating = 0;
         KillAll();
+        // Tweens started by the kills' callbacks are dropped too, without a slot in the cleared list.
+        for (int i = 0; i < running.Count; i++) if (running[i] is { } t) { t.active = false; t.slot = -1; }
         running.Clear();
+        released.Clear();
         holes = 0;
         recycle = true;
         defaultIgnoreTimeScale = true;

@@ -61,3 +61,76 @@ public class TweenTests
         Assert.Equal(1f, EaseFunctions.Evaluate(ease, 1f), 4);
     }
 }
+
+public class TweenCallbackTests
+{
+    [Fact]
+    public void A_kill_from_OnUpdate_on_the_last_frame_completes_nothing_and_reports_one_kill()
+    {
+        using var host = TestHost.Create();
+        float x = 0; int completed = 0, killed = 0;
+        Tween? tw = null;
+        tw = Tween.To(() => x, v => x = v, 1f, 0.1f)
+            .OnUpdate(() => { if (x >= 1f) tw!.Kill(); })
+            .OnComplete(() => completed++)
+            .OnKill(() => killed++);
+        host.RunFor(0.3f);
+        Assert.Equal(0, completed);
+        Assert.Equal(1, killed);
+    }
+
+    [Fact]
+    public void A_tween_completed_from_game_code_is_not_handed_to_the_tween_its_OnComplete_starts()
+    {
+        using var host = TestHost.Create();
+        float x = 0, y = 0; int firstKilled = 0, secondKilled = 0;
+        Tween? second = null;
+        var first = Tween.To(() => x, v => x = v, 1f, 1f)
+            .OnComplete(() => second = Tween.To(() => y, v => y = v, 1f, 1f).SetEase(Ease.Linear).OnKill(() => secondKilled++))
+            .OnKill(() => firstKilled++);
+        host.Step();
+        first.Complete();                              // outside the tween pass, as a component's Update would
+        Assert.NotSame(first, second);
+        Assert.Equal(1, firstKilled);
+        Assert.Equal(0, secondKilled);
+        Assert.True(second!.IsActive());
+        host.RunFor(0.5f);
+        Assert.Equal(0.5f, y, 1);
+    }
+
+    [Fact]
+    public void OnComplete_can_restart_its_own_tween_but_a_recycled_one_cannot_be_restarted()
+    {
+        using var host = TestHost.Create();
+        float x = 0; int completed = 0;
+        Tween? tw = null;
+        tw = Tween.To(() => x, v => x = v, 1f, 0.5f).SetEase(Ease.Linear)
+            .OnComplete(() => { if (++completed == 1) tw!.Restart(); });
+        host.Step();
+        tw.Complete();
+        Assert.True(tw.IsActive());
+        host.RunFor(0.25f);
+        Assert.InRange(x, 0.4f, 0.6f);
+        host.RunFor(0.5f);
+        Assert.Equal(2, completed);
+        Assert.False(tw.IsActive());
+
+        using var log = Log.Capture();
+        tw.Restart();                                  // finished for good: it sits in the pool now
+        Assert.False(tw.IsActive());
+        Assert.Equal(1, log.Count("restarted after it had been recycled"));
+        float y = 0;
+        Assert.True(Tween.To(() => y, v => y = v, 1f, 1f).IsActive());
+    }
+
+    [Fact]
+    public void Killing_a_target_with_completion_spares_the_tween_its_OnComplete_chains_on_the_same_target()
+    {
+        using var host = TestHost.Create();
+        var go = host.Spawn();
+        go.transform.TweenScale(2f, 1f).OnComplete(() => go.transform.TweenScale(1f, 1f));
+        Assert.Equal(1, Tween.Kill(go.transform, complete: true));
+        Assert.Equal(2f, go.transform.localScale.X, 4);
+        Assert.Equal(1, Tweens.Count);
+    }
+}
