@@ -35,16 +35,17 @@ public static class Time
         get => scale;
         set
         {
-            if (float.IsNaN(value) || value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be 0 or more.");
+            // An infinite scale would never let the fixed-step loop catch up.
+            if (!float.IsFinite(value) || value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be a finite number, 0 or more.");
             scale = value;
         }
     }
 
-    /// <summary>Game seconds of one physics step (0.02 by default; slow motion shortens it).</summary>
+    /// <summary>Game seconds of one physics step (0.02 by default; slow motion shortens it; not a finite number: 0.02).</summary>
     public static float fixedDeltaTime
     {
         get => fixedDelta;
-        set => fixedDelta = MathF.Max(MinimumFixedDeltaTime, float.IsNaN(value) ? 0.02f : value);
+        set => fixedDelta = MathF.Max(MinimumFixedDeltaTime, float.IsFinite(value) ? value : 0.02f);
     }
 
     /// <summary>Back to the values of a fresh start (a new scene host, a test).</summary>

@@ -94,13 +94,13 @@ public static class Input
 
     /// <summary>Pointer position in window pixels, top-left origin.</summary>
     public static Vector2 pointerPosition => now.pointer;
-    /// <summary>Pointer movement since the last frame, in pixels.</summary>
+    /// <summary>Pointer movement since the last frame, in window pixels.</summary>
     public static Vector2 pointerDelta => now.pointer - before.pointer;
-    /// <summary>Where the current (or last) press began.</summary>
+    /// <summary>Where the current (or last) press began, in window pixels.</summary>
     public static Vector2 pressStartPosition => pressPosition;
     /// <summary>Whether the pointer is inside the window.</summary>
     public static bool pointerInWindow => now.pointerInWindow;
-    /// <summary>Wheel movement this frame.</summary>
+    /// <summary>Wheel movement this frame, in wheel steps (positive = away from the player).</summary>
     public static float wheelDelta => now.wheel;
 
     /// <summary>Whether a mouse button (0 primary, 1 secondary) is held.</summary>
@@ -124,7 +124,8 @@ public static class Input
     public static Touch GetTouch(int index)
     {
         if (index != 0 || touchCount == 0) throw new ArgumentOutOfRangeException(nameof(index), index, "Only one finger is tracked and none is down.");
-        var delta = now.pointer - before.pointer;
+        // A finger that has just come down has not moved yet, whatever the hovering pointer did before.
+        var delta = before.primaryDown ? now.pointer - before.pointer : Vector2.Zero;
         TouchPhase phase = !before.primaryDown ? TouchPhase.Began
             : !now.primaryDown ? TouchPhase.Ended
             : delta.LengthSquared() > 0 ? TouchPhase.Moved : TouchPhase.Stationary;
@@ -132,5 +133,5 @@ public static class Input
     }
 
     /// <summary>Forgets all state (tests).</summary>
-    public static void Reset() { now = before = default; }
+    public static void Reset() { now = before = default; pressPosition = default; }
 }
