@@ -98,6 +98,44 @@ public sealed partial class Scene : IDisposable
         return null;
     }
 
+    /// <summary>Whether an object is part of the scene being built or survives the switch.</summary>
+    internal bool BelongsToNextScene(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        return root.staged || root.dontDestroyOnLoad;
+    }
+
+    /// <summary>The first T of the scene being built (active by its own flags), else of a survivor.</summary>
+    internal T? FindForNextScene<T>() where T : class
+    {
+        for (int i = 0; i < stagedRoots.Count; i++)
+        {
+            var found = FindActiveSelf<T>(stagedRoots[i]);
+            if (found != null) return found;
+        }
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (!roots[i].dontDestroyOnLoad) continue;
+            var found = roots[i].GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static T? FindActiveSelf<T>(GameObject go) where T : class
+    {
+        if (!go.activeSelf) return null;
+        var own = go.GetComponent<T>();
+        if (own != null) return own;
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var found = FindActiveSelf<T>(t.GetChild(i).gameObject);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
     /// <summary>Every component of type T in the scene.</summary>
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {

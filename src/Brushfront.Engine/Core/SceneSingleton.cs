@@ -13,16 +13,19 @@ public abstract class SceneSingleton<T> : Component where T : Component, new()
     {
         get
         {
-            if (cached is not null && cached.IsAlive && cached.gameObject.scene == Scene.Current) return cached;
             var scene = Scene.Current ?? throw new InvalidOperationException(typeof(T).Name + ".Instance asked for with no scene.");
-            cached = scene.FindObjectOfType<T>(includeInactive: false)
-                     ?? new GameObject(typeof(T).Name, scene).AddComponent<T>();
+            if (cached is not null && cached.IsAlive && cached.gameObject.scene == scene && (!scene.staging || scene.BelongsToNextScene(cached.gameObject)))
+                return cached;
+            // While a scene builder runs, the instance is the one of the scene being built (or a survivor):
+            // the old scene's copy is about to go, and the new scene's copy is not awake yet.
+            var found = scene.staging ? scene.FindForNextScene<T>() : scene.FindObjectOfType<T>(includeInactive: false);
+            cached = found ?? new GameObject(typeof(T).Name, scene).AddComponent<T>();
             return cached;
         }
     }
 
     /// <summary>Whether an instance exists without creating one.</summary>
-    public static bool HasInstance => (cached is not null && cached.IsAlive) || Scene.Current?.FindObjectOfType<T>() != null;
+    public static bool HasInstance => (cached is not null && cached.IsAlive && cached.gameObject.scene == Scene.Current) || Scene.Current?.FindObjectOfType<T>() != null;
 
     /// <summary>Forgets the cached instance (tests that reuse the process).</summary>
     public static void ResetCache() => cached = null;

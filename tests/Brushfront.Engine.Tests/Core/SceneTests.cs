@@ -59,6 +59,30 @@ public class SceneTests
         Assert.All(managers, m => Assert.Equal(1, m.awakes));
     }
 
+    sealed class TwoSteps(Action<Scene> first, Action<Scene> second) : ISceneBuilder
+    {
+        public string Name => "Game";
+        public IEnumerable<float> Build(Scene scene) { first(scene); yield return 0.5f; second(scene); yield return 1f; }
+    }
+
+    [Fact]
+    public void A_builder_asking_for_the_singleton_gets_the_copy_of_the_scene_it_builds_not_the_old_scene_one()
+    {
+        using var host = TestHost.Create();
+        Manager.ResetCache();
+        var old = Manager.Instance;                    // the running scene has its own
+        Manager? built = null, asked = null;
+        host.scene.sceneManager.Register(1, new TwoSteps(
+            s => built = new GameObject("Manager", s).AddComponent<Manager>(),
+            s => asked = Manager.Instance));
+        host.scene.sceneManager.LoadScene(1);
+        Assert.Same(built, asked);
+        Assert.False(old.IsAlive);
+        Assert.Same(built, Assert.Single(host.scene.FindObjectsOfType<Manager>()));
+        Assert.Equal(1, built!.awakes);
+        Assert.Same(built, Manager.Instance);
+    }
+
     [Fact]
     public void A_template_copy_wakes_after_its_whole_hierarchy_exists()
     {
