@@ -95,6 +95,7 @@ public abstract class Component : EngineObject
     internal override void DestroyNow()
     {
         if (destroyed) return;
+        if (gameObject == null) { destroyed = true; return; }   // never attached
         gameObject.RemoveComponentNow(this);
     }
 }

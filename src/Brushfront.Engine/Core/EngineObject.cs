@@ -22,7 +22,7 @@ public abstract class EngineObject
         var scene = obj switch
         {
             GameObject go => go.scene,
-            Component c => c.gameObject.scene,
+            Component c => c.gameObject?.scene,
             _ => null,
         };
         if (scene is null) { obj.DestroyNow(); return; }

@@ -73,12 +73,8 @@ public sealed partial class Scene : IDisposable
     public GameObject Instantiate(Template template, Transform? parent = null) => template.Create(this, parent);
 
     /// <summary>Creates a copy of a template under a parent at a world position and rotation.</summary>
-    public GameObject Instantiate(Template template, Transform? parent, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
-    {
-        var go = template.Create(this, parent);
-        go.transform.SetPositionAndRotation(position, rotation);
-        return go;
-    }
+    public GameObject Instantiate(Template template, Transform? parent, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
+        template.Create(this, parent, position, rotation);
 
     /// <summary>Keeps a root object alive across scene switches.</summary>
     public static void DontDestroyOnLoad(GameObject go)
@@ -329,8 +325,19 @@ public sealed partial class Scene : IDisposable
     internal void DestroySceneObjectsNow()
     {
         scratch.Clear();
-        for (int i = roots.Count - 1; i >= 0; i--)
-            if (!roots[i].dontDestroyOnLoad) DestroyHierarchyNow(roots[i]);
+        // OnDisable and OnDestroy handlers may spawn objects (a pooled effect, spilled coins) or destroy
+        // other roots at once: go over the roots again until only the survivors are left.
+        for (int pass = 0; pass < 8; pass++)
+        {
+            bool any = false;
+            for (int i = roots.Count - 1; i >= 0; i--)
+            {
+                if (i >= roots.Count || roots[i].dontDestroyOnLoad) continue;
+                DestroyHierarchyNow(roots[i]);
+                any = true;
+            }
+            if (!any) break;
+        }
     }
 
     internal void ActivateStaged()

@@ -18,12 +18,19 @@ public sealed class Template
     }
 
     /// <summary>Creates one copy under the parent (or as a root); Awake runs once the whole hierarchy exists.</summary>
-    public GameObject Create(Scene scene, Transform? parent)
+    public GameObject Create(Scene scene, Transform? parent) => Create(scene, parent, null, null);
+
+    /// <summary>Creates one copy at a world position and rotation; Awake already sees that pose.</summary>
+    public GameObject Create(Scene scene, Transform? parent, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
+        Create(scene, parent, (System.Numerics.Vector3?)position, rotation);
+
+    GameObject Create(Scene scene, Transform? parent, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation)
     {
         var go = new GameObject(name, scene);
         go.SetActive(false);
         if (parent != null) go.transform.SetParent(parent, false);
         build(go);
+        if (position is { } p && rotation is { } r) go.transform.SetPositionAndRotation(p, r);
         if (active) go.SetActive(true);
         return go;
     }

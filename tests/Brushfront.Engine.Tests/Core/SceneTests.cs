@@ -98,6 +98,40 @@ public class SceneTests
         Assert.True(copy.activeSelf);
     }
 
+    [Fact]
+    public void A_copy_placed_at_a_pose_already_stands_there_when_it_wakes()
+    {
+        using var host = TestHost.Create();
+        var parent = host.Spawn("Army");
+        parent.transform.position = new System.Numerics.Vector3(10, 0, 0);
+        System.Numerics.Vector3 seen = default;
+        var template = new Template("Soldier", go => go.AddComponent<Probe>().onAwake = p => seen = p.transform.position);
+        var copy = host.scene.Instantiate(template, parent.transform, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), seen);
+        Assert.Equal(new System.Numerics.Vector3(-9, 2, 3), copy.transform.localPosition);
+    }
+
+    sealed class SpillOnDestroy : Component
+    {
+        protected internal override void OnDestroy() => new GameObject("Coin", gameObject.scene);
+    }
+
+    [Fact]
+    public void Objects_spawned_by_the_old_scene_while_it_is_torn_down_do_not_leak_into_the_new_one()
+    {
+        using var host = TestHost.Create();
+        var sm = host.scene.sceneManager;
+        sm.Register(1, new Builder("Game", 1, s => new GameObject("GameThing", s)));
+        host.Spawn("Throne").AddComponent<SpillOnDestroy>();
+        var keeper = host.Spawn("Keeper");
+        Scene.DontDestroyOnLoad(keeper);
+        sm.LoadScene(1);
+        Assert.Null(host.scene.Find("Coin"));
+        Assert.Null(host.scene.Find("Throne"));
+        Assert.NotNull(host.scene.Find("GameThing"));
+        Assert.True(keeper.IsAlive);
+    }
+
     sealed class Probe : Component
     {
         public Action<Probe>? onAwake;
