@@ -25,14 +25,14 @@ public sealed class WaitForEndOfFrame
     public static readonly WaitForEndOfFrame Instance = new();
 }
 
-/// <summary>Resumes a routine after the next physics step.</summary>
+/// <summary>Resumes a routine after the next physics step (none come while the time scale is 0).</summary>
 public sealed class WaitForFixedUpdate
 {
     /// <summary>A shared instance; the wait holds no state.</summary>
     public static readonly WaitForFixedUpdate Instance = new();
 }
 
-/// <summary>Resumes a routine on the first frame the condition holds (checked once per frame).</summary>
+/// <summary>Resumes a routine on the first frame the condition holds (checked once per frame, after the Updates; a throwing condition ends the routine).</summary>
 public sealed class WaitUntil
 {
     public readonly Func<bool> condition;

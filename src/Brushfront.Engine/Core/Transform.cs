@@ -95,7 +95,7 @@ public sealed class Transform
     /// <summary>Whether this is t or a descendant of t.</summary>
     public bool IsChildOf(Transform t) { for (var p = this; p != null; p = p.parentT) if (p == t) return true; return false; }
 
-    /// <summary>Position relative to the parent.</summary>
+    /// <summary>Position relative to the parent, in the parent's units (world units for a root).</summary>
     public Vector3 localPosition { get => localPos; set { localPos = value; MarkDirty(); } }
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); MarkDirty(); } }
@@ -124,7 +124,7 @@ public sealed class Transform
     /// <summary>World-to-local matrix.</summary>
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
-    /// <summary>World position.</summary>
+    /// <summary>World position, in world units (metres).</summary>
     public Vector3 position
     {
         get => parentT == null ? localPos : localToWorldMatrix.Translation;
@@ -158,7 +158,7 @@ public sealed class Transform
         rotation = MathX.LookRotation(dir, worldUp);
     }
 
-    /// <summary>Moves by a world-space offset.</summary>
+    /// <summary>Moves by a world-space offset in world units.</summary>
     public void Translate(Vector3 delta) => position += delta;
 
     /// <summary>Rotates by Euler degrees about the local axes.</summary>

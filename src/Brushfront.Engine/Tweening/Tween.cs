@@ -29,15 +29,15 @@ public abstract class Tween
     public bool IsPlaying() => active && playing;
     /// <summary>Whether every loop has finished.</summary>
     public bool IsComplete() => !active && completedLoops >= loops && loops >= 0;
-    /// <summary>Total seconds of one pass.</summary>
+    /// <summary>Seconds of one pass, in the tween's clock.</summary>
     public float Duration() => duration;
-    /// <summary>Seconds into the current pass.</summary>
+    /// <summary>Seconds into the current pass, in the tween's clock.</summary>
     public float Elapsed() => elapsed;
 
     public Tween SetEase(Ease e) { ease = e; easeCurve = null; return this; }
     /// <summary>Eases by a curve evaluated over progress 0..1.</summary>
     public Tween SetEase(Curve curve) { easeCurve = curve; return this; }
-    /// <summary>Waits before starting, in the tween's own clock.</summary>
+    /// <summary>Waits before starting, in seconds of the tween's own clock (real time unless <see cref="SetUpdate"/> says game time); only before the first pass.</summary>
     public Tween SetDelay(float seconds) { delay = MathF.Max(0, seconds); return this; }
     /// <summary>Number of passes (−1 = forever) and how each pass starts.</summary>
     public Tween SetLoops(int count, LoopType type = LoopType.Restart) { loops = count == 0 ? 1 : count; loopType = type; return this; }
@@ -181,23 +181,23 @@ public abstract class Tween
 
     // ---- factories ----
 
-    /// <summary>Tweens a float from its current value (read at start) to a target.</summary>
+    /// <summary>Tweens a float from its current value (read when it starts, after the delay) to a target over duration seconds (real time by default).</summary>
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float to, float duration) =>
         Tweener<float>.Make(getter, setter, to, duration, static (a, b, t) => a + (b - a) * t, static (a, b) => a + b);
-    /// <summary>Tweens a Vector2.</summary>
+    /// <summary>Tweens a Vector2 over duration seconds (real time by default).</summary>
     public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 to, float duration) =>
         Tweener<Vector2>.Make(getter, setter, to, duration, static (a, b, t) => a + (b - a) * t, static (a, b) => a + b);
-    /// <summary>Tweens a Vector3.</summary>
+    /// <summary>Tweens a Vector3 over duration seconds (real time by default).</summary>
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
         Tweener<Vector3>.Make(getter, setter, to, duration, static (a, b, t) => a + (b - a) * t, static (a, b) => a + b);
-    /// <summary>Tweens a colour channel-wise.</summary>
+    /// <summary>Tweens a colour channel-wise over duration seconds (real time by default).</summary>
     public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color to, float duration) =>
         Tweener<Color>.Make(getter, setter, to, duration, static (a, b, t) => Color.LerpUnclamped(a, b, t), static (a, b) => a + b);
-    /// <summary>Tweens a rotation along the shortest arc.</summary>
+    /// <summary>Tweens a rotation along the shortest arc over duration seconds (real time by default).</summary>
     public static Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion to, float duration) =>
         Tweener<Quaternion>.Make(getter, setter, to, duration, static (a, b, t) => Quaternion.Slerp(a, b, t), static (a, b) => b * a);
 
-    /// <summary>Calls an action after a delay (real seconds unless told otherwise).</summary>
+    /// <summary>Calls an action after a delay in seconds (real time unless <see cref="SetUpdate"/> says game time).</summary>
     public static Tween DelayedCall(float delay, Action callback)
     {
         float dummy = 0;
@@ -318,7 +318,7 @@ public static class Tweens
         if (iterating == 0) Flush();
     }
 
-    /// <summary>Advances every tween by the frame's game or real seconds.</summary>
+    /// <summary>Advances every tween by the frame's game seconds or real seconds, as each tween's clock asks.</summary>
     public static void Update(float deltaTime, float unscaledDeltaTime)
     {
         iterating++;

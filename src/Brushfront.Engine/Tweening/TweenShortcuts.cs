@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Brushfront.Engine.Tweening;
 
-/// <summary>Tweens of transforms, linked to the transform as their target.</summary>
+/// <summary>Tweens of transforms, linked to the transform as their target; durations in seconds, real time by default.</summary>
 public static class TweenShortcuts
 {
     /// <summary>World position to a point over seconds.</summary>

@@ -29,6 +29,9 @@ public class CoreMathsTests
     [InlineData(10, 20, 30)]
     [InlineData(350, 45, 5)]
     [InlineData(0, 270, 90)]
+    [InlineData(90, 30, 0)]        // looking straight down: yaw and roll share an axis
+    [InlineData(-90, 30, 0)]
+    [InlineData(89.9f, 30, 20)]
     public void Euler_angles_survive_a_round_trip(float x, float y, float z)
     {
         var e = MathX.ToEuler(MathX.Euler(x, y, z));
@@ -83,5 +86,37 @@ public class CoreMathsTests
             Assert.InRange(Rand.Value, 0f, 1f);
         }
         Assert.Equal(5, Rand.Range(5, 5));
+    }
+
+    [Fact]
+    public void World_and_local_poses_round_trip_under_a_turned_and_scaled_parent()
+    {
+        using var host = Brushfront.Engine.Testing.TestHost.Create();
+        var p = host.Spawn("P").transform;
+        p.position = new Vector3(1, 2, 3);
+        p.rotation = MathX.Euler(10, 40, 70);
+        p.localScale = new Vector3(2, 2, 2);
+        var c = host.Spawn("C").transform;
+        c.SetParent(p, false);
+        c.localPosition = new Vector3(1, 0, 0);
+        c.localRotation = MathX.Euler(0, 30, 0);
+        var wp = c.position;
+        var wr = c.rotation;
+        Assert.True(Vector3.Distance(wp, p.TransformPoint(new Vector3(1, 0, 0))) < 1e-4f);
+        var matrixForward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, c.localToWorldMatrix));
+        Assert.True(Vector3.Distance(matrixForward, c.forward) < 1e-4f);     // matrix and quaternion agree
+
+        c.SetParent(null, true);
+        Assert.True(Vector3.Distance(c.position, wp) < 1e-4f);
+        Assert.True(MathX.Angle(c.rotation, wr) < 0.01f);
+        c.SetParent(p, true);
+        Assert.True(Vector3.Distance(c.localPosition, new Vector3(1, 0, 0)) < 1e-4f);
+
+        var target = new Vector3(5, 5, 5);
+        c.LookAt(target);
+        Assert.True(Vector3.Distance(c.forward, Vector3.Normalize(target - c.position)) < 1e-4f);
+        c.eulerAngles = new Vector3(20, 30, 40);
+        Assert.True(Vector3.Distance(c.eulerAngles, new Vector3(20, 30, 40)) < 0.01f);
+        Assert.True(Vector3.Distance(p.InverseTransformPoint(p.TransformPoint(new Vector3(3, -1, 2))), new Vector3(3, -1, 2)) < 1e-4f);
     }
 }
