@@ -340,6 +340,14 @@ public sealed partial class Scene : IDisposable
         }
     }
 
+    /// <summary>Destroys the objects of a scene whose build failed (they never woke).</summary>
+    internal void DestroyStagedNow()
+    {
+        for (int i = stagedRoots.Count - 1; i >= 0; i--)
+            if (i < stagedRoots.Count) DestroyHierarchyNow(stagedRoots[i]);
+        stagedRoots.Clear();
+    }
+
     internal void ActivateStaged()
     {
         var list = stagedRoots.ToArray();

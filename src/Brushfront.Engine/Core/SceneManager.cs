@@ -75,6 +75,18 @@ public sealed class SceneManager
         scene.staging = true;
         bool more;
         try { more = building.MoveNext(); }
+        catch
+        {
+            // A failed build must not be switched to half-made on a later frame: its objects go, the
+            // running scene stays, and the failure goes on to the caller.
+            scene.staging = false;
+            var failed = building;
+            building = null;
+            operation = null;
+            scene.DestroyStagedNow();
+            try { failed.Dispose(); } catch (Exception ex) { Log.Exception(ex, "ending the failed build of scene " + loadingIndex); }
+            throw;
+        }
         finally { scene.staging = false; }
         if (more)
         {

@@ -132,6 +132,37 @@ public class SceneTests
         Assert.True(keeper.IsAlive);
     }
 
+    sealed class Failing : ISceneBuilder
+    {
+        public string Name => "Broken";
+        public IEnumerable<float> Build(Scene scene)
+        {
+            new GameObject("Half", scene).AddComponent<Manager>();
+            yield return 0.5f;
+            throw new InvalidDataException("stage file damaged");
+        }
+    }
+
+    [Fact]
+    public void A_build_that_fails_leaves_the_running_scene_in_place_and_nothing_half_made()
+    {
+        using var host = TestHost.Create();
+        var sm = host.scene.sceneManager;
+        sm.Register(0, new Builder("Loader", 1, s => new GameObject("LoaderThing", s)));
+        sm.Register(1, new Failing());
+        sm.LoadScene(0);
+        sm.LoadSceneAsync(1);
+        host.Step();
+        Assert.Throws<InvalidDataException>(() => host.Step());
+        host.RunFrames(3);                            // later frames do not switch to the broken scene
+        Assert.Equal(0, sm.activeSceneIndex);
+        Assert.NotNull(host.scene.Find("LoaderThing"));
+        Assert.Null(host.scene.Find("Half"));
+        Assert.Equal(1, host.scene.objectCount);
+        sm.LoadScene(0);                               // and loading works again
+        Assert.NotNull(host.scene.Find("LoaderThing"));
+    }
+
     sealed class Probe : Component
     {
         public Action<Probe>? onAwake;
