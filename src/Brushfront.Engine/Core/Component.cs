@@ -55,9 +55,9 @@ public abstract class Component : EngineObject
     protected internal virtual void Start() { }
     /// <summary>Called once per frame (game time in <see cref="Time.deltaTime"/>).</summary>
     protected internal virtual void Update() { }
-    /// <summary>Called once per fixed step, before the physics step.</summary>
+    /// <summary>Called once per fixed step, before the physics step (<see cref="Time.deltaTime"/> is the fixed step in game seconds; none run while the time scale is 0).</summary>
     protected internal virtual void FixedUpdate() { }
-    /// <summary>Called once per frame after Updates, routines and tweens.</summary>
+    /// <summary>Called once per frame after Updates, routines and tweens (game time in <see cref="Time.deltaTime"/>).</summary>
     protected internal virtual void LateUpdate() { }
     /// <summary>Called when the component stops being enabled and active.</summary>
     protected internal virtual void OnDisable() { }
@@ -74,7 +74,7 @@ public abstract class Component : EngineObject
     /// <summary>Called when this object's body starts touching another collider.</summary>
     protected internal virtual void OnCollisionEnter(Collider other) { }
 
-    /// <summary>Starts a routine owned by this component; it runs to its first yield at once.</summary>
+    /// <summary>Starts a routine owned by this component; it runs to its first yield at once and ends when the object is deactivated or destroyed.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => gameObject.scene.routines.Start(this, routine);
 
     /// <summary>Stops one routine of this component; an empty or finished handle is ignored.</summary>
