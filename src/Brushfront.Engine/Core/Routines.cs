@@ -173,7 +173,8 @@ internal sealed class Scheduler
                 var w = r.wait;
                 if (w != a && w != b && w != c && w != d && w != e) continue;
                 if (frame < r.notBeforeFrame) continue;
-                if (IsReady(r, w) && r.running) Advance(r);
+                int generation = r.generation;   // a condition may stop its own routine
+                if (IsReady(r, w) && r.running && r.generation == generation) Advance(r);
             }
         }
         finally
