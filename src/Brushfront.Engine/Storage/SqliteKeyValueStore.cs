@@ -145,13 +145,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             {
                 string key = r.GetString(0);
                 long type = r.GetInt64(1);
-                switch (type)
-                {
-                    case TypeInt: values[key] = new Entry(TypeInt, r.GetInt64(2), 0, null); break;
-                    case TypeFloat: values[key] = new Entry(TypeFloat, 0, r.GetDouble(2), null); break;
-                    case TypeString: values[key] = new Entry(TypeString, 0, 0, r.IsDBNull(2) ? "" : r.GetString(2)); break;
-                    default: Log.Warning("Save file " + path + ": key \"" + key + "\" has unknown value type " + type + "; it is ignored."); break;
-                }
+                if (ReadEntry(type, r.GetValue(2)) is { } entry) values[key] = entry;
+                else Log.Warning("Save file " + path + ": key \"" + key + "\" holds " + Describe(type, r.GetValue(2)) + ", which is not a saved value; it is ignored.");
             }
         }
         upsert = c.CreateCommand();
@@ -165,6 +160,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         deleteAll = c.CreateCommand();
         deleteAll.CommandText = "DELETE FROM prefs;";
     }
+
+    // SQLite keeps no NaN (it would become NULL), so a NaN float is written as NULL and read back as NaN.
+    static Entry? ReadEntry(long type, object value) => (type, value) switch
+    {
+        (TypeInt, long i) => new Entry(TypeInt, i, 0, null),
+        (TypeFloat, double f) => new Entry(TypeFloat, 0, f, null),
+        (TypeFloat, long f) => new Entry(TypeFloat, 0, f, null),
+        (TypeFloat, DBNull) => new Entry(TypeFloat, 0, double.NaN, null),
+        (TypeString, string s) => new Entry(TypeString, 0, 0, s),
+        (TypeString, DBNull) => new Entry(TypeString, 0, 0, ""),
+        _ => null,
+    };
+
+    static string Describe(long type, object value) =>
+        (type is TypeInt or TypeFloat or TypeString ? "a value of type " + type : "unknown value type " + type) +
+        " stored as " + (value is DBNull ? "NULL" : value.GetType().Name);
 
     static void Exec(SqliteConnection c, string sql)
     {
@@ -256,16 +267,21 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 }
                 upsert.Parameters[0].Value = key;
                 upsert.Parameters[1].Value = e.type;
-                upsert.Parameters[2].Value = e.type switch { TypeInt => e.i, TypeFloat => e.f, _ => (object)(e.s ?? "") };
+                upsert.Parameters[2].Value = e.type switch
+                {
+                    TypeInt => e.i,
+                    TypeFloat => double.IsNaN(e.f) ? DBNull.Value : e.f,
+                    _ => (object)(e.s ?? ""),
+                };
                 upsert.ExecuteNonQuery();
             }
             tx.Commit();
             pending.Clear();
             pendingDeleteAll = false;
         }
-        catch (SqliteException ex)
+        catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
         {
-            try { tx?.Rollback(); } catch (SqliteException) { }
+            try { tx?.Rollback(); } catch (Exception rollback) when (rollback is SqliteException or InvalidOperationException) { }
             Log.Error("Saving to " + path + " failed (" + ex.Message + "); the " + pendingCount + " unsaved changes are kept and retried at the next save.");
         }
         finally

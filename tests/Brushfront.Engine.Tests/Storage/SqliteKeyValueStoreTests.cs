@@ -49,6 +49,53 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_nan_float_is_saved_like_any_other_value_and_does_not_block_the_other_writes()
+    {
+        using (var store = SqliteKeyValueStore.Open(folder))
+        {
+            store.SetFloat("InkData_InkBonusMultiplicator", float.NaN);
+            store.SetFloat("Inf", float.PositiveInfinity);
+            store.SetInt("BankData_Level", 4);
+            store.Save();
+            Assert.Equal(0, store.pendingCount);
+        }
+        using (var store = SqliteKeyValueStore.Open(folder))
+        {
+            Assert.Null(store.movedAsidePath);
+            Assert.True(float.IsNaN(store.GetFloat("InkData_InkBonusMultiplicator")));
+            Assert.Equal(float.PositiveInfinity, store.GetFloat("Inf"));
+            Assert.Equal(4, store.GetInt("BankData_Level"));
+        }
+    }
+
+    [Fact]
+    public void A_row_whose_value_does_not_fit_its_type_is_reported_and_skipped_and_the_rest_loads()
+    {
+        using (var store = SqliteKeyValueStore.Open(folder))
+        {
+            store.SetInt("BankData_XP", 12);
+            store.Save();
+        }
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(folder, SqliteKeyValueStore.FileName) + ";Pooling=false"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "INSERT INTO prefs VALUES ('NullInt', 0, NULL), ('TextInt', 0, 'abc'), ('NumberString', 2, 5), ('Odd', 9, 1);";
+            cmd.ExecuteNonQuery();
+        }
+
+        using var log = Log.Capture();
+        using var reopened = SqliteKeyValueStore.Open(folder);
+        Assert.Null(reopened.movedAsidePath);
+        Assert.Equal(12, reopened.GetInt("BankData_XP"));
+        foreach (var key in new[] { "NullInt", "TextInt", "NumberString", "Odd" })
+        {
+            Assert.False(reopened.HasKey(key));
+            Assert.Contains(log.Lines, l => l.text.Contains('"' + key + '"') && l.text.Contains("ignored"));
+        }
+    }
+
+    [Fact]
     public void Delete_all_then_new_writes_keeps_only_the_new_writes()
     {
         using (var store = SqliteKeyValueStore.Open(folder))
