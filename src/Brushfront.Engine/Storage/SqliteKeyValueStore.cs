@@ -87,19 +87,40 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     SqliteConnection OpenOrRecover()
     {
         try { return OpenFile(path); }
-        catch (Exception ex) when (ex is SqliteException or InvalidDataException or InvalidCastException or FormatException)
+        catch (Exception ex) when (IsDamage(ex))
         {
             values.Clear();
             SqliteConnection.ClearAllPools();
             string aside = MoveAside(ex);
-            if (aside.Length == 0)
-            {
-                memoryOnly = true;
-                return OpenMemory();
-            }
+            if (aside.Length == 0) return MemoryOnly();
             movedAsidePath = aside;
-            return OpenFile(path);
+            try { return OpenFile(path); }
+            catch (Exception again) when (again is SqliteException or InvalidDataException)
+            {
+                values.Clear();
+                Log.Error("A fresh save file " + path + " cannot be created either (" + again.Message + "). This run keeps its progress in memory only; nothing will be saved.");
+                return MemoryOnly();
+            }
         }
+        catch (SqliteException ex)
+        {
+            // Not damage (no permission, a folder in the way, a full disk): the player's file may be whole, so it stays where it is.
+            values.Clear();
+            Log.Error("The save file " + path + " cannot be opened (" + ex.Message + "). It is left as it is; this run keeps its progress in memory only and nothing will be saved.");
+            return MemoryOnly();
+        }
+    }
+
+    const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
+    static bool IsDamage(Exception ex) =>
+        ex is InvalidDataException or InvalidCastException or FormatException ||
+        ex is SqliteException { SqliteErrorCode: var code } && (code & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+
+    SqliteConnection MemoryOnly()
+    {
+        memoryOnly = true;
+        return OpenMemory();
     }
 
     SqliteConnection OpenFile(string file)

@@ -167,6 +167,29 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_file_that_cannot_be_opened_but_is_not_damaged_is_left_in_place()
+    {
+        // A link that leads nowhere (a link to itself) where the file should be: opening fails, yet nothing
+        // says the player's saves are damaged (the same holds for a file this user may not read).
+        string file = Path.Combine(folder, SqliteKeyValueStore.FileName);
+        Directory.CreateDirectory(folder);
+        File.CreateSymbolicLink(file, file);
+
+        using var log = Log.Capture();
+        using (var store = SqliteKeyValueStore.Open(folder))
+        {
+            Assert.True(store.memoryOnly);
+            Assert.Null(store.movedAsidePath);
+            store.SetInt("coins", 5);
+            store.Save();
+            Assert.Equal(5, store.GetInt("coins"));
+        }
+        Assert.Equal(file, new FileInfo(file).LinkTarget);
+        Assert.Empty(Directory.GetFileSystemEntries(folder, SqliteKeyValueStore.FileName + ".damaged-*"));
+        Assert.Contains(log.Lines, l => l.text.Contains(file) && l.text.Contains("left as it is") && l.text.Contains("memory only"));
+    }
+
+    [Fact]
     public void A_second_store_on_the_same_folder_is_refused_until_the_first_is_closed()
     {
         var first = SqliteKeyValueStore.Open(folder);
