@@ -87,7 +87,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     SqliteConnection OpenOrRecover()
     {
         try { return OpenFile(path); }
-        catch (Exception ex) when (IsDamage(ex))
+        catch (Exception ex) when ((ex is SqliteException or InvalidDataException or InvalidCastException or FormatException) && IsDamage(ex))
         {
             values.Clear();
             SqliteConnection.ClearAllPools();
@@ -111,11 +111,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
-    const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
-
-    static bool IsDamage(Exception ex) =>
-        ex is InvalidDataException or InvalidCastException or FormatException ||
-        ex is SqliteException { SqliteErrorCode: var code } && (code & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+    // What the surroundings refuse (rights, locks, the disk) says nothing about the file itself; anything else
+    // (not a database, corrupt pages, a table that is not ours) means the file cannot serve as the save.
+    static bool IsDamage(Exception ex) => ex is not SqliteException sqlite || (sqlite.SqliteErrorCode & 0xFF) switch
+    {
+        3 /* PERM */ or 5 /* BUSY */ or 6 /* LOCKED */ or 7 /* NOMEM */ or 8 /* READONLY */ or 10 /* IOERR */ or
+        13 /* FULL */ or 14 /* CANTOPEN */ or 15 /* PROTOCOL */ or 23 /* AUTH */ => false,
+        _ => true,
+    };
 
     SqliteConnection MemoryOnly()
     {

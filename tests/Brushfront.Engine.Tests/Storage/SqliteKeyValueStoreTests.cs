@@ -167,6 +167,30 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_database_that_is_not_a_save_file_is_moved_aside_like_a_damaged_one()
+    {
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, SqliteKeyValueStore.FileName);
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file + ";Pooling=false"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "CREATE TABLE prefs (name TEXT); INSERT INTO prefs VALUES ('someone else''s');";
+            cmd.ExecuteNonQuery();
+        }
+
+        using (var store = SqliteKeyValueStore.Open(folder))
+        {
+            Assert.False(store.memoryOnly);
+            Assert.NotNull(store.movedAsidePath);
+            store.SetInt("fresh", 1);
+            store.Save();
+        }
+        using var reopened = SqliteKeyValueStore.Open(folder);
+        Assert.Equal(1, reopened.GetInt("fresh"));
+    }
+
+    [Fact]
     public void A_save_file_that_cannot_be_opened_but_is_not_damaged_is_left_in_place()
     {
         // A link that leads nowhere (a link to itself) where the file should be: opening fails, yet nothing
