@@ -87,7 +87,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     SqliteConnection OpenOrRecover()
     {
         try { return OpenFile(path); }
-        catch (Exception ex) when ((ex is SqliteException or InvalidDataException or InvalidCastException or FormatException) && IsDamage(ex))
+        catch (Exception ex) when ((ex is SqliteException or InvalidDataException or InvalidCastException or FormatException or InvalidOperationException) && IsDamage(ex))
         {
             values.Clear();
             SqliteConnection.ClearAllPools();

@@ -166,8 +166,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Null(reopened.movedAsidePath);
     }
 
-    [Fact]
-    public void A_database_that_is_not_a_save_file_is_moved_aside_like_a_damaged_one()
+    [Theory]
+    [InlineData("CREATE TABLE prefs (name TEXT); INSERT INTO prefs VALUES ('someone else''s');")]
+    [InlineData("CREATE TABLE prefs (key TEXT, type INTEGER, value); INSERT INTO prefs VALUES ('coins', NULL, 5);")]
+    public void A_database_that_is_not_a_save_file_is_moved_aside_like_a_damaged_one(string sql)
     {
         Directory.CreateDirectory(folder);
         string file = Path.Combine(folder, SqliteKeyValueStore.FileName);
@@ -175,7 +177,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         {
             c.Open();
             using var cmd = c.CreateCommand();
-            cmd.CommandText = "CREATE TABLE prefs (name TEXT); INSERT INTO prefs VALUES ('someone else''s');";
+            cmd.CommandText = sql;
             cmd.ExecuteNonQuery();
         }
 
