@@ -377,6 +377,7 @@ public sealed unsafe partial class WorldRenderer
         Raylib.UnloadMesh(groundQuad);
         Raylib.UnloadTexture(softDisc);
         Raylib.UnloadTexture(hardDisc);
+        UnloadEffects();
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(shadow);
         ready = false;
