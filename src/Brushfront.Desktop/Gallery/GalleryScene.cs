@@ -31,8 +31,8 @@ public sealed class GalleryScene : ISceneBuilder
     public IEnumerable<float> Build(Scene scene)
     {
         RenderSettings.Reset();
-        RenderSettings.ambientSkyColor = new EColor(0.44f, 0.48f, 0.60f);
-        RenderSettings.ambientGroundColor = new EColor(0.36f, 0.33f, 0.30f);
+        RenderSettings.ambientSkyColor = new EColor(0.56f, 0.6f, 0.72f);
+        RenderSettings.ambientGroundColor = new EColor(0.44f, 0.4f, 0.38f);
         RenderSettings.fogColor = EColor.FromHex("#DCEFF9");
         RenderSettings.fogStart = 38f;
         RenderSettings.fogEnd = 85f;
@@ -121,7 +121,7 @@ public sealed class GalleryScene : ISceneBuilder
         var sun = new GameObject("Sun", scene);
         var light = sun.AddComponent<Light>();
         light.color = EColor.FromHex("#FFF1DC");
-        light.intensity = 0.78f;
+        light.intensity = 1.22f;
         sun.transform.rotation = MathX.Euler(55f, -30f, 0f);
     }
 
