@@ -61,11 +61,14 @@ public enum TrackProperty
 /// </summary>
 public sealed class ClipTrack
 {
+    /// <summary>Child names from the player's object, separated by "/" ("" = the object itself).</summary>
     public readonly string path;
+    /// <summary>The property written.</summary>
     public readonly TrackProperty property;
     /// <summary>Channel curves (x, y, z / r, g, b, a / value), time in clip seconds.</summary>
     public readonly Curve?[] curves;
 
+    /// <summary>A track; the number of curves must match the property (3 for transforms, 4 for colour, 2 for anchored, 1 otherwise).</summary>
     public ClipTrack(string path, TrackProperty property, params Curve?[] curves)
     {
         this.path = path;
@@ -88,13 +91,18 @@ public sealed class ClipTrack
 /// </summary>
 public sealed class AnimationClip
 {
+    /// <summary>Name the clip is known by.</summary>
     public string name;
     /// <summary>Length in seconds at speed 1.</summary>
     public float length;
+    /// <summary>What happens at the end.</summary>
     public ClipWrapMode wrapMode;
+    /// <summary>Animated properties.</summary>
     public readonly List<ClipTrack> tracks = new();
+    /// <summary>Method calls at clip times (seconds), in time order.</summary>
     public readonly List<AnimationEvent> events = new();
 
+    /// <summary>A clip of the given length in seconds.</summary>
     public AnimationClip(string name, float length, ClipWrapMode wrapMode = ClipWrapMode.Once)
     {
         if (!(length > 0)) throw new ArgumentOutOfRangeException(nameof(length), length, "Clip \"" + name + "\" needs a length above 0.");

@@ -6,12 +6,16 @@ public enum AnimatorParameterType { Float, Bool, Trigger }
 /// <summary>A named parameter of a controller with its value after a rebind.</summary>
 public sealed class AnimatorParameter
 {
+    /// <summary>The name as written.</summary>
     public readonly string name;
+    /// <summary>Its hash (Animator.StringToHash).</summary>
     public readonly int nameHash;
+    /// <summary>Float, bool or trigger.</summary>
     public readonly AnimatorParameterType type;
     /// <summary>Value after <see cref="Animator.Rebind"/> (bools and triggers: 0 or 1).</summary>
     public readonly float defaultValue;
 
+    /// <summary>A parameter with its default value.</summary>
     public AnimatorParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
     {
         this.name = name;
@@ -54,6 +58,7 @@ public sealed class AnimatorTransition
 {
     /// <summary>Name of the state entered.</summary>
     public readonly string destination;
+    /// <summary>Tests that must all hold.</summary>
     public readonly List<AnimatorCondition> conditions = new(2);
     /// <summary>Whether the transition waits for <see cref="exitTime"/>.</summary>
     public bool hasExitTime;
@@ -69,6 +74,7 @@ public sealed class AnimatorTransition
     internal int destinationIndex = -1;
     internal int[] conditionSlots = Array.Empty<int>();
 
+    /// <summary>A transition to the named state.</summary>
     public AnimatorTransition(string destination) { this.destination = destination; }
 
     /// <summary>Adds a trigger condition.</summary>
@@ -92,7 +98,9 @@ public sealed class AnimatorTransition
 /// <summary>A state: one clip with its length, loop flag, speed, events and outgoing transitions.</summary>
 public sealed class AnimatorState
 {
+    /// <summary>State name (what <see cref="Animator.Play(string, float)"/> takes).</summary>
     public readonly string name;
+    /// <summary>Its hash (<see cref="Animator.StringToHash"/>).</summary>
     public readonly int nameHash;
     /// <summary>Length of the clip in seconds at speed 1.</summary>
     public float length;
@@ -109,12 +117,15 @@ public sealed class AnimatorState
     internal bool clipEventsMerged;
     /// <summary>Whether any-state transitions leave this state (off for a death that later triggers must not undo).</summary>
     public bool ignoreAnyState;
+    /// <summary>Method calls at clip times (seconds).</summary>
     public readonly List<AnimationEvent> events = new(1);
+    /// <summary>Transitions out of this state, tested in order.</summary>
     public readonly List<AnimatorTransition> transitions = new(2);
 
     internal int speedSlot = -1;
     internal float[] eventTimes = Array.Empty<float>();
 
+    /// <summary>A state with a clip length in seconds (above 0).</summary>
     public AnimatorState(string name, float length, bool loop, float speed = 1f, PoseKind pose = PoseKind.Idle)
     {
         if (!(length > 0)) throw new ArgumentOutOfRangeException(nameof(length), length, "State \"" + name + "\" needs a clip length above 0.");
@@ -147,8 +158,11 @@ public sealed class AnimatorState
 /// </summary>
 public sealed class AnimatorController
 {
+    /// <summary>Name used in messages.</summary>
     public string name;
+    /// <summary>Parameters by name.</summary>
     public readonly List<AnimatorParameter> parameters = new();
+    /// <summary>States; the first is the entry unless entryState names another.</summary>
     public readonly List<AnimatorState> states = new();
     /// <summary>Transitions tested before the current state's own, from any state.</summary>
     public readonly List<AnimatorTransition> anyStateTransitions = new();
@@ -159,6 +173,7 @@ public sealed class AnimatorController
     readonly Dictionary<int, int> parameterIndex = new();
     readonly Dictionary<int, int> stateIndex = new();
 
+    /// <summary>An empty controller; the name appears in messages.</summary>
     public AnimatorController(string name = "Controller") { this.name = name; }
 
     /// <summary>Adds a trigger parameter.</summary>

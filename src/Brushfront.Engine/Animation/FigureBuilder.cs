@@ -14,7 +14,9 @@ public sealed class FigureSpec
     public float headSize = 1.15f;
     /// <summary>Tunic colour, used when no <see cref="bodyMaterial"/> is given.</summary>
     public Color bodyColor = new(0.2f, 0.45f, 0.9f);
+    /// <summary>Head and hands.</summary>
     public Color skinColor = new(0.96f, 0.78f, 0.62f);
+    /// <summary>Trousers and feet.</summary>
     public Color legColor = new(0.22f, 0.22f, 0.28f);
     /// <summary>Hair or helmet: the top of the head is what the camera sees most.</summary>
     public Color hairColor = new(0.3f, 0.2f, 0.12f);
@@ -30,6 +32,7 @@ public sealed class FigureSpec
 /// </summary>
 public sealed class FigureRig : Component
 {
+    /// <summary>Joints: hips at the pelvis (moved and turned by the pose), the others rotate about their roots.</summary>
     public Transform hips = null!, torso = null!, head = null!, armL = null!, armR = null!, legL = null!, legR = null!;
     /// <summary>Right hand: weapons are attached here, pointing along the slot's +Z.</summary>
     public Transform weaponSlot = null!;

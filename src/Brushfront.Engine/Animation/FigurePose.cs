@@ -9,6 +9,7 @@ namespace Brushfront.Engine.Animation;
 /// </summary>
 public struct HumanoidKey
 {
+    /// <summary>Hips offset in figure heights; the rest Euler degrees per joint (wrist = the weapon slot).</summary>
     public Vector3 hipsOffset, hips, torso, head, armL, armR, legL, legR, wrist;
     /// <summary>0 standing, 1 lying on the ground.</summary>
     public float fall;

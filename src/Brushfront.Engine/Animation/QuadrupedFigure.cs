@@ -12,9 +12,13 @@ public sealed class QuadrupedSpec
     public float length = 2.6f;
     /// <summary>Width multiplier of body and legs.</summary>
     public float bulk = 1f;
+    /// <summary>Coat, used when no body material is given.</summary>
     public Color bodyColor = new(0.98f, 0.96f, 1f);
+    /// <summary>Mane and tail.</summary>
     public Color maneColor = new(0.95f, 0.45f, 0.8f);
+    /// <summary>Horn.</summary>
     public Color hornColor = new(1f, 0.85f, 0.3f);
+    /// <summary>Hooves.</summary>
     public Color hoofColor = new(0.35f, 0.3f, 0.35f);
     /// <summary>Shared body material, or null for a new one.</summary>
     public Material? bodyMaterial;
@@ -28,20 +32,27 @@ public readonly record struct QuadrupedDimensions(float height, float length, fl
 /// <summary>The parts of a four-legged figure; each limb is a joint with its mesh as a child.</summary>
 public sealed class QuadrupedRig : Component
 {
+    /// <summary>Joints: the body is moved and turned by the pose, the others rotate about their roots.</summary>
     public Transform body = null!, neck = null!, head = null!, tail = null!, legFL = null!, legFR = null!, legBL = null!, legBR = null!;
     /// <summary>The horn's tip, for effects.</summary>
     public Transform hornTip = null!;
+    /// <summary>The coat's main renderer.</summary>
     public MeshRenderer bodyRenderer = null!;
+    /// <summary>Every renderer of the beast.</summary>
     public MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
+    /// <summary>Proportions it was built with.</summary>
     public QuadrupedDimensions dimensions;
 }
 
 /// <summary>One pose of a four-legged figure (Euler degrees per joint, offsets in shoulder heights, fall 0..1).</summary>
 public struct QuadrupedKey
 {
+    /// <summary>Body offset in shoulder heights; the rest Euler degrees per joint.</summary>
     public Vector3 bodyOffset, body, neck, head, tail, legFL, legFR, legBL, legBR;
+    /// <summary>0 standing, 1 lying on its side.</summary>
     public float fall;
 
+    /// <summary>Joint-wise blend of two poses.</summary>
     public static QuadrupedKey Lerp(in QuadrupedKey a, in QuadrupedKey b, float t) => new()
     {
         bodyOffset = Vector3.Lerp(a.bodyOffset, b.bodyOffset, t),
@@ -70,7 +81,7 @@ public static class QuadrupedBuilder
         var d = new QuadrupedDimensions(h, l, legLength: 0.55f * h, bodyHeight: 0.38f * h * w, bodyWidth: 0.3f * l * w, neckLength: 0.45f * h);
         var coat = spec.bodyMaterial ?? new Material(spec.bodyColor, "Coat");
         var mane = new Material(spec.maneColor, "Mane");
-        var hornMat = new Material(spec.hornColor, "Horn");
+        var hornMat = new Material(spec.hornColor, "Horn") { emission = spec.hornColor * 0.25f };   // the horn glows a little
         var hoof = new Material(spec.hoofColor, "Hoof");
         var list = new List<MeshRenderer>(16);
 

@@ -6,6 +6,7 @@ namespace Brushfront.Engine.Effects;
 /// <summary>One live particle. Position and velocity are in the system's simulation space.</summary>
 public struct Particle
 {
+    /// <summary>Position in the simulation space (see ParticleSystem.GetWorldPosition).</summary>
     public Vector3 position;
     /// <summary>Units per second in the simulation space.</summary>
     public Vector3 velocity;
@@ -13,9 +14,11 @@ public struct Particle
     public float age;
     /// <summary>Game seconds the particle lives.</summary>
     public float lifetime;
+    /// <summary>Size at birth in world units.</summary>
     public float startSize;
     /// <summary>Current size (quad edge in world units).</summary>
     public float size;
+    /// <summary>Colour at birth.</summary>
     public Color startColor;
     /// <summary>Current colour.</summary>
     public Color color;
@@ -48,6 +51,7 @@ public enum SimulationSpace { Local, World }
 /// <summary>A value drawn uniformly between two bounds at each birth.</summary>
 public readonly record struct FloatRange(float min, float max)
 {
+    /// <summary>A fixed value.</summary>
     public static implicit operator FloatRange(float v) => new(v, v);
     /// <summary>A uniform draw between the bounds (through the game's seeded generator).</summary>
     public float Draw() => min == max ? min : Rand.Range(min, max);
@@ -150,6 +154,14 @@ public sealed class ParticleSystem : Renderer
 
     /// <summary>World box around the live particles, widened by their largest size (for culling).</summary>
     public Bounds ComputeBounds()
+    {
+        return Box();
+    }
+
+    /// <inheritdoc/>
+    public override Bounds bounds => Box();
+
+    Bounds Box()
     {
         if (alive == 0) return new Bounds(transform.position, Vector3.Zero);
         var lo = GetWorldPosition(buffer[0]);

@@ -101,6 +101,14 @@ public sealed class TrailRenderer : Renderer
     /// <summary>World box around the live points, widened by the larger width (for culling).</summary>
     public Bounds ComputeBounds()
     {
+        return Box();
+    }
+
+    /// <inheritdoc/>
+    public override Bounds bounds => Box();
+
+    Bounds Box()
+    {
         int n = positionCount;
         if (n == 0) return new Bounds(transform.position, Vector3.Zero);
         var lo = GetPosition(0);

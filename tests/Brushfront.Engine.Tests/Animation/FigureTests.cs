@@ -142,6 +142,24 @@ public class FigureTests
     }
 
     [Fact]
+    public void The_pose_cycler_shows_each_state_in_turn_for_its_time()
+    {
+        using var host = TestHost.Create();
+        var (rig, anim, _) = Build(host, PoseKind.SwordSwing);
+        var cycler = rig.gameObject.AddComponent<PoseCycler>();
+        cycler.states = new[] { "Idle", "Death", "Victory" };
+        cycler.secondsPerState = 1f;
+        host.Step();
+        Assert.Equal("Idle", anim.currentStateName);
+        host.RunFor(1.05f);
+        Assert.Equal("Death", anim.currentStateName);
+        host.RunFor(1f);
+        Assert.Equal("Victory", anim.currentStateName);   // a death shown in a gallery does not stick
+        host.RunFor(1f);
+        Assert.Equal("Idle", anim.currentStateName);
+    }
+
+    [Fact]
     public void Posing_allocates_nothing_per_frame()
     {
         using var host = TestHost.Create();
