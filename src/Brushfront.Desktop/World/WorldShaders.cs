@@ -18,7 +18,9 @@ static class WorldShaders
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // The model matrix itself turns normals: exact for box faces and uniform scales, close enough for
+            // squashed spheres, and far cheaper per vertex than the inverse transpose on a software renderer.
+            fragNormal = mat3(instanceTransform) * vertexNormal;
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
