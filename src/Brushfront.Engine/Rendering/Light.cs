@@ -5,7 +5,9 @@ namespace Brushfront.Engine.Rendering;
 /// <summary>The scene's sun: a directional light shining along its transform's +Z.</summary>
 public sealed class Light : Component
 {
+    /// <summary>Colour of the sunlight.</summary>
     public Color color = Color.White;
+    /// <summary>Brightness multiplier; 1 shows a sunlit face in its material colour.</summary>
     public float intensity = 1f;
 
     /// <summary>The direction the light travels, in world space (unit length).</summary>
