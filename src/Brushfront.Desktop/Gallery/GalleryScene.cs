@@ -297,12 +297,22 @@ public sealed class GalleryScene : ISceneBuilder
         hits.simulationSpace = SimulationSpace.World;
         hits.Play();
         var strikes = new[] { PoseKind.SwordSwing, PoseKind.ShieldBash, PoseKind.BowShot, PoseKind.ClubSmash, PoseKind.SwordSwing };
+        var badges = new[] { Engine.UI.Icons.IconKind.Sword, Engine.UI.Icons.IconKind.Shield, Engine.UI.Icons.IconKind.Bow, Engine.UI.Icons.IconKind.Club, Engine.UI.Icons.IconKind.Star };
         for (int i = 0; i < 5; i++)
         {
             var f = Figure(scene, new Vector3(-3.6f + i * 1.8f, 0, -4.2f), gold, i == 3 ? 3 : i % 3, PoseKind.Idle);
             f.transform.rotation = MathX.Euler(0, 180f, 0);
             var animator = f.GetComponentInChildren<Animator>(includeInactive: true)!;
             animator.controller = FigureControllers.Soldier(strikes[i], "ATTACK");
+            // A floating badge names the figure's weapon: a world sprite that always faces the camera.
+            var badge = new GameObject("Badge", scene);
+            badge.transform.SetParent(f.transform, false);
+            badge.transform.localPosition = new Vector3(0, 2.15f, 0);
+            var icon = badge.AddComponent<SpriteRenderer>();
+            icon.sprite = Engine.UI.Icons.Icons.Get(badges[i]);
+            icon.size = new Vector2(0.6f, 0.6f);
+            icon.billboard = true;
+            badge.AddComponent<Hover>().amplitude = 0.08f;
             var striker = animator.gameObject.AddComponent<Striker>();
             striker.sparks = hits;
             var cycler = animator.gameObject.AddComponent<PoseCycler>();

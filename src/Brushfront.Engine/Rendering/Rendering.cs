@@ -67,6 +67,8 @@ public sealed class SpriteRenderer : Renderer
     public Color color = Color.White;
     /// <summary>A render texture to show instead of the plain shape, or null.</summary>
     public RenderTexture? texture;
+    /// <summary>A picture (an icon, a painted sprite) to show when there is no render texture, or null.</summary>
+    public UI.Sprite? sprite;
     /// <summary>Outline drawn when there is no texture.</summary>
     public SpriteShape shape = SpriteShape.Quad;
     /// <summary>Turns to face the camera that draws it.</summary>
