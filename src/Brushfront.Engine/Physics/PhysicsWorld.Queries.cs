@@ -36,7 +36,8 @@ public sealed partial class PhysicsWorld
         queryMask = layerMask;
         queryTriggers = HitsTriggers(triggers);
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        if (!world.DynamicTree.RayCast(ToJ(origin), ToJ(dir), max, rayPre, rayPost, out var proxy, out var normal, out float lambda))
+        var tree = (layerMask & movingLayers) == 0 ? staticTree : world.DynamicTree;
+        if (!tree.RayCast(ToJ(origin), ToJ(dir), max, rayPre, rayPost, out var proxy, out var normal, out float lambda))
             return false;
         if (proxy is not IColliderShape s) return false;
         hit = new RaycastHit { point = origin + dir * lambda, normal = ToN(normal), distance = lambda, collider = s.collider };

@@ -96,6 +96,25 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_body_moved_onto_another_layer_is_found_on_that_layer_from_the_next_frame()
+    {
+        using var host = TestHost.Create();
+        var crate = Box(host, new Vector3(0, 0, 8), Vector3.One, ObstacleLayer, name: "Crate");
+        var soldier = Soldier(host, new Vector3(0, -1, 4));
+        soldier.useGravity = false;
+        int obstacles = 1 << ObstacleLayer;
+        host.Steps(1);
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f, obstacles));
+        Assert.Same(crate, hit.collider);
+
+        soldier.gameObject.layer = ObstacleLayer;
+        host.Steps(1);
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 20f, obstacles));
+        Assert.Same(soldier, hit.rigidbody);
+        Assert.Equal(3.5f, hit.distance, 2);
+    }
+
+    [Fact]
     public void Scaled_and_turned_colliders_collide_and_report_world_bounds()
     {
         using var host = TestHost.Create();
