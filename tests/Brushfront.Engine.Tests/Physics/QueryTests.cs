@@ -70,6 +70,14 @@ public class QueryTests
         var near = P.OverlapSphere(new Vector3(0, 0, 3), 1.2f, P.AllLayers, QueryTriggerInteraction.Ignore);
         Assert.Equal(new[] { "Obstacle" }, near.Select(c => c.name));
         Assert.Equal(2, P.OverlapSphere(new Vector3(0, 0, 3), 1.2f).Length);
+
+        // With a body in the search, both kinds are found.
+        var soldier = Soldier(host, new Vector3(0, -1, 3));
+        soldier.useGravity = false;
+        var both = P.OverlapSphere(new Vector3(0, 0, 3), 1.2f, P.AllLayers, QueryTriggerInteraction.Ignore);
+        Assert.Equal(new[] { "Obstacle", "Soldier" }, both.Select(c => c.name).Order());
+        var hits = P.RaycastAll(new Ray(new Vector3(0, 0, -1), Vector3.UnitZ), 10f, P.AllLayers, QueryTriggerInteraction.Ignore);
+        Assert.Equal(new[] { "Soldier", "Obstacle", "Wall" }, hits.Select(h => h.collider.name));
     }
 
     [Fact]
