@@ -10,5 +10,6 @@ public static class Scenes
     {
         ["ui-gallery"] = static () => new Ui.UiGalleryScene(),
         ["sounds"] = static () => new Audio.SoundGalleryScene(),
+        ["gallery"] = static () => new Gallery.GalleryScene(),
     };
 }

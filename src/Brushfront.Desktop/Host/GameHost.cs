@@ -116,6 +116,7 @@ public sealed class GameHost
             {
                 firstGameFrameLogged = true;
                 Log.Info("Game scene shown after " + startup.ElapsedMilliseconds + " ms.");
+                if (options.untilGame) break;
             }
             if (Engine.Application.quitRequested) break;
             if (options.frames > 0 && frame >= options.frames) break;

@@ -14,6 +14,7 @@ public sealed class HostOptions
     public string scene = "game";
     public int windowWidth = 540, windowHeight = 960;
     public string? exportSounds;
+    public bool untilGame;
 
     public const string Usage = """
         Brushfront — draw your army, break their throne.
@@ -28,6 +29,7 @@ public sealed class HostOptions
           --screenshot FILE    write the last frame as a PNG (window mode only)
           --scene NAME         start another scene instead of the game (see below)
           --window WxH         window size in pixels (default 540x960)
+          --until-game         quit on the first frame of the game scene (start-up timing)
           --export-sounds DIR  write every synthesised sound as a WAV file into DIR and exit
         Scenes: {0}
         Keys in the window: F11 full screen, F3 developer overlay, Escape back.
@@ -63,6 +65,7 @@ public sealed class HostOptions
                 case "--screenshot": o.screenshot = Value(); break;
                 case "--scene": o.scene = Value(); break;
                 case "--export-sounds": o.exportSounds = Value(); break;
+                case "--until-game": o.untilGame = true; break;
                 case "--window":
                 {
                     string v = Value();

@@ -27,6 +27,7 @@ public sealed class RaylibBackend : IRenderBackend
         Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 38, 255));
         world.Draw(scene);
         ui.Draw(scene);
+        world.DrawOverlay(scene);
         DrawOverlay();
         Raylib.EndDrawing();
         if (screenshotPath != null)

@@ -85,8 +85,12 @@ public sealed class SceneManager
         building = null;
         scene.DestroySceneObjectsNow();
         activeSceneIndex = loadingIndex;
-        scene.ActivateStaged();
+        // The load is over before the new objects wake, so one of them may start the next load at once.
         var op = operation;
+        operation = null;
+        op.progress = 1;
+        op.isDone = true;
+        scene.ActivateStaged();
         op.Complete();
     }
 }

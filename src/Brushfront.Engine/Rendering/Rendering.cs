@@ -2,24 +2,6 @@ using System.Numerics;
 
 namespace Brushfront.Engine.Rendering;
 
-/// <summary>Procedural shapes the renderer knows how to draw.</summary>
-public enum PrimitiveShape { Box, Sphere, Capsule, Cylinder, Cone, Plane, Custom }
-
-/// <summary>A mesh: a procedural primitive (unit size) or a vertex list.</summary>
-public sealed class Mesh
-{
-    public PrimitiveShape shape;
-    /// <summary>Vertices of a custom mesh, three per triangle.</summary>
-    public Vector3[]? vertices;
-    public string name = "";
-
-    public Mesh(PrimitiveShape shape, string name = "") { this.shape = shape; this.name = name.Length > 0 ? name : shape.ToString(); }
-
-    static readonly Dictionary<PrimitiveShape, Mesh> shared = new();
-    /// <summary>The shared mesh of a primitive.</summary>
-    public static Mesh Primitive(PrimitiveShape s) { if (!shared.TryGetValue(s, out var m)) shared[s] = m = new Mesh(s); return m; }
-}
-
 /// <summary>How a surface looks: a colour, shared by many renderers or private to one.</summary>
 public sealed class Material
 {
@@ -27,11 +9,13 @@ public sealed class Material
     public string name = "";
     /// <summary>Flat colour without lighting (UI-like, effects).</summary>
     public bool unlit;
+    /// <summary>Light the surface gives off by itself, added after lighting (black = none).</summary>
+    public Color emission = Color.Black;
 
     public Material() { }
     public Material(Color c, string name = "") { color = c; this.name = name; }
     /// <summary>A private copy.</summary>
-    public Material Clone() => new(color, name) { unlit = unlit };
+    public Material Clone() => new(color, name) { unlit = unlit, emission = emission };
 }
 
 /// <summary>Base of components that draw something in the world.</summary>
@@ -42,57 +26,58 @@ public abstract class Renderer : Component
     Material? shared;
     Material? own;
 
-    /// <summary>The material shared with other renderers.</summary>
+    /// <summary>The material shared with other renderers; after <see cref="material"/> was read it is this renderer's copy.</summary>
     public Material sharedMaterial { get => own ?? (shared ??= new Material()); set { shared = value; own = null; } }
 
-    /// <summary>A private copy of the material, made on first access.</summary>
+    /// <summary>A private copy of the material, made on first access; changing it changes this renderer only.</summary>
     public Material material { get => own ??= (shared ?? new Material()).Clone(); set => own = value; }
+
+    /// <summary>Whether this renderer already has a private copy.</summary>
+    public bool hasPrivateMaterial => own != null;
+
+    /// <summary>The box around what is drawn, in world units, for the current transform (a point at the object unless the kind knows better).</summary>
+    public virtual Bounds bounds => new() { center = transform.position };
 }
 
 /// <summary>Draws a mesh at the object's transform.</summary>
 public sealed class MeshRenderer : Renderer
 {
     public Mesh mesh = Mesh.Primitive(PrimitiveShape.Box);
-    /// <summary>Whether the soft blob shadow is drawn under it.</summary>
+    /// <summary>Whether the soft blob shadow is drawn under it (ignored under a <see cref="BlobShadow"/>, which draws one for the group).</summary>
     public bool castShadow = true;
+
+    /// <inheritdoc/>
+    public override Bounds bounds => mesh.bounds.Transformed(transform.localToWorldMatrix);
 }
 
-/// <summary>How a camera projects the world.</summary>
-public enum Projection { Perspective, Orthographic }
+/// <summary>The outline of a sprite that has no texture.</summary>
+public enum SpriteShape { Quad, Circle, SoftCircle }
 
-/// <summary>A view of the world; the first enabled camera tagged "MainCamera" is the main one.</summary>
-public sealed class Camera : Component
+/// <summary>A flat coloured or textured quad in the world, in the object's local XY plane.</summary>
+public sealed class SpriteRenderer : Renderer
 {
-    public Projection projection = Projection.Perspective;
-    /// <summary>Vertical field of view in degrees.</summary>
-    public float fieldOfView = 60f;
-    /// <summary>Half the view's height in world units (orthographic).</summary>
-    public float orthographicSize = 5f;
-    public float nearClipPlane = 0.3f, farClipPlane = 1000f;
-    public Color backgroundColor = new(0.55f, 0.75f, 0.95f);
-    /// <summary>Lower depth draws first.</summary>
-    public float depth;
-
-    /// <summary>Whether the projection is orthographic.</summary>
-    public bool orthographic { get => projection == Projection.Orthographic; set => projection = value ? Projection.Orthographic : Projection.Perspective; }
-
-    /// <summary>The main camera of the current scene, or null.</summary>
-    public static Camera? main
-    {
-        get
-        {
-            var scene = Scene.Current;
-            if (scene == null) return null;
-            foreach (var c in scene.FindObjectsOfType<Camera>())
-                if (c.isActiveAndEnabled && c.gameObject.CompareTag("MainCamera")) return c;
-            return null;
-        }
-    }
-}
-
-/// <summary>The scene's sun: a directional light.</summary>
-public sealed class Light : Component
-{
+    /// <summary>Width and height in world units (before the transform's scale).</summary>
+    public Vector2 size = Vector2.One;
+    /// <summary>Tint; multiplies the texture.</summary>
     public Color color = Color.White;
-    public float intensity = 1f;
+    /// <summary>A render texture to show instead of the plain shape, or null.</summary>
+    public RenderTexture? texture;
+    public SpriteShape shape = SpriteShape.Quad;
+    /// <summary>Turns to face the camera that draws it.</summary>
+    public bool billboard;
+
+    /// <inheritdoc/>
+    public override Bounds bounds => new Bounds(Vector3.Zero, new Vector3(size.X, size.Y, 0)).Transformed(transform.localToWorldMatrix);
+}
+
+/// <summary>
+/// One soft shadow disc on the ground for a whole figure: the renderers below this object draw no shadow
+/// of their own, and the disc covers the box around all of them.
+/// </summary>
+public sealed class BlobShadow : Component
+{
+    /// <summary>Diameter in world units; 0 takes it from the box around the renderers below.</summary>
+    public float size;
+    /// <summary>Darkness at the centre, 0..1.</summary>
+    public float opacity = 0.45f;
 }

@@ -65,7 +65,13 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
         Root<BankManager>(scene, "BankManager");
         Root<SpawningManager>(scene, "SpawningManager");
-        Root<SoundManager>(scene, "SoundManager");
+        var sound = Root<SoundManager>(scene, "SoundManager");
+        sound.mainBgmClip = GameSounds.mainBgmClip;
+        sound.fightBgmClip = GameSounds.fightBgmClip;
+        sound.suceessClip = GameSounds.suceessClip;
+        sound.failClip = GameSounds.failClip;
+        sound.clickClip = GameSounds.clickClip;
+        sound.drawClip = GameSounds.drawClip;
         Root<UIManager>(scene, "UIManager");
         Root<DebugConsole>(scene, "DebugConsole");
         Root<SkinManager>(scene, "SkinManager");

@@ -13,6 +13,7 @@ public static class GameStatics
         GameManager.ResetStatic();
         TimeManager.ResetStatic();
         GameSettings.ResetCache();
+        CrashReporter.Shutdown();
         GameServices.analytics = new MemoryAnalyticsService();
         GameServices.store = new SettingsStoreService("");
     }

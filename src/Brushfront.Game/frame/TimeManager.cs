@@ -48,7 +48,7 @@ public sealed class TimeManager : Component
         while (t < duration)
         {
             t += Time.unscaledDeltaTime;
-            Apply(MathX.Lerp(Time.timeScale, target, t / duration));
+            Apply(Step(target, t / duration));
             yield return null;
         }
     }
@@ -59,13 +59,16 @@ public sealed class TimeManager : Component
         while (t < duration)
         {
             t += Time.unscaledDeltaTime;
-            Apply(MathX.Lerp(Time.timeScale, 1f, t / duration));
+            Apply(Step(1f, t / duration));
             yield return null;
         }
         // With no duration the loop never ran: normal speed at once rather than staying slowed.
         if (duration <= 0f) Apply(1f);
         slowmo = false;
     }
+
+    // The step whose factor reaches 1 lands on the target itself, so the scale ends at exactly 1 (or the target).
+    static float Step(float target, float factor) => factor >= 1f ? target : MathX.Lerp(Time.timeScale, target, factor);
 
     static void Apply(float scale)
     {

@@ -39,6 +39,18 @@ public static class CrashReporter
         }
     }
 
+    /// <summary>Stops reporting (a fresh test host).</summary>
+    internal static void Shutdown()
+    {
+        lock (gate)
+        {
+            if (!hooked) return;
+            hooked = false;
+            AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
+            Log.exceptionLogged -= OnLogged;
+        }
+    }
+
     static void OnUnhandled(object sender, UnhandledExceptionEventArgs e) =>
         Report(e.ExceptionObject as Exception, e.IsTerminating ? "unhandled (terminating)" : "unhandled");
 

@@ -17,6 +17,9 @@ public sealed class FileAnalyticsService : IAnalyticsService
     public string path { get; }
     bool failureReported;
 
+    // A local file read by people: Chinese labels and "+" of the time offset stay readable.
+    static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     public FileAnalyticsService(string path) { this.path = path; }
 
     public void LevelStart(string level) => Write("level_start", level, null);
@@ -30,7 +33,7 @@ public sealed class FileAnalyticsService : IAnalyticsService
     void Write(string name, string? value, IReadOnlyDictionary<string, string>? attributes)
     {
         var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
         {
             w.WriteStartObject();
             w.WriteString("time", GameClock.Now.ToString("yyyy-MM-ddTHH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture));

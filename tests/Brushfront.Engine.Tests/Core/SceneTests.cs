@@ -80,3 +80,30 @@ public class SceneTests
         protected internal override void Awake() => onAwake?.Invoke(this);
     }
 }
+
+public class SceneChainLoadingTests
+{
+    sealed class Chainer : Component
+    {
+        protected internal override void Awake() => gameObject.scene.sceneManager.LoadSceneAsync(2);
+    }
+
+    sealed class OneStep(string name, Action<Scene> make) : ISceneBuilder
+    {
+        public string Name => name;
+        public IEnumerable<float> Build(Scene scene) { make(scene); yield return 1f; }
+    }
+
+    [Fact]
+    public void An_object_of_the_new_scene_can_start_the_next_load_while_waking()
+    {
+        using var host = TestHost.Create();
+        var sm = host.scene.sceneManager;
+        sm.Register(0, new OneStep("A", s => new GameObject("A", s).AddComponent<Chainer>()));
+        sm.Register(2, new OneStep("B", s => new GameObject("B", s)));
+        sm.LoadScene(0);
+        host.RunFrames(3);
+        Assert.Equal(2, sm.activeSceneIndex);
+        Assert.NotNull(host.scene.Find("B"));
+    }
+}

@@ -1,0 +1,152 @@
+namespace Brushfront.Desktop.World;
+
+/// <summary>GLSL of the world's shaders, kept here so the game runs without shader files beside it.</summary>
+static class WorldShaders
+{
+    // Every mesh is drawn instanced (one instance is still a batch of one): the transform comes per instance.
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec3 fragPos;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // Hemisphere ambient plus a wrapped lambert term keeps the shadowed side readable; distance fog blends into the sky.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec3 fragPos;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform vec3 camPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec4 base = colDiffuse * fragColor;
+            float ndl = dot(n, -lightDir);
+            float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
+            vec3 c = mix(lit, base.rgb, unlit) + emission;
+            if (fogRange.y > fogRange.x)
+            {
+                float f = clamp((distance(fragPos, camPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                c = mix(c, fogColor, f * (2.0 - f));
+            }
+            finalColor = vec4(c, base.a);
+        }
+        """;
+
+    // Blob shadows: a flat quad per caster; the instance's Y scale carries the darkness (the quad has no height).
+    public const string ShadowVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 fragUv;
+        out float fragOpacity;
+        void main()
+        {
+            fragUv = vertexTexCoord * 2.0 - 1.0;
+            fragOpacity = length(instanceTransform[1].xyz);
+            mat4 m = instanceTransform;
+            m[1] = vec4(0.0, 1.0, 0.0, 0.0);
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string ShadowFragment = """
+        #version 330
+        in vec2 fragUv;
+        in float fragOpacity;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float r = length(fragUv);
+            float a = 1.0 - smoothstep(0.15, 1.0, r);
+            finalColor = vec4(colDiffuse.rgb, colDiffuse.a * fragOpacity * a * a);
+        }
+        """;
+
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Separable blur: one direction per pass, nine taps spread over the radius.
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform vec2 dir;
+        uniform float radius;
+        out vec4 finalColor;
+        void main()
+        {
+            float w[5] = float[](0.227027, 0.1945946, 0.1216216, 0.054054, 0.016216);
+            vec2 step = dir * texel * max(radius, 0.0) * 0.5;
+            vec4 c = texture(texture0, fragTexCoord) * w[0];
+            for (int i = 1; i < 5; i++)
+            {
+                c += texture(texture0, fragTexCoord + step * float(i)) * w[i];
+                c += texture(texture0, fragTexCoord - step * float(i)) * w[i];
+            }
+            finalColor = c;
+        }
+        """;
+
+    // The vignette is laid over the finished picture with ordinary alpha blending, so it needs no copy of it.
+    public const string VignetteFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform float power;
+        uniform vec2 center;
+        uniform vec4 tint;
+        uniform float aspect;
+        out vec4 finalColor;
+        void main()
+        {
+            // Elliptical, following the picture's shape, so a tall window darkens its sides as well as its ends.
+            vec2 d = (fragTexCoord - 0.5 - center) * vec2(1.0, mix(1.0, aspect, 0.35));
+            float edge = smoothstep(0.3, 0.95, length(d) * 1.2);
+            float k = clamp(edge * power * 1.3, 0.0, 1.0) * tint.a;
+            finalColor = vec4(tint.rgb, k);
+        }
+        """;
+}

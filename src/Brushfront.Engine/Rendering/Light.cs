@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Brushfront.Engine.Rendering;
+
+/// <summary>The scene's sun: a directional light shining along its transform's +Z.</summary>
+public sealed class Light : Component
+{
+    public Color color = Color.White;
+    public float intensity = 1f;
+
+    /// <summary>The direction the light travels, in world space (unit length).</summary>
+    public Vector3 direction => transform.forward;
+}
+
+/// <summary>Scene-wide lighting and ground settings read by the renderer each frame.</summary>
+public static class RenderSettings
+{
+    /// <summary>Ambient light from above (surfaces facing up).</summary>
+    public static Color ambientSkyColor = new(0.62f, 0.66f, 0.74f);
+    /// <summary>Ambient light from below (surfaces facing down); between the two it blends by the surface's slope.</summary>
+    public static Color ambientGroundColor = new(0.42f, 0.38f, 0.34f);
+    /// <summary>Colour that distant surfaces fade to.</summary>
+    public static Color fogColor = new(0.75f, 0.85f, 0.95f);
+    /// <summary>Distances in world units from the camera where fog starts and where it is complete; fog is off when end ≤ start.</summary>
+    public static float fogStart, fogEnd;
+    /// <summary>Height of the ground plane that blob shadows lie on (world units).</summary>
+    public static float shadowPlaneY;
+    /// <summary>Colour of blob shadows (its alpha scales each shadow's opacity).</summary>
+    public static Color shadowColor = new(0.08f, 0.1f, 0.16f, 1f);
+
+    /// <summary>Back to the defaults (a new scene or a test).</summary>
+    public static void Reset()
+    {
+        ambientSkyColor = new(0.62f, 0.66f, 0.74f);
+        ambientGroundColor = new(0.42f, 0.38f, 0.34f);
+        fogColor = new(0.75f, 0.85f, 0.95f);
+        fogStart = fogEnd = 0;
+        shadowPlaneY = 0;
+        shadowColor = new(0.08f, 0.1f, 0.16f, 1f);
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Brushfront.Engine.Rendering;
+
+/// <summary>
+/// Full-screen effects a camera runs on its picture: a vignette, a blur, and the sky gradient it clears
+/// with (see <see cref="CameraClearFlags.Gradient"/>). Components change these fields; the backend reads them each frame.
+/// </summary>
+public sealed class PostEffects
+{
+    public bool vignetteEnabled = true;
+    /// <summary>Strength of the darkened edge, 0..1.</summary>
+    public float vignettePower = 0.5f;
+    /// <summary>Offset of the vignette's centre from the picture's centre, in fractions of the picture (0, 0 = centred).</summary>
+    public Vector2 vignetteCenter;
+    public Color vignetteColor = Color.Black;
+
+    public bool blurEnabled;
+    /// <summary>Blur reach in pixels of the blurred picture (0 = none).</summary>
+    public float blurRadius = 2f;
+    /// <summary>The blur runs on a picture this many times smaller (at least 1).</summary>
+    public float blurResolutionDivider = 1f;
+
+    /// <summary>Whether the camera's gradient uses the two colours below.</summary>
+    public bool gradientEnabled;
+    public Color gradientTop = new(0.45f, 0.68f, 0.95f);
+    public Color gradientBottom = new(0.85f, 0.92f, 0.98f);
+
+    /// <summary>Whether any full-screen pass has work to do.</summary>
+    public bool anyPass => (vignetteEnabled && vignettePower > 0f) || (blurEnabled && blurRadius > 0f);
+}

@@ -1,0 +1,210 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brushfront.Engine.Storage;
+
+namespace Brushfront.Engine.Tests.Storage;
+
+public sealed class SqliteKeyValueStoreTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "brushfront-store-" + Guid.NewGuid().ToString("N"));
+
+    readonly List<Process> children = new();
+
+    public void Dispose()
+    {
+        foreach (var c in children) { if (!c.HasExited) Kill(c); c.Dispose(); }
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Saved_values_of_every_type_survive_a_reopen()
+    {
+        using (var store = SqliteKeyValueStore.Open(folder))
+        {
+            store.SetInt("BankData_Level", 7);
+            store.SetInt("Negative", -1);
+            store.SetFloat("BankData_Money", 1234.5f);
+            store.SetFloat("Hue", 0.1f);
+            store.SetString("unlockHeadSkin", "3,5,");
+            store.SetString("Chinese", "山岭巨人");
+            store.SetString("Quote's \"key\"; DROP TABLE prefs;", "x");
+            store.SetInt("Deleted", 1);
+            store.Save();
+            store.DeleteKey("Deleted");
+            store.SetInt("BankData_Level", 8);
+            store.Save();
+        }
+        using (var store = SqliteKeyValueStore.Open(folder))
+        {
+            Assert.Equal(8, store.GetInt("BankData_Level"));
+            Assert.Equal(-1, store.GetInt("Negative"));
+            Assert.Equal(1234.5f, store.GetFloat("BankData_Money"));
+            Assert.Equal(0.1f, store.GetFloat("Hue"));
+            Assert.Equal("3,5,", store.GetString("unlockHeadSkin"));
+            Assert.Equal("山岭巨人", store.GetString("Chinese"));
+            Assert.Equal("x", store.GetString("Quote's \"key\"; DROP TABLE prefs;"));
+            Assert.False(store.HasKey("Deleted"));
+            Assert.Null(store.movedAsidePath);
+        }
+    }
+
+    [Fact]
+    public void Delete_all_then_new_writes_keeps_only_the_new_writes()
+    {
+        using (var store = SqliteKeyValueStore.Open(folder))
+        {
+            store.SetInt("a", 1);
+            store.SetInt("b", 2);
+            store.Save();
+            store.DeleteAll();
+            store.SetInt("c", 3);
+            Assert.False(store.HasKey("a"));
+            store.Save();
+        }
+        using (var store = SqliteKeyValueStore.Open(folder))
+        {
+            Assert.False(store.HasKey("a"));
+            Assert.False(store.HasKey("b"));
+            Assert.Equal(3, store.GetInt("c"));
+        }
+    }
+
+    [Fact]
+    public void A_read_with_the_wrong_type_gives_the_callers_default()
+    {
+        using var store = SqliteKeyValueStore.Open(folder);
+        store.SetInt("i", 5);
+        store.SetFloat("f", 2.5f);
+        store.SetString("s", "7");
+        store.Save();
+
+        Assert.Equal(-3f, store.GetFloat("i", -3f));
+        Assert.Equal("none", store.GetString("i", "none"));
+        Assert.Equal(42, store.GetInt("f", 42));
+        Assert.Equal(42, store.GetInt("s", 42));
+        Assert.Equal(9f, store.GetFloat("s", 9f));
+        Assert.Equal(11, store.GetInt("absent", 11));
+        // The memory store answers the same way.
+        var memory = new MemoryKeyValueStore();
+        memory.SetInt("i", 5);
+        Assert.Equal(-3f, memory.GetFloat("i", -3f));
+        Assert.Equal("none", memory.GetString("i", "none"));
+    }
+
+    [Fact]
+    public void A_damaged_file_is_moved_aside_reported_and_replaced_by_a_fresh_store()
+    {
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, SqliteKeyValueStore.FileName);
+        var garbage = new byte[5000];
+        new Random(3).NextBytes(garbage);
+        File.WriteAllBytes(file, garbage);
+
+        using var log = Log.Capture();
+        string? aside;
+        using (var store = SqliteKeyValueStore.Open(folder))
+        {
+            aside = store.movedAsidePath;
+            Assert.NotNull(aside);
+            Assert.False(store.HasKey("anything"));
+            store.SetInt("fresh", 1);
+            store.Save();
+        }
+
+        Assert.Matches(@"saves\.db\.damaged-\d{8}-\d{6}$", aside);
+        Assert.Equal(garbage, File.ReadAllBytes(aside!));           // kept as it was, never deleted
+        Assert.Contains(log.Lines, l => l.text.Contains(file) && l.text.Contains(aside!));
+        using var reopened = SqliteKeyValueStore.Open(folder);
+        Assert.Equal(1, reopened.GetInt("fresh"));
+        Assert.Null(reopened.movedAsidePath);
+    }
+
+    [Fact]
+    public void A_second_store_on_the_same_folder_is_refused_until_the_first_is_closed()
+    {
+        var first = SqliteKeyValueStore.Open(folder);
+        var ex = Assert.Throws<StoreLockedException>(() => SqliteKeyValueStore.Open(folder));
+        Assert.Contains(Path.GetFullPath(folder), ex.Message);
+        Assert.Contains("Another copy of Brushfront is running", ex.Message);
+        first.Dispose();
+        using var second = SqliteKeyValueStore.Open(folder);
+    }
+
+    [Fact]
+    public void A_store_held_by_another_process_is_refused()
+    {
+        var child = StartChild("hold");
+        WaitForLine(child, "READY");
+        Assert.Throws<StoreLockedException>(() => SqliteKeyValueStore.Open(folder));
+        Kill(child);
+        using var store = SqliteKeyValueStore.Open(folder);   // the lock dies with the process
+    }
+
+    [Fact]
+    public void Saved_values_survive_a_kill_and_unsaved_writes_are_absent()
+    {
+        var child = StartChild("write-then-hang");
+        WaitForLine(child, "READY");
+        Kill(child);
+
+        using var store = SqliteKeyValueStore.Open(folder);
+        Assert.Null(store.movedAsidePath);
+        Assert.Equal(1234, store.GetInt("coins"));
+        Assert.Equal(0.625f, store.GetFloat("hue"));
+        Assert.Equal("3,5,", store.GetString("heads"));
+        Assert.False(store.HasKey("late"));
+    }
+
+    [Fact]
+    public void A_kill_in_the_middle_of_saving_leaves_the_last_whole_save()
+    {
+        var child = StartChild("save-loop");
+        int acknowledged = 0;
+        while (acknowledged < 40)
+            acknowledged = int.Parse(child.StandardOutput.ReadLine() ?? throw new InvalidOperationException("child ended: " + child.StandardError.ReadToEnd()), CultureInfo.InvariantCulture);
+        Kill(child);
+
+        using var store = SqliteKeyValueStore.Open(folder);
+        Assert.Null(store.movedAsidePath);
+        int counter = store.GetInt("counter");
+        Assert.True(counter >= acknowledged, "saved " + counter + " < acknowledged " + acknowledged);
+        Assert.Equal(StoreChildProcess.Blob(counter), store.GetString("blob"));   // both keys of one save, never half of one
+    }
+
+    Process StartChild(string mode)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
+        var info = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(typeof(StoreChildProcess).Assembly.Location);
+        info.ArgumentList.Add("store-child");
+        info.ArgumentList.Add(mode);
+        info.ArgumentList.Add(folder);
+        var child = Process.Start(info) ?? throw new InvalidOperationException("could not start " + dotnet);
+        children.Add(child);
+        return child;
+    }
+
+    static void WaitForLine(Process child, string expected)
+    {
+        var read = child.StandardOutput.ReadLineAsync();
+        if (!read.Wait(TimeSpan.FromSeconds(30)))
+        {
+            Kill(child);
+            throw new TimeoutException("the child process did not get ready");
+        }
+        if (read.Result == expected) return;
+        Kill(child);
+        Assert.Fail("the child process said \"" + read.Result + "\" instead of " + expected + ": " + child.StandardError.ReadToEnd());
+    }
+
+    static void Kill(Process child)
+    {
+        child.Kill(entireProcessTree: true);
+        child.WaitForExit(10000);
+    }
+}

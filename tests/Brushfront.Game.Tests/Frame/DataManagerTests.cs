@@ -1,0 +1,186 @@
+using System.Globalization;
+using Brushfront.Engine;
+using Brushfront.Engine.Storage;
+using Brushfront.Engine.Testing;
+using Brushfront.Game.Frame;
+
+namespace Brushfront.Game.Tests.Frame;
+
+public class DataManagerTests
+{
+    static readonly DateTime Launch = new(2026, 12, 23, 10, 15, 0);
+
+    static DataManager Load(DateTime now)
+    {
+        GameClock.now = () => now;
+        var dm = DataManager.Instance;
+        dm.LoadData();
+        return dm;
+    }
+
+    [Fact]
+    public void A_fresh_store_gives_the_defaults_and_the_first_query_starts_day_zero()
+    {
+        using var host = TestHost.Create();
+        var store = (MemoryKeyValueStore)Prefs.store;
+        var dm = Load(Launch);
+
+        Assert.Equal(1, dm.ConsumableCount);
+        Assert.Equal(-1, dm.CurHeadSkin);
+        Assert.Equal(0, dm.KillBossId);
+        Assert.Empty(dm.unlockHeadSkin);
+        Assert.Equal(Launch.Date, dm.StartTime);
+        Assert.Equal(DateCodec.ToDateText(Launch.Date), store.GetString("StartTime"));
+        Assert.Equal(-1, dm.signDay);
+        Assert.False(store.HasKey("SignDay"));
+        Assert.True(dm.gameObject.dontDestroyOnLoad);
+
+        int saves = store.saveCount;
+        Assert.Equal(0, dm.SignDay);
+        Assert.Equal(0, store.GetInt("SignDay", -5));
+        Assert.True(store.saveCount > saves);
+        Assert.True(GlobalDate.popSign);
+    }
+
+    [Fact]
+    public void Setters_store_and_flush_and_a_later_launch_reads_them_back()
+    {
+        using var host = TestHost.Create();
+        var store = (MemoryKeyValueStore)Prefs.store;
+        var dm = Load(Launch);
+        int saves = store.saveCount;
+        dm.ConsumableCount = 4;
+        dm.CurHeadSkin = 2;
+        dm.KillBossId = 7;
+        dm.UnlockHeadSkin(3);
+        Assert.Equal(saves + 4, store.saveCount);
+
+        using var later = TestHost.Create();
+        Prefs.store = store;
+        var again = Load(Launch.AddDays(3));
+        Assert.Equal((4, 2, 7), (again.ConsumableCount, again.CurHeadSkin, again.KillBossId));
+        Assert.Equal(new[] { 3 }, again.unlockHeadSkin);
+        Assert.Equal(Launch.Date, again.StartTime);   // fixed at the first launch
+        Assert.Equal(3, again.SignDay);
+    }
+
+    [Fact]
+    public void Unlocking_a_head_twice_lists_it_once()
+    {
+        using var host = TestHost.Create();
+        var dm = Load(Launch);
+        dm.UnlockHeadSkin(5);
+        dm.UnlockHeadSkin(3);
+        dm.UnlockHeadSkin(5);
+        Assert.Equal(new[] { 5, 3 }, dm.unlockHeadSkin);
+        Assert.Equal("5,3,", Prefs.GetString("unlockHeadSkin"));
+        Assert.True(dm.HeadSkinIsUnlock(3));
+        Assert.False(dm.HeadSkinIsUnlock(4));
+    }
+
+    [Theory]
+    [InlineData("3,5,")]
+    [InlineData(",3,5,")]
+    [InlineData("3,,5,")]
+    [InlineData("3,5")]
+    [InlineData(",,3,,,5")]
+    public void A_head_list_with_empty_parts_loads_only_the_ids(string saved)
+    {
+        using var host = TestHost.Create();
+        using var log = Log.Capture();
+        Prefs.SetString("unlockHeadSkin", saved);
+        var dm = Load(Launch);
+        Assert.Equal(new[] { 3, 5 }, dm.unlockHeadSkin);
+        Assert.True(log.Contains("value:3"));
+        Assert.True(log.Contains("value:5"));
+    }
+
+    [Fact]
+    public void A_head_list_entry_that_is_not_a_number_is_skipped_with_a_warning()
+    {
+        using var host = TestHost.Create();
+        using var log = Log.Capture();
+        Prefs.SetString("unlockHeadSkin", "3,x,5,");
+        var dm = Load(Launch);
+        Assert.Equal(new[] { 3, 5 }, dm.unlockHeadSkin);
+        Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("\"x\""));
+    }
+
+    [Fact]
+    public void The_sign_in_day_never_goes_back_when_the_clock_does()
+    {
+        using var host = TestHost.Create();
+        var now = Launch;
+        GameClock.now = () => now;
+        var dm = DataManager.Instance;
+        dm.LoadData();
+
+        now = Launch.Date.AddDays(2).AddHours(23);
+        Assert.Equal(2, dm.SignDay);
+        GlobalDate.popSign = false;
+
+        now = Launch.Date.AddDays(1);          // clock set one day back
+        Assert.Equal(2, dm.SignDay);
+        now = Launch.Date.AddDays(-3);         // before the first launch
+        Assert.Equal(2, dm.SignDay);
+        now = Launch.Date.AddDays(2).AddHours(1);
+        Assert.Equal(2, dm.SignDay);
+        Assert.False(GlobalDate.popSign);
+        Assert.Equal(2, Prefs.GetInt("SignDay"));
+
+        now = Launch.Date.AddDays(3);
+        Assert.Equal(3, dm.SignDay);
+        Assert.True(GlobalDate.popSign);
+    }
+
+    [Fact]
+    public void A_first_launch_date_written_under_another_culture_is_still_read()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            using var host = TestHost.Create();
+            using var log = Log.Capture();
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            Prefs.SetString("StartTime", new DateTime(2026, 12, 20).ToString(CultureInfo.InvariantCulture));   // "12/20/2026 00:00:00"
+            var dm = Load(Launch);
+            Assert.Equal(new DateTime(2026, 12, 20), dm.StartTime);
+            Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("12/20/2026"));
+            // Rewritten in the player's culture, so the next launch reads it silently.
+            Assert.Equal(new DateTime(2026, 12, 20).ToString(new CultureInfo("de-DE")), Prefs.GetString("StartTime"));
+            Assert.Equal(3, dm.SignDay);
+        }
+        finally { CultureInfo.CurrentCulture = culture; }
+    }
+
+    [Fact]
+    public void A_first_launch_date_that_reads_in_no_culture_falls_back_to_today_and_says_so()
+    {
+        using var host = TestHost.Create();
+        using var log = Log.Capture();
+        Prefs.SetString("StartTime", "not a date");
+        var dm = Load(Launch);
+        Assert.Equal(Launch.Date, dm.StartTime);
+        Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("not a date") && l.text.Contains("today"));
+    }
+
+    [Theory]
+    [InlineData("zh-CN")]
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    [InlineData("")]
+    public void The_date_text_reads_back_under_the_culture_that_wrote_it(string cultureName)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo(cultureName);
+            var date = new DateTime(2026, 3, 4, 0, 0, 0);
+            using var log = Log.Capture();
+            Assert.True(DateCodec.TryParseDateText(DateCodec.ToDateText(date), "test", out var back));
+            Assert.Equal(date, back);
+            Assert.Empty(log.Lines);
+        }
+        finally { CultureInfo.CurrentCulture = culture; }
+    }
+}

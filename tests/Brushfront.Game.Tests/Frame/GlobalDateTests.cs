@@ -1,0 +1,21 @@
+using Brushfront.Game.Frame;
+
+namespace Brushfront.Game.Tests.Frame;
+
+public class GlobalDateTests
+{
+    [Theory]
+    [InlineData("Archer", "神箭手")]
+    [InlineData("Defender", "大盾队长")]
+    [InlineData("Giant", "山岭巨人")]
+    [InlineData("SwordMan", "游兵")]
+    [InlineData("Swordman", "")]
+    [InlineData("swordman", "")]
+    [InlineData("SWORDMAN", "")]
+    [InlineData("archer", "")]
+    [InlineData(" Archer", "")]
+    [InlineData("", "")]
+    [InlineData("Boss", "")]
+    public void ArmName_matches_the_four_asset_names_exactly(string armEN, string expected) =>
+        Assert.Equal(expected, GlobalDate.ArmName(armEN));
+}
