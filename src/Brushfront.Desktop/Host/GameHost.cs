@@ -55,6 +55,13 @@ public sealed class GameHost
             Log.Info("First scene \"" + scene.sceneManager.activeSceneName + "\" built in " + startup.ElapsedMilliseconds + " ms.");
             Loop(startup);
         }
+        catch (Exception ex)
+        {
+            // Nothing can go on after this (damaged game data, a broken scene): say what happened, keep the saves.
+            Log.Exception(ex, "The game stopped");
+            Console.Error.WriteLine("Brushfront stopped: " + ex.Message + " (details in " + Path.Combine(dataDir, "brushfront.log") + ")");
+            Engine.Application.Quit(1);
+        }
         finally
         {
             QuitPath();

@@ -30,7 +30,7 @@ public sealed class UiGalleryScene : ISceneBuilder
         title.shadowColor = new Color(0, 0, 0, 0.15f);
         yield return 0.2f;
 
-        var top = Panel(root, "Controls", new Vector2(0.5f, 1), new Vector2(0, -420), new Vector2(1000, 480), PanelTint).transform;
+        var top = Panel(root, "Controls", new Vector2(0.5f, 1), new Vector2(0, -440), new Vector2(1000, 560), PanelTint).transform;
         Header(top, "按钮与开关");
         var play = Button(top, "Play", "开始游戏", new Vector2(0.5f, 1), new Vector2(-250, -170), new Vector2(420, 120), Grass, Color.White, 48);
         play.pressedScale = 0.94f;
@@ -49,9 +49,10 @@ public sealed class UiGalleryScene : ISceneBuilder
         var vibrate = ToggleRow(top, "震动", new Vector2(100, -370), IconKind.Star, false);
         sound.onValueChanged.AddListener(on => counter.text = on ? "声音：开" : "声音：关");
         vibrate.onValueChanged.AddListener(on => counter.text = on ? "震动：开" : "震动：关");
+        BuildSliderAndField(top, counter);
         yield return 0.4f;
 
-        var fills = Panel(root, "Fills", new Vector2(0.5f, 1), new Vector2(0, -900), new Vector2(1000, 420), PanelTint).transform;
+        var fills = Panel(root, "Fills", new Vector2(0.5f, 1), new Vector2(0, -960), new Vector2(1000, 420), PanelTint).transform;
         Header(fills, "填充与图标");
         var barBack = Image(fills, "InkBarBack", new Vector2(0.5f, 1), new Vector2(-80, -150), new Vector2(620, 64), new Color(0.15f, 0.17f, 0.24f, 0.18f), 32);
         barBack.outlineWidth = 4;
@@ -83,7 +84,7 @@ public sealed class UiGalleryScene : ISceneBuilder
         anim.bar = bar; anim.percent = percent; anim.dial = dial; anim.vertical = vertical;
         yield return 0.6f;
 
-        var lists = Panel(root, "Lists", new Vector2(0.5f, 1), new Vector2(0, -1420), new Vector2(1000, 560), PanelTint).transform;
+        var lists = Panel(root, "Lists", new Vector2(0.5f, 1), new Vector2(0, -1440), new Vector2(1000, 500), PanelTint).transform;
         Header(lists, "嵌套滚动");
         BuildNestedScroll(lists);
 
@@ -96,8 +97,43 @@ public sealed class UiGalleryScene : ISceneBuilder
 
     static void Header(Transform panel, string text)
     {
-        var t = Label(Element(panel, "Header", new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(920, 60)).transform, text, 40, Ink, TextAnchor.MiddleLeft);
-        _ = t;
+        Label(Element(panel, "Header", new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(920, 60)).transform, text, 40, Ink, TextAnchor.MiddleLeft);
+    }
+
+    static void BuildSliderAndField(Transform parent, Text counter)
+    {
+        Label(Element(parent, "VolumeLabel", new Vector2(0.5f, 1), new Vector2(-410, -480), new Vector2(120, 60)).transform, "音量", 38, Ink);
+        var track = Image(parent, "Volume", new Vector2(0.5f, 1), new Vector2(-100, -480), new Vector2(440, 26), new Color(0.82f, 0.86f, 0.93f), 13);
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.targetGraphic = null;
+        var fill = Image(track.transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, Sky, 13);
+        fill.raycastTarget = false;
+        var knob = Image(track.transform, "Knob", new Vector2(0.5f), Vector2.Zero, new Vector2(62, 62), Color.White);
+        knob.sprite = Icons.Get(IconKind.Circle);
+        knob.outlineWidth = 0;
+        var knobRing = Image(knob.transform, "Ring", new Vector2(0.5f), Vector2.Zero, new Vector2(30, 30), Sky);
+        knobRing.sprite = Icons.Get(IconKind.Circle);
+        knobRing.raycastTarget = false;
+        slider.fillRect = fill.rectTransform;
+        slider.handleRect = knob.rectTransform;
+        slider.SetValueWithoutNotify(0.7f);
+        slider.onValueChanged.AddListener(v => counter.text = "音量 " + (int)MathF.Round(v * 100) + "%");
+
+        var box = Image(parent, "StageField", new Vector2(0.5f, 1), new Vector2(330, -480), new Vector2(280, 84), new Color(0.95f, 0.96f, 0.99f), 20);
+        box.outlineWidth = 3;
+        box.outlineColor = Color.FromHex("#B8C2D6");
+        var field = box.gameObject.AddComponent<InputField>();
+        field.contentType = ContentType.IntegerNumber;
+        field.characterLimit = 6;
+        var text = Label(Stretched(box.transform, "Text", 24, 0, 24, 0).transform, "", 38, Ink, TextAnchor.MiddleLeft);
+        var hint = Label(Stretched(box.transform, "Placeholder", 24, 0, 24, 0).transform, "输入关卡", 36, Muted, TextAnchor.MiddleLeft);
+        var caret = Image(box.transform, "Caret", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(4, 46), Ink);
+        caret.raycastTarget = false;
+        field.textComponent = text;
+        field.placeholder = hint;
+        field.caret = caret;
+        caret.enabled = false;
+        field.onEndEdit.AddListener(s => counter.text = s.Length == 0 ? "没有输入" : "关卡 " + s);
     }
 
     static Toggle ToggleRow(Transform parent, string label, Vector2 pos, IconKind icon, bool on)
@@ -111,15 +147,14 @@ public sealed class UiGalleryScene : ISceneBuilder
         var check = Icon(box.transform, IconKind.Check, new Vector2(0.5f), Vector2.Zero, 64);
         toggle.graphic = check;
         Icon(row.transform, icon, new Vector2(0, 0.5f), new Vector2(150, 0), 64);
-        var text = Label(Element(row.transform, "Text", new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(120, 80)).transform, label, 40, Ink);
-        _ = text;
+        Label(Element(row.transform, "Text", new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(120, 80)).transform, label, 40, Ink);
         toggle.SetIsOnWithoutNotify(on);
         return toggle;
     }
 
     static void BuildNestedScroll(Transform panel)
     {
-        var view = Image(panel, "List", new Vector2(0.5f, 1), new Vector2(0, -320), new Vector2(920, 440), new Color(0.93f, 0.95f, 0.99f), 24);
+        var view = Image(panel, "List", new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(920, 380), new Color(0.93f, 0.95f, 0.99f), 24);
         var list = view.gameObject.AddComponent<ScrollRect>();
         list.horizontal = false;
         var content = Element(view.transform, "ListContent", new Vector2(0, 1), Vector2.Zero, new Vector2(920, 0));
@@ -155,8 +190,7 @@ public sealed class UiGalleryScene : ISceneBuilder
             var row = Image(content.transform, "Row" + i, new Vector2(0.5f, 1), new Vector2(0, y - 70), new Vector2(880, 140), Color.White, 22);
             Icon(row.transform, icons[i], new Vector2(0, 0.5f), new Vector2(80, 0), 96);
             Label(Element(row.transform, "Name", new Vector2(0, 0.5f), new Vector2(330, 0), new Vector2(300, 80)).transform, names[i], 42, Ink, TextAnchor.MiddleLeft);
-            var price = Label(Element(row.transform, "Price", new Vector2(1, 0.5f), new Vector2(-190, 0), new Vector2(180, 80)).transform, (i + 1) * 150 + "", 40, Sun, TextAnchor.MiddleRight);
-            _ = price;
+            Label(Element(row.transform, "Price", new Vector2(1, 0.5f), new Vector2(-190, 0), new Vector2(180, 80)).transform, ((i + 1) * 150).ToString(System.Globalization.CultureInfo.InvariantCulture), 40, Sun, TextAnchor.MiddleRight);
             Icon(row.transform, IconKind.Coin, new Vector2(1, 0.5f), new Vector2(-50, 0), 64);
             y -= 160;
         }

@@ -21,6 +21,12 @@ public sealed class UiRenderer
     bool scissorOn;
     int sx, sy, sw, sh;
 
+    public UiRenderer()
+    {
+        // Layout code measures labels with the real font (measured at 32 px and scaled).
+        Text.measure = static (s, size) => s.Length == 0 ? 0 : Fonts.FontCache.Measure(s, 32).X * size / 32f;
+    }
+
     public void Draw(Scene scene)
     {
         var events = scene.FindSystem<EventSystem>();
@@ -131,7 +137,8 @@ public sealed class UiRenderer
         if (t.text.Length == 0 || t.drawColor.a <= 0) return;
         if (!Clip(item, false, default, k)) return;
         float unitsToPx = k * MathF.Abs(item.scale.Y);
-        texts.Draw(t, ToScreen(item.rect, k), t.fontSize * unitsToPx, unitsToPx, alpha);
+        bool scaled = MathF.Abs(MathF.Abs(item.scale.Y) - 1f) > 0.01f;
+        texts.Draw(t, ToScreen(item.rect, k), t.fontSize * unitsToPx, unitsToPx, alpha, scaled);
     }
 
     void DrawRaw(RawImage raw, in UiDrawItem item, float k, float alpha)

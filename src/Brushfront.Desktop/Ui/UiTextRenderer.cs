@@ -18,12 +18,16 @@ public sealed class UiTextRenderer
     int lineCount;
 
     /// <summary>Draws a label in a window-pixel rectangle at a pixel size.</summary>
-    public void Draw(Text label, Rectangle box, float pixelSize, float unitsToPixels, float alpha)
+    public void Draw(Text label, Rectangle box, float pixelSize, float unitsToPixels, float alpha, bool scaled)
     {
         string s = label.text;
         if (s.Length == 0 || pixelSize < 2f) return;
-        float size = MathF.Round(pixelSize);
-        var font = FontCache.Get(size, s);
+        // At rest the atlas matches the drawn size pixel for pixel. A label under a scale (a toast
+        // popping in, a title zooming) is drawn at its exact size from atlases in 4-pixel steps, so
+        // the animation stays smooth without rasterising the font at every size it passes through.
+        float size = scaled ? pixelSize : MathF.Round(pixelSize);
+        float atlas = scaled ? MathF.Max(4f, MathF.Round(pixelSize / 4f) * 4f) : size;
+        var font = FontCache.Get(atlas, s);
         float lineStep = size * MathF.Max(0.5f, label.lineSpacing);
         Layout(s, font, size, label.wrap ? box.Width : float.MaxValue);
         if (label.bestFit)
@@ -36,7 +40,7 @@ public sealed class UiTextRenderer
                 lineStep = size * MathF.Max(0.5f, label.lineSpacing);
                 Layout(s, font, size, label.wrap ? box.Width : float.MaxValue);
             }
-            font = FontCache.Get(size, s);
+            font = FontCache.Get(scaled ? MathF.Max(4f, MathF.Round(size / 4f) * 4f) : size, s);
         }
         float blockHeight = size + (lineCount - 1) * lineStep;
         int a = (int)label.alignment;

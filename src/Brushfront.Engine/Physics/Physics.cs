@@ -62,6 +62,9 @@ public static class Physics
     internal static void HookTestHost() => TestHost.HostReset += static _ => ResetSettings();
 #pragma warning restore CA2255
 
+    /// <summary>Makes queries see transforms moved since the last physics step (they are synced at each step anyway).</summary>
+    public static void SyncTransforms() => PhysicsWorld.Current.SyncTransforms();
+
     /// <summary>Whether a ray (world units) hits any collider on the mask's layers within maxDistance.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)

@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     readonly List<Collider> staticColliders = new(64);
     readonly List<Collider> triggers = new(32);
     readonly List<Collider> gathered = new(16);
+    // The static colliders again, alone: rays on static layers need not walk through a thousand soldiers.
+    readonly DynamicTree staticTree = new(static (_, _) => false);
+    int movingLayers;
     bool stepping;
     int staticSyncFrame = -1;
     internal bool isStepping => stepping;
@@ -90,7 +93,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     }
 
     /// <summary>One step of the given game seconds: sync moved transforms, forces and drag, simulate, write poses, callbacks.</summary>
-    public void Simulate(float dt)
+    internal void Simulate(float dt)
     {
         if (stepping) throw new InvalidOperationException("The physics step cannot run inside itself.");
         if (!(dt > 0f)) return;
@@ -98,7 +101,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         ApplyPending();
         SyncStatics();
         for (int i = 0; i < liveBodies.Count; i++) SyncFromTransform(liveBodies[i]);
-        ApplyPending();                                  // a scale change queues a rebuild
         for (int i = 0; i < liveBodies.Count; i++) BeforeStep(liveBodies[i], dt);
 
         long solveStart = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -300,8 +302,9 @@ public sealed partial class PhysicsWorld : SceneSystem
                 if (outer != null && outer.live) rb.nestDepth++;
             }
             if (rb.nestDepth > 0) InsertNested(rb);
-            body.SetActivationState(true);            // a parked body sleeps, and a velocity alone does not wake it
+            body.SetActivationState(true);
             DropStaleDeltas(body);
+            rb.gravityKick = true;
             if (!rb.isKinematic)
             {
                 body.Velocity = ToJ(rb.TakeStoredVelocity());
@@ -334,6 +337,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             shape = c.offsetShape;
         }
         rb.body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        movingLayers |= LayerBit(c);
         c.registered = shape;
         c.attachedTo = rb;
         c.inWorld = true;
@@ -459,15 +463,23 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.staticIndex = staticColliders.Count;
         staticColliders.Add(c);
         if (c.isTrigger) AddTrigger(c);
+        c.queryProxy ??= new StaticQueryProxy(c);
+        c.queryProxy.box = c.core!.WorldBoundingBox;
+        staticTree.AddProxy(c.queryProxy, false);
     }
 
-    static void PlaceStatic(Collider c, Transform t)
+    void PlaceStatic(Collider c, Transform t)
     {
         var pos = t.position;
         var rot = t.rotation;
         c.syncedPos = pos; c.syncedRot = rot; c.syncedScale = t.lossyScale;
         c.staticBody!.Position = ToJ(t.TransformPoint(c.LocalCenter));
         c.staticBody.Orientation = ToJ(rot);
+        if (c.inWorld && c.queryProxy != null && c.registered != null)
+        {
+            c.queryProxy.box = c.registered.WorldBoundingBox;
+            staticTree.Update(c.queryProxy);
+        }
     }
 
     void DetachStatic(Collider c)
@@ -476,6 +488,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (c.staticBody != null && c.registered != null) c.staticBody.RemoveShape(c.registered, MassInertiaUpdateMode.Preserve);
         ForgetPairs(c);
         if (c.triggerIndex >= 0) RemoveTrigger(c);
+        if (c.queryProxy != null) staticTree.RemoveProxy(c.queryProxy);
         c.registered = null;
         c.inWorld = false;
         int i = c.staticIndex, last = staticColliders.Count - 1;
@@ -528,6 +541,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     void SyncStatics()
     {
         staticSyncFrame = Time.frameCount;
+        RefreshMovingLayers();
         for (int i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
@@ -537,6 +551,20 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         if (pending.Count > 0 && !stepping) ApplyPending();
     }
+
+    /// <summary>The layers that bodies' colliders are on now (queries on other layers only search the static colliders).</summary>
+    void RefreshMovingLayers()
+    {
+        int mask = 0;
+        for (int i = 0; i < liveBodies.Count; i++)
+        {
+            var list = liveBodies[i].attached;
+            for (int k = 0; k < list.Count; k++) mask |= LayerBit(list[k]);
+        }
+        movingLayers = mask;
+    }
+
+    static int LayerBit(Collider c) => 1 << c.gameObject.layer;
 
     /// <summary>A transform moved by code since the last step carries its body along (a teleport).</summary>
     void SyncFromTransform(Rigidbody rb)
@@ -581,6 +609,16 @@ public sealed partial class PhysicsWorld : SceneSystem
         data.DeltaAngularVelocity = JVector.Zero;
     }
 
+    /// <summary>Applies every transform moved and every body or collider switched since the last step now, so that queries see them.</summary>
+    public void SyncTransforms()
+    {
+        if (stepping) throw new InvalidOperationException("Transforms cannot be synced while the physics step runs.");
+        ApplyPending();
+        SyncStatics();
+        for (int i = 0; i < liveBodies.Count; i++) SyncFromTransform(liveBodies[i]);
+        if (pending.Count > 0) ApplyPending();
+    }
+
     internal void Teleport(Rigidbody rb)
     {
         if (rb.live && !stepping) SyncFromTransform(rb);
@@ -601,7 +639,11 @@ public sealed partial class PhysicsWorld : SceneSystem
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
         }
-        else body.MotionType = MotionType.Dynamic;
+        else
+        {
+            body.MotionType = MotionType.Dynamic;
+            rb.gravityKick = true;                    // switching drops the pull worked out for the next step
+        }
         rb.ClearPending();
     }
 
@@ -610,6 +652,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         var body = rb.body!;
         if (rb.isKinematic)
         {
+            rb.gravityKick = false;
             if (rb.hasMoveTarget || rb.hasTurnTarget) SweepKinematic(rb, body, dt);
             return;
         }
@@ -626,6 +669,13 @@ public sealed partial class PhysicsWorld : SceneSystem
             SyncFromTransform(rb);
         }
 
+        if (rb.gravityKick)
+        {
+            // The solver adds the gravity it worked out at the end of the previous step; a body new to the
+            // simulation (or just given gravity back) has none yet, so this step's pull is added here.
+            rb.gravityKick = false;
+            if (rb.useGravity) body.Velocity = ToJ(ToN(body.Velocity) + gravity * dt);
+        }
         bool linear = rb.hasPending || rb.drag > 0f;
         bool angular = rb.hasPending || rb.angularDrag > 0f;
         if (linear)

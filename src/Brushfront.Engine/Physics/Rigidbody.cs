@@ -44,6 +44,7 @@ public class Rigidbody : Component
         get => live ? PhysicsWorld.ToN(body!.Velocity) : storedVelocity;
         set
         {
+            if (!IsFinite(value)) { RejectNonFinite(nameof(velocity), value); return; }
             if (!live) { storedVelocity = value; return; }
             if (kinematic) return;            // a kinematic body only moves by MovePosition or its transform
             body!.Velocity = PhysicsWorld.ToJ(value);
@@ -56,6 +57,7 @@ public class Rigidbody : Component
         get => live ? PhysicsWorld.ToN(body!.AngularVelocity) : storedAngularVelocity;
         set
         {
+            if (!IsFinite(value)) { RejectNonFinite(nameof(angularVelocity), value); return; }
             if (!live) { storedAngularVelocity = value; return; }
             if (kinematic) return;
             body!.AngularVelocity = PhysicsWorld.ToJ(value);
@@ -85,6 +87,7 @@ public class Rigidbody : Component
             if (body == null) return;
             body.AffectedByGravity = value;
             if (!value && !stepping) PhysicsWorld.DropStaleDeltas(body);
+            if (value) gravityKick = true;            // the solver's pull for the next step was worked out without it
         }
     }
 
@@ -136,7 +139,8 @@ public class Rigidbody : Component
     /// <summary>Adds a force (see <see cref="ForceMode"/> for units); applied at the next fixed step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (kinematic || !IsFinite(force)) return;
+        if (!IsFinite(force)) { RejectNonFinite(nameof(AddForce), force); return; }
+        if (kinematic) return;
         switch (mode)
         {
             case ForceMode.Force: pendingRate += force / massValue; break;
@@ -153,7 +157,8 @@ public class Rigidbody : Component
     /// <summary>Adds a torque (world axes; Force/Impulse modes go through the body's inertia); applied at the next fixed step.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (kinematic || !IsFinite(torque)) return;
+        if (!IsFinite(torque)) { RejectNonFinite(nameof(AddTorque), torque); return; }
+        if (kinematic) return;
         switch (mode)
         {
             case ForceMode.Force: pendingTorqueRate += torque; break;
@@ -175,6 +180,10 @@ public class Rigidbody : Component
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
+    // One NaN would spread through every body it touches: refuse it and say where it came from.
+    void RejectNonFinite(string what, Vector3 value)
+        => Log.Warning("Rigidbody on \"" + (gameObject?.name ?? "?") + "\": ignored " + what + " " + value + " (not a finite number).");
+
     // ---- what the physics world keeps per body ----
     internal PhysicsWorld? world;
     bool stepping => world != null && world.isStepping;
@@ -194,6 +203,7 @@ public class Rigidbody : Component
     internal Vector3 moveTarget;
     internal Quaternion turnTarget;
     internal bool hasMoveTarget, hasTurnTarget, sweeping;
+    internal bool gravityKick;                        // gravity for the first step back in the simulation
 
     internal Vector3 TakeStoredVelocity() { var v = storedVelocity; storedVelocity = default; return v; }
     internal Vector3 TakeStoredAngularVelocity() { var v = storedAngularVelocity; storedAngularVelocity = default; return v; }

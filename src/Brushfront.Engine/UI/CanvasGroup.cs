@@ -1,7 +1,7 @@
 namespace Brushfront.Engine.UI;
 
 /// <summary>Group alpha and pointer rules for an element and everything below it.</summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, Animation.IAlphaTarget
 {
     float a = 1f;
     /// <summary>Opacity 0..1, multiplied down the tree.</summary>
@@ -12,4 +12,6 @@ public sealed class CanvasGroup : Component
     public bool blocksRaycasts = true;
     /// <summary>Ignores the groups above this one.</summary>
     public bool ignoreParentGroups;
+
+    float Animation.IAlphaTarget.animatedAlpha { get => alpha; set => alpha = value; }
 }

@@ -59,6 +59,7 @@ public sealed class EventSystem : SceneSystem
 
     protected internal override void OnUiEvents()
     {
+        TextInput.BeginFrame();
         var pos = Input.pointerPosition;
         bool inWindow = Input.pointerInWindow;
         data.delta = hadPointer ? pos - lastPointer : Vector2.Zero;

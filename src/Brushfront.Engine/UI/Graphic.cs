@@ -1,7 +1,7 @@
 namespace Brushfront.Engine.UI;
 
 /// <summary>Something a canvas draws: an image, a text. The pointer can hit it when it is a raycast target.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, Animation.IColorTarget
 {
     /// <summary>The colour the designer or the game sets.</summary>
     public Color color = Color.White;
@@ -19,4 +19,6 @@ public abstract class Graphic : Component
     public Color drawColor => color * tint;
 
     protected internal override void Awake() { _ = rectTransform; }
+
+    Color Animation.IColorTarget.animatedColor { get => color; set => color = value; }
 }

@@ -7,7 +7,7 @@ namespace Brushfront.Engine.UI;
 public sealed class RawImage : Graphic
 {
     /// <summary>The texture shown (a render texture of the rendering layer); none draws the plain colour.</summary>
-    public object? texture;
+    public Rendering.RenderTexture? texture;
     /// <summary>The part of the texture shown, in 0..1 texture coordinates (y up).</summary>
     public UiRect uvRect = new(0, 0, 1, 1);
 }

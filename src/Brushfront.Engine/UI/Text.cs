@@ -31,4 +31,22 @@ public sealed class Text : Graphic
     public Color shadowColor = new(0, 0, 0, 0.5f);
 
     public Text() { raycastTarget = false; }
+
+    /// <summary>Measures a line for layout: (text, size in canvas units) → width in canvas units. The window sets it from the game font; without one, an estimate.</summary>
+    public static Func<string, float, float>? measure;
+
+    /// <summary>Width of the widest line at the current size, in canvas units (no wrapping).</summary>
+    public float preferredWidth => (measure ?? Estimate)(text, fontSize);
+
+    /// <summary>A font-free guess: Chinese characters are square, others a little over half as wide.</summary>
+    public static float Estimate(string s, float size)
+    {
+        float widest = 0, line = 0;
+        foreach (char c in s)
+        {
+            if (c == '\n') { widest = MathF.Max(widest, line); line = 0; continue; }
+            line += c >= 0x2E80 ? size : size * 0.55f;
+        }
+        return MathF.Max(widest, line);
+    }
 }

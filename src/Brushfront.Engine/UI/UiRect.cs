@@ -68,7 +68,4 @@ public readonly struct UiFrame
         var childOffset = offset + (pivotPos - pivotPos * s) * scale;
         return new UiFrame(new UiRect(rectMin.X, rectMin.Y, size.X, size.Y), childOffset, scale * s);
     }
-
-    /// <summary>A child that fills this frame exactly (objects without a RectTransform).</summary>
-    public UiFrame Same() => this;
 }

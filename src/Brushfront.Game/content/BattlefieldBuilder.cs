@@ -38,7 +38,9 @@ public static class BattlefieldBuilder
         }
 
         // A haze wall at the far end of the field gives each world its horizon colour.
-        var fog = Part(null, scene, "Fog", PrimitiveShape.Plane, new Vector3(0, 6, 34), new Vector3(90, 1, 30), fogColors.Length > 0 ? fogColors[0] : Color.White);
+        var wall = field.fogWall!;
+        var fog = Part(null, scene, "Fog", PrimitiveShape.Plane, new Vector3(wall.position![0], wall.position[1], wall.position[2]),
+            new Vector3(wall.size![0], 1, wall.size[1]), fogColors.Length > 0 ? fogColors[0] : Color.White);
         fog.transform.localRotation = MathX.Euler(-90, 0, 0);
         var fogRenderer = fog.GetComponent<MeshRenderer>()!;
         fogRenderer.sharedMaterial.unlit = true;
@@ -57,7 +59,8 @@ public static class BattlefieldBuilder
 
         var sun = new GameObject("Directional Light", scene);
         sun.AddComponent<Light>();
-        sun.transform.rotation = MathX.Euler(50, -30, 0);
+        var sunAngles = field.sunRotation!;
+        sun.transform.rotation = MathX.Euler(sunAngles[0], sunAngles[1], sunAngles[2]);
 
         environment.worldsEnvironments = folders;
         environment.fogs = [fogRenderer];
@@ -169,7 +172,7 @@ public static class BattlefieldBuilder
         camGo.transform.localRotation = MathX.Euler(rig.rotation![0], rig.rotation[1], rig.rotation[2]);
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = rig.fieldOfView!.Value;
-        cam.backgroundColor = Color.FromHex("#9CCFEF");
+        cam.backgroundColor = Color.FromHex(rig.skyColor!);
         follower.cam = cam;
         follower.smoothSpeed = rig.smoothSpeed!.Value;
         follower.minZoom = rig.minZoom!.Value;

@@ -133,6 +133,18 @@ public sealed record BattlefieldFile
     public ZoneEntry? opponentDrawZone { get; init; }
     public float[][]? battleSceneLimits { get; init; }
     public CameraRigEntry? cameraRig { get; init; }
+    /// <summary>The sun's angles in degrees (x pitch, y yaw, z roll).</summary>
+    public float[]? sunRotation { get; init; }
+    public FogWallEntry? fogWall { get; init; }
+}
+
+/// <summary>The haze wall at the far end of the field, tinted with each world's fog colour.</summary>
+public sealed record FogWallEntry
+{
+    /// <summary>Centre of the wall (x, y, z).</summary>
+    public float[]? position { get; init; }
+    /// <summary>Width and height of the wall.</summary>
+    public float[]? size { get; init; }
 }
 
 public sealed record HalfEntry
@@ -160,6 +172,8 @@ public sealed record CameraRigEntry
     public float? maxZoom { get; init; }
     public float? zoomLimiter { get; init; }
     public float? zoomSmoothSpeed { get; init; }
+    /// <summary>What the camera shows behind the world.</summary>
+    public string? skyColor { get; init; }
 }
 
 /// <summary>environments.json: each world's dressing around the battlefield.</summary>

@@ -33,6 +33,14 @@ public static partial class DataFiles
             return true;
         }
 
+        /// <summary>A list entry written as null has no fields to check; it is reported as the list's field at that index.</summary>
+        public bool Item(object? item, string entry, string field, int index)
+        {
+            if (item != null) return true;
+            Fail(entry, field + "[" + index + "]", "is null instead of an object.");
+            return false;
+        }
+
         public bool Vector(float[]? value, int size, string entry, string field, bool required = true)
         {
             if (value == null)
@@ -103,6 +111,7 @@ public static partial class DataFiles
             {
                 string e = entry == "(root)" ? field + "[" + i + "]" : entry + "." + field + "[" + i + "]";
                 var k = keys[i];
+                if (!Item(k, entry, field, i)) continue;
                 if (!Range(k.time, -1e6f, 1e6f, e, "time") || !Range(k.value, -1e6f, 1e6f, e, "value")) continue;
                 Range(k.inTangent, -1e6f, 1e6f, e, "inTangent", required: false);
                 Range(k.outTangent, -1e6f, 1e6f, e, "outTangent", required: false);
@@ -136,6 +145,7 @@ public static partial class DataFiles
             {
                 var l = f.layouts[i];
                 string e = "layouts[" + i + "]";
+                if (!c.Item(l, "(root)", "layouts", i)) continue;
                 if (c.Text(l.id, e, "id"))
                 {
                     e = "layouts[" + i + "] (\"" + l.id + "\")";
@@ -146,6 +156,7 @@ public static partial class DataFiles
                 {
                     var piece = l.pieces[p];
                     string pe = e + ".pieces[" + p + "]";
+                    if (!c.Item(piece, e, "pieces", p)) continue;
                     c.OneOf(piece.type, ObstacleTypes, pe, "type");
                     if (piece.shape != null) c.OneOf(piece.shape, Shapes, pe, "shape");
                     c.Vector(piece.position, 3, pe, "position");
@@ -168,6 +179,7 @@ public static partial class DataFiles
         {
             var b = f.bosses[i];
             string e = "bosses[" + i + "]";
+            if (!c.Item(b, "(root)", "bosses", i)) continue;
             if (c.Range(b.bossId, 0, 1_000_000, e, "bossId") && !ids.Add(b.bossId!.Value))
                 c.Fail(e, "bossId", b.bossId + " is used by an earlier boss too.");
             c.OneOf(b.kind, BossKinds, e, "kind");
@@ -187,6 +199,7 @@ public static partial class DataFiles
             {
                 var world = f.worlds[w];
                 string e = "worlds[" + w + "]";
+                if (!c.Item(world, "(root)", "worlds", w)) continue;
                 c.OneOf(world.environment, Environments_, e, "environment");
                 c.Text(world.environmentIcon, e, "environmentIcon");
                 if (!c.List(world.stages, e, "stages")) continue;
@@ -194,6 +207,7 @@ public static partial class DataFiles
                 {
                     var st = world.stages[s];
                     string se = e + ".stages[" + s + "]";
+                    if (!c.Item(st, e, "stages", s)) continue;
                     if (c.Text(st.layout, se, "layout") && !layoutIds.Contains(st.layout!))
                         c.Fail(se, "layout", "no layout named \"" + st.layout + "\" in " + Layouts + ".");
                     if (st.boss == true)
@@ -213,6 +227,7 @@ public static partial class DataFiles
         {
             var o = f.overridingBosses[i];
             string e = "overridingBosses[" + i + "]";
+            if (!c.Item(o, "(root)", "overridingBosses", i)) continue;
             c.Range(o.rawWorldID, 0, 1_000_000, e, "rawWorldID");
             if (c.Has(o.bossId, e, "bossId") && !bossIds.Contains(o.bossId!.Value))
                 c.Fail(e, "bossId", "no boss with id " + o.bossId + " in " + Bosses + ".");
@@ -226,6 +241,7 @@ public static partial class DataFiles
         {
             var s = f.specialStages[i];
             string e = "specialStages[" + i + "]";
+            if (!c.Item(s, "(root)", "specialStages", i)) continue;
             c.Text(s.name, e, "name");
             c.Text(s.description, e, "description");
             c.OneOf(s.bossKind, BossKinds, e, "bossKind");
@@ -252,6 +268,7 @@ public static partial class DataFiles
         if (f.overrides == null) return;
         for (int i = 0; i < f.overrides.Length; i++)
         {
+            if (!c.Item(f.overrides[i], r, "overrides", i)) continue;
             c.Range(f.overrides[i].level, 0, 1_000_000, "overrides[" + i + "]", "level");
             c.Range(f.overrides[i].lifeFactor, 0.001f, 1000f, "overrides[" + i + "]", "lifeFactor");
         }
@@ -282,6 +299,11 @@ public static partial class DataFiles
         c.Range(cam.maxZoom, 0, 1000, "cameraRig", "maxZoom");
         c.Range(cam.zoomLimiter, 0.01f, 1000, "cameraRig", "zoomLimiter");
         c.Range(cam.zoomSmoothSpeed, 0, 100, "cameraRig", "zoomSmoothSpeed");
+        c.Colour(cam.skyColor, "cameraRig", "skyColor");
+        c.Vector(f.sunRotation, 3, r, "sunRotation");
+        if (f.fogWall == null) { c.Fail(r, "fogWall", "is missing."); return; }
+        c.Vector(f.fogWall.position, 3, "fogWall", "position");
+        if (c.Vector(f.fogWall.size, 2, "fogWall", "size")) c.Positive(f.fogWall.size, "fogWall", "size");
     }
 
     static void Half(HalfEntry? h, string name, Checker c)
@@ -308,6 +330,7 @@ public static partial class DataFiles
             {
                 var k = f.propKinds[i];
                 string e = "propKinds[" + i + "]";
+                if (!c.Item(k, "(root)", "propKinds", i)) continue;
                 if (c.Text(k.id, e, "id"))
                 {
                     e = "propKinds[" + i + "] (\"" + k.id + "\")";
@@ -318,6 +341,7 @@ public static partial class DataFiles
                 {
                     var part = k.parts[p];
                     string pe = e + ".parts[" + p + "]";
+                    if (!c.Item(part, e, "parts", p)) continue;
                     c.OneOf(part.shape, Shapes, pe, "shape");
                     c.Vector(part.offset, 3, pe, "offset");
                     if (c.Vector(part.size, 3, pe, "size")) c.Positive(part.size, pe, "size");
@@ -332,6 +356,7 @@ public static partial class DataFiles
         {
             var env = f.environments[i];
             string e = "environments[" + i + "]";
+            if (!c.Item(env, "(root)", "environments", i)) continue;
             if (c.OneOf(env.environment, Environments_, e, "environment") && !seen.Add(env.environment!))
                 c.Fail(e, "environment", "\"" + env.environment + "\" is dressed by an earlier entry too.");
             c.Colour(env.groundColor, e, "groundColor");
@@ -342,6 +367,7 @@ public static partial class DataFiles
             {
                 var prop = env.props[p];
                 string pe = e + ".props[" + p + "]";
+                if (!c.Item(prop, e, "props", p)) continue;
                 if (c.Text(prop.kind, pe, "kind") && !kinds.Contains(prop.kind!))
                     c.Fail(pe, "kind", "no prop kind named \"" + prop.kind + "\".");
                 c.Vector(prop.position, 3, pe, "position");

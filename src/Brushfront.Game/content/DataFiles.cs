@@ -108,7 +108,7 @@ public static partial class DataFiles
             problems.Add(DescribeParseError(file, ex));
             return null;
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             problems.Add(file + ": cannot be read: " + ex.Message);
             return null;

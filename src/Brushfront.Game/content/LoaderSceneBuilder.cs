@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
+using Brushfront.Engine.UI.Icons;
 using Brushfront.Game.Frame;
 
 namespace Brushfront.Game.Content;
@@ -21,19 +22,30 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
         Stretch(background.GetComponent<RectTransform>()!);
         AddImage(background, new Color(0.13f, 0.16f, 0.24f));
 
+        // The icon: crossed sword and shield on a warm rounded tile.
         var icon = Element("icon", root.transform, Half, Half, new Vector2(0, 380), new Vector2(320, 320));
         var iconImage = AddImage(icon, new Color(0.96f, 0.74f, 0.25f));
+        iconImage.cornerRadius = 72;
+        iconImage.outlineWidth = 6;
+        iconImage.outlineColor = new Color(1f, 0.88f, 0.55f);
+        var shield = Element("Shield", icon.transform, Half, Half, new Vector2(-34, -10), new Vector2(190, 190));
+        AddImage(shield, Color.White).sprite = Icons.Get(IconKind.Shield);
+        var sword = Element("Sword", icon.transform, Half, Half, new Vector2(44, 24), new Vector2(200, 200));
+        AddImage(sword, Color.White).sprite = Icons.Get(IconKind.Sword);
 
         var title = Element("Title", root.transform, Half, Half, new Vector2(0, 60), new Vector2(900, 160));
         var text = title.AddComponent<Text>();
         text.text = "Brushfront";
         text.fontSize = 110;
         text.color = Color.White;
+        text.shadowOffset = new Vector2(0, -6);
+        text.shadowColor = new Color(0, 0, 0, 0.35f);
 
         var frame = Element("ProgressFrame", root.transform, Half, Half, new Vector2(0, -560), new Vector2(780, 64));
-        AddImage(frame, new Color(0.05f, 0.06f, 0.1f));
+        AddImage(frame, new Color(0.05f, 0.06f, 0.1f)).cornerRadius = 32;
         var bar = Element("progressBar", frame.transform, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-16, -16));
         var barImage = AddImage(bar, new Color(0.36f, 0.82f, 0.42f));
+        barImage.cornerRadius = 24;
         barImage.fillMethod = FillMethod.Horizontal;
         barImage.fillAmount = 0f;
 

@@ -71,6 +71,7 @@ public sealed partial class StageManager
     {
         StopRoutine(startingRoutine);
         StopRoutine(tutorialRoutine);
+        outcomeRecorded = false;
         SoundManager.Instance.PlayFightBGM();
         StartLevelEvent?.Invoke();
 

@@ -13,12 +13,20 @@ public sealed partial class StageManager
 {
     /// <summary>
     /// Records the outcome of the battle, pays the stage's reward into the ending sum and starts the result sequence.
-    /// Called once per battle by whoever decides it: a throne when its life reaches 0 (true for the opponent's),
+    /// Called once per battle (a later call is ignored until the next stage) by whoever decides it: a throne when its life reaches 0 (true for the opponent's),
     /// the last boss of the stage when it dies (true), the spawning systems when neither side has a soldier or ink
     /// left, or on a boss stage when the player's side has neither (false), and <see cref="Skip"/> (true).
     /// </summary>
     public void EndStage(bool victory)
     {
+        // One outcome per battle. A second call would count the stage twice, e.g. a throne felled by a last arrow
+        // after the winner's last soldier died: its losers then die inside the end event and find both armies spent.
+        if (outcomeRecorded)
+        {
+            Log.Warning("StageManager: the battle has already ended (victory " + this.victory + "); EndStage(" + victory + ") is ignored.");
+            return;
+        }
+        outcomeRecorded = true;
         onBattle = false;
         this.victory = victory;
 
@@ -59,7 +67,21 @@ public sealed partial class StageManager
         attackData.levelsFinishedSinceUpgrade += 1;
         defenseData.levelsFinishedSinceUpgrade += 1;
         if (currentOnboardingUnit != null) currentOnboardingUnit.NeedOnboardingLevel = false;
+        StopBattleRoutines();
         StartRoutine(Ending(victory));
+    }
+
+    /// <summary>
+    /// The battle is over: its start-up and its tutorial end with it, so that neither the hand nor the tutorial's
+    /// slow motion comes back over the result screens.
+    /// </summary>
+    void StopBattleRoutines()
+    {
+        StopRoutine(startingRoutine);
+        StopRoutine(tutorialRoutine);
+        if (!zoneTutorialMode) return;
+        ZoneTutorialManager.Instance.StopTuto();
+        if (TimeManager.I.slowmo) TimeManager.I.SlowMotionOut(0.5f);
     }
 
     IEnumerator Ending(bool won)

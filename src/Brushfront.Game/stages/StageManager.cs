@@ -76,6 +76,8 @@ public sealed partial class StageManager : SceneSingleton<StageManager>
     static readonly WaitForSeconds EndingDelay = new(1.5f);
     NoParameters menuInit = null!, initStage = null!;
     RoutineHandle startingRoutine, tutorialRoutine;
+    /// <summary>The battle has had its outcome; cleared when the next stage is built or the menu prepared.</summary>
+    bool outcomeRecorded;
 
     protected override void Awake()
     {
@@ -142,6 +144,7 @@ public sealed partial class StageManager : SceneSingleton<StageManager>
         }
         SpawningManager.Instance.InitUnits();
         stageEndingPhase = false;
+        outcomeRecorded = false;
         ArmyVisu.I.NewUnitVisu();
         if (levelCountText != null) levelCountText.text = "第 " + (totalStageDone + 1) + " 关";
         specialBossStagesData.specialStageActive = false;

@@ -88,13 +88,13 @@ public sealed class WorldsStagesData
     /// <summary>Unbounded world number of a raw id, laps included (worlds counted cyclically).</summary>
     public int GetRawWorldID(int rawID)
     {
-        if (GetTotalStagesCount() == 0) return 0;
-        int sum = 0;
-        for (int k = 0; ; k++)
-        {
-            sum += worldStages[k % worldStages.Length].stagesDatas.Length;
-            if (sum - 1 >= rawID) return k;
-        }
+        int total = GetTotalStagesCount();
+        // The first world already covers every id before the first victory.
+        if (total == 0 || rawID < 0) return 0;
+        // Each whole lap walks every world once; the rest of the walk ends inside the last lap. Counting laps
+        // instead of walking keeps a huge id (a tampered save) from stalling the game or overflowing the sum.
+        long k = (long)(rawID / total) * worldStages.Length + FindWorld(rawID % total, out _);
+        return k > int.MaxValue ? int.MaxValue : (int)k;
     }
 
     /// <summary>Number of stages before (worldID, stageID) in campaign order; the stage index is capped by the world's size.</summary>

@@ -53,6 +53,22 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_velocity_or_force_that_is_not_a_number_is_refused_with_a_warning()
+    {
+        using var host = TestHost.Create();
+        using var log = Log.Capture();
+        var rb = Ball(host, new Vector3(0, 5, 0), name: "Coin");
+        rb.useGravity = false;
+        rb.velocity = new Vector3(1, 0, 0);
+        host.Steps(1);
+        rb.velocity = new Vector3(float.NaN, 0, 0);
+        rb.AddForce(new Vector3(0, float.PositiveInfinity, 0), ForceMode.Impulse);
+        host.Steps(1);
+        Assert.Equal(new Vector3(1, 0, 0), rb.velocity);
+        Assert.Equal(2, log.Count("Rigidbody on \"Coin\": ignored"));
+    }
+
+    [Fact]
     public void Drag_divides_velocity_by_one_plus_drag_times_the_step_each_fixed_step()
     {
         using var host = TestHost.Create();
@@ -76,14 +92,28 @@ public class BodyTests
     {
         using var host = TestHost.Create();
         var falling = Ball(host, new Vector3(0, 50, 0), name: "Falling");
+        var bare = host.Spawn("Bare").AddComponent<Rigidbody>();      // a body without any collider falls too
         var floating = Ball(host, new Vector3(5, 50, 0), name: "Floating");
         floating.useGravity = false;
-        host.Steps(10);
-        float before = falling.velocity.Y;
         host.Steps(50);
-        Assert.Equal(-9.81f, falling.velocity.Y - before, 2);
+        Assert.Equal(-9.81f, falling.velocity.Y, 3);
+        Assert.Equal(-9.81f, bare.velocity.Y, 3);
+        Assert.InRange(falling.transform.position.Y, 50 - 0.5f * 9.81f - 0.15f, 50 - 0.5f * 9.81f + 0.15f);
         Assert.Equal(Vector3.Zero, floating.velocity);
         Assert.Equal(50f, floating.transform.position.Y, 4);
+
+        // Gravity given back, a body let go by its animation, and a body back from the pool fall at once.
+        var held = Ball(host, new Vector3(10, 50, 0), name: "Held");
+        held.isKinematic = true;
+        falling.gameObject.SetActive(false);
+        host.Steps(3);
+        held.isKinematic = false;
+        floating.useGravity = true;
+        falling.gameObject.SetActive(true);
+        host.Steps(1);
+        Assert.Equal(-9.81f * Step, floating.velocity.Y, 4);
+        Assert.Equal(-9.81f * Step, held.velocity.Y, 4);
+        Assert.Equal(-9.81f * Step, falling.velocity.Y, 4);
     }
 
     [Fact]
@@ -209,6 +239,27 @@ public class BodyTests
         Assert.True(Engine.Physics.Physics.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, out var hit, 10f));
         Assert.Same(arm.GetComponent<BoxCollider>(), hit.collider);
         Assert.Same(rb.transform, hit.transform);
+    }
+
+    [Fact]
+    public void A_turned_collider_on_a_child_keeps_its_turn_on_the_body()
+    {
+        using var host = TestHost.Create();
+        var rb = Ball(host, Vector3.Zero, 0.2f);
+        rb.useGravity = false;
+        var blade = host.Spawn("Blade");
+        blade.transform.SetParent(rb.transform, false);
+        blade.transform.localPosition = new Vector3(0, 0, 0.5f);
+        blade.transform.localRotation = MathX.Euler(0, 45, 0);
+        blade.AddComponent<BoxCollider>().size = new Vector3(4, 0.2f, 0.2f);
+        host.Steps(1);
+
+        var along = Vector3.Transform(Vector3.UnitX, blade.transform.rotation);
+        var tip = blade.transform.position + along * 1.8f;
+        var mirrored = blade.transform.position + new Vector3(-along.X, 0, along.Z) * 1.8f;
+        Assert.True(Engine.Physics.Physics.Raycast(tip + Vector3.UnitY * 3, -Vector3.UnitY, out var hit, 5f));
+        Assert.Equal("Blade", hit.collider.name);
+        Assert.False(Engine.Physics.Physics.Raycast(mirrored + Vector3.UnitY * 3, -Vector3.UnitY, 5f));
     }
 
     [Fact]

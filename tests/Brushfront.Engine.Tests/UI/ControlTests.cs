@@ -134,4 +134,27 @@ public class ControlTests
         Assert.Equal(100f, rt.anchoredPosition.Y, 0);
         Assert.Equal(0f, img.color.a, 2);
     }
+
+    [Fact]
+    public void A_clip_player_slides_a_panel_and_fades_its_group_and_tints_its_image()
+    {
+        using var host = UiFixture.Host();
+        var canvas = UiFactory.CreateCanvas(host.scene, "C");
+        var panel = UiFactory.Image(canvas.transform, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(400, 400), Color.White);
+        var group = panel.gameObject.AddComponent<CanvasGroup>();
+        var clip = new Engine.Animation.AnimationClip("enterHome", 1f)
+            .AnchoredPosition("", new[] { 0f, 1f }, new[] { new Vector2(0, -500), Vector2.Zero })
+            .Alpha("", new[] { 0f, 1f }, new[] { 0f, 1f })
+            .Tint("", new[] { 0f, 1f }, new[] { Color.Black, Color.White });
+        var player = panel.gameObject.AddComponent<Engine.Animation.ClipPlayer>();
+        player.AddClip(clip);
+        player.Play("enterHome");
+
+        host.RunFor(0.5f);
+
+        Assert.InRange(panel.rectTransform.anchoredPosition.Y, -400f, -100f);
+        Assert.InRange(group.alpha, 0.2f, 0.8f);
+        Assert.Equal(1f, panel.color.a);          // the group takes the alpha track, not the image
+        Assert.InRange(panel.color.r, 0.2f, 0.8f);
+    }
 }

@@ -192,4 +192,49 @@ public class EventSystemTests
         Assert.False(EventSystem.current!.IsPointerOverUI(UiFixture.Pixel(new Vector2(150, 0))));
         Assert.True(EventSystem.current!.IsPointerOverUI(UiFixture.Pixel(new Vector2(90, 0))));
     }
+
+    [Fact]
+    public void A_nested_canvas_that_overrides_sorting_draws_in_its_own_layer_and_a_disabled_one_hides_its_elements()
+    {
+        using var host = UiFixture.Host();
+        var low = UiFactory.CreateCanvas(host.scene, "Low", sortingOrder: 0);
+        var mid = UiFactory.CreateCanvas(host.scene, "Mid", sortingOrder: 5);
+        var cover = UiFixture.Target(mid.transform, "Cover", Vector2.Zero, new Vector2(800, 800));
+        var popupRoot = UiFactory.Stretched(low.transform, "Popup");
+        var popupCanvas = popupRoot.gameObject.AddComponent<Canvas>();
+        popupCanvas.overrideSorting = true;
+        popupCanvas.sortingOrder = 10;
+        var popup = UiFixture.Target(popupRoot.transform, "Button", new Vector2(200, 0), new Vector2(200, 200));
+        var hiddenRoot = UiFactory.Stretched(popupRoot.transform, "Hidden");
+        var hiddenCanvas = hiddenRoot.gameObject.AddComponent<Canvas>();
+        var hidden = UiFixture.Target(hiddenRoot.transform, "Ghost", new Vector2(-200, 0), new Vector2(200, 200));
+        hiddenCanvas.enabled = false;
+
+        UiFixture.Click(host, UiFixture.Pixel(new Vector2(200, 0)));      // above the middle canvas though built under the lowest
+        UiFixture.Click(host, UiFixture.Pixel(new Vector2(-200, 0)));     // the disabled canvas's element is not there
+
+        Assert.Equal(1, popup.clicks);
+        Assert.Equal(0, hidden.clicks);
+        Assert.Equal(1, cover.clicks);
+    }
+
+    [Fact]
+    public void Offsets_resize_a_stretched_panel_and_a_window_pixel_maps_back_to_the_panels_own_units()
+    {
+        using var host = UiFixture.Host();
+        var canvas = UiFactory.CreateCanvas(host.scene, "C");
+        var panel = UiFactory.Stretched(canvas.transform, "Panel");
+        panel.offsetMin = new Vector2(40, 100);
+        panel.offsetMax = new Vector2(-40, -300);
+        panel.transform.localScale = new Vector3(2, 2, 1);
+
+        var r = panel.rect;
+        Assert.Equal(new Vector2(1000, 1520), r.size);
+        Assert.Equal(new Vector2(40, 100), panel.offsetMin);
+        // The pivot (centre) of the panel sits at canvas (540, 960 - 100); a pixel 100 units right of it is 50 panel units.
+        var pixel = Canvas.CanvasToScreen(new Vector2(540 + 100, 860));
+        var local = panel.ScreenToLocal(pixel);
+        Assert.Equal(50f, local.X, 3);
+        Assert.Equal(0f, local.Y, 3);
+    }
 }

@@ -119,4 +119,26 @@ public class ScrollRectTests
         Assert.Equal(2 * n.outer.scrollSensitivity, n.outer.content!.anchoredPosition.Y, 2);
         Assert.Equal(0f, n.strip.content!.anchoredPosition.X);
     }
+
+    [Fact]
+    public void Rows_scrolled_out_of_the_viewport_are_not_hit_where_they_are_clipped()
+    {
+        using var host = UiFixture.Host();
+        var n = new Nested(host);
+        // A row below the 1000-unit viewport: laid out, but hidden by the clip.
+        var hidden = UiFactory.Button(n.outer.content!.transform, "Hidden", "", new Vector2(0.5f, 1), new Vector2(0, -1300), new Vector2(400, 200), Color.White, Color.Black);
+        int clicks = 0;
+        hidden.onClick.AddListener(() => clicks++);
+        var at = Canvas.CanvasToScreen(hidden.GetComponent<RectTransform>()!.canvasRect.center);
+
+        UiFixture.Click(host, at);
+        Assert.Equal(0, clicks);
+        Assert.False(EventSystem.current!.IsPointerOverUI(at));
+
+        n.outer.verticalNormalizedPosition = 0.6f;     // 40% down the 2000 units of travel: the row comes into view
+        Assert.Equal(800f, n.outer.content.anchoredPosition.Y, 2);
+        at = Canvas.CanvasToScreen(hidden.GetComponent<RectTransform>()!.canvasRect.center);
+        UiFixture.Click(host, at);
+        Assert.Equal(1, clicks);
+    }
 }

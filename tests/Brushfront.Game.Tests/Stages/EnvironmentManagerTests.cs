@@ -81,5 +81,6 @@ public class EnvironmentManagerTests
         Assert.Equal(1, s.sm.currentWorld);
         Assert.Equal([false, true, false], env.worldsEnvironments.Select(w => w.worldEnvironmentsFolders[0].activeSelf));
         Assert.Equal(Color.FromHex("#D3EBD2"), env.fogs[0].sharedMaterial.color);
+        Assert.Equal(Color.FromHex("#9CCFEF"), Camera.main!.backgroundColor);   // the sky of battlefield.json
     }
 }

@@ -64,6 +64,48 @@ public class StageManagerTests
     }
 
     [Fact]
+    public void Zone_tutorial_leaves_the_hand_away_once_the_player_has_no_ink_to_draw_with()
+    {
+        using var s = new StageScene().Started();
+        var hand = s.Get<ZoneTutorialManager>();
+        s.host.RunFor(2.2f);
+        s.sm.zoneTutorialModeCheckDrawDown = true;
+        s.host.Step();
+        s.sm.inkSystem[0].currentInk = 0;                     // the first stroke spent it all
+        s.sm.zoneTutorialModeCheckDrawUp = true;
+        s.host.RunFor(3f);
+        Assert.False(hand.handShown);
+        Assert.False(TimeManager.I.slowmo);
+        Assert.Equal(1, hand.starts);
+    }
+
+    [Theory]
+    [InlineData(false)]   // skipped during the idle check that follows the first stroke
+    [InlineData(true)]    // skipped while the hand is back and the game slowed down
+    public void Ending_the_tutorial_battle_ends_its_tutorial(bool handBack)
+    {
+        using var s = new StageScene().Started();
+        var hand = s.Get<ZoneTutorialManager>();
+        s.host.RunFor(2.2f);
+        s.sm.zoneTutorialModeCheckDrawDown = true;
+        s.host.Step();
+        s.sm.zoneTutorialModeCheckDrawUp = true;
+        s.host.RunFor(handBack ? 2.5f : 0.5f);
+        Assert.Equal(handBack, hand.handShown && TimeManager.I.slowmo);
+
+        s.sm.Skip();
+        s.host.RunFor(0.6f);
+        Assert.False(hand.handShown);
+        Assert.Equal(1f, Time.timeScale);
+
+        s.host.RunFor(2.5f);                                  // well past the idle check's two seconds
+        Assert.False(hand.handShown);
+        Assert.False(TimeManager.I.slowmo);
+        Assert.Equal(1, s.sm.drawingSystems[1].enableCount);
+        Assert.True(s.Get<EndingPanel>().opened);             // 1.5 s at full speed, not ten times that
+    }
+
+    [Fact]
     public void Menu_then_a_stage_whose_battle_starts_one_second_after_its_set_up()
     {
         using var s = new StageScene(totalStageDone: 5).Started();
@@ -177,6 +219,43 @@ public class StageManagerTests
     }
 
     [Fact]
+    public void A_defeat_reported_from_inside_the_victory_events_is_ignored()
+    {
+        using var s = new StageScene(totalStageDone: 3).Started();
+        s.PlayStage();
+        int gain = s.sm.eloBalancingData.GetCoinGain();
+        // The winner's army is already gone: the last loser dying at the victory finds both armies spent.
+        bool lastLoserDied = false;
+        StageManager.EndLevelEventBool += _ =>
+        {
+            if (lastLoserDied) return;
+            lastLoserDied = true;
+            s.sm.EndStage(false);
+        };
+        using var log = Log.Capture();
+
+        s.sm.EndStage(true);
+        s.host.RunFor(1.6f);
+
+        Assert.Equal(["EndLevelBool(True, saved 4)", "EndLevel"], s.events.Skip(3));
+        Assert.Equal(4, s.store.GetInt("TotalStageDone"));
+        Assert.Equal(0, s.store.GetInt("ConsecutiveDefeats"));
+        Assert.Equal(gain, BankManager.I.moneyEarnedDuringLevel);
+        Assert.Equal(0, s.analytics.Count("level_fail"));
+        Assert.True(s.sm.victory);
+        Assert.True(s.Get<EndingPanel>().lastVictory);
+        Assert.Equal(1, log.Count("StageManager: the battle has already ended (victory True); EndStage(False) is ignored."));
+
+        // The next battle has its own outcome again.
+        lastLoserDied = true;
+        s.sm.GoToMenu();
+        s.host.RunFor(0.3f);
+        s.PlayStage();
+        s.sm.EndStage(false);
+        Assert.Equal(1, s.store.GetInt("ConsecutiveDefeats"));
+    }
+
+    [Fact]
     public void Restart_raises_only_the_retry_event_pays_nothing_and_returns_to_the_menu()
     {
         using var s = new StageScene(totalStageDone: 3).Started();
@@ -185,6 +264,7 @@ public class StageManagerTests
         int analyticsBefore = s.analytics.events.Count;
 
         s.sm.Restart();
+        s.sm.Skip();                                          // too late: the battle was abandoned
 
         Assert.Equal(["Retry"], s.events);
         Assert.False(s.sm.onBattle);

@@ -25,7 +25,7 @@ public class WorldsStagesDataTests
     [InlineData(21, 1, 11)]
     [InlineData(22, 0, 0)]     // the campaign loops
     [InlineData(43, 1, 11)]
-    [InlineData(-1, 0, 0)]     // before the first victory: signed remainder −1 falls in no world's range
+    [InlineData(-1, 0, 0)]     // before the first victory: the signed remainder −1 is no stage of the first world
     public void Raw_ids_map_to_world_and_stage(int rawId, int world, int stage)
     {
         var data = TenAndTwelve();
@@ -45,6 +45,26 @@ public class WorldsStagesDataTests
         for (int raw = firstRawId; raw <= lastRawId; raw++)
             Assert.True(rawWorld == data.GetRawWorldID(raw), "raw id " + raw + ": expected " + rawWorld + ", got " + data.GetRawWorldID(raw));
         Assert.NotEqual(rawWorld, data.GetRawWorldID(lastRawId + 1));
+    }
+
+    [Fact]
+    public void Raw_world_ids_match_the_cyclic_walk_with_empty_worlds_and_stay_quick_for_huge_ids()
+    {
+        var data = new WorldsStagesData { worldStages = [World(0), World(3), World(0), World(2)] };
+        for (int raw = -2; raw < 40; raw++)
+        {
+            // The walk itself: worlds in a circle, running sum S, first step k with S − 1 ≥ raw.
+            int sum = 0, k = 0;
+            for (; ; k++)
+            {
+                sum += data.worldStages[k % 4].stagesDatas.Length;
+                if (sum - 1 >= raw) break;
+            }
+            Assert.True(k == data.GetRawWorldID(raw), "raw id " + raw + ": expected " + k + ", got " + data.GetRawWorldID(raw));
+        }
+
+        // 2147483647 = 97612893 laps of 22 stages, plus 1: the first world of the next lap.
+        Assert.Equal(97612893 * 2, TenAndTwelve().GetRawWorldID(int.MaxValue));
     }
 
     [Fact]

@@ -67,16 +67,18 @@ public static class Icons
                 break;
             case IconKind.Sword:
                 {
-                    float a = -MathF.PI / 4;
-                    var blade = Turn(Polygon(new Vector2(-0.12f, -0.2f), new Vector2(0.12f, -0.2f), new Vector2(0.12f, 0.72f), new Vector2(0, 0.95f), new Vector2(-0.12f, 0.72f)), a);
-                    var guard = Turn(Box(new Vector2(0, -0.26f), new Vector2(0.36f, 0.07f), 0.05f), a);
-                    var grip = Turn(Box(new Vector2(0, -0.52f), new Vector2(0.07f, 0.22f), 0.03f), a);
-                    var pommel = Turn(Circle(new Vector2(0, -0.8f), 0.12f), a);
-                    p.Shaded(grip, Wood, 0.045f, false);
-                    p.Shaded(blade, Silver, 0.045f);
-                    p.Fill(Turn(Segment(new Vector2(0, -0.15f), new Vector2(0, 0.78f), 0.025f), a), new Color(1, 1, 1, 0.6f));
-                    p.Shaded(guard, Gold, 0.045f, false);
-                    p.Shaded(pommel, Gold, 0.045f, false);
+                    // Drawn upright, then laid across the icon corner to corner.
+                    float a = -MathF.PI / 4, k = 1.22f;
+                    Sdf Lay(Sdf s) => Scale(Turn(s, a), k);
+                    var blade = Lay(Polygon(new Vector2(-0.14f, -0.2f), new Vector2(0.14f, -0.2f), new Vector2(0.14f, 0.7f), new Vector2(0, 0.95f), new Vector2(-0.14f, 0.7f)));
+                    var guard = Lay(Box(new Vector2(0, -0.26f), new Vector2(0.36f, 0.075f), 0.05f));
+                    var grip = Lay(Box(new Vector2(0, -0.52f), new Vector2(0.075f, 0.22f), 0.03f));
+                    var pommel = Lay(Circle(new Vector2(0, -0.8f), 0.12f));
+                    p.Shaded(grip, Wood, 0.05f, false);
+                    p.Shaded(blade, Silver, 0.05f);
+                    p.Fill(Lay(Segment(new Vector2(0, -0.15f), new Vector2(0, 0.76f), 0.03f)), new Color(1, 1, 1, 0.6f));
+                    p.Shaded(guard, Gold, 0.05f, false);
+                    p.Shaded(pommel, Gold, 0.05f, false);
                     break;
                 }
             case IconKind.Bow:
@@ -137,10 +139,8 @@ public static class Icons
             case IconKind.Chest:
                 {
                     var body = Box(new Vector2(0, -0.35f), new Vector2(0.82f, 0.42f), 0.08f);
-                    var lid = Intersect(Box(new Vector2(0, 0.22f), new Vector2(0.82f, 0.32f), 0.3f), Box(new Vector2(0, 0.3f), new Vector2(1f, 0.26f)));
                     p.Shaded(body, Wood);
                     p.Shaded(Box(new Vector2(0, 0.25f), new Vector2(0.82f, 0.27f), 0.22f), IconPainter.Lighter(Wood, 0.12f));
-                    _ = lid;
                     p.Fill(Box(new Vector2(-0.5f, -0.1f), new Vector2(0.09f, 0.64f)), IconPainter.Darker(Gold, 0.05f));
                     p.Fill(Box(new Vector2(0.5f, -0.1f), new Vector2(0.09f, 0.64f)), IconPainter.Darker(Gold, 0.05f));
                     p.Fill(Box(new Vector2(0, -0.02f), new Vector2(0.82f, 0.05f)), IconPainter.Darker(Wood, 0.4f));

@@ -120,6 +120,8 @@ public static class Shapes
     public static Sdf Subtract(Sdf a, Sdf b) => p => MathF.Max(a(p), -b(p));
     public static Sdf Grow(Sdf a, float r) => p => a(p) - r;
     public static Sdf Move(Sdf a, Vector2 by) => p => a(p - by);
+    /// <summary>The shape scaled by k about the origin.</summary>
+    public static Sdf Scale(Sdf a, float k) => p => a(p / k) * k;
     /// <summary>The shape turned by an angle (radians, counter-clockwise) about a centre.</summary>
     public static Sdf Turn(Sdf a, float angle, Vector2 about = default) => p => a(about + Rotate(p - about, -angle));
 
