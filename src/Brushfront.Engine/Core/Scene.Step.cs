@@ -42,7 +42,8 @@ public sealed partial class Scene
             Time.deltaTime = fdt;
             Time.fixedTime += fdt;
             fixedUpdates.Run(this);
-            for (int i = 0; i < systems.Count; i++) systems[i].OnFixedStep(fdt);
+            var fixedSystems = systemsInOrder;
+            for (int i = 0; i < fixedSystems.Length; i++) fixedSystems[i].OnFixedStep(fdt);
             routines.Run(WaitKind.FixedUpdate);
         }
         Time.inFixedTimeStep = false;
@@ -50,7 +51,8 @@ public sealed partial class Scene
         Lap(ref t0, ref timings.fixedSteps);
 
         // 4. UI events
-        for (int i = 0; i < systems.Count; i++) systems[i].OnUiEvents();
+        var uiSystems = systemsInOrder;
+        for (int i = 0; i < uiSystems.Length; i++) uiSystems[i].OnUiEvents();
         Lap(ref t0, ref timings.uiEvents);
 
         // 5. Starts, then Updates
@@ -68,7 +70,8 @@ public sealed partial class Scene
 
         // 8. LateUpdate
         lateUpdates.Run(this);
-        for (int i = 0; i < systems.Count; i++) systems[i].OnBeforeRender();
+        var renderSystems = systemsInOrder;
+        for (int i = 0; i < renderSystems.Length; i++) renderSystems[i].OnBeforeRender();
         Lap(ref t0, ref timings.lateUpdate);
 
         // 9. render

@@ -30,6 +30,9 @@ public sealed partial class Scene : IDisposable
     readonly List<EngineObject> destroyQueue = new();
     readonly List<SceneSystem> systems = new();
     readonly Dictionary<Type, SceneSystem> systemsByType = new();
+    // What the frame's phases iterate: a system created during a phase (the first sound played from a
+    // trigger callback) must not shift the others under the loop and run one of them twice.
+    SceneSystem[] systemsInOrder = Array.Empty<SceneSystem>();
     readonly List<Component> scratch = new();
     float fixedAccumulator;
     int liveObjects;
@@ -62,6 +65,7 @@ public sealed partial class Scene : IDisposable
         int i = 0;
         while (i < systems.Count && systems[i].order <= created.order) i++;
         systems.Insert(i, created);
+        systemsInOrder = systems.ToArray();
         created.OnCreate();
         return created;
     }
@@ -406,6 +410,7 @@ public sealed partial class Scene : IDisposable
         routines.Clear();
         foreach (var s in systems) s.OnDispose();
         systems.Clear();
+        systemsInOrder = Array.Empty<SceneSystem>();
         systemsByType.Clear();
         if (Current == this) Current = null;
     }

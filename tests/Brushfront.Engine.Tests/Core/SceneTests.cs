@@ -163,6 +163,35 @@ public class SceneTests
         Assert.NotNull(host.scene.Find("LoaderThing"));
     }
 
+    sealed class LateSystem : SceneSystem
+    {
+        public int steps;
+        public override int order => 100;
+        protected internal override void OnFixedStep(float fixedDeltaTime)
+        {
+            steps++;
+            scene.GetSystem<EarlySystem>();            // first use from inside the step, as a trigger's first sound would
+        }
+    }
+
+    sealed class EarlySystem : SceneSystem
+    {
+        public int steps;
+        protected internal override void OnFixedStep(float fixedDeltaTime) => steps++;
+    }
+
+    [Fact]
+    public void A_system_created_during_a_fixed_step_does_not_make_another_system_step_twice()
+    {
+        using var host = TestHost.Create();
+        var late = host.scene.GetSystem<LateSystem>();
+        host.Step(0.02f);
+        Assert.Equal(1, late.steps);
+        host.Step(0.02f);
+        Assert.Equal(2, late.steps);
+        Assert.Equal(1, host.scene.GetSystem<EarlySystem>().steps);
+    }
+
     sealed class Probe : Component
     {
         public Action<Probe>? onAwake;
