@@ -218,7 +218,14 @@ public sealed partial class Scene : IDisposable
         var list = go.Components;
         for (int i = 0; i < list.Count; i++) Sync(list[i], go.activeInHierarchy);
         var t = go.transform;
-        for (int i = 0; i < t.childCount; i++) RefreshRec(t.GetChild(i).gameObject);
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            RefreshRec(child.gameObject);
+            // A child that left its parent in its OnEnable (an effect unparenting itself) must not make the
+            // loop skip the sibling that moved into its place; visiting one twice does no harm.
+            if (i >= t.childCount || t.GetChild(i) != child) i--;
+        }
     }
 
     void Sync(Component c, bool activeInHierarchy)
@@ -408,7 +415,7 @@ public sealed partial class Scene : IDisposable
         for (int i = roots.Count - 1; i >= 0; i--) DestroyHierarchyNow(roots[i]);
         for (int i = stagedRoots.Count - 1; i >= 0; i--) DestroyHierarchyNow(stagedRoots[i]);
         routines.Clear();
-        foreach (var s in systems) s.OnDispose();
+        foreach (var s in systemsInOrder) s.OnDispose();
         systems.Clear();
         systemsInOrder = Array.Empty<SceneSystem>();
         systemsByType.Clear();

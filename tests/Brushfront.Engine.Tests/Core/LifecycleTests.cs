@@ -174,6 +174,31 @@ public class LifecycleTests
         Assert.Equal(new[] { "a:OnEnable", "b:OnEnable", "c:OnEnable" }, Toggler.calls);
     }
 
+    sealed class Unparent : Component
+    {
+        protected internal override void OnEnable() => transform.SetParent(null);
+    }
+
+    [Fact]
+    public void A_child_that_unparents_itself_on_enable_does_not_leave_its_next_sibling_asleep()
+    {
+        using var host = TestHost.Create();
+        var pool = host.Spawn("Pool");
+        pool.SetActive(false);
+        var effect = host.Spawn("Effect");
+        effect.transform.SetParent(pool.transform);
+        effect.AddComponent<Unparent>();
+        var next = host.Spawn("Next");
+        next.transform.SetParent(pool.transform);
+        next.AddComponent<Toggler>();
+        Toggler.calls.Clear();
+        pool.SetActive(true);
+        Assert.Null(effect.transform.parent);
+        Assert.Equal(new[] { ":Awake", ":OnEnable" }, Toggler.calls);
+        host.Step();
+        Assert.Equal(new[] { ":Awake", ":OnEnable", ":Start", ":Update" }, Toggler.calls);
+    }
+
     [Fact]
     public void A_component_disabled_in_its_Awake_gets_no_OnEnable_or_Start_until_it_is_enabled()
     {
