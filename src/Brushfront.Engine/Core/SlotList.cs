@@ -47,24 +47,31 @@ internal sealed class SlotList
     public void Run(Scene scene)
     {
         iterating++;
-        int n = count;
-        for (int i = 0; i < n; i++)
+        try
         {
-            var c = items[i];
-            if (c == null || !c.started) continue;
-            try
+            int n = count;
+            for (int i = 0; i < n; i++)
             {
-                switch (kind)
+                var c = items[i];
+                if (c == null || !c.started) continue;
+                try
                 {
-                    case 0: c.Update(); break;
-                    case 1: c.FixedUpdate(); break;
-                    default: c.LateUpdate(); break;
+                    switch (kind)
+                    {
+                        case 0: c.Update(); break;
+                        case 1: c.FixedUpdate(); break;
+                        default: c.LateUpdate(); break;
+                    }
                 }
+                catch (Exception ex) { scene.ReportException(ex, c, kind == 0 ? "Update" : kind == 1 ? "FixedUpdate" : "LateUpdate"); }
             }
-            catch (Exception ex) { scene.ReportException(ex, c, kind == 0 ? "Update" : kind == 1 ? "FixedUpdate" : "LateUpdate"); }
         }
-        iterating--;
-        if (iterating == 0) Compact();
+        finally
+        {
+            // A rethrown failure (tests) must not leave the list believing it is still being iterated.
+            iterating--;
+            if (iterating == 0) Compact();
+        }
     }
 
     void Compact()
