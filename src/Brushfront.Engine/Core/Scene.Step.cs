@@ -43,7 +43,11 @@ public sealed partial class Scene
             Time.fixedTime += fdt;
             fixedUpdates.Run(this);
             var fixedSystems = systemsInOrder;
-            for (int i = 0; i < fixedSystems.Length; i++) fixedSystems[i].OnFixedStep(fdt);
+            for (int i = 0; i < fixedSystems.Length; i++)
+            {
+                try { fixedSystems[i].OnFixedStep(fdt); }
+                catch (Exception ex) when (!rethrowExceptions) { Log.Exception(ex, fixedSystems[i].GetType().Name + " fixed step"); }
+            }
             routines.Run(WaitKind.FixedUpdate);
         }
         Time.inFixedTimeStep = false;
@@ -52,7 +56,11 @@ public sealed partial class Scene
 
         // 4. UI events
         var uiSystems = systemsInOrder;
-        for (int i = 0; i < uiSystems.Length; i++) uiSystems[i].OnUiEvents();
+        for (int i = 0; i < uiSystems.Length; i++)
+        {
+            try { uiSystems[i].OnUiEvents(); }
+            catch (Exception ex) when (!rethrowExceptions) { Log.Exception(ex, uiSystems[i].GetType().Name + " UI events"); }
+        }
         Lap(ref t0, ref timings.uiEvents);
 
         // 5. Starts, then Updates
@@ -71,7 +79,11 @@ public sealed partial class Scene
         // 8. LateUpdate
         lateUpdates.Run(this);
         var renderSystems = systemsInOrder;
-        for (int i = 0; i < renderSystems.Length; i++) renderSystems[i].OnBeforeRender();
+        for (int i = 0; i < renderSystems.Length; i++)
+        {
+            try { renderSystems[i].OnBeforeRender(); }
+            catch (Exception ex) when (!rethrowExceptions) { Log.Exception(ex, renderSystems[i].GetType().Name + " before render"); }
+        }
         Lap(ref t0, ref timings.lateUpdate);
 
         // 9. render

@@ -225,3 +225,29 @@ public class SceneChainLoadingTests
         Assert.NotNull(host.scene.Find("B"));
     }
 }
+
+public class SceneSystemFailureTests
+{
+    sealed class Broken : SceneSystem
+    {
+        protected internal override void OnFixedStep(float fixedDeltaTime) => throw new InvalidOperationException("broken step");
+    }
+
+    sealed class Counter : Component
+    {
+        public int updates;
+        protected internal override void Update() => updates++;
+    }
+
+    [Fact]
+    public void A_failing_scene_system_is_logged_and_the_frame_goes_on()
+    {
+        using var host = TestHost.Create(rethrow: false);
+        using var log = Log.Capture();
+        host.scene.GetSystem<Broken>();
+        var counter = host.Spawn().With<Counter>().Get<Counter>();
+        host.RunFrames(3, 0.02f);
+        Assert.Equal(3, counter.updates);
+        Assert.True(log.Contains("broken step"));
+    }
+}
