@@ -53,7 +53,7 @@ public sealed class UiDrawList
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.isActiveAndEnabled && c.isRootCanvas) sorted.Add(c);
+            if (c.isActiveAndEnabled && c.isRootCanvas && !InsideDisabledCanvas(c)) sorted.Add(c);
         }
         // Insertion sort: stable, allocation-free, and the list is short.
         for (int i = 1; i < sorted.Count; i++)
@@ -64,6 +64,17 @@ public sealed class UiDrawList
             sorted[j + 1] = c;
         }
         for (int i = 0; i < sorted.Count; i++) WalkCanvas(sorted[i]);
+    }
+
+    // Turning a panel's canvas off hides everything below it, canvases of their own included.
+    static bool InsideDisabledCanvas(Canvas c)
+    {
+        for (var p = c.transform.parent; p != null; p = p.parent)
+        {
+            var outer = p.gameObject.GetComponent<Canvas>();
+            if (outer != null && !outer.enabled) return true;
+        }
+        return false;
     }
 
     static bool Later(Canvas a, Canvas b) => a.sortingOrder > b.sortingOrder || a.sortingOrder == b.sortingOrder && a.registration > b.registration;

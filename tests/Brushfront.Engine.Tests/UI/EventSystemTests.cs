@@ -218,6 +218,32 @@ public class EventSystemTests
         Assert.Equal(1, cover.clicks);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Turning_off_a_panels_canvas_hides_the_canvases_inside_it_too(bool innerOverridesSorting)
+    {
+        using var host = UiFixture.Host();
+        var back = UiFactory.CreateCanvas(host.scene, "Back", sortingOrder: -5);
+        var world = UiFixture.Target(back.transform, "Behind", Vector2.Zero, new Vector2(1000, 1000));
+        var panel = UiFactory.CreateCanvas(host.scene, "Panel", sortingOrder: 0);
+        var innerRoot = UiFactory.Stretched(panel.transform, "Inner");
+        var inner = innerRoot.gameObject.AddComponent<Canvas>();
+        inner.overrideSorting = innerOverridesSorting;
+        inner.sortingOrder = 3;
+        var button = UiFixture.Target(innerRoot.transform, "Button", Vector2.Zero, new Vector2(200, 200));
+
+        UiFixture.Click(host, UiFixture.Pixel(Vector2.Zero));
+        panel.enabled = false;
+        UiFixture.Click(host, UiFixture.Pixel(Vector2.Zero));
+        var drawn = new UiDrawList();
+        EventSystem.current!.BuildDrawList(drawn);
+
+        Assert.Equal(1, button.clicks);
+        Assert.Equal(1, world.clicks);
+        for (int i = 0; i < drawn.Count; i++) Assert.NotSame(button.gameObject, drawn[i].graphic.gameObject);
+    }
+
     [Fact]
     public void Offsets_resize_a_stretched_panel_and_a_window_pixel_maps_back_to_the_panels_own_units()
     {
