@@ -60,6 +60,7 @@ static class PhysicsBench
         Console.WriteLine("| queries among the " + bodies + " bodies | cost | bytes allocated |");
         Console.WriteLine("|---|---|---|");
         Console.WriteLine($"| ray cast (landing ray on the ground, forward and sight rays on obstacles, {3 * bodies} per step) | {rayUs:F2} µs per ray | {rayBytes:F0} per step |");
+        Console.WriteLine($"| the same rays with the soldiers' layer in their masks (the whole crowd is searched) | {crowdRayUs:F2} µs per ray | |");
         Console.WriteLine($"| 10 trigger zones across the lanes, polled each step ({enters} enters seen) | {trigMs:F3} ms per step | {trigBytes:F0} per step, of which the solver {solverBytes:F0} |");
         Console.WriteLine();
 
@@ -218,6 +219,8 @@ static class PhysicsBench
         protected internal override void OnTriggerEnter(Collider other) => enters++;
     }
 
+    static double crowdRayUs;
+
     static (double rayUs, double rayBytes, double triggerMs, double stepBytes, double solverBytes, int enters) RunQueries(int count, int warmup, int steps)
     {
         var (host, world, bodies) = BuildArmy(count);
@@ -265,6 +268,22 @@ static class PhysicsBench
         double rayUs = rayMs * 1000.0 / (steps * 3.0 * bodies.Length);
         double rayBytes = rayAlloc / (double)steps;
         if (hits == 0) Console.WriteLine("(no ray hit anything: the bench is broken)");
+
+        // The same rays with the soldiers' layer in the masks: they walk through the whole crowd in the tree.
+        int crowd = 1 << SoldierLayer;
+        long e0 = Stopwatch.GetTimestamp();
+        for (int s = 0; s < 20; s++)
+        {
+            for (int i = 0; i < bodies.Length; i++)
+            {
+                var p = bodies[i].transform.position;
+                float dir = p.Z < 0 ? 1f : -1f;
+                world.Raycast(p + Vector3.UnitY, -Vector3.UnitY, out _, 1.1f, groundMask | crowd, QueryTriggerInteraction.Ignore);
+                world.Raycast(p + new Vector3(0, 0.5f, 0), new Vector3(0, 0, dir), out _, Radius + 0.5f, obstacleMask | crowd, QueryTriggerInteraction.Ignore);
+                world.Raycast(p + Vector3.UnitY, new Vector3(-p.X, 0, -p.Z), out _, new Vector2(p.X, p.Z).Length(), obstacleMask | crowd);
+            }
+        }
+        crowdRayUs = Stopwatch.GetElapsedTime(e0).TotalMilliseconds * 1000.0 / (20 * 3.0 * bodies.Length);
 
         // Kill zones scattered over the meeting line, as obstacles of the instant kind.
         var counter = host.Spawn("Zones").AddComponent<EnterCounter>();

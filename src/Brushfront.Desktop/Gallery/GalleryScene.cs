@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brushfront.Engine;
+using Brushfront.Engine.Animation;
+using Brushfront.Engine.Effects;
 using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
@@ -29,8 +31,8 @@ public sealed class GalleryScene : ISceneBuilder
     public IEnumerable<float> Build(Scene scene)
     {
         RenderSettings.Reset();
-        RenderSettings.ambientSkyColor = new EColor(0.44f, 0.48f, 0.60f);
-        RenderSettings.ambientGroundColor = new EColor(0.36f, 0.33f, 0.30f);
+        RenderSettings.ambientSkyColor = new EColor(0.56f, 0.6f, 0.72f);
+        RenderSettings.ambientGroundColor = new EColor(0.44f, 0.4f, 0.38f);
         RenderSettings.fogColor = EColor.FromHex("#DCEFF9");
         RenderSettings.fogStart = 38f;
         RenderSettings.fogEnd = 85f;
@@ -50,6 +52,8 @@ public sealed class GalleryScene : ISceneBuilder
             Application.targetFrameRate = 0;
             new GameObject("FrameStats", scene).AddComponent<FrameStats>().figures = figures;
         }
+        BuildPoseRow(scene);
+        BuildEffects(scene);
         BuildMinimap(scene);
         yield return 0.9f;
         _ = cam;
@@ -89,8 +93,8 @@ public sealed class GalleryScene : ISceneBuilder
         cc.fieldOfView = 35f;
         cc.targetTexture = new RenderTexture(256, 256, "CloseUp");
         cc.backgroundColor = EColor.FromHex("#FFF4DC");
-        closeUp.transform.position = new Vector3(-3f, 2.4f, -6.5f);
-        closeUp.transform.LookAt(new Vector3(-3f, 1.1f, -1.5f));
+        closeUp.transform.position = new Vector3(0.9f, 1.7f, -7.6f);
+        closeUp.transform.LookAt(new Vector3(0f, 0.9f, -4.2f));
 
         var screen = new GameObject("CloseUpScreen", scene);
         var frame = screen.AddComponent<MeshRenderer>();
@@ -117,7 +121,7 @@ public sealed class GalleryScene : ISceneBuilder
         var sun = new GameObject("Sun", scene);
         var light = sun.AddComponent<Light>();
         light.color = EColor.FromHex("#FFF1DC");
-        light.intensity = 0.78f;
+        light.intensity = 1.22f;
         sun.transform.rotation = MathX.Euler(55f, -30f, 0f);
     }
 
@@ -236,9 +240,6 @@ public sealed class GalleryScene : ISceneBuilder
     {
         var blue = new Material(Blue, "BlueTeam");
         var red = new Material(Red, "RedTeam");
-        var skin = new Material(Skin, "Skin");
-        var steel = new Material(Steel, "Steel");
-        var wood = new Material(Wood, "Wood");
         int perSide = Math.Max(1, count / 2);
         int columns = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(perSide * 1.6f)), 4, 30);
         for (int side = 0; side < 2; side++)
@@ -248,42 +249,126 @@ public sealed class GalleryScene : ISceneBuilder
                 int row = i / columns, col = i % columns;
                 float spacing = 1.35f;
                 float x = (col - (columns - 1) * 0.5f) * spacing;
-                float z = side == 0 ? -1.5f - row * spacing : 9f + row * spacing;
-                var figure = Figure(scene, new Vector3(x, 0, z), side == 0 ? blue : red, skin, steel, wood, i % 3);
+                float z = side == 0 ? 1.8f - row * spacing : 9f + row * spacing;
+                var figure = Figure(scene, new Vector3(x, 0, z), side == 0 ? blue : red, i % 3, PoseKind.Run);
                 figure.transform.rotation = MathX.Euler(0, side == 0 ? 0f : 180f, 0);
-                var march = figure.AddComponent<Stride>();
-                march.phase = (i * 0.37f + side * 0.5f) % 1f;
+                var pose = figure.GetComponentInChildren<FigurePose>(includeInactive: true)!;
+                pose.manualCycleSeconds = 0.7f + (i % 5) * 0.03f;
             }
         }
     }
 
-    /// <summary>A soldier-like figure of a few primitives, kind 0 sword, 1 shield, 2 bow.</summary>
-    static GameObject Figure(Scene scene, Vector3 at, Material team, Material skin, Material steel, Material wood, int kind)
+    /// <summary>A soldier: a procedural humanoid in the team colour with a sword, a shield, a bow or a club (kind 0, 1, 2, 3).</summary>
+    static GameObject Figure(Scene scene, Vector3 at, Material team, int kind, PoseKind pose)
     {
         var root = new GameObject("Figure", scene);
         root.transform.position = at;
         root.AddComponent<BlobShadow>();
-        var body = new GameObject("Body", scene);
-        body.transform.SetParent(root.transform, false);
-        Child(body, PrimitiveShape.Capsule, new Vector3(0, 0.62f, 0), new Vector3(0.55f, 0.34f, 0.42f), team);
-        Child(body, PrimitiveShape.Sphere, new Vector3(0, 1.2f, 0), new Vector3(0.42f), skin);
-        Child(body, PrimitiveShape.Cylinder, new Vector3(0, 1.36f, 0), new Vector3(0.46f, 0.06f, 0.46f), team);
+        var strike = kind switch { 0 => PoseKind.SwordSwing, 1 => PoseKind.ShieldBash, 3 => PoseKind.ClubSmash, _ => PoseKind.BowShot };
+        var rig = FigureBuilder.Build(root.transform, new FigureSpec { height = 1.5f, bodyMaterial = team, strikeStyle = strike });
         switch (kind)
         {
-            case 0:
-                var sword = Child(body, PrimitiveShape.Box, new Vector3(0.38f, 0.75f, 0.18f), new Vector3(0.08f, 0.7f, 0.04f), steel);
-                sword.transform.localRotation = MathX.Euler(35f, 0, 0);
-                break;
-            case 1:
-                var shield = Child(body, PrimitiveShape.Cylinder, new Vector3(-0.34f, 0.7f, 0.16f), new Vector3(0.5f, 0.03f, 0.5f), steel);
-                shield.transform.localRotation = MathX.Euler(0, 0, 90f) * MathX.Euler(0, 20f, 0);
-                break;
-            default:
-                var bow = Child(body, PrimitiveShape.Capsule, new Vector3(0.36f, 0.8f, 0.12f), new Vector3(0.06f, 0.4f, 0.06f), wood);
-                bow.transform.localRotation = MathX.Euler(0, 0, -8f);
-                break;
+            case 0: FigureBuilder.AddSword(rig.weaponSlot, 1.5f); break;
+            case 1: FigureBuilder.AddSword(rig.weaponSlot, 1.5f); FigureBuilder.AddShield(rig.shieldSlot, 1.5f, team); break;
+            case 3: FigureBuilder.AddClub(rig.weaponSlot, 1.5f); break;
+            default: FigureBuilder.AddBow(rig.weaponSlot, 1.5f); break;
         }
+        var p = rig.GetComponent<FigurePose>()!;
+        p.manualPose = pose;
         return root;
+    }
+
+    // Five figures running their state machines: idle, run, attack, hurt, victory, death, each a step apart;
+    // every blow throws a few sparks from the shared hit effect.
+    static void BuildPoseRow(Scene scene)
+    {
+        var gold = new Material(EColor.FromHex("#F2B134"), "Gold");
+        var hits = new GameObject("HitSparks", scene).AddComponent<ParticleSystem>();
+        hits.looping = false;
+        hits.rateOverTime = 0;
+        hits.startLifetime = new FloatRange(0.25f, 0.45f);
+        hits.startSpeed = new FloatRange(1.5f, 3f);
+        hits.startSize = new FloatRange(0.12f, 0.22f);
+        hits.startColor = EColor.FromHex("#FFF3B0");
+        hits.colorOverLifetime = true;
+        hits.lifetimeEndTint = EColor.White.WithAlpha(0f);
+        hits.shape = ParticleShape.Sphere;
+        hits.shapeRadius = 0.05f;
+        hits.simulationSpace = SimulationSpace.World;
+        hits.Play();
+        var strikes = new[] { PoseKind.SwordSwing, PoseKind.ShieldBash, PoseKind.BowShot, PoseKind.ClubSmash, PoseKind.SwordSwing };
+        var badges = new[] { Engine.UI.Icons.IconKind.Sword, Engine.UI.Icons.IconKind.Shield, Engine.UI.Icons.IconKind.Bow, Engine.UI.Icons.IconKind.Club, Engine.UI.Icons.IconKind.Star };
+        for (int i = 0; i < 5; i++)
+        {
+            var f = Figure(scene, new Vector3(-3.6f + i * 1.8f, 0, -4.2f), gold, i == 3 ? 3 : i % 3, PoseKind.Idle);
+            f.transform.rotation = MathX.Euler(0, 180f, 0);
+            var animator = f.GetComponentInChildren<Animator>(includeInactive: true)!;
+            animator.controller = FigureControllers.Soldier(strikes[i], "ATTACK");
+            // A floating badge names the figure's weapon: a world sprite that always faces the camera.
+            var badge = new GameObject("Badge", scene);
+            badge.transform.SetParent(f.transform, false);
+            badge.transform.localPosition = new Vector3(0, 2.15f, 0);
+            var icon = badge.AddComponent<SpriteRenderer>();
+            icon.sprite = Engine.UI.Icons.Icons.Get(badges[i]);
+            icon.size = new Vector2(0.6f, 0.6f);
+            icon.billboard = true;
+            badge.AddComponent<Hover>().amplitude = 0.08f;
+            var striker = animator.gameObject.AddComponent<Striker>();
+            striker.sparks = hits;
+            var cycler = animator.gameObject.AddComponent<PoseCycler>();
+            cycler.secondsPerState = 2.2f;
+            // Neighbours start at different states so the row shows them all at once.
+            for (int k = 0; k < i; k++) cycler.states = Rotate(cycler.states);
+        }
+    }
+
+    static string[] Rotate(string[] a)
+    {
+        var r = new string[a.Length];
+        for (int i = 0; i < a.Length; i++) r[i] = a[(i + 1) % a.Length];
+        return r;
+    }
+
+    // A comet drawing a trail over the field, and a burst of sparks between the armies.
+    static void BuildEffects(Scene scene)
+    {
+        var comet = new GameObject("Comet", scene);
+        var ball = comet.AddComponent<MeshRenderer>();
+        ball.mesh = Mesh.Primitive(PrimitiveShape.Sphere);
+        ball.sharedMaterial = new Material(EColor.FromHex("#FFF6C8")) { unlit = true };
+        comet.transform.localScale = new Vector3(0.45f);
+        var trail = comet.AddComponent<TrailRenderer>();
+        trail.time = 1.4f;
+        trail.startWidth = 0.6f;
+        trail.endWidth = 0.02f;
+        trail.startColor = EColor.FromHex("#FFC83D");
+        trail.endColor = EColor.FromHex("#FF3D7F").WithAlpha(0f);
+        var orbit = comet.AddComponent<FigureEight>();
+        orbit.center = new Vector3(0, 2.8f, 5.5f);
+        orbit.width = 3.4f;
+        orbit.depth = 2f;
+
+        var sparks = new GameObject("Sparks", scene);
+        sparks.transform.position = new Vector3(0, 0.3f, 5.5f);
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.looping = true;
+        ps.duration = 1.4f;
+        ps.rateOverTime = 0;
+        ps.bursts.Add(new ParticleBurst(0f, 60));
+        ps.startLifetime = new FloatRange(0.8f, 1.3f);
+        ps.startSpeed = new FloatRange(3f, 6f);
+        ps.startSize = new FloatRange(0.3f, 0.55f);
+        ps.startColor = EColor.FromHex("#FFC020");
+        ps.startColor2 = EColor.FromHex("#FF5A3C");
+        ps.randomBetweenColors = true;
+        ps.colorOverLifetime = true;
+        ps.lifetimeEndTint = EColor.White.WithAlpha(0f);
+        ps.gravityModifier = 0.8f;
+        ps.shape = ParticleShape.Cone;
+        ps.coneAngle = 35f;
+        ps.shapeRadius = 0.2f;
+        ps.simulationSpace = SimulationSpace.World;
+        ps.Play();
     }
 
     static MeshRenderer Child(GameObject parent, PrimitiveShape shape, Vector3 localPos, Vector3 localScale, Material m)
@@ -333,17 +418,32 @@ public sealed class Hover : Component
     protected override void Update() => transform.position = rest + new Vector3(0, MathF.Sin(Time.time * speed) * amplitude, 0);
 }
 
-/// <summary>A marching bob and sway of a figure's body, so a still army still looks alive.</summary>
-public sealed class Stride : Component
+/// <summary>Throws a few sparks from the weapon hand at each blow (the attack clip's impact event).</summary>
+public sealed class Striker : Component
 {
-    public float phase, rate = 1.6f;
-    Transform body = null!;
-    protected override void Awake() => body = transform.GetChild(0);
+    public ParticleSystem? sparks;
+    FigureRig rig = null!;
+
+    protected override void Awake() => rig = GetComponent<FigureRig>()!;
+
+    /// <summary>Called by the attack clip at the moment of impact.</summary>
+    public void ATTACK()
+    {
+        if (sparks == null) return;
+        sparks.transform.position = rig.weaponSlot.position + transform.forward * 0.35f;
+        sparks.Emit(8);
+    }
+}
+
+/// <summary>Flies along a figure eight above a centre point (game time).</summary>
+public sealed class FigureEight : Component
+{
+    public Vector3 center;
+    public float width = 4.5f, depth = 2.5f, speed = 1.1f;
     protected override void Update()
     {
-        float t = (Time.time * rate + phase) * MathF.Tau;
-        body.localPosition = new Vector3(0, MathF.Abs(MathF.Sin(t)) * 0.08f, 0);
-        body.localRotation = MathX.Euler(0, 0, MathF.Sin(t) * 4f);
+        float t = Time.time * speed;
+        transform.position = center + new Vector3(MathF.Sin(t) * width, MathF.Sin(t * 2f) * 0.6f, MathF.Sin(t * 2f) * depth);
     }
 }
 

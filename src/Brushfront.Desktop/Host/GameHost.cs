@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Brushfront.Engine;
 using Raylib_cs;
 
@@ -39,6 +40,14 @@ public sealed class GameHost
             Console.Error.WriteLine(ex.Message);
             return 4;
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("The saves in " + dataDir + " could not be opened: " + ex.Message);
+            return 3;
+        }
+        // Ctrl+C, a logout or a kill request end the game through the quit path, so nothing unsaved is lost.
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
         Log.OpenFile(Path.Combine(dataDir, "brushfront.log"));
         Log.Info("Brushfront starting; data folder " + dataDir + (options.headless ? " (headless)" : ""));
         Rand.Seed(options.seed ?? Environment.TickCount);
@@ -93,7 +102,7 @@ public sealed class GameHost
     {
         int appliedFps = int.MinValue;
         bool firstGameFrameLogged = false;
-        while (true)
+        while (!Engine.Application.quitRequested)
         {
             if (!options.headless)
             {
@@ -152,18 +161,24 @@ public sealed class GameHost
         Engine.Screen.fullScreen = !Engine.Screen.fullScreen;
     }
 
+    static void RequestQuit(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Engine.Application.Quit();
+    }
+
     void QuitPath()
     {
         try
         {
             scene?.BroadcastQuit();
             GameWiring.SaveStore();
+            scene?.Dispose();          // OnDestroy handlers may still write: the store closes after them
         }
         catch (Exception ex) { Log.Exception(ex, "quit"); }
         finally
         {
             GameWiring.CloseStore();
-            scene?.Dispose();
             if (backend != null)
             {
                 GameWiring.CloseAudio();

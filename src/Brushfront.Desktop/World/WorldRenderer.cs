@@ -20,6 +20,7 @@ public sealed unsafe partial class WorldRenderer
     readonly GpuMeshes meshes = new();
     readonly PostPass post = new();
     readonly DevOverlay overlay = new();
+    readonly Ui.UiTextures spriteTextures = new();
     Matrix4x4[] shadowTransforms = new Matrix4x4[64];
 
     bool ready;
@@ -335,8 +336,15 @@ public sealed unsafe partial class WorldRenderer
             var s = list[i];
             if (!cam.DrawsLayer(s.gameObject.layer)) continue;
             uint texId;
-            bool flipV = false;
-            if (s.texture != null && WorldTextures.TryGetTexture(s.texture, out var rt)) { texId = rt.Id; flipV = true; }
+            var uv = new Vector4(0, 0, 1, 1);
+            if (s.texture != null && WorldTextures.TryGetTexture(s.texture, out var rt)) { texId = rt.Id; uv = new Vector4(0, 1, 1, 0); }
+            else if (s.sprite is { } sprite)
+            {
+                var tex = spriteTextures.Get(sprite.texture);
+                texId = tex.Id;
+                float w = sprite.texture.width, h = sprite.texture.height;
+                uv = new Vector4(sprite.rect.x / w, sprite.rect.y / h, sprite.rect.xMax / w, sprite.rect.yMax / h);
+            }
             else texId = s.shape switch { SpriteShape.SoftCircle => softDisc.Id, SpriteShape.Circle => hardDisc.Id, _ => Rlgl.GetTextureIdDefault() };
             var t = s.transform;
             Vector3 right, up, centre = t.position;
@@ -344,25 +352,30 @@ public sealed unsafe partial class WorldRenderer
             var rot = s.billboard ? camRot : t.rotation;
             right = Vector3.Transform(Vector3.UnitX, rot) * (s.size.X * 0.5f * scale.X);
             up = Vector3.Transform(Vector3.UnitY, rot) * (s.size.Y * 0.5f * scale.Y);
-            Quad(texId, centre, right, up, RaylibBackend.ToRaylib(s.color), flipV);
+            Quad(texId, centre, right, up, RaylibBackend.ToRaylib(s.color), uv);
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
     }
 
+    static readonly Vector4 FullUv = new(0, 0, 1, 1);
+
     /// <summary>A textured quad in the world through Raylib's batch (sprites, particles).</summary>
-    internal static void Quad(uint texId, Vector3 c, Vector3 right, Vector3 up, Raylib_cs.Color color, bool flipV = false)
+    internal static void Quad(uint texId, Vector3 c, Vector3 right, Vector3 up, Raylib_cs.Color color) => Quad(texId, c, right, up, color, FullUv);
+
+    /// <summary>A quad showing the texture region uv = (left, top, right, bottom) in texture coordinates.</summary>
+    internal static void Quad(uint texId, Vector3 c, Vector3 right, Vector3 up, Raylib_cs.Color color, Vector4 uv)
     {
-        float v0 = flipV ? 1 : 0, v1 = flipV ? 0 : 1;
+        float u0 = uv.X, v0 = uv.Y, u1 = uv.Z, v1 = uv.W;
         Rlgl.SetTexture(texId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var a = c - right + up; var b = c - right - up; var d = c + right - up; var e = c + right + up;
-        Rlgl.TexCoord2f(0, v0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.TexCoord2f(0, v1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.TexCoord2f(1, v1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
-        Rlgl.TexCoord2f(1, v0); Rlgl.Vertex3f(e.X, e.Y, e.Z);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(e.X, e.Y, e.Z);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -377,6 +390,8 @@ public sealed unsafe partial class WorldRenderer
         Raylib.UnloadMesh(groundQuad);
         Raylib.UnloadTexture(softDisc);
         Raylib.UnloadTexture(hardDisc);
+        UnloadEffects();
+        spriteTextures.Unload();
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(shadow);
         ready = false;

@@ -18,13 +18,17 @@ static class WorldShaders
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // The model matrix itself turns normals: exact for box faces and uniform scales, close enough for
+            // squashed spheres, and far cheaper per vertex than the inverse transpose on a software renderer.
+            fragNormal = mat3(instanceTransform) * vertexNormal;
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
         """;
 
-    // Hemisphere ambient plus a wrapped lambert term keeps the shadowed side readable; distance fog blends into the sky.
+    // A surface facing the sun shows its material colour times the sun; one facing away shows it times the
+    // hemisphere ambient, with a wrapped lambert blend between (the shadowed side stays readable). Distance fog
+    // blends into the sky.
     public const string LitFragment = """
         #version 330
         in vec3 fragNormal;
@@ -48,7 +52,7 @@ static class WorldShaders
             float ndl = dot(n, -lightDir);
             float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
+            vec3 lit = base.rgb * mix(ambient, lightColor, diffuse);
             vec3 c = mix(lit, base.rgb, unlit) + emission;
             if (fogRange.y > fogRange.x)
             {

@@ -21,6 +21,9 @@ public static class Log
     static readonly List<Action<LogLine>> sinks = new();
     static readonly List<LogCapture> captures = new();
     static TextWriter? file;
+    // Lines written before the log file opens (the save store reports on its file first), handed to the file when it does.
+    static readonly List<string> early = new();
+    const int EarlyLimit = 500;
 
     /// <summary>Whether lines are also written to the console (on by default).</summary>
     public static bool toConsole { get; set; } = true;
@@ -49,6 +52,8 @@ public static class Log
             file?.Dispose();
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            foreach (var line in early) file.WriteLine(line);
+            early.Clear();
         }
     }
 
@@ -80,7 +85,9 @@ public static class Log
                 if (level == LogLevel.Error) Console.Error.WriteLine(line.ToString());
                 else Console.WriteLine(line.ToString());
             }
-            file?.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line);
+            string stamped = DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line;
+            if (file != null) file.WriteLine(stamped);
+            else if (early.Count < EarlyLimit) early.Add(stamped);
             for (int i = 0; i < captures.Count; i++) captures[i].lines.Add(line);
             for (int i = 0; i < sinks.Count; i++) sinks[i](line);
         }

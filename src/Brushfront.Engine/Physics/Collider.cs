@@ -51,6 +51,7 @@ public abstract class Collider : Component
     internal RigidBodyShape? core;               // the shape at the collider's own centre
     internal TransformedProxy? offsetShape;      // the core moved to its place on a body
     internal RigidBodyShape? registered;         // whichever of the two is in the world
+    internal StaticQueryProxy? queryProxy;       // its place in the static query tree while static
     internal bool geometryDirty = true;
     internal Vector3 builtScale;
     internal int triggerIndex = -1, staticIndex = -1;

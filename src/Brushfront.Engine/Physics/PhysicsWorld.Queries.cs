@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
         queryMask = layerMask;
         queryTriggers = HitsTriggers(triggers);
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        if (!world.DynamicTree.RayCast(ToJ(origin), ToJ(dir), max, rayPre, rayPost, out var proxy, out var normal, out float lambda))
+        if (!TreeFor(layerMask).RayCast(ToJ(origin), ToJ(dir), max, rayPre, rayPost, out var proxy, out var normal, out float lambda))
             return false;
         if (proxy is not IColliderShape s) return false;
         hit = new RaycastHit { point = origin + dir * lambda, normal = ToN(normal), distance = lambda, collider = s.collider };
@@ -55,12 +55,13 @@ public sealed partial class PhysicsWorld
         queryTriggers = HitsTriggers(triggers);
         candidates.Clear();
         var jo = ToJ(origin); var jd = ToJ(dir);
-        world.DynamicTree.Query(candidates, in jo, in jd);
+        TreeFor(layerMask).Query(candidates, in jo, in jd);
         int count = 0;
         for (int i = 0; i < candidates.Count; i++)
         {
             if (candidates[i] is not IColliderShape s || !Accepts(s.collider)) continue;
-            var shape = (RigidBodyShape)candidates[i];
+            var shape = s.collider.registered;
+            if (shape == null) continue;
             if (!shape.RayCast(in jo, in jd, out var normal, out float lambda)) continue;
             if (lambda > maxDistance || normal.LengthSquared() == 0f) continue;
             var h = new RaycastHit { point = origin + dir * lambda, normal = ToN(normal), distance = lambda, collider = s.collider };
@@ -101,23 +102,26 @@ public sealed partial class PhysicsWorld
         querySphere.Radius = radius;
         var box = new JBoundingBox(ToJ(center - new Vector3(radius)), ToJ(center + new Vector3(radius)));
         candidates.Clear();
-        world.DynamicTree.Query(candidates, in box);
+        TreeFor(layerMask).Query(candidates, in box);
         int count = 0;
         var jc = ToJ(center);
         var identity = JQuaternion.Identity;
         for (int i = 0; i < candidates.Count && count < results.Length; i++)
         {
             if (candidates[i] is not IColliderShape s || !Accepts(s.collider)) continue;
-            var shape = (RigidBodyShape)candidates[i];
-            var body = shape.RigidBody;
+            var shape = s.collider.registered;
+            var body = shape?.RigidBody;
             if (body == null) continue;
             JQuaternion ob = body.Orientation; JVector pb = body.Position;
-            if (!NarrowPhase.Overlap(querySphere, shape, in identity, in ob, in jc, in pb)) continue;
+            if (!NarrowPhase.Overlap(querySphere, shape!, in identity, in ob, in jc, in pb)) continue;
             results[count++] = s.collider;
         }
         candidates.Clear();
         return count;
     }
+
+    /// <summary>The static colliders' own tree when no body is on the mask's layers, else the whole world's.</summary>
+    DynamicTree TreeFor(int layerMask) => (layerMask & movingLayers) == 0 ? staticTree : world.DynamicTree;
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

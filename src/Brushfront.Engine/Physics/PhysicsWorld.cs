@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     readonly List<Collider> staticColliders = new(64);
     readonly List<Collider> triggers = new(32);
     readonly List<Collider> gathered = new(16);
+    // The static colliders again, alone: rays on static layers need not walk through a thousand soldiers.
+    readonly DynamicTree staticTree = new(static (_, _) => false);
+    int movingLayers;
     bool stepping;
     int staticSyncFrame = -1;
     internal bool isStepping => stepping;
@@ -334,6 +337,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             shape = c.offsetShape;
         }
         rb.body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        movingLayers |= LayerBit(c);
         c.registered = shape;
         c.attachedTo = rb;
         c.inWorld = true;
@@ -459,15 +463,23 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.staticIndex = staticColliders.Count;
         staticColliders.Add(c);
         if (c.isTrigger) AddTrigger(c);
+        c.queryProxy ??= new StaticQueryProxy(c);
+        c.queryProxy.box = c.core!.WorldBoundingBox;
+        staticTree.AddProxy(c.queryProxy, false);
     }
 
-    static void PlaceStatic(Collider c, Transform t)
+    void PlaceStatic(Collider c, Transform t)
     {
         var pos = t.position;
         var rot = t.rotation;
         c.syncedPos = pos; c.syncedRot = rot; c.syncedScale = t.lossyScale;
         c.staticBody!.Position = ToJ(t.TransformPoint(c.LocalCenter));
         c.staticBody.Orientation = ToJ(rot);
+        if (c.inWorld && c.queryProxy != null && c.registered != null)
+        {
+            c.queryProxy.box = c.registered.WorldBoundingBox;
+            staticTree.Update(c.queryProxy);
+        }
     }
 
     void DetachStatic(Collider c)
@@ -476,6 +488,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (c.staticBody != null && c.registered != null) c.staticBody.RemoveShape(c.registered, MassInertiaUpdateMode.Preserve);
         ForgetPairs(c);
         if (c.triggerIndex >= 0) RemoveTrigger(c);
+        if (c.queryProxy != null) staticTree.RemoveProxy(c.queryProxy);
         c.registered = null;
         c.inWorld = false;
         int i = c.staticIndex, last = staticColliders.Count - 1;
@@ -528,6 +541,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     void SyncStatics()
     {
         staticSyncFrame = Time.frameCount;
+        RefreshMovingLayers();
         for (int i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
@@ -537,6 +551,20 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         if (pending.Count > 0 && !stepping) ApplyPending();
     }
+
+    /// <summary>The layers that bodies' colliders are on now (queries on other layers only search the static colliders).</summary>
+    void RefreshMovingLayers()
+    {
+        int mask = 0;
+        for (int i = 0; i < liveBodies.Count; i++)
+        {
+            var list = liveBodies[i].attached;
+            for (int k = 0; k < list.Count; k++) mask |= LayerBit(list[k]);
+        }
+        movingLayers = mask;
+    }
+
+    static int LayerBit(Collider c) => 1 << c.gameObject.layer;
 
     /// <summary>A transform moved by code since the last step carries its body along (a teleport).</summary>
     void SyncFromTransform(Rigidbody rb)

@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -29,4 +30,24 @@ internal sealed class TransformedProxy(Collider owner, RigidBodyShape inner, JVe
     : TransformedShape(inner, translation, rotation), IColliderShape
 {
     public Collider collider { get; } = owner;
+}
+
+/// <summary>A static collider's stand-in in the query tree that holds the static colliders alone.</summary>
+internal sealed class StaticQueryProxy(Collider owner) : IDynamicTreeProxy, IRayCastable, IColliderShape
+{
+    public JBoundingBox box;
+    public Collider collider { get; } = owner;
+    public int NodePtr { get; set; }
+    public int SetIndex { get; set; } = -1;
+    public JVector Velocity => JVector.Zero;
+    public JBoundingBox WorldBoundingBox => box;
+
+    public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var shape = collider.registered;
+        if (shape != null) return shape.RayCast(in origin, in direction, out normal, out lambda);
+        normal = JVector.Zero;
+        lambda = 0f;
+        return false;
+    }
 }

@@ -25,15 +25,19 @@ public enum CameraClearFlags
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>Perspective or orthographic.</summary>
     public Projection projection = Projection.Perspective;
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
     /// <summary>Half the view's height in world units (orthographic).</summary>
     public float orthographicSize = 5f;
+    /// <summary>Nearest and farthest distances drawn, world units in front of the camera.</summary>
     public float nearClipPlane = 0.3f, farClipPlane = 1000f;
+    /// <summary>Fill colour of a solid clear (and the fallback of the gradient).</summary>
     public Color backgroundColor = new(0.55f, 0.75f, 0.95f);
     /// <summary>Lower depth draws first.</summary>
     public float depth;
+    /// <summary>What the camera paints before its view.</summary>
     public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
     /// <summary>Bit per layer (1 &lt;&lt; layer) of the objects this camera draws; −1 draws every layer.</summary>
     public int cullingMask = -1;

@@ -5,7 +5,9 @@ namespace Brushfront.Engine.Rendering;
 /// <summary>The scene's sun: a directional light shining along its transform's +Z.</summary>
 public sealed class Light : Component
 {
+    /// <summary>Colour of the sunlight.</summary>
     public Color color = Color.White;
+    /// <summary>Brightness multiplier; 1 shows a sunlit face in its material colour.</summary>
     public float intensity = 1f;
 
     /// <summary>The direction the light travels, in world space (unit length).</summary>
@@ -15,10 +17,10 @@ public sealed class Light : Component
 /// <summary>Scene-wide lighting and ground settings read by the renderer each frame.</summary>
 public static class RenderSettings
 {
-    /// <summary>Ambient light from above (surfaces facing up).</summary>
-    public static Color ambientSkyColor = new(0.62f, 0.66f, 0.74f);
-    /// <summary>Ambient light from below (surfaces facing down); between the two it blends by the surface's slope.</summary>
-    public static Color ambientGroundColor = new(0.42f, 0.38f, 0.34f);
+    /// <summary>Light on surfaces turned away from the sun and facing up; a surface facing the sun shows its colour times the sun's.</summary>
+    public static Color ambientSkyColor = new(0.56f, 0.6f, 0.7f);
+    /// <summary>Light on surfaces turned away from the sun and facing down; between the two it blends by the surface's slope.</summary>
+    public static Color ambientGroundColor = new(0.42f, 0.4f, 0.4f);
     /// <summary>Colour that distant surfaces fade to.</summary>
     public static Color fogColor = new(0.75f, 0.85f, 0.95f);
     /// <summary>Distances in world units from the camera where fog starts and where it is complete; fog is off when end ≤ start.</summary>
@@ -31,8 +33,8 @@ public static class RenderSettings
     /// <summary>Back to the defaults (a new scene or a test).</summary>
     public static void Reset()
     {
-        ambientSkyColor = new(0.62f, 0.66f, 0.74f);
-        ambientGroundColor = new(0.42f, 0.38f, 0.34f);
+        ambientSkyColor = new(0.56f, 0.6f, 0.7f);
+        ambientGroundColor = new(0.42f, 0.4f, 0.4f);
         fogColor = new(0.75f, 0.85f, 0.95f);
         fogStart = fogEnd = 0;
         shadowPlaneY = 0;

@@ -12,6 +12,7 @@ public enum PrimitiveShape { Box, Sphere, Capsule, Cylinder, Cone, Plane, Custom
 /// <summary>A mesh: a procedural primitive (unit size) or a triangle list, with one normal per vertex.</summary>
 public sealed class Mesh
 {
+    /// <summary>The primitive this mesh is, or Custom.</summary>
     public PrimitiveShape shape;
     /// <summary>Vertices in local units, three per triangle (built on first use for primitives).</summary>
     public Vector3[]? vertices;
@@ -19,6 +20,7 @@ public sealed class Mesh
     public Vector3[]? normals;
     /// <summary>Optional per-vertex colours, multiplied by the material colour.</summary>
     public Color[]? colors;
+    /// <summary>A name for logs and the developer overlay.</summary>
     public string name = "";
 
     int builtVersion = -1;
@@ -122,6 +124,7 @@ static class MeshBuilder
         public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal) { Flat(a, b, c, normal); Flat(a, c, d, normal); }
     }
 
+    /// <summary>Triangle vertices and normals of a primitive, full or coarse.</summary>
     public static (Vector3[], Vector3[]) Build(PrimitiveShape shape, bool low = false)
     {
         var s = new Sink();
@@ -230,6 +233,7 @@ static class MeshBuilder
         }
     }
 
+    /// <summary>One face normal per triangle, repeated for its three vertices.</summary>
     public static Vector3[] FlatNormals(Vector3[] v)
     {
         var n = new Vector3[v.Length];

@@ -8,13 +8,16 @@ namespace Brushfront.Engine.Rendering;
 /// </summary>
 public sealed class PostEffects
 {
+    /// <summary>Whether the edges are darkened.</summary>
     public bool vignetteEnabled = true;
     /// <summary>Strength of the darkened edge, 0..1.</summary>
     public float vignettePower = 0.5f;
     /// <summary>Offset of the vignette's centre from the picture's centre, in fractions of the picture (0, 0 = centred).</summary>
     public Vector2 vignetteCenter;
+    /// <summary>Colour the edges fade to (its alpha scales the effect).</summary>
     public Color vignetteColor = Color.Black;
 
+    /// <summary>Whether the picture is blurred (a pause behind a panel).</summary>
     public bool blurEnabled;
     /// <summary>Blur reach in pixels of the blurred picture (0 = none).</summary>
     public float blurRadius = 2f;
@@ -23,7 +26,9 @@ public sealed class PostEffects
 
     /// <summary>Whether the camera's gradient uses the two colours below.</summary>
     public bool gradientEnabled;
+    /// <summary>Sky colour high above the horizon.</summary>
     public Color gradientTop = new(0.45f, 0.68f, 0.95f);
+    /// <summary>Sky colour at the horizon (match the fog to it).</summary>
     public Color gradientBottom = new(0.85f, 0.92f, 0.98f);
 
     /// <summary>Whether any full-screen pass has work to do.</summary>

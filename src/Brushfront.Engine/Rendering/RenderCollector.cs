@@ -20,11 +20,15 @@ public sealed class RenderLists
 {
     /// <summary>Enabled cameras, lowest depth first.</summary>
     public readonly List<Camera> cameras = new();
+    /// <summary>Enabled lights; the first is the sun.</summary>
     public readonly List<Light> lights = new();
+    /// <summary>Visible mesh renderers.</summary>
     public readonly List<MeshRenderer> meshes = new();
+    /// <summary>Visible sprites.</summary>
     public readonly List<SpriteRenderer> sprites = new();
     /// <summary>Renderers of other kinds (trails, particles), drawn by their own backend code.</summary>
     public readonly List<Renderer> others = new();
+    /// <summary>Blob shadows to lay on the ground.</summary>
     public readonly List<ShadowBlob> shadows = new();
 
     /// <summary>The first enabled light (the sun), or null.</summary>

@@ -10,6 +10,7 @@ public sealed class RenderTexture
 
     /// <summary>A number unique to this texture in the process.</summary>
     public readonly int id = Interlocked.Increment(ref nextId);
+    /// <summary>A name for logs.</summary>
     public string name = "";
     int w, h;
 

@@ -5,14 +5,18 @@ namespace Brushfront.Engine.Rendering;
 /// <summary>How a surface looks: a colour, shared by many renderers or private to one.</summary>
 public sealed class Material
 {
+    /// <summary>Base colour; an alpha below 1 draws it see-through.</summary>
     public Color color = Color.White;
+    /// <summary>A name for logs.</summary>
     public string name = "";
     /// <summary>Flat colour without lighting (UI-like, effects).</summary>
     public bool unlit;
     /// <summary>Light the surface gives off by itself, added after lighting (black = none).</summary>
     public Color emission = Color.Black;
 
+    /// <summary>A white material.</summary>
     public Material() { }
+    /// <summary>A material of a colour.</summary>
     public Material(Color c, string name = "") { color = c; this.name = name; }
     /// <summary>A private copy.</summary>
     public Material Clone() => new(color, name) { unlit = unlit, emission = emission };
@@ -42,6 +46,7 @@ public abstract class Renderer : Component
 /// <summary>Draws a mesh at the object's transform.</summary>
 public sealed class MeshRenderer : Renderer
 {
+    /// <summary>What is drawn (shared primitives by default).</summary>
     public Mesh mesh = Mesh.Primitive(PrimitiveShape.Box);
     /// <summary>Whether the soft blob shadow is drawn under it (ignored under a <see cref="BlobShadow"/>, which draws one for the group).</summary>
     public bool castShadow = true;
@@ -62,6 +67,9 @@ public sealed class SpriteRenderer : Renderer
     public Color color = Color.White;
     /// <summary>A render texture to show instead of the plain shape, or null.</summary>
     public RenderTexture? texture;
+    /// <summary>A picture (an icon, a painted sprite) to show when there is no render texture, or null.</summary>
+    public UI.Sprite? sprite;
+    /// <summary>Outline drawn when there is no texture.</summary>
     public SpriteShape shape = SpriteShape.Quad;
     /// <summary>Turns to face the camera that draws it.</summary>
     public bool billboard;

@@ -87,19 +87,43 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     SqliteConnection OpenOrRecover()
     {
         try { return OpenFile(path); }
-        catch (Exception ex) when (ex is SqliteException or InvalidDataException or InvalidCastException or FormatException)
+        catch (Exception ex) when ((ex is SqliteException or InvalidDataException or InvalidCastException or FormatException or InvalidOperationException) && IsDamage(ex))
         {
             values.Clear();
             SqliteConnection.ClearAllPools();
             string aside = MoveAside(ex);
-            if (aside.Length == 0)
-            {
-                memoryOnly = true;
-                return OpenMemory();
-            }
+            if (aside.Length == 0) return MemoryOnly();
             movedAsidePath = aside;
-            return OpenFile(path);
+            try { return OpenFile(path); }
+            catch (Exception again) when (again is SqliteException or InvalidDataException)
+            {
+                values.Clear();
+                Log.Error("A fresh save file " + path + " cannot be created either (" + again.Message + "). This run keeps its progress in memory only; nothing will be saved.");
+                return MemoryOnly();
+            }
         }
+        catch (SqliteException ex)
+        {
+            // Not damage (no permission, a folder in the way, a full disk): the player's file may be whole, so it stays where it is.
+            values.Clear();
+            Log.Error("The save file " + path + " cannot be opened (" + ex.Message + "). It is left as it is; this run keeps its progress in memory only and nothing will be saved.");
+            return MemoryOnly();
+        }
+    }
+
+    // What the surroundings refuse (rights, locks, the disk) says nothing about the file itself; anything else
+    // (not a database, corrupt pages, a table that is not ours) means the file cannot serve as the save.
+    static bool IsDamage(Exception ex) => ex is not SqliteException sqlite || (sqlite.SqliteErrorCode & 0xFF) switch
+    {
+        3 /* PERM */ or 5 /* BUSY */ or 6 /* LOCKED */ or 7 /* NOMEM */ or 8 /* READONLY */ or 10 /* IOERR */ or
+        13 /* FULL */ or 14 /* CANTOPEN */ or 15 /* PROTOCOL */ or 23 /* AUTH */ => false,
+        _ => true,
+    };
+
+    SqliteConnection MemoryOnly()
+    {
+        memoryOnly = true;
+        return OpenMemory();
     }
 
     SqliteConnection OpenFile(string file)
@@ -145,13 +169,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             {
                 string key = r.GetString(0);
                 long type = r.GetInt64(1);
-                switch (type)
-                {
-                    case TypeInt: values[key] = new Entry(TypeInt, r.GetInt64(2), 0, null); break;
-                    case TypeFloat: values[key] = new Entry(TypeFloat, 0, r.GetDouble(2), null); break;
-                    case TypeString: values[key] = new Entry(TypeString, 0, 0, r.IsDBNull(2) ? "" : r.GetString(2)); break;
-                    default: Log.Warning("Save file " + path + ": key \"" + key + "\" has unknown value type " + type + "; it is ignored."); break;
-                }
+                if (ReadEntry(type, r.GetValue(2)) is { } entry) values[key] = entry;
+                else Log.Warning("Save file " + path + ": key \"" + key + "\" holds " + Describe(type, r.GetValue(2)) + ", which is not a saved value; it is ignored.");
             }
         }
         upsert = c.CreateCommand();
@@ -165,6 +184,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         deleteAll = c.CreateCommand();
         deleteAll.CommandText = "DELETE FROM prefs;";
     }
+
+    // SQLite keeps no NaN (it would become NULL), so a NaN float is written as NULL and read back as NaN.
+    static Entry? ReadEntry(long type, object value) => (type, value) switch
+    {
+        (TypeInt, long i) => new Entry(TypeInt, i, 0, null),
+        (TypeFloat, double f) => new Entry(TypeFloat, 0, f, null),
+        (TypeFloat, long f) => new Entry(TypeFloat, 0, f, null),
+        (TypeFloat, DBNull) => new Entry(TypeFloat, 0, double.NaN, null),
+        (TypeString, string s) => new Entry(TypeString, 0, 0, s),
+        (TypeString, DBNull) => new Entry(TypeString, 0, 0, ""),
+        _ => null,
+    };
+
+    static string Describe(long type, object value) =>
+        (type is TypeInt or TypeFloat or TypeString ? "a value of type " + type : "unknown value type " + type) +
+        " stored as " + (value is DBNull ? "NULL" : value.GetType().Name);
 
     static void Exec(SqliteConnection c, string sql)
     {
@@ -256,16 +291,21 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 }
                 upsert.Parameters[0].Value = key;
                 upsert.Parameters[1].Value = e.type;
-                upsert.Parameters[2].Value = e.type switch { TypeInt => e.i, TypeFloat => e.f, _ => (object)(e.s ?? "") };
+                upsert.Parameters[2].Value = e.type switch
+                {
+                    TypeInt => e.i,
+                    TypeFloat => double.IsNaN(e.f) ? DBNull.Value : e.f,
+                    _ => (object)(e.s ?? ""),
+                };
                 upsert.ExecuteNonQuery();
             }
             tx.Commit();
             pending.Clear();
             pendingDeleteAll = false;
         }
-        catch (SqliteException ex)
+        catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
         {
-            try { tx?.Rollback(); } catch (SqliteException) { }
+            try { tx?.Rollback(); } catch (Exception rollback) when (rollback is SqliteException or InvalidOperationException) { }
             Log.Error("Saving to " + path + " failed (" + ex.Message + "); the " + pendingCount + " unsaved changes are kept and retried at the next save.");
         }
         finally

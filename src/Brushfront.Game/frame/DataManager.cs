@@ -38,10 +38,15 @@ public sealed class DataManager : SceneSingleton<DataManager>
         if (!Prefs.HasKey("StartTime")) return GameClock.Now.Date;
         string text = Prefs.GetString("StartTime", "");
         if (DateCodec.TryParseDateText(text, "The saved first-launch date (StartTime)", out var parsed)) return parsed;
+        // Counting from today alone would hold the sign-in offer back until the day count caught up with the
+        // highest day already seen; starting that many days ago lets the next day bring the next reward.
         var today = GameClock.Now.Date;
-        Log.Warning("The saved first-launch date (StartTime) \"" + text + "\" does not read as a date in any culture; today at midnight (" +
-                    today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + ") is used instead, so the sign-in days count from today.");
-        return today;
+        int seen = Math.Max(0, Prefs.GetInt("SignDay", -1));
+        var start = today.AddDays(-seen);
+        Log.Warning("The saved first-launch date (StartTime) \"" + text + "\" does not read as a date in the player's culture (" +
+                    CultureInfo.CurrentCulture.Name + ") nor in the invariant culture; " + start.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) +
+                    " (today at midnight, less the " + seen + " sign-in days already counted) is used instead.");
+        return start;
     }
 
     /// <summary>Reads the owned head skins (part of <see cref="LoadData"/>).</summary>

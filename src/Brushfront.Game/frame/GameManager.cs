@@ -38,7 +38,6 @@ public sealed class GameManager : Component
 
     Camera? mainCamera;
     string fpsText = "";
-    int shownTenthsMs = -1, shownFps = -1;
 
     /// <summary>The main camera as it was when the scene was set up.</summary>
     public Camera? MainCamera => mainCamera;
@@ -94,20 +93,32 @@ public sealed class GameManager : Component
         Overlay.Label(0, 0, Screen.width, h, FpsText(), h, fpsColor);
     }
 
-    /// <summary>The readout's text, rebuilt only when the shown digits change.</summary>
+    /// <summary>The readout's text, rebuilt only when the shown characters change.</summary>
     internal string FpsText()
     {
         float ms = deltaTime * 1000f;
         float fps = 1f / deltaTime;
-        int tenths = float.IsFinite(ms) ? (int)MathF.Round(ms * 10f) : int.MaxValue;
-        int wholeFps = float.IsFinite(fps) ? (int)MathF.Round(fps) : int.MaxValue;
-        if (tenths != shownTenthsMs || wholeFps != shownFps || fpsText.Length == 0)
-        {
-            shownTenthsMs = tenths;
-            shownFps = wholeFps;
-            fpsText = string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", ms, fps);
-        }
+        // Formatted into the stack and compared there, so a frame whose digits stay the same allocates nothing.
+        Span<char> buffer = stackalloc char[96];
+        if (!TryFormatReadout(buffer, ms, fps, out int written))
+            return fpsText = string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", ms, fps);
+        var shown = buffer[..written];
+        if (!shown.SequenceEqual(fpsText)) fpsText = new string(shown);
         return fpsText;
+    }
+
+    static bool TryFormatReadout(Span<char> buffer, float ms, float fps, out int written)
+    {
+        written = 0;
+        if (!ms.TryFormat(buffer, out int n, "0.0", CultureInfo.InvariantCulture)) return false;
+        written += n;
+        if (!" ms (".TryCopyTo(buffer[written..])) return false;
+        written += 5;
+        if (!fps.TryFormat(buffer[written..], out n, "0.", CultureInfo.InvariantCulture)) return false;
+        written += n;
+        if (!" fps)".TryCopyTo(buffer[written..])) return false;
+        written += 5;
+        return true;
     }
 
     protected override void OnApplicationPause(bool pause)

@@ -70,6 +70,14 @@ public class QueryTests
         var near = P.OverlapSphere(new Vector3(0, 0, 3), 1.2f, P.AllLayers, QueryTriggerInteraction.Ignore);
         Assert.Equal(new[] { "Obstacle" }, near.Select(c => c.name));
         Assert.Equal(2, P.OverlapSphere(new Vector3(0, 0, 3), 1.2f).Length);
+
+        // With a body in the search, both kinds are found.
+        var soldier = Soldier(host, new Vector3(0, -1, 3));
+        soldier.useGravity = false;
+        var both = P.OverlapSphere(new Vector3(0, 0, 3), 1.2f, P.AllLayers, QueryTriggerInteraction.Ignore);
+        Assert.Equal(new[] { "Obstacle", "Soldier" }, both.Select(c => c.name).Order());
+        var hits = P.RaycastAll(new Ray(new Vector3(0, 0, -1), Vector3.UnitZ), 10f, P.AllLayers, QueryTriggerInteraction.Ignore);
+        Assert.Equal(new[] { "Soldier", "Obstacle", "Wall" }, hits.Select(h => h.collider.name));
     }
 
     [Fact]
@@ -93,6 +101,25 @@ public class QueryTests
         Assert.False(P.Raycast(new Vector3(-10, 5, 0), -Vector3.UnitY, 10f));
         box.gameObject.SetActive(true);
         Assert.True(P.Raycast(new Vector3(-10, 5, 0), -Vector3.UnitY, 10f));
+    }
+
+    [Fact]
+    public void A_body_moved_onto_another_layer_is_found_on_that_layer_from_the_next_frame()
+    {
+        using var host = TestHost.Create();
+        var crate = Box(host, new Vector3(0, 0, 8), Vector3.One, ObstacleLayer, name: "Crate");
+        var soldier = Soldier(host, new Vector3(0, -1, 4));
+        soldier.useGravity = false;
+        int obstacles = 1 << ObstacleLayer;
+        host.Steps(1);
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f, obstacles));
+        Assert.Same(crate, hit.collider);
+
+        soldier.gameObject.layer = ObstacleLayer;
+        host.Steps(1);
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 20f, obstacles));
+        Assert.Same(soldier, hit.rigidbody);
+        Assert.Equal(3.5f, hit.distance, 2);
     }
 
     [Fact]

@@ -32,6 +32,9 @@ public class CameraTests
             Assert.True(screen.Z > 0, "the point is in front of the camera");
             var back = cam.ScreenToWorldPoint(screen);
             Assert.True(Vector3.Distance(p, back) < 1e-3f, $"{p} came back as {back}");
+            var viewport = cam.WorldToViewportPoint(p);
+            Assert.True(Vector3.Distance(p, cam.ViewportToWorldPoint(viewport)) < 1e-3f, $"{p} through the viewport");
+            Assert.Equal(1f - screen.Y / Screen.height, viewport.Y, 4);
 
             var ray = cam.ScreenPointToRay(new Vector2(screen.X, screen.Y));
             var along = Vector3.Dot(p - ray.origin, ray.direction);

@@ -126,6 +126,11 @@ public class RendererTests
         Assert.True(disc.opacity > 0.3f);
         Assert.Equal(-5f, lists.shadows[1].center.X, 3);
 
+        figure.transform.position = new Vector3(4, 3, 2);
+        RenderCollector.Collect(host.scene, lists);
+        Assert.True(lists.shadows[0].opacity < disc.opacity * 0.8f, "a figure in the air leaves a fainter mark");
+        Assert.Equal(0f, lists.shadows[0].center.Y, 3);
+
         figure.SetActive(false);
         RenderCollector.Collect(host.scene, lists);
         Assert.Equal(2, lists.meshes.Count);

@@ -49,6 +49,53 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_nan_float_is_saved_like_any_other_value_and_does_not_block_the_other_writes()
+    {
+        using (var store = SqliteKeyValueStore.Open(folder))
+        {
+            store.SetFloat("InkData_InkBonusMultiplicator", float.NaN);
+            store.SetFloat("Inf", float.PositiveInfinity);
+            store.SetInt("BankData_Level", 4);
+            store.Save();
+            Assert.Equal(0, store.pendingCount);
+        }
+        using (var store = SqliteKeyValueStore.Open(folder))
+        {
+            Assert.Null(store.movedAsidePath);
+            Assert.True(float.IsNaN(store.GetFloat("InkData_InkBonusMultiplicator")));
+            Assert.Equal(float.PositiveInfinity, store.GetFloat("Inf"));
+            Assert.Equal(4, store.GetInt("BankData_Level"));
+        }
+    }
+
+    [Fact]
+    public void A_row_whose_value_does_not_fit_its_type_is_reported_and_skipped_and_the_rest_loads()
+    {
+        using (var store = SqliteKeyValueStore.Open(folder))
+        {
+            store.SetInt("BankData_XP", 12);
+            store.Save();
+        }
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(folder, SqliteKeyValueStore.FileName) + ";Pooling=false"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "INSERT INTO prefs VALUES ('NullInt', 0, NULL), ('TextInt', 0, 'abc'), ('NumberString', 2, 5), ('Odd', 9, 1);";
+            cmd.ExecuteNonQuery();
+        }
+
+        using var log = Log.Capture();
+        using var reopened = SqliteKeyValueStore.Open(folder);
+        Assert.Null(reopened.movedAsidePath);
+        Assert.Equal(12, reopened.GetInt("BankData_XP"));
+        foreach (var key in new[] { "NullInt", "TextInt", "NumberString", "Odd" })
+        {
+            Assert.False(reopened.HasKey(key));
+            Assert.Contains(log.Lines, l => l.text.Contains('"' + key + '"') && l.text.Contains("ignored"));
+        }
+    }
+
+    [Fact]
     public void Delete_all_then_new_writes_keeps_only_the_new_writes()
     {
         using (var store = SqliteKeyValueStore.Open(folder))
@@ -117,6 +164,55 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         using var reopened = SqliteKeyValueStore.Open(folder);
         Assert.Equal(1, reopened.GetInt("fresh"));
         Assert.Null(reopened.movedAsidePath);
+    }
+
+    [Theory]
+    [InlineData("CREATE TABLE prefs (name TEXT); INSERT INTO prefs VALUES ('someone else''s');")]
+    [InlineData("CREATE TABLE prefs (key TEXT, type INTEGER, value); INSERT INTO prefs VALUES ('coins', NULL, 5);")]
+    public void A_database_that_is_not_a_save_file_is_moved_aside_like_a_damaged_one(string sql)
+    {
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, SqliteKeyValueStore.FileName);
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file + ";Pooling=false"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = sql;
+            cmd.ExecuteNonQuery();
+        }
+
+        using (var store = SqliteKeyValueStore.Open(folder))
+        {
+            Assert.False(store.memoryOnly);
+            Assert.NotNull(store.movedAsidePath);
+            store.SetInt("fresh", 1);
+            store.Save();
+        }
+        using var reopened = SqliteKeyValueStore.Open(folder);
+        Assert.Equal(1, reopened.GetInt("fresh"));
+    }
+
+    [Fact]
+    public void A_save_file_that_cannot_be_opened_but_is_not_damaged_is_left_in_place()
+    {
+        // A link that leads nowhere (a link to itself) where the file should be: opening fails, yet nothing
+        // says the player's saves are damaged (the same holds for a file this user may not read).
+        string file = Path.Combine(folder, SqliteKeyValueStore.FileName);
+        Directory.CreateDirectory(folder);
+        File.CreateSymbolicLink(file, file);
+
+        using var log = Log.Capture();
+        using (var store = SqliteKeyValueStore.Open(folder))
+        {
+            Assert.True(store.memoryOnly);
+            Assert.Null(store.movedAsidePath);
+            store.SetInt("coins", 5);
+            store.Save();
+            Assert.Equal(5, store.GetInt("coins"));
+        }
+        Assert.Equal(file, new FileInfo(file).LinkTarget);
+        Assert.Empty(Directory.GetFileSystemEntries(folder, SqliteKeyValueStore.FileName + ".damaged-*"));
+        Assert.Contains(log.Lines, l => l.text.Contains(file) && l.text.Contains("left as it is") && l.text.Contains("memory only"));
     }
 
     [Fact]

@@ -164,6 +164,26 @@ public class DataManagerTests
         Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("not a date") && l.text.Contains("today"));
     }
 
+    [Fact]
+    public void An_unreadable_first_launch_date_keeps_the_sign_in_days_going_from_the_day_already_reached()
+    {
+        using var host = TestHost.Create();
+        Prefs.SetString("StartTime", "not a date");
+        Prefs.SetInt("SignDay", 10);
+        var now = Launch;
+        GameClock.now = () => now;
+        var dm = DataManager.Instance;
+        dm.LoadData();
+
+        Assert.Equal(10, dm.SignDay);
+        Assert.False(GlobalDate.popSign);
+        now = Launch.AddDays(1);                 // the next day offers the next sign-in at once
+        Assert.Equal(11, dm.SignDay);
+        Assert.True(GlobalDate.popSign);
+        Assert.True(DateCodec.TryParseDateText(Prefs.GetString("StartTime"), "test", out var stored));
+        Assert.Equal(Launch.Date.AddDays(-10), stored);
+    }
+
     [Theory]
     [InlineData("zh-CN")]
     [InlineData("en-US")]

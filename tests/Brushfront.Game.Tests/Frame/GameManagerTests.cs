@@ -161,6 +161,23 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void The_readout_shows_exactly_what_the_format_gives_and_allocates_nothing_while_it_stays_the_same()
+    {
+        using var host = TestHost.Create();
+        var gm = Create(host);
+        // Next to a half tenth (6.05 ms) the shown digit changes although rounding halves to even would not.
+        foreach (float dt in new[] { 0.0060497f, 0.00605f, 0.0066497f, 0.00665f, 1f / 60f, 1f / 30f })
+        {
+            gm.deltaTime = dt;
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", gm.deltaTime * 1000f, 1f / gm.deltaTime), gm.FpsText());
+        }
+        gm.FpsText();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) gm.FpsText();
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Fact]
     public void Without_show_fps_nothing_is_drawn_or_smoothed()
     {
         using var host = TestHost.Create();

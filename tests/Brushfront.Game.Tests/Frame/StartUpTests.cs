@@ -64,6 +64,36 @@ public class StartUpTests
         Assert.InRange(frames, 30, 45);
     }
 
+    [Fact]
+    public void Each_frame_the_bar_closes_the_frame_time_share_of_its_gap_then_fills_up_in_half_a_second()
+    {
+        using var host = TestHost.Create();
+        var (loading, bar, _) = StartLoader(host, "");
+        const float dt = 0.05f;
+        host.Step(dt);                          // the load starts on the loader's first frame
+        var op = loading.Loading!;
+        int loadingFrames = 0;
+        while (op.progress < 1f)
+        {
+            float fill = bar.fillAmount, progress = op.progress;
+            host.Step(dt);
+            Assert.Equal(fill + (progress - fill) * dt, bar.fillAmount, 5);
+            loadingFrames++;
+        }
+        Assert.True(loadingFrames >= 5);
+        // The next frame eases once more, towards the full progress, and remembers that fill; from there the
+        // bar fills up in half a real second.
+        float prev = bar.fillAmount + (1f - bar.fillAmount) * dt;
+        for (int k = 1; k <= 10; k++)
+        {
+            host.Step(dt);
+            Assert.Equal(prev + (1f - prev) * MathF.Min(1f, 2f * dt * k), bar.fillAmount, 5);
+        }
+        Assert.Equal(1f, bar.fillAmount);
+        host.Step(dt);
+        Assert.False(loading.IsAlive);
+    }
+
     [Theory]
     [InlineData("oppo", false)]
     [InlineData("", true)]
