@@ -245,6 +245,24 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void Canvases_of_one_sort_order_stack_in_scene_order_however_often_they_are_turned_off_and_on()
+    {
+        using var host = UiFixture.Host();
+        var panel = UiFactory.CreateCanvas(host.scene, "Panel");
+        var fade = UiFactory.CreateCanvas(host.scene, "Fade");
+        var button = UiFixture.Target(panel.transform, "Button", Vector2.Zero, new Vector2(200, 200));
+        var cover = UiFixture.Target(fade.transform, "Cover", Vector2.Zero, new Vector2(1000, 1000));
+
+        panel.enabled = false;
+        host.Step();
+        panel.enabled = true;       // shown again while the later canvas is up
+        UiFixture.Click(host, UiFixture.Pixel(Vector2.Zero));
+
+        Assert.Equal(1, cover.clicks);
+        Assert.Equal(0, button.clicks);
+    }
+
+    [Fact]
     public void Offsets_resize_a_stretched_panel_and_a_window_pixel_maps_back_to_the_panels_own_units()
     {
         using var host = UiFixture.Host();
