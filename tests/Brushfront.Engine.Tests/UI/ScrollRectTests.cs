@@ -71,6 +71,27 @@ public class ScrollRectTests
         Assert.Equal(0, n.clicks);
     }
 
+    sealed class UpWatch : Component, IPointerUpHandler
+    {
+        public readonly List<bool> ups = new();
+        public void OnPointerUp(PointerEventData e) => ups.Add(e.dragging);
+    }
+
+    [Fact]
+    public void A_button_in_the_strip_is_let_go_once_when_a_drag_takes_the_gesture_and_can_tell_it_from_a_release()
+    {
+        using var host = UiFixture.Host();
+        var n = new Nested(host);
+        var watch = n.button.gameObject.AddComponent<UpWatch>();
+        var start = n.ButtonPixel;
+
+        UiFixture.Click(host, start);
+        host.Drag(start, start - new Vector2(150, 0), frames: 15);
+
+        Assert.Equal(new[] { false, true }, watch.ups);    // the tap's release, then the drag's let-go
+        Assert.Equal(1, n.clicks);
+    }
+
     [Fact]
     public void A_tap_on_a_button_in_the_strip_still_clicks()
     {
