@@ -280,5 +280,10 @@ public class EventSystemTests
         var local = panel.ScreenToLocal(pixel);
         Assert.Equal(50f, local.X, 3);
         Assert.Equal(0f, local.Y, 3);
+        // The rectangle is measured from the pivot like the local point: its corners are the panel's corners.
+        Assert.Equal(new Vector2(-500, -760), r.min);
+        var corner = panel.ScreenToLocal(Canvas.CanvasToScreen(panel.canvasRect.min + new Vector2(1, 1)));
+        Assert.True(r.Contains(corner));
+        Assert.False(r.Contains(panel.ScreenToLocal(Canvas.CanvasToScreen(panel.canvasRect.min - new Vector2(1, 1)))));
     }
 }
