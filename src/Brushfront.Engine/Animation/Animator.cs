@@ -225,7 +225,7 @@ public sealed class Animator : Component
             if (exit != null)
             {
                 float used = (exitAt - oldTotal) * st.length;
-                if (!AdvanceClip(st, used, startVersion)) return;
+                if (!AdvanceClip(st, used, startVersion, exitAt - passes)) return;
                 remaining = Math.Max(0f, remaining - used / rate);
                 ConsumeTriggers(exit);
                 Enter(exit.destinationIndex, 0f, exit.duration);
@@ -237,16 +237,18 @@ public sealed class Animator : Component
     }
 
     // Moves the clip time on and fires the events passed; false when an event changed the state.
-    bool AdvanceClip(AnimatorState st, float clipSeconds, int startVersion)
+    // An exit point (normalised, counted from the current pass) is reached exactly rather than by adding
+    // seconds, so an event at the very end of the clip is not lost to rounding on the way out.
+    bool AdvanceClip(AnimatorState st, float clipSeconds, int startVersion, float exitInPass = -1f)
     {
         float a = stateTime;
         bool inclusive = justEntered;
         justEntered = false;
         if (st.loop)
         {
-            float b = a + clipSeconds;
+            float b = exitInPass >= 0 ? Math.Max(a, exitInPass * st.length) : a + clipSeconds;
             if (!FireEvents(st, a, b, inclusive, startVersion)) return false;
-            stateTime += clipSeconds;
+            stateTime = b;
             if (stateTime >= st.length)
             {
                 int whole = (int)(stateTime / st.length);
@@ -256,7 +258,7 @@ public sealed class Animator : Component
         }
         else
         {
-            float b = Math.Min(a + clipSeconds, st.length);
+            float b = exitInPass >= 0 ? Math.Clamp(exitInPass * st.length, a, st.length) : Math.Min(a + clipSeconds, st.length);
             if (!FireEvents(st, a, b, inclusive, startVersion)) return false;
             stateTime = b;
         }

@@ -204,14 +204,19 @@ public sealed class ClipPlayer : Component
         int p0 = repeats ? (int)MathF.Floor(a / len) : 0;
         int p1 = repeats ? (int)MathF.Floor(b / len) : 0;
         if (p1 - p0 > 16) p0 = p1 - 16;
+        bool pingPong = s.clip.wrapMode == ClipWrapMode.PingPong;
         for (int p = p0; p <= p1; p++)
         {
+            // A ping-pong clip plays every other pass backwards: its events come in mirrored order.
+            bool backwards = pingPong && (p & 1) == 1;
             for (int i = 0; i < ev.Count; i++)
             {
-                float t = p * len + Math.Clamp(ev[i].time, 0f, len);
+                var e = ev[backwards ? ev.Count - 1 - i : i];
+                float at = Math.Clamp(e.time, 0f, len);
+                float t = p * len + (backwards ? len - at : at);
                 bool after = inclusive ? t >= a : t > a;
                 if (!after || t > b) continue;
-                binder.Fire(gameObject, ev[i].functionName);
+                binder.Fire(gameObject, e.functionName);
                 if (version != v) return false;
             }
         }

@@ -183,11 +183,15 @@ public sealed class ParticleSystem : Renderer
     /// <summary>World position of a particle of this system.</summary>
     public Vector3 GetWorldPosition(in Particle p) => simulationSpace == SimulationSpace.World ? p.position : transform.TransformPoint(p.position);
 
-    /// <summary>Starts emitting from the beginning of the cycle (a playing system goes on undisturbed); children too by default.</summary>
+    /// <summary>
+    /// Starts emitting from the beginning of the cycle; children too by default. A system still emitting goes
+    /// on undisturbed, but one whose single cycle is over starts again even while its last particles live
+    /// (a hit effect played on every blow).
+    /// </summary>
     public void Play(bool withChildren = true)
     {
         if (withChildren) { ForFamily(static s => s.Play(false)); return; }
-        if (playing) return;
+        if (playing && emittingNow) return;
         playing = true;
         emittingNow = true;
         elapsed = 0;

@@ -23,7 +23,7 @@ public sealed class EventSystem : SceneSystem
     Vector2 lastPointer;
     bool hadPointer;
 
-    /// <summary>The enabled canvases, in the order they were enabled.</summary>
+    /// <summary>The enabled canvases, in the order they were enabled (drawing follows sort order, then scene order).</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     /// <summary>The pointer state handed to handlers.</summary>

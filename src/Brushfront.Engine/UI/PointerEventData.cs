@@ -26,12 +26,12 @@ public sealed class PointerEventData
     public GameObject? pointerPress;
     /// <summary>The element that receives the drag.</summary>
     public GameObject? pointerDrag;
-    /// <summary>Whether a drag is under way.</summary>
+    /// <summary>Whether a drag is under way; already true for the pointer-up a pressed button gets when a drag takes the gesture.</summary>
     public bool dragging;
     /// <summary>Whether releasing on the pressed element will still click.</summary>
     public bool eligibleForClick;
     /// <summary>Whether the primary button is held.</summary>
     public bool pressed;
-    /// <summary>Set by a handler to stop the event from reaching anything else.</summary>
+    /// <summary>Free for handlers to mark the pointer as taken this frame; cleared each frame, not read by the event system.</summary>
     public bool used;
 }

@@ -77,13 +77,16 @@ public sealed class RectTransform : Component, Animation.IAnchoredTarget
         return parentRt.ComputeFrame().Child(this);
     }
 
-    /// <summary>The rectangle in its parent's units (what anchors, size and position give, before scaling).</summary>
+    /// <summary>
+    /// The element's own rectangle before scaling, measured from its pivot (canvas units, y up): the space
+    /// <see cref="ScreenToLocal"/> answers in, so <c>rect.Contains(ScreenToLocal(pixel))</c> tells a hit.
+    /// </summary>
     public UiRect rect
     {
         get
         {
             var f = ComputeFrame();
-            return new UiRect(0, 0, f.local.width, f.local.height);
+            return new UiRect(-pivot.X * f.local.width, -pivot.Y * f.local.height, f.local.width, f.local.height);
         }
     }
 

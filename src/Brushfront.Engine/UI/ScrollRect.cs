@@ -171,8 +171,20 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
             {
                 v *= MathF.Pow(decelerationRate, dt);
                 if (MathF.Abs(v) < 1f) v = 0;
-                p += v * dt;
+                float step = v * dt;
+                p += step;
                 sv = 0;
+                float past = movementType == MovementType.Elastic && step != 0 ? AxisOffset(axis, step) : 0f;
+                if (past != 0)
+                {
+                    // Coasting over an edge: the spring takes the speed from the edge itself for the rest of the
+                    // frame, so how far the content swings out does not depend on the frame rate.
+                    float edge = p + past;
+                    float rest = dt * MathX.Clamp01(-past / step);
+                    sv = v;
+                    p = SmoothDamp(edge, edge, ref sv, elasticity, rest);
+                    v = 0;
+                }
             }
             else { v = 0; sv = 0; }
             if (axis == 0) { next.X = p; velocity.X = v; springVelocity.X = sv; }
@@ -205,6 +217,13 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         if (pos == cur) return;
         content.anchoredPosition = pos;
         onValueChanged.Invoke(normalizedPosition);
+    }
+
+    // The offset on one axis after the content moves by step along that axis alone.
+    float AxisOffset(int axis, float step)
+    {
+        var o = CalculateOffset(axis == 0 ? new Vector2(step, 0) : new Vector2(0, step));
+        return axis == 0 ? o.X : o.Y;
     }
 
     /// <summary>How far the content must move (canvas units) to sit inside the edges after moving by delta.</summary>

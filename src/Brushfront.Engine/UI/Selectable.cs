@@ -85,6 +85,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         scaledDown = false;
     }
 
+    internal void RefreshTint() { if (isActiveAndEnabled) Refresh(); }
+
     /// <summary>Applies the tint of the current state.</summary>
     protected void Refresh()
     {

@@ -53,7 +53,7 @@ public sealed class UiDrawList
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.isActiveAndEnabled && c.isRootCanvas) sorted.Add(c);
+            if (c.isActiveAndEnabled && c.isRootCanvas && !InsideDisabledCanvas(c)) sorted.Add(c);
         }
         // Insertion sort: stable, allocation-free, and the list is short.
         for (int i = 1; i < sorted.Count; i++)
@@ -66,7 +66,46 @@ public sealed class UiDrawList
         for (int i = 0; i < sorted.Count; i++) WalkCanvas(sorted[i]);
     }
 
-    static bool Later(Canvas a, Canvas b) => a.sortingOrder > b.sortingOrder || a.sortingOrder == b.sortingOrder && a.registration > b.registration;
+    // Turning a panel's canvas off hides everything below it, canvases of their own included.
+    static bool InsideDisabledCanvas(Canvas c)
+    {
+        for (var p = c.transform.parent; p != null; p = p.parent)
+        {
+            var outer = p.gameObject.GetComponent<Canvas>();
+            if (outer != null && !outer.enabled) return true;
+        }
+        return false;
+    }
+
+    // Canvases of one sort order draw in scene order, the later in the hierarchy on top, whatever order they
+    // were turned on in: a panel shown at the middle of a screen fade stays under the fade.
+    static bool Later(Canvas a, Canvas b)
+    {
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder > b.sortingOrder;
+        int order = HierarchyOrder(a.transform, b.transform);
+        return order != 0 ? order > 0 : a.registration > b.registration;
+    }
+
+    // Positive when a comes after b in a depth-first walk of the scene (a child comes after its parent).
+    static int HierarchyOrder(Transform a, Transform b)
+    {
+        if (a == b) return 0;
+        int da = Depth(a), db = Depth(b);
+        var x = a;
+        var y = b;
+        for (int d = da; d > db; d--) x = x.parent!;
+        for (int d = db; d > da; d--) y = y.parent!;
+        if (x == y) return da > db ? 1 : -1;
+        while (x.parent != y.parent) { x = x.parent!; y = y.parent!; }
+        return x.GetSiblingIndex() > y.GetSiblingIndex() ? 1 : -1;
+    }
+
+    static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.parent; p != null; p = p.parent) d++;
+        return d;
+    }
 
     void WalkCanvas(Canvas canvas)
     {

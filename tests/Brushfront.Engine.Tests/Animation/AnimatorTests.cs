@@ -114,6 +114,28 @@ public class AnimatorTests
         Assert.Equal(4, counter.calls.Count);
     }
 
+    [Theory]
+    // clip seconds, frame seconds: lengths and frames whose sums fall just short of the exit point
+    [InlineData(0.7f, 1f / 60f)]
+    [InlineData(0.9f, 0.05f)]
+    [InlineData(1.3f, 0.1f)]
+    [InlineData(0.6f, 1f / 30f)]
+    [InlineData(2.7f, 0.21f)]
+    public void An_event_at_the_end_of_a_pass_fires_when_an_exit_time_transition_leaves_there(float length, float frame)
+    {
+        using var host = TestHost.Create();
+        var (anim, counter) = Spawn(host, Build(c =>
+        {
+            c.AddState("Taunt", length, loop: true).AddEvent(length, "ATTACK").AddTransition("Idle").AfterExitTime(2f);
+            c.AddState("Idle", 1f, loop: true);
+        }));
+        host.frameTime = frame;
+        host.RunFor(2 * length + 0.5f);
+
+        Assert.Equal("Idle", anim.currentStateName);
+        Assert.Equal(2, counter.calls.Count);
+    }
+
     [Fact]
     public void Every_component_with_the_event_method_hears_it_also_one_added_after_the_first_call()
     {

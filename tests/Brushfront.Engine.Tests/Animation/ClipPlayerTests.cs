@@ -111,6 +111,32 @@ public class ClipPlayerTests
         Assert.Equal(3, chest.chestOpened);
     }
 
+    sealed class Bob : Component
+    {
+        public readonly List<float> ticks = new();
+        public void TICK() => ticks.Add(Time.time);
+    }
+
+    [Fact]
+    public void A_ping_pong_clip_fires_its_event_where_the_backward_pass_crosses_it()
+    {
+        using var host = TestHost.Create();
+        var go = host.Spawn("Buoy").With<ClipPlayer>().With<Bob>();
+        var player = go.Get<ClipPlayer>();
+        player.AddClip(new AnimationClip("Bob", 1f, ClipWrapMode.PingPong)
+            .LocalPosition("", new[] { 0f, 1f }, new[] { Vector3.Zero, Vector3.UnitY })
+            .AddEvent(0.2f, "TICK"));
+        player.Play("Bob");
+        host.RunFor(3.5f);
+
+        // Forward through 0.2 at 0.2 s, back through it at 1.8 s, forward again at 2.2 s.
+        var ticks = go.Get<Bob>().ticks;
+        Assert.Equal(3, ticks.Count);
+        Assert.InRange(ticks[0], 0.2f, 0.22f);
+        Assert.InRange(ticks[1], 1.8f, 1.82f);
+        Assert.InRange(ticks[2], 2.2f, 2.22f);
+    }
+
     [Fact]
     public void A_missing_clip_or_path_is_reported_and_ignored()
     {

@@ -66,6 +66,29 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_one_shot_effect_played_again_while_its_particles_live_bursts_again_but_a_running_cycle_is_not_restarted()
+    {
+        using var host = TestHost.Create();
+        var (fx, log) = Spawn(host, f =>
+        {
+            f.bursts.Add(new ParticleBurst(0f, 6));
+            f.duration = 0.2f;
+            f.looping = false;
+            f.startLifetime = 1f;
+        });
+        fx.Play();
+        host.RunFor(0.1f);
+        fx.Play();                  // still inside its cycle: nothing new
+        host.RunFor(0.3f);
+        Assert.Equal(6, log.born.Count);
+
+        fx.Play();                  // the cycle is over, the sparks of the first blow still fly
+        host.RunFor(0.1f);
+        Assert.Equal(12, log.born.Count);
+        Assert.Equal(12, fx.particleCount);
+    }
+
+    [Fact]
     public void Stop_ends_emission_but_live_particles_finish_their_lives()
     {
         using var host = TestHost.Create();

@@ -116,6 +116,28 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_button_shows_its_panels_group_turning_non_interactable_and_back_at_once()
+    {
+        using var host = UiFixture.Host();
+        var canvas = UiFactory.CreateCanvas(host.scene, "C");
+        var panel = UiFactory.Stretched(canvas.transform, "Panel");
+        var group = panel.gameObject.AddComponent<CanvasGroup>();
+        var button = UiFactory.Button(panel.transform, "B", "", new Vector2(0.5f), Vector2.Zero, new Vector2(300, 300), Color.White, Color.Black);
+        var img = button.GetComponent<Image>()!;
+        host.Step();
+
+        group.interactable = false;
+        Assert.Equal(button.disabledTint, img.tint);
+        host.PointerMove(UiFixture.Pixel(Vector2.Zero)); host.Step();     // hovered while locked: still dimmed
+        Assert.Equal(button.disabledTint, img.tint);
+
+        group.interactable = true;
+        Assert.Equal(button.highlightedTint, img.tint);
+        group.enabled = false;
+        Assert.Equal(button.highlightedTint, img.tint);
+    }
+
+    [Fact]
     public void Ui_tweens_target_their_component_so_killing_it_stops_them()
     {
         using var host = UiFixture.Host();

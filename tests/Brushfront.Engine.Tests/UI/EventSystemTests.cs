@@ -218,6 +218,50 @@ public class EventSystemTests
         Assert.Equal(1, cover.clicks);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Turning_off_a_panels_canvas_hides_the_canvases_inside_it_too(bool innerOverridesSorting)
+    {
+        using var host = UiFixture.Host();
+        var back = UiFactory.CreateCanvas(host.scene, "Back", sortingOrder: -5);
+        var world = UiFixture.Target(back.transform, "Behind", Vector2.Zero, new Vector2(1000, 1000));
+        var panel = UiFactory.CreateCanvas(host.scene, "Panel", sortingOrder: 0);
+        var innerRoot = UiFactory.Stretched(panel.transform, "Inner");
+        var inner = innerRoot.gameObject.AddComponent<Canvas>();
+        inner.overrideSorting = innerOverridesSorting;
+        inner.sortingOrder = 3;
+        var button = UiFixture.Target(innerRoot.transform, "Button", Vector2.Zero, new Vector2(200, 200));
+
+        UiFixture.Click(host, UiFixture.Pixel(Vector2.Zero));
+        panel.enabled = false;
+        UiFixture.Click(host, UiFixture.Pixel(Vector2.Zero));
+        var drawn = new UiDrawList();
+        EventSystem.current!.BuildDrawList(drawn);
+
+        Assert.Equal(1, button.clicks);
+        Assert.Equal(1, world.clicks);
+        for (int i = 0; i < drawn.Count; i++) Assert.NotSame(button.gameObject, drawn[i].graphic.gameObject);
+    }
+
+    [Fact]
+    public void Canvases_of_one_sort_order_stack_in_scene_order_however_often_they_are_turned_off_and_on()
+    {
+        using var host = UiFixture.Host();
+        var panel = UiFactory.CreateCanvas(host.scene, "Panel");
+        var fade = UiFactory.CreateCanvas(host.scene, "Fade");
+        var button = UiFixture.Target(panel.transform, "Button", Vector2.Zero, new Vector2(200, 200));
+        var cover = UiFixture.Target(fade.transform, "Cover", Vector2.Zero, new Vector2(1000, 1000));
+
+        panel.enabled = false;
+        host.Step();
+        panel.enabled = true;       // shown again while the later canvas is up
+        UiFixture.Click(host, UiFixture.Pixel(Vector2.Zero));
+
+        Assert.Equal(1, cover.clicks);
+        Assert.Equal(0, button.clicks);
+    }
+
     [Fact]
     public void Offsets_resize_a_stretched_panel_and_a_window_pixel_maps_back_to_the_panels_own_units()
     {
@@ -236,5 +280,10 @@ public class EventSystemTests
         var local = panel.ScreenToLocal(pixel);
         Assert.Equal(50f, local.X, 3);
         Assert.Equal(0f, local.Y, 3);
+        // The rectangle is measured from the pivot like the local point: its corners are the panel's corners.
+        Assert.Equal(new Vector2(-500, -760), r.min);
+        var corner = panel.ScreenToLocal(Canvas.CanvasToScreen(panel.canvasRect.min + new Vector2(1, 1)));
+        Assert.True(r.Contains(corner));
+        Assert.False(r.Contains(panel.ScreenToLocal(Canvas.CanvasToScreen(panel.canvasRect.min - new Vector2(1, 1)))));
     }
 }

@@ -71,6 +71,27 @@ public class ScrollRectTests
         Assert.Equal(0, n.clicks);
     }
 
+    sealed class UpWatch : Component, IPointerUpHandler
+    {
+        public readonly List<bool> ups = new();
+        public void OnPointerUp(PointerEventData e) => ups.Add(e.dragging);
+    }
+
+    [Fact]
+    public void A_button_in_the_strip_is_let_go_once_when_a_drag_takes_the_gesture_and_can_tell_it_from_a_release()
+    {
+        using var host = UiFixture.Host();
+        var n = new Nested(host);
+        var watch = n.button.gameObject.AddComponent<UpWatch>();
+        var start = n.ButtonPixel;
+
+        UiFixture.Click(host, start);
+        host.Drag(start, start - new Vector2(150, 0), frames: 15);
+
+        Assert.Equal(new[] { false, true }, watch.ups);    // the tap's release, then the drag's let-go
+        Assert.Equal(1, n.clicks);
+    }
+
     [Fact]
     public void A_tap_on_a_button_in_the_strip_still_clicks()
     {
@@ -104,6 +125,42 @@ public class ScrollRectTests
         Assert.True(coasted > released + 50f);
         Assert.Equal(coasted, n.outer.content.anchoredPosition.Y, 1);
         Assert.InRange(coasted, 0f, 2000f);      // never past the bottom edge (3000 content − 1000 view)
+    }
+
+    /// <summary>Flicks a 3000-unit list towards its bottom edge (2000) at a frame rate; returns the furthest swing past the edge and where it rests.</summary>
+    static (float swing, float rest) FlickIntoTheEdge(float frame)
+    {
+        using var host = UiFixture.Host();
+        var canvas = UiFactory.CreateCanvas(host.scene, "C");
+        var view = UiFactory.Image(canvas.transform, "View", new Vector2(0.5f), Vector2.Zero, new Vector2(800, 1000), Color.White);
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        var content = UiFactory.Element(view.transform, "Content", new Vector2(0, 1), Vector2.Zero, new Vector2(800, 3000));
+        content.pivot = new Vector2(0, 1);
+        scroll.content = content;
+        content.anchoredPosition = new Vector2(0, 1900);
+        host.frameTime = frame;
+        host.Step();
+        scroll.velocity = new Vector2(0, 3000);
+        float furthest = 0;
+        for (float t = 0; t < 3f; t += frame)
+        {
+            host.Step();
+            furthest = MathF.Max(furthest, content.anchoredPosition.Y - 2000);
+        }
+        return (furthest, content.anchoredPosition.Y);
+    }
+
+    [Fact]
+    public void A_flick_into_the_edge_swings_out_as_far_at_30_frames_a_second_as_at_144()
+    {
+        var slow = FlickIntoTheEdge(1f / 30f);
+        var fast = FlickIntoTheEdge(1f / 144f);
+
+        Assert.InRange(slow.swing, fast.swing - 10f, fast.swing + 10f);
+        Assert.InRange(fast.swing, 30f, 100f);          // the spring takes the speed: it swings out a little, then back
+        Assert.Equal(2000f, slow.rest, 1);
+        Assert.Equal(2000f, fast.rest, 1);
     }
 
     [Fact]
