@@ -34,25 +34,17 @@ public struct HumanoidKey
 }
 
 /// <summary>
-/// Drives a <see cref="FigureRig"/> from its animator each frame (after every Update): the current state's
-/// <see cref="AnimatorState.pose"/> at its normalised time, blended from the previous state during a
-/// transition. Strikes land at the state's first event, so the blow and the impact call coincide.
-/// Without an animator state it shows <see cref="manualPose"/>. Allocates nothing per frame.
+/// Poses a <see cref="FigureRig"/> from its animator (see <see cref="PoseDriver{TKey}"/>); the strike style sets
+/// how the figure holds its arms while idle and running. Allocates nothing per frame.
 /// </summary>
-public sealed class FigurePose : Component
+public sealed class FigurePose : PoseDriver<HumanoidKey>
 {
     /// <summary>The figure's main attack: sets how it holds its arms while idle and running.</summary>
     public PoseKind strikeStyle = PoseKind.SwordSwing;
     /// <summary>Which way the figure falls when it dies: +1 to its left, −1 to its right.</summary>
     public int deathSide = 1;
-    /// <summary>Pose shown when no animator state drives the figure (menus, galleries).</summary>
-    public PoseKind manualPose = PoseKind.Idle;
-    /// <summary>Game seconds of one cycle of the manual pose.</summary>
-    public float manualCycleSeconds = 1.5f;
 
     FigureRig? rig;
-    Animator? animator;
-    float manualTime;
     static int sideCounter;
 
     /// <summary>The rig being posed.</summary>
@@ -65,49 +57,13 @@ public sealed class FigurePose : Component
         deathSide = (sideCounter++ & 1) == 0 ? 1 : -1;   // neighbours fall different ways
     }
 
-    protected internal override void Awake()
-    {
-        rig ??= GetComponent<FigureRig>();
-        animator ??= GetComponent<Animator>() ?? GetComponentInParent<Animator>();
-    }
-
-    protected internal override void LateUpdate()
-    {
-        manualTime += Time.deltaTime;
-        // A hidden figure (a dead soldier waiting for its pool) is not posed.
-        if (rig != null && !(rig.bodyRenderer.enabled && rig.bodyRenderer.visible)) return;
-        Refresh();
-    }
-
-    /// <summary>Applies the pose for the animator's current state and time now.</summary>
-    public void Refresh()
-    {
-        if (rig == null) return;
-        var st = animator?.currentState;
-        HumanoidKey k;
-        if (st == null || animator == null)
-        {
-            float cycle = manualCycleSeconds > 0 ? manualCycleSeconds : 1f;
-            float t = manualPose == PoseKind.Death ? Math.Min(1f, manualTime / cycle) : MathX.Repeat(manualTime / cycle, 1f);
-            k = Sample(manualPose, strikeStyle, t, DefaultImpact(manualPose));
-        }
-        else
-        {
-            k = Sample(st.pose, strikeStyle, animator.normalizedTimeInPass, st.FirstEventNormalizedTime(DefaultImpact(st.pose)));
-            var prev = animator.previousState;
-            if (prev != null)
-            {
-                var kp = Sample(prev.pose, strikeStyle, animator.previousNormalizedTimeInPass, prev.FirstEventNormalizedTime(DefaultImpact(prev.pose)));
-                k = HumanoidKey.Lerp(kp, k, MathX.SmoothStep(0, 1, animator.transitionProgress));
-            }
-        }
-        Apply(rig, k, deathSide);
-    }
-
-    /// <summary>Restarts the manual pose's cycle (and a manual fall) from its beginning.</summary>
-    public void RestartManual() => manualTime = 0;
-
-    static float DefaultImpact(PoseKind p) => p == PoseKind.BowShot ? 0.6f : 0.5f;
+    protected override bool hasRig => rig != null;
+    protected override bool rigHidden => !(rig!.bodyRenderer.enabled && rig.bodyRenderer.visible);
+    protected override void FindRig() => rig ??= GetComponent<FigureRig>();
+    protected override float DefaultImpact(PoseKind kind) => kind == PoseKind.BowShot ? 0.6f : 0.5f;
+    protected override HumanoidKey SampleKey(PoseKind kind, float t, float impact) => Sample(kind, strikeStyle, t, impact);
+    protected override HumanoidKey Blend(in HumanoidKey a, in HumanoidKey b, float t) => HumanoidKey.Lerp(a, b, t);
+    protected override void ApplyKey(in HumanoidKey key) => Apply(rig!, key, deathSide);
 
     /// <summary>Writes a pose into the rig's joints.</summary>
     public static void Apply(FigureRig rig, in HumanoidKey k, int deathSide)

@@ -155,54 +155,19 @@ public static class QuadrupedBuilder
 /// Drives a <see cref="QuadrupedRig"/> from its animator each frame, like <see cref="FigurePose"/> for humanoids:
 /// trot, gallop, horn thrust landing at the state's first event, rearing, recoil and falling on its side.
 /// </summary>
-public sealed class QuadrupedPose : Component
+public sealed class QuadrupedPose : PoseDriver<QuadrupedKey>
 {
-    /// <summary>Pose shown when no animator state drives the figure.</summary>
-    public PoseKind manualPose = PoseKind.Idle;
-    /// <summary>Game seconds of one cycle of the manual pose.</summary>
-    public float manualCycleSeconds = 1.5f;
-
     QuadrupedRig? rig;
-    Animator? animator;
-    float manualTime;
 
     internal void Bind(QuadrupedRig r, Animator? a) { rig = r; animator = a; }
 
-    protected internal override void Awake()
-    {
-        rig ??= GetComponent<QuadrupedRig>();
-        animator ??= GetComponent<Animator>() ?? GetComponentInParent<Animator>();
-    }
-
-    protected internal override void LateUpdate()
-    {
-        manualTime += Time.deltaTime;
-        // A hidden figure (a dead soldier waiting for its pool) is not posed.
-        if (rig != null && !(rig.bodyRenderer.enabled && rig.bodyRenderer.visible)) return;
-        Refresh();
-    }
-
-    /// <summary>Applies the pose for the animator's current state and time now.</summary>
-    public void Refresh()
-    {
-        if (rig == null) return;
-        var st = animator?.currentState;
-        QuadrupedKey k;
-        if (st == null || animator == null)
-        {
-            float cycle = manualCycleSeconds > 0 ? manualCycleSeconds : 1f;
-            float t = manualPose == PoseKind.Death ? Math.Min(1f, manualTime / cycle) : MathX.Repeat(manualTime / cycle, 1f);
-            k = Sample(manualPose, t, 0.55f);
-        }
-        else
-        {
-            k = Sample(st.pose, animator.normalizedTimeInPass, st.FirstEventNormalizedTime(0.55f));
-            var prev = animator.previousState;
-            if (prev != null)
-                k = QuadrupedKey.Lerp(Sample(prev.pose, animator.previousNormalizedTimeInPass, prev.FirstEventNormalizedTime(0.55f)), k, MathX.SmoothStep(0, 1, animator.transitionProgress));
-        }
-        Apply(rig, k);
-    }
+    protected override bool hasRig => rig != null;
+    protected override bool rigHidden => !(rig!.bodyRenderer.enabled && rig.bodyRenderer.visible);
+    protected override void FindRig() => rig ??= GetComponent<QuadrupedRig>();
+    protected override float DefaultImpact(PoseKind kind) => 0.55f;
+    protected override QuadrupedKey SampleKey(PoseKind kind, float t, float impact) => Sample(kind, t, impact);
+    protected override QuadrupedKey Blend(in QuadrupedKey a, in QuadrupedKey b, float t) => QuadrupedKey.Lerp(a, b, t);
+    protected override void ApplyKey(in QuadrupedKey key) => Apply(rig!, key);
 
     /// <summary>Writes a pose into the rig's joints.</summary>
     public static void Apply(QuadrupedRig rig, in QuadrupedKey k)
