@@ -229,7 +229,16 @@ public sealed partial class PhysicsWorld : SceneSystem
             if (!rb.live) Rebuild(rb);
             else
             {
+                // Switched off and on again since the last step: it keeps its place in the simulation, and takes
+                // the velocity given while it was off, as a body back from the pool does.
                 // Colliders that joined or left while the body stayed on sort themselves out through their own queue entries.
+                var v = rb.TakeStoredVelocity();
+                var w = rb.TakeStoredAngularVelocity();
+                if (!rb.isKinematic && (v != Vector3.Zero || w != Vector3.Zero))
+                {
+                    rb.body!.Velocity = ToJ(v);
+                    rb.body.AngularVelocity = ToJ(w);
+                }
                 return;
             }
         }
@@ -410,18 +419,30 @@ public sealed partial class PhysicsWorld : SceneSystem
     void Park(Rigidbody rb)
     {
         DetachAll(rb);
+        // Without shapes, at rest and weightless it costs next to nothing. It is not put to sleep or made
+        // static: a body asked to wake while it is dozing off stays asleep for good.
+        if (rb.body != null) rb.body.AffectedByGravity = false;
+        ResetMotion(rb);
+        TakeOut(rb);
+    }
+
+    /// <summary>Stops a body and forgets the forces and moves asked of it (it is leaving for the pool).</summary>
+    internal void ResetMotion(Rigidbody rb)
+    {
         var body = rb.body;
         if (body != null)
         {
-            // Without shapes, at rest and weightless it costs next to nothing. It is not put to sleep or made
-            // static: a body asked to wake while it is dozing off stays asleep for good.
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
-            body.AffectedByGravity = false;
-            DropStaleDeltas(body);
+            if (!stepping) DropStaleDeltas(body);
         }
         rb.ClearPending();
         rb.hasMoveTarget = rb.hasTurnTarget = rb.sweeping = false;
+        rb.gravityKick = true;                        // the pull dropped above is added back if it stays in
+    }
+
+    void TakeOut(Rigidbody rb)
+    {
         if (rb.live)
         {
             rb.live = false;

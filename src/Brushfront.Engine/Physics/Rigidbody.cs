@@ -41,11 +41,11 @@ public class Rigidbody : Component
     /// <summary>Linear velocity in units per second (world space).</summary>
     public Vector3 velocity
     {
-        get => live ? PhysicsWorld.ToN(body!.Velocity) : storedVelocity;
+        get => simulated ? PhysicsWorld.ToN(body!.Velocity) : storedVelocity;
         set
         {
             if (!IsFinite(value)) { RejectNonFinite(nameof(velocity), value); return; }
-            if (!live) { storedVelocity = value; return; }
+            if (!simulated) { storedVelocity = value; return; }
             if (kinematic) return;            // a kinematic body only moves by MovePosition or its transform
             body!.Velocity = PhysicsWorld.ToJ(value);
         }
@@ -54,11 +54,11 @@ public class Rigidbody : Component
     /// <summary>Angular velocity in radians per second (world space).</summary>
     public Vector3 angularVelocity
     {
-        get => live ? PhysicsWorld.ToN(body!.AngularVelocity) : storedAngularVelocity;
+        get => simulated ? PhysicsWorld.ToN(body!.AngularVelocity) : storedAngularVelocity;
         set
         {
             if (!IsFinite(value)) { RejectNonFinite(nameof(angularVelocity), value); return; }
-            if (!live) { storedAngularVelocity = value; return; }
+            if (!simulated) { storedAngularVelocity = value; return; }
             if (kinematic) return;
             body!.AngularVelocity = PhysicsWorld.ToJ(value);
         }
@@ -189,6 +189,8 @@ public class Rigidbody : Component
     bool stepping => world != null && world.isStepping;
     internal JRigidBody? body;                        // created once, parked while inactive
     internal bool live;                               // in the simulation now
+    // Switched off but not yet taken out (that waits for the next step or query): its motion is already the pool's.
+    bool simulated => live && isActiveAndEnabled;
     internal bool queued;
     internal int liveIndex = -1;
     internal int nestDepth;                           // live bodies among its ancestors
@@ -216,6 +218,11 @@ public class Rigidbody : Component
 
     protected internal override void Awake() => world = gameObject.scene.GetSystem<PhysicsWorld>();
     protected internal override void OnEnable() => world?.Queue(this);
-    protected internal override void OnDisable() => world?.Queue(this);
+    protected internal override void OnDisable()
+    {
+        world?.Queue(this);
+        // Back on before the next step (a pool handing it straight out again), it must not keep this life's motion.
+        if (live) world!.ResetMotion(this);
+    }
     protected internal override void OnDestroy() => world?.Forget(this);
 }

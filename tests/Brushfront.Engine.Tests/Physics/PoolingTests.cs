@@ -43,6 +43,35 @@ public class PoolingTests
     }
 
     [Fact]
+    public void A_body_pooled_and_handed_out_again_before_the_next_step_starts_at_rest_unless_told_otherwise()
+    {
+        using var host = TestHost.Create();
+        Ground(host);
+        var a = Soldier(host, new Vector3(0, 0, 0), "A");
+        var b = Soldier(host, new Vector3(5, 0, 0), "B");
+        host.Steps(20);
+        foreach (var s in new[] { a, b })
+        {
+            s.velocity = new Vector3(3, 0, 0);
+            s.AddForce(new Vector3(0, 0, 100), ForceMode.Impulse);
+            s.MovePosition(new Vector3(50, 0, 50));
+            s.gameObject.SetActive(false);          // killed: back to the pool...
+            Assert.Equal(Vector3.Zero, s.velocity);
+            s.transform.position = s == a ? new Vector3(-10, 0, 0) : new Vector3(-10, 0, 5);
+            s.gameObject.SetActive(true);           // ...and out again in the same frame
+        }
+        b.velocity = new Vector3(0, 0, 2);          // told to walk as soon as it is out
+        host.Steps(1);
+
+        Assert.Equal(0f, a.velocity.X, 3);
+        Assert.Equal(0f, a.velocity.Z, 3);
+        Assert.Equal(-10f, a.transform.position.X, 3);
+        Assert.Equal(0f, a.transform.position.Z, 3);
+        Assert.InRange(b.velocity.Z, 1.9f, 2.01f);  // less the ground's friction
+        Assert.Equal(-10f, b.transform.position.X, 3);
+    }
+
+    [Fact]
     public void A_soldier_killed_pooled_and_spawned_again_walks_and_collides_like_a_new_one()
     {
         using var host = TestHost.Create();
