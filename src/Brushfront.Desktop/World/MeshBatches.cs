@@ -27,6 +27,8 @@ sealed class MeshBatches
     }
 
     readonly Dictionary<Key, Batch> byKey = new();
+    // Batches of looks no longer drawn, ready for new ones: a colour faded every frame is a new look every frame.
+    readonly Stack<Batch> spare = new();
     /// <summary>Batches with at least one instance this pass, opaque ones first.</summary>
     public readonly List<Batch> active = new();
 
@@ -40,7 +42,14 @@ sealed class MeshBatches
     {
         var m = r.sharedMaterial;
         var key = new Key(mesh, m.color, m.emission, m.unlit);
-        if (!byKey.TryGetValue(key, out var b)) byKey[key] = b = new Batch { key = key, transparent = m.color.a < 0.999f };
+        if (!byKey.TryGetValue(key, out var b))
+        {
+            b = spare.Count > 0 ? spare.Pop() : new Batch();
+            b.key = key;
+            b.count = 0;
+            b.transparent = m.color.a < 0.999f;
+            byKey[key] = b;
+        }
         if (b.count == 0) active.Add(b);
         b.Add(r.transform.localToWorldMatrix);
     }
@@ -61,6 +70,8 @@ sealed class MeshBatches
     public void Trim(int keep)
     {
         if (byKey.Count <= keep) return;
+        foreach (var b in byKey.Values)
+            if (b.count == 0) spare.Push(b);
         byKey.Clear();
         for (int i = 0; i < active.Count; i++) byKey[active[i].key] = active[i];
     }
