@@ -24,6 +24,7 @@ public sealed class Mesh
     public string name = "";
 
     int builtVersion = -1;
+    Vector3[]? madeNormals;      // the flat normals worked out here, redone when the vertices change
     Bounds localBounds;
     Mesh? low;
     bool isLow;
@@ -88,7 +89,8 @@ public sealed class Mesh
         if (shape != PrimitiveShape.Custom && vertices == null)
             (vertices, normals) = MeshBuilder.Build(shape);
         var v = vertices ?? Array.Empty<Vector3>();
-        if (normals == null || normals.Length != v.Length) normals = MeshBuilder.FlatNormals(v);
+        if (normals == null || normals.Length != v.Length || normals == madeNormals)
+            normals = madeNormals = MeshBuilder.FlatNormals(v);
         if (v.Length == 0) localBounds = default;
         else
         {

@@ -70,6 +70,18 @@ public class RendererTests
         Assert.Equal(Vector3.UnitY, mesh.normals![0]);
         Assert.Equal(new Vector3(1, 0, 1), mesh.bounds.size);
         Assert.Throws<ArgumentException>(() => Mesh.FromTriangles(new Vector3[4]));
+
+        // Turned on its side and marked changed: the flat normals and the bounds follow the new vertices.
+        mesh.vertices![1] = new Vector3(0, 1, 0);
+        mesh.MarkChanged();
+        Assert.Equal(new Vector3(1, 1, 0), mesh.bounds.size);
+        Assert.Equal(-Vector3.UnitZ, mesh.normals![0]);
+
+        // Normals given by the caller are the caller's to keep up to date.
+        var given = new[] { Vector3.UnitX, Vector3.UnitX, Vector3.UnitX };
+        var lit = Mesh.FromTriangles(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 1), new Vector3(1, 0, 0) }, given);
+        lit.MarkChanged();
+        Assert.Same(given, lit.normals);
     }
 
     [Fact]
