@@ -111,8 +111,12 @@ public class Rigidbody : Component
         set
         {
             if (frozen == value) return;
+            var freed = frozen & ~value & RigidbodyConstraints.FreezePosition;
             frozen = value;
-            if (body != null) body.AllowedMotion = PhysicsWorld.ToMotionAxes(value);
+            if (body == null) return;
+            body.AllowedMotion = PhysicsWorld.ToMotionAxes(value);
+            // The pull worked out for the next step left the frozen axes out: a freed axis gets this step's here.
+            if (freed != 0 && !stepping) { PhysicsWorld.DropStaleDeltas(body); gravityKick = true; }
         }
     }
 

@@ -105,15 +105,19 @@ public class BodyTests
         // Gravity given back, a body let go by its animation, and a body back from the pool fall at once.
         var held = Ball(host, new Vector3(10, 50, 0), name: "Held");
         held.isKinematic = true;
+        var pinned = Ball(host, new Vector3(15, 50, 0), name: "Pinned");   // and one whose height is let free
+        pinned.constraints = RigidbodyConstraints.FreezePositionY;
         falling.gameObject.SetActive(false);
         host.Steps(3);
         held.isKinematic = false;
         floating.useGravity = true;
         falling.gameObject.SetActive(true);
+        pinned.constraints = RigidbodyConstraints.None;
         host.Steps(1);
         Assert.Equal(-9.81f * Step, floating.velocity.Y, 4);
         Assert.Equal(-9.81f * Step, held.velocity.Y, 4);
         Assert.Equal(-9.81f * Step, falling.velocity.Y, 4);
+        Assert.Equal(-9.81f * Step, pinned.velocity.Y, 4);
     }
 
     [Fact]
