@@ -85,6 +85,21 @@ public class RendererTests
     }
 
     [Fact]
+    public void Global_shader_values_and_render_settings_start_over_for_each_test_host()
+    {
+        using (TestHost.Create())
+        {
+            ShaderGlobals.SetFloat("GLOBAL_WormHolePower", 3f);
+            ShaderGlobals.SetVectorArray("GLOBAL_Points", new Vector4[4]);
+            RenderSettings.fogEnd = 80f;
+        }
+        using var host = TestHost.Create();
+        Assert.False(ShaderGlobals.Has("GLOBAL_WormHolePower"));
+        Assert.Null(ShaderGlobals.GetVectorArray("GLOBAL_Points"));
+        Assert.Equal(0f, RenderSettings.fogEnd);
+    }
+
+    [Fact]
     public void A_shared_material_changes_every_user_and_a_private_copy_only_its_owner()
     {
         using var host = TestHost.Create();
