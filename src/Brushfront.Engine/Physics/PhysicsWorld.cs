@@ -430,7 +430,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     internal void ResetMotion(Rigidbody rb)
     {
         var body = rb.body;
-        if (body != null)
+        if (body != null && !world.IsDisposed)
         {
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
