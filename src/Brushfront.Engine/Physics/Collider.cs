@@ -58,6 +58,8 @@ public abstract class Collider : Component
     internal int pairCount;
     internal Vector3 syncedPos, syncedScale;
     internal Quaternion syncedRot;
+    internal Vector3 bodyLocalPos;               // its place on its body's origin when it sits away from it
+    internal Quaternion bodyLocalRot;
 
     /// <summary>Centre in the object's local space.</summary>
     internal abstract Vector3 LocalCenter { get; }

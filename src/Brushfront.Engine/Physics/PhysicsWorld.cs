@@ -343,6 +343,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             var jm = new JMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, m.M13, m.M23, m.M33);
             if (c.offsetShape == null) c.offsetShape = new TransformedProxy(c, c.core!, ToJ(local), jm);
             else { c.offsetShape.Translation = ToJ(local); c.offsetShape.Transformation = jm; }
+            c.bodyLocalPos = local; c.bodyLocalRot = localRot;
             shape = c.offsetShape;
         }
         rb.body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -600,6 +601,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         var p = t.position;
         var q = t.rotation;
+        if (rb.attached.Count > 1 || (rb.attached.Count == 1 && rb.attached[0] != rb.primary)) FollowParts(rb, p, q);
         if (p == rb.syncedPos && q == rb.syncedRot) return;
         var body = rb.body!;
         var origin = p + Vector3.Transform(rb.offset, q);
@@ -617,6 +619,36 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         rb.syncedPos = p; rb.syncedRot = q;
         rb.bodyPos = origin; rb.bodyRot = q;
+    }
+
+    /// <summary>Colliders on child objects moved on their body (a hand, a shield raised) take the body's shape along.</summary>
+    void FollowParts(Rigidbody rb, Vector3 bodyPos, Quaternion bodyRot)
+    {
+        var list = rb.attached;
+        Quaternion inv = default;
+        Vector3 origin = default;
+        bool ready = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            var shape = c.offsetShape;
+            var ct = c.transform;
+            if (shape == null || c.registered != shape || ct == rb.transform) continue;
+            if (Collider.AbsScale(ct) != c.builtScale) { Queue(c, rebuild: true); continue; }
+            if (!ready)
+            {
+                inv = Quaternion.Inverse(bodyRot);
+                origin = bodyPos + Vector3.Transform(rb.offset, bodyRot);
+                ready = true;
+            }
+            var local = Vector3.Transform(ct.TransformPoint(c.LocalCenter) - origin, inv);
+            var localRot = inv * ct.rotation;
+            if (Vector3.DistanceSquared(local, c.bodyLocalPos) < 1e-8f && MathF.Abs(Quaternion.Dot(localRot, c.bodyLocalRot)) > 1f - 1e-6f) continue;
+            var m = Matrix4x4.CreateFromQuaternion(localRot);
+            shape.Translation = ToJ(local);
+            shape.Transformation = new JMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, m.M13, m.M23, m.M33);
+            c.bodyLocalPos = local; c.bodyLocalRot = localRot;
+        }
     }
 
     /// <summary>

@@ -246,7 +246,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void A_turned_collider_on_a_child_keeps_its_turn_on_the_body()
+    public void A_turned_collider_on_a_child_keeps_its_turn_on_the_body_and_follows_a_swing()
     {
         using var host = TestHost.Create();
         var rb = Ball(host, Vector3.Zero, 0.2f);
@@ -264,6 +264,17 @@ public class BodyTests
         Assert.True(Engine.Physics.Physics.Raycast(tip + Vector3.UnitY * 3, -Vector3.UnitY, out var hit, 5f));
         Assert.Equal("Blade", hit.collider.name);
         Assert.False(Engine.Physics.Physics.Raycast(mirrored + Vector3.UnitY * 3, -Vector3.UnitY, 5f));
+
+        // Swung to the other side and held further out: the body's shape follows the blade.
+        blade.transform.localRotation = MathX.Euler(0, -45, 0);
+        blade.transform.localPosition = new Vector3(0, 0, 1.5f);
+        host.Steps(1);
+        along = Vector3.Transform(Vector3.UnitX, blade.transform.rotation);
+        var swungTip = blade.transform.position + along * 1.8f;
+        Assert.True(Engine.Physics.Physics.Raycast(swungTip + Vector3.UnitY * 3, -Vector3.UnitY, out hit, 5f));
+        Assert.Equal("Blade", hit.collider.name);
+        Assert.False(Engine.Physics.Physics.Raycast(tip + Vector3.UnitY * 3, -Vector3.UnitY, 5f));
+        Assert.Equal(Vector3.Zero, rb.transform.position);     // moving a part does not move the body
     }
 
     [Fact]
