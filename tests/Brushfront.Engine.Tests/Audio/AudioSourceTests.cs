@@ -160,6 +160,73 @@ public class AudioSourceTests
         Assert.Equal(0, mixer.soundingVoices);
     }
 
+    static float LargestStep(float[] stereo)
+    {
+        float step = MathF.Abs(stereo[0]);   // from the silence before the block
+        for (int f = 1; f < stereo.Length / 2; f++) step = MathF.Max(step, MathF.Abs(stereo[f * 2] - stereo[(f - 1) * 2]));
+        return step;
+    }
+
+    [Fact]
+    public void A_source_that_switches_clips_fades_the_old_one_out_instead_of_cutting_it()
+    {
+        // The music changing from the menu loop to the battle loop, or the drop following a click.
+        var (host, source, mixer) = Setup(Tone(2f));
+        using var _ = host;
+        source.Play();
+        var buf = new float[2048 * 2];
+        mixer.Render(buf);
+        float last = buf[^2];
+
+        source.Stop();
+        source.clip = new AudioClip("hush", new float[44100], 1, 44100);
+        source.Play();
+        var next = new float[2048 * 2];
+        mixer.Render(next);
+        float jump = MathF.Abs(next[0] - last);
+        Assert.True(jump < 0.04f, "the old clip jumped by " + jump);
+        Assert.True(LargestStep(next) < 0.04f + MathF.Abs(next[0]));
+        Assert.Equal(0f, next[^2]);
+    }
+
+    [Fact]
+    public void A_clip_that_starts_mid_wave_ramps_in_and_one_from_silence_starts_at_full_loudness()
+    {
+        // A music loop begins where its end left off, not at zero.
+        var s = new float[44100];
+        for (int i = 0; i < s.Length; i++) s[i] = 0.5f * MathF.Cos(2 * MathF.PI * 440 * i / 44100f);
+        var (host, source, mixer) = Setup(new AudioClip("loop", s, 1, 44100));
+        using var _ = host;
+        source.loop = true;
+        source.Play();
+        var buf = new float[512 * 2];
+        mixer.Render(buf);
+        Assert.True(LargestStep(buf) < 0.04f, "largest step " + LargestStep(buf));
+
+        source.Stop();
+        mixer.Render(buf);   // the loop fades out
+        source.clip = Tone(1f);
+        source.Play();
+        mixer.Render(buf);
+        Assert.True(LargestStep(buf) < 0.04f);
+        Assert.InRange(MathF.Abs(buf[2 * 25]), 0.45f, 0.51f);   // 440 Hz peaks after ~25 frames, not faded
+    }
+
+    [Fact]
+    public void An_empty_clip_plays_as_silence_and_leaves_the_other_sounds_alone()
+    {
+        var (host, source, mixer) = Setup(Tone(2f));
+        using var _ = host;
+        var empty = host.Spawn("Empty").With<AudioSource>().Get<AudioSource>();
+        empty.clip = new AudioClip("empty", [], 1, 44100);
+        empty.loop = true;
+        source.Play();
+        empty.Play();
+        Assert.True(PeakOfNextBlock(mixer) > 0.4f);
+        host.Step();
+        Assert.False(empty.isPlaying);
+    }
+
     [Fact]
     public void Disabling_the_object_stops_its_source_and_playing_while_disabled_does_nothing()
     {
