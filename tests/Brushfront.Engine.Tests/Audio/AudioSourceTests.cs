@@ -87,6 +87,26 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void The_sound_switch_fades_the_music_out_and_back_in_without_a_click()
+    {
+        // The desktop's sound device takes the global volume from the mixer, so this ramp is what is heard.
+        var (host, source, mixer) = Setup(Tone(2f));
+        using var _ = host;
+        source.Play();
+        var buf = new float[2048 * 2];
+        mixer.Render(buf);
+        float last = buf[^2];
+        AudioListener.volume = 0;
+        mixer.Render(buf);
+        Assert.True(MathF.Abs(buf[0] - last) < 0.04f, "jumped from " + last + " to " + buf[0]);
+        Assert.True(LargestStep(buf) < 0.04f + MathF.Abs(buf[0]));
+        Assert.Equal(0f, buf[^2]);
+        AudioListener.volume = 1;
+        mixer.Render(buf);
+        Assert.True(LargestStep(buf) < 0.04f);
+    }
+
+    [Fact]
     public void Mute_silences_one_source_and_keeps_its_volume()
     {
         var (host, source, mixer) = Setup(Tone(2f));
