@@ -29,6 +29,8 @@ public class AudioMixer : IAudioBackend
         public Playhead main, tail;  // the tail fades out what was playing when the voice stopped or restarted
     }
 
+    const int MaxVoices = 64;
+
     readonly object gate = new();
     readonly List<Voice> voices = new();
     readonly float rampStep;
@@ -72,6 +74,12 @@ public class AudioMixer : IAudioBackend
             for (int i = 0; i < voices.Count; i++)
             {
                 if (!voices[i].used && !voices[i].tail.active) { id = i; break; }
+            }
+            // With the device stalled nothing finishes fading; past a bound a fading voice is cut short
+            // rather than the list growing with every clip change.
+            for (int i = 0; id < 0 && voices.Count >= MaxVoices && i < voices.Count; i++)
+            {
+                if (!voices[i].used) id = i;
             }
             if (id < 0) { id = voices.Count; voices.Add(new Voice()); }
             var v = voices[id];

@@ -233,6 +233,32 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Fading_voices_are_reused_once_silent_and_bounded_while_the_device_stalls()
+    {
+        var mixer = new AudioMixer();
+        var a = Tone(1f);
+        var buf = new float[1024 * 2];
+        int first = mixer.CreateVoice(a);
+        mixer.Play(first, loop: true);
+        mixer.Render(buf);
+        mixer.ReleaseVoice(first);
+        Assert.NotEqual(first, mixer.CreateVoice(a));   // still fading: not handed out again yet
+        mixer.Render(buf);
+        Assert.Equal(first, mixer.CreateVoice(a));
+
+        // Nothing rendered between clip changes: the voices stop growing at a bound.
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 1000; i++)
+        {
+            int v = mixer.CreateVoice(a);
+            seen.Add(v);
+            mixer.Play(v, loop: true);
+            mixer.ReleaseVoice(v);
+        }
+        Assert.InRange(seen.Count, 2, 64);
+    }
+
+    [Fact]
     public void An_empty_clip_plays_as_silence_and_leaves_the_other_sounds_alone()
     {
         var (host, source, mixer) = Setup(Tone(2f));
