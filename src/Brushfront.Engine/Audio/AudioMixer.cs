@@ -17,6 +17,7 @@ public class AudioMixer : IAudioBackend
     {
         public bool active;
         public bool loop;
+        public bool heard;          // has reached the output at least once
         public double position;     // in clip frames
         public float gain;
     }
@@ -99,7 +100,7 @@ public class AudioMixer : IAudioBackend
         {
             if (!TryGet(voice, out var v)) return;
             // What still sounds fades out (a source switching clips, the music changing) instead of cutting.
-            if (v.main.active && v.main.gain > 0) v.tail = v.main;
+            if (Sounding(v.main)) v.tail = v.main;
             v.main = default;
             v.used = false;
             v.paused = false;
@@ -111,7 +112,7 @@ public class AudioMixer : IAudioBackend
         lock (gate)
         {
             if (!TryGet(voice, out var v)) return;
-            if (v.main.active && v.main.gain > 0) v.tail = v.main;
+            if (Sounding(v.main)) v.tail = v.main;
             v.loop = loop;
             v.paused = false;
             if (v.clip.frameCount == 0) { v.main = default; return; }
@@ -128,7 +129,7 @@ public class AudioMixer : IAudioBackend
         lock (gate)
         {
             if (!TryGet(voice, out var v)) return;
-            if (v.main.active && v.main.gain > 0) v.tail = v.main;
+            if (Sounding(v.main)) v.tail = v.main;
             v.main.active = false;
             v.paused = false;
         }
@@ -184,6 +185,7 @@ public class AudioMixer : IAudioBackend
         int ch = clip.channels;
         double step = v.pitch * clip.sampleRate / (double)sampleRate;
         float target = fading || v.paused ? 0f : v.volume;
+        p.heard = true;
         for (int f = 0; f < frames; f++)
         {
             p.gain = Toward(p.gain, target, rampStep);
@@ -210,6 +212,10 @@ public class AudioMixer : IAudioBackend
             }
         }
     }
+
+    // Only a sound that has been heard needs a fade; one started and stopped again between two mixes
+    // (several drops in one frame) is dropped, so it never takes the place of a fade still running.
+    static bool Sounding(in Playhead p) => p.active && p.gain > 0 && p.heard;
 
     bool TryGet(int voice, out Voice v)
     {

@@ -210,6 +210,22 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Several_restarts_between_two_mixes_keep_fading_what_was_heard()
+    {
+        // Soldiers dropped in the same frame each restart the drop sound on the effects source.
+        var (host, source, mixer) = Setup(Tone(2f));
+        using var _ = host;
+        source.Play();
+        var buf = new float[2048 * 2];
+        mixer.Render(buf);
+        float last = buf[^2];
+        for (int i = 0; i < 3; i++) { source.Stop(); source.Play(); }
+        mixer.Render(buf);
+        Assert.True(MathF.Abs(buf[0] - last) < 0.04f, "the sound heard last jumped from " + last + " to " + buf[0]);
+        Assert.True(PeakOfNextBlock(mixer) > 0.45f);   // and the newest start plays on
+    }
+
+    [Fact]
     public void A_clip_that_starts_mid_wave_ramps_in_and_one_from_silence_starts_at_full_loudness()
     {
         // A music loop begins where its end left off, not at zero.
@@ -246,13 +262,16 @@ public class AudioSourceTests
         mixer.Render(buf);
         Assert.Equal(first, mixer.CreateVoice(a));
 
-        // Nothing rendered between clip changes: the voices stop growing at a bound.
+        // A starved device mixing a frame at a time between clip changes: nothing finishes fading, and
+        // the voices stop growing at a bound.
         var seen = new HashSet<int>();
+        var frame = new float[2];
         for (int i = 0; i < 1000; i++)
         {
             int v = mixer.CreateVoice(a);
             seen.Add(v);
             mixer.Play(v, loop: true);
+            mixer.Render(frame);
             mixer.ReleaseVoice(v);
         }
         Assert.InRange(seen.Count, 2, 64);
