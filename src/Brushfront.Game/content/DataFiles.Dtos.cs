@@ -137,6 +137,9 @@ public sealed record LayoutStyleEntry
     public string? lavaRimColor { get; init; }
     /// <summary>Width of the rim around a pool in world units.</summary>
     public float? lavaRimWidth { get; init; }
+    /// <summary>Width of the bubbles on a pool in world units (0: none).</summary>
+    public float? lavaBubbleSize { get; init; }
+    public string? lavaBubbleColor { get; init; }
 }
 
 /// <summary>battlefield.json: the ground, the two halves, the thrones, the draw zones and the camera rig.</summary>

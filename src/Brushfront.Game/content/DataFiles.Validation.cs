@@ -178,6 +178,8 @@ public static partial class DataFiles
             c.Colour(st.lavaCoreColor, "style", "lavaCoreColor");
             c.Colour(st.lavaRimColor, "style", "lavaRimColor");
             c.Range(st.lavaRimWidth, 0, 2, "style", "lavaRimWidth");
+            c.Range(st.lavaBubbleSize, 0, 2, "style", "lavaBubbleSize");
+            c.Colour(st.lavaBubbleColor, "style", "lavaBubbleColor");
         }
         if (c.Text(f.emptyLayout, "(root)", "emptyLayout") && !ids.Contains(f.emptyLayout!))
             c.Fail("(root)", "emptyLayout", "no layout is named \"" + f.emptyLayout + "\".");

@@ -24,9 +24,11 @@ public static class LevelLayouts
         public readonly Material rockCap = new(Color.FromHex(style.rockCapColor!), "LayoutRockCap");
         public readonly Material lava = new(Color.FromHex(style.lavaColor!), "LayoutLava") { emission = Color.FromHex(style.lavaGlowColor!) };
         public readonly Material lavaCore = new(Color.FromHex(style.lavaCoreColor!), "LayoutLavaCore") { unlit = true };
+        public readonly Material bubble = new(Color.FromHex(style.lavaBubbleColor!), "LayoutLavaBubble") { unlit = true };
         public readonly Material rim = new(Color.FromHex(style.lavaRimColor!), "LayoutLavaRim");
         public readonly float capHeight = style.rockCapHeight!.Value;
         public readonly float rimWidth = style.lavaRimWidth!.Value;
+        public readonly float bubbleSize = style.lavaBubbleSize!.Value;
         readonly Dictionary<string, Material> custom = new(StringComparer.OrdinalIgnoreCase);
 
         public Material Custom(string hex, Material like)
@@ -87,7 +89,18 @@ public static class LevelLayouts
         // The rim is as flat as the pool and sits just under it; the core floats just above.
         Child(piece, "Rim", shape, new Vector3(0, -0.25f, 0), new Vector3(rx, 1, rz), looks.rim, false);
         Child(piece, "Core", shape, new Vector3(0, 0.3f, 0), new Vector3(0.55f, 0.5f, 0.45f), looks.lavaCore, false);
+        if (looks.bubbleSize <= 0) return;
+        // Bubbles half sunk in the lava, at spots spread over the pool; their size is in world units, whatever the pool's.
+        for (int i = 0; i < BubbleSpots.Length; i++)
+        {
+            var spot = BubbleSpots[i];
+            float b = looks.bubbleSize * spot.Z;
+            Child(piece, "Bubble", PrimitiveShape.Sphere, new Vector3(spot.X, 0.5f, spot.Y), new Vector3(b / size.X, b * 0.6f / size.Y, b / size.Z), looks.bubble, false);
+        }
     }
+
+    /// <summary>Bubble spots as fractions of the pool (x, z) and their relative size.</summary>
+    static readonly Vector3[] BubbleSpots = [new(-0.32f, 0.28f, 1f), new(0.3f, -0.3f, 0.8f), new(0.36f, 0.3f, 0.6f)];
 
     static void Child(Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 scale, Material material, bool shadow)
     {
