@@ -239,6 +239,19 @@ public static class BattlefieldBuilder
         Flat(root.transform, "Far", PrimitiveShape.Box, new Vector3(0, 0.01f, d / 2), new Vector3(w + line, 0.02f, line), edge);
         Flat(root.transform, "Left", PrimitiveShape.Box, new Vector3(-w / 2, 0.01f, 0), new Vector3(line, 0.02f, d), edge);
         Flat(root.transform, "Right", PrimitiveShape.Box, new Vector3(w / 2, 0.01f, 0), new Vector3(line, 0.02f, d), edge);
+        float corner = MathF.Min(style.cornerLength!.Value, MathF.Min(w, d) / 2);
+        if (corner > 0)
+        {
+            // Brackets twice the border's width, laid along the border from each corner inwards.
+            float thick = line * 2;
+            for (int sx = -1; sx <= 1; sx += 2)
+                for (int sz = -1; sz <= 1; sz += 2)
+                {
+                    float x = sx * (w / 2 + line / 2 - thick / 2), z = sz * (d / 2 + line / 2 - thick / 2);
+                    Flat(root.transform, "CornerX", PrimitiveShape.Box, new Vector3(x - sx * (corner / 2 - thick / 2), 0.015f, z), new Vector3(corner, 0.025f, thick), edge);
+                    Flat(root.transform, "CornerZ", PrimitiveShape.Box, new Vector3(x, 0.015f, z - sz * (corner / 2 - thick / 2)), new Vector3(thick, 0.025f, corner), edge);
+                }
+        }
         return root;
     }
 

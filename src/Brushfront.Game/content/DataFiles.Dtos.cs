@@ -178,6 +178,8 @@ public sealed record DrawZoneStyleEntry
     public float? borderWidth { get; init; }
     /// <summary>How far the border's colour is darkened towards black, 0..1 (reads on pale sand as on grass).</summary>
     public float? borderDarken { get; init; }
+    /// <summary>Length of the bolder brackets at the corners, in world units (0: none).</summary>
+    public float? cornerLength { get; init; }
 }
 
 /// <summary>The stepped stone base each throne stands on, its upper step trimmed in the side's colour.</summary>

@@ -328,6 +328,7 @@ public static partial class DataFiles
             c.Range(dz.fillLighten, 0, 1, "drawZoneStyle", "fillLighten");
             c.Range(dz.borderWidth, 0.01f, 1, "drawZoneStyle", "borderWidth");
             c.Range(dz.borderDarken, 0, 1, "drawZoneStyle", "borderDarken");
+            c.Range(dz.cornerLength, 0, 5, "drawZoneStyle", "cornerLength");
         }
         if (f.thronePlinth is not { } tp) c.Fail(r, "thronePlinth", "is missing.");
         else
