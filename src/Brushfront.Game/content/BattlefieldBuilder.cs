@@ -45,15 +45,20 @@ public static class BattlefieldBuilder
         foreach (var k in dressings.propKinds!) kinds[k.id!] = k;
         var palette = new Palette();
 
+        // Worlds of the same kind share one dressing, built once.
+        var built = new Dictionary<WorldEnvironments, GameObject>();
         for (int w = 0; w < worlds.Length; w++)
         {
             var dressing = Find(dressings, worlds[w].environment);
-            var folder = new GameObject("World_" + w + "_" + worlds[w].environment, scene);
-            Ground(folder.transform, field, dressing, palette);
-            foreach (var prop in dressing.props!)
-                Prop(folder.transform, kinds[prop.kind!], new Vector3(prop.position![0], prop.position[1], prop.position[2]), prop.rotationY ?? 0, prop.scale ?? 1, palette);
-            Scatter(folder.transform, field, dressing, kinds, palette);
-            folder.SetActive(false);
+            if (!built.TryGetValue(worlds[w].environment, out var folder))
+            {
+                built[worlds[w].environment] = folder = new GameObject("World_" + worlds[w].environment, scene);
+                Ground(folder.transform, field, dressing, palette);
+                foreach (var prop in dressing.props!)
+                    Prop(folder.transform, kinds[prop.kind!], new Vector3(prop.position![0], prop.position[1], prop.position[2]), prop.rotationY ?? 0, prop.scale ?? 1, palette);
+                Scatter(folder.transform, field, dressing, kinds, palette);
+                folder.SetActive(false);
+            }
             folders[w] = new WorldEnvironmentGOs { worldEnvironmentsFolders = [folder] };
             fogColors[w] = Color.FromHex(dressing.fogColor!);
             looks[w] = Look(dressing);

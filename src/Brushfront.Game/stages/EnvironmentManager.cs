@@ -63,19 +63,22 @@ public sealed class EnvironmentManager : SceneSingleton<EnvironmentManager>
             Disable();
             return;
         }
-        int worlds = worldsStagesData.worldStages.Length;
-        for (int i = 0; i < worlds && i < worldsEnvironments.Length; i++)
+        int worlds = Math.Min(worldsStagesData.worldStages.Length, worldsEnvironments.Length);
+        // Worlds of the same kind share one dressing: hide the others first, so showing this one wins.
+        for (int i = 0; i < worlds; i++)
         {
-            bool shown = i == currentWorldID;
+            if (i == currentWorldID) continue;
             var folders = worldsEnvironments[i].worldEnvironmentsFolders;
-            for (int j = 0; j < folders.Length; j++) folders[j].SetActive(shown);
-            if (!shown) continue;
-            if (i < worldsLooks.Length) ApplyLook(worldsLooks[i]);
-            for (int f = 0; f < fogs.Length; f++)
-            {
-                fogs[f].gameObject.SetActive(true);
-                if (currentWorldID < fogsColors.Length) fogs[f].sharedMaterial.color = fogsColors[currentWorldID];
-            }
+            for (int j = 0; j < folders.Length; j++) folders[j].SetActive(false);
+        }
+        if (currentWorldID < 0 || currentWorldID >= worlds) return;
+        var shown = worldsEnvironments[currentWorldID].worldEnvironmentsFolders;
+        for (int j = 0; j < shown.Length; j++) shown[j].SetActive(true);
+        if (currentWorldID < worldsLooks.Length) ApplyLook(worldsLooks[currentWorldID]);
+        for (int f = 0; f < fogs.Length; f++)
+        {
+            fogs[f].gameObject.SetActive(true);
+            if (currentWorldID < fogsColors.Length) fogs[f].sharedMaterial.color = fogsColors[currentWorldID];
         }
     }
 

@@ -47,6 +47,18 @@ public class EnvironmentManagerTests
     }
 
     [Fact]
+    public void Worlds_sharing_one_dressing_show_it_whichever_of_them_is_current()
+    {
+        using var f = new Fixture();
+        f.env.worldsEnvironments = [new() { worldEnvironmentsFolders = [f.folders[0]] }, new() { worldEnvironmentsFolders = [f.folders[0]] }];
+        f.folders[1].SetActive(false);
+        f.env.SetWorldEnvironment(0);
+        Assert.True(f.folders[0].activeSelf);
+        f.env.SetWorldEnvironment(1);
+        Assert.True(f.folders[0].activeSelf);
+    }
+
+    [Fact]
     public void The_empty_level_switch_hides_the_dressing_and_uses_the_plain_layout()
     {
         using var f = new Fixture();
