@@ -9,7 +9,8 @@ namespace Brushfront.Desktop.Audio;
 /// <summary>
 /// Sound through raylib: one stereo float stream that the sound device pulls from the engine's mixer on
 /// its own thread, so music loops join seamlessly and keep playing while a frame stalls (scene loading).
-/// The global volume is the device's master volume.
+/// The global volume is the mixer's: it ramps over a few milliseconds, where raylib's master volume would
+/// jump and click when the sound switch flips during the music.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : AudioMixer
 {
@@ -75,10 +76,6 @@ public sealed unsafe class RaylibAudioBackend : AudioMixer
             if (Interlocked.Increment(ref renderFailures) == 1) Log.Exception(ex, "Mixing sound");
         }
     }
-
-    /// <summary>The global volume 0..1, applied by the device to everything it plays.</summary>
-    public override void SetMasterVolume(float volume) =>
-        Raylib.SetMasterVolume(float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f);
 
     /// <summary>Nothing per frame: the device pulls sound on its own thread.</summary>
     public override void Update() { }

@@ -31,7 +31,18 @@ public sealed class AudioClip
         this.sampleRate = sampleRate;
         data = samples;
         frameCount = samples.Length / channels;
+        startsSilent = true;
+        for (int c = 0; c < channels && c < samples.Length; c++)
+        {
+            if (!(MathF.Abs(samples[c]) <= SilentEdge)) startsSilent = false;
+        }
     }
+
+    // Below this a jump from silence is inaudible (about -54 dBFS).
+    const float SilentEdge = 0.002f;
+
+    /// <summary>Whether the first frame is (near) silence, so playback may start at full loudness without a click.</summary>
+    public bool startsSilent { get; }
 
     /// <summary>The interleaved samples (read-only view).</summary>
     public ReadOnlySpan<float> samples => data;

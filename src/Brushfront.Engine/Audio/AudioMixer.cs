@@ -17,6 +17,7 @@ public class AudioMixer : IAudioBackend
     {
         public bool active;
         public bool loop;
+        public bool heard;          // has reached the output at least once
         public double position;     // in clip frames
         public float gain;
     }
@@ -29,9 +30,10 @@ public class AudioMixer : IAudioBackend
         public Playhead main, tail;  // the tail fades out what was playing when the voice stopped or restarted
     }
 
+    const int MaxVoices = 64;
+
     readonly object gate = new();
     readonly List<Voice> voices = new();
-    readonly Stack<int> freeVoices = new();
     readonly float rampStep;
     float master = 1, masterGain = 1;
 
@@ -57,7 +59,7 @@ public class AudioMixer : IAudioBackend
             lock (gate)
             {
                 int n = 0;
-                foreach (var v in voices) if (v.used && (v.main.active || v.tail.active)) n++;
+                foreach (var v in voices) if (v.main.active || v.tail.active) n++;
                 return n;
             }
         }
@@ -68,9 +70,19 @@ public class AudioMixer : IAudioBackend
         ArgumentNullException.ThrowIfNull(clip);
         lock (gate)
         {
-            int id;
-            if (freeVoices.Count > 0) id = freeVoices.Pop();
-            else { id = voices.Count; voices.Add(new Voice()); }
+            // A released voice is reused once its fade-out has finished.
+            int id = -1;
+            for (int i = 0; i < voices.Count; i++)
+            {
+                if (!voices[i].used && !voices[i].tail.active) { id = i; break; }
+            }
+            // With the device stalled nothing finishes fading; past a bound a fading voice is cut short
+            // rather than the list growing with every clip change.
+            for (int i = 0; id < 0 && voices.Count >= MaxVoices && i < voices.Count; i++)
+            {
+                if (!voices[i].used) id = i;
+            }
+            if (id < 0) { id = voices.Count; voices.Add(new Voice()); }
             var v = voices[id];
             v.clip = clip;
             v.used = true;
@@ -87,9 +99,11 @@ public class AudioMixer : IAudioBackend
         lock (gate)
         {
             if (!TryGet(voice, out var v)) return;
+            // What still sounds fades out (a source switching clips, the music changing) instead of cutting.
+            if (Sounding(v.main)) v.tail = v.main;
+            v.main = default;
             v.used = false;
-            v.main = v.tail = default;
-            freeVoices.Push(voice);
+            v.paused = false;
         }
     }
 
@@ -98,13 +112,15 @@ public class AudioMixer : IAudioBackend
         lock (gate)
         {
             if (!TryGet(voice, out var v)) return;
-            if (v.main.active && v.main.gain > 0) v.tail = v.main;
+            if (Sounding(v.main)) v.tail = v.main;
             v.loop = loop;
             v.paused = false;
+            if (v.clip.frameCount == 0) { v.main = default; return; }
             double start = float.IsFinite(startSeconds) ? Math.Clamp(startSeconds * (double)v.clip.sampleRate, 0, Math.Max(0, v.clip.frameCount - 1)) : 0;
-            // Clips start from silence, so the new sound can begin at full gain at once; a sound picked
-            // up in the middle ramps in instead.
-            v.main = new Playhead { active = true, loop = loop, position = start, gain = start > 0 ? 0f : v.volume };
+            // A clip that starts from silence begins at full gain at once (a click keeps its edge); one
+            // that starts mid-wave (a music loop) or is picked up in the middle ramps in.
+            bool clean = start == 0 && v.clip.startsSilent;
+            v.main = new Playhead { active = true, loop = loop, position = start, gain = clean ? v.volume : 0f };
         }
     }
 
@@ -113,7 +129,7 @@ public class AudioMixer : IAudioBackend
         lock (gate)
         {
             if (!TryGet(voice, out var v)) return;
-            if (v.main.active && v.main.gain > 0) v.tail = v.main;
+            if (Sounding(v.main)) v.tail = v.main;
             v.main.active = false;
             v.paused = false;
         }
@@ -147,7 +163,7 @@ public class AudioMixer : IAudioBackend
             for (int i = 0; i < voices.Count; i++)
             {
                 var v = voices[i];
-                if (!v.used) continue;
+                if (!v.used && !v.tail.active) continue;   // a released voice may still be fading out
                 if (v.tail.active) MixPlayhead(ref v.tail, v, stereo, frames, fading: true);
                 if (v.main.active) MixPlayhead(ref v.main, v, stereo, frames, fading: false);
             }
@@ -169,6 +185,7 @@ public class AudioMixer : IAudioBackend
         int ch = clip.channels;
         double step = v.pitch * clip.sampleRate / (double)sampleRate;
         float target = fading || v.paused ? 0f : v.volume;
+        p.heard = true;
         for (int f = 0; f < frames; f++)
         {
             p.gain = Toward(p.gain, target, rampStep);
@@ -195,6 +212,10 @@ public class AudioMixer : IAudioBackend
             }
         }
     }
+
+    // Only a sound that has been heard needs a fade; one started and stopped again between two mixes
+    // (several drops in one frame) is dropped, so it never takes the place of a fade still running.
+    static bool Sounding(in Playhead p) => p.active && p.gain > 0 && p.heard;
 
     bool TryGet(int voice, out Voice v)
     {

@@ -99,7 +99,11 @@ public static class WavFile
                 int available = Math.Min(size, bytes.Length - body);
                 return Decode(bytes.Slice(body, available), format, channels, rate, bits, name, source);
             }
-            pos = body + size + (size & 1);
+            // Sizes near 2 GB would wrap an int and send the reader backwards: a chunk that runs past
+            // the end ends the walk.
+            long next = (long)body + size + (size & 1);
+            if (next > bytes.Length) break;
+            pos = (int)next;
         }
         throw Bad(source, haveFormat ? "it has no data chunk" : "it has no format chunk");
     }

@@ -10,31 +10,58 @@ namespace Brushfront.Game.Content;
 /// <summary>Builds the battlefield of the game scene from battlefield.json and environments.json, out of primitives.</summary>
 public static class BattlefieldBuilder
 {
-    const float LineWidth = 0.12f;
-    static readonly Color StoneColor = Color.FromHex("#B9AFA3");
     static readonly Color GoldColor = Color.FromHex("#F2C14E");
     static readonly Color SkinColor = Color.FromHex("#F1C9A0");
+    /// <summary>Props are kept this far off the curb so their feet never touch the field.</summary>
+    const float PropClearance = 0.3f;
 
-    /// <summary>One dressing per world (ground, border, centre line, props) and the horizon fog, handed to the environment manager.</summary>
-    public static void Dress(Scene scene, EnvironmentManager environment, StageContent content)
+    /// <summary>
+    /// One shared material per colour for the dressing, so the renderer draws all the stripes, curbs and props of
+    /// a colour in one batch. Nothing recolours these; the fog wall and the thrones keep materials of their own.
+    /// </summary>
+    sealed class Palette
     {
+        readonly Dictionary<(Color, bool), Material> byColour = new();
+
+        public Material Get(Color c, bool unlit = false)
+        {
+            if (!byColour.TryGetValue((c, unlit), out var m)) byColour[(c, unlit)] = m = new Material(c, "Dressing") { unlit = unlit };
+            return m;
+        }
+    }
+
+    /// <summary>One dressing per world (ground, curb, centre line, props), its light and air, and the horizon fog, handed to the environment manager.</summary>
+    public static void Dress(Scene scene, EnvironmentManager environment, StageContent content, Camera? camera = null)
+    {
+        // Render settings outlive the scene: start from the defaults, then the first world's look is applied below.
+        RenderSettings.Reset();
         var field = content.files.battlefield;
         var dressings = content.files.environments;
         var worlds = content.worldsStagesData.worldStages;
         var folders = new WorldEnvironmentGOs[worlds.Length];
         var fogColors = new Color[worlds.Length];
+        var looks = new WorldLook[worlds.Length];
         var kinds = new Dictionary<string, PropKindEntry>(StringComparer.Ordinal);
         foreach (var k in dressings.propKinds!) kinds[k.id!] = k;
+        var palette = new Palette();
 
+        // Worlds of the same kind share one dressing, built once.
+        var built = new Dictionary<WorldEnvironments, GameObject>();
         for (int w = 0; w < worlds.Length; w++)
         {
             var dressing = Find(dressings, worlds[w].environment);
-            var folder = new GameObject("World_" + w + "_" + worlds[w].environment, scene);
-            Ground(folder.transform, field, dressing);
-            foreach (var prop in dressing.props!) Prop(folder.transform, prop, kinds[prop.kind!]);
-            folder.SetActive(false);
+            if (!built.TryGetValue(worlds[w].environment, out var folder))
+            {
+                built[worlds[w].environment] = folder = new GameObject("World_" + worlds[w].environment, scene);
+                Ground(folder.transform, field, dressing, palette);
+                foreach (var prop in dressing.props!)
+                    Prop(folder.transform, kinds[prop.kind!], new Vector3(prop.position![0], prop.position[1], prop.position[2]), prop.rotationY ?? 0, prop.scale ?? 1, palette);
+                Scatter(folder.transform, field, dressing, kinds, palette);
+                folder.SetActive(false);
+            }
             folders[w] = new WorldEnvironmentGOs { worldEnvironmentsFolders = [folder] };
             fogColors[w] = Color.FromHex(dressing.fogColor!);
+            looks[w] = Look(dressing);
         }
 
         // A haze wall at the far end of the field gives each world its horizon colour.
@@ -57,16 +84,33 @@ public static class BattlefieldBuilder
             limitTransforms[i] = corner.transform;
         }
 
-        var sun = new GameObject("Directional Light", scene);
-        sun.AddComponent<Light>();
+        var sunGo = new GameObject("Directional Light", scene);
+        var sun = sunGo.AddComponent<Light>();
         var sunAngles = field.sunRotation!;
-        sun.transform.rotation = MathX.Euler(sunAngles[0], sunAngles[1], sunAngles[2]);
+        sunGo.transform.rotation = MathX.Euler(sunAngles[0], sunAngles[1], sunAngles[2]);
 
         environment.worldsEnvironments = folders;
         environment.fogs = [fogRenderer];
         environment.fogsColors = fogColors;
+        environment.worldsLooks = looks;
+        environment.sun = sun;
+        environment.skyCamera = camera;
         environment.battleSceneLimits = limitTransforms;
+        if (looks.Length > 0) environment.ApplyLook(looks[0]);
     }
+
+    static WorldLook Look(EnvironmentEntry d) => new()
+    {
+        ambientSkyColor = Color.FromHex(d.ambientSkyColor!),
+        ambientGroundColor = Color.FromHex(d.ambientGroundColor!),
+        fogColor = Color.FromHex(d.fogColor!),
+        fogStart = d.fogRange![0],
+        fogEnd = d.fogRange[1],
+        skyTopColor = Color.FromHex(d.skyTopColor!),
+        skyHorizonColor = Color.FromHex(d.skyHorizonColor!),
+        sunColor = Color.FromHex(d.sunColor!),
+        sunIntensity = d.sunIntensity!.Value,
+    };
 
     static EnvironmentEntry Find(EnvironmentsFile f, WorldEnvironments env)
     {
@@ -75,71 +119,149 @@ public static class BattlefieldBuilder
         throw new InvalidOperationException("No dressing for " + name + " (the data validation lets none through).");
     }
 
-    /// <summary>The ground of the world's colour, each half faintly tinted with its side, a border around it and the centre line.</summary>
-    static void Ground(Transform folder, BattlefieldFile field, EnvironmentEntry dressing)
+    /// <summary>
+    /// The ground: the world's terrain all around, a path edge hugging the field, each half striped across in its two
+    /// colours with a hint of its side, a low curb around the field and the centre line.
+    /// </summary>
+    static void Ground(Transform folder, BattlefieldFile field, EnvironmentEntry dressing, Palette palette)
     {
-        var ground = Color.FromHex(dressing.groundColor!);
+        var scene = folder.gameObject.scene;
         float width = field.groundSize![0];
-        Half(folder, "PlayerHalf", field.playerHalf!, width, ground);
-        Half(folder, "OpponentHalf", field.opponentHalf!, width, ground);
-        var border = Part(folder, folder.gameObject.scene, "Border", PrimitiveShape.Plane, new Vector3(0, -0.02f, 8), new Vector3(90, 1, 90), Color.FromHex(dressing.borderColor!));
-        border.GetComponent<MeshRenderer>()!.castShadow = false;
-        var line = Part(folder, folder.gameObject.scene, "CentreLine", PrimitiveShape.Box, new Vector3(0, 0.01f, 0), new Vector3(width, 0.02f, 0.15f), Color.Lerp(ground, Color.White, 0.6f));
-        line.GetComponent<MeshRenderer>()!.castShadow = false;
+        float zNear = field.playerHalf!.zMin!.Value, zFar = field.opponentHalf!.zMax!.Value;
+        float depth = zFar - zNear, zMid = (zNear + zFar) / 2;
+        float curbW = field.curb![0], curbH = field.curb[1];
+        int bands = field.groundBands!.Value;
+
+        Flat(folder, "Terrain", PrimitiveShape.Plane, new Vector3(0, -0.03f, 8), new Vector3(90, 1, 90), palette.Get(Color.FromHex(dressing.borderColor!)));
+        float apron = curbW * 2 + 1.2f;
+        Flat(folder, "PathEdge", PrimitiveShape.Box, new Vector3(0, -0.025f, zMid), new Vector3(width + 2 * apron, 0.02f, depth + 2 * apron), palette.Get(Color.FromHex(dressing.groundColor!)));
+
+        Half(folder, "PlayerHalf", field.playerHalf, width, bands, dressing.playerHalfColors!, palette);
+        Half(folder, "OpponentHalf", field.opponentHalf, width, bands, dressing.opponentHalfColors!, palette);
+
+        var curb = palette.Get(Color.FromHex(dressing.curbColor!));
+        float y = curbH / 2 - 0.02f;
+        Flat(folder, "CurbLeft", PrimitiveShape.Box, new Vector3(-(width + curbW) / 2, y, zMid), new Vector3(curbW, curbH, depth + 2 * curbW), curb);
+        Flat(folder, "CurbRight", PrimitiveShape.Box, new Vector3((width + curbW) / 2, y, zMid), new Vector3(curbW, curbH, depth + 2 * curbW), curb);
+        Flat(folder, "CurbNear", PrimitiveShape.Box, new Vector3(0, y, zNear - curbW / 2), new Vector3(width, curbH, curbW), curb);
+        Flat(folder, "CurbFar", PrimitiveShape.Box, new Vector3(0, y, zFar + curbW / 2), new Vector3(width, curbH, curbW), curb);
+
+        float lineZ = field.playerHalf.zMax!.Value;
+        Flat(folder, "CentreLine", PrimitiveShape.Box, new Vector3(0, 0.005f, lineZ), new Vector3(width, 0.02f, field.centreLineWidth!.Value),
+            palette.Get(Color.FromHex(dressing.centreLineColor!), unlit: true));
     }
 
-    static void Half(Transform folder, string name, HalfEntry half, float width, Color ground)
+    /// <summary>A half in stripes across the field; the side's tint (its alpha says how much) shows through faintly.</summary>
+    static void Half(Transform folder, string name, HalfEntry half, float width, int bands, string[] colours, Palette palette)
     {
         var tint = Color.FromHex(half.tint!);
-        // The tint's alpha says how much of the side colour shows through the ground; the ground itself stays opaque.
-        var color = Color.Lerp(ground, tint.WithAlpha(1), tint.a);
-        float depth = half.zMax!.Value - half.zMin!.Value;
-        var go = Part(folder, folder.gameObject.scene, name, PrimitiveShape.Box, new Vector3(0, -0.05f, half.zMin.Value + depth / 2), new Vector3(width, 0.1f, depth), color);
-        go.GetComponent<MeshRenderer>()!.castShadow = false;
+        var a = Color.Lerp(Color.FromHex(colours[0]), tint.WithAlpha(1), tint.a);
+        var b = Color.Lerp(Color.FromHex(colours[1]), tint.WithAlpha(1), tint.a);
+        float zMin = half.zMin!.Value, band = (half.zMax!.Value - zMin) / bands;
+        var root = new GameObject(name, folder.gameObject.scene);
+        root.transform.SetParent(folder, false);
+        for (int i = 0; i < bands; i++)
+            Flat(root.transform, name + "_" + i, PrimitiveShape.Box, new Vector3(0, -0.05f, zMin + band * (i + 0.5f)), new Vector3(width, 0.1f, band), palette.Get(i % 2 == 0 ? a : b));
     }
 
-    static void Prop(Transform folder, PropEntry prop, PropKindEntry kind)
+    /// <summary>Small props strewn beside the field from a fixed seed: the same spots every run, never on the field or its curb.</summary>
+    static void Scatter(Transform folder, BattlefieldFile field, EnvironmentEntry dressing, Dictionary<string, PropKindEntry> kinds, Palette palette)
     {
-        var root = new GameObject(kind.id!, folder.gameObject.scene);
-        root.transform.SetParent(folder, false);
-        root.transform.localPosition = new Vector3(prop.position![0], prop.position[1], prop.position[2]);
-        root.transform.localRotation = MathX.Euler(0, prop.rotationY ?? 0, 0);
-        float s = prop.scale ?? 1;
-        root.transform.localScale = new Vector3(s, s, s);
-        for (int i = 0; i < kind.parts!.Length; i++)
+        float keepX = field.groundSize![0] / 2 + field.curb![0] + PropClearance;
+        float keepZNear = field.playerHalf!.zMin!.Value - field.curb[0] - PropClearance;
+        float keepZFar = field.opponentHalf!.zMax!.Value + field.curb[0] + PropClearance;
+        foreach (var s in dressing.scatter!)
         {
-            var p = kind.parts[i];
-            var part = Part(root.transform, root.scene, kind.id + "_" + i, Enum.Parse<PrimitiveShape>(p.shape!),
-                new Vector3(p.offset![0], p.offset[1], p.offset[2]), new Vector3(p.size![0], p.size[1], p.size[2]), Color.FromHex(p.color!));
-            if (p.rotation != null) part.transform.localRotation = MathX.Euler(p.rotation[0], p.rotation[1], p.rotation[2]);
+            var kind = kinds[s.kind!];
+            uint state = (uint)s.seed!.Value * 2654435761u + 1;
+            float Next() { state = state * 1664525u + 1013904223u; return (state >> 8) / 16777216f; }
+            var a = s.area!;
+            for (int i = 0; i < s.count!.Value; i++)
+            {
+                float x = 0, z = 0;
+                bool found = false;
+                for (int attempt = 0; attempt < 6 && !found; attempt++)
+                {
+                    x = a[0] + (a[1] - a[0]) * Next();
+                    z = a[2] + (a[3] - a[2]) * Next();
+                    found = MathF.Abs(x) > keepX || z < keepZNear || z > keepZFar;
+                }
+                float scale = s.scale![0] + (s.scale[1] - s.scale[0]) * Next();
+                float turn = 360 * Next();
+                if (!found) continue;
+                Prop(folder, kind, new Vector3(x, 0, z), turn, scale, palette);
+                if (s.mirror == true && (MathF.Abs(x) > keepX || z < keepZNear || z > keepZFar))
+                    Prop(folder, kind, new Vector3(-x, 0, z + (Next() - 0.5f) * 2), 360 * Next(), scale * (0.85f + 0.3f * Next()), palette);
+            }
         }
     }
 
-    /// <summary>A rectangle outline on the ground marking a draw zone.</summary>
-    public static GameObject ZoneOutline(Transform parent, string name, ZoneEntry zone, Color color)
+    static void Prop(Transform folder, PropKindEntry kind, Vector3 at, float rotationY, float scale, Palette palette)
     {
-        var root = new GameObject(name, parent.gameObject.scene);
+        var root = new GameObject(kind.id!, folder.gameObject.scene);
+        root.transform.SetParent(folder, false);
+        root.transform.localPosition = at;
+        root.transform.localRotation = MathX.Euler(0, rotationY, 0);
+        root.transform.localScale = new Vector3(scale, scale, scale);
+        bool buried = false;
+        for (int i = 0; i < kind.parts!.Length; i++)
+        {
+            var p = kind.parts[i];
+            var shape = Enum.Parse<PrimitiveShape>(p.shape!);
+            var go = new GameObject(kind.id + "_" + i, root.scene);
+            go.transform.SetParent(root.transform, false);
+            go.transform.localPosition = new Vector3(p.offset![0], p.offset[1], p.offset[2]);
+            go.transform.localScale = MeshScale(shape, new Vector3(p.size![0], p.size[1], p.size[2]));
+            if (p.rotation != null) go.transform.localRotation = MathX.Euler(p.rotation[0], p.rotation[1], p.rotation[2]);
+            var r = go.AddComponent<MeshRenderer>();
+            r.mesh = Mesh.Primitive(shape);
+            r.sharedMaterial = palette.Get(Color.FromHex(p.color!));
+            buried |= p.offset[1] - p.size[1] / 2 < -0.05f;
+        }
+        // One soft shadow per prop; mounds half sunk in the ground (dunes) cast none.
+        if (buried)
+        {
+            var renderers = new List<MeshRenderer>();
+            root.CollectInChildren(renderers);
+            for (int i = 0; i < renderers.Count; i++) renderers[i].castShadow = false;
+        }
+        else root.AddComponent<BlobShadow>().opacity = 0.3f;
+    }
+
+    /// <summary>A draw zone on the ground: a soft fill of the side's colour inside a crisp border of it.</summary>
+    public static GameObject ZoneOutline(Transform parent, string name, ZoneEntry zone, Color color, DrawZoneStyleEntry style)
+    {
+        var scene = parent.gameObject.scene;
+        var root = new GameObject(name, scene);
         root.transform.SetParent(parent, false);
         float cx = zone.center![0], cz = zone.center[1], w = zone.size![0], d = zone.size[1];
-        root.transform.localPosition = new Vector3(cx, 0.03f, cz);
-        var lineColor = Color.Lerp(color, Color.White, 0.35f);
-        Edge(root.transform, "Near", new Vector3(0, 0, -d / 2), new Vector3(w + LineWidth, 0.03f, LineWidth), lineColor);
-        Edge(root.transform, "Far", new Vector3(0, 0, d / 2), new Vector3(w + LineWidth, 0.03f, LineWidth), lineColor);
-        Edge(root.transform, "Left", new Vector3(-w / 2, 0, 0), new Vector3(LineWidth, 0.03f, d), lineColor);
-        Edge(root.transform, "Right", new Vector3(w / 2, 0, 0), new Vector3(LineWidth, 0.03f, d), lineColor);
+        float line = style.borderWidth!.Value;
+        root.transform.localPosition = new Vector3(cx, 0.02f, cz);
+        var fill = new Material(Color.Lerp(color, Color.White, style.fillLighten!.Value).WithAlpha(style.fillAlpha!.Value), name + "Fill") { unlit = true };
+        Flat(root.transform, "Fill", PrimitiveShape.Box, Vector3.Zero, new Vector3(w, 0.01f, d), fill);
+        var edge = new Material(Color.Lerp(color, Color.Black, style.borderDarken!.Value), name + "Border") { unlit = true };
+        Flat(root.transform, "Near", PrimitiveShape.Box, new Vector3(0, 0.01f, -d / 2), new Vector3(w + line, 0.02f, line), edge);
+        Flat(root.transform, "Far", PrimitiveShape.Box, new Vector3(0, 0.01f, d / 2), new Vector3(w + line, 0.02f, line), edge);
+        Flat(root.transform, "Left", PrimitiveShape.Box, new Vector3(-w / 2, 0.01f, 0), new Vector3(line, 0.02f, d), edge);
+        Flat(root.transform, "Right", PrimitiveShape.Box, new Vector3(w / 2, 0.01f, 0), new Vector3(line, 0.02f, d), edge);
+        float corner = MathF.Min(style.cornerLength!.Value, MathF.Min(w, d) / 2);
+        if (corner > 0)
+        {
+            // Brackets twice the border's width, laid along the border from each corner inwards.
+            float thick = line * 2;
+            for (int sx = -1; sx <= 1; sx += 2)
+                for (int sz = -1; sz <= 1; sz += 2)
+                {
+                    float x = sx * (w / 2 + line / 2 - thick / 2), z = sz * (d / 2 + line / 2 - thick / 2);
+                    Flat(root.transform, "CornerX", PrimitiveShape.Box, new Vector3(x - sx * (corner / 2 - thick / 2), 0.015f, z), new Vector3(corner, 0.025f, thick), edge);
+                    Flat(root.transform, "CornerZ", PrimitiveShape.Box, new Vector3(x, 0.015f, z - sz * (corner / 2 - thick / 2)), new Vector3(thick, 0.025f, corner), edge);
+                }
+        }
         return root;
     }
 
-    static void Edge(Transform parent, string name, Vector3 at, Vector3 size, Color color)
-    {
-        var edge = Part(parent, parent.gameObject.scene, name, PrimitiveShape.Box, at, size, color);
-        var r = edge.GetComponent<MeshRenderer>()!;
-        r.castShadow = false;
-        r.sharedMaterial.unlit = true;
-    }
-
-    /// <summary>A throne on a stone base with its king seated, facing the other side.</summary>
-    public static Throne Throne(Transform parent, bool isMe, Vector3 position, Color color)
+    /// <summary>A throne on a stepped stone plinth trimmed in its side's colour, its king seated, facing the other side.</summary>
+    public static Throne Throne(Transform parent, bool isMe, Vector3 position, Color color, ThronePlinthEntry plinth)
     {
         var scene = parent.gameObject.scene;
         var go = new GameObject(isMe ? "PlayerThrone" : "OpponentThrone", scene);
@@ -147,21 +269,28 @@ public static class BattlefieldBuilder
         go.transform.localPosition = position;
         go.transform.localRotation = MathX.Euler(0, isMe ? 0 : 180, 0);
         var t = go.transform;
-        Part(t, scene, "Base", PrimitiveShape.Box, new Vector3(0, 0.2f, 0), new Vector3(2.6f, 0.4f, 2.2f), StoneColor);
-        Part(t, scene, "Seat", PrimitiveShape.Box, new Vector3(0, 0.75f, -0.1f), new Vector3(1.5f, 0.7f, 1.2f), color);
-        Part(t, scene, "Back", PrimitiveShape.Box, new Vector3(0, 1.6f, -0.6f), new Vector3(1.5f, 1.8f, 0.3f), color);
-        Part(t, scene, "BackTrim", PrimitiveShape.Box, new Vector3(0, 2.55f, -0.6f), new Vector3(1.7f, 0.15f, 0.35f), GoldColor);
-        Part(t, scene, "ArmLeft", PrimitiveShape.Box, new Vector3(-0.8f, 1.2f, -0.1f), new Vector3(0.2f, 0.25f, 1.2f), GoldColor);
-        Part(t, scene, "ArmRight", PrimitiveShape.Box, new Vector3(0.8f, 1.2f, -0.1f), new Vector3(0.2f, 0.25f, 1.2f), GoldColor);
-        Part(t, scene, "KingBody", PrimitiveShape.Capsule, new Vector3(0, 1.55f, -0.15f), new Vector3(0.7f, 0.9f, 0.6f), Color.Lerp(color, Color.Black, 0.25f));
-        Part(t, scene, "KingHead", PrimitiveShape.Sphere, new Vector3(0, 2.2f, -0.1f), new Vector3(0.5f, 0.5f, 0.5f), SkinColor);
-        Part(t, scene, "Crown", PrimitiveShape.Cylinder, new Vector3(0, 2.5f, -0.1f), new Vector3(0.42f, 0.18f, 0.42f), GoldColor);
+        var stone = Color.FromHex(plinth.stoneColor!);
+        var step = Color.FromHex(plinth.stepColor!);
+        float pw = plinth.size![0], pd = plinth.size[1];
+        var lower = Part(t, scene, "Step", PrimitiveShape.Box, new Vector3(0, 0.12f, 0), new Vector3(pw, 0.24f, pd), step);
+        lower.GetComponent<MeshRenderer>()!.castShadow = false;
+        Part(t, scene, "Trim", PrimitiveShape.Box, new Vector3(0, 0.27f, 0), new Vector3(pw - 0.3f, 0.08f, pd - 0.3f), color);
+        Part(t, scene, "Base", PrimitiveShape.Box, new Vector3(0, 0.42f, 0), new Vector3(pw - 0.6f, 0.26f, pd - 0.6f), stone);
+        float lift = 0.35f;
+        Part(t, scene, "Seat", PrimitiveShape.Box, new Vector3(0, 0.75f + lift, -0.1f), new Vector3(1.5f, 0.7f, 1.2f), color);
+        Part(t, scene, "Back", PrimitiveShape.Box, new Vector3(0, 1.6f + lift, -0.6f), new Vector3(1.5f, 1.8f, 0.3f), color);
+        Part(t, scene, "BackTrim", PrimitiveShape.Box, new Vector3(0, 2.55f + lift, -0.6f), new Vector3(1.7f, 0.15f, 0.35f), GoldColor);
+        Part(t, scene, "ArmLeft", PrimitiveShape.Box, new Vector3(-0.8f, 1.2f + lift, -0.1f), new Vector3(0.2f, 0.25f, 1.2f), GoldColor);
+        Part(t, scene, "ArmRight", PrimitiveShape.Box, new Vector3(0.8f, 1.2f + lift, -0.1f), new Vector3(0.2f, 0.25f, 1.2f), GoldColor);
+        Part(t, scene, "KingBody", PrimitiveShape.Capsule, new Vector3(0, 1.55f + lift, -0.15f), new Vector3(0.7f, 0.9f, 0.6f), Color.Lerp(color, Color.Black, 0.25f));
+        Part(t, scene, "KingHead", PrimitiveShape.Sphere, new Vector3(0, 2.2f + lift, -0.1f), new Vector3(0.5f, 0.5f, 0.5f), SkinColor);
+        Part(t, scene, "Crown", PrimitiveShape.Cylinder, new Vector3(0, 2.5f + lift, -0.1f), new Vector3(0.42f, 0.18f, 0.42f), GoldColor);
         var throne = go.AddComponent<Throne>();
         throne.isMe = isMe;
         return throne;
     }
 
-    /// <summary>The camera rig: the follower at the origin carrying the main camera at its designer pose.</summary>
+    /// <summary>The camera rig: the follower at the origin carrying the main camera at its designer pose, clearing to the sky gradient.</summary>
     public static CameraFollower CameraRig(Scene scene, CameraRigEntry rig)
     {
         var root = new GameObject("CameraRig", scene);
@@ -173,6 +302,17 @@ public static class BattlefieldBuilder
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = rig.fieldOfView!.Value;
         cam.backgroundColor = Color.FromHex(rig.skyColor!);
+        cam.clearFlags = CameraClearFlags.Gradient;
+        // The sky's colours come with each world's look; until then the gradient is the plain sky colour.
+        cam.postEffects = new PostEffects
+        {
+            vignettePower = rig.vignettePower!.Value,
+            vignetteEnabled = rig.vignettePower.Value > 0,
+            vignetteColor = Color.FromHex(rig.vignetteColor!),
+            gradientEnabled = true,
+            gradientTop = cam.backgroundColor,
+            gradientBottom = cam.backgroundColor,
+        };
         follower.cam = cam;
         follower.smoothSpeed = rig.smoothSpeed!.Value;
         follower.minZoom = rig.minZoom!.Value;
@@ -180,6 +320,19 @@ public static class BattlefieldBuilder
         follower.zoomLimiter = rig.zoomLimiter!.Value;
         follower.zoomSmoothSpeed = rig.zoomSmoothSpeed!.Value;
         return follower;
+    }
+
+    /// <summary>A flat piece of ground dressing: no shadow of its own.</summary>
+    static void Flat(Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Material material)
+    {
+        var go = new GameObject(name, parent.gameObject.scene);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        go.transform.localScale = MeshScale(shape, size);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = Mesh.Primitive(shape);
+        r.sharedMaterial = material;
+        r.castShadow = false;
     }
 
     /// <summary>One primitive whose <paramref name="size"/> is its extent in world units, whatever the mesh's own size.</summary>

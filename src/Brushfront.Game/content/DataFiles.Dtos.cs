@@ -100,6 +100,7 @@ public sealed record LayoutsFile
 {
     /// <summary>The plain layout the debug console's empty level uses.</summary>
     public string? emptyLayout { get; init; }
+    public LayoutStyleEntry? style { get; init; }
     public LayoutEntry[]? layouts { get; init; }
 }
 
@@ -120,6 +121,27 @@ public sealed record LayoutPieceEntry
     public string? color { get; init; }
 }
 
+/// <summary>How layout pieces are dressed: rigid blocks as capped stone, deadly zones as glowing lava pools in a dark rim.</summary>
+public sealed record LayoutStyleEntry
+{
+    public string? rockColor { get; init; }
+    /// <summary>The lighter slab on top of a block, so its outline reads from above.</summary>
+    public string? rockCapColor { get; init; }
+    /// <summary>Height of the slab in world units.</summary>
+    public float? rockCapHeight { get; init; }
+    public string? lavaColor { get; init; }
+    /// <summary>Light the lava gives off by itself, so it glows in the shade.</summary>
+    public string? lavaGlowColor { get; init; }
+    /// <summary>The brighter middle of a pool.</summary>
+    public string? lavaCoreColor { get; init; }
+    public string? lavaRimColor { get; init; }
+    /// <summary>Width of the rim around a pool in world units.</summary>
+    public float? lavaRimWidth { get; init; }
+    /// <summary>Width of the bubbles on a pool in world units (0: none).</summary>
+    public float? lavaBubbleSize { get; init; }
+    public string? lavaBubbleColor { get; init; }
+}
+
 /// <summary>battlefield.json: the ground, the two halves, the thrones, the draw zones and the camera rig.</summary>
 public sealed record BattlefieldFile
 {
@@ -136,6 +158,37 @@ public sealed record BattlefieldFile
     /// <summary>The sun's angles in degrees (x pitch, y yaw, z roll).</summary>
     public float[]? sunRotation { get; init; }
     public FogWallEntry? fogWall { get; init; }
+    /// <summary>Stripes across each half, alternating its two colours (a mown-field look that shows depth).</summary>
+    public int? groundBands { get; init; }
+    /// <summary>The low curb around the field: width and height in world units.</summary>
+    public float[]? curb { get; init; }
+    public float? centreLineWidth { get; init; }
+    public DrawZoneStyleEntry? drawZoneStyle { get; init; }
+    public ThronePlinthEntry? thronePlinth { get; init; }
+}
+
+/// <summary>Draw zones: a soft fill of the side's colour inside a crisp border.</summary>
+public sealed record DrawZoneStyleEntry
+{
+    /// <summary>Opacity of the fill, 0..1.</summary>
+    public float? fillAlpha { get; init; }
+    /// <summary>How far the fill's colour is lightened towards white, 0..1 (a pale tint keeps the ground's warmth).</summary>
+    public float? fillLighten { get; init; }
+    /// <summary>Width of the border in world units.</summary>
+    public float? borderWidth { get; init; }
+    /// <summary>How far the border's colour is darkened towards black, 0..1 (reads on pale sand as on grass).</summary>
+    public float? borderDarken { get; init; }
+    /// <summary>Length of the bolder brackets at the corners, in world units (0: none).</summary>
+    public float? cornerLength { get; init; }
+}
+
+/// <summary>The stepped stone base each throne stands on, its upper step trimmed in the side's colour.</summary>
+public sealed record ThronePlinthEntry
+{
+    public string? stoneColor { get; init; }
+    public string? stepColor { get; init; }
+    /// <summary>Width and depth of the lower step (world units); the upper step is inset.</summary>
+    public float[]? size { get; init; }
 }
 
 /// <summary>The haze wall at the far end of the field, tinted with each world's fog colour.</summary>
@@ -174,6 +227,9 @@ public sealed record CameraRigEntry
     public float? zoomSmoothSpeed { get; init; }
     /// <summary>What the camera shows behind the world.</summary>
     public string? skyColor { get; init; }
+    /// <summary>Darkening of the picture's edges, 0..1, and the colour they fade to.</summary>
+    public float? vignettePower { get; init; }
+    public string? vignetteColor { get; init; }
 }
 
 /// <summary>environments.json: each world's dressing around the battlefield.</summary>
@@ -189,7 +245,37 @@ public sealed record EnvironmentEntry
     public string? groundColor { get; init; }
     public string? borderColor { get; init; }
     public string? fogColor { get; init; }
+    /// <summary>The two alternating stripe colours of each half.</summary>
+    public string[]? playerHalfColors { get; init; }
+    public string[]? opponentHalfColors { get; init; }
+    public string? curbColor { get; init; }
+    public string? centreLineColor { get; init; }
+    /// <summary>Sky gradient: high above the horizon, and at the horizon (match the fog).</summary>
+    public string? skyTopColor { get; init; }
+    public string? skyHorizonColor { get; init; }
+    /// <summary>Hemisphere ambient on shaded faces turned up and down.</summary>
+    public string? ambientSkyColor { get; init; }
+    public string? ambientGroundColor { get; init; }
+    /// <summary>Distances from the camera where the fog starts and is complete (world units).</summary>
+    public float[]? fogRange { get; init; }
+    public string? sunColor { get; init; }
+    public float? sunIntensity { get; init; }
     public PropEntry[]? props { get; init; }
+    /// <summary>Small props strewn over areas beside the field, placed by a fixed seed so every run looks the same.</summary>
+    public ScatterEntry[]? scatter { get; init; }
+}
+
+public sealed record ScatterEntry
+{
+    public string? kind { get; init; }
+    public int? count { get; init; }
+    /// <summary>xMin, xMax, zMin, zMax; spots on the field or its curb are skipped.</summary>
+    public float[]? area { get; init; }
+    /// <summary>Smallest and largest scale.</summary>
+    public float[]? scale { get; init; }
+    /// <summary>Also strews the area mirrored across the field's axis.</summary>
+    public bool? mirror { get; init; }
+    public int? seed { get; init; }
 }
 
 public sealed record PropEntry

@@ -133,7 +133,7 @@ public static partial class DataFiles
         ValidateSpecialStages(set.specialStages, layoutIds, new Checker(SpecialStages, problems));
         ValidateBalancing(set.balancing, new Checker(Balancing, problems));
         ValidateBattlefield(set.battlefield, new Checker(Battlefield, problems));
-        ValidateEnvironments(set.environments, new Checker(Environments, problems));
+        ValidateEnvironments(set.environments, set.battlefield, new Checker(Environments, problems));
     }
 
     static HashSet<string> ValidateLayouts(LayoutsFile f, Checker c)
@@ -165,6 +165,21 @@ public static partial class DataFiles
                     c.Colour(piece.color, pe, "color", required: false);
                 }
             }
+        }
+        var st = f.style;
+        if (st == null) c.Fail("(root)", "style", "is missing.");
+        else
+        {
+            c.Colour(st.rockColor, "style", "rockColor");
+            c.Colour(st.rockCapColor, "style", "rockCapColor");
+            c.Range(st.rockCapHeight, 0.01f, 1, "style", "rockCapHeight");
+            c.Colour(st.lavaColor, "style", "lavaColor");
+            c.Colour(st.lavaGlowColor, "style", "lavaGlowColor");
+            c.Colour(st.lavaCoreColor, "style", "lavaCoreColor");
+            c.Colour(st.lavaRimColor, "style", "lavaRimColor");
+            c.Range(st.lavaRimWidth, 0, 2, "style", "lavaRimWidth");
+            c.Range(st.lavaBubbleSize, 0, 2, "style", "lavaBubbleSize");
+            c.Colour(st.lavaBubbleColor, "style", "lavaBubbleColor");
         }
         if (c.Text(f.emptyLayout, "(root)", "emptyLayout") && !ids.Contains(f.emptyLayout!))
             c.Fail("(root)", "emptyLayout", "no layout is named \"" + f.emptyLayout + "\".");
@@ -300,7 +315,28 @@ public static partial class DataFiles
         c.Range(cam.zoomLimiter, 0.01f, 1000, "cameraRig", "zoomLimiter");
         c.Range(cam.zoomSmoothSpeed, 0, 100, "cameraRig", "zoomSmoothSpeed");
         c.Colour(cam.skyColor, "cameraRig", "skyColor");
+        c.Range(cam.vignettePower, 0, 1, "cameraRig", "vignettePower");
+        c.Colour(cam.vignetteColor, "cameraRig", "vignetteColor");
         c.Vector(f.sunRotation, 3, r, "sunRotation");
+        c.Range(f.groundBands, 1, 40, r, "groundBands");
+        if (c.Vector(f.curb, 2, r, "curb")) c.Positive(f.curb, r, "curb");
+        c.Range(f.centreLineWidth, 0.01f, 2, r, "centreLineWidth");
+        if (f.drawZoneStyle is not { } dz) c.Fail(r, "drawZoneStyle", "is missing.");
+        else
+        {
+            c.Range(dz.fillAlpha, 0, 1, "drawZoneStyle", "fillAlpha");
+            c.Range(dz.fillLighten, 0, 1, "drawZoneStyle", "fillLighten");
+            c.Range(dz.borderWidth, 0.01f, 1, "drawZoneStyle", "borderWidth");
+            c.Range(dz.borderDarken, 0, 1, "drawZoneStyle", "borderDarken");
+            c.Range(dz.cornerLength, 0, 5, "drawZoneStyle", "cornerLength");
+        }
+        if (f.thronePlinth is not { } tp) c.Fail(r, "thronePlinth", "is missing.");
+        else
+        {
+            c.Colour(tp.stoneColor, "thronePlinth", "stoneColor");
+            c.Colour(tp.stepColor, "thronePlinth", "stepColor");
+            if (c.Vector(tp.size, 2, "thronePlinth", "size")) c.Positive(tp.size, "thronePlinth", "size");
+        }
         if (f.fogWall == null) { c.Fail(r, "fogWall", "is missing."); return; }
         c.Vector(f.fogWall.position, 3, "fogWall", "position");
         if (c.Vector(f.fogWall.size, 2, "fogWall", "size")) c.Positive(f.fogWall.size, "fogWall", "size");
@@ -321,8 +357,16 @@ public static partial class DataFiles
         if (c.Vector(z.size, 2, name, "size")) c.Positive(z.size, name, "size");
     }
 
-    static void ValidateEnvironments(EnvironmentsFile f, Checker c)
+    static void ValidateEnvironments(EnvironmentsFile f, BattlefieldFile field, Checker c)
     {
+        // Props stand off the field and its curb; a foot inside this box would cover the fight.
+        float keepX = 0, keepZ = 0;
+        if (field.groundSize is { Length: 2 } g)
+        {
+            float curb = field.curb is { Length: 2 } cb ? cb[0] : 0;
+            keepX = g[0] / 2 + curb;
+            keepZ = g[1] / 2 + curb;
+        }
         var kinds = new HashSet<string>(StringComparer.Ordinal);
         if (c.List(f.propKinds, "(root)", "propKinds"))
         {
@@ -362,6 +406,38 @@ public static partial class DataFiles
             c.Colour(env.groundColor, e, "groundColor");
             c.Colour(env.borderColor, e, "borderColor");
             c.Colour(env.fogColor, e, "fogColor");
+            ColourPair(env.playerHalfColors, e, "playerHalfColors", c);
+            ColourPair(env.opponentHalfColors, e, "opponentHalfColors", c);
+            c.Colour(env.curbColor, e, "curbColor");
+            c.Colour(env.centreLineColor, e, "centreLineColor");
+            c.Colour(env.skyTopColor, e, "skyTopColor");
+            c.Colour(env.skyHorizonColor, e, "skyHorizonColor");
+            c.Colour(env.ambientSkyColor, e, "ambientSkyColor");
+            c.Colour(env.ambientGroundColor, e, "ambientGroundColor");
+            c.Colour(env.sunColor, e, "sunColor");
+            c.Range(env.sunIntensity, 0, 4, e, "sunIntensity");
+            if (c.Vector(env.fogRange, 2, e, "fogRange") && !(env.fogRange![0] >= 0 && env.fogRange[1] > env.fogRange[0]))
+                c.Fail(e, "fogRange", "needs a start of 0 or more and an end beyond the start.");
+            if (c.List(env.scatter, e, "scatter", min: 0))
+                for (int s = 0; s < env.scatter!.Length; s++)
+                {
+                    var sc = env.scatter[s];
+                    string se = e + ".scatter[" + s + "]";
+                    if (!c.Item(sc, e, "scatter", s)) continue;
+                    if (c.Text(sc.kind, se, "kind") && !kinds.Contains(sc.kind!))
+                        c.Fail(se, "kind", "no prop kind named \"" + sc.kind + "\".");
+                    c.Range(sc.count, 0, 200, se, "count");
+                    c.Range(sc.seed, 0, int.MaxValue, se, "seed");
+                    if (c.Vector(sc.area, 4, se, "area"))
+                    {
+                        var a = sc.area!;
+                        if (!(a[0] < a[1] && a[2] < a[3])) c.Fail(se, "area", "needs xMin < xMax and zMin < zMax.");
+                        else if (a[0] > -keepX && a[1] < keepX && a[2] > -keepZ && a[3] < keepZ)
+                            c.Fail(se, "area", "lies wholly on the field; props go beside it.");
+                    }
+                    if (c.Vector(sc.scale, 2, se, "scale") && c.Positive(sc.scale, se, "scale") && sc.scale![0] > sc.scale[1])
+                        c.Fail(se, "scale", "the smallest scale comes first.");
+                }
             if (!c.List(env.props, e, "props", min: 0)) continue;
             for (int p = 0; p < env.props!.Length; p++)
             {
@@ -370,12 +446,20 @@ public static partial class DataFiles
                 if (!c.Item(prop, e, "props", p)) continue;
                 if (c.Text(prop.kind, pe, "kind") && !kinds.Contains(prop.kind!))
                     c.Fail(pe, "kind", "no prop kind named \"" + prop.kind + "\".");
-                c.Vector(prop.position, 3, pe, "position");
+                if (c.Vector(prop.position, 3, pe, "position") && MathF.Abs(prop.position![0]) < keepX && MathF.Abs(prop.position[2]) < keepZ)
+                    c.Fail(pe, "position", "stands on the field (it runs to x ±" + keepX.ToString(CultureInfo.InvariantCulture) + ", z ±" + keepZ.ToString(CultureInfo.InvariantCulture) + " with its curb); props go beside it.");
                 c.Range(prop.scale, 0.01f, 100, pe, "scale", required: false);
                 c.Range(prop.rotationY, -360, 360, pe, "rotationY", required: false);
             }
         }
         for (int i = 0; i < Environments_.Length; i++)
             if (!seen.Contains(Environments_[i])) c.Fail("(root)", "environments", "no entry dresses the " + Environments_[i] + " world.");
+    }
+
+    static void ColourPair(string[]? value, string entry, string field, Checker c)
+    {
+        if (!c.List(value, entry, field, min: 2)) return;
+        if (value!.Length != 2) { c.Fail(entry, field, "needs 2 colours, has " + value.Length + "."); return; }
+        for (int i = 0; i < 2; i++) c.Colour(value[i], entry, field + "[" + i + "]");
     }
 }

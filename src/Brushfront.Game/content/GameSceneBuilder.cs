@@ -86,8 +86,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
         // ---- the two sides: player at index 0, opponent at index 1 ----
         var armyVisu = Root<ArmyVisu>(scene, "ArmyVisu");
-        var player = Side(scene, "PlayerSide", isMe: true, field.playerThrone!, field.playerDrawZone!, field.playerBossDrawZone, PlayerColor);
-        var opponent = Side(scene, "OpponentSide", isMe: false, field.opponentThrone!, field.opponentDrawZone!, null, OpponentColor);
+        var player = Side(scene, "PlayerSide", isMe: true, field, field.playerThrone!, field.playerDrawZone!, field.playerBossDrawZone, PlayerColor);
+        var opponent = Side(scene, "OpponentSide", isMe: false, field, field.opponentThrone!, field.opponentDrawZone!, null, OpponentColor);
         player.drawing.armyVisu = armyVisu;
         stageManager.drawingSystems = [player.drawing, opponent.drawing];
         stageManager.inkSystem = [player.ink, opponent.ink];
@@ -96,8 +96,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         yield return 0.4f;
 
         // ---- the battlefield: world dressing, fog, limits, light and camera rig ----
-        BattlefieldBuilder.Dress(scene, environment, content);
-        BattlefieldBuilder.CameraRig(scene, field.cameraRig!);
+        var rig = BattlefieldBuilder.CameraRig(scene, field.cameraRig!);
+        BattlefieldBuilder.Dress(scene, environment, content, rig.cam);
         yield return 0.7f;
 
         // ---- the map and the king ----
@@ -110,7 +110,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var canvas = new GameObject("MenuCanvas", scene);
         canvas.AddComponent<Canvas>();
         Stretch(canvas.AddComponent<RectTransform>());
-        stageManager.levelCountText = Label(canvas.transform, "LevelCount", new Vector2(0, -120), 72);
+        stageManager.levelCountText = LevelLabel(canvas.transform);
         Child<HomePanel>(canvas.transform, "HomePanel");
         Child<InGamePanel>(canvas.transform, "InGamePanel");
         Child<EndingPanel>(canvas.transform, "EndingPanel");
@@ -132,7 +132,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
     readonly record struct SideParts(DrawingSystem drawing, InkSystem ink, IdentitySystem identity, Throne throne);
 
-    static SideParts Side(Scene scene, string name, bool isMe, float[] thronePos, ZoneEntry zone, ZoneEntry? bossZone, Color color)
+    static SideParts Side(Scene scene, string name, bool isMe, BattlefieldFile field, float[] thronePos, ZoneEntry zone, ZoneEntry? bossZone, Color color)
     {
         var side = new GameObject(name, scene);
         var drawing = side.AddComponent<DrawingSystem>();
@@ -144,14 +144,14 @@ public sealed class GameSceneBuilder : ISceneBuilder
         drawing.identitySystem = identity;
         identity.fullColor = color;
 
-        drawing.normalLevelDrawZone = BattlefieldBuilder.ZoneOutline(side.transform, isMe ? "NormalLevelDrawZone" : "DrawZone", zone, color);
+        drawing.normalLevelDrawZone = BattlefieldBuilder.ZoneOutline(side.transform, isMe ? "NormalLevelDrawZone" : "DrawZone", zone, color, field.drawZoneStyle!);
         if (bossZone != null)
         {
-            drawing.bossLevelDrawZone = BattlefieldBuilder.ZoneOutline(side.transform, "BossLevelDrawZone", bossZone, color);
+            drawing.bossLevelDrawZone = BattlefieldBuilder.ZoneOutline(side.transform, "BossLevelDrawZone", bossZone, color, field.drawZoneStyle!);
             drawing.bossLevelDrawZone.SetActive(false);
         }
 
-        var throne = BattlefieldBuilder.Throne(side.transform, isMe, new Vector3(thronePos[0], thronePos[1], thronePos[2]), color);
+        var throne = BattlefieldBuilder.Throne(side.transform, isMe, new Vector3(thronePos[0], thronePos[1], thronePos[2]), color, field.thronePlinth!);
         return new SideParts(drawing, ink, identity, throne);
     }
 
@@ -175,6 +175,32 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var text = go.AddComponent<Text>();
         text.fontSize = size;
         text.color = Color.White;
+        return text;
+    }
+
+    static readonly Color PillColor = new(0.12f, 0.16f, 0.26f, 0.55f);
+
+    /// <summary>The level count on a rounded dark pill, with an outline, so it reads over sand as over grass.</summary>
+    static Text LevelLabel(Transform parent)
+    {
+        var pill = new GameObject("LevelCountPill", parent.gameObject.scene);
+        pill.transform.SetParent(parent, false);
+        var rect = pill.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
+        rect.anchoredPosition = new Vector2(0, -120);
+        rect.sizeDelta = new Vector2(300, 104);
+        var image = pill.AddComponent<Image>();
+        image.color = PillColor;
+        image.cornerRadius = 52;
+        image.raycastTarget = false;
+        var text = Label(pill.transform, "LevelCount", Vector2.Zero, 64);
+        var tr = text.rectTransform;
+        tr.anchorMin = tr.anchorMax = new Vector2(0.5f, 0.5f);
+        tr.sizeDelta = new Vector2(300, 104);
+        text.outlineWidth = 3;
+        text.outlineColor = new Color(0.08f, 0.1f, 0.18f, 0.8f);
+        text.shadowOffset = new Vector2(0, 4);
+        text.shadowColor = new Color(0, 0, 0, 0.35f);
         return text;
     }
 

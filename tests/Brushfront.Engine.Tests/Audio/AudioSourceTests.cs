@@ -87,6 +87,26 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void The_sound_switch_fades_the_music_out_and_back_in_without_a_click()
+    {
+        // The desktop's sound device takes the global volume from the mixer, so this ramp is what is heard.
+        var (host, source, mixer) = Setup(Tone(2f));
+        using var _ = host;
+        source.Play();
+        var buf = new float[2048 * 2];
+        mixer.Render(buf);
+        float last = buf[^2];
+        AudioListener.volume = 0;
+        mixer.Render(buf);
+        Assert.True(MathF.Abs(buf[0] - last) < 0.04f, "jumped from " + last + " to " + buf[0]);
+        Assert.True(LargestStep(buf) < 0.04f + MathF.Abs(buf[0]));
+        Assert.Equal(0f, buf[^2]);
+        AudioListener.volume = 1;
+        mixer.Render(buf);
+        Assert.True(LargestStep(buf) < 0.04f);
+    }
+
+    [Fact]
     public void Mute_silences_one_source_and_keeps_its_volume()
     {
         var (host, source, mixer) = Setup(Tone(2f));
@@ -158,6 +178,118 @@ public class AudioSourceTests
         Assert.True(MathF.Abs(buf[0]) + MathF.Abs(buf[2]) > 0f);   // still sounding at first
         Assert.Equal(0f, buf[^1]);
         Assert.Equal(0, mixer.soundingVoices);
+    }
+
+    static float LargestStep(float[] stereo)
+    {
+        float step = MathF.Abs(stereo[0]);   // from the silence before the block
+        for (int f = 1; f < stereo.Length / 2; f++) step = MathF.Max(step, MathF.Abs(stereo[f * 2] - stereo[(f - 1) * 2]));
+        return step;
+    }
+
+    [Fact]
+    public void A_source_that_switches_clips_fades_the_old_one_out_instead_of_cutting_it()
+    {
+        // The music changing from the menu loop to the battle loop, or the drop following a click.
+        var (host, source, mixer) = Setup(Tone(2f));
+        using var _ = host;
+        source.Play();
+        var buf = new float[2048 * 2];
+        mixer.Render(buf);
+        float last = buf[^2];
+
+        source.Stop();
+        source.clip = new AudioClip("hush", new float[44100], 1, 44100);
+        source.Play();
+        var next = new float[2048 * 2];
+        mixer.Render(next);
+        float jump = MathF.Abs(next[0] - last);
+        Assert.True(jump < 0.04f, "the old clip jumped by " + jump);
+        Assert.True(LargestStep(next) < 0.04f + MathF.Abs(next[0]));
+        Assert.Equal(0f, next[^2]);
+    }
+
+    [Fact]
+    public void Several_restarts_between_two_mixes_keep_fading_what_was_heard()
+    {
+        // Soldiers dropped in the same frame each restart the drop sound on the effects source.
+        var (host, source, mixer) = Setup(Tone(2f));
+        using var _ = host;
+        source.Play();
+        var buf = new float[2048 * 2];
+        mixer.Render(buf);
+        float last = buf[^2];
+        for (int i = 0; i < 3; i++) { source.Stop(); source.Play(); }
+        mixer.Render(buf);
+        Assert.True(MathF.Abs(buf[0] - last) < 0.04f, "the sound heard last jumped from " + last + " to " + buf[0]);
+        Assert.True(PeakOfNextBlock(mixer) > 0.45f);   // and the newest start plays on
+    }
+
+    [Fact]
+    public void A_clip_that_starts_mid_wave_ramps_in_and_one_from_silence_starts_at_full_loudness()
+    {
+        // A music loop begins where its end left off, not at zero.
+        var s = new float[44100];
+        for (int i = 0; i < s.Length; i++) s[i] = 0.5f * MathF.Cos(2 * MathF.PI * 440 * i / 44100f);
+        var (host, source, mixer) = Setup(new AudioClip("loop", s, 1, 44100));
+        using var _ = host;
+        source.loop = true;
+        source.Play();
+        var buf = new float[512 * 2];
+        mixer.Render(buf);
+        Assert.True(LargestStep(buf) < 0.04f, "largest step " + LargestStep(buf));
+
+        source.Stop();
+        mixer.Render(buf);   // the loop fades out
+        source.clip = Tone(1f);
+        source.Play();
+        mixer.Render(buf);
+        Assert.True(LargestStep(buf) < 0.04f);
+        Assert.InRange(MathF.Abs(buf[2 * 25]), 0.45f, 0.51f);   // 440 Hz peaks after ~25 frames, not faded
+    }
+
+    [Fact]
+    public void Fading_voices_are_reused_once_silent_and_bounded_while_the_device_stalls()
+    {
+        var mixer = new AudioMixer();
+        var a = Tone(1f);
+        var buf = new float[1024 * 2];
+        int first = mixer.CreateVoice(a);
+        mixer.Play(first, loop: true);
+        mixer.Render(buf);
+        mixer.ReleaseVoice(first);
+        Assert.NotEqual(first, mixer.CreateVoice(a));   // still fading: not handed out again yet
+        mixer.Render(buf);
+        Assert.Equal(first, mixer.CreateVoice(a));
+
+        // A starved device mixing a frame at a time between clip changes: nothing finishes fading, and
+        // the voices stop growing at a bound.
+        var seen = new HashSet<int>();
+        var frame = new float[2];
+        for (int i = 0; i < 1000; i++)
+        {
+            int v = mixer.CreateVoice(a);
+            seen.Add(v);
+            mixer.Play(v, loop: true);
+            mixer.Render(frame);
+            mixer.ReleaseVoice(v);
+        }
+        Assert.InRange(seen.Count, 2, 64);
+    }
+
+    [Fact]
+    public void An_empty_clip_plays_as_silence_and_leaves_the_other_sounds_alone()
+    {
+        var (host, source, mixer) = Setup(Tone(2f));
+        using var _ = host;
+        var empty = host.Spawn("Empty").With<AudioSource>().Get<AudioSource>();
+        empty.clip = new AudioClip("empty", [], 1, 44100);
+        empty.loop = true;
+        source.Play();
+        empty.Play();
+        Assert.True(PeakOfNextBlock(mixer) > 0.4f);
+        host.Step();
+        Assert.False(empty.isPlaying);
     }
 
     [Fact]

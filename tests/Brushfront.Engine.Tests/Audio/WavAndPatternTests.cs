@@ -41,6 +41,16 @@ public class WavAndPatternTests
     }
 
     [Fact]
+    public void A_chunk_claiming_nearly_two_gigabytes_is_refused_with_a_message()
+    {
+        // An unknown chunk whose size wraps past the end of an int once its header is added.
+        var bytes = System.Text.Encoding.Latin1.GetBytes("RIFF\0\0\0\0WAVEjunk\xFF\xFF\xFF\x7F" + new string('\0', 32));
+        var ex = Assert.Throws<InvalidDataException>(() => WavFile.Read(bytes, "x", "sounds/huge.wav"));
+        Assert.Contains("sounds/huge.wav", ex.Message);
+        Assert.Contains("no format chunk", ex.Message);
+    }
+
+    [Fact]
     public void A_missing_wav_file_is_reported_by_name()
     {
         var ex = Assert.Throws<InvalidDataException>(() => AudioClip.LoadWav("/nonexistent/boom.wav"));

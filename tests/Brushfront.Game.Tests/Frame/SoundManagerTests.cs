@@ -13,8 +13,10 @@ public class SoundManagerTests
         var sound = host.Spawn("SoundManager").With<SoundManager>().Get<SoundManager>();
         sound.clickClip = Tone("click", 0.1f);
         sound.drawClip = Tone("draw", 0.2f);
+        sound.mainBgmClip = Tone("main", 5f);
         sound.fightBgmClip = Tone("fight", 5f);
         sound.suceessClip = Tone("success", 2f);
+        sound.failClip = Tone("fail", 2f);
         return sound;
     }
 
@@ -46,6 +48,33 @@ public class SoundManagerTests
         Assert.False(sound.bgm.loop);
         host.RunFor(2.2f);
         Assert.False(sound.bgm.isPlaying);
+    }
+
+    [Theory]
+    [InlineData("Main", true, false)]
+    [InlineData("Fight", true, true)]
+    [InlineData("Success", false, true)]
+    [InlineData("Fail", false, true)]
+    public void Each_music_restarts_the_music_source_with_its_clip_and_looping(string which, bool loops, bool unmutes)
+    {
+        using var host = TestHost.Create();
+        var sound = Create(host);
+        sound.PlayFightBGM();
+        host.RunFor(0.5f);
+        sound.bgm.mute = true;
+        switch (which)
+        {
+            case "Main": sound.PlayMainBGM(); break;
+            case "Fight": sound.PlayFightBGM(); break;
+            case "Success": sound.PlaySuceessBGM(); break;
+            default: sound.PlayFailBGM(); break;
+        }
+        Assert.Equal(which.ToLowerInvariant(), sound.bgm.clip!.name);
+        Assert.Equal(loops, sound.bgm.loop);
+        Assert.Equal(!unmutes, sound.bgm.mute);
+        Assert.True(sound.bgm.isPlaying);
+        Assert.Equal(0f, sound.bgm.time);   // from the start, also when the same music was playing
+        Assert.False(sound.click.isPlaying);
     }
 
     [Fact]

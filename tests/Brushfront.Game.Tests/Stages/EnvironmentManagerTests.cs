@@ -47,6 +47,18 @@ public class EnvironmentManagerTests
     }
 
     [Fact]
+    public void Worlds_sharing_one_dressing_show_it_whichever_of_them_is_current()
+    {
+        using var f = new Fixture();
+        f.env.worldsEnvironments = [new() { worldEnvironmentsFolders = [f.folders[0]] }, new() { worldEnvironmentsFolders = [f.folders[0]] }];
+        f.folders[1].SetActive(false);
+        f.env.SetWorldEnvironment(0);
+        Assert.True(f.folders[0].activeSelf);
+        f.env.SetWorldEnvironment(1);
+        Assert.True(f.folders[0].activeSelf);
+    }
+
+    [Fact]
     public void The_empty_level_switch_hides_the_dressing_and_uses_the_plain_layout()
     {
         using var f = new Fixture();
@@ -82,5 +94,30 @@ public class EnvironmentManagerTests
         Assert.Equal([false, true, false], env.worldsEnvironments.Select(w => w.worldEnvironmentsFolders[0].activeSelf));
         Assert.Equal(Color.FromHex("#D3EBD2"), env.fogs[0].sharedMaterial.color);
         Assert.Equal(Color.FromHex("#9CCFEF"), Camera.main!.backgroundColor);   // the sky of battlefield.json
+    }
+
+    [Fact]
+    public void Every_worlds_props_stand_beside_the_field_and_each_world_brings_its_own_air()
+    {
+        using var s = new StageScene(totalStageDone: 10).Started();
+        var env = s.Get<EnvironmentManager>();
+        string[] ground = ["Terrain", "PathEdge", "CentreLine", "Curb", "PlayerHalf", "OpponentHalf"];
+        int props = 0;
+        foreach (var world in env.worldsEnvironments)
+            foreach (var r in world.worldEnvironmentsFolders[0].GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                if (ground.Any(g => r.gameObject.name.StartsWith(g, StringComparison.Ordinal))) continue;
+                var b = r.bounds;
+                bool beside = b.max.X < -7 || b.min.X > 7 || b.max.Z < -15 || b.min.Z > 15;
+                Assert.True(beside, r.gameObject.name + " of " + world.worldEnvironmentsFolders[0].name + " covers the field at " + b.center);
+                props++;
+            }
+        Assert.True(props > 100, "only " + props + " prop parts were checked");
+
+        Assert.Equal(Color.FromHex("#D3EBD2"), RenderSettings.fogColor);   // the forest's air while the menu shows world 1
+        Assert.True(RenderSettings.fogEnd > RenderSettings.fogStart);
+        env.SetWorldEnvironment(0);
+        Assert.Equal(Color.FromHex("#F3DDB0"), RenderSettings.fogColor);
+        Assert.Equal(Color.FromHex("#79BDEB"), Camera.main!.postEffects!.gradientTop);
     }
 }
