@@ -265,7 +265,7 @@ public sealed class GalleryScene : ISceneBuilder
         root.transform.position = at;
         root.AddComponent<BlobShadow>();
         var strike = kind switch { 0 => PoseKind.SwordSwing, 1 => PoseKind.ShieldBash, 3 => PoseKind.ClubSmash, _ => PoseKind.BowShot };
-        var rig = FigureBuilder.Build(root.transform, new FigureSpec { height = 1.5f, bodyMaterial = team, strikeStyle = strike });
+        var rig = FigureBuilder.Build(root.transform, new FigureLook { height = 1.5f, bodyMaterial = team, strikeStyle = strike });
         switch (kind)
         {
             case 0: FigureBuilder.AddSword(rig.weaponSlot, 1.5f); break;

@@ -4,7 +4,7 @@ using Brushfront.Engine.Rendering;
 namespace Brushfront.Engine.Animation;
 
 /// <summary>Proportions and colours of a procedural humanoid figure.</summary>
-public sealed class FigureSpec
+public sealed class FigureLook
 {
     /// <summary>Height from the feet to the top of the head, world units.</summary>
     public float height = 1.8f;
@@ -68,9 +68,9 @@ public static class FigureBuilder
     /// Builds a humanoid as a child "Model" of <paramref name="parent"/> with its feet at the parent's origin,
     /// facing +Z, and adds an <see cref="Animator"/> (with the controller, if given) and a <see cref="FigurePose"/>.
     /// </summary>
-    public static FigureRig Build(Transform parent, FigureSpec spec, AnimatorController? controller = null)
+    public static FigureRig Build(Transform parent, FigureLook look, AnimatorController? controller = null)
     {
-        float h = spec.height, w = spec.bulk;
+        float h = look.height, w = look.bulk;
         var d = new FigureDimensions(
             height: h,
             hipHeight: 0.42f * h,
@@ -80,12 +80,12 @@ public static class FigureBuilder
             armLength: 0.36f * h,
             armThickness: 0.10f * h * w,
             legThickness: 0.13f * h * w,
-            headDiameter: 0.21f * h * spec.headSize);
+            headDiameter: 0.21f * h * look.headSize);
 
-        var body = spec.bodyMaterial ?? new Material(spec.bodyColor, "Tunic");
-        var skin = new Material(spec.skinColor, "Skin");
-        var legs = new Material(spec.legColor, "Legs");
-        var hair = new Material(spec.hairColor, "Hair");
+        var body = look.bodyMaterial ?? new Material(look.bodyColor, "Tunic");
+        var skin = new Material(look.skinColor, "Skin");
+        var legs = new Material(look.legColor, "Legs");
+        var hair = new Material(look.hairColor, "Hair");
         var renderers = new List<MeshRenderer>(12);
 
         var model = Child(parent, "Model", Vector3.Zero);
@@ -132,7 +132,7 @@ public static class FigureBuilder
         var anim = model.gameObject.AddComponent<Animator>();
         if (controller != null) anim.controller = controller;
         var pose = model.gameObject.AddComponent<FigurePose>();
-        pose.strikeStyle = spec.strikeStyle;
+        pose.strikeStyle = look.strikeStyle;
         pose.Bind(rig, anim);
         return rig;
     }

@@ -4,7 +4,7 @@ using Brushfront.Engine.Rendering;
 namespace Brushfront.Engine.Animation;
 
 /// <summary>Proportions and colours of a four-legged figure (a unicorn-like beast).</summary>
-public sealed class QuadrupedSpec
+public sealed class QuadrupedLook
 {
     /// <summary>Height at the shoulder, world units.</summary>
     public float height = 2f;
@@ -75,14 +75,14 @@ public static class QuadrupedBuilder
     /// Builds a beast as a child "Model" of <paramref name="parent"/> with its hooves at the parent's origin,
     /// facing +Z, with an <see cref="Animator"/> (and the controller, if given) and a <see cref="QuadrupedPose"/>.
     /// </summary>
-    public static QuadrupedRig Build(Transform parent, QuadrupedSpec spec, AnimatorController? controller = null)
+    public static QuadrupedRig Build(Transform parent, QuadrupedLook look, AnimatorController? controller = null)
     {
-        float h = spec.height, l = spec.length, w = spec.bulk;
+        float h = look.height, l = look.length, w = look.bulk;
         var d = new QuadrupedDimensions(h, l, legLength: 0.55f * h, bodyHeight: 0.38f * h * w, bodyWidth: 0.3f * l * w, neckLength: 0.45f * h);
-        var coat = spec.bodyMaterial ?? new Material(spec.bodyColor, "Coat");
-        var mane = new Material(spec.maneColor, "Mane");
-        var hornMat = new Material(spec.hornColor, "Horn") { emission = spec.hornColor * 0.25f };   // the horn glows a little
-        var hoof = new Material(spec.hoofColor, "Hoof");
+        var coat = look.bodyMaterial ?? new Material(look.bodyColor, "Coat");
+        var mane = new Material(look.maneColor, "Mane");
+        var hornMat = new Material(look.hornColor, "Horn") { emission = look.hornColor * 0.25f };   // the horn glows a little
+        var hoof = new Material(look.hoofColor, "Hoof");
         var list = new List<MeshRenderer>(16);
 
         var model = FigureBuilder.Child(parent, "Model", Vector3.Zero);
@@ -103,7 +103,7 @@ public static class QuadrupedBuilder
         for (int s = -1; s <= 1; s += 2)
             FigureBuilder.Part(rig.head, s < 0 ? "EarL" : "EarR", PrimitiveShape.Box, new Vector3(s * 0.06f * h, 0.15f * h, 0.02f * h), new Vector3(0.04f * h, 0.1f * h, 0.04f * h), coat, list);
         rig.hornTip = FigureBuilder.Child(rig.head, "HornTip", new Vector3(0, 0.24f * h, 0.36f * h));
-        if (spec.horn)
+        if (look.horn)
         {
             var horn = FigureBuilder.Part(rig.head, "Horn", PrimitiveShape.Cone, new Vector3(0, 0.19f * h, 0.28f * h), new Vector3(0.1f * h, 0.36f * h, 0.1f * h), hornMat, list);
             horn.transform.localRotation = MathX.Euler(55, 0, 0);   // points forward and up, like a lance

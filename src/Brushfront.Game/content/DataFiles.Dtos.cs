@@ -50,7 +50,7 @@ public sealed record BossEntry
     public string? icon { get; init; }
 }
 
-/// <summary>special_stages.json: the boss stages reached from the reminder.</summary>
+/// <summary>boss_hunt_stages.json: the boss stages reached from the reminder.</summary>
 public sealed record SpecialStagesFile
 {
     public SpecialStageEntry[]? specialStages { get; init; }

@@ -29,7 +29,7 @@ public static partial class DataFiles
 {
     public const string Campaign = "campaign.json";
     public const string Bosses = "bosses.json";
-    public const string SpecialStages = "special_stages.json";
+    public const string SpecialStages = "boss_hunt_stages.json";
     public const string Balancing = "balancing.json";
     public const string Layouts = "layouts.json";
     public const string Battlefield = "battlefield.json";

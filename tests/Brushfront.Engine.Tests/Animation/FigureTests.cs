@@ -17,7 +17,7 @@ public class FigureTests
     static (FigureRig rig, Animator anim, FigurePose pose) Build(TestHost host, PoseKind strike)
     {
         var soldier = host.Spawn("Soldier");
-        var rig = FigureBuilder.Build(soldier.transform, new FigureSpec { height = H, strikeStyle = strike },
+        var rig = FigureBuilder.Build(soldier.transform, new FigureLook { height = H, strikeStyle = strike },
             FigureControllers.Soldier(strike, "ATTACK", attackLength: 1f, impactTime: 0.5f));
         rig.gameObject.AddComponent<Impacts>();
         return (rig, rig.GetComponent<Animator>()!, rig.GetComponent<FigurePose>()!);
@@ -209,7 +209,7 @@ public class QuadrupedTests
     public void The_horn_thrust_lunges_the_head_forward_and_down_at_its_impact_call()
     {
         using var host = TestHost.Create();
-        var rig = QuadrupedBuilder.Build(host.Spawn("Unicorn").transform, new QuadrupedSpec(), QuadrupedBuilder.UnicornController());
+        var rig = QuadrupedBuilder.Build(host.Spawn("Unicorn").transform, new QuadrupedLook(), QuadrupedBuilder.UnicornController());
         var events = rig.gameObject.AddComponent<UnicornEvents>();
         var anim = rig.GetComponent<Animator>()!;
         var pose = rig.GetComponent<QuadrupedPose>()!;
@@ -234,7 +234,7 @@ public class QuadrupedTests
     public void A_dead_beast_lies_on_its_side()
     {
         using var host = TestHost.Create();
-        var rig = QuadrupedBuilder.Build(host.Spawn("Mini").transform, new QuadrupedSpec { height = 1f, length = 1.3f }, QuadrupedBuilder.UnicornController());
+        var rig = QuadrupedBuilder.Build(host.Spawn("Mini").transform, new QuadrupedLook { height = 1f, length = 1.3f }, QuadrupedBuilder.UnicornController());
         rig.GetComponent<Animator>()!.SetTrigger("Die");
         host.RunFor(2f);
         Assert.True(rig.body.position.Y < 0.5f, "body " + rig.body.position);

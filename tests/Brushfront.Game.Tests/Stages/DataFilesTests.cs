@@ -107,7 +107,7 @@ public class DataFilesTests
         { DataFiles.Layouts, j => j["style"]!.AsObject().Remove("lavaColor"),
           "layouts.json: entry style, field \"lavaColor\": is missing" },
         { DataFiles.SpecialStages, j => j["specialStages"]![0]!["layout"] = "",
-          "special_stages.json: entry specialStages[0], field \"layout\": is empty" },
+          "boss_hunt_stages.json: entry specialStages[0], field \"layout\": is empty" },
         // an entry written as null is named by its list and index, not met with a crash
         { DataFiles.Campaign, j => j["worlds"]![0]!["stages"]![2] = null,
           "campaign.json: entry worlds[0], field \"stages[2]\": is null instead of an object" },
@@ -124,7 +124,7 @@ public class DataFilesTests
         { DataFiles.Environments, j => j["environments"]![0]!["props"]![0] = null,
           "environments.json: entry environments[0], field \"props[0]\": is null" },
         { DataFiles.SpecialStages, j => j["specialStages"]![1] = null,
-          "special_stages.json: entry (root), field \"specialStages[1]\": is null" },
+          "boss_hunt_stages.json: entry (root), field \"specialStages[1]\": is null" },
     };
 
     [Theory]
@@ -146,7 +146,7 @@ public class DataFilesTests
         File.Delete(Path.Combine(copy.path, DataFiles.SpecialStages));
         File.WriteAllText(Path.Combine(copy.path, DataFiles.Bosses), "{ \"bosses\": [ { \"bossId\": 0, ");
         var ex = Assert.Throws<DataFileException>(() => DataFiles.Read(copy.path));
-        Assert.Contains(ex.problems, p => p.StartsWith("special_stages.json: the file is missing", StringComparison.Ordinal));
+        Assert.Contains(ex.problems, p => p.StartsWith("boss_hunt_stages.json: the file is missing", StringComparison.Ordinal));
         Assert.Contains(ex.problems, p => p.StartsWith("bosses.json: entry bosses[0]", StringComparison.Ordinal) && p.Contains("(line 1)"));
     }
 
