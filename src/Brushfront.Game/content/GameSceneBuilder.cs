@@ -66,12 +66,6 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Root<BankManager>(scene, "BankManager");
         Root<SpawningManager>(scene, "SpawningManager");
         var sound = Root<SoundManager>(scene, "SoundManager");
-        sound.mainBgmClip = GameSounds.mainBgmClip;
-        sound.fightBgmClip = GameSounds.fightBgmClip;
-        sound.suceessClip = GameSounds.suceessClip;
-        sound.failClip = GameSounds.failClip;
-        sound.clickClip = GameSounds.clickClip;
-        sound.drawClip = GameSounds.drawClip;
         Root<UIManager>(scene, "UIManager");
         Root<DebugConsole>(scene, "DebugConsole");
         Root<SkinManager>(scene, "SkinManager");
@@ -114,6 +108,16 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Child<HomePanel>(canvas.transform, "HomePanel");
         Child<InGamePanel>(canvas.transform, "InGamePanel");
         Child<EndingPanel>(canvas.transform, "EndingPanel");
+
+        // ---- the sounds: made on worker threads since start-up; the loading bar moves while they finish ----
+        var sounds = GameSounds.Prepare();
+        while (!sounds.IsCompleted) yield return 0.9f;
+        sound.mainBgmClip = GameSounds.mainBgmClip;
+        sound.fightBgmClip = GameSounds.fightBgmClip;
+        sound.suceessClip = GameSounds.suceessClip;
+        sound.failClip = GameSounds.failClip;
+        sound.clickClip = GameSounds.clickClip;
+        sound.drawClip = GameSounds.drawClip;
         yield return 1f;
     }
 
