@@ -53,6 +53,7 @@ public sealed class GameHost
         Rand.Seed(options.seed ?? Environment.TickCount);
 
         GameWiring.PrepareSounds();
+        if (options.scene == "game") GameWiring.PrepareSplash();
         try
         {
             scene = new Scene();

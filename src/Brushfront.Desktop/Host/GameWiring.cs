@@ -34,6 +34,9 @@ public static class GameWiring
     /// <summary>Starts making the game's sounds in the background, so the first scene need not wait.</summary>
     public static void PrepareSounds() => _ = GameSounds.Prepare();
 
+    /// <summary>Starts painting the loading screen's icons in the background.</summary>
+    public static void PrepareSplash() => _ = LoaderSceneBuilder.PrepareIcons();
+
     /// <summary>Opens the sound device; without one the game runs silently (said once in the log).</summary>
     public static void OpenAudio() => AudioSystem.backend = RaylibAudioBackend.Create();
 

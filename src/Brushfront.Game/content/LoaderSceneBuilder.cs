@@ -11,6 +11,14 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
 {
     public string Name => "Loader";
 
+    static Task? painting;
+
+    /// <summary>
+    /// Starts painting the splash's icons on a worker thread (call it before the window opens, which takes a
+    /// while on its own), so the first frame need not wait for them.
+    /// </summary>
+    public static Task PrepareIcons() => painting ??= Task.Run(() => { Icons.Get(IconKind.Shield); Icons.Get(IconKind.Sword); });
+
     public IEnumerable<float> Build(Scene scene)
     {
         var root = new GameObject("LoaderCanvas", scene);
