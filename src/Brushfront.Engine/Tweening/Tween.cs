@@ -216,6 +216,9 @@ public abstract class Tween
 /// <summary>A tween of one value type.</summary>
 public sealed class Tweener<T> : Tween where T : struct
 {
+    /// <summary>Links the tween to an object (see <see cref="Tween.Kill(object, bool)"/>), keeping the typed tweener.</summary>
+    public new Tweener<T> SetTarget(object t) { base.SetTarget(t); return this; }
+
     Func<T> getter = null!;
     Action<T> setter = null!;
     Func<T, T, float, T> lerp = null!;
