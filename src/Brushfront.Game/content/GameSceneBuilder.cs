@@ -103,7 +103,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         // ---- the panels ----
         var canvas = new GameObject("MenuCanvas", scene);
         canvas.AddComponent<Canvas>();
-        Stretch(canvas.AddComponent<RectTransform>());
+        canvas.AddComponent<RectTransform>().Stretch();
         stageManager.levelCountText = LevelLabel(canvas.transform);
         Child<HomePanel>(canvas.transform, "HomePanel");
         Child<InGamePanel>(canvas.transform, "InGamePanel");
@@ -206,13 +206,5 @@ public sealed class GameSceneBuilder : ISceneBuilder
         text.shadowOffset = new Vector2(0, 4);
         text.shadowColor = new Color(0, 0, 0, 0.35f);
         return text;
-    }
-
-    static void Stretch(RectTransform rect)
-    {
-        rect.anchorMin = Vector2.Zero;
-        rect.anchorMax = Vector2.One;
-        rect.anchoredPosition = Vector2.Zero;
-        rect.sizeDelta = Vector2.Zero;
     }
 }

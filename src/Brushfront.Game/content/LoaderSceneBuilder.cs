@@ -21,43 +21,34 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
 
     public IEnumerable<float> Build(Scene scene)
     {
-        var root = new GameObject("LoaderCanvas", scene);
         // Above the game scene's canvases: the bar finishes filling over the freshly loaded game.
-        root.AddComponent<Canvas>().sortingOrder = 1000;
-        Stretch(root.AddComponent<RectTransform>());
+        var root = UiFactory.CreateCanvas(scene, "LoaderCanvas", sortingOrder: 1000).transform;
+        root.gameObject.GetComponent<RectTransform>()!.Stretch();
 
-        var background = Element("Background", root.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        Stretch(background.GetComponent<RectTransform>()!);
-        AddImage(background, new Color(0.13f, 0.16f, 0.24f));
+        Quiet(UiFactory.Stretched(root, "Background").gameObject.AddComponent<Image>()).color = new Color(0.13f, 0.16f, 0.24f);
 
         // The icon: crossed sword and shield on a warm rounded tile.
-        var icon = Element("icon", root.transform, Half, Half, new Vector2(0, 380), new Vector2(320, 320));
-        var iconImage = AddImage(icon, new Color(0.96f, 0.74f, 0.25f));
-        iconImage.cornerRadius = 72;
+        var iconImage = Quiet(UiFactory.Image(root, "icon", Half, new Vector2(0, 380), new Vector2(320, 320), new Color(0.96f, 0.74f, 0.25f), cornerRadius: 72));
         iconImage.outlineWidth = 6;
         iconImage.outlineColor = new Color(1f, 0.88f, 0.55f);
-        var shield = Element("Shield", icon.transform, Half, Half, new Vector2(-34, -10), new Vector2(190, 190));
-        AddImage(shield, Color.White).sprite = Icons.Get(IconKind.Shield);
-        var sword = Element("Sword", icon.transform, Half, Half, new Vector2(44, 24), new Vector2(200, 200));
-        AddImage(sword, Color.White).sprite = Icons.Get(IconKind.Sword);
+        Sprite(iconImage.transform, "Shield", IconKind.Shield, new Vector2(-34, -10), 190);
+        Sprite(iconImage.transform, "Sword", IconKind.Sword, new Vector2(44, 24), 200);
 
-        var title = Element("Title", root.transform, Half, Half, new Vector2(0, 60), new Vector2(900, 160));
-        var text = title.AddComponent<Text>();
+        var text = UiFactory.Element(root, "Title", Half, new Vector2(0, 60), new Vector2(900, 160)).gameObject.AddComponent<Text>();
         text.text = "Brushfront";
         text.fontSize = 110;
         text.color = Color.White;
         text.shadowOffset = new Vector2(0, -6);
         text.shadowColor = new Color(0, 0, 0, 0.35f);
 
-        var frame = Element("ProgressFrame", root.transform, Half, Half, new Vector2(0, -560), new Vector2(780, 64));
-        AddImage(frame, new Color(0.05f, 0.06f, 0.1f)).cornerRadius = 32;
-        var bar = Element("progressBar", frame.transform, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-16, -16));
-        var barImage = AddImage(bar, new Color(0.36f, 0.82f, 0.42f));
+        var frame = Quiet(UiFactory.Image(root, "ProgressFrame", Half, new Vector2(0, -560), new Vector2(780, 64), new Color(0.05f, 0.06f, 0.1f), cornerRadius: 32));
+        var barImage = Quiet(UiFactory.Stretched(frame.transform, "progressBar", 8, 8, 8, 8).gameObject.AddComponent<Image>());
+        barImage.color = new Color(0.36f, 0.82f, 0.42f);
         barImage.cornerRadius = 24;
         barImage.fillMethod = FillMethod.Horizontal;
         barImage.fillAmount = 0f;
 
-        var loading = root.AddComponent<SceneLoading>();
+        var loading = root.gameObject.AddComponent<SceneLoading>();
         loading.icon = iconImage;
         loading.progressBar = barImage;
         loading.sceneIDToLoad = 1;
@@ -66,31 +57,13 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
 
     static readonly Vector2 Half = new(0.5f, 0.5f);
 
-    static GameObject Element(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, parent.gameObject.scene);
-        go.transform.SetParent(parent, false);
-        var rect = go.AddComponent<RectTransform>();
-        rect.anchorMin = anchorMin;
-        rect.anchorMax = anchorMax;
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        return go;
-    }
+    static void Sprite(Transform parent, string name, IconKind kind, Vector2 position, float size) =>
+        Quiet(UiFactory.Image(parent, name, Half, position, new Vector2(size), Color.White)).sprite = Icons.Get(kind);
 
-    static void Stretch(RectTransform rect)
+    // The splash never takes the pointer away from the game under it.
+    static Image Quiet(Image image)
     {
-        rect.anchorMin = Vector2.Zero;
-        rect.anchorMax = Vector2.One;
-        rect.anchoredPosition = Vector2.Zero;
-        rect.sizeDelta = Vector2.Zero;
-    }
-
-    static Image AddImage(GameObject go, Color color)
-    {
-        var image = go.AddComponent<Image>();
-        image.color = color;
-        image.raycastTarget = false;   // the splash never takes the pointer away from the game under it
+        image.raycastTarget = false;
         return image;
     }
 }
