@@ -5,6 +5,8 @@ using Brushfront.Engine.Effects;
 using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
+using Brushfront.Game.Content.Figures;
+using Brushfront.Game.Content.Icons;
 using EColor = Brushfront.Engine.Color;
 
 namespace Brushfront.Desktop.Gallery;
@@ -274,7 +276,7 @@ public sealed class GalleryScene : ISceneBuilder
             default: FigureBuilder.AddBow(rig.weaponSlot, 1.5f); break;
         }
         var p = rig.GetComponent<FigurePose>()!;
-        p.manualPose = pose;
+        p.manualKind = pose;
         return root;
     }
 
@@ -297,7 +299,7 @@ public sealed class GalleryScene : ISceneBuilder
         hits.simulationSpace = SimulationSpace.World;
         hits.Play();
         var strikes = new[] { PoseKind.SwordSwing, PoseKind.ShieldBash, PoseKind.BowShot, PoseKind.ClubSmash, PoseKind.SwordSwing };
-        var badges = new[] { Engine.UI.Icons.IconKind.Sword, Engine.UI.Icons.IconKind.Shield, Engine.UI.Icons.IconKind.Bow, Engine.UI.Icons.IconKind.Club, Engine.UI.Icons.IconKind.Star };
+        var badges = new[] { IconKind.Sword, IconKind.Shield, IconKind.Bow, IconKind.Club, IconKind.Star };
         for (int i = 0; i < 5; i++)
         {
             var f = Figure(scene, new Vector3(-3.6f + i * 1.8f, 0, -4.2f), gold, i == 3 ? 3 : i % 3, PoseKind.Idle);
@@ -309,13 +311,14 @@ public sealed class GalleryScene : ISceneBuilder
             badge.transform.SetParent(f.transform, false);
             badge.transform.localPosition = new Vector3(0, 2.15f, 0);
             var icon = badge.AddComponent<SpriteRenderer>();
-            icon.sprite = Engine.UI.Icons.Icons.Get(badges[i]);
+            icon.sprite = GameIcons.Get(badges[i]);
             icon.size = new Vector2(0.6f, 0.6f);
             icon.billboard = true;
             badge.AddComponent<Hover>().amplitude = 0.08f;
             var striker = animator.gameObject.AddComponent<Striker>();
             striker.sparks = hits;
             var cycler = animator.gameObject.AddComponent<PoseCycler>();
+            cycler.states = new[] { "Idle", "Run", "Attack", "Hurt", "Victory", "Death" };
             cycler.secondsPerState = 2.2f;
             // Neighbours start at different states so the row shows them all at once.
             for (int k = 0; k < i; k++) cycler.states = Rotate(cycler.states);

@@ -4,7 +4,9 @@ using Brushfront.Engine;
 using Brushfront.Engine.Tweening;
 using Brushfront.Engine.UI;
 using Brushfront.Engine.UI.Icons;
+using Brushfront.Game.Content.Icons;
 using static Brushfront.Engine.UI.UiFactory;
+using static Brushfront.Game.Content.Icons.GameIcons;
 
 namespace Brushfront.Desktop.Ui;
 
@@ -64,9 +66,9 @@ public sealed class UiGalleryScene : ISceneBuilder
         percent.outlineColor = new Color(0.1f, 0.15f, 0.4f, 0.8f);
         Icon(fills, IconKind.Ink, new Vector2(0.5f, 1), new Vector2(-455, -150), 90);
         var dialBack = Image(fills, "DialBack", new Vector2(0.5f, 1), new Vector2(370, -150), new Vector2(120, 120), new Color(0, 0, 0, 0.12f));
-        dialBack.sprite = Icons.Get(IconKind.Circle);
+        dialBack.sprite = ToolkitSprites.Circle;
         var dial = Image(dialBack.transform, "Dial", new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120), Sun);
-        dial.sprite = Icons.Get(IconKind.Circle);
+        dial.sprite = ToolkitSprites.Circle;
         dial.fillMethod = FillMethod.Radial360;
         dial.fillOrigin = FillOrigin.RadialTop;
         Icon(dialBack.transform, IconKind.Gear, new Vector2(0.5f), Vector2.Zero, 70);
@@ -109,10 +111,10 @@ public sealed class UiGalleryScene : ISceneBuilder
         var fill = Image(track.transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, Sky, 13);
         fill.raycastTarget = false;
         var knob = Image(track.transform, "Knob", new Vector2(0.5f), Vector2.Zero, new Vector2(62, 62), Color.White);
-        knob.sprite = Icons.Get(IconKind.Circle);
+        knob.sprite = ToolkitSprites.Circle;
         knob.outlineWidth = 0;
         var knobRing = Image(knob.transform, "Ring", new Vector2(0.5f), Vector2.Zero, new Vector2(30, 30), Sky);
-        knobRing.sprite = Icons.Get(IconKind.Circle);
+        knobRing.sprite = ToolkitSprites.Circle;
         knobRing.raycastTarget = false;
         slider.fillRect = fill.rectTransform;
         slider.handleRect = knob.rectTransform;

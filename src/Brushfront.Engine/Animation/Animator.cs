@@ -176,7 +176,7 @@ public sealed class Animator : Component
         ApplyClip();
     }
 
-    // A state with tracks writes them at its current time (a panel's scale, a coin's colour).
+    // A state with tracks writes them at its current time (a panel's scale, a badge's colour).
     void ApplyClip()
     {
         if (ctrl == null || current < 0 || gameObject == null) return;

@@ -68,7 +68,7 @@ public sealed class AnimatorTransition
     public float duration = 0.1f;
     /// <summary>For any-state transitions: whether they may restart the state they lead to.</summary>
     public bool canTransitionToSelf = true;
-    /// <summary>For any-state transitions: waits until a non-looping state being played has reached its end (a boss's swing is not cut short by its run trigger).</summary>
+    /// <summary>For any-state transitions: waits until a non-looping state being played has reached its end (a one-shot strike is not cut short by a run trigger set on the next frame).</summary>
     public bool waitsForActions;
 
     internal int destinationIndex = -1;
@@ -110,8 +110,11 @@ public sealed class AnimatorState
     public float speed = 1f;
     /// <summary>Optional float parameter that multiplies <see cref="speed"/> (e.g. running faster with the velocity).</summary>
     public string? speedParameter;
-    /// <summary>What a procedural figure shows while in this state.</summary>
-    public PoseKind pose;
+    /// <summary>
+    /// What a procedural figure shows while in this state: an opaque key that only the figure's
+    /// <see cref="PoseDriver{TKey}"/> interprets (the game numbers its own poses); 0 by default.
+    /// </summary>
+    public int pose;
     /// <summary>Optional keyframed tracks played with the state (UI and props animated by an animator); its events join the state's.</summary>
     public AnimationClip? clip;
     internal bool clipEventsMerged;
@@ -126,7 +129,7 @@ public sealed class AnimatorState
     internal float[] eventTimes = Array.Empty<float>();
 
     /// <summary>A state with a clip length in seconds (above 0).</summary>
-    public AnimatorState(string name, float length, bool loop, float speed = 1f, PoseKind pose = PoseKind.Idle)
+    public AnimatorState(string name, float length, bool loop, float speed = 1f, int pose = 0)
     {
         if (!(length > 0)) throw new ArgumentOutOfRangeException(nameof(length), length, "State \"" + name + "\" needs a clip length above 0.");
         this.name = name;
@@ -193,7 +196,7 @@ public sealed class AnimatorController
     }
 
     /// <summary>Adds a state; the first one added is the entry unless <see cref="entryState"/> says otherwise.</summary>
-    public AnimatorState AddState(string name, float length, bool loop = false, float speed = 1f, PoseKind pose = PoseKind.Idle)
+    public AnimatorState AddState(string name, float length, bool loop = false, float speed = 1f, int pose = 0)
     {
         var s = new AnimatorState(name, length, loop, speed, pose);
         states.Add(s);
@@ -202,7 +205,7 @@ public sealed class AnimatorController
     }
 
     /// <summary>Adds a state that plays a clip's tracks; its length is the clip's.</summary>
-    public AnimatorState AddState(string name, AnimationClip clip, bool loop = false, float speed = 1f, PoseKind pose = PoseKind.Idle)
+    public AnimatorState AddState(string name, AnimationClip clip, bool loop = false, float speed = 1f, int pose = 0)
     {
         var s = AddState(name, clip.length, loop, speed, pose);
         s.clip = clip;

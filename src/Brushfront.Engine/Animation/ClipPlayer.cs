@@ -25,7 +25,7 @@ public sealed class ClipState
 
 /// <summary>
 /// The legacy clip player: named clips with keyframed tracks, played one at a time by name (panels,
-/// coins, chests). Runs in game time unless <see cref="updateMode"/> says otherwise. Allocates nothing per frame.
+/// badges, pop-ups). Runs in game time unless <see cref="updateMode"/> says otherwise. Allocates nothing per frame.
 /// </summary>
 public sealed class ClipPlayer : Component
 {

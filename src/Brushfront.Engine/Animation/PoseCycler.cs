@@ -6,8 +6,8 @@ namespace Brushfront.Engine.Animation;
 /// </summary>
 public sealed class PoseCycler : Component
 {
-    /// <summary>State names to show, in order.</summary>
-    public string[] states = { "Idle", "Run", "Attack", "Hurt", "Victory", "Death" };
+    /// <summary>State names to show, in order (none by default: the figure's controller knows its own).</summary>
+    public string[] states = Array.Empty<string>();
     /// <summary>Game seconds each state is shown.</summary>
     public float secondsPerState = 2f;
     /// <summary>Index of the state shown now.</summary>

@@ -2,14 +2,15 @@ namespace Brushfront.Engine.Animation;
 
 /// <summary>
 /// Poses a rig from its animator each frame (after every Update): the current state's
-/// <see cref="AnimatorState.pose"/> at its normalised time, blended from the previous state during a
+/// <see cref="AnimatorState.pose"/> key at its normalised time, blended from the previous state during a
 /// transition; strikes land at the state's first event. Without an animator state it shows
-/// <see cref="manualPose"/>. A hidden rig (a dead soldier waiting for its pool) is not posed.
+/// <see cref="manualPose"/>. A hidden rig (a pooled figure waiting for reuse) is not posed. The pose keys
+/// are opaque here: each subclass gives them their meaning.
 /// </summary>
 public abstract class PoseDriver<TKey> : Component where TKey : struct
 {
-    /// <summary>Pose shown when no animator state drives the figure (menus, galleries).</summary>
-    public PoseKind manualPose = PoseKind.Idle;
+    /// <summary>Pose key shown when no animator state drives the figure (menus, galleries).</summary>
+    public int manualPose;
     /// <summary>Game seconds of one cycle of the manual pose.</summary>
     public float manualCycleSeconds = 1.5f;
 
@@ -23,10 +24,12 @@ public abstract class PoseDriver<TKey> : Component where TKey : struct
     protected abstract bool rigHidden { get; }
     /// <summary>Looks the rig up on this object when it was not bound at build time.</summary>
     protected abstract void FindRig();
-    /// <summary>Where in a pose's cycle its strike lands when the state has no event.</summary>
-    protected abstract float DefaultImpact(PoseKind kind);
-    /// <summary>The rig's pose of a kind at normalised time t, with the strike at impact.</summary>
-    protected abstract TKey SampleKey(PoseKind kind, float t, float impact);
+    /// <summary>Where in a pose's cycle (0..1) its strike lands when the state has no event.</summary>
+    protected abstract float DefaultImpact(int pose);
+    /// <summary>The rig's pose for a key at normalised time t, with the strike at impact.</summary>
+    protected abstract TKey SampleKey(int pose, float t, float impact);
+    /// <summary>Whether a manual pose plays once and holds its last frame (a fall) instead of repeating.</summary>
+    protected virtual bool HoldsLastFrame(int pose) => false;
     /// <summary>Joint-wise blend of two poses.</summary>
     protected abstract TKey Blend(in TKey a, in TKey b, float t);
     /// <summary>Writes a pose into the rig's joints.</summary>
@@ -54,7 +57,7 @@ public abstract class PoseDriver<TKey> : Component where TKey : struct
         if (st == null || animator == null)
         {
             float cycle = manualCycleSeconds > 0 ? manualCycleSeconds : 1f;
-            float t = manualPose == PoseKind.Death ? Math.Min(1f, manualTime / cycle) : MathX.Repeat(manualTime / cycle, 1f);
+            float t = HoldsLastFrame(manualPose) ? Math.Min(1f, manualTime / cycle) : MathX.Repeat(manualTime / cycle, 1f);
             k = SampleKey(manualPose, t, DefaultImpact(manualPose));
         }
         else

@@ -336,7 +336,7 @@ public sealed partial class Scene : IDisposable
     internal void DestroySceneObjectsNow()
     {
         scratch.Clear();
-        // OnDisable and OnDestroy handlers may spawn objects (a pooled effect, spilled coins) or destroy
+        // OnDisable and OnDestroy handlers may spawn objects (a pooled effect, scattered pickups) or destroy
         // other roots at once: go over the roots again until only the survivors are left.
         for (int pass = 0; pass < 8; pass++)
         {

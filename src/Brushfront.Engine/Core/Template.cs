@@ -1,6 +1,6 @@
 namespace Brushfront.Engine;
 
-/// <summary>A named recipe for a game-object hierarchy (a soldier, a coin, a panel); every copy is built anew.</summary>
+/// <summary>A named recipe for a game-object hierarchy (a figure, a pickup, a panel); every copy is built anew.</summary>
 public sealed class Template
 {
     /// <summary>The name given to each copy.</summary>

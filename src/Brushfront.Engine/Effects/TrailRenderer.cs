@@ -6,7 +6,7 @@ namespace Brushfront.Engine.Effects;
 /// <summary>How a trail's ribbon is turned.</summary>
 public enum TrailAlignment
 {
-    /// <summary>The ribbon faces the camera (arrow streaks, sword swings).</summary>
+    /// <summary>The ribbon faces the camera (streaks behind fast things, swings).</summary>
     View,
     /// <summary>The ribbon lies across the object's forward axis: a trail turned 90° about X lies flat on the ground (stroke trails).</summary>
     TransformZ,

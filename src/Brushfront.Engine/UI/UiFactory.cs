@@ -48,16 +48,16 @@ public static class UiFactory
     public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
         var img = Image(parent, name, anchor, position, size, color);
-        img.sprite = Icons.Icons.Get(Icons.IconKind.Panel);
+        img.sprite = Icons.ToolkitSprites.Panel;
         img.type = ImageType.Sliced;
         return img;
     }
 
-    /// <summary>An icon image of a size in canvas units.</summary>
-    public static Image Icon(Transform parent, Icons.IconKind kind, Vector2 anchor, Vector2 position, float size)
+    /// <summary>An icon image of a size in canvas units, named after the sprite unless a name is given.</summary>
+    public static Image Icon(Transform parent, Sprite sprite, Vector2 anchor, Vector2 position, float size, string? name = null)
     {
-        var img = Image(parent, kind.ToString(), anchor, position, new Vector2(size), Color.White);
-        img.sprite = Icons.Icons.Get(kind);
+        var img = Image(parent, name ?? sprite.name, anchor, position, new Vector2(size), Color.White);
+        img.sprite = sprite;
         img.preserveAspect = true;
         img.raycastTarget = false;
         return img;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
-using Brushfront.Engine.UI.Icons;
+using Brushfront.Game.Content.Icons;
 using Brushfront.Game.Frame;
 
 namespace Brushfront.Game.Content;
@@ -17,7 +17,7 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
     /// Starts painting the splash's icons on a worker thread (call it before the window opens, which takes a
     /// while on its own), so the first frame need not wait for them.
     /// </summary>
-    public static Task PrepareIcons() => painting ??= Task.Run(() => { Icons.Get(IconKind.Shield); Icons.Get(IconKind.Sword); });
+    public static Task PrepareIcons() => painting ??= Task.Run(() => { GameIcons.Get(IconKind.Shield); GameIcons.Get(IconKind.Sword); });
 
     public IEnumerable<float> Build(Scene scene)
     {
@@ -58,7 +58,7 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
     static readonly Vector2 Half = new(0.5f, 0.5f);
 
     static void Sprite(Transform parent, string name, IconKind kind, Vector2 position, float size) =>
-        Quiet(UiFactory.Image(parent, name, Half, position, new Vector2(size), Color.White)).sprite = Icons.Get(kind);
+        Quiet(UiFactory.Image(parent, name, Half, position, new Vector2(size), Color.White)).sprite = GameIcons.Get(kind);
 
     // The splash never takes the pointer away from the game under it.
     static Image Quiet(Image image)

@@ -24,9 +24,9 @@ public class AnimatorTests
     {
         c.AddTrigger("run").AddTrigger("attack").AddTrigger("hurt").AddFloat("speed").AddBool("dead");
         var idle = c.AddState("Idle", 1f, loop: true);
-        var run = c.AddState("Run", 0.6f, loop: true, pose: PoseKind.Run);
-        var attack = c.AddState("Attack", 1f, loop: loopAttack, pose: PoseKind.SwordSwing).AddEvent(0.5f, "ATTACK");
-        c.AddState("Hurt", 0.4f, loop: false, pose: PoseKind.Hurt).AddTransition("Run").AfterExitTime(1f);
+        var run = c.AddState("Run", 0.6f, loop: true);
+        var attack = c.AddState("Attack", 1f, loop: loopAttack).AddEvent(0.5f, "ATTACK");
+        c.AddState("Hurt", 0.4f, loop: false).AddTransition("Run").AfterExitTime(1f);
         idle.AddTransition("Run").WhenGreater("speed", 0.1f);
         run.AddTransition("Idle").WhenLess("speed", 0.1f);
         idle.AddTransition("Attack").When("attack");
@@ -34,7 +34,7 @@ public class AnimatorTests
         attack.AddTransition("Run").When("run");
         c.AddAnyStateTransition("Hurt").When("hurt");
         c.AddAnyStateTransition("Death").WhenBool("dead").NotToSelf();
-        c.AddState("Death", 1.2f, loop: false, pose: PoseKind.Death);
+        c.AddState("Death", 1.2f, loop: false);
     });
 
     static AnimatorController Build(Action<AnimatorController> build)
@@ -301,37 +301,52 @@ public class AnimatorTests
         Assert.Equal(1f, anim.transitionProgress);
     }
 
-    sealed class BossEvents : Component
+    sealed class StrikeEvents : Component
     {
-        public int zone, forward;
-        public void ZONE_ATTACK() => zone++;
-        public void FORWARD_ATTACK() => forward++;
+        public int strikes;
+        public void STRIKE() => strikes++;
     }
 
+    // A one-shot strike reached from any state; running waits for it to end, a death does not and then stays.
+    static AnimatorController Striker() => Build(c =>
+    {
+        c.AddTrigger("run").AddTrigger("strike").AddTrigger("die").AddTrigger("hurt");
+        c.AddState("Run", 0.6f, loop: true);
+        c.AddState("Strike", 1.6f, loop: false).AddEvent(0.9f, "STRIKE").AddTransition("Run").AfterExitTime(1f);
+        c.AddState("Hurt", 0.4f, loop: false).AddTransition("Run").AfterExitTime(1f);
+        c.AddState("Death", 1.2f, loop: false).ignoreAnyState = true;
+        c.AddAnyStateTransition("Run").When("run").NotToSelf().AfterActions();
+        c.AddAnyStateTransition("Strike").When("strike").AfterActions();
+        c.AddAnyStateTransition("Hurt").When("hurt");
+        c.AddAnyStateTransition("Death").When("die");
+    });
+
     [Fact]
-    public void A_boss_smash_is_not_cut_short_by_the_run_trigger_set_on_the_next_frame_but_a_death_is_immediate()
+    public void A_one_shot_is_not_cut_short_by_a_trigger_that_waits_for_actions_but_a_death_is_immediate_and_final()
     {
         using var host = TestHost.Create();
-        var go = host.Spawn("Golem").With<BossEvents>().With<Animator>();
+        var go = host.Spawn("Striker").With<StrikeEvents>().With<Animator>();
         var anim = go.Get<Animator>();
-        anim.controller = FigureControllers.Boss("Attack");
-        var events = go.Get<BossEvents>();
+        anim.controller = Striker();
+        var events = go.Get<StrikeEvents>();
 
-        anim.SetTrigger("Attack 3");
+        anim.SetTrigger("strike");
         host.Step();
-        anim.SetTrigger("Run");                 // the boss asks to run again as soon as it is not choosing an attack
+        anim.SetTrigger("run");                 // asked for on the very next frame
         host.RunFor(1f);
-        Assert.Equal("Attack 3", anim.currentStateName);
-        Assert.Equal(1, events.zone);
+        Assert.Equal("Strike", anim.currentStateName);
+        Assert.Equal(1, events.strikes);
         host.RunFor(0.7f);
         Assert.Equal("Run", anim.currentStateName);
 
-        anim.SetTrigger("Attack 1");
+        anim.SetTrigger("strike");
         host.RunFor(0.3f);
-        anim.SetTrigger("Die");
+        anim.SetTrigger("die");
         host.Step();
         Assert.Equal("Death", anim.currentStateName);
+        anim.SetTrigger("hurt");                // any-state transitions no longer leave a death
         host.RunFor(1f);
-        Assert.Equal(0, events.forward);
+        Assert.Equal("Death", anim.currentStateName);
+        Assert.Equal(1, events.strikes);
     }
 }

@@ -51,7 +51,7 @@ public static class Shapes
         return (sc.Y * q.X > sc.X * q.Y ? (q - sc * ra).Length() : MathF.Abs(q.Length() - ra)) - rb;
     };
 
-    /// <summary>A capsule from radius r1 at a to radius r2 at b (a club, a drop).</summary>
+    /// <summary>A capsule from radius r1 at a to radius r2 at b (a bottle, a drop).</summary>
     public static Sdf Tapered(Vector2 a, Vector2 b, float r1, float r2) => p =>
     {
         var axis = b - a; float h = axis.Length();

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Engine.Animation;
 using Brushfront.Engine.Rendering;
+using static Brushfront.Engine.Animation.FigureParts;
 
-namespace Brushfront.Engine.Animation;
+namespace Brushfront.Game.Content.Figures;
 
 /// <summary>Proportions and colours of a procedural humanoid figure.</summary>
 public sealed class FigureLook
@@ -190,26 +193,5 @@ public static class FigureBuilder
         Part(root, "Board", PrimitiveShape.Cylinder, new Vector3(0, -0.04f * h, 0.02f * h), new Vector3(0.42f * h, 0.02f * h, 0.42f * h), board, null);
         Part(root, "Boss", PrimitiveShape.Sphere, new Vector3(0, -0.07f * h, 0.02f * h), new Vector3(0.1f * h, 0.06f * h, 0.1f * h), iron, null);
         return root.gameObject;
-    }
-
-    internal static Transform Child(Transform parent, string name, Vector3 localPosition)
-    {
-        var go = new GameObject(name, parent.gameObject.scene);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = localPosition;
-        return go.transform;
-    }
-
-    internal static MeshRenderer Part(Transform joint, string name, PrimitiveShape shape, Vector3 localPosition, Vector3 size, Material material, List<MeshRenderer>? into)
-    {
-        var t = Child(joint, name, localPosition);
-        // Capsules and cylinders are two units tall at scale 1: halve the height so sizes read the same for every shape.
-        if (shape is PrimitiveShape.Capsule or PrimitiveShape.Cylinder) size.Y *= 0.5f;
-        t.localScale = size;
-        var r = t.gameObject.AddComponent<MeshRenderer>();
-        r.mesh = Mesh.Primitive(shape);
-        r.sharedMaterial = material;
-        into?.Add(r);
-        return r;
     }
 }

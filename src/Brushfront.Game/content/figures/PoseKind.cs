@@ -1,4 +1,4 @@
-namespace Brushfront.Engine.Animation;
+namespace Brushfront.Game.Content.Figures;
 
 /// <summary>What a procedural figure shows while its animator is in a state (see <see cref="FigurePose"/>).</summary>
 public enum PoseKind

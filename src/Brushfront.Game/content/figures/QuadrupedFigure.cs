@@ -1,7 +1,9 @@
 using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Engine.Animation;
 using Brushfront.Engine.Rendering;
 
-namespace Brushfront.Engine.Animation;
+namespace Brushfront.Game.Content.Figures;
 
 /// <summary>Proportions and colours of a four-legged figure (a unicorn-like beast).</summary>
 public sealed class QuadrupedLook
@@ -85,32 +87,32 @@ public static class QuadrupedBuilder
         var hoof = new Material(look.hoofColor, "Hoof");
         var list = new List<MeshRenderer>(16);
 
-        var model = FigureBuilder.Child(parent, "Model", Vector3.Zero);
+        var model = FigureParts.Child(parent, "Model", Vector3.Zero);
         var rig = model.gameObject.AddComponent<QuadrupedRig>();
         rig.dimensions = d;
         float bodyY = d.legLength + d.bodyHeight * 0.5f;
-        rig.body = FigureBuilder.Child(model, "Body", new Vector3(0, bodyY, 0));
-        rig.bodyRenderer = FigureBuilder.Part(rig.body, "BodyMesh", PrimitiveShape.Box, Vector3.Zero, new Vector3(d.bodyWidth, d.bodyHeight, l), coat, list);
-        FigureBuilder.Part(rig.body, "Chest", PrimitiveShape.Sphere, new Vector3(0, 0.02f * h, l * 0.42f), new Vector3(d.bodyWidth * 1.05f, d.bodyHeight * 1.1f, d.bodyHeight * 1.1f), coat, list);
-        FigureBuilder.Part(rig.body, "Rump", PrimitiveShape.Sphere, new Vector3(0, 0.02f * h, -l * 0.42f), new Vector3(d.bodyWidth * 1.05f, d.bodyHeight * 1.1f, d.bodyHeight * 1.1f), coat, list);
+        rig.body = FigureParts.Child(model, "Body", new Vector3(0, bodyY, 0));
+        rig.bodyRenderer = FigureParts.Part(rig.body, "BodyMesh", PrimitiveShape.Box, Vector3.Zero, new Vector3(d.bodyWidth, d.bodyHeight, l), coat, list);
+        FigureParts.Part(rig.body, "Chest", PrimitiveShape.Sphere, new Vector3(0, 0.02f * h, l * 0.42f), new Vector3(d.bodyWidth * 1.05f, d.bodyHeight * 1.1f, d.bodyHeight * 1.1f), coat, list);
+        FigureParts.Part(rig.body, "Rump", PrimitiveShape.Sphere, new Vector3(0, 0.02f * h, -l * 0.42f), new Vector3(d.bodyWidth * 1.05f, d.bodyHeight * 1.1f, d.bodyHeight * 1.1f), coat, list);
 
-        rig.neck = FigureBuilder.Child(rig.body, "Neck", new Vector3(0, d.bodyHeight * 0.3f, l * 0.45f));
-        FigureBuilder.Part(rig.neck, "NeckMesh", PrimitiveShape.Box, new Vector3(0, d.neckLength * 0.5f, 0), new Vector3(d.bodyWidth * 0.5f, d.neckLength, d.bodyWidth * 0.55f), coat, list);
-        FigureBuilder.Part(rig.neck, "ManeMesh", PrimitiveShape.Box, new Vector3(0, d.neckLength * 0.55f, -d.bodyWidth * 0.3f), new Vector3(d.bodyWidth * 0.22f, d.neckLength * 1.05f, d.bodyWidth * 0.22f), mane, list);
+        rig.neck = FigureParts.Child(rig.body, "Neck", new Vector3(0, d.bodyHeight * 0.3f, l * 0.45f));
+        FigureParts.Part(rig.neck, "NeckMesh", PrimitiveShape.Box, new Vector3(0, d.neckLength * 0.5f, 0), new Vector3(d.bodyWidth * 0.5f, d.neckLength, d.bodyWidth * 0.55f), coat, list);
+        FigureParts.Part(rig.neck, "ManeMesh", PrimitiveShape.Box, new Vector3(0, d.neckLength * 0.55f, -d.bodyWidth * 0.3f), new Vector3(d.bodyWidth * 0.22f, d.neckLength * 1.05f, d.bodyWidth * 0.22f), mane, list);
 
-        rig.head = FigureBuilder.Child(rig.neck, "Head", new Vector3(0, d.neckLength, 0));
-        FigureBuilder.Part(rig.head, "HeadMesh", PrimitiveShape.Box, new Vector3(0, 0.02f * h, 0.14f * h), new Vector3(0.2f * h * w, 0.2f * h * w, 0.4f * h), coat, list);
+        rig.head = FigureParts.Child(rig.neck, "Head", new Vector3(0, d.neckLength, 0));
+        FigureParts.Part(rig.head, "HeadMesh", PrimitiveShape.Box, new Vector3(0, 0.02f * h, 0.14f * h), new Vector3(0.2f * h * w, 0.2f * h * w, 0.4f * h), coat, list);
         for (int s = -1; s <= 1; s += 2)
-            FigureBuilder.Part(rig.head, s < 0 ? "EarL" : "EarR", PrimitiveShape.Box, new Vector3(s * 0.06f * h, 0.15f * h, 0.02f * h), new Vector3(0.04f * h, 0.1f * h, 0.04f * h), coat, list);
-        rig.hornTip = FigureBuilder.Child(rig.head, "HornTip", new Vector3(0, 0.24f * h, 0.36f * h));
+            FigureParts.Part(rig.head, s < 0 ? "EarL" : "EarR", PrimitiveShape.Box, new Vector3(s * 0.06f * h, 0.15f * h, 0.02f * h), new Vector3(0.04f * h, 0.1f * h, 0.04f * h), coat, list);
+        rig.hornTip = FigureParts.Child(rig.head, "HornTip", new Vector3(0, 0.24f * h, 0.36f * h));
         if (look.horn)
         {
-            var horn = FigureBuilder.Part(rig.head, "Horn", PrimitiveShape.Cone, new Vector3(0, 0.19f * h, 0.28f * h), new Vector3(0.1f * h, 0.36f * h, 0.1f * h), hornMat, list);
+            var horn = FigureParts.Part(rig.head, "Horn", PrimitiveShape.Cone, new Vector3(0, 0.19f * h, 0.28f * h), new Vector3(0.1f * h, 0.36f * h, 0.1f * h), hornMat, list);
             horn.transform.localRotation = MathX.Euler(55, 0, 0);   // points forward and up, like a lance
         }
 
-        rig.tail = FigureBuilder.Child(rig.body, "Tail", new Vector3(0, d.bodyHeight * 0.35f, -l * 0.5f));
-        FigureBuilder.Part(rig.tail, "TailMesh", PrimitiveShape.Box, new Vector3(0, -0.2f * h, -0.06f * h), new Vector3(0.1f * h, 0.45f * h, 0.1f * h), mane, list);
+        rig.tail = FigureParts.Child(rig.body, "Tail", new Vector3(0, d.bodyHeight * 0.35f, -l * 0.5f));
+        FigureParts.Part(rig.tail, "TailMesh", PrimitiveShape.Box, new Vector3(0, -0.2f * h, -0.06f * h), new Vector3(0.1f * h, 0.45f * h, 0.1f * h), mane, list);
 
         float lx = d.bodyWidth * 0.32f, lz = l * 0.38f, top = -d.bodyHeight * 0.3f;
         rig.legFL = Leg(rig.body, "LegFL", new Vector3(-lx, top, lz), d, coat, hoof, list);
@@ -129,10 +131,10 @@ public static class QuadrupedBuilder
     static Transform Leg(Transform body, string name, Vector3 at, QuadrupedDimensions d, Material coat, Material hoof, List<MeshRenderer> list)
     {
         float reach = d.legLength + d.bodyHeight * 0.2f;   // from the joint inside the body to the ground
-        var joint = FigureBuilder.Child(body, name, at);
+        var joint = FigureParts.Child(body, name, at);
         float thick = d.bodyWidth * 0.24f;
-        FigureBuilder.Part(joint, name + "Mesh", PrimitiveShape.Box, new Vector3(0, -reach * 0.5f, 0), new Vector3(thick, reach, thick), coat, list);
-        FigureBuilder.Part(joint, name + "Hoof", PrimitiveShape.Box, new Vector3(0, -reach + 0.04f * d.height, 0.01f * d.height), new Vector3(thick * 1.15f, 0.08f * d.height, thick * 1.25f), hoof, list);
+        FigureParts.Part(joint, name + "Mesh", PrimitiveShape.Box, new Vector3(0, -reach * 0.5f, 0), new Vector3(thick, reach, thick), coat, list);
+        FigureParts.Part(joint, name + "Hoof", PrimitiveShape.Box, new Vector3(0, -reach + 0.04f * d.height, 0.01f * d.height), new Vector3(thick * 1.15f, 0.08f * d.height, thick * 1.25f), hoof, list);
         return joint;
     }
 
@@ -164,8 +166,9 @@ public sealed class QuadrupedPose : PoseDriver<QuadrupedKey>
     protected override bool hasRig => rig != null;
     protected override bool rigHidden => !(rig!.bodyRenderer.enabled && rig.bodyRenderer.visible);
     protected override void FindRig() => rig ??= GetComponent<QuadrupedRig>();
-    protected override float DefaultImpact(PoseKind kind) => 0.55f;
-    protected override QuadrupedKey SampleKey(PoseKind kind, float t, float impact) => Sample(kind, t, impact);
+    protected override float DefaultImpact(int pose) => 0.55f;
+    protected override QuadrupedKey SampleKey(int pose, float t, float impact) => Sample((PoseKind)pose, t, impact);
+    protected override bool HoldsLastFrame(int pose) => (PoseKind)pose == PoseKind.Death;
     protected override QuadrupedKey Blend(in QuadrupedKey a, in QuadrupedKey b, float t) => QuadrupedKey.Lerp(a, b, t);
     protected override void ApplyKey(in QuadrupedKey key) => Apply(rig!, key);
 

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Brushfront.Engine;
 using Brushfront.Engine.Animation;
+using Brushfront.Engine.Rendering;
 using Brushfront.Engine.Testing;
+using Brushfront.Game.Content.Figures;
 
-namespace Brushfront.Engine.Tests.Animation;
+namespace Brushfront.Game.Tests.Figures;
 
 public class FigureTests
 {
@@ -42,7 +45,7 @@ public class FigureTests
         Assert.True(rig.renderers.Length >= 10);
         Assert.Contains(rig.bodyRenderer, rig.renderers);
 
-        var red = new Engine.Rendering.Material(Color.Red);
+        var red = new Material(Color.Red);
         rig.SetTunicMaterial(red);
         Assert.Equal(3, rig.tunicRenderers.Length);
         Assert.All(rig.tunicRenderers, r => Assert.Same(red, r.sharedMaterial));
@@ -142,21 +145,15 @@ public class FigureTests
     }
 
     [Fact]
-    public void The_pose_cycler_shows_each_state_in_turn_for_its_time()
+    public void A_figure_outside_any_state_machine_shows_its_manual_pose_and_a_manual_death_stays_down()
     {
         using var host = TestHost.Create();
-        var (rig, anim, _) = Build(host, PoseKind.SwordSwing);
-        var cycler = rig.gameObject.AddComponent<PoseCycler>();
-        cycler.states = new[] { "Idle", "Death", "Victory" };
-        cycler.secondsPerState = 1f;
-        host.Step();
-        Assert.Equal("Idle", anim.currentStateName);
-        host.RunFor(1.05f);
-        Assert.Equal("Death", anim.currentStateName);
-        host.RunFor(1f);
-        Assert.Equal("Victory", anim.currentStateName);   // a death shown in a gallery does not stick
-        host.RunFor(1f);
-        Assert.Equal("Idle", anim.currentStateName);
+        var rig = FigureBuilder.Build(host.Spawn("Menu figure").transform, new FigureLook { height = H });
+        var pose = rig.GetComponent<FigurePose>()!;
+        pose.manualKind = PoseKind.Death;
+        pose.manualCycleSeconds = 1f;
+        host.RunFor(2.15f);                                  // a repeating fall would be standing again by now
+        Assert.True(rig.head.position.Y < 0.35f * H, "lying after its fall: " + rig.head.position);
     }
 
     [Fact]
@@ -239,5 +236,42 @@ public class QuadrupedTests
         host.RunFor(2f);
         Assert.True(rig.body.position.Y < 0.5f, "body " + rig.body.position);
         Assert.True(Vector3.Dot(rig.body.up, Vector3.UnitY) < 0.2f);
+    }
+}
+
+public class BossControllerTests
+{
+    sealed class BossEvents : Component
+    {
+        public int zone, forward;
+        public void ZONE_ATTACK() => zone++;
+        public void FORWARD_ATTACK() => forward++;
+    }
+
+    [Fact]
+    public void A_boss_smash_is_not_cut_short_by_the_run_trigger_set_on_the_next_frame_but_a_death_is_immediate()
+    {
+        using var host = TestHost.Create();
+        var go = host.Spawn("Golem").With<BossEvents>().With<Animator>();
+        var anim = go.Get<Animator>();
+        anim.controller = FigureControllers.Boss("Attack");
+        var events = go.Get<BossEvents>();
+
+        anim.SetTrigger("Attack 3");
+        host.Step();
+        anim.SetTrigger("Run");                 // the boss asks to run again as soon as it is not choosing an attack
+        host.RunFor(1f);
+        Assert.Equal("Attack 3", anim.currentStateName);
+        Assert.Equal(1, events.zone);
+        host.RunFor(0.7f);
+        Assert.Equal("Run", anim.currentStateName);
+
+        anim.SetTrigger("Attack 1");
+        host.RunFor(0.3f);
+        anim.SetTrigger("Die");
+        host.Step();
+        Assert.Equal("Death", anim.currentStateName);
+        host.RunFor(1f);
+        Assert.Equal(0, events.forward);
     }
 }

@@ -1,4 +1,6 @@
-namespace Brushfront.Engine.Animation;
+using Brushfront.Engine.Animation;
+
+namespace Brushfront.Game.Content.Figures;
 
 /// <summary>One triggered action of a figure: its state, pose, clip and the impact call.</summary>
 /// <param name="trigger">Trigger that starts it from any state ("" for none).</param>
@@ -28,7 +30,7 @@ public static class FigureControllers
         for (int i = 0; i < actions.Count; i++)
         {
             var a = actions[i];
-            var st = c.AddState(a.state, a.length, a.loop, 1f, a.pose);
+            var st = c.AddState(a.state, a.length, a.loop, 1f, (int)a.pose);
             if (a.eventName != null) st.AddEvent(a.eventTime, a.eventName);
             if (a.pose == PoseKind.Death) st.ignoreAnyState = true;
             if (a.pose is PoseKind.Run or PoseKind.Gallop && !string.IsNullOrEmpty(speedFloat)) st.speedParameter = speedFloat;

@@ -1,20 +1,22 @@
 using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Engine.UI;
+using Brushfront.Engine.UI.Icons;
 using static Brushfront.Engine.UI.Icons.Shapes;
 
-namespace Brushfront.Engine.UI.Icons;
+namespace Brushfront.Game.Content.Icons;
 
-/// <summary>The icons the screens use.</summary>
-public enum IconKind { Coin, Ink, Heart, Sword, Bow, Shield, Club, Lock, Star, Chest, Gear, Speaker, SpeakerOff, Check, Cross, Panel, Circle }
+/// <summary>The icons the game's screens use.</summary>
+public enum IconKind { Coin, Ink, Heart, Sword, Bow, Shield, Club, Lock, Star, Chest, Gear, Speaker, SpeakerOff, Check, Cross }
 
 /// <summary>
-/// Icons painted at load from shapes, so the game needs no image files; each can be replaced by a
-/// sprite from a file with <see cref="Replace"/>. Painted at 128 pixels, smooth when drawn smaller.
+/// The game's icons, painted at load from shapes with the engine's <see cref="IconPainter"/>, so the game
+/// needs no image files; each can be replaced by a sprite from a file with <see cref="Replace"/>. Painted
+/// at 128 pixels, smooth when drawn smaller. Safe to call from a worker thread (the splash paints ahead).
 /// </summary>
-public static class Icons
+public static class GameIcons
 {
     public const int PaintSize = 128;
-    /// <summary>Corner radius in pixels of the panel sprite (its nine-slice border).</summary>
-    public const int PanelRadius = 40;
 
     static readonly Dictionary<IconKind, Sprite> sprites = new();
     static readonly object gate = new();
@@ -39,13 +41,16 @@ public static class Icons
         lock (gate) sprites[kind] = sprite;
     }
 
+    /// <summary>An icon image of a size in canvas units, named after the icon (see <see cref="UiFactory.Icon"/>).</summary>
+    public static Image Icon(Transform parent, IconKind kind, Vector2 anchor, Vector2 position, float size) =>
+        UiFactory.Icon(parent, Get(kind), anchor, position, size, kind.ToString());
+
     static readonly Color Gold = Color.FromHex("#F5B82E"), Silver = Color.FromHex("#C9D3DE"), Wood = Color.FromHex("#9A5B2E"),
         Red = Color.FromHex("#EE4A5A"), InkBlue = Color.FromHex("#3B5BDB"), Green = Color.FromHex("#3CC46B"), Steel = Color.FromHex("#7D8CA3"),
         White = Color.FromHex("#F4F6FA"), Dark = Color.FromHex("#2B2F3A");
 
     static Sprite Paint(IconKind kind)
     {
-        if (kind == IconKind.Panel) return PaintPanel();
         var p = new IconPainter(PaintSize);
         switch (kind)
         {
@@ -175,21 +180,7 @@ public static class Icons
             case IconKind.Cross:
                 p.Shaded(Union(Segment(new Vector2(-0.55f, 0.55f), new Vector2(0.55f, -0.55f), 0.14f), Segment(new Vector2(-0.55f, -0.55f), new Vector2(0.55f, 0.55f), 0.14f)), Red);
                 break;
-            case IconKind.Circle:
-                p.Fill(Circle(Vector2.Zero, 0.96f), Color.White);
-                break;
         }
         return Sprite.Create(p.ToTexture(kind.ToString()));
-    }
-
-    /// <summary>A white rounded panel with a faint top-to-bottom shade, nine-sliced at its corner radius (tint it with the image colour).</summary>
-    static Sprite PaintPanel()
-    {
-        const int size = PanelRadius * 2 + 16;
-        var p = new IconPainter(size);
-        float r = PanelRadius * 2f / size;
-        p.Fill(Box(Vector2.Zero, new Vector2(1f - 1f / size), r), Color.White, new Color(0.9f, 0.91f, 0.94f));
-        var t = p.ToTexture("Panel");
-        return new Sprite(t, new UiRect(0, 0, size, size), new Vector4(PanelRadius + 2), "Panel");
     }
 }

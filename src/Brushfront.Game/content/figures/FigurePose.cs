@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Engine.Animation;
 
-namespace Brushfront.Engine.Animation;
+namespace Brushfront.Game.Content.Figures;
 
 /// <summary>
 /// One pose of a humanoid: Euler angles in degrees per joint (Z, then X, then Y, as <see cref="MathX.Euler(float,float,float)"/>),
@@ -50,6 +52,9 @@ public sealed class FigurePose : PoseDriver<HumanoidKey>
     /// <summary>The rig being posed.</summary>
     public FigureRig? figure => rig;
 
+    /// <summary>The pose shown while no animator state drives the figure (menus, galleries).</summary>
+    public PoseKind manualKind { get => (PoseKind)manualPose; set => manualPose = (int)value; }
+
     internal void Bind(FigureRig r, Animator? a)
     {
         rig = r;
@@ -60,8 +65,9 @@ public sealed class FigurePose : PoseDriver<HumanoidKey>
     protected override bool hasRig => rig != null;
     protected override bool rigHidden => !(rig!.bodyRenderer.enabled && rig.bodyRenderer.visible);
     protected override void FindRig() => rig ??= GetComponent<FigureRig>();
-    protected override float DefaultImpact(PoseKind kind) => kind == PoseKind.BowShot ? 0.6f : 0.5f;
-    protected override HumanoidKey SampleKey(PoseKind kind, float t, float impact) => Sample(kind, strikeStyle, t, impact);
+    protected override float DefaultImpact(int pose) => (PoseKind)pose == PoseKind.BowShot ? 0.6f : 0.5f;
+    protected override HumanoidKey SampleKey(int pose, float t, float impact) => Sample((PoseKind)pose, strikeStyle, t, impact);
+    protected override bool HoldsLastFrame(int pose) => (PoseKind)pose == PoseKind.Death;
     protected override HumanoidKey Blend(in HumanoidKey a, in HumanoidKey b, float t) => HumanoidKey.Lerp(a, b, t);
     protected override void ApplyKey(in HumanoidKey key) => Apply(rig!, key, deathSide);
 

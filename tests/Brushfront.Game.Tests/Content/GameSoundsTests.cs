@@ -1,8 +1,9 @@
+using Brushfront.Engine;
 using Brushfront.Engine.Audio;
 using Brushfront.Engine.Audio.Synth;
 using Brushfront.Game.Content;
 
-namespace Brushfront.Engine.Tests.Audio;
+namespace Brushfront.Game.Tests.Content;
 
 public class GameSoundsTests
 {
