@@ -219,6 +219,19 @@ public class DataFilesTests
         Assert.Equal(3, ex.problems.Count);
     }
 
+    [Fact]
+    public void Damaged_data_stops_the_game_scene_with_its_faults_left_to_the_host_to_report_once()
+    {
+        using var copy = new DataCopy();
+        copy.Edit(DataFiles.Battlefield, j => j["playerThrone"] = new JsonArray(0, 0, -500));
+        using var host = Brushfront.Engine.Testing.TestHost.Create(seed: 1);
+        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = copy.path });
+        using var log = Brushfront.Engine.Log.Capture();
+        var ex = Assert.Throws<DataFileException>(() => host.scene.sceneManager.LoadScene(GameScenes.Game));
+        Assert.Contains("field \"playerThrone\": stands off the battlefield", Assert.Single(ex.problems));
+        Assert.Empty(log.Errors);
+    }
+
     /// <summary>A throw-away copy of the shipped data folder.</summary>
     internal sealed class DataCopy : IDisposable
     {
