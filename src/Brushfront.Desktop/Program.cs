@@ -1,4 +1,5 @@
 using Brushfront.Desktop.Host;
+using Brushfront.Game.Content;
 
 namespace Brushfront.Desktop;
 
@@ -18,6 +19,8 @@ public static class Program
             Console.WriteLine(string.Format(HostOptions.Usage, "game" + string.Concat(Scenes.extra.Keys.Select(k => ", " + k))));
             return 0;
         }
+        if (options.checkData)
+            return DataCheck.Run(options.checkDataDir ?? Path.Combine(AppContext.BaseDirectory, "content", "data"), Console.Out);
         if (options.exportSounds != null) return GameWiring.ExportSounds(options.exportSounds);
         if (options.scene != "game" && !Scenes.extra.ContainsKey(options.scene))
         {

@@ -67,9 +67,10 @@ public sealed class GameHost
         }
         catch (Exception ex)
         {
-            // Nothing can go on after this (damaged game data, a broken scene): say what happened, keep the saves.
-            Log.Exception(ex, "The game stopped");
-            Console.Error.WriteLine("Brushfront stopped: " + ex.Message + " (details in " + Path.Combine(dataDir, "brushfront.log") + ")");
+            // Nothing can go on after this (damaged game data, a broken scene): say what happened once, on standard
+            // error and in the log; the stack is for developers and goes to crash.log only. The saves are kept.
+            Game.Services.CrashReporter.Report(ex, "The game stopped");
+            Log.Error("Brushfront stopped: " + ex.Message + Environment.NewLine + "(details in " + Game.Services.CrashReporter.path + ")");
             Engine.Application.Quit(1);
         }
         finally

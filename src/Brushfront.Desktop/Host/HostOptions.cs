@@ -15,6 +15,8 @@ public sealed class HostOptions
     public int windowWidth = 540, windowHeight = 960;
     public string? exportSounds;
     public bool untilGame;
+    public bool checkData;
+    public string? checkDataDir;
 
     public const string Usage = """
         Brushfront — draw your army, break their throne.
@@ -31,6 +33,8 @@ public sealed class HostOptions
           --window WxH         window size in pixels (default 540x960)
           --until-game         quit on the first frame of the game scene (start-up timing)
           --export-sounds DIR  write every synthesised sound as a WAV file into DIR and exit
+          --check-data [DIR]   check every data file in DIR (default: the shipped content/data),
+                               list every fault and exit (0 sound, 1 faults, 2 no such folder)
         Scenes: {0}
         Keys in the window: F11 full screen, F3 developer overlay, Escape back.
         """;
@@ -66,6 +70,14 @@ public sealed class HostOptions
                 case "--scene": o.scene = Value(); break;
                 case "--export-sounds": o.exportSounds = Value(); break;
                 case "--until-game": o.untilGame = true; break;
+                case "--check-data":
+                    o.checkData = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        o.checkDataDir = args[++i];
+                        if (o.checkDataDir.Trim().Length == 0) throw new ArgumentException("Option --check-data needs a folder, not an empty name.");
+                    }
+                    break;
                 case "--window":
                 {
                     string v = Value();

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Brushfront.Engine;
 
@@ -24,7 +24,12 @@ public sealed class StageDataSet
     public required EnvironmentsFile environments { get; init; }
 }
 
-/// <summary>Loads the designer files of content/data once and checks every field before the game uses them.</summary>
+/// <summary>
+/// Loads the designer files of content/data once and checks every field before the game uses them. Each file's
+/// shapes and its validator live together in content/data/&lt;Name&gt;File.cs. A new file needs: that source file,
+/// a constant and a line in <see cref="Collect"/> (after the files it refers to), a property of
+/// <see cref="StageDataSet"/>, and a [JsonSerializable] line on the context below.
+/// </summary>
 public static partial class DataFiles
 {
     public const string Campaign = "campaign.json";
@@ -35,11 +40,11 @@ public static partial class DataFiles
     public const string Battlefield = "battlefield.json";
     public const string Environments = "environments.json";
 
-    /// <summary>Every file this loader reads.</summary>
-    public static readonly string[] All = [Campaign, Bosses, SpecialStages, Balancing, Layouts, Battlefield, Environments];
+    /// <summary>Every file this loader reads, in the order they are checked.</summary>
+    public static readonly string[] All = [Battlefield, Layouts, Bosses, Campaign, SpecialStages, Balancing, Environments];
 
     /// <summary>The boss kinds the game knows how to build.</summary>
-    public static readonly string[] BossKinds = ["Unicorn", "Spider", "Golem", "GiantBoss", "Shadow", "GiantBossNew"];
+    public static readonly string[] BossKinds = BossesFileValidator.Kinds;
 
     static readonly object gate = new();
     static string? cachedDirectory;
@@ -65,76 +70,87 @@ public static partial class DataFiles
         }
     }
 
-    /// <summary>Reads and validates a folder without caching (the data lint test, tools).</summary>
+    /// <summary>Reads and validates a folder without caching (the data lint test, tools); throws <see cref="DataFileException"/> listing every fault.</summary>
     public static StageDataSet Read(string directory)
     {
         var problems = new List<string>();
-        var ctx = StageDataJsonContext.Default;
-        var campaign = Parse(directory, Campaign, ctx.CampaignFile, problems);
-        var bosses = Parse(directory, Bosses, ctx.BossesFile, problems);
-        var special = Parse(directory, SpecialStages, ctx.SpecialStagesFile, problems);
-        var balancing = Parse(directory, Balancing, ctx.BalancingFile, problems);
-        var layouts = Parse(directory, Layouts, ctx.LayoutsFile, problems);
-        var battlefield = Parse(directory, Battlefield, ctx.BattlefieldFile, problems);
-        var environments = Parse(directory, Environments, ctx.EnvironmentsFile, problems);
-        if (problems.Count > 0) throw new DataFileException(problems);
+        var set = Collect(directory, problems);
+        if (set == null || problems.Count > 0) throw new DataFileException(problems);
+        return set;
+    }
 
-        var set = new StageDataSet
+    /// <summary>Every fault of a folder's designer files, one line each (empty when all is well); never throws for bad data.</summary>
+    public static List<string> Check(string directory)
+    {
+        var problems = new List<string>();
+        Collect(directory, problems);
+        return problems;
+    }
+
+    // Each file is checked as soon as it is read, after the files it refers to, so one broken file does not hide
+    // the faults of the others; references into a file that could not be read are left unchecked.
+    static StageDataSet? Collect(string directory, List<string> problems)
+    {
+        var ctx = StageDataJsonContext.Default;
+        var index = new DataIndex();
+        var battlefield = ReadOne(directory, Battlefield, ctx.BattlefieldFile, BattlefieldFileValidator.Validate, index, problems);
+        var layouts = ReadOne(directory, Layouts, ctx.LayoutsFile, LayoutsFileValidator.Validate, index, problems);
+        var bosses = ReadOne(directory, Bosses, ctx.BossesFile, BossesFileValidator.Validate, index, problems);
+        var campaign = ReadOne(directory, Campaign, ctx.CampaignFile, CampaignFileValidator.Validate, index, problems);
+        var special = ReadOne(directory, SpecialStages, ctx.SpecialStagesFile, SpecialStagesFileValidator.Validate, index, problems);
+        var balancing = ReadOne(directory, Balancing, ctx.BalancingFile, BalancingFileValidator.Validate, index, problems);
+        var environments = ReadOne(directory, Environments, ctx.EnvironmentsFile, EnvironmentsFileValidator.Validate, index, problems);
+        if (problems.Count > 0) return null;
+        return new StageDataSet
         {
             campaign = campaign!, bosses = bosses!, specialStages = special!, balancing = balancing!,
             layouts = layouts!, battlefield = battlefield!, environments = environments!,
         };
-        Validate(set, problems);
-        if (problems.Count > 0) throw new DataFileException(problems);
-        return set;
     }
 
-    static T? Parse<T>(string directory, string file, JsonTypeInfo<T> info, List<string> problems) where T : class
+    static T? ReadOne<T>(string directory, string file, JsonTypeInfo<T> info, Action<T, DataIndex, FieldChecker> validate,
+                         DataIndex index, List<string> problems) where T : class
     {
-        string path = Path.Combine(directory, file);
-        if (!File.Exists(path))
-        {
-            problems.Add(file + ": the file is missing (looked for " + path + ").");
-            return null;
-        }
-        try
-        {
-            var value = JsonSerializer.Deserialize(File.ReadAllText(path), info);
-            if (value == null) problems.Add(file + ": the file holds null instead of an object.");
-            return value;
-        }
-        catch (JsonException ex)
-        {
-            problems.Add(DescribeParseError(file, ex));
-            return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(file + ": cannot be read: " + ex.Message);
-            return null;
-        }
-    }
-
-    /// <summary>Turns the parser's "$.worlds[1].stages[4].shop" into an entry and a field.</summary>
-    static string DescribeParseError(string file, JsonException ex)
-    {
-        string path = ex.Path ?? "$";
-        string entry = "(root)", field = "";
-        if (path.Length > 1)
-        {
-            string p = path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path.TrimStart('$');
-            int dot = p.LastIndexOf('.');
-            if (p.EndsWith(']')) entry = p;          // inside a list entry, before any field could be read
-            else if (dot >= 0) { entry = p[..dot]; field = p[(dot + 1)..]; }
-            else { entry = "(root)"; field = p; }
-        }
-        string reason = ex.Message;
-        int cut = reason.IndexOf(" Path:", StringComparison.Ordinal);
-        if (cut > 0) reason = reason[..cut];
-        if (reason.StartsWith("The JSON value could not be converted", StringComparison.Ordinal))
-            reason = "the value has the wrong type (a number, true/false, text, list or object was expected in its place).";
-        string where = ex.LineNumber is long line ? " (line " + (line + 1) + ")" : "";
-        string fieldPart = field.Length > 0 ? ", field \"" + field + "\"" : "";
-        return file + ": entry " + entry + fieldPart + where + ": " + reason;
+        var value = Parse(directory, file, info, problems);
+        if (value != null) validate(value, index, new FieldChecker(file, problems));
+        return value;
     }
 }
+
+/// <summary>
+/// What the files checked first tell the files checked after them. A field stays null when its file could not be
+/// read: that file's own faults are reported, and references into it are not checked.
+/// </summary>
+internal sealed class DataIndex
+{
+    public BattlefieldFile? battlefield;
+    /// <summary>The ground's extent (null when battlefield.json has no usable ground size).</summary>
+    public BattlefieldBounds? field;
+    public HashSet<string>? layoutIds;
+    public HashSet<int>? bossIds;
+
+    public void CheckLayout(string id, string entry, string field, FieldChecker c)
+    {
+        if (layoutIds != null && !layoutIds.Contains(id))
+            c.Fail(entry, field, "no layout named \"" + id + "\" in " + DataFiles.Layouts + ".");
+    }
+
+    public void CheckBoss(int id, string entry, string field, FieldChecker c)
+    {
+        if (bossIds != null && !bossIds.Contains(id))
+            c.Fail(entry, field, "no boss with id " + id + " in " + DataFiles.Bosses + ".");
+    }
+}
+
+[JsonSourceGenerationOptions(
+    ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+[JsonSerializable(typeof(CampaignFile))]
+[JsonSerializable(typeof(BossesFile))]
+[JsonSerializable(typeof(SpecialStagesFile))]
+[JsonSerializable(typeof(BalancingFile))]
+[JsonSerializable(typeof(LayoutsFile))]
+[JsonSerializable(typeof(BattlefieldFile))]
+[JsonSerializable(typeof(EnvironmentsFile))]
+internal sealed partial class StageDataJsonContext : JsonSerializerContext;

@@ -32,16 +32,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
     public IEnumerable<float> Build(Scene scene)
     {
-        StageContent content;
-        try
-        {
-            content = StageContent.Create(dataDirectory != null ? DataFiles.Load(dataDirectory) : DataFiles.Load());
-        }
-        catch (DataFileException ex)
-        {
-            Log.Error(ex.Message);
-            throw;
-        }
+        // Damaged data stops the build; whoever runs the scene reports it (once).
+        var content = StageContent.Create(dataDirectory != null ? DataFiles.Load(dataDirectory) : DataFiles.Load());
         var field = content.files.battlefield;
 
         // ---- managers ----

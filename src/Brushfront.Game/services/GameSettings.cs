@@ -27,31 +27,64 @@ public sealed class GameSettings
         set => loaded = value;
     }
 
-    /// <summary>Reads a settings file; a missing or malformed file is reported and the defaults are used.</summary>
-    public static GameSettings Load(string path)
+    /// <summary>Reads a settings file; a missing or malformed file is reported and the defaults are used, an unknown field is reported and ignored.</summary>
+    public static GameSettings Load(string path) => Read(path, static (error, text) =>
     {
+        if (error) Log.Error(text);
+        else Log.Warning(text);
+    });
+
+    /// <summary>Reads a settings file the same way, adding every complaint to <paramref name="faults"/> instead of the log (the data check).</summary>
+    public static GameSettings Read(string path, List<string> faults) => Read(path, (_, text) => faults.Add(text));
+
+    static GameSettings Read(string path, Action<bool, string> report)
+    {
+        if (Directory.Exists(path))
+        {
+            report(false, "Settings file " + path + " is a folder, not a file; the default settings are used.");
+            return new GameSettings();
+        }
         if (!File.Exists(path))
         {
-            Log.Warning("Settings file " + path + " is missing; the default settings are used.");
+            report(false, "Settings file " + path + " is missing; the default settings are used.");
             return new GameSettings();
         }
         try
         {
-            using var stream = File.OpenRead(path);
-            return JsonSerializer.Deserialize(stream, GameSettingsJson.Default.GameSettings)
-                   ?? throw new JsonException("the file holds null instead of an object");
+            string text = File.ReadAllText(path);
+            var settings = JsonSerializer.Deserialize(text, GameSettingsJson.Default.GameSettings)
+                           ?? throw new JsonException("the file holds null instead of an object");
+            ReportUnknownFields(text, path, report);
+            return settings;
         }
         catch (JsonException ex)
         {
             string field = string.IsNullOrEmpty(ex.Path) || ex.Path == "$" ? "" : ", field \"" + ex.Path.TrimStart('$', '.') + "\"";
             string where = ex.LineNumber is long line ? " (line " + (line + 1) + ")" : "";
-            Log.Error("Settings file " + path + field + where + " is malformed: " + FirstLine(ex.Message) + " The default settings are used.");
+            report(true, "Settings file " + path + field + where + " is malformed: " + FirstLine(ex.Message) + " The default settings are used.");
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Settings file " + path + " cannot be read (" + ex.Message + "); the default settings are used.");
+            report(true, "Settings file " + path + " cannot be read (" + ex.Message + "); the default settings are used.");
         }
         return new GameSettings();
+    }
+
+    // A misspelt setting would silently leave the default in place: name it, as every other data file does.
+    static void ReportUnknownFields(string text, string path, Action<bool, string> report)
+    {
+        var known = GameSettingsJson.Default.GameSettings.Properties;
+        using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) return;
+        foreach (var property in doc.RootElement.EnumerateObject())
+        {
+            bool isKnown = false;
+            for (int i = 0; i < known.Count && !isKnown; i++) isKnown = known[i].Name == property.Name;
+            if (isKnown) continue;
+            string names = "";
+            for (int i = 0; i < known.Count; i++) names += (i > 0 ? ", " : "") + known[i].Name;
+            report(false, "Settings file " + path + ": entry (root), field \"" + property.Name + "\": is not a setting of this game (misspelt?) and is ignored; the settings are " + names + ".");
+        }
     }
 
     static string FirstLine(string s)

@@ -111,13 +111,15 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_settings_are_left_for_later_and_the_known_ones_read()
+    public void An_unknown_setting_is_named_in_a_warning_and_the_known_ones_read()
     {
         string file = Path.Combine(folder, "settings.json");
         File.WriteAllText(file, "{ // the publisher's\n \"appId\": \"abc\", \"storeChannel\": \"oppo\", \"adReadiness\": \"always\", }");
         using var log = Log.Capture();
         var settings = GameSettings.Load(file);
-        Assert.Empty(log.Lines);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.level);
+        Assert.Contains(file + ": entry (root), field \"adReadiness\": is not a setting of this game", line.text);
         Assert.Equal(("abc", "oppo"), (settings.appId, settings.storeChannel));
     }
 }

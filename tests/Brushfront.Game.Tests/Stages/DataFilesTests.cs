@@ -139,19 +139,101 @@ public class DataFilesTests
         Assert.Contains(expected, ex.Message);
     }
 
+    // Everything placed on the field must lie on it (14 wide, 30 deep, centred on the origin; the player's half is z < 0).
+    public static TheoryData<string, Action<JsonObject>, string> OffTheField => new()
+    {
+        { DataFiles.Layouts, j => j["layouts"]![1]!["pieces"]![0]!["position"] = new JsonArray(1000, 0.6, 0),
+          "layouts.json: entry layouts[1] (\"rocks_center\").pieces[0], field \"position\": lies off the battlefield at x 1000, y 0.6, z 0" },
+        { DataFiles.Layouts, j => j["layouts"]![1]!["pieces"]![0]!["size"] = new JsonArray(1e6, 1.2, 1.4),
+          "layouts.json: entry layouts[1] (\"rocks_center\").pieces[0], field \"size\": reaches off the battlefield" },
+        { DataFiles.Layouts, j => j["layouts"]![2]!["pieces"]![0]!["size"] = new JsonArray(2.4, 40, 1.6),
+          "layouts.json: entry layouts[2] (\"rocks_sides\").pieces[0], field \"size\": reaches off the battlefield: the piece spans x -6.2 to -3.8, y -19.4 to 20.6" },
+        // a long thin wall fits along z near the edge, but not once it is turned across
+        { DataFiles.Layouts, j => j["layouts"]![1]!["pieces"]![0] = JsonNode.Parse("{ \"type\": \"Rigid\", \"position\": [6.5, 0.6, 0], \"size\": [0.5, 1.2, 4], \"rotationY\": 90 }"),
+          "layouts.json: entry layouts[1] (\"rocks_center\").pieces[0], field \"size\": reaches off the battlefield: the piece spans x 4.5 to 8.5" },
+        { DataFiles.Battlefield, j => j["playerThrone"] = new JsonArray(0, 0, -500),
+          "battlefield.json: entry (root), field \"playerThrone\": stands off the battlefield at x 0, y 0, z -500; the field runs from x -7 to 7 and z -15 to 15" },
+        { DataFiles.Battlefield, j => j["opponentThrone"] = new JsonArray(0, 0, -5),
+          "battlefield.json: entry (root), field \"opponentThrone\": stands outside the opponent's half (z 0 to 15), at z -5" },
+        { DataFiles.Battlefield, j => j["playerThrone"] = new JsonArray(0, 0, -14.5),
+          "battlefield.json: entry (root), field \"playerThrone\": its plinth (3.4 by 2.9, thronePlinth.size) reaches off the battlefield" },
+        { DataFiles.Battlefield, j => j["playerDrawZone"]!["center"] = new JsonArray(0, -40),
+          "battlefield.json: entry playerDrawZone, field \"center\": lies off the battlefield at x 0, z -40" },
+        { DataFiles.Battlefield, j => j["opponentDrawZone"]!["size"] = new JsonArray(20, 9),
+          "battlefield.json: entry opponentDrawZone, field \"size\": reaches off the battlefield: the zone spans x -10 to 10, z 1.5 to 10.5" },
+        { DataFiles.Battlefield, j => j["playerHalf"]!["zMin"] = -20,
+          "battlefield.json: entry playerHalf, field \"zMin\": lies beyond the end of the ground (found z -20" },
+        { DataFiles.Battlefield, j => j["battleSceneLimits"]![1] = new JsonArray(6.5, 0, 40),
+          "battlefield.json: entry battleSceneLimits[1], field \"position\": lies off the battlefield at x 6.5, y 0, z 40" },
+        // a smaller ground leaves the shipped side rocks (x ±5, 2.4 wide) hanging over its edge
+        { DataFiles.Battlefield, j => j["groundSize"] = new JsonArray(10, 30),
+          "layouts.json: entry layouts[2] (\"rocks_sides\").pieces[0], field \"size\": reaches off the battlefield: the piece spans x -6.2 to -3.8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OffTheField))]
+    public void Geometry_off_the_battlefield_is_named_by_file_entry_and_field(string file, Action<JsonObject> damage, string expected) =>
+        A_damaged_copy_fails_naming_file_entry_and_field(file, damage, expected);
+
+    // A value of the wrong kind says what was expected and what is written there.
+    public static TheoryData<string, Action<JsonObject>, string, string> WrongTypes => new()
+    {
+        { DataFiles.Balancing, j => j["levelLoopSize"] = 1.5,
+          "balancing.json: entry (root), field \"levelLoopSize\"", "has the wrong type: a whole number is expected, found the number 1.5." },
+        { DataFiles.Bosses, j => j["bosses"]![1]!["bossId"] = 1e10,
+          "bosses.json: entry bosses[1], field \"bossId\"", "a whole number from -2147483648 to 2147483647 is expected, found the number 10000000000." },
+        { DataFiles.Campaign, j => j["worlds"]![0]!["stages"]![1]!["shop"] = "yes",
+          "campaign.json: entry worlds[0].stages[1], field \"shop\"", "true or false is expected, found the text \"yes\"." },
+        { DataFiles.Battlefield, j => j["groundSize"]![1] = "wide",
+          "battlefield.json: entry groundSize[1]", "a number is expected, found the text \"wide\"." },
+        { DataFiles.Campaign, j => j["worlds"] = new JsonObject(),
+          "campaign.json: entry (root), field \"worlds\"", "a list is expected, found an object." },
+        { DataFiles.Campaign, j => j["worlds"]![0]!["stages"]![1]!["shpo"] = true,
+          "campaign.json: entry worlds[0].stages[1], field \"shpo\"", "is not a field of this entry (misspelt?); its fields are layout, shop, boss, bossId." },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongTypes))]
+    public void A_value_of_the_wrong_type_says_what_is_expected_and_what_is_there(string file, Action<JsonObject> damage, string where, string reason)
+    {
+        using var copy = new DataCopy();
+        copy.Edit(file, damage);
+        var ex = Assert.Throws<DataFileException>(() => DataFiles.Read(copy.path));
+        var line = Assert.Single(ex.problems);
+        Assert.StartsWith(where + " (line ", line);
+        Assert.EndsWith(reason, line);
+    }
+
     [Fact]
-    public void Missing_files_and_broken_syntax_are_named()
+    public void Missing_files_folders_and_broken_syntax_are_named()
     {
         using var copy = new DataCopy();
         File.Delete(Path.Combine(copy.path, DataFiles.SpecialStages));
+        File.Delete(Path.Combine(copy.path, DataFiles.Campaign));
+        Directory.CreateDirectory(Path.Combine(copy.path, DataFiles.Campaign));
         File.WriteAllText(Path.Combine(copy.path, DataFiles.Bosses), "{ \"bosses\": [ { \"bossId\": 0, ");
         var ex = Assert.Throws<DataFileException>(() => DataFiles.Read(copy.path));
         Assert.Contains(ex.problems, p => p.StartsWith("boss_hunt_stages.json: the file is missing", StringComparison.Ordinal));
+        Assert.Contains(ex.problems, p => p.StartsWith("campaign.json: is a folder, not a file", StringComparison.Ordinal));
         Assert.Contains(ex.problems, p => p.StartsWith("bosses.json: entry bosses[0]", StringComparison.Ordinal) && p.Contains("(line 1)"));
+        Assert.Equal(3, ex.problems.Count);
+    }
+
+    [Fact]
+    public void Damaged_data_stops_the_game_scene_with_its_faults_left_to_the_host_to_report_once()
+    {
+        using var copy = new DataCopy();
+        copy.Edit(DataFiles.Battlefield, j => j["playerThrone"] = new JsonArray(0, 0, -500));
+        using var host = Brushfront.Engine.Testing.TestHost.Create(seed: 1);
+        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = copy.path });
+        using var log = Brushfront.Engine.Log.Capture();
+        var ex = Assert.Throws<DataFileException>(() => host.scene.sceneManager.LoadScene(GameScenes.Game));
+        Assert.Contains("field \"playerThrone\": stands off the battlefield", Assert.Single(ex.problems));
+        Assert.Empty(log.Errors);
     }
 
     /// <summary>A throw-away copy of the shipped data folder.</summary>
-    sealed class DataCopy : IDisposable
+    internal sealed class DataCopy : IDisposable
     {
         public readonly string path = Path.Combine(Path.GetTempPath(), "brushfront-data-" + Guid.NewGuid().ToString("N"));
 

@@ -1,0 +1,42 @@
+using Brushfront.Game.Services;
+
+namespace Brushfront.Game.Content;
+
+/// <summary>
+/// The designers' check of a data folder (the desktop's --check-data): every file the game reads is parsed and
+/// validated, and every fault is listed, not only the first that would stop the game.
+/// </summary>
+public static class DataCheck
+{
+    /// <summary>Exit codes: the data is sound, it has faults, the folder itself cannot be used.</summary>
+    public const int Sound = 0, Faulty = 1, NoFolder = 2;
+
+    /// <summary>Every fault of the folder's files (the campaign's files and the build settings), one line each; empty when all is well.</summary>
+    public static List<string> Faults(string directory)
+    {
+        var faults = DataFiles.Check(directory);
+        GameSettings.Read(Path.Combine(directory, Path.GetFileName(GameSettings.RelativePath)), faults);
+        return faults;
+    }
+
+    /// <summary>Checks a folder and writes the report: one line per fault, then a summary. Returns the exit code.</summary>
+    public static int Run(string directory, TextWriter output)
+    {
+        string full = Path.GetFullPath(directory);
+        if (!Directory.Exists(full))
+        {
+            output.WriteLine("No data folder at " + full + ".");
+            return NoFolder;
+        }
+        int files = DataFiles.All.Length + 1;
+        var faults = Faults(full);
+        foreach (var fault in faults) output.WriteLine(fault);
+        if (faults.Count == 0)
+        {
+            output.WriteLine("The game data in " + full + " is sound (" + files + " files checked).");
+            return Sound;
+        }
+        output.WriteLine(faults.Count + (faults.Count == 1 ? " fault" : " faults") + " in the game data in " + full + " (" + files + " files checked).");
+        return Faulty;
+    }
+}
