@@ -16,6 +16,7 @@ public static class Icons
     /// <summary>Corner radius in pixels of the panel sprite (its nine-slice border).</summary>
     public const int PanelRadius = 40;
 
+    [ProcessWide("an icon is painted once per run: its pixels depend on nothing but its kind")]
     static readonly Dictionary<IconKind, Sprite> sprites = new();
     static readonly object gate = new();
 
