@@ -5,8 +5,6 @@ public static class AudioListener
 {
     static float globalVolume = 1f;
 
-    static AudioListener() => AudioSystem.HookTestReset();
-
     /// <summary>Global volume 0..1; 0 silences every source (the sound switch uses it).</summary>
     public static float volume
     {

@@ -1,5 +1,3 @@
-using Brushfront.Engine.Testing;
-
 namespace Brushfront.Engine.Audio;
 
 /// <summary>
@@ -10,11 +8,8 @@ namespace Brushfront.Engine.Audio;
 public sealed class AudioSystem : SceneSystem
 {
     static IAudioBackend current = new SilentAudioBackend();
-    static bool hooked;
 
     readonly List<AudioSource> sources = new();
-
-    static AudioSystem() => HookTestReset();
 
     /// <summary>Where sound goes. Setting it applies the global volume; sources move over at their next Play.</summary>
     public static IAudioBackend backend
@@ -50,16 +45,6 @@ public sealed class AudioSystem : SceneSystem
         sources.Clear();
     }
 
-    /// <summary>Each test host starts with the silent backend and the global volume at 1.</summary>
-    internal static void HookTestReset()
-    {
-        if (hooked) return;
-        hooked = true;
-        TestHost.HostReset += static _ =>
-        {
-            current = new SilentAudioBackend();
-            AudioListener.ResetVolume();
-            SilentAudioBackend.ResetAnnouncement();
-        };
-    }
+    /// <summary>Back to the silent backend (a fresh start; the host sets the real one once its window is open).</summary>
+    internal static void ResetBackend() => current = new SilentAudioBackend();
 }

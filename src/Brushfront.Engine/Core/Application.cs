@@ -35,6 +35,9 @@ public static class Application
         isPaused = false;
         targetFrameRate = 60;
         multiTouchEnabled = false;
+        isEditor = false;
+        persistentDataPath = Path.Combine(Path.GetTempPath(), "brushfront");
+        contentPath = Path.Combine(AppContext.BaseDirectory, "content");
     }
 }
 
@@ -69,5 +72,6 @@ public static class Screen
         width = renderWidth = w;
         height = renderHeight = h;
         fullScreen = false;
+        dpi = 96;
     }
 }

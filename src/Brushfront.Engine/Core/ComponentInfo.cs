@@ -8,6 +8,7 @@ internal sealed class ComponentInfo
 {
     public readonly bool hasUpdate, hasFixedUpdate, hasLateUpdate, hasStart, hasPause, hasQuit;
 
+    [ProcessWide("what a component type overrides never changes during a run")]
     static readonly ConcurrentDictionary<Type, ComponentInfo> cache = new();
 
     ComponentInfo(Type t)

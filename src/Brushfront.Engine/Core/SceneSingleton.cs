@@ -8,6 +8,8 @@ public abstract class SceneSingleton<T> : Component where T : Component, new()
 {
     static T? cached;
 
+    static SceneSingleton() => SceneSingletonCache.Add(static () => cached = null);
+
     /// <summary>The live instance of T (looked up, or created on the spot).</summary>
     public static T Instance
     {
@@ -29,4 +31,20 @@ public abstract class SceneSingleton<T> : Component where T : Component, new()
 
     /// <summary>Forgets the cached instance (tests that reuse the process).</summary>
     public static void ResetCache() => cached = null;
+}
+
+/// <summary>The instance caches of every singleton class in use, forgotten together at a fresh start.</summary>
+static class SceneSingletonCache
+{
+    static readonly object gate = new();
+    [ProcessWide("the list of caches to forget, one entry per singleton class ever used")]
+    static readonly List<Action> forgets = new();
+
+    internal static void Add(Action forget) { lock (gate) forgets.Add(forget); }
+
+    internal static void ForgetAll()
+    {
+        lock (gate)
+            for (int i = 0; i < forgets.Count; i++) forgets[i]();
+    }
 }

@@ -18,19 +18,25 @@ public readonly record struct LogLine(LogLevel level, string text)
 public static class Log
 {
     static readonly object gate = new();
-    static readonly List<Action<LogLine>> sinks = new();
-    static readonly List<LogCapture> captures = new();
-    static TextWriter? file;
+    // The log spans the whole run: its file, sinks and captures outlive every fresh start (captures end with their using).
+    [ProcessWide("the run's log outlives fresh starts")] static readonly List<Action<LogLine>> sinks = new();
+    [ProcessWide("captures end with their using")] static readonly List<LogCapture> captures = new();
+    [ProcessWide("the run's log file")] static TextWriter? file;
     // Lines written before the log file opens (the save store reports on its file first), handed to the file when it does.
-    static readonly List<string> early = new();
+    [ProcessWide("lines waiting for the run's log file")] static readonly List<string> early = new();
     const int EarlyLimit = 500;
 
     /// <summary>Whether lines are also written to the console (on by default).</summary>
+    [field: ProcessWide("a setting of the run: the host or a test runner chooses it")]
     public static bool toConsole { get; set; } = true;
     /// <summary>Errors written since start (the smoke run fails on any).</summary>
     public static int errorCount { get; private set; }
 
+    /// <summary>Error count back to zero (a fresh start).</summary>
+    internal static void ResetCounters() => errorCount = 0;
+
     /// <summary>Raised for every exception written through <see cref="Exception"/> (the crash reporter listens).</summary>
+    [field: ProcessWide("the crash reporter's hook, removed by its own shutdown")]
     public static event Action<Exception, string>? exceptionLogged;
 
     public static void Info(string text) => Write(LogLevel.Info, text);

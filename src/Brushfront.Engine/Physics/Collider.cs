@@ -10,6 +10,7 @@ namespace Brushfront.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    [ProcessWide("ids stay unique for the whole run: the desktop's GPU caches key on them")]
     static int nextId;
 
     bool trigger;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using Brushfront.Engine.Testing;
 
 namespace Brushfront.Engine.Physics;
 
@@ -56,11 +54,6 @@ public static class Physics
         Array.Fill(collisionMasks, -1);
         queriesHitTriggers = true;
     }
-
-#pragma warning disable CA2255 // the engine resets its process-wide physics settings for each test host
-    [ModuleInitializer]
-    internal static void HookTestHost() => TestHost.HostReset += static _ => ResetSettings();
-#pragma warning restore CA2255
 
     /// <summary>Makes queries see transforms moved since the last physics step (they are synced at each step anyway).</summary>
     public static void SyncTransforms() => PhysicsWorld.Current.SyncTransforms();

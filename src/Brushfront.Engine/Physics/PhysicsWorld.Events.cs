@@ -187,6 +187,7 @@ public sealed partial class PhysicsWorld
     sealed class CallbackInfo
     {
         public readonly bool triggerEnter, triggerExit, collisionEnter;
+        [ProcessWide("which callbacks a component type overrides never changes during a run")]
         static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, CallbackInfo> cache = new();
 
         CallbackInfo(Type t)

@@ -168,6 +168,9 @@ public sealed class Camera : Component
 
     static Camera? cachedMain;
 
+    /// <summary>Forgets the cached main camera (a fresh start).</summary>
+    internal static void ForgetMain() => cachedMain = null;
+
     /// <summary>The main camera of the current scene, or null.</summary>
     public static Camera? main
     {

@@ -34,6 +34,7 @@ public sealed class Mesh
 
     public Mesh(PrimitiveShape shape, string name = "") { this.shape = shape; this.name = name.Length > 0 ? name : shape.ToString(); }
 
+    [ProcessWide("the primitive shapes are built once per run; the desktop's GPU copies key on them")]
     static readonly Dictionary<PrimitiveShape, Mesh> shared = new();
     /// <summary>The shared mesh of a primitive.</summary>
     public static Mesh Primitive(PrimitiveShape s)
@@ -107,6 +108,7 @@ static class MeshBuilder
 {
     // Segments around the round shapes: the full detail, and the one for parts that cover few pixels.
     const int FullSegments = 12, LowSegments = 7;
+    [ProcessWide("set only while one shape is built, under the gate, and put back after")]
     static int Segments = FullSegments;
 
     sealed class Sink

@@ -47,6 +47,8 @@ public static class RenderCollector
     struct OpenGroup { public int blob; public Bounds box; public bool any; public float size; public GameObject owner; }
     static readonly List<OpenGroup> groups = new();
 
+    internal static void ResetScratch() => groups.Clear();
+
     /// <summary>Fills the lists with what is active and enabled in the scene now.</summary>
     public static void Collect(Scene scene, RenderLists into)
     {

@@ -6,6 +6,7 @@ namespace Brushfront.Engine.Rendering;
 /// </summary>
 public sealed class RenderTexture
 {
+    [ProcessWide("ids stay unique for the whole run: the desktop's GPU caches key on them")]
     static int nextId;
 
     /// <summary>A number unique to this texture in the process.</summary>

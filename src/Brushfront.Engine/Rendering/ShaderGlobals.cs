@@ -41,9 +41,4 @@ public static class ShaderGlobals
 
     /// <summary>Forgets every value.</summary>
     public static void Clear() { values.Clear(); arrays.Clear(); }
-
-#pragma warning disable CA2255 // process-wide looks start from the defaults for each test host
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void HookTestHost() => Testing.TestHost.HostReset += static _ => { Clear(); RenderSettings.Reset(); };
-#pragma warning restore CA2255
 }

@@ -1,4 +1,3 @@
-using Brushfront.Engine.Storage;
 using Brushfront.Engine.Tweening;
 
 namespace Brushfront.Engine.Testing;
@@ -18,20 +17,11 @@ public sealed class TestHost : IDisposable
 
     TestHost(int seed, bool rethrow)
     {
-        Time.Reset();
-        Application.Reset();
-        Screen.Reset();
-        Tweens.Reset();
-        Input.Reset();
+        StaticState.ResetAll();
         Input.Source = input;
         Rand.Seed(seed);
-        Prefs.store = new MemoryKeyValueStore();
         scene = new Scene { rethrowExceptions = rethrow };
-        HostReset?.Invoke(this);
     }
-
-    /// <summary>Runs for every new host; other layers reset their process-wide state here (stores, statics).</summary>
-    public static event Action<TestHost>? HostReset;
 
     /// <summary>A fresh host. With rethrow, a failing component callback fails the test.</summary>
     public static TestHost Create(int seed = 1, bool rethrow = true) => new(seed, rethrow);

@@ -225,6 +225,7 @@ public sealed class Tweener<T> : Tween where T : struct
     Func<T, T, T> add = null!;
     T startValue, endValue, targetValue;
 
+    [ProcessWide("recycled tweeners hold nothing between uses: each is wiped when it goes back and when it comes out")]
     static readonly Stack<Tweener<T>> pool = new();
 
     internal static Tweener<T> Make(Func<T> get, Action<T> set, T to, float duration, Func<T, T, float, T> lerp, Func<T, T, T> add)

@@ -25,6 +25,8 @@ public sealed class CanvasGroup : Component, Animation.IAlphaTarget
 
     static readonly List<Selectable> controls = new();
 
+    internal static void ResetScratch() => controls.Clear();
+
     // Controls keep their dimmed or normal tint from their last event: tell them the group changed.
     void RefreshControls()
     {

@@ -8,6 +8,7 @@ namespace Brushfront.Engine.UI;
 /// </summary>
 public sealed class SpriteTexture
 {
+    [ProcessWide("ids stay unique for the whole run: the desktop's GPU caches key on them")]
     static int nextId;
 
     public readonly int id = Interlocked.Increment(ref nextId);

@@ -8,6 +8,8 @@ public sealed class ArmyVisu : Component
     /// <summary>The live instance, set when it is created.</summary>
     public static ArmyVisu I { get; private set; } = null!;
 
+    internal static void ResetStatic() => I = null!;
+
     public bool hidden;
 
     protected override void Awake() => I = this;

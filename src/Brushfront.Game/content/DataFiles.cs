@@ -50,6 +50,9 @@ public static partial class DataFiles
     static string? cachedDirectory;
     static StageDataSet? cached;
 
+    /// <summary>Forgets the files read (a fresh start reads them again, run-time fields and all).</summary>
+    internal static void ForgetCache() { lock (gate) { cached = null; cachedDirectory = null; } }
+
     /// <summary>The data folder next to the game's binaries.</summary>
     public static string DefaultDirectory => Path.Combine(Application.contentPath, "data");
 

@@ -12,11 +12,17 @@ public static class GameSounds
 {
     const int Rate = 44100;
 
+    [ProcessWide("synthesised once per run: a clip depends on nothing but its recipe")]
     static readonly Lazy<AudioClip> mainBgm = new(MakeMainBgm);
+    [ProcessWide("synthesised once per run: a clip depends on nothing but its recipe")]
     static readonly Lazy<AudioClip> fightBgm = new(MakeFightBgm);
+    [ProcessWide("synthesised once per run: a clip depends on nothing but its recipe")]
     static readonly Lazy<AudioClip> victory = new(MakeVictory);
+    [ProcessWide("synthesised once per run: a clip depends on nothing but its recipe")]
     static readonly Lazy<AudioClip> defeat = new(MakeDefeat);
+    [ProcessWide("synthesised once per run: a clip depends on nothing but its recipe")]
     static readonly Lazy<AudioClip> click = new(MakeClick);
+    [ProcessWide("synthesised once per run: a clip depends on nothing but its recipe")]
     static readonly Lazy<AudioClip> drop = new(MakeDrop);
 
     /// <summary>Menu music: a calm loop of about 21 s.</summary>
@@ -32,6 +38,7 @@ public static class GameSounds
     /// <summary>A soldier landing on the field.</summary>
     public static AudioClip drawClip => drop.Value;
 
+    [ProcessWide("the one synthesis of the run's clips")]
     static Task? preparing;
 
     /// <summary>

@@ -11,6 +11,7 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
 {
     public string Name => "Loader";
 
+    [ProcessWide("the one painting of the splash's icons, shared by every loader scene of the run")]
     static Task? painting;
 
     /// <summary>

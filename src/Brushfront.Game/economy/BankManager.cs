@@ -8,6 +8,8 @@ public sealed class BankManager : Component
     /// <summary>The live instance, set when it is created.</summary>
     public static BankManager I { get; private set; } = null!;
 
+    internal static void ResetStatic() => I = null!;
+
     /// <summary>Coins won during the current stage, paid by the ending panel.</summary>
     public float moneyEarnedDuringLevel;
 

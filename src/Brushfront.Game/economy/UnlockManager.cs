@@ -8,6 +8,8 @@ public sealed class UnlockManager : Component
     /// <summary>The live instance, set when it is created.</summary>
     public static UnlockManager I { get; private set; } = null!;
 
+    internal static void ResetStatic() => I = null!;
+
     /// <summary>The kinds in unlocking order.</summary>
     public Unit[] unitsToUnlock = [];
 

@@ -1,20 +1,39 @@
+using System.Runtime.CompilerServices;
+using Brushfront.Engine;
+using Brushfront.Game.Army;
+using Brushfront.Game.Content;
+using Brushfront.Game.Economy;
 using Brushfront.Game.Services;
+using Brushfront.Game.Stages;
+using Brushfront.Game.UI;
 
 namespace Brushfront.Game.Frame;
 
-/// <summary>The process-wide state of the game frame and services, put back to a fresh start for each test host.</summary>
+/// <summary>The game's entries in the static-state registry: every manager's `I`, the stage events, the services and caches.</summary>
 public static class GameStatics
 {
-    /// <summary>Fresh statics: empty channel, system clock, in-memory analytics, the settings' store channel reloaded.</summary>
-    public static void ResetForHost()
+#pragma warning disable CA2255 // the game's resets must be listed before any host asks for a fresh start
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register()
     {
-        GlobalDate.Reset();
-        GameClock.Reset();
-        GameManager.ResetStatic();
-        TimeManager.ResetStatic();
-        GameSettings.ResetCache();
-        CrashReporter.Shutdown();
-        GameServices.analytics = new MemoryAnalyticsService();
-        GameServices.store = new SettingsStoreService("");
+        StaticState.Register(typeof(StageManager), StageManager.ClearEvents);
+        StaticState.Register(typeof(GameManager), GameManager.ResetStatic);
+        StaticState.Register(typeof(TimeManager), TimeManager.ResetStatic);
+        StaticState.Register(typeof(BankManager), BankManager.ResetStatic);
+        StaticState.Register(typeof(UnlockManager), UnlockManager.ResetStatic);
+        StaticState.Register(typeof(ArmyVisu), ArmyVisu.ResetStatic);
+        StaticState.Register(typeof(AnimationTransitionManager), AnimationTransitionManager.ResetStatic);
+        StaticState.Register(typeof(TutorialManager), TutorialManager.ResetStatic);
+        StaticState.Register(typeof(GlobalDate), GlobalDate.Reset);
+        StaticState.Register(typeof(GameClock), GameClock.Reset);
+        StaticState.Register(typeof(GameSettings), GameSettings.ResetCache);
+        StaticState.Register(typeof(CrashReporter), CrashReporter.Reset);
+        StaticState.Register(typeof(GameServices), static () =>
+        {
+            GameServices.analytics = new MemoryAnalyticsService();
+            GameServices.store = new SettingsStoreService("");
+        });
+        StaticState.Register(typeof(DataFiles), DataFiles.ForgetCache);
     }
 }

@@ -40,6 +40,13 @@ public static class CrashReporter
     }
 
     /// <summary>Stops reporting (a fresh test host).</summary>
+    /// <summary>Unhooked and without an app id (a fresh start).</summary>
+    internal static void Reset()
+    {
+        Shutdown();
+        lock (gate) { appId = ""; writing = false; }
+    }
+
     internal static void Shutdown()
     {
         lock (gate)

@@ -79,15 +79,21 @@ public sealed partial class StageManager : SceneSingleton<StageManager>
     /// <summary>The battle has had its outcome; cleared when the next stage is built or the menu prepared.</summary>
     bool outcomeRecorded;
 
-    protected override void Awake()
+    /// <summary>Drops every subscriber of the six stage events.</summary>
+    internal static void ClearEvents()
     {
-        // Subscribers left over from an earlier game scene must not hear this scene's stages.
         StartLevelEvent = null;
         onBattleStart = null;
         EndLevelEventBool = null;
         EndLevelEvent = null;
         RetryEvent = null;
         onEnterMenu = null;
+    }
+
+    protected override void Awake()
+    {
+        // Subscribers left over from an earlier game scene must not hear this scene's stages.
+        ClearEvents();
 
         consecutiveDefeats = Prefs.GetInt("ConsecutiveDefeats", 0);
         totalStageDone = Prefs.GetInt("TotalStageDone", 0);

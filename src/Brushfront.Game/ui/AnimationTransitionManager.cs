@@ -15,6 +15,8 @@ public sealed class AnimationTransitionManager : Component
     /// <summary>The live instance, set when it is created.</summary>
     public static AnimationTransitionManager I { get; private set; } = null!;
 
+    internal static void ResetStatic() => I = null!;
+
     /// <summary>Alpha of the full-screen fade, 0..1.</summary>
     public float alphaTarget;
     public Color currentColor = Color.White;

@@ -8,6 +8,8 @@ public sealed class TutorialManager : Component
     /// <summary>The live instance, set when it is created.</summary>
     public static TutorialManager I { get; private set; } = null!;
 
+    internal static void ResetStatic() => I = null!;
+
     public bool messageShown;
     public string message = "";
 

@@ -49,6 +49,8 @@ public sealed class FigurePose : PoseDriver<HumanoidKey>
     FigureRig? rig;
     static int sideCounter;
 
+    internal static void ResetSides() => sideCounter = 0;
+
     /// <summary>The rig being posed.</summary>
     public FigureRig? figure => rig;
 

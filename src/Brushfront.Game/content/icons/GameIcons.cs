@@ -18,6 +18,7 @@ public static class GameIcons
 {
     public const int PaintSize = 128;
 
+    [ProcessWide("an icon is painted once per run: its pixels depend on nothing but its kind")]
     static readonly Dictionary<IconKind, Sprite> sprites = new();
     static readonly object gate = new();
 
