@@ -38,6 +38,5 @@ static class EngineStatics
         StaticState.Register(typeof(AudioSystem), AudioSystem.ResetBackend);
         StaticState.Register(typeof(AudioListener), AudioListener.ResetVolume);
         StaticState.Register(typeof(SilentAudioBackend), SilentAudioBackend.ResetAnnouncement);
-        StaticState.Register(typeof(Animation.FigurePose), Animation.FigurePose.ResetSides);
     }
 }

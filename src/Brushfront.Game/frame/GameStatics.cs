@@ -2,6 +2,8 @@ using System.Runtime.CompilerServices;
 using Brushfront.Engine;
 using Brushfront.Game.Army;
 using Brushfront.Game.Content;
+using Brushfront.Game.Content.Figures;
+using Brushfront.Game.Content.Icons;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
@@ -35,5 +37,6 @@ public static class GameStatics
             GameServices.store = new SettingsStoreService("");
         });
         StaticState.Register(typeof(DataFiles), DataFiles.ForgetCache);
+        StaticState.Register(typeof(FigurePose), FigurePose.ResetSides);
     }
 }

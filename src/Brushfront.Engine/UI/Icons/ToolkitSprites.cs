@@ -15,7 +15,8 @@ public static class ToolkitSprites
     /// <summary>Pixel size of the disc.</summary>
     public const int CircleSize = 128;
 
-    static Sprite? panel, circle;
+    [ProcessWide("painted once per run: the pixels depend on nothing but the shape")] static Sprite? panel;
+    [ProcessWide("painted once per run: the pixels depend on nothing but the shape")] static Sprite? circle;
     static readonly object gate = new();
 
     /// <summary>A white rounded panel with a faint top-to-bottom shade, nine-sliced at its corner radius.</summary>
