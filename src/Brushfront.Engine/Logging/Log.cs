@@ -14,7 +14,11 @@ public readonly record struct LogLine(LogLevel level, string text)
     };
 }
 
-/// <summary>The game's log: the console, a file in the data folder, and captures for tests.</summary>
+/// <summary>
+/// The game's log: the console, a file in the data folder, and captures for tests. Logging never stops the game:
+/// a log file that cannot be opened or written is reported once on standard error and left alone, and the file is
+/// rotated at <see cref="rotateAtBytes"/> (the previous one kept beside it), so it never grows without end.
+/// </summary>
 public static class Log
 {
     static readonly object gate = new();
@@ -22,18 +26,35 @@ public static class Log
     [ProcessWide("the run's log outlives fresh starts")] static readonly List<Action<LogLine>> sinks = new();
     [ProcessWide("captures end with their using")] static readonly List<LogCapture> captures = new();
     [ProcessWide("the run's log file")] static TextWriter? file;
+    [ProcessWide("the run's log file")] static Stream? fileStream;
+    [ProcessWide("the run's log file")] static string? filePath;
+    [ProcessWide("how the run's log file is opened: tests swap it to simulate a full disk")] static Func<string, Stream> openStream = DefaultOpen;
     // Lines written before the log file opens (the save store reports on its file first), handed to the file when it does.
     [ProcessWide("lines waiting for the run's log file")] static readonly List<string> early = new();
     const int EarlyLimit = 500;
+
+    /// <summary>Longest line kept whole; longer ones are cut (a tampered save must not write a 10 MB line).</summary>
+    public const int MaxLineLength = 16_000;
+    /// <summary>Longest saved value quoted whole by <see cref="Cut"/>.</summary>
+    public const int MaxValueLength = 200;
 
     /// <summary>Whether lines are also written to the console (on by default).</summary>
     [field: ProcessWide("a setting of the run: the host or a test runner chooses it")]
     public static bool toConsole { get; set; } = true;
     /// <summary>Errors written since start (the smoke run fails on any).</summary>
     public static int errorCount { get; private set; }
+    /// <summary>Size in bytes at which the log file is moved to its ".1" name and a fresh one begun.</summary>
+    public static long rotateAtBytes { get; set; } = DefaultRotateAtBytes;
+    const long DefaultRotateAtBytes = 8L * 1024 * 1024;
+    /// <summary>Whether lines currently reach a log file.</summary>
+    public static bool fileOpen { get { lock (gate) return file != null; } }
 
-    /// <summary>Error count back to zero (a fresh start).</summary>
-    internal static void ResetCounters() => errorCount = 0;
+    /// <summary>Error count back to zero and the rotation size back to its default (a fresh start).</summary>
+    internal static void ResetCounters()
+    {
+        errorCount = 0;
+        rotateAtBytes = DefaultRotateAtBytes;
+    }
 
     /// <summary>Raised for every exception written through <see cref="Exception"/> (the crash reporter listens).</summary>
     [field: ProcessWide("the crash reporter's hook, removed by its own shutdown")]
@@ -50,21 +71,86 @@ public static class Log
         exceptionLogged?.Invoke(ex, where);
     }
 
-    /// <summary>Also writes every line to a file (appended; one per run).</summary>
+    /// <summary>
+    /// A value as it may be quoted in a line: whole when short, else its first <paramref name="max"/> characters
+    /// and how long it really is.
+    /// </summary>
+    public static string Cut(string? value, int max = MaxValueLength)
+    {
+        value ??= "";
+        if (value.Length <= max) return value;
+        return string.Concat(value.AsSpan(0, max), "… (", value.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), " characters in all)");
+    }
+
+    /// <summary>Also writes every line to a file (appended; one per run). A file that cannot be opened is reported once and skipped.</summary>
     public static void OpenFile(string path)
     {
         lock (gate)
         {
-            file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            foreach (var line in early) file.WriteLine(line);
-            early.Clear();
+            CloseFileLocked();
+            filePath = path;
+            try
+            {
+                string? dir = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                if (File.Exists(path) && new FileInfo(path).Length >= rotateAtBytes) MovePrevious(path);
+                fileStream = openStream(path);
+                file = new StreamWriter(fileStream) { AutoFlush = true };
+                foreach (var line in early) file.WriteLine(line);
+                early.Clear();
+            }
+            catch (Exception ex) when (IsFileFault(ex))
+            {
+                FileFailed("cannot be opened", ex);
+            }
         }
     }
 
     /// <summary>Closes the log file.</summary>
-    public static void CloseFile() { lock (gate) { file?.Dispose(); file = null; } }
+    public static void CloseFile() { lock (gate) { CloseFileLocked(); filePath = null; } }
+
+    /// <summary>Lets a test stand a stream of its own (a full disk, say) in for the file.</summary>
+    internal static void UseStreamOpener(Func<string, Stream>? opener) { lock (gate) openStream = opener ?? DefaultOpen; }
+
+    static Stream DefaultOpen(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+
+    static void CloseFileLocked()
+    {
+        var w = file;
+        file = null;
+        fileStream = null;
+        if (w == null) return;
+        try { w.Dispose(); }
+        catch (Exception ex) when (IsFileFault(ex)) { /* already reported when the write failed, or nothing was pending */ }
+    }
+
+    // A file fault is the disk's or the folder's (full, read-only, a folder in the way, no rights): never the game's.
+    static bool IsFileFault(Exception ex) => ex is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException;
+
+    static void FileFailed(string what, Exception ex)
+    {
+        CloseFileLocked();
+        try { Console.Error.WriteLine("[warn] The log file " + filePath + " " + what + " (" + ex.Message + "); the game goes on and logs to the console only."); }
+        catch (Exception console) when (console is IOException or ObjectDisposedException) { /* nowhere left to say it */ }
+    }
+
+    static void MovePrevious(string path) => File.Move(path, path + ".1", overwrite: true);
+
+    static void RotateIfFull()
+    {
+        if (fileStream is not { CanSeek: true } s || s.Position < rotateAtBytes || filePath == null) return;
+        CloseFileLocked();
+        try
+        {
+            MovePrevious(filePath);
+            fileStream = openStream(filePath);
+            file = new StreamWriter(fileStream) { AutoFlush = true };
+        }
+        catch (Exception ex) when (IsFileFault(ex))
+        {
+            FileFailed("could not be rotated", ex);
+        }
+    }
 
     /// <summary>Adds a receiver of every line.</summary>
     public static void AddSink(Action<LogLine> sink) { lock (gate) sinks.Add(sink); }
@@ -82,18 +168,34 @@ public static class Log
 
     static void Write(LogLevel level, string text)
     {
+        if (text.Length > MaxLineLength) text = Cut(text, MaxLineLength);
         var line = new LogLine(level, text);
         lock (gate)
         {
             if (level == LogLevel.Error) errorCount++;
             if (toConsole)
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(line.ToString());
-                else Console.WriteLine(line.ToString());
+                try
+                {
+                    if (level == LogLevel.Error) Console.Error.WriteLine(line.ToString());
+                    else Console.WriteLine(line.ToString());
+                }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException) { /* a closed console is no reason to stop */ }
             }
             string stamped = DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line;
-            if (file != null) file.WriteLine(stamped);
-            else if (early.Count < EarlyLimit) early.Add(stamped);
+            if (file != null)
+            {
+                try
+                {
+                    file.WriteLine(stamped);
+                    RotateIfFull();
+                }
+                catch (Exception ex) when (IsFileFault(ex))
+                {
+                    FileFailed("cannot be written", ex);
+                }
+            }
+            else if (filePath == null && early.Count < EarlyLimit) early.Add(stamped);
             for (int i = 0; i < captures.Count; i++) captures[i].lines.Add(line);
             for (int i = 0; i < sinks.Count; i++) sinks[i](line);
         }

@@ -26,4 +26,27 @@ public static class Prefs
     public static void DeleteAll() => current.DeleteAll();
     /// <summary>Makes every pending write durable at once.</summary>
     public static void Save() => current.Save();
+
+    /// <summary>
+    /// An int key read within its valid range: absent gives <paramref name="defaultValue"/>; a value out of range is
+    /// brought to the nearest bound, and a value that is not a whole number gives the default, each with one warning
+    /// that names the key, what it held and the value used. Nothing is written back.
+    /// </summary>
+    public static int GetIntWithin(string key, int defaultValue, int min, int max)
+    {
+        if (!current.HasKey(key)) return defaultValue;
+        int value = current.GetInt(key, int.MinValue);
+        if (value == int.MinValue && current.GetInt(key, int.MaxValue) == int.MaxValue)
+        {
+            Log.Warning("The saved value \"" + Log.Cut(key) + "\" is not a whole number; " + Text(defaultValue) + " is used instead.");
+            return defaultValue;
+        }
+        if (value >= min && value <= max) return value;
+        int used = value < min ? min : max;
+        Log.Warning("The saved value \"" + Log.Cut(key) + "\" = " + Text(value) + " is outside " + Text(min) + " to " + Text(max) +
+                    "; " + Text(used) + " is used instead.");
+        return used;
+    }
+
+    static string Text(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

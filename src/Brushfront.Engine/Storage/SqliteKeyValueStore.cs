@@ -19,7 +19,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     readonly record struct Entry(long type, long i, double f, string? s);
 
-    readonly FileStream folderLock;
+    readonly FileStream? folderLock;
     readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
     readonly Dictionary<string, Entry?> pending = new(StringComparer.Ordinal);   // null: delete
     bool pendingDeleteAll;
@@ -33,45 +33,73 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public string path { get; }
     /// <summary>Where a damaged save file was moved at opening, or null.</summary>
     public string? movedAsidePath { get; private set; }
-    /// <summary>True when the file could neither be used nor moved aside: this run keeps its saves in memory only.</summary>
+    /// <summary>
+    /// True when the file could neither be used nor moved aside, or the folder cannot be written: this run keeps its
+    /// saves in memory only.
+    /// </summary>
     public bool memoryOnly { get; private set; }
     /// <summary>Number of writes waiting for <see cref="Save"/>.</summary>
     public int pendingCount => pending.Count + (pendingDeleteAll ? 1 : 0);
 
-    SqliteKeyValueStore(string folder, FileStream folderLock)
+    SqliteKeyValueStore(string folder, FileStream? folderLock, string? lockProblem)
     {
         this.folder = folder;
         this.folderLock = folderLock;
         path = Path.Combine(folder, FileName);
-        connection = OpenOrRecover();
+        connection = lockProblem == null ? OpenOrRecover() : OpenUnwritableFolder(lockProblem);
     }
 
     /// <summary>
     /// Opens the store of a data folder (created if missing) and locks the folder until disposed.
-    /// A damaged save file is moved aside under a dated name and a fresh one is used.
+    /// A damaged save file is moved aside under a dated name and a fresh one is used. A folder where the lock file
+    /// cannot be created (read-only, not the player's) is reported and the saves it holds are read into memory: this
+    /// run plays on them and saves nothing.
     /// </summary>
     /// <exception cref="StoreLockedException">Another copy of the game holds the folder.</exception>
     public static SqliteKeyValueStore Open(string folder)
     {
         folder = Path.GetFullPath(folder);
         Directory.CreateDirectory(folder);
-        var lockStream = AcquireLock(folder);
-        try { return new SqliteKeyValueStore(folder, lockStream); }
-        catch { lockStream.Dispose(); throw; }
+        var lockStream = AcquireLock(folder, out string? lockProblem);
+        try { return new SqliteKeyValueStore(folder, lockStream, lockProblem); }
+        catch { lockStream?.Dispose(); throw; }
     }
 
-    static FileStream AcquireLock(string folder)
+    /// <summary>
+    /// Whether opening the lock file failed because another process holds it: a sharing or lock violation on
+    /// Windows, the lock call's "would block" (EWOULDBLOCK: 11 on Linux, 35 on macOS) elsewhere.
+    /// </summary>
+    static bool HeldElsewhere(IOException ex) => ex.HResult switch
+    {
+        unchecked((int)0x80070020) or unchecked((int)0x80070021) => true,
+        11 => OperatingSystem.IsLinux(),
+        35 => OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD(),
+        _ => false,
+    };
+
+    /// <summary>The folder's lock, or null with the reason when the lock file cannot be made (the folder is not writable).</summary>
+    static FileStream? AcquireLock(string folder, out string? problem)
     {
         string lockPath = Path.Combine(folder, LockFileName);
+        problem = null;
         FileStream stream;
         try
         {
             // FileShare.None takes an exclusive lock that the system drops when the process ends, even when killed.
             stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException ex) when (ex is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException)
+        catch (IOException ex) when (HeldElsewhere(ex))
         {
             throw new StoreLockedException(folder, lockPath, ex);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Not another copy: the file cannot be made or written. An existing one can still be locked for reading,
+            // which keeps a second copy out all the same.
+            problem = "its lock file " + lockPath + " cannot be created or written (" + ex.Message + ")";
+            try { return new FileStream(lockPath, FileMode.Open, FileAccess.Read, FileShare.None); }
+            catch (IOException again) when (HeldElsewhere(again)) { throw new StoreLockedException(folder, lockPath, again); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { return null; }
         }
         try
         {
@@ -120,6 +148,33 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         _ => true,
     };
 
+    /// <summary>The folder cannot be written: whatever saves it holds are read as they are, and kept in memory from then on.</summary>
+    SqliteConnection OpenUnwritableFolder(string problem)
+    {
+        string kept = "";
+        if (File.Exists(path))
+        {
+            try
+            {
+                var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+                using var c = new SqliteConnection(builder.ToString());
+                c.Open();
+                CheckIntegrity(c);
+                CheckShape(c);
+                ReadAll(c);
+                kept = " The " + values.Count + " saved values of " + path + " are played on, unchanged on disk.";
+            }
+            catch (Exception ex) when (ex is SqliteException or InvalidDataException or InvalidCastException or FormatException or InvalidOperationException)
+            {
+                values.Clear();
+                kept = " Its save file " + path + " cannot be read either (" + ex.Message + "); it is left as it is and the game starts from a fresh save.";
+            }
+        }
+        Log.Error("The data folder " + folder + " cannot be written: " + problem + "." + kept +
+                  " This run keeps its progress in memory only; nothing will be saved.");
+        return MemoryOnly();   // the values read above stay: the memory table only takes this run's writes
+    }
+
     SqliteConnection MemoryOnly()
     {
         memoryOnly = true;
@@ -154,25 +209,90 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     void Prepare(SqliteConnection c)
     {
         Exec(c, "PRAGMA synchronous = FULL;");
-        using (var check = c.CreateCommand())
-        {
-            check.CommandText = "PRAGMA quick_check;";
-            var verdict = check.ExecuteScalar() as string;
-            if (verdict != "ok") throw new InvalidDataException("the file failed its integrity check (" + (verdict ?? "no answer") + ")");
-        }
+        CheckIntegrity(c);
+        CreateTable(c);
+        CheckShape(c);
+        ReadAll(c);
+        PrepareCommands(c);
+    }
+
+    static void CheckIntegrity(SqliteConnection c)
+    {
+        using var check = c.CreateCommand();
+        check.CommandText = "PRAGMA quick_check;";
+        var verdict = check.ExecuteScalar() as string;
+        if (verdict != "ok") throw new InvalidDataException("the file failed its integrity check (" + Log.Cut(verdict ?? "no answer") + ")");
+    }
+
+    static void CreateTable(SqliteConnection c) =>
         Exec(c, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value);");
-        using (var read = c.CreateCommand())
+
+    // The exact columns of our table: (name, declared type, not null, primary key).
+    static readonly (string name, string type, long notNull, long pk)[] Columns =
+        [("key", "TEXT", 1, 1), ("type", "INTEGER", 1, 0), ("value", "", 0, 0)];
+
+    /// <summary>
+    /// A file that holds anything but our one table in our shape (a view, no key, other columns, triggers, other
+    /// tables) cannot be trusted to take our writes: it is refused like a damaged file, before any save fails on it.
+    /// </summary>
+    static void CheckShape(SqliteConnection c)
+    {
+        using (var objects = c.CreateCommand())
         {
-            read.CommandText = "SELECT key, type, value FROM prefs;";
-            using var r = read.ExecuteReader();
+            objects.CommandText = "SELECT type, name, tbl_name FROM sqlite_master;";
+            using var r = objects.ExecuteReader();
             while (r.Read())
             {
-                string key = r.GetString(0);
-                long type = r.GetInt64(1);
-                if (ReadEntry(type, r.GetValue(2)) is { } entry) values[key] = entry;
-                else Log.Warning("Save file " + path + ": key \"" + key + "\" holds " + Describe(type, r.GetValue(2)) + ", which is not a saved value; it is ignored.");
+                string type = r.GetString(0), name = r.GetString(1), table = r.GetString(2);
+                bool ours = (type == "table" && name == "prefs") || (type == "index" && name == "sqlite_autoindex_prefs_1" && table == "prefs");
+                if (!ours) throw new InvalidDataException("the file holds the " + type + " \"" + Log.Cut(name) + "\", which a save file does not have");
             }
         }
+        using var info = c.CreateCommand();
+        info.CommandText = "PRAGMA table_info(prefs);";
+        using var cols = info.ExecuteReader();
+        int n = 0;
+        while (cols.Read())
+        {
+            string name = cols.GetString(1), type = cols.IsDBNull(2) ? "" : cols.GetString(2);
+            long notNull = cols.GetInt64(3), pk = cols.GetInt64(5);
+            if (n >= Columns.Length || Columns[n] != (name, type, notNull, pk))
+                throw new InvalidDataException("its table prefs is not in the save file's shape (column " + (n + 1) + " is \"" + Log.Cut(name) + "\" " + Log.Cut(type) +
+                                               (notNull != 0 ? " NOT NULL" : "") + (pk != 0 ? " PRIMARY KEY" : "") + ")");
+            n++;
+        }
+        if (n != Columns.Length) throw new InvalidDataException("its table prefs has " + n + " columns instead of " + Columns.Length);
+    }
+
+    void ReadAll(SqliteConnection c)
+    {
+        using var read = c.CreateCommand();
+        read.CommandText = "SELECT key, type, value FROM prefs;";
+        using var r = read.ExecuteReader();
+        while (r.Read())
+        {
+            string key = r.GetString(0);
+            long type = r.GetInt64(1);
+            object value = r.GetValue(2);
+            if (ReadEntry(type, value) is not { } entry)
+            {
+                Log.Warning("Save file " + path + ": key \"" + Log.Cut(key) + "\" holds " + Describe(type, value) + ", which is not a saved value; it is ignored.");
+                continue;
+            }
+            if (entry.type == TypeInt && (entry.i < int.MinValue || entry.i > int.MaxValue))
+            {
+                // Reading it as an int would keep only its low 32 bits (4294967303 would read as 7).
+                long used = entry.i < 0 ? int.MinValue : int.MaxValue;
+                Log.Warning("Save file " + path + ": key \"" + Log.Cut(key) + "\" holds " + entry.i.ToString(CultureInfo.InvariantCulture) +
+                            ", beyond what a whole-number value can hold; " + used.ToString(CultureInfo.InvariantCulture) + " is used instead.");
+                entry = entry with { i = used };
+            }
+            values[key] = entry;
+        }
+    }
+
+    void PrepareCommands(SqliteConnection c)
+    {
         upsert = c.CreateCommand();
         upsert.CommandText = "INSERT INTO prefs (key, type, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;";
         upsert.Parameters.Add("$k", SqliteType.Text);
@@ -325,7 +445,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             disposed = true;
             upsert.Dispose(); delete.Dispose(); deleteAll.Dispose();
             connection.Dispose();
-            folderLock.Dispose();
+            folderLock?.Dispose();
         }
     }
 }

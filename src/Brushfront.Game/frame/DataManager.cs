@@ -23,48 +23,78 @@ public sealed class DataManager : SceneSingleton<DataManager>
     /// <summary>Reads every cached value from the store and keeps this object across the scene switch.</summary>
     public void LoadData()
     {
-        consumableCount = Prefs.GetInt("ConsumableCount", 1);
-        curHeadSkin = Prefs.GetInt("CurHeadSkin", -1);
-        startTime = LoadStartTime();
+        // Each number within what it can mean (a tampered save gets one warning per key): counts from 0, ids from
+        // −1 (none) or 0, and a day count no larger than the days a date can go back.
+        consumableCount = Prefs.GetIntWithin("ConsumableCount", 1, 0, int.MaxValue);
+        curHeadSkin = Prefs.GetIntWithin("CurHeadSkin", -1, -1, int.MaxValue);
+        signDay = Prefs.GetIntWithin("SignDay", -1, -1, MaxDayIndex());
+        startTime = LoadStartTime(signDay);
         Prefs.SetString("StartTime", DateCodec.ToDateText(startTime));
-        signDay = Prefs.GetInt("SignDay", -1);
-        killBossId = Prefs.GetInt("KillBossId", 0);
+        killBossId = Prefs.GetIntWithin("KillBossId", 0, 0, int.MaxValue);
         LoadUnlockHeadSkin();
         Scene.DontDestroyOnLoad(gameObject);
     }
 
-    static DateTime LoadStartTime()
+    /// <summary>Most days from the first calendar day to today: a day index beyond it cannot be counted back from today.</summary>
+    static int MaxDayIndex() => (GameClock.Now.Date - DateTime.MinValue).Days;
+
+    // A date text is a few dozen characters; a longer one is not read (nor quoted whole).
+    const int LongestDateText = 100;
+
+    static DateTime LoadStartTime(int seenDays)
     {
         if (!Prefs.HasKey("StartTime")) return GameClock.Now.Date;
         string text = Prefs.GetString("StartTime", "");
-        if (DateCodec.TryParseDateText(text, "The saved first-launch date (StartTime)", out var parsed)) return parsed;
+        if (text.Length <= LongestDateText && DateCodec.TryParseDateText(text, "The saved first-launch date (StartTime)", out var parsed)) return parsed;
         // Counting from today alone would hold the sign-in offer back until the day count caught up with the
         // highest day already seen; starting that many days ago lets the next day bring the next reward.
         var today = GameClock.Now.Date;
-        int seen = Math.Max(0, Prefs.GetInt("SignDay", -1));
+        int seen = Math.Max(0, seenDays);
         var start = today.AddDays(-seen);
-        Log.Warning("The saved first-launch date (StartTime) \"" + text + "\" does not read as a date in the player's culture (" +
+        Log.Warning("The saved first-launch date (StartTime) \"" + Log.Cut(text) + "\" does not read as a date in the player's culture (" +
                     CultureInfo.CurrentCulture.Name + ") nor in the invariant culture; " + start.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) +
                     " (today at midnight, less the " + seen + " sign-in days already counted) is used instead.");
         return start;
     }
 
-    /// <summary>Reads the owned head skins (part of <see cref="LoadData"/>).</summary>
+    /// <summary>How many "value:" lines one load writes before the rest are summed up in one line.</summary>
+    internal const int LoggedIdsLimit = 20;
+
+    /// <summary>
+    /// Reads the owned head skins (part of <see cref="LoadData"/>). Entries that are not skin ids (not a whole
+    /// number, or below 0) and repeats of an id already listed are skipped; a long list is logged in brief.
+    /// </summary>
     public void LoadUnlockHeadSkin()
     {
         unlockHeadSkin.Clear();
         string text = Prefs.GetString("unlockHeadSkin", "");
-        foreach (var part in text.Split(','))
+        var seen = new HashSet<int>();
+        int bad = 0, repeats = 0;
+        string firstBad = "";
+        int start = 0;
+        while (start <= text.Length)
         {
+            int comma = text.IndexOf(',', start);
+            int end = comma < 0 ? text.Length : comma;
+            var part = text.AsSpan(start, end - start);
+            start = end + 1;
             if (part.Length == 0) continue;
-            if (!int.TryParse(part, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id))
+            if (!int.TryParse(part, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id) || id < 0)
             {
-                Log.Warning("The saved head-skin list (unlockHeadSkin) \"" + text + "\" holds \"" + part + "\", which is not a skin id; it is skipped.");
+                if (bad++ == 0) firstBad = Log.Cut(part.ToString());
                 continue;
             }
+            if (!seen.Add(id)) { repeats++; continue; }
             unlockHeadSkin.Add(id);
-            Log.Info("value:" + id);
+            if (unlockHeadSkin.Count <= LoggedIdsLimit) Log.Info("value:" + id);
         }
+        if (unlockHeadSkin.Count > LoggedIdsLimit)
+            Log.Info("value: … and " + (unlockHeadSkin.Count - LoggedIdsLimit) + " more (" + unlockHeadSkin.Count + " head skins owned).");
+        if (bad > 0)
+            Log.Warning("The saved head-skin list (unlockHeadSkin) \"" + Log.Cut(text) + "\" holds " + bad + (bad == 1 ? " entry" : " entries") +
+                        " that " + (bad == 1 ? "is" : "are") + " not a skin id (the first: \"" + firstBad + "\"); skipped.");
+        if (repeats > 0)
+            Log.Warning("The saved head-skin list (unlockHeadSkin) names " + repeats + " skin" + (repeats == 1 ? "" : "s") + " more than once; each is kept once.");
     }
 
     /// <summary>Charges of the thunder consumable; setting saves at once.</summary>

@@ -54,10 +54,10 @@ public sealed class GameManager : Component
         if (!Prefs.HasKey("FirstStart"))
         {
             firstStart = true;
-            GameServices.analytics.Event("Load", "first_load");
+            // Saved before it is reported: a kill between the two then loses one report at worst, never counts two first starts.
             Prefs.SetInt("FirstStart", 1);
-            // Flushed at once: a crash before the first pause must not count a second first start.
             Prefs.Save();
+            GameServices.analytics.Event("Load", "first_load");
         }
         else firstStart = false;
 

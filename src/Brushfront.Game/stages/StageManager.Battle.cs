@@ -16,6 +16,7 @@ public sealed partial class StageManager
     public void StartStage(bool withKingMovements)
     {
         onMenu = false;
+        outcomeRecorded = battleAbandoned = false;
         HomePanel.Instance.Close();
         eloBalancingData.InitIALevel();
         ChooseTutorial();
@@ -71,7 +72,7 @@ public sealed partial class StageManager
     {
         StopRoutine(startingRoutine);
         StopRoutine(tutorialRoutine);
-        outcomeRecorded = false;
+        outcomeRecorded = battleAbandoned = false;
         SoundManager.Instance.PlayFightBGM();
         StartLevelEvent?.Invoke();
 

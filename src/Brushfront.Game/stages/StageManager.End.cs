@@ -21,9 +21,11 @@ public sealed partial class StageManager
     {
         // One outcome per battle. A second call would count the stage twice, e.g. a throne felled by a last arrow
         // after the winner's last soldier died: its losers then die inside the end event and find both armies spent.
+        // An abandoned battle has no outcome at all: a boss or throne dying under the way back to the menu changes nothing.
         if (outcomeRecorded)
         {
-            Log.Warning("StageManager: the battle has already ended (victory " + this.victory + "); EndStage(" + victory + ") is ignored.");
+            if (battleAbandoned) Log.Warning("StageManager: the battle was abandoned for the menu; EndStage(" + victory + ") is ignored.");
+            else Log.Warning("StageManager: the battle has already ended (victory " + this.victory + "); EndStage(" + victory + ") is ignored.");
             return;
         }
         outcomeRecorded = true;
@@ -35,7 +37,7 @@ public sealed partial class StageManager
         if (specialBossStagesData.specialStageActive)
         {
             BankManager.I.RegisterMoneyCountForEndReward(victory ? gain : gain / 3);
-            consecutiveDefeats = victory ? 0 : consecutiveDefeats + 1;
+            consecutiveDefeats = victory ? 0 : consecutiveDefeats < int.MaxValue ? consecutiveDefeats + 1 : int.MaxValue;
         }
         else
         {
@@ -43,14 +45,15 @@ public sealed partial class StageManager
             {
                 UIManager.Instance.LevelSueccessStat(totalStageDone);
                 BankManager.I.RegisterMoneyCountForEndReward(gain);
-                totalStageDone += 1;
+                // Never past the last stage number a whole number can show: a victory there counts without moving on.
+                if (totalStageDone < MaxTotalStageDone) totalStageDone += 1;
                 Prefs.SetInt("TotalStageDone", totalStageDone);
                 consecutiveDefeats = 0;
             }
             else
             {
                 BankManager.I.RegisterMoneyCountForEndReward(gain / 3);
-                consecutiveDefeats += 1;
+                if (consecutiveDefeats < int.MaxValue) consecutiveDefeats += 1;
                 UIManager.Instance.LevelFailStat(totalStageDone);
             }
             currentWorld = worldsStagesData.GetWorldID(totalStageDone);
@@ -110,10 +113,16 @@ public sealed partial class StageManager
         yield return null;
     }
 
-    /// <summary>The replay button: abandons the battle without an outcome (ignored once the battle has ended).</summary>
+    /// <summary>
+    /// The replay button: abandons the battle without an outcome. Ignored once the battle has ended, and while an
+    /// earlier press is still on its way to the menu (a second press would pay the retry twice).
+    /// </summary>
     public void Restart()
     {
-        if (stageEndingPhase) return;
+        if (stageEndingPhase || restarting) return;
+        restarting = true;
+        // Nothing of the abandoned battle may count: whatever dies under the transition ends no stage.
+        outcomeRecorded = battleAbandoned = true;
         victory = false;
         RetryEvent?.Invoke();
         StartRoutine(MenuRoutine());

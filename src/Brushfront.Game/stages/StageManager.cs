@@ -76,8 +76,18 @@ public sealed partial class StageManager : SceneSingleton<StageManager>
     static readonly WaitForSeconds EndingDelay = new(1.5f);
     NoParameters menuInit = null!, initStage = null!;
     RoutineHandle startingRoutine, tutorialRoutine;
-    /// <summary>The battle has had its outcome; cleared when the next stage is built or the menu prepared.</summary>
+    /// <summary>The battle has had its outcome, or was abandoned; cleared when the next stage starts.</summary>
     bool outcomeRecorded;
+    /// <summary>The battle was abandoned through <see cref="Restart"/>.</summary>
+    bool battleAbandoned;
+    /// <summary><see cref="Restart"/> is on its way to the menu; cleared when the menu is prepared.</summary>
+    bool restarting;
+
+    /// <summary>
+    /// Highest raw stage id kept: the stage number shown and reported (the id + 1) must still be a whole number,
+    /// so a victory there counts without moving the counter on.
+    /// </summary>
+    public const int MaxTotalStageDone = int.MaxValue - 1;
 
     /// <summary>Drops every subscriber of the six stage events.</summary>
     internal static void ClearEvents()
@@ -95,8 +105,9 @@ public sealed partial class StageManager : SceneSingleton<StageManager>
         // Subscribers left over from an earlier game scene must not hear this scene's stages.
         ClearEvents();
 
-        consecutiveDefeats = Prefs.GetInt("ConsecutiveDefeats", 0);
-        totalStageDone = Prefs.GetInt("TotalStageDone", 0);
+        // A tampered save must not show stage −4 nor take the first-launch path again.
+        consecutiveDefeats = Prefs.GetIntWithin("ConsecutiveDefeats", 0, 0, int.MaxValue);
+        totalStageDone = Prefs.GetIntWithin("TotalStageDone", 0, 0, MaxTotalStageDone);
         currentWorld = worldsStagesData.GetWorldID(totalStageDone);
         currentStage = worldsStagesData.GetStageID(totalStageDone);
 
@@ -150,7 +161,7 @@ public sealed partial class StageManager : SceneSingleton<StageManager>
         }
         SpawningManager.Instance.InitUnits();
         stageEndingPhase = false;
-        outcomeRecorded = false;
+        restarting = false;
         ArmyVisu.I.NewUnitVisu();
         if (levelCountText != null) levelCountText.text = "第 " + (totalStageDone + 1) + " 关";
         specialBossStagesData.specialStageActive = false;

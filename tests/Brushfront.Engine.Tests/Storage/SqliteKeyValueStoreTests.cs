@@ -169,6 +169,12 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Theory]
     [InlineData("CREATE TABLE prefs (name TEXT); INSERT INTO prefs VALUES ('someone else''s');")]
     [InlineData("CREATE TABLE prefs (key TEXT, type INTEGER, value); INSERT INTO prefs VALUES ('coins', NULL, 5);")]
+    // Readable like ours, yet every save of every later run would fail on it:
+    [InlineData("CREATE TABLE prefs (key TEXT NOT NULL, type INTEGER NOT NULL, value); INSERT INTO prefs VALUES ('coins', 0, 5);")]      // no primary key
+    [InlineData("CREATE TABLE t (k TEXT, ty INTEGER, v); CREATE VIEW prefs AS SELECT k AS key, ty AS type, v AS value FROM t;")]           // a view
+    [InlineData("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value, owner TEXT NOT NULL);")]                // another column
+    [InlineData("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value); " +
+                "CREATE TRIGGER no BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'read only'); END;")]                                // refuses writes
     public void A_database_that_is_not_a_save_file_is_moved_aside_like_a_damaged_one(string sql)
     {
         Directory.CreateDirectory(folder);
@@ -181,15 +187,95 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             cmd.ExecuteNonQuery();
         }
 
+        var original = File.ReadAllBytes(file);
+
         using (var store = SqliteKeyValueStore.Open(folder))
         {
             Assert.False(store.memoryOnly);
             Assert.NotNull(store.movedAsidePath);
+            Assert.Equal(original, File.ReadAllBytes(store.movedAsidePath!));   // kept, never deleted
             store.SetInt("fresh", 1);
             store.Save();
+            Assert.Equal(0, store.pendingCount);
         }
         using var reopened = SqliteKeyValueStore.Open(folder);
         Assert.Equal(1, reopened.GetInt("fresh"));
+        Assert.Null(reopened.movedAsidePath);
+    }
+
+    [Theory]
+    [InlineData(4294967303L, int.MaxValue)]     // would read as 7 through its low 32 bits
+    [InlineData(-4294967303L, int.MinValue)]
+    [InlineData(2147483648L, int.MaxValue)]
+    public void A_saved_int_beyond_32_bits_is_read_at_the_nearest_bound_with_a_warning(long stored, int used)
+    {
+        using (var store = SqliteKeyValueStore.Open(folder)) { store.SetInt("TotalStageDone", 1); store.Save(); }
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(folder, SqliteKeyValueStore.FileName) + ";Pooling=false"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "UPDATE prefs SET value = $v WHERE key = 'TotalStageDone';";
+            cmd.Parameters.AddWithValue("$v", stored);
+            cmd.ExecuteNonQuery();
+        }
+
+        using var log = Log.Capture();
+        using var reopened = SqliteKeyValueStore.Open(folder);
+        Assert.Equal(used, reopened.GetInt("TotalStageDone"));
+        var warning = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.level);
+        Assert.Contains("\"TotalStageDone\" holds " + stored.ToString(CultureInfo.InvariantCulture), warning.text);
+        Assert.Contains(used.ToString(CultureInfo.InvariantCulture) + " is used instead", warning.text);
+    }
+
+    [Fact]
+    public void A_lock_file_that_cannot_be_created_is_not_taken_for_another_copy_and_the_saves_play_from_memory()
+    {
+        using (var store = SqliteKeyValueStore.Open(folder)) { store.SetInt("coins", 12); store.Save(); }
+        string lockPath = Path.Combine(folder, SqliteKeyValueStore.LockFileName);
+        File.Delete(lockPath);
+        Directory.CreateDirectory(lockPath);            // a folder where the lock file belongs: it cannot be made
+        byte[] before = File.ReadAllBytes(Path.Combine(folder, SqliteKeyValueStore.FileName));
+
+        using var log = Log.Capture();
+        using (var store = SqliteKeyValueStore.Open(folder))
+        {
+            Assert.True(store.memoryOnly);
+            Assert.Equal(12, store.GetInt("coins"));    // the player's progress is there to play on
+            store.SetInt("coins", 40);
+            store.Save();
+            Assert.Equal(40, store.GetInt("coins"));
+        }
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("The data folder " + Path.GetFullPath(folder) + " cannot be written", error.text);
+        Assert.Contains(lockPath, error.text);
+        Assert.Contains("memory only", error.text);
+        Assert.DoesNotContain("Another copy", error.text);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(folder, SqliteKeyValueStore.FileName)));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_read_only_data_folder_runs_on_its_saves_in_memory()
+    {
+        using (var store = SqliteKeyValueStore.Open(folder)) { store.SetInt("coins", 12); store.Save(); }
+        File.Delete(Path.Combine(folder, SqliteKeyValueStore.LockFileName));
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute |
+                                     UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        try
+        {
+            // Permissions do not bind the superuser: then the store is opened by a child process as an ordinary user.
+            var child = StartChild("read-only-folder", asOrdinaryUser: Environment.UserName == "root");
+            Assert.True(child.WaitForExit(60000), "the child process did not end");
+            string output = child.StandardOutput.ReadToEnd(), errors = child.StandardError.ReadToEnd();
+            Assert.True(child.ExitCode == 0, "exit " + child.ExitCode + ": " + output + errors);
+            Assert.Equal(["memory-only 12", "OK"], output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("cannot be written", errors);
+            Assert.DoesNotContain("Another copy", errors);
+        }
+        finally { File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
+        using var reopened = SqliteKeyValueStore.Open(folder);
+        Assert.Equal(12, reopened.GetInt("coins"));     // nothing was written to the folder
     }
 
     [Fact]
@@ -267,15 +353,20 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal(StoreChildProcess.Blob(counter), store.GetString("blob"));   // both keys of one save, never half of one
     }
 
-    Process StartChild(string mode)
+    Process StartChild(string mode, bool asOrdinaryUser = false)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
-        var info = new ProcessStartInfo(dotnet)
+        var info = new ProcessStartInfo(asOrdinaryUser ? "setpriv" : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (asOrdinaryUser)
+        {
+            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", dotnet }) info.ArgumentList.Add(a);
+            info.Environment["HOME"] = Path.GetTempPath();
+        }
         info.ArgumentList.Add(typeof(StoreChildProcess).Assembly.Location);
         info.ArgumentList.Add("store-child");
         info.ArgumentList.Add(mode);

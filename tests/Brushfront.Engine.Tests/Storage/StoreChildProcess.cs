@@ -36,6 +36,14 @@ public static class StoreChildProcess
                     Console.WriteLine(i.ToString(CultureInfo.InvariantCulture));
                     Console.Out.Flush();
                 }
+            case "read-only-folder":
+                // Reports what it found, then writes and saves as the game would: neither may fail.
+                Console.WriteLine((store.memoryOnly ? "memory-only " : "on-disk ") + store.GetInt("coins").ToString(CultureInfo.InvariantCulture));
+                store.SetInt("coins", 77);
+                store.Save();
+                store.Dispose();
+                Console.WriteLine("OK");
+                return 0;
             case "hold":
                 Console.WriteLine("READY");
                 Console.Out.Flush();

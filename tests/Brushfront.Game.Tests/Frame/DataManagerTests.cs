@@ -203,4 +203,70 @@ public class DataManagerTests
         }
         finally { CultureInfo.CurrentCulture = culture; }
     }
+
+    [Theory]
+    [InlineData("ConsumableCount", -2, 0)]
+    [InlineData("CurHeadSkin", -7, -1)]
+    [InlineData("CurHeadSkin", int.MinValue, -1)]
+    [InlineData("KillBossId", -1, 0)]
+    [InlineData("SignDay", -9, -1)]
+    [InlineData("SignDay", int.MaxValue, 739972)]    // the days from 1 January of year 1 to the test's today, 23 December 2026
+    public void A_tampered_number_is_read_within_its_range_with_one_warning_naming_key_and_value_used(string key, int saved, int used)
+    {
+        using var host = TestHost.Create();
+        using var log = Log.Capture();
+        Prefs.SetInt(key, saved);
+        if (key == "SignDay") Prefs.SetString("StartTime", "not a date");   // the fallback counts back by the day index
+        var dm = Load(Launch);
+
+        int read = key switch
+        {
+            "ConsumableCount" => dm.consumableCount,
+            "CurHeadSkin" => dm.curHeadSkin,
+            "KillBossId" => dm.killBossId,
+            _ => dm.signDay,
+        };
+        Assert.Equal(used, read);
+        var warning = Assert.Single(log.Lines, l => l.text.Contains('"' + key + '"'));
+        Assert.Equal(LogLevel.Warning, warning.level);
+        Assert.Contains(saved.ToString(CultureInfo.InvariantCulture), warning.text);
+        Assert.Contains(used.ToString(CultureInfo.InvariantCulture) + " is used instead", warning.text);
+    }
+
+    [Fact]
+    public void A_saved_number_of_the_wrong_type_gives_the_default_with_a_warning()
+    {
+        using var host = TestHost.Create();
+        using var log = Log.Capture();
+        Prefs.SetString("ConsumableCount", "5");
+        var dm = Load(Launch);
+        Assert.Equal(1, dm.consumableCount);
+        Assert.Single(log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("\"ConsumableCount\" is not a whole number; 1 is used"));
+    }
+
+    public static TheoryData<string, string, int[]> LongSavedStrings => new()
+    {
+        // key, saved text, head skins owned afterwards
+        { "StartTime", new string('7', 10_000_000), [] },
+        { "unlockHeadSkin", string.Concat(Enumerable.Repeat("1,", 500_000)), [1] },
+        { "unlockHeadSkin", string.Concat(Enumerable.Range(0, 100_000).Select(i => i + ",")), Enumerable.Range(0, 100_000).ToArray() },
+        { "unlockHeadSkin", string.Concat(Enumerable.Repeat("x,", 200_000)) + "4,-2,99999999999,", [4] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongSavedStrings))]
+    public void A_long_saved_string_gives_a_few_short_log_lines(string key, string saved, int[] owned)
+    {
+        using var host = TestHost.Create();
+        using var log = Log.Capture();
+        Prefs.SetString(key, saved);
+        var dm = Load(Launch);
+
+        Assert.Equal(owned, dm.unlockHeadSkin);
+        Assert.InRange(log.Lines.Count, 1, DataManager.LoggedIdsLimit + 3);
+        Assert.All(log.Lines, l => Assert.InRange(l.text.Length, 1, 800));
+        Assert.Contains(log.Lines, l => l.text.Contains("characters in all") || l.text.Contains("more (") || l.text.Contains("more than once"));
+        if (key == "StartTime") Assert.Equal(DateCodec.ToDateText(Launch.Date), Prefs.GetString("StartTime"));   // the useless text is replaced
+        if (owned.Length > DataManager.LoggedIdsLimit) Assert.Single(log.Lines, l => l.text.Contains("and 99980 more (100000 head skins owned)"));
+    }
 }

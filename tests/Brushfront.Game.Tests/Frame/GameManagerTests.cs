@@ -46,6 +46,42 @@ public class GameManagerTests
         }
     }
 
+    /// <summary>An analytics service that dies while sending, as a process killed in the middle of the report would.</summary>
+    sealed class KilledWhileReporting(MemoryKeyValueStore saves, List<string> order) : IAnalyticsService
+    {
+        public void Event(string eventId, string label)
+        {
+            order.Add("report " + label + (saves.HasKey("FirstStart") && saves.saveCount > 0 ? " (flag saved)" : " (flag not saved)"));
+            throw new OperationCanceledException("killed");
+        }
+        public void Event(string eventId, IReadOnlyDictionary<string, string> attributes) { }
+        public void LevelStart(string level) { }
+        public void LevelFinish(string level, string score) { }
+        public void LevelFail(string level, string score) { }
+    }
+
+    [Fact]
+    public void The_first_start_is_saved_before_it_is_reported_so_a_kill_between_them_never_counts_two()
+    {
+        var saves = new MemoryKeyValueStore();
+        var order = new List<string>();
+        using (var first = TestHost.Create())
+        {
+            Prefs.store = saves;
+            GameServices.analytics = new KilledWhileReporting(saves, order);
+            try { Create(first); }
+            catch (Exception ex) when (ex.InnerException is OperationCanceledException) { /* the process ends here */ }
+        }
+        Assert.Equal(["report first_load (flag saved)"], order);
+        Assert.True(saves.saveCount > 0);
+
+        using var second = TestHost.Create();
+        Prefs.store = saves;
+        var analytics = (MemoryAnalyticsService)GameServices.analytics;
+        Assert.False(Create(second).firstStart);
+        Assert.Equal(0, analytics.Count("Load", "first_load"));
+    }
+
     [Fact]
     public void Pause_writes_nothing_resume_stamps_the_time_and_resets_sound_quit_stamps_it()
     {

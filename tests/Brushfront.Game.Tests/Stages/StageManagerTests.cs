@@ -278,6 +278,102 @@ public class StageManagerTests
     }
 
     [Fact]
+    public void A_second_restart_before_the_menu_is_reached_is_ignored()
+    {
+        using var s = new StageScene(totalStageDone: 3).Started();
+        s.PlayStage();
+        s.events.Clear();
+
+        s.sm.Restart();
+        s.host.RunFor(0.1f);                                  // still under the transition's cover
+        s.sm.Restart();
+        s.host.RunFor(1f);
+
+        Assert.Equal(["Retry", "EnterMenu"], s.events);       // one retry, one menu
+        Assert.True(s.sm.onMenu);
+
+        // The next battle can be abandoned again.
+        s.PlayStage();
+        s.events.Clear();
+        s.sm.Restart();
+        s.host.RunFor(0.3f);
+        Assert.Equal(["Retry", "EnterMenu"], s.events);
+    }
+
+    [Theory]
+    [InlineData(true)]    // a boss or the opponent's throne falling under the cover
+    [InlineData(false)]   // the player's throne falling under the cover
+    public void Nothing_ends_a_battle_after_it_was_abandoned(bool victory)
+    {
+        using var s = new StageScene(totalStageDone: 3).Started();
+        s.PlayStage();
+        s.events.Clear();
+        int analyticsBefore = s.analytics.events.Count;
+        using var log = Log.Capture();
+
+        s.sm.Restart();
+        s.host.Step();
+        s.sm.EndStage(victory);
+        s.host.RunFor(2f);
+
+        Assert.Equal(["Retry", "EnterMenu"], s.events);
+        Assert.Equal(3, s.store.GetInt("TotalStageDone"));
+        Assert.False(s.store.HasKey("ConsecutiveDefeats"));
+        Assert.Equal(0, s.sm.consecutiveDefeats);
+        Assert.Equal(0, BankManager.I.moneyEarnedDuringLevel);
+        Assert.Equal(analyticsBefore, s.analytics.events.Count);
+        Assert.False(s.Get<EndingPanel>().opened);
+        Assert.False(s.sm.stageEndingPhase);
+        Assert.Equal(1, log.Count("the battle was abandoned for the menu; EndStage(" + victory + ") is ignored"));
+
+        // The next battle has its outcome again.
+        s.PlayStage();
+        s.sm.EndStage(true);
+        Assert.Equal(4, s.store.GetInt("TotalStageDone"));
+    }
+
+    [Theory]
+    [InlineData("TotalStageDone", -5, 0, "第 1 关")]
+    [InlineData("TotalStageDone", int.MinValue, 0, "第 1 关")]
+    [InlineData("TotalStageDone", int.MaxValue, StageManager.MaxTotalStageDone, "第 2147483647 关")]
+    [InlineData("ConsecutiveDefeats", -3, 0, "第 5 关")]
+    public void A_tampered_progress_counter_is_read_within_range_with_one_warning(string key, int saved, int used, string shown)
+    {
+        using var log = Log.Capture();
+        using var again = ReloadedWith(key, saved).Started();
+
+        Assert.Equal(used, key == "TotalStageDone" ? again.sm.totalStageDone : again.sm.consecutiveDefeats);
+        Assert.Equal(shown, again.sm.levelCountText!.text);
+        var warnings = log.Lines.Where(l => l.text.Contains('"' + key + '"')).ToList();
+        var warning = Assert.Single(warnings);
+        Assert.Contains(saved.ToString(System.Globalization.CultureInfo.InvariantCulture), warning.text);
+        Assert.Contains(used + " is used instead", warning.text);
+    }
+
+    /// <summary>A game scene on a save of 4 stages done where <paramref name="key"/> holds <paramref name="saved"/>.</summary>
+    static StageScene ReloadedWith(string key, int saved) =>
+        new(save: () =>
+        {
+            Prefs.SetInt("TotalStageDone", 4);
+            Prefs.SetInt(key, saved);
+        });
+
+    [Fact]
+    public void A_victory_at_the_highest_stage_counts_without_wrapping_round()
+    {
+        using var s = ReloadedWith("TotalStageDone", StageManager.MaxTotalStageDone).Started();
+        s.PlayStage(withKingMovements: false);
+        s.sm.EndStage(true);
+
+        Assert.Equal(StageManager.MaxTotalStageDone, s.store.GetInt("TotalStageDone"));
+        Assert.Equal(1, s.analytics.Count("level_finish", "L_2147483647"));
+        s.host.RunFor(1.6f);
+        s.sm.GoToMenu();
+        s.host.RunFor(0.3f);
+        Assert.Equal("第 2147483647 关", s.sm.levelCountText!.text);
+    }
+
+    [Fact]
     public void Restart_and_a_second_skip_are_ignored_once_the_battle_has_ended()
     {
         using var s = new StageScene(totalStageDone: 3).Started();

@@ -17,11 +17,12 @@ sealed class StageScene : IDisposable
     public MemoryKeyValueStore store => (MemoryKeyValueStore)Prefs.store;
     public MemoryAnalyticsService analytics => (MemoryAnalyticsService)GameServices.analytics;
 
-    /// <summary>Loads the game scene on a save holding <paramref name="totalStageDone"/>; nothing has stepped yet.</summary>
-    public StageScene(int totalStageDone = 0)
+    /// <summary>Loads the game scene on a save holding <paramref name="totalStageDone"/> (and whatever <paramref name="save"/> writes); nothing has stepped yet.</summary>
+    public StageScene(int totalStageDone = 0, Action? save = null)
     {
         host = TestHost.Create(seed: 3);
         if (totalStageDone != 0) Prefs.SetInt("TotalStageDone", totalStageDone);
+        save?.Invoke();
         host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DataFilesTests.SourceDataDirectory });
         host.scene.sceneManager.LoadScene(GameScenes.Game);
         sm = host.scene.FindObjectOfType<StageManager>()!;
