@@ -25,12 +25,21 @@ static class CrowdBench
     /// <summary>Every n-th soldier carries a trail on its weapon.</summary>
     const int TrailEvery = 8;
 
+    /// <summary>How a soldier's figure is made.</summary>
+    enum Form
+    {
+        /// <summary>As the figure builder makes them: each joint a bare transform with its parts as children, the blob shadow measured from the parts.</summary>
+        Parts,
+        /// <summary>The parts of a joint baked into one mesh on the joint itself (shared by every soldier), a blob shadow of fixed size.</summary>
+        Merged,
+    }
+
     static int GroundLayer => Layers.Define("Ground");
     static int SoldierLayer => Layers.Define("Soldier");
 
     sealed record Row(int perSide, int objects, int renderers, double input, double fixedSteps, double physics, double updates,
         double routines, double tweens, double late, double render, double collect, double cull, double rest, double total,
-        double bytes, int gcs, int attacks);
+        double bytes, double solverBytes, int gcs, int attacks);
 
     public static int Run(string[] args)
     {
@@ -51,21 +60,35 @@ static class CrowdBench
             + $"on {JointsPerFigure} posed joints, a blob shadow; a trail on every {TrailEvery}th weapon");
         Console.WriteLine();
 
-        var rows = new List<Row>();
-        foreach (int n in sizes) rows.Add(Measure(n, warmup, frames, figuresOnly));
+        var forms = new List<Form> { Form.Parts, Form.Merged };
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--form") forms = [Enum.Parse<Form>(args[i + 1], ignoreCase: true)];
+        foreach (var form in forms)
+        {
+            var rows = new List<Row>();
+            foreach (int n in sizes) rows.Add(Measure(n, warmup, frames, figuresOnly, form));
+            Console.WriteLine(form == Form.Parts
+                ? $"Figures of parts ({PartsPerFigure} renderers on child objects of {JointsPerFigure} joints, blob shadow measured from the parts):"
+                : $"Merged figures ({JointsPerFigure} renderers, one on each joint, blob shadow of fixed size):");
+            Print(rows);
+            Console.WriteLine();
+        }
+        return 0;
+    }
 
+    static void Print(List<Row> rows)
+    {
         Console.WriteLine("Milliseconds per frame (mean over the measured frames), bytes allocated per frame on the stepping thread:");
-        Console.WriteLine("| a side | objects | mesh renderers | input | fixed steps | of which physics | updates | routines | tweens | late update (pose, trails) | render | of which collect | of which cull + matrices | rest | frame total | B/frame | GCs | attacks |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| a side | objects | mesh renderers | input | fixed steps | of which physics | updates | routines | tweens | late update (pose, trails) | render | of which collect | of which cull + matrices | rest | frame total | B/frame | of which physics solver | GCs | attacks |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r.perSide} | {r.objects} | {r.renderers} | {r.input:F3} | {r.fixedSteps:F2} | {r.physics:F2} | {r.updates:F2} | {r.routines:F3} | {r.tweens:F3} | {r.late:F2} | {r.render:F2} | {r.collect:F2} | {r.cull:F2} | {r.rest:F3} | {r.total:F2} | {r.bytes:F0} | {r.gcs} | {r.attacks} |"));
-        return 0;
+                $"| {r.perSide} | {r.objects} | {r.renderers} | {r.input:F3} | {r.fixedSteps:F2} | {r.physics:F2} | {r.updates:F2} | {r.routines:F3} | {r.tweens:F3} | {r.late:F2} | {r.render:F2} | {r.collect:F2} | {r.cull:F2} | {r.rest:F3} | {r.total:F2} | {r.bytes:F0} | {r.solverBytes:F0} | {r.gcs} | {r.attacks} |"));
     }
 
     // ------------------------------------------------------------------ the measured run
 
-    static Row Measure(int perSide, int warmup, int frames, bool noPhysics)
+    static Row Measure(int perSide, int warmup, int frames, bool noPhysics, Form form)
     {
         using var host = TestHost.Create(seed: 1, rethrow: true);
         var scene = host.scene;
@@ -76,7 +99,7 @@ static class CrowdBench
         var army = new Soldier[2 * perSide];
         var controller = SoldierController();
         var looks = new SideLook[] { new(new Color(0.2f, 0.45f, 0.9f)), new(new Color(0.9f, 0.25f, 0.2f)) };
-        for (int i = 0; i < army.Length; i++) army[i] = BuildSoldier(host, i, perSide, controller, looks, noPhysics);
+        for (int i = 0; i < army.Length; i++) army[i] = BuildSoldier(host, i, perSide, controller, looks, noPhysics, form);
 
         for (int i = 0; i < warmup; i++) host.Step(1f / 60f);
         GC.Collect();
@@ -85,9 +108,11 @@ static class CrowdBench
         var sum = new double[13];
         int attacks0 = Soldier.attacks;
         long a0 = GC.GetAllocatedBytesForCurrentThread();
+        double solver = 0;
         for (int f = 0; f < frames; f++)
         {
             host.Step(1f / 60f);
+            if (Time.fixedTime != lastFixedTime) solver += world.lastSolveAllocatedBytes;
             var t = scene.timings;
             sum[0] += t.input; sum[1] += t.fixedSteps; sum[2] += PhysicsThisFrame(world); sum[3] += t.updates;
             sum[4] += t.routines; sum[5] += t.tweens; sum[6] += t.lateUpdate; sum[7] += t.render;
@@ -99,7 +124,7 @@ static class CrowdBench
         for (int i = 0; i < sum.Length; i++) sum[i] /= frames;
         if (backend.meshes == 0 || backend.visible == 0) Console.WriteLine("(the collector saw no meshes: the bench is broken)");
         return new Row(perSide, scene.objectCount, backend.meshes, sum[0], sum[1], sum[2], sum[3], sum[4], sum[5], sum[6], sum[7], sum[8], sum[9],
-            sum[10], sum[11], bytes / (double)frames, gcs, Soldier.attacks - attacks0);
+            sum[10], sum[11], bytes / (double)frames, solver / frames, gcs, Soldier.attacks - attacks0);
     }
 
     // The physics world reports its last step; a frame of 1/60 s holds zero or one step of 0.02 s, and a frame
@@ -143,7 +168,8 @@ static class CrowdBench
     {
         public readonly Material tunic = new(tunic, "Tunic"), skin = new(new Color(0.96f, 0.78f, 0.62f), "Skin"),
             legs = new(new Color(0.22f, 0.22f, 0.28f), "Legs"), hair = new(new Color(0.3f, 0.2f, 0.12f), "Hair"),
-            steel = new(new Color(0.82f, 0.85f, 0.9f), "Steel"), wood = new(new Color(0.6f, 0.42f, 0.22f), "Shield");
+            steel = new(new Color(0.82f, 0.85f, 0.9f), "Steel"), wood = new(new Color(0.6f, 0.42f, 0.22f), "Shield"),
+            painted = new(Color.White, "Painted");
     }
 
     const int PartsPerFigure = 12, JointsPerFigure = 9;
@@ -162,7 +188,7 @@ static class CrowdBench
         return c;
     }
 
-    static Soldier BuildSoldier(TestHost host, int i, int perSide, AnimatorController controller, SideLook[] looks, bool noPhysics)
+    static Soldier BuildSoldier(TestHost host, int i, int perSide, AnimatorController controller, SideLook[] looks, bool noPhysics, Form form)
     {
         bool north = i >= perSide;
         int k = north ? i - perSide : i;
@@ -186,9 +212,42 @@ static class CrowdBench
             cap.center = new Vector3(0, Height / 2, 0);
         }
 
-        // The figure: joints rotated by the pose, each with its mesh as a child (as the game's figures are built).
+        Joints j;
+        Transform bladeT;
+        if (form == Form.Parts) (j, bladeT) = PartsFigure(go.transform, look);
+        else
+        {
+            go.GetComponent<BlobShadow>()!.size = 0.9f;
+            (j, bladeT) = MergedFigure(go.transform, look);
+        }
+
+        if (i % TrailEvery == 0)
+        {
+            var tip = Child(bladeT, "Tip", form == Form.Parts ? new Vector3(0, 0, 0.5f) : new Vector3(0, 0, 0.47f * Height));
+            var trail = tip.gameObject.AddComponent<TrailRenderer>();
+            trail.time = 0.25f;
+            trail.startWidth = 0.12f;
+            trail.endWidth = 0f;
+            trail.minVertexDistance = 0.05f;
+            trail.capacity = 32;
+        }
+
+        var anim = go.AddComponent<Animator>();
+        anim.controller = controller;
+        var s = go.AddComponent<Soldier>();
+        s.body = rb;
+        s.animator = anim;
+        s.direction = north ? -1f : 1f;
+        s.joints = j;
+        s.phase = (i * 0.37f) % 1f;
+        return s;
+    }
+
+    // The figure as the game's builder makes it: joints rotated by the pose, each with its meshes as children.
+    static (Joints, Transform blade) PartsFigure(Transform root, SideLook look)
+    {
         float h = Height;
-        var model = Child(go.transform, "Model", Vector3.Zero);
+        var model = Child(root, "Model", Vector3.Zero);
         var hips = Child(model, "Hips", new Vector3(0, 0.42f * h, 0));
         Part(hips, "Pelvis", PrimitiveShape.Box, new Vector3(0, -0.02f * h, 0), new Vector3(0.28f * h, 0.1f * h, 0.18f * h), look.legs);
         var torso = Child(hips, "Torso", Vector3.Zero);
@@ -211,26 +270,87 @@ static class CrowdBench
         Part(legL, "FootL", PrimitiveShape.Box, new Vector3(0, -0.4f * h, 0.035f * h), new Vector3(0.14f * h, 0.05f * h, 0.2f * h), look.legs);
         Part(legR, "FootR", PrimitiveShape.Box, new Vector3(0, -0.4f * h, 0.035f * h), new Vector3(0.14f * h, 0.05f * h, 0.2f * h), look.legs);
 
-        if (i % TrailEvery == 0)
+        return (new Joints(hips, torso, head, armL, armR, legL, legR, weapon, shield), blade.transform);
+    }
+
+    // The same figure with each joint's parts baked into one mesh carried by the joint: half the objects, a quarter fewer renderers.
+    static (Joints, Transform blade) MergedFigure(Transform root, SideLook look)
+    {
+        float h = Height;
+        var m = MergedMeshes.Get();
+        var hips = Joint(root, "Hips", new Vector3(0, 0.42f * h, 0), m.pelvis, look.legs);
+        var torso = Joint(hips, "Torso", Vector3.Zero, m.torso, look.tunic);
+        var head = Joint(torso, "Head", new Vector3(0, 0.31f * h, 0), m.head, look.painted);
+        var armL = Joint(torso, "ArmL", new Vector3(-0.2f * h, 0.275f * h, 0), m.arm, look.tunic);
+        var armR = Joint(torso, "ArmR", new Vector3(0.2f * h, 0.275f * h, 0), m.arm, look.tunic);
+        var weapon = Joint(armR, "WeaponSlot", new Vector3(0, -0.34f * h, 0), m.blade, look.steel);
+        var shield = Joint(armL, "ShieldSlot", new Vector3(0, -0.34f * h, 0), m.shield, look.wood);
+        var legL = Joint(hips, "LegL", new Vector3(-0.08f * h, 0, 0), m.leg, look.legs);
+        var legR = Joint(hips, "LegR", new Vector3(0.08f * h, 0, 0), m.leg, look.legs);
+        return (new Joints(hips, torso, head, armL, armR, legL, legR, weapon, shield), weapon);
+    }
+
+    static Transform Joint(Transform parent, string name, Vector3 localPosition, Mesh mesh, Material material)
+    {
+        var t = Child(parent, name, localPosition);
+        var r = t.gameObject.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
+        return t;
+    }
+
+    /// <summary>The joint meshes of the merged figure, baked once from the primitives and shared by every soldier.</summary>
+    sealed class MergedMeshes
+    {
+        public Mesh pelvis = null!, torso = null!, head = null!, arm = null!, blade = null!, shield = null!, leg = null!;
+        static MergedMeshes? made;
+
+        public static MergedMeshes Get()
         {
-            var tip = Child(blade.transform, "Tip", new Vector3(0, 0, 0.5f));
-            var trail = tip.gameObject.AddComponent<TrailRenderer>();
-            trail.time = 0.25f;
-            trail.startWidth = 0.12f;
-            trail.endWidth = 0f;
-            trail.minVertexDistance = 0.05f;
-            trail.capacity = 32;
+            if (made != null) return made;
+            float h = Height;
+            var skin = new Color(0.96f, 0.78f, 0.62f);
+            var hair = new Color(0.3f, 0.2f, 0.12f);
+            return made = new MergedMeshes
+            {
+                pelvis = Bake("Pelvis", (PrimitiveShape.Box, new Vector3(0, -0.02f * h, 0), new Vector3(0.28f * h, 0.1f * h, 0.18f * h), null)),
+                torso = Bake("Torso", (PrimitiveShape.Box, new Vector3(0, 0.155f * h, 0), new Vector3(0.3f * h, 0.31f * h, 0.19f * h), null)),
+                // Two colours on one joint: the mesh carries them and its material is white.
+                head = Bake("Head", (PrimitiveShape.Sphere, new Vector3(0, 0.15f * h, 0), new Vector3(0.24f * h), skin),
+                    (PrimitiveShape.Sphere, new Vector3(0, 0.18f * h, -0.015f * h), new Vector3(0.25f * h, 0.19f * h, 0.25f * h), hair)),
+                arm = Bake("Arm", (PrimitiveShape.Box, new Vector3(0, -0.16f * h, 0), new Vector3(0.1f * h, 0.32f * h, 0.1f * h), null)),
+                blade = Bake("Blade", (PrimitiveShape.Box, new Vector3(0, 0, 0.25f * h), new Vector3(0.055f * h, 0.015f * h, 0.45f * h), null)),
+                shield = Bake("Shield", (PrimitiveShape.Cylinder, new Vector3(0, -0.04f * h, 0.02f * h), new Vector3(0.42f * h, 0.01f * h, 0.42f * h), null)),
+                leg = Bake("Leg", (PrimitiveShape.Box, new Vector3(0, -0.21f * h, 0), new Vector3(0.13f * h, 0.42f * h, 0.13f * h), null),
+                    (PrimitiveShape.Box, new Vector3(0, -0.4f * h, 0.035f * h), new Vector3(0.14f * h, 0.05f * h, 0.2f * h), null)),
+            };
         }
 
-        var anim = go.AddComponent<Animator>();
-        anim.controller = controller;
-        var s = go.AddComponent<Soldier>();
-        s.body = rb;
-        s.animator = anim;
-        s.direction = north ? -1f : 1f;
-        s.joints = new Joints(hips, torso, head, armL, armR, legL, legR, weapon, shield);
-        s.phase = (i * 0.37f) % 1f;
-        return s;
+        // Primitive parts scaled and moved into the joint's space; normals follow the scale.
+        static Mesh Bake(string name, params (PrimitiveShape shape, Vector3 offset, Vector3 size, Color? color)[] parts)
+        {
+            var v = new List<Vector3>();
+            var n = new List<Vector3>();
+            var c = new List<Color>();
+            bool coloured = false;
+            foreach (var p in parts)
+            {
+                var src = Mesh.Primitive(p.shape);
+                src.EnsureBuilt();
+                var sv = src.vertices!;
+                var sn = src.normals!;
+                for (int i = 0; i < sv.Length; i++)
+                {
+                    v.Add(sv[i] * p.size + p.offset);
+                    n.Add(Vector3.Normalize(sn[i] / p.size));
+                    c.Add(p.color ?? Color.White);
+                }
+                coloured |= p.color != null;
+            }
+            var mesh = Mesh.FromTriangles(v.ToArray(), n.ToArray(), name);
+            if (coloured) mesh.colors = c.ToArray();
+            return mesh;
+        }
     }
 
     static Transform Child(Transform parent, string name, Vector3 localPosition)
