@@ -8,11 +8,14 @@ public static class Program
         switch (what)
         {
             case "physics": return PhysicsBench.Run(args.AsSpan(1).ToArray());
+            case "crowd": return CrowdBench.Run(args.AsSpan(1).ToArray());
             default:
                 Console.WriteLine("Usage: dotnet run -c Release --project bench/Brushfront.Bench -- <bench> [options]");
                 Console.WriteLine();
                 Console.WriteLine("Benches:");
                 Console.WriteLine("  physics [--bodies N] [--steps N]   1000 capsules in two blocks pushed together: our physics layer vs raw Jitter2");
+                Console.WriteLine("  crowd [--sides 100,300,1000] [--frames N] [--warmup N] [--no-physics]");
+                Console.WriteLine("                                     two armies of posed, animated soldier figures walking into each other: ms per frame by phase, B/frame");
                 return what.Length == 0 || what is "-h" or "--help" ? 0 : 2;
         }
     }

@@ -53,6 +53,9 @@ public sealed partial class Scene : IDisposable
     /// <summary>Number of running routines.</summary>
     public int routineCount => routines.Count;
 
+    /// <summary>Bumped whenever an object changes parent, so caches of what lies above an object know to look again.</summary>
+    internal int hierarchyVersion;
+
     /// <summary>The root objects in sibling order.</summary>
     public IReadOnlyList<GameObject> rootObjects => roots;
 

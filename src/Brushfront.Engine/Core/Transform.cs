@@ -70,6 +70,7 @@ public sealed class Transform
             position = wp;
         }
         MarkDirty();
+        scene.hierarchyVersion++;
         scene.RefreshHierarchy(gameObject);
     }
 

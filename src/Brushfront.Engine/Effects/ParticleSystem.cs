@@ -220,7 +220,7 @@ public sealed class ParticleSystem : Renderer
         for (int i = 0; i < count; i++) Birth();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnRendererEnable()
     {
         if (playOnAwake) Play(false);
     }

@@ -23,8 +23,14 @@ public enum CameraClearFlags
 /// the transform's +Z with +Y up, and +X is on the right of the picture (the world is left-handed).
 /// Screen points are window pixels with a top-left origin, like <see cref="Input"/>.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IRenderRegistered
 {
+    int slot = -1;
+    ref int IRenderRegistered.registrySlot => ref slot;
+
+    protected internal override void OnEnable() => RenderRegistry.For(this).cameras.Add(this);
+    protected internal override void OnDisable() => RenderRegistry.Of(gameObject.scene)?.cameras.Remove(this);
+
     /// <summary>Perspective or orthographic.</summary>
     public Projection projection = Projection.Perspective;
     /// <summary>Vertical field of view in degrees.</summary>

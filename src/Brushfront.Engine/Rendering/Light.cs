@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Brushfront.Engine.Rendering;
 
 /// <summary>The scene's sun: a directional light shining along its transform's +Z.</summary>
-public sealed class Light : Component
+public sealed class Light : Component, IRenderRegistered
 {
     /// <summary>Colour of the sunlight.</summary>
     public Color color = Color.White;
@@ -12,6 +12,12 @@ public sealed class Light : Component
 
     /// <summary>The direction the light travels, in world space (unit length).</summary>
     public Vector3 direction => transform.forward;
+
+    int slot = -1;
+    ref int IRenderRegistered.registrySlot => ref slot;
+
+    protected internal override void OnEnable() => RenderRegistry.For(this).lights.Add(this);
+    protected internal override void OnDisable() => RenderRegistry.Of(gameObject.scene)?.lights.Remove(this);
 }
 
 /// <summary>Scene-wide lighting and ground settings read by the renderer each frame.</summary>

@@ -15,7 +15,7 @@ public struct ShadowBlob
     public int layer;
 }
 
-/// <summary>What one frame draws, gathered by one walk over the active hierarchy; the lists are reused.</summary>
+/// <summary>What one frame draws, read off the scene's render registry; the lists are reused.</summary>
 public sealed class RenderLists
 {
     /// <summary>Enabled cameras, lowest depth first.</summary>
@@ -40,84 +40,71 @@ public sealed class RenderLists
     }
 }
 
-/// <summary>Gathers the cameras, lights, renderers and shadows of a scene without allocating.</summary>
+/// <summary>
+/// Gathers the cameras, lights, renderers and shadows of a scene without allocating. It reads the registry
+/// that renderers, cameras, lights and blob shadows join while they are enabled on active objects, so the cost
+/// follows what is drawn, not how many objects the hierarchy holds. Lists are in the order things were enabled.
+/// </summary>
 public static class RenderCollector
 {
-    // Blobs of BlobShadow groups still being measured: index into shadows, bounds so far, whether any renderer was seen.
-    struct OpenGroup { public int blob; public Bounds box; public bool any; public float size; public GameObject owner; }
-    static readonly List<OpenGroup> groups = new();
-
-    internal static void ResetScratch() => groups.Clear();
-
     /// <summary>Fills the lists with what is active and enabled in the scene now.</summary>
     public static void Collect(Scene scene, RenderLists into)
     {
         into.Clear();
-        groups.Clear();
-        var roots = scene.rootObjects;
-        for (int i = 0; i < roots.Count; i++)
-            if (roots[i].activeSelf && !roots[i].destroyed) Walk(roots[i], -1, into);
+        var reg = RenderRegistry.Of(scene);
+        if (reg == null) return;
+        reg.Compact();
+
+        var cams = reg.cameras;
+        for (int i = 0; i < cams.Count; i++) into.cameras.Add(cams[i]);
         SortByDepth(into.cameras);
-    }
+        var lights = reg.lights;
+        for (int i = 0; i < lights.Count; i++) into.lights.Add(lights[i]);
 
-    static void Walk(GameObject go, int group, RenderLists into)
-    {
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
+        // A blob shadow's disc comes first and is sized once the renderers below it have been seen.
+        var groups = reg.blobShadows;
+        for (int i = 0; i < groups.Count; i++)
         {
-            var c = comps[i];
-            if (c.destroyed || !c.enabled) continue;
-            switch (c)
+            var bs = groups[i];
+            bs.blobIndex = into.shadows.Count;
+            bs.any = false;
+            into.shadows.Add(new ShadowBlob { opacity = bs.opacity, layer = bs.gameObject.layer });
+        }
+
+        var meshes = reg.meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var mr = meshes[i];
+            if (!mr.visible) continue;
+            into.meshes.Add(mr);
+            var group = mr.ShadowGroup(reg);
+            if (group != null)
             {
-                case MeshRenderer mr when mr.visible:
-                    into.meshes.Add(mr);
-                    if (group >= 0) AddToGroup(group, mr.bounds);
-                    else if (mr.castShadow && mr.mesh.shape != PrimitiveShape.Plane) into.shadows.Add(BlobFor(mr.bounds, 0f, 0.4f, go.layer));
-                    break;
-                case SpriteRenderer sr when sr.visible: into.sprites.Add(sr); break;
-                case Renderer r when r.visible && r is not MeshRenderer && r is not SpriteRenderer: into.others.Add(r); break;
-                case Camera cam: into.cameras.Add(cam); break;
-                case Light light: into.lights.Add(light); break;
-                case BlobShadow bs when group < 0:
-                    into.shadows.Add(default);
-                    groups.Add(new OpenGroup { blob = into.shadows.Count - 1, size = bs.size, owner = go });
-                    group = groups.Count - 1;
-                    // The opacity and layer are known now; the disc is sized when the subtree is done.
-                    var s = into.shadows[^1]; s.opacity = bs.opacity; s.layer = go.layer; into.shadows[^1] = s;
-                    break;
+                if (group.size > 0) group.any = true;
+                else
+                {
+                    var b = mr.bounds;
+                    if (group.any) group.box.Encapsulate(b); else { group.box = b; group.any = true; }
+                }
             }
+            else if (mr.castShadow && mr.mesh.shape != PrimitiveShape.Plane) into.shadows.Add(BlobFor(mr.bounds, 0f, 0.4f, mr.gameObject.layer));
         }
-        var t = go.transform;
-        for (int i = 0; i < t.childCount; i++)
-        {
-            var child = t.GetChild(i).gameObject;
-            if (child.activeSelf && !child.destroyed) Walk(child, group, into);
-        }
-        if (group >= 0 && groups[group].owner == go) CloseGroup(group, into);
-    }
 
-    static void AddToGroup(int group, Bounds b)
-    {
-        var g = groups[group];
-        if (g.any) g.box.Encapsulate(b); else { g.box = b; g.any = true; }
-        groups[group] = g;
-    }
-
-    static void CloseGroup(int group, RenderLists into)
-    {
-        var g = groups[group];
-        var blob = into.shadows[g.blob];
-        if (!g.any && g.size <= 0) blob.opacity = 0;
-        else
+        for (int i = 0; i < groups.Count; i++)
         {
-            var b = g.any ? g.box : default;
-            var made = BlobFor(b, g.size * 0.5f, blob.opacity, blob.layer);
-            if (!g.any) made.opacity = 0;
-            blob = made;
+            var bs = groups[i];
+            var blob = into.shadows[bs.blobIndex];
+            // A group with nothing drawn below it (a hidden figure, or a blob shadow inside another's group) leaves no mark.
+            if (!bs.any) blob.opacity = 0;
+            else if (bs.size > 0) blob = BlobFor(new Bounds { center = bs.transform.position }, bs.size * 0.5f, blob.opacity, blob.layer);
+            else blob = BlobFor(bs.box, 0f, blob.opacity, blob.layer);
+            into.shadows[bs.blobIndex] = blob;
         }
-        into.shadows[g.blob] = blob;
-        g.blob = -1;
-        groups[group] = g;
+
+        var sprites = reg.sprites;
+        for (int i = 0; i < sprites.Count; i++) if (sprites[i].visible) into.sprites.Add(sprites[i]);
+        var others = reg.others;
+        for (int i = 0; i < others.Count; i++) if (others[i].visible) into.others.Add(others[i]);
     }
 
     static ShadowBlob BlobFor(Bounds b, float radius, float opacity, int layer)
@@ -147,35 +134,15 @@ public static class RenderCollector
         }
     }
 
-    /// <summary>The first enabled camera tagged "MainCamera", depth first over the roots, or null.</summary>
+    /// <summary>The first enabled camera tagged "MainCamera" (in the order they were enabled), or null.</summary>
     public static Camera? FindMainCamera(Scene scene)
     {
-        var roots = scene.rootObjects;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            if (!roots[i].activeSelf) continue;
-            var found = FindMain(roots[i]);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    static Camera? FindMain(GameObject go)
-    {
-        if (go.CompareTag("MainCamera"))
-        {
-            var comps = go.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Camera { enabled: true, destroyed: false } cam) return cam;
-        }
-        var t = go.transform;
-        for (int i = 0; i < t.childCount; i++)
-        {
-            var child = t.GetChild(i).gameObject;
-            if (!child.activeSelf) continue;
-            var found = FindMain(child);
-            if (found != null) return found;
-        }
+        var reg = RenderRegistry.Of(scene);
+        if (reg == null) return null;
+        reg.cameras.Compact();
+        var cams = reg.cameras;
+        for (int i = 0; i < cams.Count; i++)
+            if (cams[i].gameObject.CompareTag("MainCamera")) return cams[i];
         return null;
     }
 }

@@ -22,13 +22,36 @@ public sealed class Material
     public Material Clone() => new(color, name) { unlit = unlit, emission = emission };
 }
 
-/// <summary>Base of components that draw something in the world.</summary>
-public abstract class Renderer : Component
+/// <summary>
+/// Base of components that draw something in the world. While enabled on an active object it is in the
+/// scene's render registry, which the render collector reads instead of walking the hierarchy.
+/// </summary>
+public abstract class Renderer : Component, IRenderRegistered
 {
     /// <summary>Whether the renderer is drawn (independent of the component's enabled flag).</summary>
     public bool visible = true;
     Material? shared;
     Material? own;
+    int slot = -1;
+    ref int IRenderRegistered.registrySlot => ref slot;
+
+    // Sealed so that no kind of renderer can forget to register: kinds hook the two below instead.
+    protected internal sealed override void OnEnable()
+    {
+        RenderRegistry.For(this).Add(this);
+        OnRendererEnable();
+    }
+
+    protected internal sealed override void OnDisable()
+    {
+        RenderRegistry.Of(gameObject.scene)?.Remove(this);
+        OnRendererDisable();
+    }
+
+    /// <summary>Called each time the renderer becomes enabled and active (after it joined the registry).</summary>
+    protected virtual void OnRendererEnable() { }
+    /// <summary>Called when the renderer stops being enabled and active.</summary>
+    protected virtual void OnRendererDisable() { }
 
     /// <summary>The material shared with other renderers; after <see cref="material"/> was read it is this renderer's copy.</summary>
     public Material sharedMaterial { get => own ?? (shared ??= new Material()); set { shared = value; own = null; } }
@@ -50,6 +73,26 @@ public sealed class MeshRenderer : Renderer
     public Mesh mesh = Mesh.Primitive(PrimitiveShape.Box);
     /// <summary>Whether the soft blob shadow is drawn under it (ignored under a <see cref="BlobShadow"/>, which draws one for the group).</summary>
     public bool castShadow = true;
+
+    // The outermost blob shadow above this renderer, looked up again when the hierarchy or the set of blob shadows changed.
+    BlobShadow? shadowGroup;
+    int groupHierarchyVersion = -1, groupShadowVersion = -1;
+
+    internal BlobShadow? ShadowGroup(RenderRegistry registry)
+    {
+        int hv = gameObject.scene.hierarchyVersion;
+        if (groupHierarchyVersion == hv && groupShadowVersion == registry.blobShadowVersion) return shadowGroup;
+        groupHierarchyVersion = hv;
+        groupShadowVersion = registry.blobShadowVersion;
+        BlobShadow? found = null;
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is BlobShadow bs && bs.registered) { found = bs; break; }
+        }
+        return shadowGroup = found;
+    }
 
     /// <inheritdoc/>
     public override Bounds bounds => mesh.bounds.Transformed(transform.localToWorldMatrix);
@@ -80,12 +123,38 @@ public sealed class SpriteRenderer : Renderer
 
 /// <summary>
 /// One soft shadow disc on the ground for a whole figure: the renderers below this object draw no shadow
-/// of their own, and the disc covers the box around all of them.
+/// of their own. Without a size the disc covers the box around all of them; with a size it lies under this
+/// object itself and the parts are not measured, which is what a crowd of soldiers wants (a dozen boxes
+/// fewer to work out per figure and frame).
 /// </summary>
-public sealed class BlobShadow : Component
+public sealed class BlobShadow : Component, IRenderRegistered
 {
-    /// <summary>Diameter in world units; 0 takes it from the box around the renderers below.</summary>
+    /// <summary>Diameter in world units, the disc centred under this object; 0 takes the disc from the box around the renderers below.</summary>
     public float size;
     /// <summary>Darkness at the centre, 0..1.</summary>
     public float opacity = 0.45f;
+
+    int slot = -1;
+    ref int IRenderRegistered.registrySlot => ref slot;
+    internal bool registered => slot >= 0;
+
+    // What the collector gathers for this group in the frame being collected.
+    internal int blobIndex;
+    internal Bounds box;
+    internal bool any;
+
+    protected internal override void OnEnable()
+    {
+        var registry = RenderRegistry.For(this);
+        registry.blobShadows.Add(this);
+        registry.blobShadowVersion++;
+    }
+
+    protected internal override void OnDisable()
+    {
+        var registry = RenderRegistry.Of(gameObject.scene);
+        if (registry == null) return;
+        registry.blobShadows.Remove(this);
+        registry.blobShadowVersion++;
+    }
 }
