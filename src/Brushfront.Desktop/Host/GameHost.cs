@@ -52,18 +52,32 @@ public sealed class GameHost
         Log.Info("Brushfront starting; data folder " + dataDir + (options.headless ? " (headless)" : ""));
         Rand.Seed(options.seed ?? Environment.TickCount);
 
-        GameWiring.PrepareSounds();
-        if (options.scene == "game") GameWiring.PrepareSplash();
+        // A headless run must repeat exactly for a seed and a frame count: nothing it waits for may depend on
+        // how fast the machine finishes work in the background or on the wall clock.
+        GameWiring.PrepareSounds(exact: options.headless);
+        if (options.headless) GameWiring.FollowSimulatedCalendar();
+        else if (options.scene == "game") GameWiring.PrepareSplash();
         try
         {
             scene = new Scene();
-            if (!options.headless) OpenWindow();
-            else Log.Info("Headless run: no window and no sound.");
+            if (options.screenshot != null && ScreenshotTarget.Problem(options.screenshot) is { } problem)
+            {
+                Stop(problem, ScreenshotTarget.ExitCode);
+                return Engine.Application.exitCode;     // through the finally: the quit path flushes the saves
+            }
+            if (options.headless) Log.Info("Headless run: no window and no sound.");
+            else if (OpenWindow() is { } noWindow)
+            {
+                Stop(noWindow, 1);
+                return Engine.Application.exitCode;
+            }
             Input.Source = options.headless ? new NullInputSource() : new RaylibInput();
             RegisterScenes();
             scene.sceneManager.LoadScene(0);
             Log.Info("First scene \"" + scene.sceneManager.activeSceneName + "\" built in " + startup.ElapsedMilliseconds + " ms.");
             Loop(startup);
+            if (options.headless) Log.Info(RunDigest.Describe(scene, frame));
+            if (Screenshot.failure != null) Stop(Screenshot.failure, ScreenshotTarget.ExitCode);
         }
         catch (Exception ex)
         {
@@ -80,17 +94,41 @@ public sealed class GameHost
         return Engine.Application.exitCode;
     }
 
+    // A failure that ends the run: the reason once in the log and once on standard error (error lines go there).
+    static void Stop(string reason, int exitCode)
+    {
+        if (reason != Screenshot.failure) Log.Error(reason);
+        if (!Log.toConsole) Console.Error.WriteLine(reason);
+        Engine.Application.Quit(exitCode);
+    }
+
     void RegisterScenes()
     {
         if (options.scene == "game") GameWiring.RegisterGameScenes(scene.sceneManager);
         else scene.sceneManager.Register(0, Scenes.extra[options.scene]());
     }
 
-    void OpenWindow()
+    /// <summary>Opens the window and the sound device; returns why the window could not be opened, or null.</summary>
+    string? OpenWindow()
     {
+        // Without a display raylib's window set-up crashes the process instead of failing: stop before it.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return "There is no display to open the window on (DISPLAY is not set); try --headless.";
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.windowWidth, options.windowHeight, "Brushfront");
+        // Hidden until it has its size: the screen's size is known only once the window system is up (WindowFit).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        var opening = WindowFit.Opening(options.windowWidth, options.windowHeight);
+        Raylib.InitWindow(opening.width, opening.height, "Brushfront");
+        if (!Raylib.IsWindowReady()) return "The window could not be opened (see the lines above); try --headless.";
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        var size = WindowFit.Fit(options.windowWidth, options.windowHeight, screenWidth, screenHeight, out bool clamped);
+        if (clamped)
+            Log.Warning("The window of " + options.windowWidth + "x" + options.windowHeight + " is larger than the screen (" +
+                        screenWidth + "x" + screenHeight + "): it opens at " + size.width + "x" + size.height + ".");
+        if (size != opening) Raylib.SetWindowSize(size.width, size.height);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null);     // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(270, 480);
         Engine.Screen.width = Raylib.GetScreenWidth();
@@ -98,6 +136,7 @@ public sealed class GameHost
         backend = new RaylibBackend();
         scene.renderBackend = backend;
         GameWiring.OpenAudio();
+        return null;
     }
 
     void Loop(Stopwatch startup)
@@ -133,7 +172,7 @@ public sealed class GameHost
             if (!firstGameFrameLogged && scene.sceneManager.activeSceneIndex == 1)
             {
                 firstGameFrameLogged = true;
-                Log.Info("Game scene shown after " + startup.ElapsedMilliseconds + " ms.");
+                Log.Info("Game scene shown at frame " + frame + ", " + startup.ElapsedMilliseconds + " ms after start.");
                 if (options.untilGame) break;
             }
             if (Engine.Application.quitRequested) break;

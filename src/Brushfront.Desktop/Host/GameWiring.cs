@@ -3,6 +3,7 @@ using Brushfront.Engine;
 using Brushfront.Engine.Audio;
 using Brushfront.Engine.Storage;
 using Brushfront.Game.Content;
+using Brushfront.Game.Frame;
 
 namespace Brushfront.Desktop.Host;
 
@@ -31,11 +32,32 @@ public static class GameWiring
         store = null;
     }
 
-    /// <summary>Starts making the game's sounds in the background, so the first scene need not wait.</summary>
-    public static void PrepareSounds() => _ = GameSounds.Prepare();
+    /// <summary>
+    /// Starts making the game's sounds in the background, so the first scene need not wait. In an exact run
+    /// (headless) the game scene's request for them waits until they are done, so the frame that needs them
+    /// has them whatever the machine's speed.
+    /// </summary>
+    public static void PrepareSounds(bool exact)
+    {
+        GameSounds.waitWhenAsked = exact;
+        _ = GameSounds.Begin();
+    }
 
-    /// <summary>Starts painting the loading screen's icons in the background.</summary>
+    /// <summary>
+    /// Starts painting the loading screen's icons in the background, while the window opens. Only for window
+    /// runs: a headless run has no window to wait for, and paints them when the splash is built.
+    /// </summary>
     public static void PrepareSplash() => _ = LoaderSceneBuilder.PrepareIcons();
+
+    /// <summary>
+    /// Headless runs: the calendar (sign-in days, saved dates) starts at launch and moves with the simulated
+    /// frames, not the wall clock, so a run crosses midnight at the same frame on any machine.
+    /// </summary>
+    public static void FollowSimulatedCalendar()
+    {
+        var launch = DateTime.Now;
+        GameClock.now = () => launch.AddSeconds(Time.unscaledTime);
+    }
 
     /// <summary>Opens the sound device; without one the game runs silently (said once in the log).</summary>
     public static void OpenAudio() => AudioSystem.backend = RaylibAudioBackend.Create();

@@ -28,9 +28,10 @@ public sealed class HostOptions
           --seed N             seed the random generator (replays a battle)
           --headless           run without a window or sound (same scenes, nothing drawn)
           --frames N           run N frames, then quit through the normal quit path
-          --screenshot FILE    write the last frame as a PNG (window mode only)
+          --screenshot FILE    write the last frame as a PNG (window mode only); the folder must exist
+                               and be writable, else the game stops with exit code 5
           --scene NAME         start another scene instead of the game (see below)
-          --window WxH         window size in pixels (default 540x960)
+          --window WxH         window size in pixels (default 540x960; at most the screen's size)
           --until-game         quit on the first frame of the game scene (start-up timing)
           --export-sounds DIR  write every synthesised sound as a WAV file into DIR and exit
           --check-data [DIR]   check every data file in DIR (default: the shipped content/data),
@@ -50,6 +51,9 @@ public sealed class HostOptions
             {
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new ArgumentException("Option " + a + " needs a value.");
+                // An empty value (--data-dir "") would quietly mean the working folder or the default.
+                if (string.IsNullOrWhiteSpace(args[i + 1]))
+                    throw new ArgumentException("Option " + a + " needs a value, not an empty text.");
                 return args[++i];
             }
             int IntValue(int min)

@@ -6,23 +6,31 @@ namespace Brushfront.Desktop.Host;
 /// <summary>Writes the frame on screen to a PNG file and reports whether it shows anything.</summary>
 public static unsafe class Screenshot
 {
+    /// <summary>Why the last write failed (null while every write went through); the host ends the run non-zero.</summary>
+    public static string? failure;
+
     public static void Write(string path)
     {
         try
         {
             string full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             var image = Raylib.LoadImageFromScreen();
             int distinct = CountColours(image, 64);
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
-            if (!ok) Log.Error("Screenshot \"" + full + "\" could not be written.");
+            if (!ok) Fail("Screenshot \"" + full + "\" could not be written (a full disk, the folder gone, or an image type that cannot be written: use .png).");
             else Log.Info("Screenshot written to " + full + " (" + image.Width + "x" + image.Height + ", " + (distinct >= 64 ? "64 or more" : distinct.ToString(System.Globalization.CultureInfo.InvariantCulture)) + " distinct colours).");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Error("Screenshot \"" + path + "\" could not be written: " + ex.Message);
+            Fail("Screenshot \"" + path + "\" could not be written: " + ex.Message);
         }
+    }
+
+    static void Fail(string reason)
+    {
+        failure = reason;
+        Log.Error(reason);
     }
 
     // A blank frame (one clear colour) is the classic failure of a broken renderer.

@@ -42,13 +42,31 @@ public static class GameSounds
     static Task? preparing;
 
     /// <summary>
-    /// Starts synthesising every clip on worker threads (the two music loops take the longest, up to a
-    /// second each in a debug build). Call it early at start-up; a clip asked for before it is ready is
-    /// finished on the spot.
+    /// Set for runs that must repeat exactly (headless): <see cref="Prepare"/> then returns only once every
+    /// clip is made, so the frame that waits for them is the same on a fast and a slow machine.
     /// </summary>
-    public static Task Prepare() => preparing ??= Task.WhenAll(
+    public static bool waitWhenAsked;
+
+    /// <summary>
+    /// Starts synthesising every clip on worker threads (the two music loops take the longest, up to a
+    /// second each in a debug build) and returns at once. Call it early at start-up; a clip asked for
+    /// before it is ready is finished on the spot.
+    /// </summary>
+    public static Task Begin() => preparing ??= Task.WhenAll(
         Task.Run(() => mainBgm.Value), Task.Run(() => fightBgm.Value),
         Task.Run(() => { _ = victory.Value; _ = defeat.Value; _ = click.Value; _ = drop.Value; }));
+
+    /// <summary>
+    /// The clips being made (started if need be), for a scene that waits for them frame by frame. With
+    /// <see cref="waitWhenAsked"/> set it returns them finished.
+    /// </summary>
+    public static Task Prepare()
+    {
+        var task = Begin();
+        // The wait handle, not Wait(): a failed clip reports itself when it is read, as in a window run.
+        if (waitWhenAsked && !task.IsCompleted) ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        return task;
+    }
 
     /// <summary>All six clips, music first.</summary>
     public static AudioClip[] All() => [mainBgmClip, fightBgmClip, suceessClip, failClip, clickClip, drawClip];

@@ -1,0 +1,35 @@
+using System.Text.RegularExpressions;
+
+namespace Brushfront.Desktop.Tests;
+
+public sealed partial class HeadlessRunTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("brushfront-headless-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    // The log of one run without its time stamps and measured milliseconds (they measure the machine, not the run).
+    string Run(string name)
+    {
+        string data = Path.Combine(dir, name);
+        var run = GameProcess.Run(false, "--headless", "--frames", "200", "--seed", "7", "--data-dir", data);
+        Assert.Equal(0, run.exitCode);
+        var lines = File.ReadAllLines(Path.Combine(data, "brushfront.log"));
+        return string.Join('\n', lines.Skip(1).Select(l => Millis().Replace(Stamp().Replace(l, ""), "_ ms")));
+    }
+
+    [Fact]
+    public void Two_headless_runs_of_a_seed_reach_the_game_scene_on_the_same_frame_and_end_in_the_same_state()
+    {
+        // 200 frames pass in far less time than the sounds take to make: the game scene used to be out of reach.
+        string first = Run("a"), second = Run("b");
+        Assert.Contains("Game scene shown at frame", first);
+        Assert.Contains("Run ended at frame 200", first);
+        Assert.Equal(first, second);
+    }
+
+    [GeneratedRegex(@"^[0-9:.]+ ")]
+    private static partial Regex Stamp();
+    [GeneratedRegex(@"[0-9]+ ms")]
+    private static partial Regex Millis();
+}

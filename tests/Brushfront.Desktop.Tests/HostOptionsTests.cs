@@ -1,0 +1,55 @@
+using Brushfront.Desktop.Host;
+
+namespace Brushfront.Desktop.Tests;
+
+public class HostOptionsTests
+{
+    [Theory]
+    [InlineData("Option --data-dir needs a value, not an empty text.", "--data-dir", "")]
+    [InlineData("Option --data-dir needs a value, not an empty text.", "--data-dir", "  ")]
+    [InlineData("Option --screenshot needs a value, not an empty text.", "--screenshot", "")]
+    [InlineData("Option --export-sounds needs a value, not an empty text.", "--export-sounds", "")]
+    [InlineData("Option --data-dir needs a value.", "--data-dir")]
+    [InlineData("Option --data-dir needs a value.", "--data-dir", "--headless")]
+    [InlineData("Option --window needs a size such as 540x960, not \"10x10\".", "--window", "10x10")]
+    [InlineData("Option --window needs a size such as 540x960, not \"540\".", "--window", "540")]
+    [InlineData("Option --window needs a size such as 540x960, not \"99999999999x960\".", "--window", "99999999999x960")]
+    [InlineData("Option --frames needs a whole number of at least 1, not \"0\".", "--frames", "0")]
+    [InlineData("Unknown option \"--fast\". Try --help.", "--fast")]
+    public void A_bad_value_is_refused_with_a_message_naming_the_option(string message, params string[] args)
+    {
+        var ex = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+        Assert.Equal(message, ex.Message);
+    }
+
+    [Fact]
+    public void A_window_larger_than_any_screen_is_taken_and_fitted_when_the_window_opens()
+    {
+        var o = HostOptions.Parse(["--window", "99999x99999", "--data-dir", "/tmp/x", "--screenshot", "shot.png"]);
+        Assert.Equal((99999, 99999), (o.windowWidth, o.windowHeight));
+        Assert.Equal("/tmp/x", o.dataDir);
+        Assert.Equal("shot.png", o.screenshot);
+    }
+
+    [Theory]
+    [InlineData(99999, 99999, 1280, 1024, 1280, 1024, true)]
+    [InlineData(2000, 800, 1280, 1024, 1280, 800, true)]
+    [InlineData(540, 960, 1280, 1024, 540, 960, false)]
+    [InlineData(1280, 1024, 1280, 1024, 1280, 1024, false)]
+    [InlineData(540, 960, 800, 600, 540, 600, true)]
+    // A screen that reports no size: the window stays at the size it opened with.
+    [InlineData(99999, 99999, 0, 0, 1024, 1024, true)]
+    [InlineData(540, 960, 0, 0, 540, 960, false)]
+    public void The_window_is_clamped_to_the_screen(int w, int h, int screenW, int screenH, int fitW, int fitH, bool clamped)
+    {
+        Assert.Equal((fitW, fitH), WindowFit.Fit(w, h, screenW, screenH, out bool wasClamped));
+        Assert.Equal(clamped, wasClamped);
+    }
+
+    [Fact]
+    public void The_hidden_window_opens_at_a_size_every_display_takes()
+    {
+        Assert.Equal((1024, 600), WindowFit.Opening(99999, 600));
+        Assert.Equal((540, 960), WindowFit.Opening(540, 960));
+    }
+}
