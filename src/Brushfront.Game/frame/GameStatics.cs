@@ -38,5 +38,6 @@ public static class GameStatics
         });
         StaticState.Register(typeof(DataFiles), DataFiles.ForgetCache);
         StaticState.Register(typeof(FigurePose), FigurePose.ResetSides);
+        StaticState.Register(typeof(GameSounds), static () => GameSounds.waitWhenAsked = false);
     }
 }
