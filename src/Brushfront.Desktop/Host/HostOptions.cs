@@ -15,6 +15,7 @@ public sealed class HostOptions
     public int windowWidth = 540, windowHeight = 960;
     public string? exportSounds;
     public bool untilGame;
+    public string? record, replay;
 
     public const string Usage = """
         Brushfront — draw your army, break their throne.
@@ -31,6 +32,9 @@ public sealed class HostOptions
           --window WxH         window size in pixels (default 540x960)
           --until-game         quit on the first frame of the game scene (start-up timing)
           --export-sounds DIR  write every synthesised sound as a WAV file into DIR and exit
+          --record FILE        record the seed, frame times and input of this run into FILE
+          --replay FILE        replay a recording (its seed, frame times and input), also headless;
+                               start from the same saves as the recording (a copy of its --data-dir)
         Scenes: {0}
         Keys in the window: F11 full screen, F3 developer overlay, Escape back.
         """;
@@ -66,6 +70,8 @@ public sealed class HostOptions
                 case "--scene": o.scene = Value(); break;
                 case "--export-sounds": o.exportSounds = Value(); break;
                 case "--until-game": o.untilGame = true; break;
+                case "--record": o.record = Value(); break;
+                case "--replay": o.replay = Value(); break;
                 case "--window":
                 {
                     string v = Value();
@@ -78,6 +84,7 @@ public sealed class HostOptions
                 default: throw new ArgumentException("Unknown option \"" + a + "\". Try --help.");
             }
         }
+        if (o.record != null && o.replay != null) throw new ArgumentException("Options --record and --replay cannot be used together.");
         return o;
     }
 }

@@ -34,6 +34,10 @@ public sealed class InputRecorder : ITimedInputSource, IDisposable
         if (writer.frames % 60 == 0) writer.Flush();
     }
 
-    /// <summary>Writes the closing record and closes the file.</summary>
-    public void Dispose() => writer.Dispose();
+    /// <summary>Writes the closing record, closes the file and lets go of the live source.</summary>
+    public void Dispose()
+    {
+        writer.Dispose();
+        (live as IDisposable)?.Dispose();
+    }
 }
