@@ -69,6 +69,9 @@ public sealed class GameHost
         Log.Info("Random seed " + seed + (playback != null ? " (from the recording " + options.replay + ")" : "") + "; --seed " + seed + " replays it.");
 
         GameWiring.PrepareSounds();
+        // The loader waits for the sounds made on worker threads; a recorded or replayed run has them ready
+        // before its first frame, so the game scene appears on the same frame in both.
+        if (options.record != null || playback != null) Game.Content.GameSounds.Prepare().Wait();
         if (options.scene == "game") GameWiring.PrepareSplash();
         try
         {
@@ -206,6 +209,7 @@ public sealed class GameHost
     {
         try
         {
+            if (scene != null && (recorder != null || playback != null)) Log.Info(RunFingerprint.Of(scene));
             scene?.BroadcastQuit();
             GameWiring.SaveStore();
             scene?.Dispose();          // OnDestroy handlers may still write: the store closes after them
