@@ -17,12 +17,24 @@ public sealed class GameHost
     RaylibBackend? backend;
     bool paused;
     int frame;
+    InputPlayback? playback;      // --replay: the recording's frame times and input
+    InputRecorder? recorder;      // --record
 
     public GameHost(HostOptions options) { this.options = options; }
 
     public int Run()
     {
         var startup = Stopwatch.StartNew();
+        if (options.replay != null)
+        {
+            // A damaged recording stops here, before the saves or the window are touched.
+            try { playback = new InputPlayback(InputRecording.Load(options.replay)); }
+            catch (InputRecordingException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return 2;
+            }
+        }
         string dataDir;
         try { dataDir = GameWiring.ResolveDataFolder(options.dataDir); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
@@ -50,11 +62,16 @@ public sealed class GameHost
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
         Log.OpenFile(Path.Combine(dataDir, "brushfront.log"));
         Log.Info("Brushfront starting; data folder " + dataDir + (options.headless ? " (headless)" : ""));
-        Rand.Seed(options.seed ?? Environment.TickCount);
+        int seed = playback?.seed ?? options.seed ?? Environment.TickCount;
+        if (playback != null && options.seed != null && options.seed != seed)
+            Log.Warning("--seed " + options.seed + " ignored: the recording " + options.replay + " was made with seed " + seed + ".");
+        Rand.Seed(seed);
+        Log.Info("Random seed " + seed + (playback != null ? " (from the recording " + options.replay + ")" : "") + "; --seed " + seed + " replays it.");
 
         // A headless run must repeat exactly for a seed and a frame count: nothing it waits for may depend on
-        // how fast the machine finishes work in the background or on the wall clock.
-        GameWiring.PrepareSounds(exact: options.headless);
+        // how fast the machine finishes work in the background or on the wall clock. A recorded run waits the
+        // same way, so its replay meets the game scene on the same frame.
+        GameWiring.PrepareSounds(exact: options.headless || options.record != null || playback != null);
         if (options.headless) GameWiring.FollowSimulatedCalendar();
         else if (options.scene == "game") GameWiring.PrepareSplash();
         try
@@ -71,7 +88,7 @@ public sealed class GameHost
                 Stop(noWindow, 1);
                 return Engine.Application.exitCode;
             }
-            Input.Source = options.headless ? new NullInputSource() : new RaylibInput();
+            Input.Source = InputSource(options.headless ? new NullInputSource() : new RaylibInput(), seed);
             RegisterScenes();
             scene.sceneManager.LoadScene(0);
             Log.Info("First scene \"" + scene.sceneManager.activeSceneName + "\" built in " + startup.ElapsedMilliseconds + " ms.");
@@ -100,6 +117,19 @@ public sealed class GameHost
         if (reason != Screenshot.failure) Log.Error(reason);
         if (!Log.toConsole) Console.Error.WriteLine(reason);
         Engine.Application.Quit(exitCode);
+    }
+
+    IInputSource InputSource(IInputSource live, int seed)
+    {
+        if (playback != null) { Log.Info("Replaying " + options.replay + "."); return playback; }
+        if (options.record == null) return live;
+        try { recorder = new InputRecorder(live, options.record, seed); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException("The input recording " + options.record + " could not be written: " + ex.Message, ex);
+        }
+        Log.Info("Recording the input into " + options.record + ".");
+        return recorder;
     }
 
     void RegisterScenes()
@@ -166,6 +196,11 @@ public sealed class GameHost
             float dt = options.headless ? 1f / Math.Max(1, Engine.Application.targetFrameRate > 0 ? Engine.Application.targetFrameRate : 60)
                                         : Raylib.GetFrameTime();
             if (frame == 0) dt = 0f;
+            if (playback != null && !playback.TryNextFrameTime(out dt))
+            {
+                Log.Info("Replay of " + options.replay + " finished after " + playback.framesPlayed + " frames.");
+                break;
+            }
             scene.Step(dt);
             frame++;
 
@@ -212,6 +247,7 @@ public sealed class GameHost
     {
         try
         {
+            if (scene != null && (recorder != null || playback != null)) Log.Info(RunFingerprint.Of(scene));
             scene?.BroadcastQuit();
             GameWiring.SaveStore();
             scene?.Dispose();          // OnDestroy handlers may still write: the store closes after them
@@ -220,6 +256,12 @@ public sealed class GameHost
         finally
         {
             GameWiring.CloseStore();
+            if (recorder != null)
+            {
+                recorder.Dispose();
+                Log.Info("Recorded " + recorder.frames + " frames into " + options.record + ".");
+            }
+            (Input.Source as IDisposable)?.Dispose();
             if (backend != null)
             {
                 GameWiring.CloseAudio();

@@ -17,6 +17,7 @@ public sealed class HostOptions
     public bool untilGame;
     public bool checkData;
     public string? checkDataDir;
+    public string? record, replay;
 
     public const string Usage = """
         Brushfront — draw your army, break their throne.
@@ -36,6 +37,9 @@ public sealed class HostOptions
           --export-sounds DIR  write every synthesised sound as a WAV file into DIR and exit
           --check-data [DIR]   check every data file in DIR (default: the shipped content/data),
                                list every fault and exit (0 sound, 1 faults, 2 no such folder)
+          --record FILE        record the seed, frame times and input of this run into FILE
+          --replay FILE        replay a recording (its seed, frame times and input), also headless;
+                               start from the same saves as the recording (a copy of its --data-dir)
         Scenes: {0}
         Keys in the window: F11 full screen, F3 developer overlay, Escape back.
         """;
@@ -82,6 +86,8 @@ public sealed class HostOptions
                         if (o.checkDataDir.Trim().Length == 0) throw new ArgumentException("Option --check-data needs a folder, not an empty name.");
                     }
                     break;
+                case "--record": o.record = Value(); break;
+                case "--replay": o.replay = Value(); break;
                 case "--window":
                 {
                     string v = Value();
@@ -94,6 +100,7 @@ public sealed class HostOptions
                 default: throw new ArgumentException("Unknown option \"" + a + "\". Try --help.");
             }
         }
+        if (o.record != null && o.replay != null) throw new ArgumentException("Options --record and --replay cannot be used together.");
         return o;
     }
 }

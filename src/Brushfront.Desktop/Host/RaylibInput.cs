@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Raylib_cs;
@@ -5,11 +6,12 @@ using Raylib_cs;
 namespace Brushfront.Desktop.Host;
 
 /// <summary>
-/// The mouse as the one finger, the keys the game listens to, and typed text. Raylib reports button
-/// states once per frame, so a click or key tap that goes down and up within one frame is latched: it reads
-/// as held for that frame and released on the next.
+/// The mouse as the one finger, the keys the game listens to, and typed text. Raylib reports button and key
+/// states once per frame, which loses a press and release that arrive together; so key taps come from
+/// raylib's key queue, and mouse buttons from X11's raw button events where those can be had
+/// (<see cref="X11ButtonEvents"/>), else from raylib's state (said once in the log).
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     static readonly (KeyCode key, KeyboardKey raylib)[] keys =
     {
@@ -20,45 +22,103 @@ public sealed class RaylibInput : IInputSource
         (KeyCode.A, KeyboardKey.A), (KeyCode.D, KeyboardKey.D), (KeyCode.S, KeyboardKey.S), (KeyCode.W, KeyboardKey.W),
     };
 
-    bool releasePrimary;
-    KeySet releaseKeys = new();
+    readonly X11ButtonEvents? x11;
+    readonly Action<int, bool> onX11Button;
+    InputEventList? frameEvents;
+    Vector2 framePointer;
+    bool acceptPress, primaryHeld, secondaryHeld;
+
+    public RaylibInput()
+    {
+        onX11Button = OnX11Button;    // cached: nothing allocated per frame
+        x11 = X11ButtonEvents.TryOpen(out string why);
+        Log.Info(x11 != null
+            ? "Mouse buttons come from X11 raw button events: quick clicks and taps are kept."
+            : "Mouse buttons come from raylib's states (" + why + "): a click shorter than a frame may be missed.");
+    }
 
     public void Poll(ref InputState state)
     {
         state.pointer = Raylib.GetMousePosition();
-        state.primaryDown = Latch(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left), ref releasePrimary);
-        state.secondaryDown = Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right);
         state.wheel = Raylib.GetMouseWheelMove();
         state.pointerInWindow = Raylib.IsCursorOnScreen();
-        var set = default(KeySet);
-        for (int i = 0; i < keys.Length; i++)
+        if (x11 != null) PollX11Buttons(ref state);
+        else
         {
-            var (key, raylib) = keys[i];
-            bool release = releaseKeys[key];
-            set[key] = Latch(Raylib.IsKeyDown(raylib), Raylib.IsKeyPressed(raylib), ref release);
-            releaseKeys[key] = release;
+            PollButtonState(MouseButton.Left, 0, ref state.primaryDown, state);
+            PollButtonState(MouseButton.Right, 1, ref state.secondaryDown, state);
         }
-        state.keys = set;
-        PollTyping();
+        PollKeys(ref state);
     }
 
-    static bool Latch(bool down, bool pressedThisFrame, ref bool releaseNext)
+    void PollX11Buttons(ref InputState state)
     {
-        if (releaseNext) { releaseNext = false; return false; }
-        if (!down && pressedThisFrame) { releaseNext = true; return true; }
-        return down;
+        frameEvents = state.events;
+        framePointer = state.pointer;
+        // A press counts when it lands on the window: the pointer is over it and it has the focus (or raylib
+        // saw the button too: the click that gives an unfocused window its focus).
+        bool rayDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left)
+                    || Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right);
+        acceptPress = state.pointerInWindow && (Raylib.IsWindowFocused() || rayDown);
+        x11!.Drain(onX11Button);
+        frameEvents = null;
+        state.primaryDown = primaryHeld;
+        state.secondaryDown = secondaryHeld;
     }
 
-    // Typed characters go to the focused input field (Backspace as '\b', Return as '\n').
-    static void PollTyping()
+    void OnX11Button(int xButton, bool down)
+    {
+        int button = xButton == 1 ? 0 : xButton == 3 ? 1 : -1;
+        if (button < 0) return;                           // middle button and wheel steps
+        ref bool held = ref button == 0 ? ref primaryHeld : ref secondaryHeld;
+        if (down == held || (down && !acceptPress)) return;   // a press elsewhere, and its release, are not ours
+        held = down;
+        frameEvents?.Add(InputEvent.Button(button, down, framePointer));
+    }
+
+    static void PollButtonState(MouseButton raylib, int button, ref bool held, in InputState state)
+    {
+        if (Raylib.IsMouseButtonPressed(raylib)) state.events?.Add(InputEvent.Button(button, true, state.pointer));
+        if (Raylib.IsMouseButtonReleased(raylib)) state.events?.Add(InputEvent.Button(button, false, state.pointer));
+        held = Raylib.IsMouseButtonDown(raylib);
+    }
+
+    // Presses come from raylib's key queue, which keeps a tap whose release came in the same frame; the typed
+    // characters go to the focused input field (Backspace as '\b', Return as '\n').
+    static void PollKeys(ref InputState state)
     {
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c < 0x10000) TextInput.Type((char)c);
+        ulong queued = 0;
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             if (key == KeyboardKey.Backspace) TextInput.Type('\b');
             else if (key is KeyboardKey.Enter or KeyboardKey.KpEnter) TextInput.Type('\n');
+            var code = Map(key);
+            if (code == KeyCode.None) continue;
+            queued |= 1UL << (int)code;
+            state.events?.Add(InputEvent.Key(code, true, state.pointer));
+            if (!Raylib.IsKeyDown(key)) state.events?.Add(InputEvent.Key(code, false, state.pointer));
         }
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) TextInput.Type('\b');
+
+        var set = default(KeySet);
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var (key, raylib) = keys[i];
+            bool down = Raylib.IsKeyDown(raylib);
+            set[key] = down;
+            if ((queued & (1UL << (int)key)) == 0 && Raylib.IsKeyReleased(raylib)) state.events?.Add(InputEvent.Key(key, false, state.pointer));
+        }
+        state.keys = set;
     }
+
+    static KeyCode Map(KeyboardKey raylib)
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (keys[i].raylib == raylib) return keys[i].key;
+        return raylib == KeyboardKey.KpEnter ? KeyCode.Return : KeyCode.None;
+    }
+
+    public void Dispose() => x11?.Dispose();
 }

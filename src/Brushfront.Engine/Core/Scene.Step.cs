@@ -5,6 +5,7 @@ namespace Brushfront.Engine;
 public sealed partial class Scene
 {
     readonly List<EngineObject> destroyBatch = new();
+    long fixedAccumulatorTicks;     // game time not yet stepped, in ticks (an integer: no drift at any frame rate)
     static readonly double TicksToMs = 1000.0 / Stopwatch.Frequency;
 
     /// <summary>
@@ -20,27 +21,29 @@ public sealed partial class Scene
         long t0 = Stopwatch.GetTimestamp(), frameStart = t0;
 
         // 1. input
-        Input.BeginFrame();
+        Input.BeginFrame(realDeltaTime);
         Lap(ref t0, ref timings.input);
 
-        // 2. time
+        // 2. time: the clocks count whole ticks, so every frame rate sums to the same step count
         float unscaled = float.IsFinite(realDeltaTime) ? Math.Clamp(realDeltaTime, 0f, Time.MaximumDeltaTime) : 0f;
+        long unscaledTicks = Time.ToTicks(unscaled);
+        long scaledTicks = Time.ScaleTicks(unscaledTicks);
         Time.frameCount++;
         Time.unscaledDeltaTime = unscaled;
-        Time.unscaledTime += unscaled;
+        Time.unscaledTimeTicks += unscaledTicks;
         float scaled = unscaled * Time.timeScale;
-        Time.time += scaled;
+        Time.timeTicks += scaledTicks;
 
         // 3. fixed steps
         RunPendingStarts();
-        fixedAccumulator += scaled;
+        fixedAccumulatorTicks += scaledTicks;
         Time.inFixedTimeStep = true;
-        while (fixedAccumulator >= Time.fixedDeltaTime)
+        while (fixedAccumulatorTicks >= Time.fixedDeltaTicks)
         {
             float fdt = Time.fixedDeltaTime;
-            fixedAccumulator -= fdt;
+            fixedAccumulatorTicks -= Time.fixedDeltaTicks;
             Time.deltaTime = fdt;
-            Time.fixedTime += fdt;
+            Time.fixedTimeTicks += Time.fixedDeltaTicks;
             fixedUpdates.Run(this);
             var fixedSystems = systemsInOrder;
             for (int i = 0; i < fixedSystems.Length; i++)

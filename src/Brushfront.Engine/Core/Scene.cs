@@ -34,7 +34,6 @@ public sealed partial class Scene : IDisposable
     // trigger callback) must not shift the others under the loop and run one of them twice.
     SceneSystem[] systemsInOrder = Array.Empty<SceneSystem>();
     readonly List<Component> scratch = new();
-    float fixedAccumulator;
     int liveObjects;
     internal bool staging;                // objects created now belong to a scene being loaded
     internal readonly List<GameObject> stagedRoots = new();

@@ -53,8 +53,8 @@ public readonly record struct FloatRange(float min, float max)
 {
     /// <summary>A fixed value.</summary>
     public static implicit operator FloatRange(float v) => new(v, v);
-    /// <summary>A uniform draw between the bounds (through the game's seeded generator).</summary>
-    public float Draw() => min == max ? min : Rand.Range(min, max);
+    /// <summary>A uniform draw between the bounds, from the cosmetic stream (a particle never moves the rules).</summary>
+    public float Draw() => min == max ? min : Rand.cosmetic.Range(min, max);
 }
 
 /// <summary>Particles emitted at once, <paramref name="time"/> game seconds into each cycle of the system.</summary>
@@ -317,7 +317,7 @@ public sealed class ParticleSystem : Renderer
         {
             lifetime = Math.Max(1e-4f, startLifetime.Draw()),
             startSize = startSize.Draw(),
-            startColor = randomBetweenColors ? Color.LerpUnclamped(startColor, startColor2, Rand.Value) : startColor,
+            startColor = randomBetweenColors ? Color.LerpUnclamped(startColor, startColor2, Rand.cosmetic.Value) : startColor,
         };
         if (simulationSpace == SimulationSpace.World)
         {
@@ -342,34 +342,34 @@ public sealed class ParticleSystem : Renderer
             case ParticleShape.Sphere:
             case ParticleShape.Hemisphere:
             {
-                var s = Rand.InsideUnitSphere;
-                dir = s.LengthSquared() > 1e-8f ? Vector3.Normalize(s) : Rand.OnUnitSphere;
+                var s = Rand.cosmetic.InsideUnitSphere;
+                dir = s.LengthSquared() > 1e-8f ? Vector3.Normalize(s) : Rand.cosmetic.OnUnitSphere;
                 if (shape == ParticleShape.Hemisphere) { dir.Y = MathF.Abs(dir.Y); s.Y = MathF.Abs(s.Y); }
                 pos = s * shapeRadius;
                 break;
             }
             case ParticleShape.Cone:
             {
-                float phi = Rand.Value * MathF.Tau;
-                float r = MathF.Sqrt(Rand.Value);
+                float phi = Rand.cosmetic.Value * MathF.Tau;
+                float r = MathF.Sqrt(Rand.cosmetic.Value);
                 var radial = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
                 pos = radial * (r * shapeRadius);
                 // Particles leave as if from the cone's apex: the further out, the more they lean.
-                float tilt = (shapeRadius > 0 ? r : MathF.Sqrt(Rand.Value)) * coneAngle * MathX.Deg2Rad;
+                float tilt = (shapeRadius > 0 ? r : MathF.Sqrt(Rand.cosmetic.Value)) * coneAngle * MathX.Deg2Rad;
                 dir = Vector3.UnitY * MathF.Cos(tilt) + radial * MathF.Sin(tilt);
                 break;
             }
             case ParticleShape.Circle:
             {
-                float phi = Rand.Value * MathF.Tau;
+                float phi = Rand.cosmetic.Value * MathF.Tau;
                 var radial = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
-                pos = radial * (MathF.Sqrt(Rand.Value) * shapeRadius);
+                pos = radial * (MathF.Sqrt(Rand.cosmetic.Value) * shapeRadius);
                 dir = radial;
                 break;
             }
             default:
                 pos = Vector3.Zero;
-                dir = Rand.OnUnitSphere;
+                dir = Rand.cosmetic.OnUnitSphere;
                 break;
         }
     }

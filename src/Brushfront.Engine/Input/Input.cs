@@ -26,6 +26,8 @@ public struct InputState
     public KeySet keys;
     /// <summary>Whether the pointer is inside the window.</summary>
     public bool pointerInWindow;
+    /// <summary>Presses and releases since the last poll, in order (the source appends; the input layer owns the list).</summary>
+    public InputEventList? events;
 }
 
 /// <summary>A fixed set of held keys without allocation.</summary>
@@ -37,60 +39,121 @@ public struct KeySet
         readonly get => (bits & (1UL << (int)k)) != 0;
         set { if (value) bits |= 1UL << (int)k; else bits &= ~(1UL << (int)k); }
     }
+
+    /// <summary>The set as one bit per <see cref="KeyCode"/> (recordings store it so).</summary>
+    public ulong mask { readonly get => bits; set => bits = value; }
 }
 
-/// <summary>Where input comes from: the window, a test script, or nothing.</summary>
-public interface IInputSource
-{
-    /// <summary>Fills the state of the current frame.</summary>
-    void Poll(ref InputState state);
-}
-
-/// <summary>An input source that reports nothing (headless runs).</summary>
-public sealed class NullInputSource : IInputSource
-{
-    public void Poll(ref InputState state) { state.primaryDown = false; state.secondaryDown = false; state.wheel = 0; state.keys = default; }
-}
-
-/// <summary>Input driven by a test: set the pointer and buttons, then step a frame.</summary>
-public sealed class ScriptedInput : IInputSource
-{
-    public Vector2 pointer;
-    public bool primaryDown, secondaryDown;
-    public float wheel;
-    public KeySet keys;
-
-    public void Poll(ref InputState state)
-    {
-        state.pointer = pointer;
-        state.primaryDown = primaryDown;
-        state.secondaryDown = secondaryDown;
-        state.wheel = wheel;
-        state.keys = keys;
-        state.pointerInWindow = true;
-        wheel = 0;   // a wheel step counts once
-    }
-
-    /// <summary>Holds or releases a key.</summary>
-    public void SetKey(KeyCode k, bool down) => keys[k] = down;
-}
-
-/// <summary>One pointer and a few keys, sampled once at the start of every frame.</summary>
+/// <summary>
+/// One pointer and a few keys, sampled once at the start of every frame. Every press and release the source
+/// reports is kept in order: a frame shows at most one change per button or key, and a change that came
+/// after another of the same button within one frame is shown on the next frame. A tap shorter than a frame
+/// is therefore a press on one frame and a release on the next, for every reader (button queries, the touch
+/// phases, the UI's pointer events).
+/// </summary>
 public static class Input
 {
+    const int QueueCapacity = 256;
+
     static IInputSource source = new NullInputSource();
-    static InputState now, before;
+    static InputState now, before, reported;
     static Vector2 pressPosition;
+    static readonly InputEventList polled = new(), applied = new();
+    static readonly InputEvent[] queue = new InputEvent[QueueCapacity];
+    static int queueStart, queueCount;
 
     /// <summary>The source read each frame.</summary>
-    public static IInputSource Source { get => source; set { source = value ?? new NullInputSource(); now = before = default; } }
+    public static IInputSource Source { get => source; set { source = value ?? new NullInputSource(); Reset(); } }
 
-    internal static void BeginFrame()
+    internal static void BeginFrame(float realDeltaTime)
     {
         before = now;
-        source.Poll(ref now);
-        if (now.primaryDown && !before.primaryDown) pressPosition = now.pointer;
+        polled.Clear();
+        var s = reported;
+        s.events = polled;
+        s.wheel = 0;
+        if (source is ITimedInputSource timed) timed.Poll(ref s, realDeltaTime);
+        else source.Poll(ref s);
+        Reconcile(ref s);
+        reported = s;
+        reported.events = null;
+
+        now.pointer = s.pointer;
+        now.wheel = s.wheel;
+        now.pointerInWindow = s.pointerInWindow;
+        ApplyQueued();
     }
+
+    // The source's events, checked against the held states it reports: repeats are dropped, and a change
+    // with no event (a source that knows only states, or one that lost an event) gets one.
+    static void Reconcile(ref InputState s)
+    {
+        var held = reported;
+        for (int i = 0; i < polled.Count; i++)
+        {
+            var e = polled[i];
+            if (!IsKnown(e) || Held(held, e) == e.isDown) continue;
+            SetHeld(ref held, e, e.isDown);
+            Enqueue(e);
+        }
+        if (held.primaryDown != s.primaryDown) Enqueue(InputEvent.Button(0, s.primaryDown, s.pointer));
+        if (held.secondaryDown != s.secondaryDown) Enqueue(InputEvent.Button(1, s.secondaryDown, s.pointer));
+        ulong changed = held.keys.mask ^ s.keys.mask;
+        for (int k = 1; changed != 0 && k < (int)KeyCode.Count; k++)
+        {
+            if ((changed & (1UL << k)) == 0) continue;
+            changed &= ~(1UL << k);
+            Enqueue(InputEvent.Key((KeyCode)k, s.keys[(KeyCode)k], s.pointer));
+        }
+    }
+
+    // Applies queued changes in order until one would change a button or key a second time this frame.
+    static void ApplyQueued()
+    {
+        applied.Clear();
+        ulong changedThisFrame = 0;
+        while (queueCount > 0)
+        {
+            var e = queue[queueStart];
+            ulong bit = 1UL << e.slot;
+            if ((changedThisFrame & bit) != 0 || !applied.Add(e)) break;
+            changedThisFrame |= bit;
+            queueStart = (queueStart + 1) % QueueCapacity;
+            queueCount--;
+            SetHeld(ref now, e, e.isDown);
+            if (e.kind == InputEventKind.ButtonDown && e.code == 0) pressPosition = e.position;
+        }
+    }
+
+    static void Enqueue(in InputEvent e)
+    {
+        if (queueCount == QueueCapacity)
+        {
+            // Hundreds of changes behind: drop the backlog and show the source's held states as they are.
+            queueCount = 0;
+            queueStart = 0;
+            now.primaryDown = reported.primaryDown;
+            now.secondaryDown = reported.secondaryDown;
+            now.keys = reported.keys;
+        }
+        queue[(queueStart + queueCount) % QueueCapacity] = e;
+        queueCount++;
+    }
+
+    static bool IsKnown(in InputEvent e) => e.isButton ? e.code is 0 or 1 : e.code > 0 && e.code < (int)KeyCode.Count;
+
+    static bool Held(in InputState s, in InputEvent e) =>
+        e.isButton ? (e.code == 0 ? s.primaryDown : s.secondaryDown) : s.keys[(KeyCode)e.code];
+
+    static void SetHeld(ref InputState s, in InputEvent e, bool down)
+    {
+        if (!e.isButton) s.keys[(KeyCode)e.code] = down;
+        else if (e.code == 0) s.primaryDown = down;
+        else s.secondaryDown = down;
+    }
+
+    /// <summary>The presses and releases shown this frame, in the order they happened.</summary>
+    public static InputEventList events => applied;
 
     /// <summary>Pointer position in window pixels, top-left origin.</summary>
     public static Vector2 pointerPosition => now.pointer;
@@ -132,6 +195,13 @@ public static class Input
         return new Touch(0, now.pointer, delta, phase);
     }
 
-    /// <summary>Forgets all state (tests).</summary>
-    public static void Reset() { now = before = default; pressPosition = default; }
+    /// <summary>Forgets all state (tests, a new source).</summary>
+    public static void Reset()
+    {
+        now = before = reported = default;
+        pressPosition = default;
+        polled.Clear();
+        applied.Clear();
+        queueStart = queueCount = 0;
+    }
 }

@@ -58,11 +58,41 @@ public sealed class TestHost : IDisposable
     }
 
     /// <summary>Presses the finger at a window point (takes effect on the next step).</summary>
-    public void PointerDown(System.Numerics.Vector2 at) { input.pointer = at; input.primaryDown = true; }
+    public void PointerDown(System.Numerics.Vector2 at) { input.pointer = at; input.Press(); }
     /// <summary>Moves the pointer.</summary>
     public void PointerMove(System.Numerics.Vector2 to) => input.pointer = to;
     /// <summary>Lifts the finger.</summary>
-    public void PointerUp() => input.primaryDown = false;
+    public void PointerUp() => input.Release();
+    /// <summary>Presses and lifts the finger at a window point before the next step: a tap shorter than a frame.</summary>
+    public void Tap(System.Numerics.Vector2 at) { input.pointer = at; input.Tap(); }
+    /// <summary>Presses and releases a key before the next step.</summary>
+    public void TapKey(KeyCode key) => input.TapKey(key);
+
+    /// <summary>
+    /// Steps frames of <paramref name="frameTime"/> real seconds until <paramref name="seconds"/> have passed
+    /// (counted in whole clock ticks, so 30 and 144 frames per second end on the same instant).
+    /// </summary>
+    public void RunFor(float seconds, float frameTime)
+    {
+        long end = Time.unscaledTimeTicks + Time.ToTicks(seconds);
+        while (Time.unscaledTimeTicks < end) Step(frameTime);
+    }
+
+    /// <summary>Plays a recording as the input, at this host's own frame times (see <see cref="InputPlayback"/>).</summary>
+    public InputPlayback Play(InputRecording recording)
+    {
+        var playback = new InputPlayback(recording, applyScreenSize: false);
+        Input.Source = playback;
+        return playback;
+    }
+
+    /// <summary>Records the scripted input from now on (the recording is written when the recorder is disposed).</summary>
+    public InputRecorder Record(Stream into)
+    {
+        var recorder = new InputRecorder(input, new InputRecordingWriter(into, Rand.seed));
+        Input.Source = recorder;
+        return recorder;
+    }
 
     /// <summary>Presses at a, drags to b over the frames, releases; steps one frame after the release.</summary>
     public void Drag(System.Numerics.Vector2 a, System.Numerics.Vector2 b, int frames)
