@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Brushfront.Engine;
+using Brushfront.Engine.UI;
 using Raylib_cs;
 
 namespace Brushfront.Desktop.Fonts;
@@ -12,8 +13,7 @@ namespace Brushfront.Desktop.Fonts;
 /// </summary>
 public static unsafe class FontCache
 {
-    /// <summary>The bundled font's file name inside content/fonts.</summary>
-    public const string FontFile = "wqy-microhei-subset.ttf";
+    const string FontFile = FontMetrics.FontFile;
     const int MaxAtlases = 24;
 
     sealed class Entry
@@ -33,35 +33,23 @@ public static unsafe class FontCache
     /// <summary>Whether the bundled font loaded (otherwise Raylib's Latin-only default is used).</summary>
     public static bool hasGameFont => fontData != null;
 
-    /// <summary>Reads the font file; a missing or unreadable file is reported and the default font is used.</summary>
-    public static void Init(string contentPath)
+    /// <summary>
+    /// Takes the font the engine measures with (read and checked by <see cref="FontMetrics"/>, which reports a
+    /// missing or damaged file); without it the default font is used, and a damaged file never reaches the rasteriser.
+    /// </summary>
+    public static void Init()
     {
         initialised = true;
-        string path = Path.Combine(contentPath, "fonts", FontFile);
-        try
-        {
-            fontData = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            fontData = null;
-            Log.Error("Font \"" + path + "\" could not be read (" + ex.Message + "): texts fall back to the built-in Latin font and Chinese will not show.");
-        }
+        fontData = FontMetrics.Game.data;
     }
 
-    /// <summary>The atlas size used for a requested pixel size: exact when small, in small steps when large.</summary>
-    public static int AtlasSize(float pixelSize)
-    {
-        int s = Math.Clamp((int)MathF.Round(pixelSize), 6, 320);
-        if (s <= 28) return s;
-        if (s <= 64) return s & ~1;
-        return s & ~3;
-    }
+    /// <summary>The atlas size used for a requested pixel size (the engine's rule, so its advances match the atlas).</summary>
+    public static int AtlasSize(float pixelSize) => FontMetrics.AtlasSize(pixelSize);
 
     /// <summary>The font rasterised near the size, holding every character of the text.</summary>
     public static Font Get(float pixelSize, string text)
     {
-        if (!initialised) Init(Engine.Application.contentPath);
+        if (!initialised) Init();
         if (fontData == null) return Raylib.GetFontDefault();
         int size = AtlasSize(pixelSize);
         if (!bySize.TryGetValue(size, out var e))
@@ -115,31 +103,6 @@ public static unsafe class FontCache
         var font = Get(pixelSize, text);
         int n = ToCodepoints(text);
         fixed (int* p = scratch) Raylib.DrawTextCodepoints(font, p, n, pos, pixelSize, spacing, color);
-    }
-
-    /// <summary>Width and height of a text drawn at the size (the widest line, all lines).</summary>
-    public static Vector2 Measure(string text, float pixelSize, float spacing = 0f)
-    {
-        var font = Get(pixelSize, text);
-        float scale = pixelSize / font.BaseSize;
-        float width = 0, line = 0;
-        int lines = 1;
-        for (int i = 0; i < text.Length; i++)
-        {
-            int cp = char.IsHighSurrogate(text[i]) && i + 1 < text.Length ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
-            if (cp == '\n') { width = MathF.Max(width, line); line = 0; lines++; continue; }
-            line += Advance(font, cp) * scale + spacing;
-        }
-        width = MathF.Max(width, line);
-        return new Vector2(width, lines * pixelSize + (lines - 1) * 2);
-    }
-
-    /// <summary>Horizontal advance of one character at the font's base size.</summary>
-    public static float Advance(Font font, int codepoint)
-    {
-        int index = Raylib.GetGlyphIndex(font, codepoint);
-        var glyph = font.Glyphs[index];
-        return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
     }
 
     static int ToCodepoints(string text)

@@ -18,7 +18,7 @@ public sealed class RaylibBackend : IRenderBackend
 
     public RaylibBackend()
     {
-        FontCache.Init(Engine.Application.contentPath);
+        FontCache.Init();
     }
 
     public void Render(Scene scene)

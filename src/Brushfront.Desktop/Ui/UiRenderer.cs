@@ -21,12 +21,6 @@ public sealed class UiRenderer
     bool scissorOn;
     int sx, sy, sw, sh;
 
-    public UiRenderer()
-    {
-        // Layout code measures labels with the real font (measured at 32 px and scaled).
-        Text.measure = static (s, size) => s.Length == 0 ? 0 : Fonts.FontCache.Measure(s, 32).X * size / 32f;
-    }
-
     public void Draw(Scene scene)
     {
         var events = scene.FindSystem<EventSystem>();

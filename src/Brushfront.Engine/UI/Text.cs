@@ -32,21 +32,34 @@ public sealed class Text : Graphic
 
     public Text() { raycastTarget = false; }
 
-    /// <summary>Measures a line for layout: (text, size in canvas units) → width in canvas units. The window sets it from the game font; without one, an estimate.</summary>
-    public static Func<string, float, float>? measure;
+    TextLayout? layout;
 
-    /// <summary>Width of the widest line at the current size, in canvas units (no wrapping).</summary>
-    public float preferredWidth => (measure ?? Estimate)(text, fontSize);
-
-    /// <summary>A font-free guess: Chinese characters are square, others a little over half as wide.</summary>
-    public static float Estimate(string s, float size)
+    /// <summary>Width of the widest line at the label's size, in canvas units (no wrapping), measured with the game font at the window's scale.</summary>
+    public float preferredWidth
     {
-        float widest = 0, line = 0;
-        foreach (char c in s)
+        get
         {
-            if (c == '\n') { widest = MathF.Max(widest, line); line = 0; continue; }
-            line += c >= 0x2E80 ? size : size * 0.55f;
+            float k = Canvas.scaleFactor;
+            return TextLayout.Measure(text, MathF.Max(1f, MathF.Round(fontSize * k))) / k;
         }
-        return MathF.Max(widest, line);
+    }
+
+    /// <summary>
+    /// The label laid out in a box of pixels at a scale (pixels per canvas unit); kept and returned again
+    /// until the text, its settings, the box or the scale change. The window draws exactly these lines.
+    /// </summary>
+    public TextLayout GetLayout(float boxWidth, float boxHeight, float pixelsPerUnit, FontMetrics? font = null)
+    {
+        layout ??= new TextLayout();
+        layout.Update(this, boxWidth, boxHeight, pixelsPerUnit, font);
+        return layout;
+    }
+
+    /// <summary>The label laid out in its own rectangle at the window's scale (sizes on the layout in canvas units via its unit properties).</summary>
+    public TextLayout GetLayout()
+    {
+        var r = rectTransform.rect;
+        float k = Canvas.scaleFactor;
+        return GetLayout(r.width * k, r.height * k, k);
     }
 }

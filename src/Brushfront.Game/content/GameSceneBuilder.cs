@@ -170,15 +170,14 @@ public sealed class GameSceneBuilder : ISceneBuilder
         rect.sizeDelta = new Vector2(700, 120);
         var text = go.AddComponent<Text>();
         text.fontSize = size;
-        text.color = Color.White;
+        text.color = UiTheme.current.colors.text;
         return text;
     }
-
-    static readonly Color PillColor = new(0.12f, 0.16f, 0.26f, 0.55f);
 
     /// <summary>The level count on a rounded dark pill, with an outline, so it reads over sand as over grass.</summary>
     static Text LevelLabel(Transform parent)
     {
+        var theme = UiTheme.current;
         var pill = new GameObject("LevelCountPill", parent.gameObject.scene);
         pill.transform.SetParent(parent, false);
         var rect = pill.AddComponent<RectTransform>();
@@ -186,17 +185,17 @@ public sealed class GameSceneBuilder : ISceneBuilder
         rect.anchoredPosition = new Vector2(0, -120);
         rect.sizeDelta = new Vector2(300, 104);
         var image = pill.AddComponent<Image>();
-        image.color = PillColor;
-        image.cornerRadius = 52;
+        image.color = theme.colors.pill;
+        image.cornerRadius = theme.radii.pill;
         image.raycastTarget = false;
-        var text = Label(pill.transform, "LevelCount", Vector2.Zero, 64);
+        var text = Label(pill.transform, "LevelCount", Vector2.Zero, theme.fontSizes.heading);
         var tr = text.rectTransform;
         tr.anchorMin = tr.anchorMax = new Vector2(0.5f, 0.5f);
         tr.sizeDelta = new Vector2(300, 104);
-        text.outlineWidth = 3;
-        text.outlineColor = new Color(0.08f, 0.1f, 0.18f, 0.8f);
-        text.shadowOffset = new Vector2(0, 4);
-        text.shadowColor = new Color(0, 0, 0, 0.35f);
+        text.outlineWidth = theme.effects.textOutline;
+        text.outlineColor = theme.colors.textOutline;
+        text.shadowOffset = theme.effects.labelShadow;
+        text.shadowColor = theme.colors.textShadow;
         return text;
     }
 }

@@ -3,6 +3,7 @@ using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Content.Icons;
 using Brushfront.Game.Frame;
+using Brushfront.Game.UI;
 
 namespace Brushfront.Game.Content;
 
@@ -22,30 +23,32 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
 
     public IEnumerable<float> Build(Scene scene)
     {
+        var theme = UiTheme.current;
         // Above the game scene's canvases: the bar finishes filling over the freshly loaded game.
         var root = UiFactory.CreateCanvas(scene, "LoaderCanvas", sortingOrder: 1000).transform;
         root.gameObject.GetComponent<RectTransform>()!.Stretch();
 
-        Quiet(UiFactory.Stretched(root, "Background").gameObject.AddComponent<Image>()).color = new Color(0.13f, 0.16f, 0.24f);
+        Quiet(UiFactory.Stretched(root, "Background").gameObject.AddComponent<Image>()).color = theme.colors.splashBackground;
 
         // The icon: crossed sword and shield on a warm rounded tile.
-        var iconImage = Quiet(UiFactory.Image(root, "icon", Half, new Vector2(0, 380), new Vector2(320, 320), new Color(0.96f, 0.74f, 0.25f), cornerRadius: 72));
-        iconImage.outlineWidth = 6;
-        iconImage.outlineColor = new Color(1f, 0.88f, 0.55f);
+        var iconImage = Quiet(UiFactory.Image(root, "icon", Half, new Vector2(0, 380), new Vector2(320, 320), theme.colors.accent, cornerRadius: theme.radii.tile));
+        iconImage.outlineWidth = theme.effects.tileOutline;
+        iconImage.outlineColor = theme.colors.accentLight;
         Sprite(iconImage.transform, "Shield", IconKind.Shield, new Vector2(-34, -10), 190);
         Sprite(iconImage.transform, "Sword", IconKind.Sword, new Vector2(44, 24), 200);
 
         var text = UiFactory.Element(root, "Title", Half, new Vector2(0, 60), new Vector2(900, 160)).gameObject.AddComponent<Text>();
         text.text = "Brushfront";
-        text.fontSize = 110;
-        text.color = Color.White;
-        text.shadowOffset = new Vector2(0, -6);
-        text.shadowColor = new Color(0, 0, 0, 0.35f);
+        text.fontSize = theme.fontSizes.title;
+        text.color = theme.colors.text;
+        text.shadowOffset = theme.effects.titleShadow;
+        text.shadowColor = theme.colors.textShadow;
 
-        var frame = Quiet(UiFactory.Image(root, "ProgressFrame", Half, new Vector2(0, -560), new Vector2(780, 64), new Color(0.05f, 0.06f, 0.1f), cornerRadius: 32));
-        var barImage = Quiet(UiFactory.Stretched(frame.transform, "progressBar", 8, 8, 8, 8).gameObject.AddComponent<Image>());
-        barImage.color = new Color(0.36f, 0.82f, 0.42f);
-        barImage.cornerRadius = 24;
+        var frame = Quiet(UiFactory.Image(root, "ProgressFrame", Half, new Vector2(0, -560), new Vector2(780, 64), theme.colors.barTrack, cornerRadius: theme.radii.bar));
+        float inset = theme.spacing.barInset;
+        var barImage = Quiet(UiFactory.Stretched(frame.transform, "progressBar", inset, inset, inset, inset).gameObject.AddComponent<Image>());
+        barImage.color = theme.colors.barFill;
+        barImage.cornerRadius = theme.radii.barFill;
         barImage.fillMethod = FillMethod.Horizontal;
         barImage.fillAmount = 0f;
 

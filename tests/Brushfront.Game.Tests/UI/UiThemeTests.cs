@@ -1,0 +1,122 @@
+using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Engine.Testing;
+using Brushfront.Engine.UI;
+using Brushfront.Game.Content;
+using Brushfront.Game.Frame;
+using Brushfront.Game.UI;
+
+namespace Brushfront.Game.Tests.UI;
+
+public class UiThemeTests
+{
+    static string ShippedTheme()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string p = Path.Combine(dir.FullName, "content", "data", UiThemeFile.FileName);
+            if (File.Exists(p)) return p;
+        }
+        throw new FileNotFoundException("content/data/" + UiThemeFile.FileName + " was not found above " + AppContext.BaseDirectory);
+    }
+
+    static UiTheme ReadText(string json, List<string> problems)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "brushfront-theme-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, json);
+        try { return UiThemeFile.Read(path, problems); }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void The_shipped_theme_reads_without_a_fault()
+    {
+        var problems = new List<string>();
+        var theme = UiThemeFile.Read(ShippedTheme(), problems);
+        Assert.Empty(problems);
+        Assert.Equal(110, theme.fontSizes.title);
+        Assert.Equal(Color.FromHex("#21293D"), theme.colors.splashBackground);
+    }
+
+    [Fact]
+    public void Every_fault_of_a_damaged_theme_is_named_and_only_the_faulty_values_fall_back()
+    {
+        var problems = new List<string>();
+        var theme = ReadText("""
+            {
+              "colors": { "text": "#FF000", "accent": "#102030", "glow": "#FFFFFF" },
+              "radii": { "tile": -4, "bar": 10 },
+              "fontSizes": { "title": 0, "heading": 50.5 },
+              "effects": { "titleShadow": [0], "labelShadow": [1, 2] },
+              "sounds": {}
+            }
+            """, problems);
+
+        string[] expected =
+        [
+            "entry colors, field \"text\": a colour",
+            "entry colors, field \"glow\": not a field of this section",
+            "entry colors, field \"barFill\": missing",
+            "entry radii, field \"tile\": a number from 0 to 1000",
+            "entry fontSizes, field \"title\": a whole font size",
+            "entry fontSizes, field \"heading\": a whole font size",
+            "entry effects, field \"titleShadow\": an offset",
+            "entry (root), field \"spacing\": the section is missing",
+            "entry (root), field \"sounds\": not a theme section",
+        ];
+        foreach (var e in expected)
+            Assert.Contains(problems, p => p.StartsWith(UiThemeFile.FileName + ": ", StringComparison.Ordinal) && p.Contains(e, StringComparison.Ordinal));
+
+        var defaults = new UiTheme();
+        Assert.Equal(defaults.colors.text, theme.colors.text);
+        Assert.Equal(Color.FromHex("#102030"), theme.colors.accent);
+        Assert.Equal(defaults.radii.tile, theme.radii.tile);
+        Assert.Equal(10f, theme.radii.bar);
+        Assert.Equal(defaults.fontSizes.title, theme.fontSizes.title);
+        Assert.Equal(new Vector2(1, 2), theme.effects.labelShadow);
+        Assert.Equal(defaults.spacing.barInset, theme.spacing.barInset);
+    }
+
+    [Theory]
+    [InlineData(null, "the file is missing")]
+    [InlineData("{ \"colors\": ", "not valid JSON")]
+    [InlineData("[1, 2]", "an object with colors")]
+    public void A_missing_or_unreadable_theme_is_reported_and_the_defaults_are_used(string? json, string fault)
+    {
+        var problems = new List<string>();
+        var theme = json == null
+            ? UiThemeFile.Read(Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid().ToString("N"), UiThemeFile.FileName), problems)
+            : ReadText(json, problems);
+        Assert.Contains(problems, p => p.StartsWith(UiThemeFile.FileName, StringComparison.Ordinal) && p.Contains(fault, StringComparison.Ordinal));
+        Assert.Equal(new UiTheme().colors.barFill, theme.colors.barFill);
+
+        using var log = Log.Capture();
+        UiThemeFile.Load(Path.Combine(Path.GetTempPath(), "no-such-folder", UiThemeFile.FileName));
+        Assert.Contains(log.Errors, l => l.text.Contains(UiThemeFile.FileName, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_loader_splash_takes_its_look_from_the_theme()
+    {
+        using var host = TestHost.Create();
+        UiTheme.current = new UiTheme
+        {
+            colors = new UiTheme.ColorSet { splashBackground = Color.FromHex("#112233"), barFill = Color.FromHex("#445566") },
+            radii = new UiTheme.RadiusSet { tile = 10 },
+            fontSizes = new UiTheme.FontSizeSet { title = 77 },
+        };
+        try
+        {
+            var sm = host.scene.sceneManager;
+            sm.Register(GameScenes.Loader, new LoaderSceneBuilder());
+            sm.LoadScene(GameScenes.Loader);
+            var loading = host.scene.FindObjectOfType<SceneLoading>()!;
+
+            Assert.Equal(Color.FromHex("#112233"), host.scene.Find("Background")!.GetComponent<Image>()!.color);
+            Assert.Equal(Color.FromHex("#445566"), loading.progressBar.color);
+            Assert.Equal(10f, loading.icon!.cornerRadius);
+            Assert.Equal(77, host.scene.Find("Title")!.GetComponent<Text>()!.fontSize);
+        }
+        finally { UiTheme.ResetCache(); }
+    }
+}
