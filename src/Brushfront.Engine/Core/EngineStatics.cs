@@ -30,7 +30,7 @@ static class EngineStatics
         StaticState.Register(typeof(Overlay), Overlay.EndFrame);
         StaticState.Register(typeof(Camera), Camera.ForgetMain);
         StaticState.Register(typeof(CanvasGroup), CanvasGroup.ResetScratch);
-        StaticState.Register(typeof(Text), static () => Text.measure = null);
+        StaticState.Register(typeof(FontMetrics), FontMetrics.Reset);
         StaticState.Register(typeof(RenderSettings), RenderSettings.Reset);
         StaticState.Register(typeof(ShaderGlobals), ShaderGlobals.Clear);
         StaticState.Register(typeof(Physics.Physics), Physics.Physics.ResetSettings);

@@ -38,6 +38,7 @@ public static class GameStatics
         });
         StaticState.Register(typeof(DataFiles), DataFiles.ForgetCache);
         StaticState.Register(typeof(FigurePose), FigurePose.ResetSides);
+        StaticState.Register(typeof(UiTheme), UiTheme.ResetCache);
         StaticState.Register(typeof(GameSounds), static () => GameSounds.waitWhenAsked = false);
     }
 }
