@@ -12,6 +12,12 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
     /// <summary>Builds every pool for the player's ink supply (once, when the game starts).</summary>
     public void StartInstantiate(int inkCount) => pooledInk = inkCount;
 
+    /// <summary>Grows the pools after an ink upgrade to the new ink value (stand-in: records the value).</summary>
+    public void SpawingArmAdd(int value)
+    {
+        if (value > pooledInk) pooledInk = value;
+    }
+
     /// <summary>Refills the soldier queues and resets the boss instances (each time the menu is prepared).</summary>
     public void InitUnits() => initUnitsCount++;
 }

@@ -34,6 +34,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
     {
         // Damaged data stops the build; whoever runs the scene reports it (once).
         var content = StageContent.Create(dataDirectory != null ? DataFiles.Load(dataDirectory) : DataFiles.Load());
+        var tracks = UpgradeTracks.Read(dataDirectory ?? DataFiles.DefaultDirectory);
         var field = content.files.battlefield;
 
         // ---- managers ----
@@ -47,6 +48,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         stageManager.bossDatas = content.bossDatas;
 
         var upgrades = Root<UpgradeManager>(scene, "UpgradeManager");
+        upgrades.attackData = tracks.attack;
+        upgrades.defenseData = tracks.defense;
+        upgrades.inkData = tracks.ink;
         stageManager.attackData = upgrades.attackData;
         stageManager.defenseData = upgrades.defenseData;
         stageManager.inkData = upgrades.inkData;
@@ -55,7 +59,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         stageManager.units = units;
         Root<UnlockManager>(scene, "UnlockManager").unitsToUnlock = [units[1], units[2], units[3]];
 
-        Root<BankManager>(scene, "BankManager");
+        Root<BankManager>(scene, "BankManager").bankData = new BankData { inkData = tracks.ink, xpPerUnit = tracks.xpPerUnit };
         Root<SpawningManager>(scene, "SpawningManager");
         var sound = Root<SoundManager>(scene, "SoundManager");
         Root<UIManager>(scene, "UIManager");

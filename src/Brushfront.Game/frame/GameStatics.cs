@@ -23,6 +23,8 @@ public static class GameStatics
         StaticState.Register(typeof(GameManager), GameManager.ResetStatic);
         StaticState.Register(typeof(TimeManager), TimeManager.ResetStatic);
         StaticState.Register(typeof(BankManager), BankManager.ResetStatic);
+        StaticState.Register(typeof(AttackUpgrade), AttackUpgrade.ResetStatic);
+        StaticState.Register(typeof(DefenseUpgrade), DefenseUpgrade.ResetStatic);
         StaticState.Register(typeof(UnlockManager), UnlockManager.ResetStatic);
         StaticState.Register(typeof(ArmyVisu), ArmyVisu.ResetStatic);
         StaticState.Register(typeof(AnimationTransitionManager), AnimationTransitionManager.ResetStatic);

@@ -51,6 +51,15 @@ public sealed class UIManager : SceneSingleton<UIManager>
         else Log.Info("重复关卡失败 不统计：" + n);
     }
 
+    /// <summary>Upgrade analytics: event "Power_" + id with the one attribute key → value.</summary>
+    public void TJ_UpGrade(string id, string _key, string _value)
+    {
+        string eventId = "Power_" + id;
+        var attributes = new Dictionary<string, string> { [_key] = _value };
+        Log.Info("UpGrade:" + eventId + ":" + _key + ":" + _value);
+        GameServices.analytics.Event(eventId, attributes);
+    }
+
     public int GetTjEnterLevel() => Prefs.GetInt("levelEnter", 0);
     public void SetTjEnterLevel(int level) => Prefs.SetInt("levelEnter", level);
     public int GetTjFinishLevel() => Prefs.GetInt("levelFinish", 0);

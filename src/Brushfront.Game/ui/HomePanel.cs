@@ -10,6 +10,9 @@ public sealed class HomePanel : SceneSingleton<HomePanel>
     /// <summary>Shows the home screen.</summary>
     public void Init() => opened = true;
 
+    /// <summary>Hides the upgrade hint overlay (the upgrade buttons call it on the second stage). Stand-in until the panel lands.</summary>
+    public void EndMenuTuto() { }
+
     /// <summary>Hides the home screen.</summary>
     public void Close() => opened = false;
 }
