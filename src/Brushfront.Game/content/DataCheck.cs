@@ -11,11 +11,13 @@ public static class DataCheck
     /// <summary>Exit codes: the data is sound, it has faults, the folder itself cannot be used.</summary>
     public const int Sound = 0, Faulty = 1, NoFolder = 2;
 
-    /// <summary>Every fault of the folder's files (the campaign's files and the build settings), one line each; empty when all is well.</summary>
+    /// <summary>Every fault of the folder's files (the campaign's files, the build settings, the upgrade tracks, the UI theme), one line each; empty when all is well.</summary>
     public static List<string> Faults(string directory)
     {
         var faults = DataFiles.Check(directory);
         GameSettings.Read(Path.Combine(directory, Path.GetFileName(GameSettings.RelativePath)), faults);
+        faults.AddRange(Economy.UpgradeTracks.Check(directory));
+        UiThemeFile.Read(Path.Combine(directory, UiThemeFile.FileName), faults);
         return faults;
     }
 
@@ -28,7 +30,7 @@ public static class DataCheck
             output.WriteLine("No data folder at " + full + ".");
             return NoFolder;
         }
-        int files = DataFiles.All.Length + 1;
+        int files = DataFiles.All.Length + 3;
         var faults = Faults(full);
         foreach (var fault in faults) output.WriteLine(fault);
         if (faults.Count == 0)
