@@ -24,4 +24,8 @@ public sealed class DefenseData : UpgradeData
 public sealed class InkData : UpgradeData
 {
     public InkData() { value = 20; }
+    /// <summary>The bonus-shop ink perk is active for the next battle.</summary>
+    public bool InkBonus;
+    /// <summary>The perk's factor on the player's starting ink.</summary>
+    public float InkBonusMultiplicator = 1.2f;
 }
