@@ -151,7 +151,8 @@ public sealed class IdentitySystem : Component
         while (t < 0.5f)
         {
             t += Time.deltaTime;
-            SetZoneColor(Color.LerpUnclamped(start, target, MathX.Clamp01(2 * t)));
+            float k = MathX.Clamp01(2 * t);
+            SetZoneColor(k >= 1f ? target : Color.LerpUnclamped(start, target, k));
             yield return null;
         }
         if (!off) yield break;

@@ -160,7 +160,8 @@ public sealed class InkBar : Component
             else
             {
                 visuT += udt * visuRate;
-                if (fillVisu != null) fillVisu.fillAmount = MathX.LerpUnclamped(visuFrom, realPercentage, MathF.Sin(visuT * MathF.PI / 2f));
+                // Held at 1 so the last step lands on the ink left instead of swinging back past the peak of the sine.
+                if (fillVisu != null) fillVisu.fillAmount = MathX.LerpUnclamped(visuFrom, realPercentage, MathF.Sin(MathX.Clamp01(visuT) * MathF.PI / 2f));
             }
         }
         if (swellRunning && inkBarHolder != null)
