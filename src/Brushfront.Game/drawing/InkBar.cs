@@ -35,7 +35,7 @@ public sealed class InkBar : Component
     readonly StringBuilder textBuffer = new(32);
     // Percentages already written, so a spend reuses the text instead of making a new one.
     readonly string?[] percentTexts = new string?[PercentCacheSize];
-    const int PercentCacheSize = 1001;
+    const int PercentCacheSize = 1001, PrebuiltPercents = 200;
 
     // The back bar's animation (unscaled time).
     bool visuRunning;
@@ -57,6 +57,8 @@ public sealed class InkBar : Component
     {
         canvasGroup ??= GetComponent<CanvasGroup>();
         if (canvasGroup != null) canvasGroup.alpha = 0f;   // invisible until a battle starts
+        // Every text a battle can show without the perk's surplus, made now rather than in the middle of a stroke.
+        for (int i = 0; i <= PrebuiltPercents; i++) percentTexts[i] = Compose(i);
     }
 
     /// <summary>Shows or hides the bar's canvas (the ink count goes on either way).</summary>
