@@ -21,7 +21,7 @@ public static class DrawingLook
     /// <summary>The zone's colour when the side may not draw.</summary>
     public static readonly Color ZoneOffColor = Color.FromHex("#8C8C8C");
     /// <summary>Opacity of the zone's fill and of its border.</summary>
-    public const float ZoneFillAlpha = 0.16f, ZoneBorderAlpha = 0.9f;
+    public const float ZoneFillAlpha = 0.22f, ZoneBorderAlpha = 0.9f;
     /// <summary>Stroke trail: widths (world units) at the head and the tail, and the points it keeps.</summary>
     public const float TrailStartWidth = 0.34f, TrailEndWidth = 0.3f;
     public const int TrailCapacity = 700;
@@ -35,8 +35,8 @@ public static class DrawingLook
     public static readonly Vector2 PlayerBarNormal = new(0, 330), PlayerBarBoss = new(0, 430), OpponentBar = new(0, -230);
     public static readonly Color BarTrack = new(0.1f, 0.12f, 0.18f, 0.55f);
     /// <summary>The ghost's cost label: size (canvas units), text size.</summary>
-    public const float GhostLabelSize = 64;
-    public const int GhostLabelFontSize = 34;
+    public const float GhostLabelSize = 54;
+    public const int GhostLabelFontSize = 30;
 }
 
 /// <summary>Builds the drawing parts of the game scene: units, zones, trails, ghosts, ink bars and the path library.</summary>

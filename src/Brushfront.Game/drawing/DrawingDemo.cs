@@ -9,7 +9,9 @@ namespace Brushfront.Game.Drawing;
 /// A smoke helper for screenshots: with BRUSHFRONT_DEMO=stroke the player's pointer draws an S across the draw
 /// zone as soon as the battle lets it and keeps the button held (a stroke in progress, its ghosts and the ink
 /// preview on screen); with BRUSHFRONT_DEMO=opponent it releases the stroke, so the opponent starts drawing.
-/// The pointer goes through the real input path and the camera ray; the real mouse is ignored meanwhile.
+/// The pointer goes through the real input path and the camera ray; the real mouse is ignored meanwhile. In the
+/// opponent's demo the game time stops once the opponent's stroke shows a few ghosts, so a screenshot taken any
+/// time later catches its pen mid-stroke.
 /// </summary>
 public sealed class DrawingDemo : Component
 {
@@ -22,7 +24,7 @@ public sealed class DrawingDemo : Component
 
     readonly ScriptedInput pointer = new();
     float t = -1f;
-    bool released;
+    bool released, frozen;
 
     /// <summary>Adds the demo to the scene when the environment asks for it.</summary>
     public static void AddIfAsked(Scene scene)
@@ -40,7 +42,18 @@ public sealed class DrawingDemo : Component
         if (sm.drawingSystems.Length == 0) return;
         var player = sm.drawingSystems[0];
         var cam = Camera.main;
-        if (cam == null || released) return;
+        if (released)
+        {
+            var opponent = sm.drawingSystems.Length > 1 ? sm.drawingSystems[1] : null;
+            if (!frozen && opponent != null && opponent.downed && opponent.ghostUnitsOnTheTrace.Count >= 3)
+            {
+                frozen = true;
+                Time.timeScale = 0f;
+                Log.Info("Drawing demo: game time stopped in the middle of the opponent's stroke.");
+            }
+            return;
+        }
+        if (cam == null) return;
         if (t < 0f)
         {
             if (!sm.onBattle || !player.canDraw) return;
@@ -50,8 +63,8 @@ public sealed class DrawingDemo : Component
         t += Time.unscaledDeltaTime;
         float k = MathX.Clamp01((t - 0.3f) / strokeSeconds);
         var center = player.drawZoneCenter != null ? player.drawZoneCenter.position : Vector3.Zero;
-        // An S across the zone: four units wide, three deep.
-        var world = center + new Vector3(-4f + 8f * k, 0, 2.2f * MathF.Sin(k * MathF.PI * 2f) - 0.5f);
+        // A gentle S across the zone, about seven units long: half the first battle's ink.
+        var world = center + new Vector3(-3f + 6f * k, 0, 1.2f * MathF.Sin(k * MathF.PI * 2f) - 0.5f);
         var screen = cam.WorldToScreenPoint(world);
         pointer.pointer = new Vector2(screen.X, screen.Y);
         pointer.primaryDown = t >= 0.3f && (hold || k < 1f);
