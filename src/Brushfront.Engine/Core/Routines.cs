@@ -6,7 +6,7 @@ namespace Brushfront.Engine;
 public sealed class WaitForSeconds
 {
     /// <summary>Game seconds to wait.</summary>
-    public float seconds;
+    public readonly float seconds;
     public WaitForSeconds(float seconds) { this.seconds = seconds; }
 }
 
@@ -14,7 +14,7 @@ public sealed class WaitForSeconds
 public sealed class WaitForSecondsRealtime
 {
     /// <summary>Real seconds to wait.</summary>
-    public float seconds;
+    public readonly float seconds;
     public WaitForSecondsRealtime(float seconds) { this.seconds = seconds; }
 }
 

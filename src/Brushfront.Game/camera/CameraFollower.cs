@@ -5,7 +5,7 @@ using Brushfront.Engine.Rendering;
 namespace Brushfront.Game.Cameras;
 
 /// <summary>The camera rig that follows the battle's fighters (and the king on the road).</summary>
-public sealed class CameraFollower : SceneSingleton<CameraFollower>
+public sealed partial class CameraFollower : SceneSingleton<CameraFollower>
 {
     public readonly List<Transform> targets = new();
     /// <summary>The camera, a child of the rig; its local position is the zoom.</summary>
@@ -17,7 +17,11 @@ public sealed class CameraFollower : SceneSingleton<CameraFollower>
     public bool follow;
     public Vector3 initialOffset;
 
-    protected override void Awake() => initialOffset = offset;
+    protected override void Awake()
+    {
+        initialOffset = offset;
+        CaptureFramingPose();
+    }
 
     public void AddTargets(Transform target, bool overrideSame)
     {

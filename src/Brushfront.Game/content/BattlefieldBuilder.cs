@@ -228,22 +228,34 @@ public static class BattlefieldBuilder
         else root.AddComponent<BlobShadow>().opacity = 0.3f;
     }
 
-    /// <summary>A draw zone on the ground: a soft fill of the side's colour inside a crisp border of it.</summary>
-    public static GameObject ZoneOutline(Transform parent, string name, ZoneEntry zone, Color color, DrawZoneStyleEntry style)
+    /// <summary>A draw zone's parts: its root (pointer collider on it), the fill, and the border with its corner brackets.</summary>
+    public readonly record struct ZoneParts(GameObject root, MeshRenderer fill, MeshRenderer[] border);
+
+    /// <summary>
+    /// A draw zone on the ground: a soft fill inside a crisp border with bolder corner brackets, and a thin box
+    /// collider on <paramref name="layer"/> whose top the pointer ray meets. The side's identity colours the parts
+    /// (the fill and the border each have a material of their own, shared by no other zone).
+    /// </summary>
+    public static ZoneParts ZoneOutline(Transform parent, string name, ZoneEntry zone, Color color, DrawZoneStyleEntry style, int layer)
     {
         var scene = parent.gameObject.scene;
-        var root = new GameObject(name, scene);
+        var root = new GameObject(name, scene) { layer = layer };
         root.transform.SetParent(parent, false);
         float cx = zone.center![0], cz = zone.center[1], w = zone.size![0], d = zone.size[1];
         float line = style.borderWidth!.Value;
-        root.transform.localPosition = new Vector3(cx, 0.02f, cz);
+        root.transform.localPosition = new Vector3(cx, ZoneHeight, cz);
+        var collider = root.AddComponent<Engine.Physics.BoxCollider>();
+        collider.size = new Vector3(w, ZoneColliderThickness, d);
         var fill = new Material(Color.Lerp(color, Color.White, style.fillLighten!.Value).WithAlpha(style.fillAlpha!.Value), name + "Fill") { unlit = true };
-        Flat(root.transform, "Fill", PrimitiveShape.Box, Vector3.Zero, new Vector3(w, 0.01f, d), fill);
+        var fillRenderer = Flat(root.transform, "Fill", PrimitiveShape.Box, Vector3.Zero, new Vector3(w, 0.01f, d), fill);
         var edge = new Material(Color.Lerp(color, Color.Black, style.borderDarken!.Value), name + "Border") { unlit = true };
-        Flat(root.transform, "Near", PrimitiveShape.Box, new Vector3(0, 0.01f, -d / 2), new Vector3(w + line, 0.02f, line), edge);
-        Flat(root.transform, "Far", PrimitiveShape.Box, new Vector3(0, 0.01f, d / 2), new Vector3(w + line, 0.02f, line), edge);
-        Flat(root.transform, "Left", PrimitiveShape.Box, new Vector3(-w / 2, 0.01f, 0), new Vector3(line, 0.02f, d), edge);
-        Flat(root.transform, "Right", PrimitiveShape.Box, new Vector3(w / 2, 0.01f, 0), new Vector3(line, 0.02f, d), edge);
+        var border = new List<MeshRenderer>
+        {
+            Flat(root.transform, "Near", PrimitiveShape.Box, new Vector3(0, 0.01f, -d / 2), new Vector3(w + line, 0.02f, line), edge),
+            Flat(root.transform, "Far", PrimitiveShape.Box, new Vector3(0, 0.01f, d / 2), new Vector3(w + line, 0.02f, line), edge),
+            Flat(root.transform, "Left", PrimitiveShape.Box, new Vector3(-w / 2, 0.01f, 0), new Vector3(line, 0.02f, d), edge),
+            Flat(root.transform, "Right", PrimitiveShape.Box, new Vector3(w / 2, 0.01f, 0), new Vector3(line, 0.02f, d), edge),
+        };
         float corner = MathF.Min(style.cornerLength!.Value, MathF.Min(w, d) / 2);
         if (corner > 0)
         {
@@ -253,12 +265,17 @@ public static class BattlefieldBuilder
                 for (int sz = -1; sz <= 1; sz += 2)
                 {
                     float x = sx * (w / 2 + line / 2 - thick / 2), z = sz * (d / 2 + line / 2 - thick / 2);
-                    Flat(root.transform, "CornerX", PrimitiveShape.Box, new Vector3(x - sx * (corner / 2 - thick / 2), 0.015f, z), new Vector3(corner, 0.025f, thick), edge);
-                    Flat(root.transform, "CornerZ", PrimitiveShape.Box, new Vector3(x, 0.015f, z - sz * (corner / 2 - thick / 2)), new Vector3(thick, 0.025f, corner), edge);
+                    border.Add(Flat(root.transform, "CornerX", PrimitiveShape.Box, new Vector3(x - sx * (corner / 2 - thick / 2), 0.015f, z), new Vector3(corner, 0.025f, thick), edge));
+                    border.Add(Flat(root.transform, "CornerZ", PrimitiveShape.Box, new Vector3(x, 0.015f, z - sz * (corner / 2 - thick / 2)), new Vector3(thick, 0.025f, corner), edge));
                 }
         }
-        return root;
+        return new ZoneParts(root, fillRenderer, border.ToArray());
     }
+
+    /// <summary>Height of a draw zone's root above the ground.</summary>
+    public const float ZoneHeight = 0.02f;
+    /// <summary>Thickness of the box the pointer ray meets; its top is the drawing surface.</summary>
+    public const float ZoneColliderThickness = 0.01f;
 
     /// <summary>A throne on a stepped stone plinth trimmed in its side's colour, its king seated, facing the other side.</summary>
     public static Throne Throne(Transform parent, bool isMe, Vector3 position, Color color, ThronePlinthEntry plinth)
@@ -323,7 +340,7 @@ public static class BattlefieldBuilder
     }
 
     /// <summary>A flat piece of ground dressing: no shadow of its own.</summary>
-    static void Flat(Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Material material)
+    static MeshRenderer Flat(Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Material material)
     {
         var go = new GameObject(name, parent.gameObject.scene);
         go.transform.SetParent(parent, false);
@@ -333,6 +350,7 @@ public static class BattlefieldBuilder
         r.mesh = Mesh.Primitive(shape);
         r.sharedMaterial = material;
         r.castShadow = false;
+        return r;
     }
 
     /// <summary>One primitive whose <paramref name="size"/> is its extent in world units, whatever the mesh's own size.</summary>

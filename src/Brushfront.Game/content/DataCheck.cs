@@ -11,13 +11,24 @@ public static class DataCheck
     /// <summary>Exit codes: the data is sound, it has faults, the folder itself cannot be used.</summary>
     public const int Sound = 0, Faulty = 1, NoFolder = 2;
 
-    /// <summary>Every fault of the folder's files (the campaign's files, the build settings, the upgrade tracks, the UI theme), one line each; empty when all is well.</summary>
+    /// <summary>Every fault of the folder's files (the campaign's files, the build settings, the upgrade tracks, the UI theme, the unit kinds and the opponent's paths), one line each; empty when all is well.</summary>
     public static List<string> Faults(string directory)
     {
         var faults = DataFiles.Check(directory);
+        bool campaignSound = faults.Count == 0;
         GameSettings.Read(Path.Combine(directory, Path.GetFileName(GameSettings.RelativePath)), faults);
         faults.AddRange(Economy.UpgradeTracks.Check(directory));
         UiThemeFile.Read(Path.Combine(directory, UiThemeFile.FileName), faults);
+        try { DataFiles.ReadUnits(directory); }
+        catch (DataFileException ex) { faults.AddRange(ex.problems); }
+        // The opponent's paths are checked against its draw zone, which the battlefield file gives: once the
+        // campaign's files are sound (their faults are listed already).
+        if (campaignSound)
+        {
+            var zone = DataFiles.Load(directory).battlefield.opponentDrawZone!;
+            try { DataFiles.ReadOpponentPaths(directory, new System.Numerics.Vector2(zone.size![0], zone.size[1])); }
+            catch (DataFileException ex) { faults.AddRange(ex.problems); }
+        }
         return faults;
     }
 
@@ -30,7 +41,7 @@ public static class DataCheck
             output.WriteLine("No data folder at " + full + ".");
             return NoFolder;
         }
-        int files = DataFiles.All.Length + 3;
+        int files = DataFiles.All.Length + 5;
         var faults = Faults(full);
         foreach (var fault in faults) output.WriteLine(fault);
         if (faults.Count == 0)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brushfront.Engine;
+using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Army;
@@ -34,8 +35,11 @@ public sealed class GameSceneBuilder : ISceneBuilder
     {
         // Damaged data stops the build; whoever runs the scene reports it (once).
         var content = StageContent.Create(dataDirectory != null ? DataFiles.Load(dataDirectory) : DataFiles.Load());
-        var tracks = UpgradeTracks.Read(dataDirectory ?? DataFiles.DefaultDirectory);
+        string dataDir = dataDirectory ?? DataFiles.DefaultDirectory;
+        var tracks = UpgradeTracks.Read(dataDir);
         var field = content.files.battlefield;
+        var units = DrawingScene.LoadUnits(dataDir);
+        var opponentPaths = DrawingScene.LoadPaths(dataDir, field.opponentDrawZone!);
 
         // ---- managers ----
         Root<GameManager>(scene, "GameManager");
@@ -55,12 +59,12 @@ public sealed class GameSceneBuilder : ISceneBuilder
         stageManager.defenseData = upgrades.defenseData;
         stageManager.inkData = upgrades.inkData;
 
-        var units = CreateUnits();
         stageManager.units = units;
         Root<UnlockManager>(scene, "UnlockManager").unitsToUnlock = [units[1], units[2], units[3]];
 
         Root<BankManager>(scene, "BankManager").bankData = new BankData { inkData = tracks.ink, xpPerUnit = tracks.xpPerUnit };
-        Root<SpawningManager>(scene, "SpawningManager");
+        var spawning = Root<SpawningManager>(scene, "SpawningManager");
+        spawning.unitsToInstantiate = DrawingScene.Pools(units);
         var sound = Root<SoundManager>(scene, "SoundManager");
         Root<UIManager>(scene, "UIManager");
         Root<DebugConsole>(scene, "DebugConsole");
@@ -76,9 +80,20 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
         // ---- the two sides: player at index 0, opponent at index 1 ----
         var armyVisu = Root<ArmyVisu>(scene, "ArmyVisu");
-        var player = Side(scene, "PlayerSide", isMe: true, field, field.playerThrone!, field.playerDrawZone!, field.playerBossDrawZone, PlayerColor);
-        var opponent = Side(scene, "OpponentSide", isMe: false, field, field.opponentThrone!, field.opponentDrawZone!, null, OpponentColor);
+        var hud = UiFactory.CreateCanvas(scene, "BattleHudCanvas", sortingOrder: 5);
+        hud.GetComponent<RectTransform>()!.Stretch();
+        var player = Side(scene, "PlayerSide", isMe: true, field, field.playerThrone!, field.playerDrawZone!, field.playerBossDrawZone, PlayerColor, units, upgrades.inkData, spawning, hud);
+        var opponent = Side(scene, "OpponentSide", isMe: false, field, field.opponentThrone!, field.opponentDrawZone!, null, OpponentColor, units, upgrades.inkData, spawning, hud);
         player.drawing.armyVisu = armyVisu;
+        player.drawing.inkBar = player.ink.inkBar!.GetComponent<RectTransform>();
+        player.drawing.inkBarNormalPosition = DrawingLook.PlayerBarNormal;
+        player.drawing.inkBarBossPosition = DrawingLook.PlayerBarBoss;
+        opponent.identity.playerIdentity = player.identity;
+        DrawingScene.PathLibrary(scene, opponentPaths, opponent.drawing.normalLevelDrawZone!.transform);
+        DrawingScene.Ghosts(scene, units);
+        // Wired: the sides wake up now (their trails are made and their zones hidden at creation).
+        player.drawing.gameObject.SetActive(true);
+        opponent.drawing.gameObject.SetActive(true);
         stageManager.drawingSystems = [player.drawing, opponent.drawing];
         stageManager.inkSystem = [player.ink, opponent.ink];
         stageManager.identitySystems = [player.identity, opponent.identity];
@@ -88,6 +103,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         // ---- the battlefield: world dressing, fog, limits, light and camera rig ----
         var rig = BattlefieldBuilder.CameraRig(scene, field.cameraRig!);
         BattlefieldBuilder.Dress(scene, environment, content, rig.cam);
+        DrawingScene.Frame(rig, field, stageManager.drawingSystems);
+        DrawingDemo.AddIfAsked(scene);
         yield return 0.7f;
 
         // ---- the map and the king ----
@@ -120,38 +137,40 @@ public sealed class GameSceneBuilder : ISceneBuilder
     static readonly Color PlayerColor = Color.FromHex("#3C7DD9");
     static readonly Color OpponentColor = Color.FromHex("#D9483C");
 
-    /// <summary>The four unit kinds; each introduced kind's onboarding opponent fields the kind just below it.</summary>
-    static Unit[] CreateUnits()
-    {
-        var sword = new Unit { name = "SwordMan", defaultUnlocked = true };
-        var archer = new Unit { name = "Archer", lowerUnit = sword };
-        var defender = new Unit { name = "Defender", lowerUnit = archer };
-        var giant = new Unit { name = "Giant", lowerUnit = defender };
-        return [sword, archer, defender, giant];
-    }
-
     readonly record struct SideParts(DrawingSystem drawing, InkSystem ink, IdentitySystem identity, Throne throne);
 
-    static SideParts Side(Scene scene, string name, bool isMe, BattlefieldFile field, float[] thronePos, ZoneEntry zone, ZoneEntry? bossZone, Color color)
+    static SideParts Side(Scene scene, string name, bool isMe, BattlefieldFile field, float[] thronePos, ZoneEntry zone, ZoneEntry? bossZone, Color color,
+        Unit[] units, InkData inkData, SpawningManager spawning, Canvas hud)
     {
         var side = new GameObject(name, scene);
+        side.SetActive(false);   // woken once wired: its components read their fields at creation
         var drawing = side.AddComponent<DrawingSystem>();
         var ink = side.AddComponent<InkSystem>();
         var identity = side.AddComponent<IdentitySystem>();
         drawing.isMe = ink.isMe = identity.isMe = isMe;
         drawing.automatic = !isMe;
+        drawing.units = units;
         drawing.inkSystem = ink;
         drawing.identitySystem = identity;
+        drawing.spawningSystem = spawning;
+        ink.inkData = inkData;
+        ink.identitySystem = identity;
+        ink.inkBar = DrawingScene.InkBar(hud.transform, isMe ? "PlayerInkBar" : "OpponentInkBar", isMe);
+        ink.inkBar.canvas = hud;
         identity.fullColor = color;
 
-        drawing.normalLevelDrawZone = BattlefieldBuilder.ZoneOutline(side.transform, isMe ? "NormalLevelDrawZone" : "DrawZone", zone, color, field.drawZoneStyle!);
+        int layer = Layers.Define(DrawingScene.ZoneLayer);
+        var normal = BattlefieldBuilder.ZoneOutline(side.transform, isMe ? "NormalLevelDrawZone" : "DrawZone", zone, color, field.drawZoneStyle!, layer);
+        BattlefieldBuilder.ZoneParts? boss = null;
         if (bossZone != null)
         {
-            drawing.bossLevelDrawZone = BattlefieldBuilder.ZoneOutline(side.transform, "BossLevelDrawZone", bossZone, color, field.drawZoneStyle!);
-            drawing.bossLevelDrawZone.SetActive(false);
+            boss = BattlefieldBuilder.ZoneOutline(side.transform, "BossLevelDrawZone", bossZone, color, field.drawZoneStyle!, layer);
+            boss.Value.root.SetActive(false);
         }
+        DrawingScene.WireZones(drawing, identity, normal, boss);
 
         var throne = BattlefieldBuilder.Throne(side.transform, isMe, new Vector3(thronePos[0], thronePos[1], thronePos[2]), color, field.thronePlinth!);
+        identity.kingRenderer = throne.transform.Find("KingBody")?.gameObject.GetComponent<MeshRenderer>();
         return new SideParts(drawing, ink, identity, throne);
     }
 

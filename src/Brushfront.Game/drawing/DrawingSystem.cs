@@ -1,54 +1,253 @@
+using System.Collections;
+using System.Numerics;
 using Brushfront.Engine;
+using Brushfront.Engine.Effects;
+using Brushfront.Engine.UI;
 using Brushfront.Game.Army;
+using Brushfront.Game.Cameras;
+using Brushfront.Game.Debugging;
 using Brushfront.Game.Economy;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.Drawing;
 
-/// <summary>One side's strokes on its draw zone; the opponent's draws automatically.</summary>
-public sealed class DrawingSystem : Component
+/// <summary>
+/// One side's strokes on its draw zone. On the player's side the mouse (the finger) draws: the stroke is sampled
+/// under the pointer each frame, resampled at a fixed step, and gets a spawn point (with its ghost and its ink)
+/// every spacing of the selected kind; when the button is released the spawn points go to the spawning side.
+/// The opponent's side is driven the same way by its automatic drawing routine. Each stroke uses the next of
+/// 100 trails made once at creation.
+/// </summary>
+public sealed partial class DrawingSystem : Component
 {
+    /// <summary>Trails per side: a battle can hold at most this many strokes.</summary>
+    public const int TrailCount = 100;
+    /// <summary>Distance between two resampled points of a stroke, world units.</summary>
+    public const float SampleStep = 0.1f;
+    /// <summary>How far the pointer ray reaches, world units.</summary>
+    public const float RayLength = 100f;
+    /// <summary>Seconds of game time a released trail takes to fade.</summary>
+    public const float TrailFadeTime = 3f;
+
+    // ---- designer-set (wired by the game-scene builder) ----
+    /// <summary>The unit kinds, in designer order; the player's selected kind is looked up here.</summary>
+    public Unit[] units = [];
     /// <summary>True on the player's side.</summary>
     public bool isMe;
-    /// <summary>The opponent's side draws along designer paths.</summary>
+    /// <summary>The opponent's side draws along designer paths and ignores the pointer.</summary>
     public bool automatic;
-    public InkSystem? inkSystem;
-    public IdentitySystem? identitySystem;
     /// <summary>The player's menu army.</summary>
     public ArmyVisu? armyVisu;
     public GameObject? normalLevelDrawZone;
     public GameObject? bossLevelDrawZone;
+    /// <summary>The player's ink bar, placed per stage kind.</summary>
+    public RectTransform? inkBar;
+    /// <summary>Where the player's bar sits on normal and on boss stages (canvas units).</summary>
+    public Vector2 inkBarNormalPosition, inkBarBossPosition;
+    public IdentitySystem? identitySystem;
+    public InkSystem? inkSystem;
+    /// <summary>The spawning side the spawn points go to.</summary>
+    public SpawningManager? spawningSystem;
+    /// <summary>Origin of the opponent's paths (and of recorded paths on the player's side).</summary>
+    public Transform? drawZoneCenter;
+    /// <summary>One stroke trail; 100 copies are made at creation.</summary>
+    public Template? trailTemplate;
+    /// <summary>The zone tutorial's arrow, shown while the player draws in that mode.</summary>
+    public GameObject? tutoArrow;
+    /// <summary>The camera rig, asked to be framed for the window before the pointer is cast.</summary>
+    public CameraFollower? cameraRig;
+    /// <summary>Opponent pen speed factor.</summary>
+    public float automaticDrawSpeed = 1f;
+    /// <summary>Height of the trail above the sampled surface point.</summary>
+    public float height = 0.1f;
+    /// <summary>Layers the pointer ray may hit: the draw zones.</summary>
+    public int zoneMask;
 
-    /// <summary>Drawing is allowed.</summary>
+    // ---- run-time state ----
+    /// <summary>A new stroke may begin.</summary>
     public bool canDraw;
+    /// <summary>Design mode: strokes are recorded as opponent paths instead of spawning.</summary>
+    public bool creatingNewStyles;
+    /// <summary>Surface points of the current stroke, one per frame.</summary>
+    public readonly List<Vector3> trailPoints = new(4096);
+    /// <summary>The stroke resampled every <see cref="SampleStep"/>; rebuilt on every frame of the stroke.</summary>
+    public readonly List<Vector3> sampledPoints = new(8192);
+    /// <summary>Spawn points of the current stroke.</summary>
+    public readonly List<Vector3> spawnPoints = new(1024);
+    /// <summary>Distance along the resampled stroke at which the next spawn point falls.</summary>
+    public float nextDistForSpawn;
+    public readonly List<TrailRenderer> trailRenderers = new(TrailCount);
+    /// <summary>The trail the current or next stroke uses.</summary>
+    public int currentTrailIndex;
+    /// <summary>Ghosts shown along the current stroke.</summary>
+    public readonly List<GhostUnit> ghostUnitsOnTheTrace = new(512);
+    /// <summary>The opponent's pen.</summary>
+    public Vector3 currentDrawingPos;
+    /// <summary>A stroke is in progress.</summary>
+    public bool downed;
     /// <summary>The unit kinds the opponent draws this battle.</summary>
     public Unit[] unitsIA = [];
+    /// <summary>The kind the current stroke spawns.</summary>
+    public Unit? unitSelected;
+    /// <summary>Spawn points the opponent may still place for the kind it is drawing.</summary>
+    public int currentSpawnPointsToSpendOnTrail_IA;
+    /// <summary>The player's out-of-ink sequence has run this battle.</summary>
+    public bool inkDepleted;
     internal int enableCount;
 
-    /// <summary>Back to the menu state: no drawing.</summary>
-    public void Init() => canDraw = false;
+    RoutineHandle iaRoutine;
+    // Per-trail fade after release (game time); plain state so a release allocates nothing.
+    readonly float[] trailFadeStart = new float[TrailCount];
+    readonly Color[] trailFadeColor = new Color[TrailCount];
+    readonly bool[] trailFading = new bool[TrailCount];
+    int fadingCount;
 
-    /// <summary>A stage starts: the player's menu army hides and the draw zone of the stage's kind shows.</summary>
+    static readonly Quaternion FacingPlus = Quaternion.Identity;
+    static readonly Quaternion FacingMinus = MathX.Euler(0, 180, 0);
+    static readonly Quaternion TrailFlat = MathX.Euler(90, 0, 0);
+
+    protected override void Awake()
+    {
+        if (trailTemplate == null) return;
+        for (int i = 0; i < TrailCount; i++)
+        {
+            var go = trailTemplate.Create(gameObject.scene, transform);
+            var trail = go.GetComponent<TrailRenderer>() ?? go.GetComponentInChildren<TrailRenderer>()!;
+            trail.emitting = false;
+            trail.enabled = false;
+            go.transform.rotation = TrailFlat;
+            trailRenderers.Add(trail);
+        }
+        if (units.Length > 0) unitSelected = units[0];
+    }
+
+    /// <summary>Back to the menu state: routines stopped, no drawing, ghosts hidden, every trail cleared.</summary>
+    public void Init()
+    {
+        StopAllRoutines();
+        iaRoutine = default;
+        canDraw = false;
+        downed = false;
+        HideGhosts();
+        inkDepleted = false;
+        for (int i = 0; i < trailRenderers.Count; i++)
+        {
+            var trail = trailRenderers[i];
+            trail.Clear();
+            trail.emitting = false;
+            trail.transform.rotation = TrailFlat;
+            trailFading[i] = false;
+        }
+        fadingCount = 0;
+        if (isMe) tutoArrow?.SetActive(false);
+    }
+
+    /// <summary>A stage is set up: the player's menu army hides and the draw zone and ink bar of the stage's kind show.</summary>
     public void StartLevel()
     {
         if (!isMe) return;
         armyVisu?.HideVisuArmy(true);
-        var sm = Stages.StageManager.Instance;
-        bool boss = sm.WorldsStagesData.GetCurrentStageData().bossStage || sm.specialBossStagesData.specialStageActive;
+        bool boss = IsBossStage();
         normalLevelDrawZone?.SetActive(!boss);
         bossLevelDrawZone?.SetActive(boss);
+        if (inkBar != null) inkBar.anchoredPosition = boss ? inkBarBossPosition : inkBarNormalPosition;
     }
 
-    /// <summary>Arms the side for drawing at battle start.</summary>
-    public void EnableDrawing(Unit[] units)
+    static bool IsBossStage()
     {
-        unitsIA = units;
-        canDraw = true;
-        enableCount++;
+        var sm = StageManager.Instance;
+        return sm.WorldsStagesData.GetCurrentStageData().bossStage || sm.specialBossStagesData.specialStageActive;
     }
 
-    /// <summary>Design mode: the player's strokes are recorded as opponent paths.</summary>
+    /// <summary>Arms the side for drawing at battle start (and from the tutorials).</summary>
+    public void EnableDrawing(Unit[] unitsIA)
+    {
+        enableCount++;
+        currentTrailIndex = 0;
+        canDraw = true;
+        if (isMe)
+        {
+            identitySystem?.FadeZoneIn();
+            inkSystem?.StartLevel();
+            return;
+        }
+        var console = DebugConsole.Instance;
+        var pools = spawningSystem?.unitsToInstantiate;
+        this.unitsIA = console.iaUnitsOverride && pools != null && (uint)console.iaUnitIndex < (uint)pools.Length
+            ? [pools[console.iaUnitIndex].unit]
+            : unitsIA;
+        // Armed again (the zone tutorial does so): the earlier drawing gives way, never two pens on one side.
+        StopRoutine(iaRoutine);
+        if (IsBossStage())
+        {
+            iaRoutine = StartRoutine(BossArrival());
+            return;
+        }
+        iaRoutine = StartRoutine(AutomaticDrawing());
+        identitySystem?.FadeZoneIn();
+        inkSystem?.StartLevel();
+    }
+
+    static readonly WaitForSeconds BossDelay = new(2f);
+
+    IEnumerator BossArrival()
+    {
+        yield return BossDelay;
+        spawningSystem?.SpawnBoss(Vector3.Zero);
+    }
+
+    /// <summary>Design mode (player only): the strokes are recorded as opponent paths instead of spawning.</summary>
     public void CreateAutoDrawPaths()
     {
-        if (isMe) canDraw = true;
+        if (!isMe) return;
+        canDraw = true;
+        creatingNewStyles = true;
+    }
+
+    /// <summary>The trail the current or next stroke uses, or null once all 100 are used.</summary>
+    TrailRenderer? CurrentTrail => currentTrailIndex < trailRenderers.Count ? trailRenderers[currentTrailIndex] : null;
+
+    protected override void Update()
+    {
+        if (fadingCount > 0) FadeTrails();
+        if (automatic || !isMe) return;
+        HandlePointer();
+    }
+
+    void FadeTrails()
+    {
+        float now = Time.time;
+        for (int i = 0; i < trailRenderers.Count; i++)
+        {
+            if (!trailFading[i]) continue;
+            var trail = trailRenderers[i];
+            float k = (now - trailFadeStart[i]) / TrailFadeTime;
+            if (k >= 1f)
+            {
+                trail.enabled = false;
+                trailFading[i] = false;
+                fadingCount--;
+                continue;
+            }
+            var c = trailFadeColor[i];
+            trail.startColor = trail.endColor = Color.LerpUnclamped(c, c.WithAlpha(0f), k);
+        }
+    }
+
+    void StartTrailFade(int index)
+    {
+        if ((uint)index >= (uint)trailRenderers.Count) return;
+        var trail = trailRenderers[index];
+        trail.emitting = false;
+        if (!trailFading[index]) fadingCount++;
+        trailFading[index] = true;
+        trailFadeStart[index] = Time.time;
+        trailFadeColor[index] = trail.startColor;
+    }
+
+    void HideGhosts()
+    {
+        for (int i = 0; i < ghostUnitsOnTheTrace.Count; i++) ghostUnitsOnTheTrace[i].Hide();
+        ghostUnitsOnTheTrace.Clear();
     }
 }

@@ -68,7 +68,8 @@ public class BattleReplayTests
 
     static StageScene Scene(float fps, bool sparks = true)
     {
-        var s = new StageScene();
+        // Past the first launch: the first battle's drawing tutorial slows time on a real-time clock.
+        var s = new StageScene(totalStageDone: 2);
         s.host.frameTime = 1f / fps;
         // A ground under the field and sparks drawn every frame (more of them at a higher frame rate).
         var ground = s.host.Spawn("TestGround");

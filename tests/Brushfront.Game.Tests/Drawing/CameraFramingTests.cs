@@ -1,0 +1,26 @@
+using Brushfront.Game.Content;
+
+namespace Brushfront.Game.Tests.Drawing;
+
+public class CameraFramingTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(400, 1200)]
+    public void Every_draw_zone_corner_and_the_whole_field_are_on_screen(int width, int height)
+    {
+        using var b = new DrawingBattle(width: width, height: height).StartBattle();
+        var field = DataFiles.Read(DrawingBattle.DataDirectory).battlefield;
+        foreach (var corner in DrawingScene.FramingPoints(field))
+        {
+            var s = b.camera.WorldToScreenPoint(corner);
+            Assert.True(s.Z > 0, "behind the camera: " + corner);
+            Assert.InRange(s.X, 0, width);
+            Assert.InRange(s.Y, 0, height);
+        }
+        // And the corners are hit by the pointer ray where they show (the zones stay drawable to their edges).
+        var zone = b.ZonePoint(6.2f, -4.45f);
+        Assert.True(Engine.Physics.Physics.Raycast(b.camera.ScreenPointToRay(b.ScreenOf(zone)), 100f, b.player.zoneMask));
+    }
+}
