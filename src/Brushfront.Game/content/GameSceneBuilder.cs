@@ -59,6 +59,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Root<SpawningManager>(scene, "SpawningManager");
         var sound = Root<SoundManager>(scene, "SoundManager");
         Root<UIManager>(scene, "UIManager");
+        _ = NativeAdManger.Instance;   // kept across scene loads: a survivor is used, else it is made here
         Root<DebugConsole>(scene, "DebugConsole");
         Root<SkinManager>(scene, "SkinManager");
         Root<HuntManager>(scene, "HuntManager");
@@ -100,6 +101,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Child<HomePanel>(canvas.transform, "HomePanel");
         Child<InGamePanel>(canvas.transform, "InGamePanel");
         Child<EndingPanel>(canvas.transform, "EndingPanel");
+        Root<SponsoredBreakScreen>(scene, "SponsoredBreakScreen");   // the advertisement service's screens, over every panel
 
         // ---- the sounds: made on worker threads since start-up; the loading bar moves while they finish ----
         var sounds = GameSounds.Prepare();
