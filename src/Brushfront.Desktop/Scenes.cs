@@ -11,5 +11,7 @@ public static class Scenes
         ["ui-gallery"] = static () => new Ui.UiGalleryScene(),
         ["sounds"] = static () => new Audio.SoundGalleryScene(),
         ["gallery"] = static () => new Gallery.GalleryScene(),
+        ["ad-break"] = static () => new Ads.AdShowcaseScene(cards: false),
+        ["ad-cards"] = static () => new Ads.AdShowcaseScene(cards: true),
     };
 }

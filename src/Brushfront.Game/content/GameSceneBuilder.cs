@@ -67,6 +67,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         spawning.unitsToInstantiate = DrawingScene.Pools(units);
         var sound = Root<SoundManager>(scene, "SoundManager");
         Root<UIManager>(scene, "UIManager");
+        _ = NativeAdManger.Instance;   // kept across scene loads: a survivor is used, else it is made here
         Root<DebugConsole>(scene, "DebugConsole");
         Root<SkinManager>(scene, "SkinManager");
         Root<HuntManager>(scene, "HuntManager");
@@ -121,6 +122,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Child<HomePanel>(canvas.transform, "HomePanel");
         Child<InGamePanel>(canvas.transform, "InGamePanel");
         Child<EndingPanel>(canvas.transform, "EndingPanel");
+        Root<SponsoredBreakScreen>(scene, "SponsoredBreakScreen");   // the advertisement service's screens, over every panel
 
         // ---- the sounds: made on worker threads since start-up; the loading bar moves while they finish ----
         var sounds = GameSounds.Prepare();

@@ -37,7 +37,9 @@ public static class GameStatics
         {
             GameServices.analytics = new MemoryAnalyticsService();
             GameServices.store = new SettingsStoreService("");
+            GameServices.ads = null!;   // the offline service is made anew, from the settings in use, on first use
         });
+        StaticState.Register(typeof(NativeAdManger), NativeAdManger.ResetStatic);
         StaticState.Register(typeof(DataFiles), DataFiles.ForgetCache);
         StaticState.Register(typeof(FigurePose), FigurePose.ResetSides);
         StaticState.Register(typeof(UiTheme), UiTheme.ResetCache);

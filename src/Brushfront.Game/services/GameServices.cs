@@ -10,6 +10,7 @@ public static class GameServices
 {
     static IAnalyticsService? analyticsService;
     static IStoreService? storeService;
+    static IAdService? adService;
 
     /// <summary>The analytics service (by default the JSON-lines file in the data folder).</summary>
     public static IAnalyticsService analytics
@@ -25,10 +26,18 @@ public static class GameServices
         set => storeService = value;
     }
 
+    /// <summary>The advertisement service (by default the offline sponsored breaks and house cards of the settings).</summary>
+    public static IAdService ads
+    {
+        get => adService ??= new OfflineAdService(GameSettings.current.ads);
+        set => adService = value;
+    }
+
     /// <summary>Back to the offline services, created anew on next use.</summary>
     public static void Reset()
     {
         analyticsService = null;
         storeService = null;
+        adService = null;
     }
 }

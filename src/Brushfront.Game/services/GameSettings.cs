@@ -17,6 +17,10 @@ public sealed class GameSettings
     public string appId { get; init; } = "brushfront";
     /// <summary>The store channel the build pretends to be published through ("" for none).</summary>
     public string storeChannel { get; init; } = "";
+    /// <summary>The offline advertisement service's switches (checked once at load).</summary>
+    public AdSettings ads { get => adSettings; init => adSettings = value; }
+
+    AdSettings adSettings = new();
 
     static GameSettings? loaded;
 
@@ -55,6 +59,7 @@ public sealed class GameSettings
             var settings = JsonSerializer.Deserialize(text, GameSettingsJson.Default.GameSettings)
                            ?? throw new JsonException("the file holds null instead of an object");
             ReportUnknownFields(text, path, report);
+            settings.adSettings = (settings.adSettings ?? new AdSettings()).Checked(path, report);
             return settings;
         }
         catch (JsonException ex)

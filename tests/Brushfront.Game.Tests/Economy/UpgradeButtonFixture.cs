@@ -18,7 +18,7 @@ sealed class UpgradeButtonFixture : IDisposable
     {
         bankScene = new BankFixture(balance: balance);
         if (savedKey != null) Brushfront.Engine.Storage.Prefs.SetInt(savedKey, savedLevel);
-        NativeAdManger.Instance.standInVideoReady = videoReady;
+        GameServices.ads = ads = new Services.ScriptedAdService { ready = videoReady };
         attack = Button<AttackUpgrade>("Attack", b => b.dataSO = Track(new AttackData(), levelMax));
         defense = Button<DefenseUpgrade>("Defense", b => b.dataSO = Track(new DefenseData(), levelMax));
         ink = Button<InkUpgrade>("Ink", b => b.dataSO = new InkData { levelMax = levelMax, valuePriceMin = 100, valuePriceMax = 500, valuePriceMax_unit = "", fakeValueBase = 20, fakeValueAdder = 1 });
@@ -26,6 +26,9 @@ sealed class UpgradeButtonFixture : IDisposable
         defense.otherButtons = [attack, ink];
         ink.otherButtons = [attack, defense];
     }
+
+    /// <summary>The videos: ready or not as the test sets, watched to the end at once.</summary>
+    public readonly Services.ScriptedAdService ads;
 
     public BankManager bank => bankScene.bank;
     public MemoryAnalyticsService analytics => (MemoryAnalyticsService)GameServices.analytics;

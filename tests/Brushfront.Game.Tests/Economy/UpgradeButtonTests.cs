@@ -80,7 +80,7 @@ public class UpgradeButtonTests
         using var f = new UpgradeButtonFixture(balance: 0, videoReady: false);
         Assert.Equal("NotEnough+Price", Faces(f.attack));
 
-        NativeAdManger.Instance.standInVideoReady = true;
+        f.ads.ready = true;
         Assert.Equal("NotEnough+Price", Faces(f.attack));  // nothing refreshed yet
         f.bank.AddMoney(1, false);                          // any balance change refreshes every button
 
@@ -110,15 +110,15 @@ public class UpgradeButtonTests
     [Fact]
     public void With_no_video_ready_the_offer_press_shows_the_toast_and_changes_nothing()
     {
-        using var log = Brushfront.Engine.Log.Capture();
         using var f = new UpgradeButtonFixture(balance: 0, videoReady: true);
         Assert.Equal("Enough+Ad", Faces(f.ink));
-        NativeAdManger.Instance.standInVideoReady = false;  // the video went away before the press
+        f.ads.ready = false;  // the video went away before the press
 
         f.ink.UPGRADE();
 
         Assert.Equal(1, f.ink.dataSO.level);
-        Assert.True(log.Contains("视频广告未加载完成，请稍后再试！"));
+        Assert.Equal(NativeAdManger.VideoNotLoadedTip, NativeAdManger.Instance.cur_tip);
+        Assert.Equal(1, NativeAdManger.Instance.tipsShowing);
         Assert.Equal("NotEnough+Price", Faces(f.ink));      // refreshed at once all the same
     }
 
