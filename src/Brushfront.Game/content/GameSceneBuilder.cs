@@ -56,7 +56,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Root<UnlockManager>(scene, "UnlockManager").unitsToUnlock = [units[1], units[2], units[3]];
 
         Root<BankManager>(scene, "BankManager");
-        Root<SpawningManager>(scene, "SpawningManager");
+        var pools = Root<SpawningManager>(scene, "SpawningManager");
         var sound = Root<SoundManager>(scene, "SoundManager");
         Root<UIManager>(scene, "UIManager");
         Root<DebugConsole>(scene, "DebugConsole");
@@ -72,8 +72,13 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
         // ---- the two sides: player at index 0, opponent at index 1 ----
         var armyVisu = Root<ArmyVisu>(scene, "ArmyVisu");
-        var player = Side(scene, "PlayerSide", isMe: true, field, field.playerThrone!, field.playerDrawZone!, field.playerBossDrawZone, PlayerColor);
-        var opponent = Side(scene, "OpponentSide", isMe: false, field, field.opponentThrone!, field.opponentDrawZone!, null, OpponentColor);
+        var labels = Root<FloatingLabels>(scene, "FloatingLabels");
+        var coin = FighterTemplates.Coin(labels);
+        var player = Side(scene, "PlayerSide", isMe: true, field, field.playerThrone!, field.playerDrawZone!, field.playerBossDrawZone, PlayerColor, content, upgrades, coin);
+        var opponent = Side(scene, "OpponentSide", isMe: false, field, field.opponentThrone!, field.opponentDrawZone!, null, OpponentColor, content, upgrades, coin);
+        player.spawning.enemySpawner = opponent.spawning;
+        opponent.spawning.enemySpawner = player.spawning;
+        Army(pools, units, content, upgrades);
         player.drawing.armyVisu = armyVisu;
         stageManager.drawingSystems = [player.drawing, opponent.drawing];
         stageManager.inkSystem = [player.ink, opponent.ink];
@@ -82,6 +87,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         yield return 0.4f;
 
         // ---- the battlefield: world dressing, fog, limits, light and camera rig ----
+        BattlefieldBuilder.CombatGround(scene, field);
         var rig = BattlefieldBuilder.CameraRig(scene, field.cameraRig!);
         BattlefieldBuilder.Dress(scene, environment, content, rig.cam);
         yield return 0.7f;
@@ -119,16 +125,41 @@ public sealed class GameSceneBuilder : ISceneBuilder
     /// <summary>The four unit kinds; each introduced kind's onboarding opponent fields the kind just below it.</summary>
     static Unit[] CreateUnits()
     {
-        var sword = new Unit { name = "SwordMan", defaultUnlocked = true };
-        var archer = new Unit { name = "Archer", lowerUnit = sword };
-        var defender = new Unit { name = "Defender", lowerUnit = archer };
-        var giant = new Unit { name = "Giant", lowerUnit = defender };
+        var sword = new Unit { name = "SwordMan", defaultUnlocked = true, inkConsumption = 1 };
+        var archer = new Unit { name = "Archer", lowerUnit = sword, inkConsumption = 2 };
+        var defender = new Unit { name = "Defender", lowerUnit = archer, inkConsumption = 3 };
+        var giant = new Unit { name = "Giant", lowerUnit = defender, inkConsumption = 5 };
         return [sword, archer, defender, giant];
     }
 
-    readonly record struct SideParts(DrawingSystem drawing, InkSystem ink, IdentitySystem identity, Throne throne);
+    /// <summary>The unit pools: each kind's soldier template and a folder for its soldiers, the two effects and the arrows.</summary>
+    static void Army(SpawningManager pools, Unit[] units, StageContent content, UpgradeManager upgrades)
+    {
+        var wiring = new FighterWiring
+        {
+            attackData = upgrades.attackData,
+            defenseData = upgrades.defenseData,
+            worldsStagesData = content.worldsStagesData,
+            specialBossStagesData = content.specialBossStagesData,
+            units = units,
+        };
+        FighterTemplates.Equip(units, content.files.fighters, wiring, FighterTemplates.Arrow());
+        var entries = new SpawningUnitCount[units.Length];
+        for (int i = 0; i < units.Length; i++)
+        {
+            var folder = new GameObject(units[i].name + "Pool", pools.gameObject.scene);
+            folder.transform.SetParent(pools.transform, false);
+            entries[i] = new SpawningUnitCount { unit = units[i], parent = folder.transform };
+        }
+        pools.unitsToInstantiate = entries;
+        pools.deadFx = FighterTemplates.DeathEffect();
+        pools.fightFx = FighterTemplates.HitEffect();
+    }
 
-    static SideParts Side(Scene scene, string name, bool isMe, BattlefieldFile field, float[] thronePos, ZoneEntry zone, ZoneEntry? bossZone, Color color)
+    readonly record struct SideParts(DrawingSystem drawing, InkSystem ink, IdentitySystem identity, Throne throne, SpawningSystem spawning);
+
+    static SideParts Side(Scene scene, string name, bool isMe, BattlefieldFile field, float[] thronePos, ZoneEntry zone, ZoneEntry? bossZone, Color color,
+        StageContent content, UpgradeManager upgrades, Template coin)
     {
         var side = new GameObject(name, scene);
         var drawing = side.AddComponent<DrawingSystem>();
@@ -147,8 +178,20 @@ public sealed class GameSceneBuilder : ISceneBuilder
             drawing.bossLevelDrawZone.SetActive(false);
         }
 
-        var throne = BattlefieldBuilder.Throne(side.transform, isMe, new Vector3(thronePos[0], thronePos[1], thronePos[2]), color, field.thronePlinth!);
-        return new SideParts(drawing, ink, identity, throne);
+        var throne = BattlefieldBuilder.Throne(side.transform, isMe, new Vector3(thronePos[0], thronePos[1], thronePos[2]), color, field.thronePlinth!, content.files.fighters.throne);
+        var spawning = side.AddComponent<SpawningSystem>();
+        spawning.isMe = isMe;
+        spawning.eloBalancingData = content.eloBalancingData;
+        spawning.inkSystem = ink;
+        spawning.throne = throne;
+        // The side's army colour until the identity system paints the side for each stage.
+        spawning.matToAssign = new Material(color, name + "Army");
+        throne.spawningSystem = spawning;
+        throne.inkSystem = ink;
+        throne.inkData = upgrades.inkData;
+        throne.eloBalancingData = content.eloBalancingData;
+        if (!isMe) throne.coinTemplate = coin;
+        return new SideParts(drawing, ink, identity, throne, spawning);
     }
 
     static T Root<T>(Scene scene, string name) where T : Component, new() => new GameObject(name, scene).AddComponent<T>();

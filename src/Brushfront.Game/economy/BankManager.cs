@@ -12,6 +12,8 @@ public sealed class BankManager : Component
 
     /// <summary>Coins won during the current stage, paid by the ending panel.</summary>
     public float moneyEarnedDuringLevel;
+    /// <summary>XP gained in the current battle (every opponent death is worth 1).</summary>
+    public int xpEarnedDuringLevel;
 
     protected override void Awake() => I = this;
 
@@ -22,6 +24,9 @@ public sealed class BankManager : Component
 
     /// <summary>Adds to the stage's reward; the balance changes only when the reward is paid.</summary>
     public void RegisterMoneyCountForEndReward(float count) => moneyEarnedDuringLevel += count;
+
+    /// <summary>Adds XP (the level-up half comes with the bank's own work).</summary>
+    public void AddXP(int count) => xpEarnedDuringLevel += count;
 
     /// <summary>A stage starts with no reward.</summary>
     public void ResetMoneyEarnedDuringLevel() => moneyEarnedDuringLevel = 0;

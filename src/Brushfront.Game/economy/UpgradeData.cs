@@ -11,12 +11,16 @@ public abstract class UpgradeData
 /// <summary>The attack track; it counts the battles finished since its last upgrade.</summary>
 public sealed class AttackData : UpgradeData
 {
+    public AttackData() { value = 1; }
     public int levelsFinishedSinceUpgrade;
+    /// <summary>Percentage added to every blow's base damage before <see cref="UpgradeData.value"/> multiplies it.</summary>
+    public float fakeValue;
 }
 
 /// <summary>The defense track; it counts the battles finished since its last upgrade.</summary>
 public sealed class DefenseData : UpgradeData
 {
+    public DefenseData() { value = 1; }
     public int levelsFinishedSinceUpgrade;
 }
 
