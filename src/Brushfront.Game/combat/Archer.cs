@@ -79,7 +79,7 @@ public sealed class Archer : Fighter
     }
 
     /// <summary>An arrow arrived: the blow lands on the latest throw's target, if the archer still lives.</summary>
-    public void Attack()
+    public override void Attack()
     {
         if (!alive || lastArrowTarget == null) return;
         lastArrowTarget.Hurted(t.position, damages, knockBackStrength, Rand.Value <= knockBackTargetChance, false, unitData);

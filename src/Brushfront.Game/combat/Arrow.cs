@@ -28,6 +28,8 @@ public sealed class Arrow : Component
 
     /// <summary>Whether the arrow is in the air.</summary>
     public bool isFlying => flying;
+    /// <summary>Game seconds the flight takes by its progress rate: squared throw distance over the speed.</summary>
+    public float plannedSeconds => speed > 0 ? sqrDistance / speed : float.PositiveInfinity;
     /// <summary>Game seconds since the throw.</summary>
     public float flightTime { get; private set; }
 

@@ -248,6 +248,9 @@ public abstract partial class Fighter : FightTarget
         for (int i = 0; i < renderers.Length; i++) renderers[i].enabled = on;
     }
 
+    /// <summary>The blow of the kind, called by its attack clip at the impact (the archer's by an arriving arrow); the base soldier has none.</summary>
+    public virtual void Attack() { }
+
     /// <summary>The kind's frame step (approach, blows); runs after the knock-back timer.</summary>
     protected abstract void FrameStep();
 

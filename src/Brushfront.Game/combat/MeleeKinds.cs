@@ -16,7 +16,7 @@ public sealed class SwordsMan : Fighter
     protected override void FrameStep() => MeleeApproach();
 
     /// <summary>The sword lands (the attack clip's impact).</summary>
-    public void Attack() => StrikeTarget();
+    public override void Attack() => StrikeTarget();
 
     public override void KnockBack(Vector3 attackPos, float strength)
     {
@@ -35,7 +35,7 @@ public sealed class Defender : Fighter
     }
 
     /// <summary>The shield bash lands.</summary>
-    public void Attack() => StrikeTarget();
+    public override void Attack() => StrikeTarget();
 }
 
 /// <summary>The giant: its club strikes every enemy soldier in a zone in front of it, and pushes them whatever they weigh.</summary>
@@ -60,7 +60,7 @@ public sealed class Giant : Fighter
     protected override void FrameStep() => MeleeApproach();
 
     /// <summary>The club lands: on the throne alone when it is the target, else on every enemy soldier in the zone once.</summary>
-    public void Attack()
+    public override void Attack()
     {
         if (!canAttack) return;
         attackFX?.Play();
