@@ -8,6 +8,7 @@ public static class Program
         switch (what)
         {
             case "physics": return PhysicsBench.Run(args.AsSpan(1).ToArray());
+            case "battle": return BattleBench.Run(args.AsSpan(1).ToArray());
             default:
                 Console.WriteLine("Usage: dotnet run -c Release --project bench/Brushfront.Bench -- <bench> [options]");
                 Console.WriteLine();

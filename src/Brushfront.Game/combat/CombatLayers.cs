@@ -27,9 +27,14 @@ public static class CombatLayers
     /// <summary>The tag of every soldier template (both sides): deadly zones kill what carries it.</summary>
     public const string PlayerTag = "Player";
 
-    /// <summary>Coins and ragdoll parts stay out of the soldiers' way (called when a battlefield is built).</summary>
+    /// <summary>
+    /// Coins stay out of the soldiers' way, and soldiers never touch the ground: they find it with a ray, fall without
+    /// a collider and walk with their height frozen, and a contact straight up on a body that may move neither up nor
+    /// turn has no mass to push (the solver turns it into NaN). Called when a battlefield is built.
+    /// </summary>
     public static void SetCollisions()
     {
+        Physics.IgnoreLayerCollision(Fighter, Ground);
         Physics.IgnoreLayerCollision(Coin, Fighter);
         Physics.IgnoreLayerCollision(Coin, Throne);
         Physics.IgnoreLayerCollision(Coin, Coin);

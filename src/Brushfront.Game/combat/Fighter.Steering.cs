@@ -48,7 +48,10 @@ public abstract partial class Fighter
         rb.isKinematic = false;
         rb.detectCollisions = true;
         target = winTarget;
-        rb.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
+        // The height is held by the steering (no gravity, no vertical speed) rather than by a frozen axis: a body that
+        // may neither rise nor turn has no mass against a contact pointing straight up, and the solver makes NaN of it.
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        rb.useGravity = false;
         var p = groundHit.point;
         rb.position = new Vector3(p.X, 0, p.Z);
         rb.velocity = Vector3.Zero;
@@ -206,7 +209,9 @@ public abstract partial class Fighter
             obstacleForward = false;
             rotation = MathX.Slerp(rotation, targetRotation, dt * rotationSmoothSpeed);
         }
-        rb.velocity = Vector3.Lerp(velocity, targetVelocity, MathX.Clamp01(dt * acceleration));
+        var v = Vector3.Lerp(velocity, targetVelocity, MathX.Clamp01(dt * acceleration));
+        v.Y = 0;
+        rb.velocity = v;
     }
 
     bool SideBlocked(Vector3 origin, Vector3 dir, float length)

@@ -165,6 +165,7 @@ public abstract partial class Fighter : FightTarget
         rb.isKinematic = false;
         rb.detectCollisions = true;
         rb.constraints = RigidbodyConstraints.FreezeRotation;
+        rb.useGravity = true;
         rb.velocity = Vector3.Zero;
         rb.drag = initialDrag;
 
