@@ -79,6 +79,11 @@ public sealed class GameSceneBuilder : ISceneBuilder
         player.spawning.enemySpawner = opponent.spawning;
         opponent.spawning.enemySpawner = player.spawning;
         Army(pools, units, content, upgrades);
+        if (SmokeBattle.Requested is { } smoke)
+        {
+            var preset = Root<SmokeBattle>(scene, "SmokeBattle");
+            (preset.player, preset.opponent, preset.mode) = (player.spawning, opponent.spawning, smoke);
+        }
         player.drawing.armyVisu = armyVisu;
         stageManager.drawingSystems = [player.drawing, opponent.drawing];
         stageManager.inkSystem = [player.ink, opponent.ink];
