@@ -10,6 +10,7 @@ public static class Program
             case "physics": return PhysicsBench.Run(args.AsSpan(1).ToArray());
             case "crowd": return CrowdBench.Run(args.AsSpan(1).ToArray());
             case "drawing": return DrawingBench.Run(args.AsSpan(1).ToArray());
+            case "battle": return BattleBench.Run(args.AsSpan(1).ToArray());
             default:
                 Console.WriteLine("Usage: dotnet run -c Release --project bench/Brushfront.Bench -- <bench> [options]");
                 Console.WriteLine();

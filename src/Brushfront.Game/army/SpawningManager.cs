@@ -1,69 +1,233 @@
-using System.Numerics;
+using System.Collections;
 using Brushfront.Engine;
+using Brushfront.Game.Combat;
 using Brushfront.Game.Economy;
 
 namespace Brushfront.Game.Army;
 
-/// <summary>One pooled unit kind, in designer order (the debug console picks the opponent's kind by this index).</summary>
+/// <summary>One pooled unit kind: its data asset, how many soldiers exist and where they live.</summary>
 public sealed class SpawningUnitCount
 {
     public Unit unit = null!;
+    /// <summary>Soldiers of this kind that exist; computed at start and raised by top-ups.</summary>
     public int poolCount;
     public Transform? parent;
 }
 
-/// <summary>A soldier asked for by a stroke: where it drops and of which kind.</summary>
-public readonly record struct SpawnRequest(Vector3 position, Unit unit);
-
-/// <summary>The soldier, ghost, effect and boss pools of the whole game.</summary>
+/// <summary>
+/// The soldier and effect pools of the whole game: every soldier of every kind and every death and hit effect is
+/// made once when the game starts, kept in queues, borrowed by the two sides' spawning systems and returned at the
+/// menu. The effect queues never run dry: a soldier that finds them empty gets a new pair, which then stays in the pool.
+/// </summary>
 public sealed class SpawningManager : SceneSingleton<SpawningManager>
 {
+    /// <summary>The pooled kinds, in designer order.</summary>
+    public SpawningUnitCount[] unitsToInstantiate = [];
+    public Template? deadFx, fightFx, nextFx;
+    public readonly Queue<GameObject> deadFxQueue = new();
+    public readonly Queue<GameObject> fightFxQueue = new();
+    public Transform? nextGoFx;
+    public Transform? fxHolder;
+
     /// <summary>Ink value the pools were built for (−1 before the build).</summary>
     public int pooledInk = -1;
     internal int initUnitsCount;
-    /// <summary>The pooled kinds, in designer order.</summary>
-    public SpawningUnitCount[] unitsToInstantiate = [];
+    /// <summary>Effect pairs made so far (the build, top-ups and the pairs added when the queues were empty).</summary>
+    public int effectPairs { get; private set; }
+    /// <summary>Effect pairs made because a soldier found the queues empty.</summary>
+    public int effectPairsGrown { get; private set; }
+    RoutineHandle refill;
 
-    /// <summary>
-    /// The soldiers each side's strokes asked for since the menu (index 0 the player, 1 the opponent), in stroke
-    /// order; the soldiers themselves drop from these points once the armies exist. Room is made once, so a
-    /// battle's strokes never allocate.
-    /// </summary>
-    public readonly List<SpawnRequest>[] spawnRequests = [new(RequestCapacity), new(RequestCapacity)];
-    /// <summary>Strokes handed over per side since the menu.</summary>
-    public readonly int[] strokesSpawned = new int[2];
-    /// <summary>Boss arrivals asked for by the opponent's drawing (boss stages), with where they land.</summary>
-    public readonly List<Vector3> bossRequests = new(4);
-    const int RequestCapacity = 2048;
-
-    /// <summary>Builds every pool for the player's ink supply (once, when the game starts).</summary>
-    public void StartInstantiate(int inkCount) => pooledInk = inkCount;
-
-    /// <summary>Grows the pools after an ink upgrade to the new ink value (stand-in: records the value).</summary>
-    public void SpawingArmAdd(int value)
+    protected override void Awake()
     {
-        if (value > pooledInk) pooledInk = value;
+        if (fxHolder == null)
+        {
+            var holder = new GameObject("FxHolder", gameObject.scene);
+            holder.transform.SetParent(transform, false);
+            fxHolder = holder.transform;
+        }
     }
 
-    /// <summary>Refills the soldier queues and resets the boss instances (each time the menu is prepared).</summary>
+    /// <summary>Soldiers for a kind and an ink amount: ink × 2.4 / the kind's cost, to the nearest integer.</summary>
+    public static int PoolSize(int inkCount, Unit unit) => MathX.RoundToInt(inkCount * 2.4f / Math.Max(1, unit.inkConsumption));
+
+    /// <summary>Effect pairs for an ink amount: ink × 1.2, to the nearest integer.</summary>
+    public static int EffectPairsFor(int inkCount) => MathX.RoundToInt(inkCount * 2.4f * 0.5f);
+
+    /// <summary>Builds every pool for the player's ink supply (once, when the game starts).</summary>
+    public void StartInstantiate(int inkCount)
+    {
+        pooledInk = inkCount;
+        for (int i = 0; i < unitsToInstantiate.Length; i++)
+        {
+            var entry = unitsToInstantiate[i];
+            var unit = entry.unit;
+            entry.poolCount = PoolSize(inkCount, unit);
+            unit.fightersInstantiated.Clear();
+            unit.currentFighter = 0;
+            unit.fightersQueue.Clear();
+            for (int k = 0; k < entry.poolCount; k++)
+            {
+                var f = CreateSoldier(entry);
+                if (f != null) unit.fightersInstantiated.Add(f);
+            }
+        }
+        AddEffectPairs(EffectPairsFor(inkCount));
+    }
+
+    /// <summary>
+    /// One soldier of the entry's kind, made inactive at once: a freshly built pool waits in the menu, and its
+    /// soldiers must neither show nor fall before the refill queues them.
+    /// </summary>
+    Fighter? CreateSoldier(SpawningUnitCount entry)
+    {
+        var template = entry.unit.soldierTemplate;
+        if (template == null)
+        {
+            Log.Error(entry.unit.name + ": no soldier template; the kind has no soldiers.");
+            return null;
+        }
+        var go = gameObject.scene.Instantiate(template, entry.parent ?? transform);
+        var f = go.GetComponent<Fighter>();
+        if (f == null)
+        {
+            Log.Error(entry.unit.name + ": the soldier template has no fighter.");
+            return null;
+        }
+        f.Init();
+        return f;
+    }
+
+    void AddEffectPairs(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            if (deadFx != null) RecylingDeadthFxPool(gameObject.scene.Instantiate(deadFx, fxHolder));
+            if (fightFx != null) RecylingFightFxPool(gameObject.scene.Instantiate(fightFx, fxHolder));
+            effectPairs++;
+        }
+    }
+
+    /// <summary>Refills the soldier queues, one kind per frame, and resets the boss instances (each time the menu is prepared).</summary>
     public void InitUnits()
     {
         initUnitsCount++;
-        for (int i = 0; i < spawnRequests.Length; i++) { spawnRequests[i].Clear(); strokesSpawned[i] = 0; }
-        bossRequests.Clear();
+        StopRoutine(refill);
+        refill = StartRoutine(Refill());
     }
 
-    /// <summary>The end of a stroke: one soldier of the kind per spawn point, in order.</summary>
-    public void SpawnArmy(bool isMe, List<Vector3> spawnPoints, Unit unit)
+    IEnumerator Refill()
     {
-        var into = spawnRequests[isMe ? 0 : 1];
-        for (int i = 0; i < spawnPoints.Count; i++) into.Add(new SpawnRequest(spawnPoints[i], unit));
-        strokesSpawned[isMe ? 0 : 1]++;
+        for (int i = 0; i < unitsToInstantiate.Length; i++)
+        {
+            var unit = unitsToInstantiate[i].unit;
+            unit.currentFighter = 0;
+            var list = unit.fightersInstantiated;
+            for (int k = 0; k < list.Count; k++)
+            {
+                list[k].Init();
+                unit.fightersQueue.Enqueue(list[k]);
+            }
+            list.Clear();
+            yield return WaitForEndOfFrame.Instance;
+        }
     }
 
-    /// <summary>One soldier at once (the debug console's instant spawning).</summary>
-    public void SpawnSingleUnit(bool isMe, Vector3 spawnPoint, Unit unit) => spawnRequests[isMe ? 0 : 1].Add(new SpawnRequest(spawnPoint, unit));
+    /// <summary>Grows the pools to an upgraded ink amount (after each ink upgrade): new soldiers go straight into the queues.</summary>
+    public void SpawingArmAdd(int value)
+    {
+        if (value > pooledInk) pooledInk = value;
+        int most = 0;
+        for (int i = 0; i < unitsToInstantiate.Length; i++)
+        {
+            var entry = unitsToInstantiate[i];
+            int extra = PoolSize(value, entry.unit) - entry.poolCount;
+            if (extra < 1) continue;
+            most = Math.Max(most, extra);
+            for (int k = 0; k < extra; k++)
+            {
+                var f = CreateSoldier(entry);
+                if (f == null) continue;
+                entry.poolCount++;
+                entry.unit.fightersQueue.Enqueue(f);
+            }
+        }
+        AddEffectPairs(most);
+    }
 
-    /// <summary>The stage's bosses arrive at a point (the opponent's side of a boss stage).</summary>
-    public void SpawnBoss(Vector3 spawnPos) => bossRequests.Add(spawnPos);
+    /// <summary>A death effect for a soldier; a new pair is made when the queue is empty.</summary>
+    public GameObject TakeDeadFx()
+    {
+        if (deadFxQueue.Count == 0) Grow();
+        return deadFxQueue.Dequeue();
+    }
+
+    /// <summary>A hit effect for a soldier; a new pair is made when the queue is empty.</summary>
+    public GameObject TakeFightFx()
+    {
+        if (fightFxQueue.Count == 0) Grow();
+        return fightFxQueue.Dequeue();
+    }
+
+    // More soldiers are in battle than the ink-based count foresaw (both sides borrow from one pool): the pool grows
+    // by a pair, once; later battles find it there.
+    void Grow()
+    {
+        if (effectPairsGrown == 0) Log.Info("SpawningManager: more soldiers than effect pairs; the effect pool grows.");
+        effectPairsGrown++;
+        AddEffectPairs(1);
+        if (deadFx == null || fightFx == null)
+        {
+            // Without templates there is nothing to play: hand out empty holders rather than fail.
+            if (deadFxQueue.Count == 0) RecylingDeadthFxPool(Holder("DeadFx"));
+            if (fightFxQueue.Count == 0) RecylingFightFxPool(Holder("FightFx"));
+        }
+    }
+
+    GameObject Holder(string name)
+    {
+        var go = new GameObject(name, gameObject.scene);
+        go.transform.SetParent(fxHolder, false);
+        return go;
+    }
+
+    /// <summary>A death effect back to its queue, idle under the holder.</summary>
+    public void RecylingDeadthFxPool(GameObject obj)
+    {
+        deadFxQueue.Enqueue(obj);
+        obj.SetActive(false);
+        obj.transform.SetParent(fxHolder, false);
+    }
+
+    /// <summary>A hit effect back to its queue, idle under the holder.</summary>
+    public void RecylingFightFxPool(GameObject obj)
+    {
+        fightFxQueue.Enqueue(obj);
+        obj.SetActive(false);
+        obj.transform.SetParent(fxHolder, false);
+    }
+
+    /// <summary>Puts the world map's next-stage marker under a cell.</summary>
+    public void ShowNextGoFx(Transform tran)
+    {
+        if (nextGoFx != null)
+        {
+            nextGoFx.SetParent(tran, false);
+            nextGoFx.localPosition = System.Numerics.Vector3.Zero;
+            return;
+        }
+        if (nextFx != null) nextGoFx = gameObject.scene.Instantiate(nextFx, tran).transform;
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        for (int i = 0; i < unitsToInstantiate.Length; i++)
+        {
+            var u = unitsToInstantiate[i].unit;
+            u.fightersInstantiated.Clear();
+            u.ghostFighterInstantiated.Clear();
+            u.currentFighter = 0;
+            u.currentGhostFighter = 0;
+        }
+    }
 }

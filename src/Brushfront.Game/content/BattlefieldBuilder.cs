@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brushfront.Engine;
+using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
 using Brushfront.Game.Cameras;
 using Brushfront.Game.Combat;
@@ -277,8 +278,11 @@ public static class BattlefieldBuilder
     /// <summary>Thickness of the box the pointer ray meets; its top is the drawing surface.</summary>
     public const float ZoneColliderThickness = 0.01f;
 
-    /// <summary>A throne on a stepped stone plinth trimmed in its side's colour, its king seated, facing the other side.</summary>
-    public static Throne Throne(Transform parent, bool isMe, Vector3 position, Color color, ThronePlinthEntry plinth)
+    /// <summary>
+    /// A throne on a stepped stone plinth trimmed in its side's colour, its king seated, facing the other side: the
+    /// seat and the king's ragdoll bodies, a block soldiers bump into, a life bar above and the burst of its fall.
+    /// </summary>
+    public static Throne Throne(Transform parent, bool isMe, Vector3 position, Color color, ThronePlinthEntry plinth, ThroneEntry? stats = null)
     {
         var scene = parent.gameObject.scene;
         var go = new GameObject(isMe ? "PlayerThrone" : "OpponentThrone", scene);
@@ -293,18 +297,130 @@ public static class BattlefieldBuilder
         lower.GetComponent<MeshRenderer>()!.castShadow = false;
         Part(t, scene, "Trim", PrimitiveShape.Box, new Vector3(0, 0.27f, 0), new Vector3(pw - 0.3f, 0.08f, pd - 0.3f), color);
         Part(t, scene, "Base", PrimitiveShape.Box, new Vector3(0, 0.42f, 0), new Vector3(pw - 0.6f, 0.26f, pd - 0.6f), stone);
+        // The throne proper: what a fall takes away (the plinth stays).
+        var mesh = new GameObject("Mesh", scene);
+        mesh.transform.SetParent(t, false);
+        var m = mesh.transform;
         float lift = 0.35f;
-        Part(t, scene, "Seat", PrimitiveShape.Box, new Vector3(0, 0.75f + lift, -0.1f), new Vector3(1.5f, 0.7f, 1.2f), color);
-        Part(t, scene, "Back", PrimitiveShape.Box, new Vector3(0, 1.6f + lift, -0.6f), new Vector3(1.5f, 1.8f, 0.3f), color);
-        Part(t, scene, "BackTrim", PrimitiveShape.Box, new Vector3(0, 2.55f + lift, -0.6f), new Vector3(1.7f, 0.15f, 0.35f), GoldColor);
-        Part(t, scene, "ArmLeft", PrimitiveShape.Box, new Vector3(-0.8f, 1.2f + lift, -0.1f), new Vector3(0.2f, 0.25f, 1.2f), GoldColor);
-        Part(t, scene, "ArmRight", PrimitiveShape.Box, new Vector3(0.8f, 1.2f + lift, -0.1f), new Vector3(0.2f, 0.25f, 1.2f), GoldColor);
-        Part(t, scene, "KingBody", PrimitiveShape.Capsule, new Vector3(0, 1.55f + lift, -0.15f), new Vector3(0.7f, 0.9f, 0.6f), Color.Lerp(color, Color.Black, 0.25f));
-        Part(t, scene, "KingHead", PrimitiveShape.Sphere, new Vector3(0, 2.2f + lift, -0.1f), new Vector3(0.5f, 0.5f, 0.5f), SkinColor);
-        Part(t, scene, "Crown", PrimitiveShape.Cylinder, new Vector3(0, 2.5f + lift, -0.1f), new Vector3(0.42f, 0.18f, 0.42f), GoldColor);
+        Part(m, scene, "Seat", PrimitiveShape.Box, new Vector3(0, 0.75f + lift, -0.1f), new Vector3(1.5f, 0.7f, 1.2f), color);
+        Part(m, scene, "Back", PrimitiveShape.Box, new Vector3(0, 1.6f + lift, -0.6f), new Vector3(1.5f, 1.8f, 0.3f), color);
+        Part(m, scene, "BackTrim", PrimitiveShape.Box, new Vector3(0, 2.55f + lift, -0.6f), new Vector3(1.7f, 0.15f, 0.35f), GoldColor);
+        Part(m, scene, "ArmLeft", PrimitiveShape.Box, new Vector3(-0.8f, 1.2f + lift, -0.1f), new Vector3(0.2f, 0.25f, 1.2f), GoldColor);
+        Part(m, scene, "ArmRight", PrimitiveShape.Box, new Vector3(0.8f, 1.2f + lift, -0.1f), new Vector3(0.2f, 0.25f, 1.2f), GoldColor);
+
+        // The king: each part a body of its own, kinematic while seated, thrown off as a ragdoll at the fall.
+        var king = new GameObject("King", scene);
+        king.transform.SetParent(t, false);
+        KingPart(king.transform, scene, "KingBody", PrimitiveShape.Capsule, new Vector3(0, 1.55f + lift, -0.15f), new Vector3(0.7f, 0.9f, 0.6f), Color.Lerp(color, Color.Black, 0.25f), 2f);
+        KingPart(king.transform, scene, "KingHead", PrimitiveShape.Sphere, new Vector3(0, 2.2f + lift, -0.1f), new Vector3(0.5f, 0.5f, 0.5f), SkinColor, 1f);
+        KingPart(king.transform, scene, "Crown", PrimitiveShape.Cylinder, new Vector3(0, 2.5f + lift, -0.1f), new Vector3(0.42f, 0.18f, 0.42f), GoldColor, 0.5f);
+
         var throne = go.AddComponent<Throne>();
         throne.isMe = isMe;
+        throne.meshGO = mesh;
+        throne.king = king.transform;
+        if (stats != null)
+        {
+            throne.life = stats.life!.Value;
+            throne.physicRadius = stats.physicRadius!.Value;
+            throne.hurtedStrength = stats.hurtedStrength!.Value;
+            throne.hurtCoinForceStrength = stats.hurtCoinForceStrength!.Value;
+            throne.coinCount = stats.coins!.Value;
+            // Beside the throne, not on it: the throne squashes under blows, the block soldiers bump into must not.
+            var blocker = new GameObject(go.name + "Blocker", scene) { layer = CombatLayers.Throne };
+            blocker.transform.SetParent(parent, false);
+            blocker.transform.localPosition = position;
+            var block = blocker.AddComponent<BoxCollider>();
+            var b = stats.blocker!;
+            block.size = new Vector3(b[0], b[1], b[2]);
+            block.center = new Vector3(0, b[1] / 2, 0);
+        }
+        LifeBar(throne, scene, 3.6f);
+        throne.destructionFX = Debris(t, scene, color);
         return throne;
+    }
+
+    static void KingPart(Transform king, Scene scene, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Color color, float mass)
+    {
+        var go = Part(king, scene, name, shape, at, size, color);
+        go.layer = CombatLayers.Throne;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.mass = mass;
+        rb.isKinematic = true;
+        rb.angularDrag = 0.5f;
+        // The colliders wake with the ragdoll: a seated king squashes with its throne, and shapes must not change size in the simulation.
+        var col = go.AddComponent<SphereCollider>();
+        col.radius = 0.5f;
+        col.enabled = false;
+    }
+
+    /// <summary>A bar over the throne: a dark back and a fill that shrinks and turns from green to red.</summary>
+    static void LifeBar(Throne throne, Scene scene, float height)
+    {
+        var canvas = new GameObject("LifeBar", scene);
+        canvas.transform.SetParent(throne.transform, false);
+        canvas.transform.localPosition = new Vector3(0, height, 0);
+        var back = Part(canvas.transform, scene, "Back", PrimitiveShape.Box, Vector3.Zero, new Vector3(2.2f, 0.22f, 0.06f), Color.FromHex("#1E1E24"));
+        back.GetComponent<MeshRenderer>()!.sharedMaterial.unlit = true;
+        back.GetComponent<MeshRenderer>()!.castShadow = false;
+        var fill = Part(canvas.transform, scene, "Fill", PrimitiveShape.Box, new Vector3(0, 0, -0.04f), new Vector3(2.1f, 0.16f, 0.06f), throne.fullColor);
+        var r = fill.GetComponent<MeshRenderer>()!;
+        r.sharedMaterial.unlit = true;
+        r.castShadow = false;
+        throne.canvasGO = canvas;
+        throne.lifeBar = r;
+    }
+
+    static Engine.Effects.ParticleSystem Debris(Transform t, Scene scene, Color color)
+    {
+        var go = new GameObject("DestructionFx", scene);
+        go.transform.SetParent(t, false);
+        go.transform.localPosition = new Vector3(0, 1.4f, 0);
+        var ps = go.AddComponent<Engine.Effects.ParticleSystem>();
+        ps.maxParticles = 90;
+        ps.looping = false;
+        ps.playOnAwake = false;
+        ps.duration = 2f;
+        ps.rateOverTime = 0;
+        ps.bursts.Add(new Engine.Effects.ParticleBurst(0, 60));
+        ps.bursts.Add(new Engine.Effects.ParticleBurst(0.15f, 24));
+        ps.startLifetime = new Engine.Effects.FloatRange(0.8f, 1.6f);
+        ps.startSpeed = new Engine.Effects.FloatRange(4f, 9f);
+        ps.startSize = new Engine.Effects.FloatRange(0.2f, 0.55f);
+        ps.startColor = color;
+        ps.startColor2 = GoldColor;
+        ps.randomBetweenColors = true;
+        ps.gravityModifier = 1.3f;
+        ps.shape = Engine.Effects.ParticleShape.Hemisphere;
+        ps.shapeRadius = 1f;
+        ps.simulationSpace = Engine.Effects.SimulationSpace.World;
+        return ps;
+    }
+
+    /// <summary>
+    /// The ground soldiers land on and the walls at the field's edges (the soldiers' side probes see them): colliders
+    /// only, under the dressing.
+    /// </summary>
+    public static void CombatGround(Scene scene, BattlefieldFile field)
+    {
+        CombatLayers.SetCollisions();
+        var root = new GameObject("BattleColliders", scene);
+        float w = field.groundSize![0];
+        float zNear = field.playerHalf!.zMin!.Value, zFar = field.opponentHalf!.zMax!.Value;
+        float depth = zFar - zNear, zMid = (zNear + zFar) / 2;
+        Collider(root.transform, "Ground", CombatLayers.Ground, new Vector3(0, -0.5f, zMid), new Vector3(w + 40, 1, depth + 40));
+        Collider(root.transform, "LimitLeft", CombatLayers.Limit, new Vector3(-w / 2 - 0.5f, 1.5f, zMid), new Vector3(1, 3, depth + 2));
+        Collider(root.transform, "LimitRight", CombatLayers.Limit, new Vector3(w / 2 + 0.5f, 1.5f, zMid), new Vector3(1, 3, depth + 2));
+        Collider(root.transform, "LimitNear", CombatLayers.Limit, new Vector3(0, 1.5f, zNear - 0.5f), new Vector3(w + 2, 3, 1));
+        Collider(root.transform, "LimitFar", CombatLayers.Limit, new Vector3(0, 1.5f, zFar + 0.5f), new Vector3(w + 2, 3, 1));
+    }
+
+    static void Collider(Transform parent, string name, int layer, Vector3 at, Vector3 size)
+    {
+        var go = new GameObject(name, parent.gameObject.scene) { layer = layer };
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        go.AddComponent<BoxCollider>().size = size;
     }
 
     /// <summary>The camera rig: the follower at the origin carrying the main camera at its designer pose, clearing to the sky gradient.</summary>

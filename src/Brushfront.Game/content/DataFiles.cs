@@ -22,6 +22,7 @@ public sealed class StageDataSet
     public required LayoutsFile layouts { get; init; }
     public required BattlefieldFile battlefield { get; init; }
     public required EnvironmentsFile environments { get; init; }
+    public required FightersFile fighters { get; init; }
 }
 
 /// <summary>
@@ -39,9 +40,10 @@ public static partial class DataFiles
     public const string Layouts = "layouts.json";
     public const string Battlefield = "battlefield.json";
     public const string Environments = "environments.json";
+    public const string Fighters = "fighters.json";
 
     /// <summary>Every file this loader reads, in the order they are checked.</summary>
-    public static readonly string[] All = [Battlefield, Layouts, Bosses, Campaign, SpecialStages, Balancing, Environments];
+    public static readonly string[] All = [Battlefield, Layouts, Bosses, Campaign, SpecialStages, Balancing, Environments, Fighters];
 
     /// <summary>The boss kinds the game knows how to build.</summary>
     public static readonly string[] BossKinds = BossesFileValidator.Kinds;
@@ -103,11 +105,12 @@ public static partial class DataFiles
         var special = ReadOne(directory, SpecialStages, ctx.SpecialStagesFile, SpecialStagesFileValidator.Validate, index, problems);
         var balancing = ReadOne(directory, Balancing, ctx.BalancingFile, BalancingFileValidator.Validate, index, problems);
         var environments = ReadOne(directory, Environments, ctx.EnvironmentsFile, EnvironmentsFileValidator.Validate, index, problems);
+        var fighters = ReadOne(directory, Fighters, ctx.FightersFile, FightersFileValidator.Validate, index, problems);
         if (problems.Count > 0) return null;
         return new StageDataSet
         {
             campaign = campaign!, bosses = bosses!, specialStages = special!, balancing = balancing!,
-            layouts = layouts!, battlefield = battlefield!, environments = environments!,
+            layouts = layouts!, battlefield = battlefield!, environments = environments!, fighters = fighters!,
         };
     }
 
@@ -156,4 +159,5 @@ internal sealed class DataIndex
 [JsonSerializable(typeof(LayoutsFile))]
 [JsonSerializable(typeof(BattlefieldFile))]
 [JsonSerializable(typeof(EnvironmentsFile))]
+[JsonSerializable(typeof(FightersFile))]
 internal sealed partial class StageDataJsonContext : JsonSerializerContext;

@@ -241,14 +241,6 @@ public static class DrawingScene
         return all[4..];
     }
 
-    /// <summary>The pooled kinds handed to the spawning manager, in designer order.</summary>
-    public static SpawningUnitCount[] Pools(Unit[] units)
-    {
-        var pools = new SpawningUnitCount[units.Length];
-        for (int i = 0; i < units.Length; i++) pools[i] = new SpawningUnitCount { unit = units[i] };
-        return pools;
-    }
-
     /// <summary>The path library's scene object.</summary>
     public static AutoDrawPathStyles PathLibrary(Scene scene, GroupOfPoints[] paths, Transform enemyDrawZone)
     {

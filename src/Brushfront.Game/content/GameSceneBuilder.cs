@@ -63,8 +63,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Root<UnlockManager>(scene, "UnlockManager").unitsToUnlock = [units[1], units[2], units[3]];
 
         Root<BankManager>(scene, "BankManager").bankData = new BankData { inkData = tracks.ink, xpPerUnit = tracks.xpPerUnit };
-        var spawning = Root<SpawningManager>(scene, "SpawningManager");
-        spawning.unitsToInstantiate = DrawingScene.Pools(units);
+        var pools = Root<SpawningManager>(scene, "SpawningManager");
         var sound = Root<SoundManager>(scene, "SoundManager");
         Root<UIManager>(scene, "UIManager");
         _ = NativeAdManger.Instance;   // kept across scene loads: a survivor is used, else it is made here
@@ -83,8 +82,18 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var armyVisu = Root<ArmyVisu>(scene, "ArmyVisu");
         var hud = UiFactory.CreateCanvas(scene, "BattleHudCanvas", sortingOrder: 5);
         hud.GetComponent<RectTransform>()!.Stretch();
-        var player = Side(scene, "PlayerSide", isMe: true, field, field.playerThrone!, field.playerDrawZone!, field.playerBossDrawZone, PlayerColor, units, upgrades.inkData, spawning, hud);
-        var opponent = Side(scene, "OpponentSide", isMe: false, field, field.opponentThrone!, field.opponentDrawZone!, null, OpponentColor, units, upgrades.inkData, spawning, hud);
+        var labels = Root<FloatingLabels>(scene, "FloatingLabels");
+        var coin = FighterTemplates.Coin(labels);
+        var player = Side(scene, "PlayerSide", isMe: true, field, field.playerThrone!, field.playerDrawZone!, field.playerBossDrawZone, PlayerColor, units, content, upgrades, coin, hud);
+        var opponent = Side(scene, "OpponentSide", isMe: false, field, field.opponentThrone!, field.opponentDrawZone!, null, OpponentColor, units, content, upgrades, coin, hud);
+        player.spawning.enemySpawner = opponent.spawning;
+        opponent.spawning.enemySpawner = player.spawning;
+        Army(pools, units, content, upgrades);
+        if (SmokeBattle.Requested is { } smoke)
+        {
+            var preset = Root<SmokeBattle>(scene, "SmokeBattle");
+            (preset.player, preset.opponent, preset.mode) = (player.spawning, opponent.spawning, smoke);
+        }
         player.drawing.armyVisu = armyVisu;
         player.drawing.inkBar = player.ink.inkBar!.GetComponent<RectTransform>();
         player.drawing.inkBarNormalPosition = DrawingLook.PlayerBarNormal;
@@ -102,6 +111,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         yield return 0.4f;
 
         // ---- the battlefield: world dressing, fog, limits, light and camera rig ----
+        BattlefieldBuilder.CombatGround(scene, field);
         var rig = BattlefieldBuilder.CameraRig(scene, field.cameraRig!);
         BattlefieldBuilder.Dress(scene, environment, content, rig.cam);
         DrawingScene.Frame(rig, field, stageManager.drawingSystems);
@@ -139,10 +149,34 @@ public sealed class GameSceneBuilder : ISceneBuilder
     static readonly Color PlayerColor = Color.FromHex("#3C7DD9");
     static readonly Color OpponentColor = Color.FromHex("#D9483C");
 
-    readonly record struct SideParts(DrawingSystem drawing, InkSystem ink, IdentitySystem identity, Throne throne);
+    /// <summary>The unit pools: each kind's soldier template and a folder for its soldiers, the two effects and the arrows.</summary>
+    static void Army(SpawningManager pools, Unit[] units, StageContent content, UpgradeManager upgrades)
+    {
+        var wiring = new FighterWiring
+        {
+            attackData = upgrades.attackData,
+            defenseData = upgrades.defenseData,
+            worldsStagesData = content.worldsStagesData,
+            specialBossStagesData = content.specialBossStagesData,
+            units = units,
+        };
+        FighterTemplates.Equip(units, content.files.fighters, wiring, FighterTemplates.Arrow());
+        var entries = new SpawningUnitCount[units.Length];
+        for (int i = 0; i < units.Length; i++)
+        {
+            var folder = new GameObject(units[i].name + "Pool", pools.gameObject.scene);
+            folder.transform.SetParent(pools.transform, false);
+            entries[i] = new SpawningUnitCount { unit = units[i], parent = folder.transform };
+        }
+        pools.unitsToInstantiate = entries;
+        pools.deadFx = FighterTemplates.DeathEffect();
+        pools.fightFx = FighterTemplates.HitEffect();
+    }
+
+    readonly record struct SideParts(DrawingSystem drawing, InkSystem ink, IdentitySystem identity, Throne throne, SpawningSystem spawning);
 
     static SideParts Side(Scene scene, string name, bool isMe, BattlefieldFile field, float[] thronePos, ZoneEntry zone, ZoneEntry? bossZone, Color color,
-        Unit[] units, InkData inkData, SpawningManager spawning, Canvas hud)
+        Unit[] units, StageContent content, UpgradeManager upgrades, Template coin, Canvas hud)
     {
         var side = new GameObject(name, scene);
         side.SetActive(false);   // woken once wired: its components read their fields at creation
@@ -154,8 +188,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         drawing.units = units;
         drawing.inkSystem = ink;
         drawing.identitySystem = identity;
-        drawing.spawningSystem = spawning;
-        ink.inkData = inkData;
+        ink.inkData = upgrades.inkData;
         ink.identitySystem = identity;
         ink.inkBar = DrawingScene.InkBar(hud.transform, isMe ? "PlayerInkBar" : "OpponentInkBar", isMe);
         ink.inkBar.canvas = hud;
@@ -171,9 +204,22 @@ public sealed class GameSceneBuilder : ISceneBuilder
         }
         DrawingScene.WireZones(drawing, identity, normal, boss);
 
-        var throne = BattlefieldBuilder.Throne(side.transform, isMe, new Vector3(thronePos[0], thronePos[1], thronePos[2]), color, field.thronePlinth!);
+        var throne = BattlefieldBuilder.Throne(side.transform, isMe, new Vector3(thronePos[0], thronePos[1], thronePos[2]), color, field.thronePlinth!, content.files.fighters.throne);
+        var spawning = side.AddComponent<SpawningSystem>();
+        spawning.isMe = isMe;
+        spawning.eloBalancingData = content.eloBalancingData;
+        spawning.inkSystem = ink;
+        spawning.throne = throne;
+        // The side's army colour until the identity system paints the side for each stage.
+        spawning.matToAssign = new Material(color, name + "Army");
+        throne.spawningSystem = spawning;
+        throne.inkSystem = ink;
+        throne.inkData = upgrades.inkData;
+        throne.eloBalancingData = content.eloBalancingData;
+        if (!isMe) throne.coinTemplate = coin;
         identity.kingRenderer = throne.transform.Find("KingBody")?.gameObject.GetComponent<MeshRenderer>();
-        return new SideParts(drawing, ink, identity, throne);
+        drawing.spawningSystem = spawning;
+        return new SideParts(drawing, ink, identity, throne, spawning);
     }
 
     static T Root<T>(Scene scene, string name) where T : Component, new() => new GameObject(name, scene).AddComponent<T>();

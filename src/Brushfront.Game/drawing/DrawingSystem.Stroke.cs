@@ -170,7 +170,7 @@ public sealed partial class DrawingSystem
         }
         else canDraw = true;
         if (!DebugConsole.Instance.instantSpawn && !sm.stageEndingPhase && unitSelected != null)
-            spawningSystem?.SpawnArmy(isMe, spawnPoints, unitSelected);
+            spawningSystem?.SpawnArmy(spawnPoints, unitSelected);
         HideGhosts();
     }
 
@@ -194,7 +194,7 @@ public sealed partial class DrawingSystem
             spawnPoints.Add(point);
             nextDistForSpawn += unit.spawnSize;
             if (!instant) ShowGhost(unit, point);
-            else if (!StageManager.Instance.stageEndingPhase) spawningSystem?.SpawnSingleUnit(isMe, point, unit);
+            else if (!StageManager.Instance.stageEndingPhase) spawningSystem?.SpawnSingleUnit(point, unit);
             inkSystem?.SpendInk(unit.inkConsumption);
             if (automatic) currentSpawnPointsToSpendOnTrail_IA--;
         }

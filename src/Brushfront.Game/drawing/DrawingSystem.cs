@@ -47,7 +47,7 @@ public sealed partial class DrawingSystem : Component
     public IdentitySystem? identitySystem;
     public InkSystem? inkSystem;
     /// <summary>The spawning side the spawn points go to.</summary>
-    public SpawningManager? spawningSystem;
+    public SpawningSystem? spawningSystem;
     /// <summary>Origin of the opponent's paths (and of recorded paths on the player's side).</summary>
     public Transform? drawZoneCenter;
     /// <summary>One stroke trail; 100 copies are made at creation.</summary>
@@ -172,8 +172,8 @@ public sealed partial class DrawingSystem : Component
             return;
         }
         var console = DebugConsole.Instance;
-        var pools = spawningSystem?.unitsToInstantiate;
-        this.unitsIA = console.iaUnitsOverride && pools != null && (uint)console.iaUnitIndex < (uint)pools.Length
+        var pools = SpawningManager.Instance.unitsToInstantiate;
+        this.unitsIA = console.iaUnitsOverride && (uint)console.iaUnitIndex < (uint)pools.Length
             ? [pools[console.iaUnitIndex].unit]
             : unitsIA;
         // Armed again (the zone tutorial does so): the earlier drawing gives way, never two pens on one side.

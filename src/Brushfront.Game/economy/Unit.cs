@@ -17,7 +17,7 @@ public sealed class GhostLook
 }
 
 /// <summary>One unit kind ("SwordMan", "Archer", "Defender", "Giant"), shared by the whole game.</summary>
-public sealed class Unit
+public sealed partial class Unit
 {
     /// <summary>The asset name; it prefixes the kind's saved keys.</summary>
     public string name { get; init; } = "";

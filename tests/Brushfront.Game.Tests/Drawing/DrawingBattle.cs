@@ -52,8 +52,8 @@ sealed class DrawingBattle : IDisposable
     public InkSystem playerInk => sm.inkSystem[0];
     public InkSystem opponentInk => sm.inkSystem[1];
     public DebugConsole console => DebugConsole.Instance;
-    public List<SpawnRequest> playerSpawns => SpawningManager.Instance.spawnRequests[0];
-    public List<SpawnRequest> opponentSpawns => SpawningManager.Instance.spawnRequests[1];
+    public List<SpawnRequest> playerSpawns => player.spawningSystem!.spawnRequests;
+    public List<SpawnRequest> opponentSpawns => opponent.spawningSystem!.spawnRequests;
     public Camera camera => Camera.main!;
 
     /// <summary>From the menu into the battle; unless asked, the opponent is held back so only the player draws.</summary>

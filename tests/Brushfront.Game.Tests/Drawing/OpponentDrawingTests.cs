@@ -105,7 +105,7 @@ public class OpponentDrawingTests
         using var log = Log.Capture();
         b.host.RunFor(8f);
         Assert.Equal(100, b.opponent.currentTrailIndex);
-        Assert.Equal(2, Army.SpawningManager.Instance.strokesSpawned[1]);
+        Assert.Equal(2, b.opponent.spawningSystem!.strokesSpawned);
         Assert.Empty(log.Errors);
         Assert.False(b.opponent.downed);
     }

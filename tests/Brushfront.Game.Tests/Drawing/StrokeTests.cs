@@ -102,7 +102,7 @@ public class StrokeTests
         b.Stroke(b.ZonePoint(-2, -2), b.ZonePoint(-1, -2), 10);
         Assert.Equal(2, b.player.currentTrailIndex);
         Assert.Equal(placed + 2, b.playerSpawns.Count);
-        Assert.Equal(2, Brushfront.Game.Army.SpawningManager.Instance.strokesSpawned[0]);
+        Assert.Equal(2, b.player.spawningSystem!.strokesSpawned);
     }
 
     [Fact]

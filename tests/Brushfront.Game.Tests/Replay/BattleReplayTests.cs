@@ -114,7 +114,14 @@ public class BattleReplayTests
         s.Started();
         s.sm.StartStage(true);
         s.sm.InitStage();
-        RunToSixth(s, BattleStartSixths);
+        // The sides' own strokes are held back: the soldiers' per-frame step runs on frame time, so a battle of
+        // soldiers replays exactly at its recorded frame times only. What this test checks is the layer below:
+        // input, fixed steps and random streams alike at any frame rate.
+        RunToSixth(s, BattleStartSixths, () =>
+        {
+            if (!s.sm.onBattle) return;
+            for (int i = 0; i < s.sm.drawingSystems.Length; i++) s.sm.drawingSystems[i].Init();
+        });
     }
 
     /// <summary>The live run at 60 fps: the script drives the scripted finger and is recorded on the way.</summary>

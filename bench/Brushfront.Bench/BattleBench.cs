@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Engine.Physics;
+using Brushfront.Engine.Testing;
+using Brushfront.Game.Army;
+using Brushfront.Game.Combat;
+using Brushfront.Game.Content;
+using Brushfront.Game.Economy;
+using Brushfront.Game.Stages;
+
+namespace Brushfront.Bench;
+
+/// <summary>
+/// Headless battles of the real game scene at growing army sizes: both sides drop the same mixed army (seven
+/// swordsmen, one archer, one defender and one giant in ten) on an opened field, and once they have landed the
+/// bench measures frames of marching and clashing: the whole frame, the physics step alone, their ratio and the
+/// bytes allocated per frame.
+/// </summary>
+static class BattleBench
+{
+    static readonly (string kind, int share)[] Mix = [("SwordMan", 7), ("Archer", 1), ("Defender", 1), ("Giant", 1)];
+
+    public static int Run(string[] args)
+    {
+        int frames = 300;
+        var sizes = new List<int>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+            else if (int.TryParse(args[i], out int n)) sizes.Add(n);
+        }
+        if (sizes.Count == 0) sizes.AddRange([100, 300, 1000]);
+        Console.WriteLine($"battle: the game scene headless, 60 frames/s, physics step 0.02 s single-threaded, {frames} measured frames after landing, {Environment.ProcessorCount} cores");
+        Console.WriteLine();
+        Console.WriteLine("| soldiers a side | ms/frame (whole) | physics ms/frame | ratio | game ms/frame | B/frame | of which the solver | GCs | alive at end (player/opponent) |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        foreach (int n in sizes) Measure(n, frames);
+        return 0;
+    }
+
+    static void Measure(int perSide, int frames)
+    {
+        var dataDir = Path.Combine(AppContext.BaseDirectory, "content", "data");
+        using var host = TestHost.Create(seed: 7, rethrow: true);
+        Log.toConsole = false;
+        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = dataDir });
+        host.scene.sceneManager.LoadScene(GameScenes.Game);
+        var sm = host.scene.FindObjectOfType<StageManager>()!;
+        Brushfront.Engine.Storage.Prefs.SetInt("TotalStageDone", 1);
+        sm.totalStageDone = 1;
+        // Pools big enough for both armies of every kind.
+        int ink = 1;
+        foreach (var (kind, share) in Mix)
+        {
+            var unit = Array.Find(sm.units, u => u.name == kind)!;
+            ink = Math.Max(ink, (int)MathF.Ceiling(2f * Count(perSide, share) * unit.inkConsumption / 2.4f) + 1);
+        }
+        sm.inkData.value = ink;
+        host.Step();
+        sm.StartStage(false);
+        sm.InitStage();
+        host.RunFor(1.05f);
+
+        SpawningSystem player = null!, opponent = null!;
+        foreach (var s in host.scene.FindObjectsOfType<SpawningSystem>()) if (s.isMe) player = s; else opponent = s;
+        // An open field: the side walls would not hold a thousand a side; the thrones outlast the measure.
+        host.scene.Find("BattleColliders")!.transform.Find("LimitLeft")?.gameObject.SetActive(false);
+        host.scene.Find("BattleColliders")!.transform.Find("LimitRight")?.gameObject.SetActive(false);
+        player.throne!.currentLife = opponent.throne!.currentLife = int.MaxValue / 2;
+        player.inkSystem!.currentInk = opponent.inkSystem!.currentInk = 1;
+
+        var pts = new List<Vector3>();
+        int columns = Math.Max(16, (int)MathF.Sqrt(perSide * 2.5f));
+        int k = 0;
+        foreach (var (kind, share) in Mix)
+        {
+            pts.Clear();
+            int count = Count(perSide, share);
+            for (int i = 0; i < count; k++)
+            {
+                var p = new Vector3((k % columns - columns / 2f) * 0.8f, 0, -2 - (k / columns) * 0.8f);
+                // Nobody is dropped onto a throne (no draw zone reaches one).
+                if (MathF.Abs(p.X) < 2.5f && MathF.Abs(p.Z - player.throne!.transform.position.Z) < 2.5f) continue;
+                pts.Add(p);
+                i++;
+            }
+            var unit = Array.Find(sm.units, u => u.name == kind)!;
+            player.SpawnArmy(pts, unit);
+            var mirrored = new List<Vector3>(pts.Count);
+            foreach (var p in pts) mirrored.Add(new Vector3(-p.X, 0, -p.Z));
+            opponent.SpawnArmy(mirrored, unit);
+        }
+        host.RunFor(2.5f);   // everybody lands and starts marching
+
+        var world = host.scene.GetSystem<PhysicsWorld>();
+        double total = 0, physics = 0, solverBytes = 0;
+        int gc0 = GC.CollectionCount(0);
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < frames; f++)
+        {
+            int steps = world.stepCount;
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            total += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (world.stepCount != steps)
+            {
+                physics += world.lastStepMilliseconds * (world.stepCount - steps);
+                solverBytes += world.lastSolveAllocatedBytes * (world.stepCount - steps);
+            }
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        int gcs = GC.CollectionCount(0) - gc0;
+        double ms = total / frames, phys = physics / frames;
+        Console.WriteLine($"| {perSide} | {ms:F2} | {phys:F2} | {(phys > 0 ? ms / phys : 0):F2} | {ms - phys:F2} | {bytes / (double)frames:F0} | {solverBytes / frames:F0} | {gcs} | {player.fightersAlive.Count}/{opponent.fightersAlive.Count} |");
+    }
+
+    static int Count(int perSide, int share)
+    {
+        int total = 0;
+        foreach (var (_, s) in Mix) total += s;
+        // Swordsmen take what rounding leaves over.
+        if (share == Mix[0].share) { int rest = 0; for (int i = 1; i < Mix.Length; i++) rest += perSide * Mix[i].share / total; return perSide - rest; }
+        return perSide * share / total;
+    }
+}

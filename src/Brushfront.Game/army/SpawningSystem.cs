@@ -1,0 +1,161 @@
+using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Game.Bosses;
+using Brushfront.Game.Cameras;
+using Brushfront.Game.Combat;
+using Brushfront.Game.Drawing;
+using Brushfront.Game.Economy;
+using Brushfront.Game.Stages;
+
+namespace Brushfront.Game.Army;
+
+/// <summary>A soldier asked for by a stroke: where it drops and of which kind.</summary>
+public readonly record struct SpawnRequest(Vector3 position, Unit unit);
+
+/// <summary>
+/// One side's soldiers in a battle: spawn points become pooled soldiers dropped from above, the living ones are
+/// listed in spawn order for the enemy to search, and a battle in which neither side has a soldier or ink left
+/// ends as a defeat. Any caller may hand in spawn points: the drawing system at the end of a stroke, a test, a replay.
+/// </summary>
+public sealed class SpawningSystem : Component
+{
+    public bool isMe;
+    public EloBalancingData eloBalancingData = new();
+    public SpawningSystem? enemySpawner;
+    public InkSystem? inkSystem;
+    public Throne? throne;
+    /// <summary>Height above a spawn point at which a soldier is dropped.</summary>
+    public float spawnHeight = 3;
+    public readonly List<Boss> bosses = new();
+    /// <summary>This side's living soldiers, in spawn order.</summary>
+    public readonly List<FightTarget> fightersAlive = new(256);
+    public Engine.Rendering.Material? matToAssign;
+    public bool needOnboardingLevel;
+    public Unit? onboardingUnit;
+
+    /// <summary>The spawn points handed in this battle, in order (room made once, so strokes never allocate).</summary>
+    public readonly List<SpawnRequest> spawnRequests = new(RequestCapacity);
+    /// <summary>Strokes handed in this battle.</summary>
+    public int strokesSpawned { get; private set; }
+    /// <summary>Where the opponent's drawing asked the stage's bosses to arrive (boss stages).</summary>
+    public readonly List<Vector3> bossRequests = new(4);
+    const int RequestCapacity = 2048;
+
+    /// <summary>Soldiers this side could not field this battle because their kind's queue was empty.</summary>
+    public int missedSpawns { get; private set; }
+    /// <summary>Times this side asked the stage to end (for the one-outcome checks).</summary>
+    public int endStageCalls { get; private set; }
+
+    protected override void Awake()
+    {
+        StageManager.StartLevelEvent += StartLevel;
+        StageManager.EndLevelEvent += EndLevel;
+        if (isMe) needOnboardingLevel = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        StageManager.StartLevelEvent -= StartLevel;
+        StageManager.EndLevelEvent -= EndLevel;
+    }
+
+    void StartLevel()
+    {
+        StopAllRoutines();
+        fightersAlive.Clear();
+        spawnRequests.Clear();
+        bossRequests.Clear();
+        strokesSpawned = 0;
+        missedSpawns = 0;
+        endStageCalls = 0;
+        if (!isMe) OnboardingCheck();
+    }
+
+    void EndLevel()
+    {
+        StopAllRoutines();
+        fightersAlive.Clear();
+        bosses.Clear();
+    }
+
+    void OnboardingCheck()
+    {
+        needOnboardingLevel = false;
+        var toUnlock = UnlockManager.I?.unitsToUnlock;
+        if (toUnlock == null) return;
+        for (int i = 0; i < toUnlock.Length; i++)
+        {
+            if (!toUnlock[i].NeedOnboardingLevel) continue;
+            needOnboardingLevel = true;
+            onboardingUnit = toUnlock[i];
+            return;
+        }
+    }
+
+    /// <summary>One soldier of <paramref name="unit"/> dropped above each spawn point, in order (a stroke's points, on the ground).</summary>
+    public void SpawnArmy(IReadOnlyList<Vector3> spawnPoints, Unit unit)
+    {
+        strokesSpawned++;
+        for (int i = 0; i < spawnPoints.Count; i++) SpawnSingleUnit(spawnPoints[i], unit);
+    }
+
+    /// <summary>One soldier above one spawn point (the instant-spawn mode).</summary>
+    public void SpawnSingleUnit(Vector3 spawnPoint, Unit unit)
+    {
+        if (spawnRequests.Count < RequestCapacity) spawnRequests.Add(new SpawnRequest(spawnPoint, unit));
+        SpawnUnit(spawnPoint + new Vector3(0, spawnHeight, 0), unit);
+    }
+
+    /// <summary>The stage's bosses are asked to arrive (the opponent's side of a boss stage); the bosses themselves drop in with their own work.</summary>
+    public void SpawnBoss(Vector3 spawnPos) => bossRequests.Add(spawnPos);
+
+    /// <summary>Takes the next soldier of the kind from its pool and drops it at <paramref name="spawnPos"/>; returns it, or null when the pool is empty.</summary>
+    public Fighter? SpawnUnit(Vector3 spawnPos, Unit unit)
+    {
+        if (unit.fightersQueue.Count == 0)
+        {
+            Log.Error(unit.name + "兵种不够了！");
+            missedSpawns++;
+            return null;
+        }
+        var fighter = unit.fightersQueue.Dequeue();
+        float lifeFactor = needOnboardingLevel && onboardingUnit != null
+            ? eloBalancingData.GetLifeFactor(onboardingUnit.lifeFactorOverriding)
+            : eloBalancingData.GetLifeFactor();
+        fighter.Spawn(this, enemySpawner!, isMe, spawnPos, lifeFactor);
+        if (matToAssign != null) fighter.SetMaterial(matToAssign);
+        fightersAlive.Add(fighter);
+        CameraFollower.Instance.AddTargets(fighter.t, false);
+        return fighter;
+    }
+
+    public void SetArmyMat(Engine.Rendering.Material mat) => matToAssign = mat;
+
+    /// <summary>A soldier of this side died: forgotten; when neither side can fight any more, the battle is lost.</summary>
+    public void FighterDead(Fighter fighter)
+    {
+        CameraFollower.Instance.RemoveTargets(fighter.t);
+        fightersAlive.Remove(fighter);
+        if (enemySpawner == null || fightersAlive.Count > 0 || enemySpawner.fightersAlive.Count > 0) return;
+        if (HasInk(inkSystem) || HasInk(enemySpawner.inkSystem)) return;
+        // Soldiers dying in the end-of-battle event find a battle already decided.
+        var sm = StageManager.Instance;
+        if (!sm.onBattle) return;
+        endStageCalls++;
+        sm.EndStage(false);
+    }
+
+    static bool HasInk(InkSystem? ink) => ink != null && ink.currentInk > 0;
+
+    /// <summary>Player's side only: every living enemy soldier dies.</summary>
+    public void DestoryEnemy()
+    {
+        if (!isMe || enemySpawner == null) return;
+        var list = enemySpawner.fightersAlive;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (i >= list.Count) continue;
+            list[i].Dead();
+        }
+    }
+}

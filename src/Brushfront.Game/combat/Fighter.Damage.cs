@@ -1,0 +1,117 @@
+using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Engine.Physics;
+using Brushfront.Game.Economy;
+
+namespace Brushfront.Game.Combat;
+
+public abstract partial class Fighter
+{
+    /// <summary>Seconds a knock-back stuns its victim.</summary>
+    public const float KnockBackSeconds = 0.5f;
+
+    /// <summary>
+    /// A blow: the damage divided by the defense upgrade (truncated); a survivor is knocked back when the blow carries
+    /// it and the attacking kind may push this one, and its hit sparks play.
+    /// </summary>
+    public override void Hurted(Vector3 attackPos, int damages, float strength, bool knockbacking, bool ignoreMass, Unit? unit)
+    {
+        ApplyDamage((int)(damages / defenseData.value));
+        if (!alive) return;
+        if (knockbacking && unitsThatKnockBackMe.Length > 0 && (unit == null || KnockedBackBy(unit)))
+        {
+            if (ignoreMass) strength *= rb.mass;
+            KnockBack(attackPos, strength);
+        }
+        PlayHitEffect();
+    }
+
+    bool KnockedBackBy(Unit unit)
+    {
+        for (int i = 0; i < unitsThatKnockBackMe.Length; i++) if (unitsThatKnockBackMe[i] == unit) return true;
+        return false;
+    }
+
+    void PlayHitEffect()
+    {
+        if (hitFX == null) return;
+        hitFX.SetActive(true);
+        for (int i = deadFxCount; i < fxs.Count; i++) fxs[i].Play(withChildren: false);
+    }
+
+    /// <summary>Pushes the soldier away from the blow and stuns it for half a second while its drag grows; a new push restarts the half second.</summary>
+    public virtual void KnockBack(Vector3 attackPos, float strength)
+    {
+        stuned = true;
+        rb.velocity = Vector3.Zero;
+        rb.AddForce(strength * Flat(t.position - attackPos), ForceMode.Force);
+        rb.drag = initialDrag;
+        knockElapsed = 0;
+        knockingBack = true;
+        KnockBackTick();
+    }
+
+    void KnockBackTick()
+    {
+        if (knockElapsed >= KnockBackSeconds)
+        {
+            knockingBack = false;
+            rb.drag = initialDrag;
+            SetTrigger(runHash);
+            ResetTrigger(hurtHash);
+            stuned = false;
+            rb.velocity = Vector3.Zero;
+            return;
+        }
+        knockElapsed += Time.deltaTime;
+        rb.drag = MathX.Lerp(rb.drag, hurtedMaxDrag, MathF.Sin(MathF.PI * knockElapsed));
+    }
+
+    /// <summary>The single-target blow (swordsman, defender, and the giant against a throne): only while the target is in reach.</summary>
+    protected void StrikeTarget()
+    {
+        if (!canAttack || target == null) return;
+        target.Hurted(t.position, damages, knockBackStrength, Rand.Value <= knockBackTargetChance, false, unitData);
+    }
+
+    /// <summary>
+    /// Death: no more XP or second death; the side forgets it (which may end a spent battle); the body stops
+    /// colliding and vanishes in its death burst, which keeps playing until the soldier goes back to the pool.
+    /// </summary>
+    public override void Dead()
+    {
+        if (!alive) return;
+        base.Dead();
+        landing = false;
+        knockingBack = false;
+        stuned = false;
+        spawningSystem?.FighterDead(this);
+        rb.detectCollisions = false;
+        rb.isKinematic = true;
+        capsuleCollider.enabled = false;
+        if (deadFX != null)
+        {
+            deadFX.SetActive(true);
+            for (int i = 0; i < deadFxCount; i++) fxs[i].Play(withChildren: false);
+        }
+        if (animator != null) animator.enabled = false;
+        skinSystem?.gameObject.SetActive(false);
+        SetRenderers(false);
+        weaponHolder?.gameObject.SetActive(false);
+    }
+
+    /// <summary>End of the battle: the winners stop and celebrate, the losers die (each opponent worth 1 XP).</summary>
+    public virtual void EndLevel(bool victory)
+    {
+        if (!alive) return;
+        if (isMe == victory)
+        {
+            rb.detectCollisions = false;
+            rb.isKinematic = true;
+            fightStarted = false;
+            landing = false;
+            SetTrigger(victoryHash);
+        }
+        else Dead();
+    }
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Engine.Physics;
+
+namespace Brushfront.Game.Combat;
+
+public abstract partial class Fighter
+{
+    /// <summary>Horizontal unit vector along v (zero when v has no horizontal part).</summary>
+    protected static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0;
+        float l = v.Length();
+        return l > 1e-6f ? v / l : Vector3.Zero;
+    }
+
+    // ---------------------------------------------------------------- landing
+
+    /// <summary>Once per physics step while falling: a short ray down finds the ground; until then gravity is helped along.</summary>
+    void CheckGround()
+    {
+        var pos = rb.position;
+        bool hit = Physics.Raycast(pos + Vector3.UnitY, -Vector3.UnitY, out groundHit, 1.1f, groundLayerMask, QueryTriggerInteraction.Ignore);
+        if (!hit)
+        {
+            grounded = false;
+            rb.velocity += new Vector3(0, -spawnGravity, 0);
+            return;
+        }
+        if (!grounded) TouchGround();
+    }
+
+    /// <summary>The soldier has landed: its capsule wakes and it starts fighting.</summary>
+    public virtual void TouchGround()
+    {
+        landing = false;
+        knockingBack = false;
+        capsuleCollider.enabled = true;
+        grounded = true;
+        StartFight();
+    }
+
+    /// <summary>Fighting begins: the enemy throne is the first target; the soldier stands on the ground and runs.</summary>
+    public virtual void StartFight()
+    {
+        fightStarted = true;
+        capsuleCollider.enabled = true;
+        rb.isKinematic = false;
+        rb.detectCollisions = true;
+        target = winTarget;
+        // The height is held by the steering (no gravity, no vertical speed) rather than by a frozen axis: a body that
+        // may neither rise nor turn has no mass against a contact pointing straight up, and the solver makes NaN of it.
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        rb.useGravity = false;
+        var p = groundHit.point;
+        rb.position = new Vector3(p.X, 0, p.Z);
+        rb.velocity = Vector3.Zero;
+        SetTrigger(runHash);
+    }
+
+    // ---------------------------------------------------------------- detection
+
+    /// <summary>
+    /// Every <see cref="detectionRate"/> seconds: the nearest visible enemy strictly closer than the current target,
+    /// else (ordinary stages) the enemy throne when it is nearer, when no enemy lives, or when the best is beyond
+    /// <see cref="enemyDetectionRange"/>. The reach test runs every frame.
+    /// </summary>
+    protected void DetectionStep()
+    {
+        currentTime += Time.deltaTime;
+        if (currentTime >= detectionRate)
+        {
+            currentTime = 0;
+            var pos = t.position;
+            float m = target != null && target.alive ? Vector3.DistanceSquared(pos, target.t.position) : float.PositiveInfinity;
+            if (bossCandidates != null)
+            {
+                for (int i = 0; i < bossCandidates.Count; i++)
+                {
+                    var b = bossCandidates[i];
+                    if (b.alive) Consider(b, pos, ref m);
+                }
+            }
+            else if (enemySpawner != null)
+            {
+                var list = enemySpawner.fightersAlive;
+                for (int i = 0; i < list.Count; i++) Consider(list[i], pos, ref m);
+                if (winTarget != null && (m > Vector3.DistanceSquared(pos, winTarget.t.position) || list.Count == 0 || m > enemyDetectionRange * enemyDetectionRange))
+                    target = winTarget;
+            }
+        }
+        canAttack = InReach(target);
+    }
+
+    void Consider(FightTarget candidate, Vector3 pos, ref float m)
+    {
+        var cp = candidate.t.position;
+        float d = Vector3.DistanceSquared(pos, cp);
+        if (!(d < m) || !Visible(pos, cp)) return;
+        target = candidate;
+        m = d;
+    }
+
+    /// <summary>The sight ray: from one unit above the soldier, level, as long as the distance; nothing on the vision layers in the way.</summary>
+    bool Visible(Vector3 pos, Vector3 candidate)
+    {
+        var dir = Flat(candidate - pos);
+        if (dir == Vector3.Zero) return true;
+        return !Physics.Raycast(pos + Vector3.UnitY, dir, Vector3.Distance(pos, candidate), visionObstacleLayer);
+    }
+
+    /// <summary>Squared distance minus the target's squared radius within the squared attack range.</summary>
+    protected bool InReach(FightTarget? tg)
+    {
+        if (tg == null) return false;
+        float r = tg.physicRadius;
+        return Vector3.DistanceSquared(t.position, tg.t.position) - r * r <= attackRange * attackRange;
+    }
+
+    // ---------------------------------------------------------------- approach (melee kinds)
+
+    /// <summary>
+    /// The melee approach: in reach, stop and swing; a target behind is walked straight at; otherwise the soldier keeps
+    /// to its lane far away and turns to the target within about five units of it.
+    /// </summary>
+    protected void MeleeApproach()
+    {
+        if (!CanAct) return;
+        DetectionStep();
+        if (target == null) return;
+        var pos = t.position;
+        var tp = target.t.position;
+        var f = Flat(tp - pos);
+        if (canAttack)
+        {
+            SetTrigger(attackHash);
+            targetVelocity = Vector3.Zero;
+            if (f != Vector3.Zero) targetRotation = MathX.LookRotation(f);
+            attacking = true;
+            return;
+        }
+        bool behind = isMe ? tp.Z < pos.Z : tp.Z > pos.Z;
+        if (behind) targetVelocity = f * speed;
+        else
+        {
+            float r = target.physicRadius;
+            float d = Vector3.DistanceSquared(pos, tp);
+            targetVelocity = Vector3.Lerp(f, MarchDirection, MathX.Clamp01((d - r * r - 25) / 200)) * speed;
+        }
+        FaceVelocity();
+        EndAttacking();
+    }
+
+    protected void FaceVelocity()
+    {
+        var dir = Flat(targetVelocity);
+        if (dir != Vector3.Zero) targetRotation = MathX.LookRotation(dir);
+    }
+
+    protected void EndAttacking()
+    {
+        if (!attacking) return;
+        attacking = false;
+        SetTrigger(runHash);
+        ResetTrigger(attackHash);
+    }
+
+    // ---------------------------------------------------------------- physics step
+
+    /// <summary>
+    /// Once per physics step while fighting: a forward probe along the lane; when something with an
+    /// <see cref="Obstacle"/> stands in the way of a soldier heading for its target, it is pushed sideways past the
+    /// nearer end of the (merged) obstacle, unless a side probe finds that way shut. Velocity eases to its goal.
+    /// </summary>
+    void PhysicsStep()
+    {
+        float dt = Time.fixedDeltaTime;
+        var pos = rb.position;
+        var march = MarchDirection;
+        var origin = pos + new Vector3(0, 0.5f, 0);
+        bool hit = Physics.Raycast(origin, march, out obstacleHit, capsuleCollider.radius + 0.5f, movementObstacleLayer, QueryTriggerInteraction.Ignore);
+        var velocity = rb.velocity;
+        if (hit && target != null && Vector3.Dot(Flat(targetVelocity), Flat(target.t.position - pos)) > 0.7f)
+        {
+            var hitTransform = obstacleHit.transform;
+            if (hitTransform != lastObstacleTransform)
+            {
+                var obstacle = hitTransform.gameObject.GetComponentInParent<Obstacle>();
+                // Something in the way that is no obstacle: steering waits for the next step.
+                if (obstacle == null) return;
+                currentObstacle = obstacle;
+                lastObstacleTransform = hitTransform;
+            }
+            else if (currentObstacle == null) return;
+            var ends = currentObstacle!.xPoints;
+            if (ends.Count < 2) return;
+            var here = new Vector3(pos.X, 0, 0);
+            float toLeft = Vector3.Distance(here, ends[0]), toRight = Vector3.Distance(here, ends[1]);
+            Vector3 escape;
+            if (toLeft < toRight) escape = SideBlocked(origin, -Vector3.UnitX, toLeft + 0.1f) ? Vector3.UnitX : -Vector3.UnitX;
+            else escape = SideBlocked(origin, Vector3.UnitX, toRight + 0.1f) ? -Vector3.UnitX : Vector3.UnitX;
+            rb.AddForce(escape * 10 * speed, ForceMode.Acceleration);
+            obstacleForward = true;
+            var look = Flat(velocity);
+            if (look != Vector3.Zero) rotation = MathX.Slerp(rotation, MathX.LookRotation(look + new Vector3(0, 0.001f, 0)), dt * rotationSmoothSpeed);
+        }
+        else
+        {
+            obstacleForward = false;
+            rotation = MathX.Slerp(rotation, targetRotation, dt * rotationSmoothSpeed);
+        }
+        var v = Vector3.Lerp(velocity, targetVelocity, MathX.Clamp01(dt * acceleration));
+        v.Y = 0;
+        rb.velocity = v;
+    }
+
+    bool SideBlocked(Vector3 origin, Vector3 dir, float length)
+        => Physics.Raycast(origin, dir, out obstacleDistHit, length, movementObstacleLayer, QueryTriggerInteraction.Ignore)
+        || Physics.Raycast(origin, dir, out obstacleDistHit, length, limitLayer, QueryTriggerInteraction.Ignore);
+}

@@ -1,0 +1,298 @@
+using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Engine.Animation;
+using Brushfront.Engine.Effects;
+using Brushfront.Engine.Physics;
+using Brushfront.Engine.Rendering;
+using Brushfront.Game.Army;
+using Brushfront.Game.Bosses;
+using Brushfront.Game.Content.Figures;
+using Brushfront.Game.Economy;
+using Brushfront.Game.Frame;
+using Brushfront.Game.Stages;
+
+namespace Brushfront.Game.Combat;
+
+/// <summary>
+/// A soldier: borrowed from its kind's pool, dropped onto the field, then it searches the nearest visible enemy,
+/// marches to it around obstacles, strikes, is knocked back, dies or celebrates, and goes back to the pool at the
+/// menu. The kinds add their approach and the way their blow lands. Nothing here allocates once the soldier exists:
+/// the landing, the knock-back and the searches are timers of the soldier's own frame and physics steps.
+/// </summary>
+public abstract partial class Fighter : FightTarget
+{
+    // ---- designer-set (the soldier template fills these from fighters.json) ----
+    public Unit unitData = null!;
+    public AttackData attackData = new();
+    public DefenseData defenseData = new();
+    public WorldsStagesData? worldsStagesData;
+    public SpecialBossStagesData? specialBossStagesData;
+    public Rigidbody rb = null!;
+    public CapsuleCollider capsuleCollider = null!;
+    public Animator? animator;
+    /// <summary>Where head skins are worn.</summary>
+    public Transform? skinSystem;
+    public FigureRig? figure;
+    public MeshRenderer? bodyRenderer;
+    public MeshRenderer[] renderers = [];
+    /// <summary>The visible body; it turns while the capsule keeps its rotation frozen.</summary>
+    public Transform? model;
+    public string runProperty = "", attackProperty = "", hurtProperty = "", victoryProperty = "";
+    public string velocityProperty = "";
+    public float velocityPropertyFactor = 1;
+    public int groundLayerMask, visionObstacleLayer, movementObstacleLayer, limitLayer;
+    public float spawnGravity = 10;
+    public float speed = 1;
+    public float acceleration = 1;
+    public float rotationSmoothSpeed = 2;
+    public float hurtedMaxDrag;
+    public float detectionRate = 0.2f;
+    public float enemyDetectionRange = 3;
+    public int damages = 1;
+    public float attackRange = 1;
+    public float knockBackStrength = 100;
+    public float knockBackTargetChance = 0.5f;
+    public Unit[] unitsThatKnockBackMe = [];
+    public Transform? weaponHolder;
+    public FightUnit fightUnit;
+
+    // ---- run-time ----
+    public SpawningSystem? spawningSystem, enemySpawner;
+    public FightTarget? winTarget, myThrone, target;
+    public bool canAttack, attacking, grounded, fightStarted, stuned, initFighter;
+    public int initialLifePoints, curdamages;
+    public Vector3 targetVelocity;
+    public Quaternion targetRotation = Quaternion.Identity;
+    public bool obstacleForward;
+    public RaycastHit groundHit, obstacleHit, obstacleDistHit;
+    public Transform? lastObstacleTransform;
+    public Obstacle? currentObstacle;
+    public float initialDrag;
+    protected int runHash, attackHash, hurtHash, victoryHash, velocityHash;
+    public GameObject? deadFX, hitFX;
+    /// <summary>The particle systems of the borrowed effects: the death burst's first, then the hit's.</summary>
+    public readonly List<ParticleSystem> fxs = new(4);
+    int deadFxCount;
+    public Weapon? baseWeapon, bonusWeapon;
+    /// <summary>Seconds since the last target search; infinite so that the first frame searches.</summary>
+    public float currentTime = float.PositiveInfinity;
+    /// <summary>On boss stages: the bosses to search among (null on ordinary stages).</summary>
+    List<Boss>? bossCandidates;
+
+    bool landing;
+    bool knockingBack;
+    float knockElapsed;
+
+    /// <summary>The facing of the body.</summary>
+    public Quaternion rotation
+    {
+        get => model != null ? model.rotation : Quaternion.Identity;
+        set { if (model != null) model.rotation = value; }
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        initialLifePoints = life;
+        curdamages = damages;
+        StageManager.EndLevelEventBool += EndLevel;
+        runHash = Animator.StringToHash(runProperty);
+        attackHash = Animator.StringToHash(attackProperty);
+        hurtHash = Animator.StringToHash(hurtProperty);
+        victoryHash = Animator.StringToHash(victoryProperty);
+        velocityHash = Animator.StringToHash(velocityProperty);
+        initialDrag = rb.drag;
+        if (weaponHolder != null && unitData?.baseWeapon != null)
+        {
+            baseWeapon = gameObject.scene.Instantiate(unitData.baseWeapon, weaponHolder).GetComponent<Weapon>();
+            baseWeapon?.Init();
+            if (unitData.weaponBonus != null)
+                bonusWeapon = gameObject.scene.Instantiate(unitData.weaponBonus, weaponHolder).GetComponent<Weapon>();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        StageManager.EndLevelEventBool -= EndLevel;
+    }
+
+    /// <summary>Back to the pooled state: inactive, effects handed back. Does nothing when already pooled.</summary>
+    public virtual void Init()
+    {
+        if (initFighter) return;
+        StopAllRoutines();
+        landing = knockingBack = false;
+        alive = grounded = fightStarted = stuned = false;
+        initFighter = true;
+        rb.isKinematic = true;
+        rb.detectCollisions = false;
+        rb.drag = initialDrag;
+        capsuleCollider.enabled = false;
+        fxs.Clear();
+        if (animator != null) animator.enabled = true;
+        SetRenderers(false);
+        gameObject.SetActive(false);
+        var pools = SpawningManager.Instance;
+        if (deadFX != null) pools.RecylingDeadthFxPool(deadFX);
+        if (hitFX != null) pools.RecylingFightFxPool(hitFX);
+        deadFX = hitFX = null;
+    }
+
+    /// <summary>Puts the soldier into the battle at <paramref name="pos"/> for one side.</summary>
+    public virtual void Spawn(SpawningSystem spawningSystem, SpawningSystem enemySpawner, bool isMe, Vector3 pos, float lifeFactor)
+    {
+        this.isMe = isMe;
+        this.spawningSystem = spawningSystem;
+        this.enemySpawner = enemySpawner;
+        winTarget = enemySpawner.throne;
+        myThrone = spawningSystem.throne;
+
+        if (deadFX == null) BorrowEffects();
+
+        // Placed before it wakes, so its body comes back into the simulation where it drops.
+        t.position = pos;
+        gameObject.SetActive(true);
+        ApplyModifications();
+        if (isMe) SoundManager.Instance.DRAW();
+
+        unitData.fightersInstantiated.Add(this);
+        SetRenderers(true);
+        animator?.Rebind();
+        alive = true;
+
+        rotation = MathX.Euler(0, isMe ? 0 : 180, 0);
+        targetRotation = rotation;
+        rb.isKinematic = false;
+        rb.detectCollisions = true;
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        rb.useGravity = true;
+        rb.velocity = Vector3.Zero;
+        rb.drag = initialDrag;
+
+        life = initialLifePoints;
+        currentLife = isMe ? initialLifePoints : MathX.RoundToInt(initialLifePoints * lifeFactor);
+        damages = MathX.RoundToInt((curdamages + curdamages * attackData.fakeValue * 0.01f) * attackData.value);
+
+        target = null;
+        canAttack = attacking = grounded = fightStarted = stuned = false;
+        currentTime = float.PositiveInfinity;
+        lastObstacleTransform = null;
+        currentObstacle = null;
+        obstacleForward = false;
+        knockingBack = false;
+        FindBossCandidates();
+
+        initFighter = false;
+        landing = true;
+    }
+
+    void BorrowEffects()
+    {
+        fxs.Clear();
+        var pools = SpawningManager.Instance;
+        deadFX = pools.TakeDeadFx();
+        hitFX = pools.TakeFightFx();
+        Attach(deadFX);
+        deadFxCount = fxs.Count;
+        Attach(hitFX);
+    }
+
+    void Attach(GameObject fx)
+    {
+        fx.transform.SetParent(t, false);
+        fx.transform.localPosition = new Vector3(0, 1, 0);
+        fx.CollectInChildren(fxs, includeInactive: true);
+    }
+
+    void FindBossCandidates()
+    {
+        bossCandidates = null;
+        if (specialBossStagesData != null && specialBossStagesData.specialStageActive)
+        {
+            bossCandidates = specialBossStagesData.GetCurrentSpecialStage().currentBossInstances;
+            return;
+        }
+        if (worldsStagesData == null || worldsStagesData.worldStages.Length == 0) return;
+        var stage = worldsStagesData.GetCurrentStageData();
+        if (!stage.bossStage) return;
+        int raw = StageManager.Instance.totalStageDone;
+        bossCandidates = worldsStagesData.IsBossOverriding(raw) ? worldsStagesData.GetOverridingBossData(raw).currentBossInstances : stage.currentBossInstances;
+    }
+
+    /// <summary>Paints the soldier in its side's colour; its hit sparks and death burst take the same colour.</summary>
+    public void SetMaterial(Material mat)
+    {
+        if (figure != null) figure.SetTunicMaterial(mat);
+        else if (bodyRenderer != null) bodyRenderer.sharedMaterial = mat;
+        for (int i = 0; i < fxs.Count; i++) fxs[i].startColor = mat.color;
+    }
+
+    /// <summary>Shows the weapon of the side: the opponent's base weapon; the player's bonus weapon while the bonus is active.</summary>
+    public void ApplyModifications()
+    {
+        if (weaponHolder == null) return;
+        weaponHolder.gameObject.SetActive(true);
+        if (!isMe)
+        {
+            baseWeapon?.ChangeState(true);
+            bonusWeapon?.ChangeState(false);
+            return;
+        }
+        if (baseWeapon == null || bonusWeapon == null) return;
+        bool bonus = unitData.WeaponBonusActive;
+        bonusWeapon.ChangeState(bonus);
+        baseWeapon.ChangeState(!bonus);
+    }
+
+    protected void SetRenderers(bool on)
+    {
+        for (int i = 0; i < renderers.Length; i++) renderers[i].enabled = on;
+    }
+
+    /// <summary>The blow of the kind, called by its attack clip at the impact (the archer's by an arriving arrow); the base soldier has none.</summary>
+    public virtual void Attack() { }
+
+    /// <summary>The kind's frame step (approach, blows); runs after the knock-back timer.</summary>
+    protected abstract void FrameStep();
+
+    protected override void Update()
+    {
+        if (knockingBack) KnockBackTick();
+        FrameStep();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (landing) { CheckGround(); return; }
+        if (alive && fightStarted && !stuned && grounded) PhysicsStep();
+    }
+
+    /// <summary>Whether the soldier may act this frame: alive, fighting, not stunned, on the ground.</summary>
+    protected bool CanAct => alive && fightStarted && !stuned && grounded;
+
+    /// <summary>The animator's speed float: body speed over the factor (the defender and the archer, every frame).</summary>
+    protected void FeedSpeed()
+    {
+        if (animator != null && velocityProperty.Length > 0) animator.SetFloat(velocityHash, rb.velocity.Length() / velocityPropertyFactor);
+    }
+
+    protected void SetTrigger(int hash)
+    {
+        if (animator != null && animator.enabled) animator.SetTrigger(hash);
+    }
+
+    protected void ResetTrigger(int hash)
+    {
+        if (animator != null && animator.enabled) animator.ResetTrigger(hash);
+    }
+
+    /// <summary>The marching direction of the side: the player's soldiers go towards +z.</summary>
+    protected Vector3 MarchDirection => isMe ? Vector3.UnitZ : -Vector3.UnitZ;
+
+    /// <summary>Whether the soldier is dropping onto the field.</summary>
+    public bool isLanding => landing;
+    /// <summary>Whether a knock-back is under way.</summary>
+    public bool isKnockedBack => knockingBack;
+    /// <summary>Particle systems of the death effect (the first ones of <see cref="fxs"/>).</summary>
+    public int deadEffectCount => deadFxCount;
+}

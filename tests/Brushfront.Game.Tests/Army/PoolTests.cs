@@ -1,0 +1,90 @@
+using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Game.Combat;
+using Brushfront.Game.Tests.Combat;
+
+namespace Brushfront.Game.Tests.Army;
+
+public class PoolTests
+{
+    [Fact]
+    public void Ink_10_builds_24_12_8_5_soldiers_and_12_effect_pairs_and_ink_11_adds_2_1_1_0_and_2_pairs()
+    {
+        using var b = new BattleScene(ink: 10, start: false);
+        var pools = b.pools;
+        Assert.Equal([24, 12, 8, 5], Array.ConvertAll(pools.unitsToInstantiate, e => e.poolCount));
+        Assert.Equal(12, pools.effectPairs);
+        Assert.Equal(12, pools.deadFxQueue.Count);
+        Assert.Equal(12, pools.fightFxQueue.Count);
+
+        b.host.RunFrames(5);   // the first menu's refill, one kind per frame
+        pools.SpawingArmAdd(11);
+        Assert.Equal([26, 13, 9, 5], Array.ConvertAll(pools.unitsToInstantiate, e => e.poolCount));
+        Assert.Equal([26, 13, 9, 5], Array.ConvertAll(pools.unitsToInstantiate, e => e.unit.fightersQueue.Count));
+        Assert.Equal(14, pools.effectPairs);
+        Assert.All(pools.unitsToInstantiate, e => Assert.All(e.unit.fightersQueue, f => Assert.False(f.gameObject.activeSelf)));
+    }
+
+    [Fact]
+    public void Spawned_soldiers_are_back_in_their_queue_after_the_next_menu_in_the_order_they_were_spawned()
+    {
+        using var b = new BattleScene(ink: 10);
+        var sword = b.Unit("SwordMan");
+        var queued = sword.fightersQueue.ToArray();
+        var spawned = b.Spawn(b.player, "SwordMan", new Vector3(-2, 0, -6), new Vector3(0, 0, -6), new Vector3(2, 0, -6));
+        Assert.Equal(queued[..3], spawned.ToArray());
+        Assert.Equal(21, sword.fightersQueue.Count);
+
+        b.sm.MenuInit();
+        b.host.RunFrames(5);
+        var after = sword.fightersQueue.ToArray();
+        Assert.Equal(24, after.Length);
+        Assert.Equal(spawned.ToArray(), after[21..]);
+        Assert.All(spawned, f => Assert.False(f.gameObject.activeSelf));
+        Assert.Equal(12, b.pools.deadFxQueue.Count);   // their effects came home too
+    }
+
+    [Fact]
+    public void More_soldiers_than_effect_pairs_each_get_their_effects_and_the_pool_keeps_the_new_pairs()
+    {
+        // Ink 10: 12 pairs, while one battle fields 20 swordsmen on one side and 10 on the other.
+        using var b = new BattleScene(ink: 10);
+        var mine = b.Spawn(b.player, "SwordMan", Row(20, -8));
+        var theirs = b.Spawn(b.opponent, "SwordMan", Row(4, 8));
+        Assert.Equal(24, mine.Count + theirs.Count);
+        Assert.All(mine.Concat(theirs), f => { Assert.NotNull(f.deadFX); Assert.NotNull(f.hitFX); Assert.NotEmpty(f.fxs); });
+        Assert.Equal(24, b.pools.effectPairs);
+        Assert.Equal(12, b.pools.effectPairsGrown);
+
+        b.Land(mine);
+        mine[^1].Dead();
+        Assert.True(mine[^1].deadFX!.activeSelf);
+        Assert.True(mine[^1].fxs[0].isPlaying);
+
+        b.sm.MenuInit();
+        b.host.RunFrames(5);
+        Assert.Equal(24, b.pools.deadFxQueue.Count);
+        Assert.Equal(24, b.pools.fightFxQueue.Count);
+    }
+
+    [Fact]
+    public void An_empty_queue_is_reported_and_the_stroke_goes_on_with_the_other_kinds_points()
+    {
+        using var b = new BattleScene(ink: 10);
+        using var log = Log.Capture();
+        var giants = b.Spawn(b.player, "Giant", Row(7, -8));
+        Assert.Equal(5, giants.Count);
+        Assert.Equal(2, log.Count("Giant兵种不够了！"));
+        Assert.Equal(2, b.player.missedSpawns);
+        Assert.Single(b.Spawn(b.player, "SwordMan", new Vector3(0, 0, -4)));
+        Assert.Empty(b.Spawn(b.player, "SwordMan"));   // a stroke without points
+        Assert.Equal(6, b.player.fightersAlive.Count);
+    }
+
+    internal static Vector3[] Row(int n, float z, float spacing = 0.6f)
+    {
+        var pts = new Vector3[n];
+        for (int i = 0; i < n; i++) pts[i] = new Vector3(((i % 10) - 4.5f) * spacing, 0, z - (i / 10) * spacing);
+        return pts;
+    }
+}

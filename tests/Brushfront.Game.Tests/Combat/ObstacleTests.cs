@@ -1,0 +1,35 @@
+using System.Numerics;
+using Brushfront.Game.Combat;
+
+namespace Brushfront.Game.Tests.Combat;
+
+public class ObstacleTests
+{
+    [Fact]
+    public void Blocks_less_than_two_units_apart_share_the_ends_of_their_row_and_a_block_past_a_gap_keeps_its_own()
+    {
+        using var b = new BattleScene();
+        var size = new Vector3(1.5f, 1.2f, 1);
+        // Three blocks side by side (1.5 apart), then one 3 units past the last.
+        var row = new[] { -3f, -1.5f, 0f }.Select(x => TargetTests.Block(b, new Vector3(x, 0.6f, 2), size)).ToArray();
+        var apart = TargetTests.Block(b, new Vector3(4.5f, 0.6f, 2), size);
+        b.host.RunFrames(2);
+        foreach (var o in row)
+        {
+            Assert.Equal(-3.75f, o.xPoints[0].X, 3);
+            Assert.Equal(0.75f, o.xPoints[1].X, 3);
+        }
+        Assert.Equal(3.75f, apart.xPoints[0].X, 3);
+        Assert.Equal(5.25f, apart.xPoints[1].X, 3);
+    }
+
+    [Fact]
+    public void A_soldier_blocked_by_a_row_of_blocks_steers_past_its_nearer_end_and_goes_on_to_the_throne()
+    {
+        using var b = new BattleScene();
+        foreach (var x in new[] { -3f, -1.5f, 0f, 1.5f }) TargetTests.Block(b, new Vector3(x, 0.6f, -2), new Vector3(1.5f, 1.2f, 1));
+        var me = b.Spawn(b.player, "SwordMan", new Vector3(1.2f, 0, -5))[0];
+        b.host.RunUntil(() => me.t.position.Z > 0, 60 * 20);
+        Assert.True(me.t.position.X > 2.2f, "passed on the right, the nearer end, at x " + me.t.position.X);
+    }
+}
