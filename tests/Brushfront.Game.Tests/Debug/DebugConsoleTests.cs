@@ -233,6 +233,22 @@ public class DebugConsoleTests
     }
 
     [Fact]
+    public void The_empty_level_switch_takes_the_world_dressing_away_at_once_and_gives_the_current_world_s_back()
+    {
+        using var s = new ConsoleScene(totalStageDone: 5);
+        var c = s.Opened().console;
+        var env = EnvironmentManager.Instance;
+        int world = s.sm.currentWorld;
+        bool Shown() => env.worldsEnvironments[world].worldEnvironmentsFolders.All(f => f.activeSelf);
+        Assert.NotEmpty(env.worldsEnvironments[world].worldEnvironmentsFolders);
+        Assert.True(Shown());
+        s.Click(c.emptyLevelToggle!);
+        Assert.All(env.worldsEnvironments, w => Assert.All(w.worldEnvironmentsFolders, f => Assert.False(f.activeSelf)));
+        s.Click(c.emptyLevelToggle!);
+        Assert.True(Shown());
+    }
+
+    [Fact]
     public void The_unit_kind_selector_steps_through_the_pools_and_wraps_round()
     {
         using var s = new ConsoleScene();
