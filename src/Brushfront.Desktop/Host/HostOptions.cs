@@ -41,7 +41,8 @@ public sealed class HostOptions
           --replay FILE        replay a recording (its seed, frame times and input), also headless;
                                start from the same saves as the recording (a copy of its --data-dir)
         Scenes: {0}
-        Keys in the window: F11 full screen, F3 developer overlay, Escape back.
+        Keys in the window: F11 full screen, F3 developer overlay, Escape back,
+        F1 debug console (debug mode: BRUSHFRONT_DEBUG=1).
         """;
 
     /// <summary>Reads the arguments; throws ArgumentException with a message naming the bad one.</summary>

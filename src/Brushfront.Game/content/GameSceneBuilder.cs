@@ -31,6 +31,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
     /// <summary>Where the designer files are read from (null: the data folder next to the binaries).</summary>
     public string? dataDirectory { get; init; }
 
+    /// <summary>The testers' build: the debug console's button, its key and the wipe (null: as the environment asks).</summary>
+    public bool? debugMode { get; init; }
+
     public IEnumerable<float> Build(Scene scene)
     {
         // Damaged data stops the build; whoever runs the scene reports it (once).
@@ -42,7 +45,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var opponentPaths = DrawingScene.LoadPaths(dataDir, field.opponentDrawZone!);
 
         // ---- managers ----
-        Root<GameManager>(scene, "GameManager");
+        var gameManager = Root<GameManager>(scene, "GameManager");
         Root<TimeManager>(scene, "TimeManager");
         Root<OnGameLoad>(scene, "OnGameLoad");
         var stageManager = Root<StageManager>(scene, "StageManager");
@@ -67,7 +70,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var sound = Root<SoundManager>(scene, "SoundManager");
         Root<UIManager>(scene, "UIManager");
         _ = NativeAdManger.Instance;   // kept across scene loads: a survivor is used, else it is made here
-        Root<DebugConsole>(scene, "DebugConsole");
+        var debugConsole = Root<DebugConsole>(scene, "DebugConsole");
         Root<SkinManager>(scene, "SkinManager");
         Root<HuntManager>(scene, "HuntManager");
         Root<AnimationTransitionManager>(scene, "AnimationTransitionManager");
@@ -133,6 +136,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Child<InGamePanel>(canvas.transform, "InGamePanel");
         Child<EndingPanel>(canvas.transform, "EndingPanel");
         Root<SponsoredBreakScreen>(scene, "SponsoredBreakScreen");   // the advertisement service's screens, over every panel
+        DebugScene.Build(scene, gameManager, debugConsole, debugMode ?? DebugScene.AskedByEnvironment);
 
         // ---- the sounds: made on worker threads since start-up; the loading bar moves while they finish ----
         var sounds = GameSounds.Prepare();

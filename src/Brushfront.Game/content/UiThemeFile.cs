@@ -84,6 +84,7 @@ public static class UiThemeFile
             pill = c.Color("pill", dc.pill),
             panel = c.Color("panel", dc.panel),
             card = c.Color("card", dc.card),
+            danger = c.Color("danger", dc.danger),
         };
         c.ReportUnknown();
 

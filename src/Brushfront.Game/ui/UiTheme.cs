@@ -31,6 +31,8 @@ public sealed class UiTheme
         /// <summary>Panels and cards.</summary>
         public Color panel { get; init; } = Color.FromHex("#1F2942F2");
         public Color card { get; init; } = Color.FromHex("#2E3A57FF");
+        /// <summary>Buttons that delete something (the testers' wipe).</summary>
+        public Color danger { get; init; } = Color.FromHex("#D9483C");
     }
 
     /// <summary>Corner radii in canvas units.</summary>
