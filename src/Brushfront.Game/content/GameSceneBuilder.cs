@@ -104,6 +104,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var rig = BattlefieldBuilder.CameraRig(scene, field.cameraRig!);
         BattlefieldBuilder.Dress(scene, environment, content, rig.cam);
         DrawingScene.Frame(rig, field, stageManager.drawingSystems);
+        EffectsScene.Camera(scene, rig, dataDir);
         DrawingDemo.AddIfAsked(scene);
         yield return 0.7f;
 
@@ -121,6 +122,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Child<HomePanel>(canvas.transform, "HomePanel");
         Child<InGamePanel>(canvas.transform, "InGamePanel");
         Child<EndingPanel>(canvas.transform, "EndingPanel");
+        EffectsScene.BulletLayer(scene, dataDir);
+        EffectsScene.Services(scene, dataDir);
+        EffectsDemo.AddIfAsked(scene);
 
         // ---- the sounds: made on worker threads since start-up; the loading bar moves while they finish ----
         var sounds = GameSounds.Prepare();

@@ -17,6 +17,12 @@ public sealed class GameSettings
     public string appId { get; init; } = "brushfront";
     /// <summary>The store channel the build pretends to be published through ("" for none).</summary>
     public string storeChannel { get; init; } = "";
+    /// <summary>Store channels that bring their own exit dialog (the back key opens it instead of the game's exit panel).</summary>
+    public string[] exitDialogChannels { get; init; } = [];
+    /// <summary>Whether the home screen's cross-promotion tile has something to show.</summary>
+    public bool crossPromotion { get; init; } = true;
+    /// <summary>Size in bytes at which the analytics file is rotated (the previous file is kept as analytics.1.jsonl).</summary>
+    public long analyticsMaxBytes { get; init; } = 1 << 20;
 
     static GameSettings? loaded;
 

@@ -32,6 +32,11 @@ public sealed class NativeAdManger : SceneSingleton<NativeAdManger>
         GameServices.analytics.Event("video", _adpos);
     }
 
+    /// <summary>Stand-in until the offline advertisement service lands: closes the native advertisement (none is shown yet).</summary>
+    public void CloseNativeAd()
+    {
+    }
+
     /// <summary>Shows a toast. Stand-in: the text goes to the log.</summary>
     public void PopTip(string txt_tip) => Log.Info("Toast: " + txt_tip);
 }
