@@ -31,6 +31,14 @@ public sealed class PostEffects
     /// <summary>Sky colour at the horizon (match the fog to it).</summary>
     public Color gradientBottom = new(0.85f, 0.92f, 0.98f);
 
+    /// <summary>Whether the camera also renders a depth texture for shaders that read the scene's depth.</summary>
+    public bool depthTexture;
+
+    /// <summary>Share of the window's width and height the scene is drawn at before it is stretched to the window (0..1].</summary>
+    public Vector2 renderScale = Vector2.One;
+    /// <summary>Whether the scene is drawn below the window's resolution.</summary>
+    public bool scaledDown => renderScale.X < 0.999f || renderScale.Y < 0.999f;
+
     /// <summary>Whether any full-screen pass has work to do.</summary>
     public bool anyPass => (vignetteEnabled && vignettePower > 0f) || (blurEnabled && blurRadius > 0f);
 }

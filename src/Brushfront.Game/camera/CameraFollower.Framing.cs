@@ -21,9 +21,14 @@ public sealed partial class CameraFollower
     public float framingMargin = 0.04f;
     /// <summary>Which axes the rig follows once following.</summary>
     public MultiAxes movingAxes = MultiAxes.X | MultiAxes.Y | MultiAxes.Z;
+    /// <summary>How much farther than its designer pose the framing put the camera (1 when the field fits the window).</summary>
+    public float framingScale { get; private set; } = 1f;
 
     Vector3 framingBaseLocal;
     bool framingPoseCaptured;
+    // Where the rig stood in the scene: after a follow it comes back there, so every battle starts framed the same.
+    Vector3 restPosition;
+    bool returnToRest;
     int framedWidth = -1, framedHeight = -1;
     float framedFov = -1;
 
@@ -32,6 +37,13 @@ public sealed partial class CameraFollower
     {
         follow = true;
         movingAxes = axes;
+    }
+
+    void ReturnToRest()
+    {
+        returnToRest = false;
+        transform.position = restPosition;
+        framedWidth = -1;   // the zoom moved the camera: frame again from the designer pose
     }
 
     void CaptureFramingPose()
@@ -49,8 +61,6 @@ public sealed partial class CameraFollower
         FitFraming();
     }
 
-    protected override void LateUpdate() => RefreshFraming();
-
     /// <summary>Puts the camera at the nearest distance, from its designer pose backwards, that shows every framing point.</summary>
     public void FitFraming()
     {
@@ -60,6 +70,7 @@ public sealed partial class CameraFollower
         framedHeight = cam.pixelHeight;
         framedFov = cam.fieldOfView;
         cam.transform.localPosition = framingBaseLocal;
+        framingScale = 1f;
         if (framingPoints.Length == 0 || cam.orthographic) return;
         float keep = 1f - framingMargin;
         float tanV = MathF.Tan(cam.fieldOfView * MathF.PI / 360f) * keep;
@@ -78,5 +89,7 @@ public sealed partial class CameraFollower
         var parent = cam.transform.parent;
         var localBack = parent != null ? Vector3.Transform(worldBack, Quaternion.Inverse(parent.rotation)) : worldBack;
         cam.transform.localPosition = framingBaseLocal + localBack;
+        float designDistance = framingBaseLocal.Length();
+        if (designDistance > 1e-3f) framingScale = (designDistance + back) / designDistance;
     }
 }

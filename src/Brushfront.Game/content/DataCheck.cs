@@ -21,6 +21,12 @@ public static class DataCheck
         UiThemeFile.Read(Path.Combine(directory, UiThemeFile.FileName), faults);
         try { DataFiles.ReadUnits(directory); }
         catch (DataFileException ex) { faults.AddRange(ex.problems); }
+        try { DataFiles.ReadBulletComments(directory); }
+        catch (DataFileException ex) { faults.AddRange(ex.problems); }
+        try { DataFiles.ReadCameraEffects(directory); }
+        catch (DataFileException ex) { faults.AddRange(ex.problems); }
+        try { DataFiles.ReadServicePages(directory); }
+        catch (DataFileException ex) { faults.AddRange(ex.problems); }
         // The opponent's paths are checked against its draw zone, which the battlefield file gives: once the
         // campaign's files are sound (their faults are listed already).
         if (campaignSound)
@@ -41,7 +47,7 @@ public static class DataCheck
             output.WriteLine("No data folder at " + full + ".");
             return NoFolder;
         }
-        int files = DataFiles.All.Length + 5;
+        int files = DataFiles.All.Length + 8;
         var faults = Faults(full);
         foreach (var fault in faults) output.WriteLine(fault);
         if (faults.Count == 0)

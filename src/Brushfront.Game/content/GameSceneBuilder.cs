@@ -118,6 +118,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var rig = BattlefieldBuilder.CameraRig(scene, field.cameraRig!);
         BattlefieldBuilder.Dress(scene, environment, content, rig.cam);
         DrawingScene.Frame(rig, field, stageManager.drawingSystems);
+        EffectsScene.Camera(scene, rig, dataDir);
         DrawingDemo.AddIfAsked(scene);
         yield return 0.7f;
 
@@ -137,6 +138,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Child<EndingPanel>(canvas.transform, "EndingPanel");
         Root<SponsoredBreakScreen>(scene, "SponsoredBreakScreen");   // the advertisement service's screens, over every panel
         DebugScene.Build(scene, gameManager, debugConsole, debugMode ?? DebugScene.AskedByEnvironment);
+        EffectsScene.BulletLayer(scene, dataDir);
+        EffectsScene.Services(scene, dataDir);
+        EffectsDemo.AddIfAsked(scene);
 
         // ---- the sounds: made on worker threads since start-up; the loading bar moves while they finish ----
         var sounds = GameSounds.Prepare();

@@ -46,5 +46,9 @@ public static class GameStatics
         StaticState.Register(typeof(Drawing.IA_Generator), Drawing.IA_Generator.ResetStatic);
         StaticState.Register(typeof(Drawing.AutoDrawPathStyles), Drawing.AutoDrawPathStyles.ResetStatic);
         StaticState.Register(typeof(GameSounds), static () => GameSounds.waitWhenAsked = false);
+        StaticState.Register(typeof(Cameras.CamOrientation), Cameras.CamOrientation.ResetStatic);
+        StaticState.Register(typeof(Cameras.CameraShake), Cameras.CameraShake.ResetStatic);
+        StaticState.Register(typeof(Cameras.AdditionalCam), Cameras.AdditionalCam.ResetStatic);
+        StaticState.Register(typeof(ServicePages), ServicePages.ResetStatic);
     }
 }

@@ -15,14 +15,19 @@ public static class GameServices
     /// <summary>The analytics service (by default the JSON-lines file in the data folder).</summary>
     public static IAnalyticsService analytics
     {
-        get => analyticsService ??= new FileAnalyticsService(Path.Combine(Application.persistentDataPath, FileAnalyticsService.FileName));
+        get => analyticsService ??= new FileAnalyticsService(Path.Combine(Application.persistentDataPath, FileAnalyticsService.FileName), GameSettings.current.analyticsMaxBytes);
         set => analyticsService = value;
     }
 
     /// <summary>The store service (by default the channel of the settings).</summary>
     public static IStoreService store
     {
-        get => storeService ??= new SettingsStoreService(GameSettings.current.storeChannel);
+        get
+        {
+            if (storeService != null) return storeService;
+            var settings = GameSettings.current;
+            return storeService = new SettingsStoreService(settings.storeChannel, settings.exitDialogChannels, settings.crossPromotion);
+        }
         set => storeService = value;
     }
 

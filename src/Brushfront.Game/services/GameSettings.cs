@@ -22,6 +22,13 @@ public sealed class GameSettings
 
     AdSettings adSettings = new();
 
+    /// <summary>Store channels that bring their own exit dialog (the back key opens it instead of the game's exit panel).</summary>
+    public string[] exitDialogChannels { get; init; } = [];
+    /// <summary>Whether the home screen's cross-promotion tile has something to show.</summary>
+    public bool crossPromotion { get; init; } = true;
+    /// <summary>Size in bytes at which the analytics file is rotated (the previous file is kept as analytics.1.jsonl).</summary>
+    public long analyticsMaxBytes { get; init; } = 1 << 20;
+
     static GameSettings? loaded;
 
     /// <summary>The settings in use (read from the content folder on first use).</summary>

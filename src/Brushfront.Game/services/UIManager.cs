@@ -1,10 +1,15 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
+using Brushfront.Game.Frame;
 
 namespace Brushfront.Game.Services;
 
-/// <summary>The gateway to the publisher's analytics, store pages and exit dialog.</summary>
-public sealed class UIManager : SceneSingleton<UIManager>
+/// <summary>
+/// The gateway to the publisher's analytics, store pages and exit dialog: level, upgrade and shop-pick events; the
+/// back key (Escape) with the channel's exit dialog or the game's own exit panel; the privacy, agreement and
+/// more-games pages; the home screen's cross-promotion tile.
+/// </summary>
+public sealed partial class UIManager : SceneSingleton<UIManager>
 {
     /// <summary>When on, every unit kind counts as unlocked.</summary>
     public bool zeruvude = true;
