@@ -27,6 +27,8 @@ public static class DataCheck
         catch (DataFileException ex) { faults.AddRange(ex.problems); }
         try { DataFiles.ReadServicePages(directory); }
         catch (DataFileException ex) { faults.AddRange(ex.problems); }
+        try { DataFiles.ReadBossKinds(directory); }
+        catch (DataFileException ex) { faults.AddRange(ex.problems); }
         // The opponent's paths are checked against its draw zone, which the battlefield file gives: once the
         // campaign's files are sound (their faults are listed already).
         if (campaignSound)
@@ -47,7 +49,7 @@ public static class DataCheck
             output.WriteLine("No data folder at " + full + ".");
             return NoFolder;
         }
-        int files = DataFiles.All.Length + 8;
+        int files = DataFiles.All.Length + 9;
         var faults = Faults(full);
         foreach (var fault in faults) output.WriteLine(fault);
         if (faults.Count == 0)
