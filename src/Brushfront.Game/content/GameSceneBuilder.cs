@@ -60,13 +60,13 @@ public sealed class GameSceneBuilder : ISceneBuilder
         stageManager.inkData = upgrades.inkData;
 
         stageManager.units = units;
-        Root<UnlockManager>(scene, "UnlockManager").unitsToUnlock = [units[1], units[2], units[3]];
+        var unlockManager = Root<UnlockManager>(scene, "UnlockManager");
 
         Root<BankManager>(scene, "BankManager").bankData = new BankData { inkData = tracks.ink, xpPerUnit = tracks.xpPerUnit };
         var spawning = Root<SpawningManager>(scene, "SpawningManager");
         spawning.unitsToInstantiate = DrawingScene.Pools(units);
         var sound = Root<SoundManager>(scene, "SoundManager");
-        Root<UIManager>(scene, "UIManager");
+        var services = Root<UIManager>(scene, "UIManager");
         Root<DebugConsole>(scene, "DebugConsole");
         Root<SkinManager>(scene, "SkinManager");
         Root<HuntManager>(scene, "HuntManager");
@@ -121,6 +121,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Child<HomePanel>(canvas.transform, "HomePanel");
         Child<InGamePanel>(canvas.transform, "InGamePanel");
         Child<EndingPanel>(canvas.transform, "EndingPanel");
+        UnlockAndSettingsWiring.Wire(scene, dataDir, stageManager, unlockManager, services, PlayerColor);
 
         // ---- the sounds: made on worker threads since start-up; the loading bar moves while they finish ----
         var sounds = GameSounds.Prepare();

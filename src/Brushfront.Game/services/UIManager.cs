@@ -9,6 +9,12 @@ public sealed class UIManager : SceneSingleton<UIManager>
     /// <summary>When on, every unit kind counts as unlocked.</summary>
     public bool zeruvude = true;
 
+    /// <summary>Stand-in until the store services land: whether the publisher's cross-promotion tile is shown.</summary>
+    public bool pushItemShown = true;
+
+    /// <summary>Shows or hides the publisher's cross-promotion tile. Stand-in: remembers the state.</summary>
+    public void ActivationPushItem(bool state) => pushItemShown = state;
+
     // Each level key holds the highest stage number already reported, so a stage is counted once per install.
 
     /// <summary>Level-start analytics for the stage after <paramref name="level"/> stages done, once per stage number.</summary>
