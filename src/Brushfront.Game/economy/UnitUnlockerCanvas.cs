@@ -51,6 +51,8 @@ public sealed class UnitUnlockerCanvas : Component
     /// <summary>The multiplier the video button's binding passes to <see cref="UNLOCK_FASTER"/>.</summary>
     public float videoFactor = 1f;
     public Canvas canvas = null!;
+    /// <summary>Where the continue button stands beside the video button, and alone.</summary>
+    public System.Numerics.Vector2 continueBesideVideo, continueAlone;
 
     // ---- run time ----
     public Unit? currentUnit;
@@ -146,6 +148,8 @@ public sealed class UnitUnlockerCanvas : Component
         {
             SetShown(RVButton, true);
         }
+        var rt = continueButton.GetComponent<RectTransform>();
+        if (rt != null) rt.anchoredPosition = RVButton.gameObject.activeSelf ? continueBesideVideo : continueAlone;
         SetShown(continueButton, true);
     }
 

@@ -24,6 +24,7 @@ public static class UnlockScreen
     public static readonly Vector3 StudioPosition = new(2000f, 0f, 2000f);
 
     const int TexturePixels = 512;
+    const float ModelHeight = 1.9f;
     static readonly Vector2 Centre = new(0.5f);
 
     /// <summary>Builds the studio and the screen, and wires the manager's camera and models.</summary>
@@ -55,6 +56,8 @@ public static class UnlockScreen
             var holder = new GameObject("UnlockModel_" + units[i].name, scene);
             holder.transform.SetParent(studio.transform, false);
             holder.transform.localRotation = MathX.Euler(0, 200f, 0);
+            // Every kind stands the same height in the picture (the giant's bulk still shows).
+            holder.transform.localScale = new Vector3(ModelHeight / units[i].ghost.height);
             var turn = holder.AddComponent<UnlockTurntable>();
             turn.currentRotY = 200f;
             var look = units[i].ghost;
@@ -73,31 +76,29 @@ public static class UnlockScreen
         {
             var go = new GameObject("UnlockConfetti" + i, scene);
             go.transform.SetParent(studio.transform, false);
-            go.transform.localPosition = new Vector3(i == 0 ? -1.1f : 1.1f, 0.2f, 0);
-            go.transform.localRotation = MathX.Euler(-90f, 0, i == 0 ? -20f : 20f);
+            go.transform.localPosition = new Vector3(i == 0 ? -0.8f : 0.8f, 1.5f, -0.4f);
             var p = go.AddComponent<ParticleSystem>();
             p.looping = false;
             p.duration = 1.5f;
             p.rateOverTime = 0;
             p.bursts.Add(new ParticleBurst(0f, 40));
             p.startLifetime = new FloatRange(1.1f, 1.8f);
-            p.startSpeed = new FloatRange(3.5f, 6f);
-            p.startSize = new FloatRange(0.08f, 0.16f);
+            p.startSpeed = new FloatRange(1.5f, 3.2f);
+            p.startSize = new FloatRange(0.1f, 0.18f);
             p.startColor = Color.FromHex("#F5BD40");
             p.startColor2 = Color.FromHex("#5CD16B");
             p.randomBetweenColors = true;
-            p.gravityModifier = 0.6f;
-            p.shape = ParticleShape.Cone;
-            p.coneAngle = 28f;
-            p.shapeRadius = 0.1f;
+            p.gravityModifier = 0.3f;
+            p.shape = ParticleShape.Sphere;
+            p.shapeRadius = 0.15f;
             p.simulationSpace = SimulationSpace.World;
             fx[i] = p;
         }
 
         var camGo = new GameObject("UnitUnlockCamera", scene);
         camGo.transform.SetParent(studio.transform, false);
-        camGo.transform.localPosition = new Vector3(0, 1.9f, -6.2f);
-        camGo.transform.LookAt(StudioPosition + new Vector3(0, 1.05f, 0));
+        camGo.transform.localPosition = new Vector3(0, 1.7f, -5.2f);
+        camGo.transform.LookAt(StudioPosition + new Vector3(0, 0.95f, 0));
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 30f;
         cam.nearClipPlane = 0.5f;
@@ -158,7 +159,7 @@ public static class UnlockScreen
         title.outlineColor = theme.colors.textOutline;
 
         // The flourish behind the picture: a slowly turning star, shown in the "Reward" state.
-        var rays = UiFactory.Icon(card.transform, GameIcons.Get(IconKind.Star), new Vector2(0.5f, 1f), new Vector2(0, -520), 820, "RewardRays");
+        var rays = UiFactory.Icon(card.transform, GameIcons.Get(IconKind.Star), new Vector2(0.5f, 1f), new Vector2(0, -520), 1000, "RewardRays");
         rays.color = theme.colors.accent.WithAlpha(0.55f);
         var pictureFrame = UiFactory.Image(card.transform, "PictureFrame", new Vector2(0.5f, 1f), new Vector2(0, -520), new Vector2(640, 640), theme.colors.accent, theme.radii.card + 6);
         pictureFrame.raycastTarget = false;
@@ -226,6 +227,8 @@ public static class UnlockScreen
         screen.animator = screenAnimator;
         screen.RVButton = rv;
         screen.continueButton = cont;
+        screen.continueBesideVideo = new Vector2(190, 110);
+        screen.continueAlone = new Vector2(0, 110);
         screen.rewardPercentageCount = rewardPercentageCount;
         screen.videoFactor = videoFactor;
         canvas.gameObject.SetActive(true);
