@@ -63,12 +63,12 @@ public sealed class GameSceneBuilder : ISceneBuilder
         stageManager.inkData = upgrades.inkData;
 
         stageManager.units = units;
-        Root<UnlockManager>(scene, "UnlockManager").unitsToUnlock = [units[1], units[2], units[3]];
+        var unlockManager = Root<UnlockManager>(scene, "UnlockManager");
 
         Root<BankManager>(scene, "BankManager").bankData = new BankData { inkData = tracks.ink, xpPerUnit = tracks.xpPerUnit };
         var pools = Root<SpawningManager>(scene, "SpawningManager");
         var sound = Root<SoundManager>(scene, "SoundManager");
-        Root<UIManager>(scene, "UIManager");
+        var services = Root<UIManager>(scene, "UIManager");
         _ = NativeAdManger.Instance;   // kept across scene loads: a survivor is used, else it is made here
         var debugConsole = Root<DebugConsole>(scene, "DebugConsole");
         Root<SkinManager>(scene, "SkinManager");
@@ -141,6 +141,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         EffectsScene.BulletLayer(scene, dataDir);
         EffectsScene.Services(scene, dataDir);
         EffectsDemo.AddIfAsked(scene);
+        UnlockAndSettingsWiring.Wire(scene, dataDir, stageManager, unlockManager, services, PlayerColor);
 
         // ---- the sounds: made on worker threads since start-up; the loading bar moves while they finish ----
         var sounds = GameSounds.Prepare();
