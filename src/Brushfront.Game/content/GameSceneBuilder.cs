@@ -118,9 +118,10 @@ public sealed class GameSceneBuilder : ISceneBuilder
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Stretch();
         stageManager.levelCountText = LevelLabel(canvas.transform);
-        Child<HomePanel>(canvas.transform, "HomePanel");
-        Child<InGamePanel>(canvas.transform, "InGamePanel");
-        Child<EndingPanel>(canvas.transform, "EndingPanel");
+        PanelsScene.Build(canvas.transform, new PanelsScene.Wiring
+        {
+            stageManager = stageManager, upgrades = upgrades, units = units, playerIdentity = player.identity, playerInk = player.ink,
+        });
 
         // ---- the sounds: made on worker threads since start-up; the loading bar moves while they finish ----
         var sounds = GameSounds.Prepare();

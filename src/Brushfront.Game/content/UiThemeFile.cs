@@ -84,6 +84,15 @@ public static class UiThemeFile
             pill = c.Color("pill", dc.pill),
             panel = c.Color("panel", dc.panel),
             card = c.Color("card", dc.card),
+            buttonPrimary = c.Color("buttonPrimary", dc.buttonPrimary),
+            buttonVideo = c.Color("buttonVideo", dc.buttonVideo),
+            buttonMuted = c.Color("buttonMuted", dc.buttonMuted),
+            victory = c.Color("victory", dc.victory),
+            defeat = c.Color("defeat", dc.defeat),
+            victoryBackground = c.Color("victoryBackground", dc.victoryBackground),
+            defeatBackground = c.Color("defeatBackground", dc.defeatBackground),
+            overlay = c.Color("overlay", dc.overlay),
+            cardSelected = c.Color("cardSelected", dc.cardSelected),
         };
         c.ReportUnknown();
 

@@ -15,6 +15,19 @@ public sealed class UnlockManager : Component
 
     protected override void Awake() => I = this;
 
+    /// <summary>
+    /// The ending panel closed: advance a locked kind after a victory, then back to the menu.
+    /// Stand-in until the unlocking screen lands: straight back to the menu.
+    /// </summary>
+    public void StartUnlocking(bool victory, bool eventTrack)
+    {
+        unlockingCalls++;
+        Stages.StageManager.Instance.GoToMenu();
+    }
+
+    /// <summary>Stand-in: how many times the ending panel handed over.</summary>
+    public int unlockingCalls;
+
     protected override void OnDestroy()
     {
         if (I == this) I = null!;

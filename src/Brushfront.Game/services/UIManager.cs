@@ -66,4 +66,10 @@ public sealed class UIManager : SceneSingleton<UIManager>
     public void SetTjFinishLevel(int level) => Prefs.SetInt("levelFinish", level);
     public int GetTjFailLevel() => Prefs.GetInt("levelFail", 0);
     public void SetTjFailLevel(int level) => Prefs.SetInt("levelFail", level);
+
+    /// <summary>Whether the publisher's cross-promotion tile is shown. Stand-in until the store services land.</summary>
+    public bool pushItemShown;
+
+    /// <summary>Shows or hides the publisher's cross-promotion tile. Stand-in: remembers the state.</summary>
+    public void ActivationPushItem(bool state) => pushItemShown = state;
 }
