@@ -25,6 +25,8 @@ public sealed class UnitSelectionButton : Component
     /// <summary>The ratings panel (its showing is left to the card's look).</summary>
     public GameObject? property;
     public Text? atkText, defText, speedText;
+    /// <summary>The kind's name, shown where the ratings are while the card is not chosen.</summary>
+    public Text? nameText;
 
     // ---- set by Init ----
     public Unit? unit;
@@ -50,6 +52,7 @@ public sealed class UnitSelectionButton : Component
         if (inkConsumptionText != null) inkConsumptionText.text = unit.inkConsumptionLabel;
         if (unitImage != null) unitImage.sprite = unit.unitIconSprite;
         if (cardBG != null) cardBG.color = color;
+        if (nameText != null) nameText.text = Frame.GlobalDate.ArmName(unit.name);
         if (selected)
         {
             if (this.selector != null) this.selector.enabled = true;
@@ -97,6 +100,7 @@ public sealed class UnitSelectionButton : Component
         SetImagesHit(false);
         if (selector != null) selector.enabled = true;
         if (unit != null) unit.selected = true;
+        ShowRatings(true);
         unitSelector?.UnitSelected(this, atStart);
     }
 
@@ -106,8 +110,15 @@ public sealed class UnitSelectionButton : Component
         SetImagesHit(true);
         if (selector != null) selector.enabled = false;
         if (unit != null) unit.selected = false;
-        property?.SetActive(false);
+        ShowRatings(false);
         SlideTo(unSelectedHeight);
+    }
+
+    /// <summary>The chosen card shows its ratings; the others their name.</summary>
+    void ShowRatings(bool on)
+    {
+        property?.SetActive(on);
+        nameText?.gameObject.SetActive(!on);
     }
 
     /// <summary>Invisible in place (the testers' hidden interface); selection goes on.</summary>

@@ -33,6 +33,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
     public IEnumerable<float> Build(Scene scene)
     {
+        PanelsDemo.PrepareSave();
         // Damaged data stops the build; whoever runs the scene reports it (once).
         var content = StageContent.Create(dataDirectory != null ? DataFiles.Load(dataDirectory) : DataFiles.Load());
         string dataDir = dataDirectory ?? DataFiles.DefaultDirectory;
@@ -105,6 +106,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         BattlefieldBuilder.Dress(scene, environment, content, rig.cam);
         DrawingScene.Frame(rig, field, stageManager.drawingSystems);
         DrawingDemo.AddIfAsked(scene);
+        PanelsDemo.AddIfAsked(scene);
         yield return 0.7f;
 
         // ---- the map and the king ----

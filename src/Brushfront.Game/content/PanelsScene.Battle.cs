@@ -12,9 +12,9 @@ namespace Brushfront.Game.Content;
 public static partial class PanelsScene
 {
     /// <summary>The unit card: 210 × 260 canvas units, the cost badge at its top-left corner.</summary>
-    public static readonly Vector2 CardSize = new(210, 260);
+    public static readonly Vector2 CardSize = new(210, 240);
     /// <summary>The card centre above the row's bottom edge when chosen / not chosen.</summary>
-    public const float CardSelectedHeight = 172, CardUnselectedHeight = 140;
+    public const float CardSelectedHeight = 166, CardUnselectedHeight = 142;
     public const float CardPitch = 240;
     /// <summary>Where the cards area sits below the screen while the panel is closed.</summary>
     static readonly Vector2 CardsShown = new(0, 0), CardsHidden = new(0, -360);
@@ -47,11 +47,12 @@ public static partial class PanelsScene
         holding.target = go.transform;
 
         // A darker window behind the picture so every side colour keeps it readable.
-        Rounded(bg.transform, "IconWell", Top, new Vector2(0, -78), new Vector2(170, 128), theme.colors.pill, theme.radii.card * 0.75f);
-        var icon = UiFactory.Icon(bg.transform, GameIcons.Get(IconKind.Sword), Top, new Vector2(0, -78), 112, "UnitImage");
+        Rounded(bg.transform, "IconWell", Top, new Vector2(0, -74), new Vector2(170, 120), theme.colors.pill, theme.radii.card * 0.75f);
+        var icon = UiFactory.Icon(bg.transform, GameIcons.Get(IconKind.Sword), Top, new Vector2(0, -74), 106, "UnitImage");
         card.unitImage = icon;
 
-        var property = Area(bg.transform, "Property", Bottom, new Vector2(0, 58), new Vector2(196, 100)).gameObject;
+        card.nameText = Label(bg.transform, "Name", "", theme.fontSizes.caption, theme.colors.text, Bottom, new Vector2(0, 52), new Vector2(196, 50));
+        var property = Area(bg.transform, "Property", Bottom, new Vector2(0, 52), new Vector2(196, 100)).gameObject;
         card.property = property;
         card.atkText = Rating(property.transform, "攻", -64, "Atk");
         card.defText = Rating(property.transform, "防", 0, "Def");

@@ -90,7 +90,7 @@ public static partial class PanelsScene
         // The hint overlay darkens the screen but lets the finger through to the upgrades drawn above it.
         var overlay = Rounded(root.transform, "TutoBlackBG", Center, Vector2.Zero, Vector2.Zero, theme.colors.overlay, 0);
         overlay.rectTransform.Stretch();
-        var hintBubble = Rounded(overlay.transform, "Bubble", Bottom, new Vector2(0, 560), new Vector2(900, 140), theme.colors.panel, theme.radii.panel);
+        var hintBubble = Rounded(overlay.transform, "Bubble", Bottom, new Vector2(0, 790), new Vector2(900, 140), theme.colors.panel, theme.radii.panel);
         var hint = Label(hintBubble.transform, "TutoText", "", theme.fontSizes.body, theme.colors.accentLight, Center, Vector2.Zero, new Vector2(860, 120));
         overlay.gameObject.SetActive(false);
         panel.tutoBlackBG = overlay.gameObject;
@@ -159,8 +159,8 @@ public static partial class PanelsScene
         var levelPill = Rounded(go.transform, "LevelPill", Top, new Vector2(60, -112), new Vector2(150, 44), theme.colors.pill, 22);
         Label(levelPill.transform, "Lv", "等级", theme.fontSizes.caption - 6, theme.colors.accentLight, new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(70, 40));
         b.levelText = Label(levelPill.transform, "LevelText", "1", theme.fontSizes.caption, theme.colors.text, new Vector2(1, 0.5f), new Vector2(-38, 0), new Vector2(70, 40));
-        b.fakeValueText = Label(go.transform, "Value", "", theme.fontSizes.heading, theme.colors.text, Center, new Vector2(-40, 8), new Vector2(170, 80), TextAnchor.MiddleRight);
-        b.fakeValueAdderText = Label(go.transform, "Step", "", theme.fontSizes.body, theme.colors.buttonPrimary, Center, new Vector2(90, 8), new Vector2(110, 70), TextAnchor.MiddleLeft);
+        b.fakeValueText = Label(go.transform, "Value", "", theme.fontSizes.heading, theme.colors.text, Center, new Vector2(-34, 8), new Vector2(160, 80), TextAnchor.MiddleRight);
+        b.fakeValueAdderText = Label(go.transform, "Step", "", theme.fontSizes.body, theme.colors.buttonPrimary, Center, new Vector2(110, 8), new Vector2(110, 70), TextAnchor.MiddleLeft);
 
         // The bottom strip: one of the faces.
         var strip = new Vector2(size.X - 28, 110);

@@ -46,7 +46,7 @@ public sealed class UiTheme
         /// <summary>Behind the result after a defeat.</summary>
         public Color defeatBackground { get; init; } = Color.FromHex("#2A1626D9");
         /// <summary>The dark hint overlay.</summary>
-        public Color overlay { get; init; } = Color.FromHex("#070B16B3");
+        public Color overlay { get; init; } = Color.FromHex("#070B16C7");
         /// <summary>The rim of the chosen unit card.</summary>
         public Color cardSelected { get; init; } = Color.FromHex("#FFE08C");
     }
