@@ -26,7 +26,7 @@ public sealed class PanelsDemo : Component
     {
         if (Mode == null) return;
         Prefs.SetInt("FirstStart", 1);
-        if (Prefs.GetInt("TotalStageDone", 0) < 4) Prefs.SetInt("TotalStageDone", 4);
+        if (Prefs.GetInt("TotalStageDone", 0) < 5) Prefs.SetInt("TotalStageDone", 5);
         if (Prefs.GetFloat(BankData.MoneyKey, 0f) < 1250f) Prefs.SetFloat(BankData.MoneyKey, 1250f);
     }
 
