@@ -36,6 +36,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
     public IEnumerable<float> Build(Scene scene)
     {
+        PanelsDemo.PrepareSave();
         // Damaged data stops the build; whoever runs the scene reports it (once).
         var content = StageContent.Create(dataDirectory != null ? DataFiles.Load(dataDirectory) : DataFiles.Load());
         string dataDir = dataDirectory ?? DataFiles.DefaultDirectory;
@@ -120,6 +121,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         DrawingScene.Frame(rig, field, stageManager.drawingSystems);
         EffectsScene.Camera(scene, rig, dataDir);
         DrawingDemo.AddIfAsked(scene);
+        PanelsDemo.AddIfAsked(scene);
         yield return 0.7f;
 
         // ---- the map and the king ----
@@ -133,9 +135,10 @@ public sealed class GameSceneBuilder : ISceneBuilder
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Stretch();
         stageManager.levelCountText = LevelLabel(canvas.transform);
-        Child<HomePanel>(canvas.transform, "HomePanel");
-        Child<InGamePanel>(canvas.transform, "InGamePanel");
-        Child<EndingPanel>(canvas.transform, "EndingPanel");
+        PanelsScene.Build(canvas.transform, new PanelsScene.Wiring
+        {
+            stageManager = stageManager, upgrades = upgrades, units = units, playerIdentity = player.identity, playerInk = player.ink,
+        });
         Root<SponsoredBreakScreen>(scene, "SponsoredBreakScreen");   // the advertisement service's screens, over every panel
         DebugScene.Build(scene, gameManager, debugConsole, debugMode ?? DebugScene.AskedByEnvironment);
         EffectsScene.BulletLayer(scene, dataDir);

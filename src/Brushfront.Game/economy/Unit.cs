@@ -36,6 +36,8 @@ public sealed partial class Unit
     public float lifeFactorOverriding { get; init; } = 1f;
     /// <summary>The kind's stroke preview.</summary>
     public GhostLook ghost { get; init; } = new();
+    /// <summary>The kind's picture on its unit card (set by the scene builder).</summary>
+    public Brushfront.Engine.UI.Sprite? unitIconSprite;
 
     /// <summary>Run-time: the kind the next stroke spawns (set by the unit cards, read when a stroke begins).</summary>
     public bool selected;
