@@ -23,6 +23,8 @@ public sealed partial class CameraFollower
     public MultiAxes movingAxes = MultiAxes.X | MultiAxes.Y | MultiAxes.Z;
 
     Vector3 framingBaseLocal;
+    /// <summary>Where the rig stood when the pose was captured: the framing points are kept relative to it, so the rig framed over the map keeps the battle's distance.</summary>
+    Vector3 framingRigHome;
     bool framingPoseCaptured;
     int framedWidth = -1, framedHeight = -1;
     float framedFov = -1;
@@ -38,6 +40,7 @@ public sealed partial class CameraFollower
     {
         if (cam == null) return;
         framingBaseLocal = cam.transform.localPosition;
+        framingRigHome = transform.position;
         framingPoseCaptured = true;
     }
 
@@ -49,7 +52,11 @@ public sealed partial class CameraFollower
         FitFraming();
     }
 
-    protected override void LateUpdate() => RefreshFraming();
+    protected override void LateUpdate()
+    {
+        FollowTargets();
+        RefreshFraming();
+    }
 
     /// <summary>Puts the camera at the nearest distance, from its designer pose backwards, that shows every framing point.</summary>
     public void FitFraming()
@@ -68,7 +75,7 @@ public sealed partial class CameraFollower
         float back = 0f;
         for (int i = 0; i < framingPoints.Length; i++)
         {
-            var v = Vector3.Transform(framingPoints[i], view);
+            var v = Vector3.Transform(framingPoints[i] + (transform.position - framingRigHome), view);
             // Backing away by d adds d to the depth: |x| <= (z + d) tanH and |y| <= (z + d) tanV.
             back = MathF.Max(back, MathF.Abs(v.X) / tanH - v.Z);
             back = MathF.Max(back, MathF.Abs(v.Y) / tanV - v.Z);

@@ -70,7 +70,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Root<DebugConsole>(scene, "DebugConsole");
         Root<SkinManager>(scene, "SkinManager");
         Root<HuntManager>(scene, "HuntManager");
-        Root<AnimationTransitionManager>(scene, "AnimationTransitionManager");
+        MapScene.Transitions(scene);
         Root<TutorialManager>(scene, "TutorialManager");
         Root<ZoneTutorialManager>(scene, "ZoneTutorialManager");
         var environment = Root<EnvironmentManager>(scene, "EnvironmentManager");
@@ -108,10 +108,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         yield return 0.7f;
 
         // ---- the map and the king ----
-        stageManager.mapSystem = Root<MapSystem>(scene, "MapSystem");
-        var king = Root<King>(scene, "King");
-        king.isMe = true;
-        stageManager.myKing = king;
+        var map = MapScene.Build(scene, stageManager, content, rig, dataDir, PlayerColor);
+        stageManager.mapSystem = map.system;
+        stageManager.myKing = map.king;
 
         // ---- the panels ----
         var canvas = new GameObject("MenuCanvas", scene);

@@ -13,6 +13,9 @@ public sealed class HomePanel : SceneSingleton<HomePanel>
     /// <summary>Hides the upgrade hint overlay (the upgrade buttons call it on the second stage). Stand-in until the panel lands.</summary>
     public void EndMenuTuto() { }
 
+    /// <summary>Back to the menu's home screen (stand-in until the panel lands: it only shows the panel).</summary>
+    public void ENTER_HOME() => Init();
+
     /// <summary>Hides the home screen.</summary>
     public void Close() => opened = false;
 }
