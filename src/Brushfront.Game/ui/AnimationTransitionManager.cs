@@ -165,11 +165,14 @@ public sealed class AnimationTransitionManager : Component
                 midDone = true;
                 p = 1f;
                 SetAlpha(p);
+                long covered = Time.unscaledTimeTicks;
                 Mid(group, clip, mid);
-                if (midTime > 0) yield return new WaitForSecondsRealtime(midTime);
-                // The rebuilt scene is drawn at least once under the full cover before it clears.
+                bool hold = midTime > 0 && float.IsFinite(midTime);
+                if (hold) yield return new WaitForSecondsRealtime(midTime);
+                // The rebuilt scene is drawn at least once under the full cover before it clears; the uncovering
+                // counts from the end of the hold, so the screen is clear fadingTime's quarter-second after it.
                 yield return null;
-                last = Time.unscaledTimeTicks;
+                last = covered + (hold ? Time.ToTicks(midTime) : 0);
                 continue;
             }
             if (p >= 2f) break;
