@@ -170,7 +170,7 @@ public sealed class AnimationTransitionManager : Component
                 bool hold = midTime > 0 && float.IsFinite(midTime);
                 if (hold) yield return new WaitForSecondsRealtime(midTime);
                 // The rebuilt scene is drawn at least once under the full cover before it clears; the uncovering
-                // counts from the end of the hold, so the screen is clear fadingTime's quarter-second after it.
+                // counts from the end of the hold (a fade of 2 clears 0.25 s after it).
                 yield return null;
                 last = covered + (hold ? Time.ToTicks(midTime) : 0);
                 continue;
