@@ -73,6 +73,10 @@ public static partial class MapScene
         map.roadStart = file.roadStart!.Value;
         map.linkTemplate = RoadLink(file.cell!, palette);
         map.firstCell = StartCell(mapGo.transform, file, palette, playerColor);
+        // Ground under the start cell and behind it, in the first world's colour.
+        float lead = file.roadStart!.Value + 40;
+        Part(mapGo.transform, "StartGround", PrimitiveShape.Box, new Vector3(0, -0.07f, file.roadStart.Value - lead / 2), new Vector3(file.groundWidth!.Value, 0.1f, lead),
+            palette.Get(file.worlds![0].groundColor!), shadow: false);
         var worlds = new Template[file.worlds!.Length];
         for (int w = 0; w < worlds.Length; w++) worlds[w] = World(w, file, kinds, palette);
         map.worldMaps = worlds;

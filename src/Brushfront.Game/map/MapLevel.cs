@@ -78,6 +78,7 @@ public sealed class MapLevel : Component
             doneGO?.SetActive(false);
             undoneGO?.SetActive(false);
             nextGO?.SetActive(false);
+            for (int i = 0; i < splashRenderers.Length; i++) splashRenderers[i].gameObject.SetActive(false);
             return;
         }
         firstCellGO?.SetActive(false);
