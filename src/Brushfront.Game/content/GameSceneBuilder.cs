@@ -74,7 +74,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var debugConsole = Root<DebugConsole>(scene, "DebugConsole");
         Root<SkinManager>(scene, "SkinManager");
         Root<HuntManager>(scene, "HuntManager");
-        Root<AnimationTransitionManager>(scene, "AnimationTransitionManager");
+        MapScene.Transitions(scene);
         Root<TutorialManager>(scene, "TutorialManager");
         Root<ZoneTutorialManager>(scene, "ZoneTutorialManager");
         var environment = Root<EnvironmentManager>(scene, "EnvironmentManager");
@@ -125,10 +125,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         yield return 0.7f;
 
         // ---- the map and the king ----
-        stageManager.mapSystem = Root<MapSystem>(scene, "MapSystem");
-        var king = Root<King>(scene, "King");
-        king.isMe = true;
-        stageManager.myKing = king;
+        var map = MapScene.Build(scene, stageManager, content, rig, dataDir, PlayerColor);
+        stageManager.mapSystem = map.system;
+        stageManager.myKing = map.king;
 
         // ---- the panels ----
         var canvas = new GameObject("MenuCanvas", scene);
