@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.Effects;
@@ -13,108 +12,80 @@ namespace Brushfront.Game.Bosses;
 /// </summary>
 public class BossVisu : Component
 {
+    /// <summary>Seconds from the fall to the puff that leaves the corpse.</summary>
     public float defeatedPouffDelay = 2;
     public string animTriggerName = "Triggered";
     public string animTriggerDefeatName = "Defeat";
     public ParticleSystem? pouffFX;
     public GameObject? corpseGO;
-    public MeshRenderer[] renderers = [];
+    public Renderer[] renderers = [];
     public Animator? animator;
+    /// <summary>Whether it shows its corpse now.</summary>
+    public bool dead;
 
-    /// <summary>Times the defeat puff has played (for the tests).</summary>
-    public int pouffs { get; private set; }
+    protected override void Awake() => AlivePose();
 
-    WaitForSeconds? pouffWait;
+    /// <summary>The king arrived in front of it.</summary>
+    public virtual void Triggered() => animator?.SetTrigger(animTriggerName);
 
-    protected override void Awake()
-    {
-        SetRenderers(renderers, true);
-        corpseGO?.SetActive(false);
-    }
-
-    /// <summary>The king has reached the cell.</summary>
-    public virtual void Triggered()
-    {
-        if (animator != null && animator.enabled) animator.SetTrigger(animTriggerName);
-    }
-
-    /// <summary>The boss of the cell was beaten: it steps 7 units back, plays its defeat and bursts after the delay.</summary>
+    /// <summary>Falls back 7 units along its own facing; the puff and the corpse follow.</summary>
     public virtual void Defeated()
     {
-        transform.position -= Flat(transform.forward) * 7;
-        if (animator != null && animator.enabled) animator.SetTrigger(animTriggerDefeatName);
-        pouffWait ??= new WaitForSeconds(defeatedPouffDelay);
-        StartRoutine(PouffLater());
+        transform.position -= transform.forward * 7f;
+        animator?.SetTrigger(animTriggerDefeatName);
+        StartRoutine(DeadLater());
     }
 
-    IEnumerator PouffLater()
+    IEnumerator DeadLater()
     {
-        yield return pouffWait;
+        yield return new WaitForSeconds(defeatedPouffDelay);
         Dead();
     }
 
     public virtual void Dead()
     {
-        pouffs++;
         pouffFX?.Play();
         DeadPose();
     }
 
-    /// <summary>Lying as a corpse: the figure hidden, the corpse shown.</summary>
     public virtual void DeadPose()
     {
-        SetRenderers(renderers, false);
+        dead = true;
+        Show(renderers, false);
         corpseGO?.SetActive(true);
     }
 
-    /// <summary>Standing: the figure shown, the corpse hidden.</summary>
     public virtual void AlivePose()
     {
-        SetRenderers(renderers, true);
+        dead = false;
+        Show(renderers, true);
         corpseGO?.SetActive(false);
     }
 
-    /// <summary>Whether the figure stands (its renderers on).</summary>
-    public bool standing => renderers.Length > 0 && renderers[0].enabled;
-
-    protected static void SetRenderers(MeshRenderer[] list, bool on)
+    protected static void Show(Renderer[] list, bool on)
     {
-        for (int i = 0; i < list.Length; i++) list[i].enabled = on;
-    }
-
-    static Vector3 Flat(Vector3 v)
-    {
-        v.Y = 0;
-        float l = v.Length();
-        return l > 1e-6f ? v / l : Vector3.Zero;
+        for (int i = 0; i < list.Length; i++) list[i].visible = on;
     }
 }
 
-/// <summary>The shadow's map figure: a second figure beside the first, which does everything the first does.</summary>
+/// <summary>The shadow's map figure: a twin beside the first figure, which does everything the first does.</summary>
 public sealed class ShadowBossVisu : BossVisu
 {
     public Animator? animator_2;
     public GameObject? corpseGO_2;
     public ParticleSystem? pouffFX_2;
-    public MeshRenderer[] renderers_2 = [];
-
-    protected override void Awake()
-    {
-        base.Awake();
-        SetRenderers(renderers_2, true);
-        corpseGO_2?.SetActive(false);
-    }
+    public Renderer[] renderers_2 = [];
 
     public override void Triggered()
     {
         base.Triggered();
-        if (animator_2 != null && animator_2.enabled) animator_2.SetTrigger(animTriggerName);
+        animator_2?.SetTrigger(animTriggerName);
     }
 
     public override void Defeated()
     {
         base.Defeated();
-        if (animator_2 != null && animator_2.enabled) animator_2.SetTrigger(animTriggerDefeatName);
+        animator_2?.SetTrigger(animTriggerDefeatName);
     }
 
     public override void Dead()
@@ -126,14 +97,14 @@ public sealed class ShadowBossVisu : BossVisu
     public override void DeadPose()
     {
         base.DeadPose();
-        SetRenderers(renderers_2, false);
+        Show(renderers_2, false);
         corpseGO_2?.SetActive(true);
     }
 
     public override void AlivePose()
     {
         base.AlivePose();
-        SetRenderers(renderers_2, true);
+        Show(renderers_2, true);
         corpseGO_2?.SetActive(false);
     }
 }
