@@ -306,6 +306,10 @@ public static class BossTemplates
         new("Run", "Run", PoseKind.Run, 0.7f, true),
         new("Jumping", "Gallop", PoseKind.Gallop, 1.0f, true, "ZONE_ATTACK", 0.5f),
         new("HornAttack", "HornAttack", PoseKind.HornAttack, 1.1f, false, "FORWARD_ATTACK", 0.6f, "Run"),
+        // A mini also runs the boss's own attack choice: two horn thrusts and a rearing stamp.
+        new("Attack 1", "Thrust 1", PoseKind.HornAttack, 0.9f, false, "FORWARD_ATTACK", 0.5f, "Run"),
+        new("Attack 2", "Thrust 2", PoseKind.HornAttack, 0.9f, false, "FORWARD_ATTACK", 0.5f, "Run"),
+        new("Attack 3", "Stamp", PoseKind.Invoke, 1.1f, false, "ZONE_ATTACK", 0.7f, "Run"),
         new("Invokation", "Invokation", PoseKind.Invoke, 1.5f, false, "INVOKATION", 0.9f, "Run"),
         new("Hurt", "Hurt", PoseKind.Hurt, 0.4f, false, exitTo: "Run"),
         new("Victory", "Victory", PoseKind.Victory, 1.2f, true),
