@@ -58,6 +58,8 @@ public sealed record BossKindEntry
 public static partial class DataFiles
 {
     public const string BossStatsFile = "boss_kinds.json";
+    /// <summary>How far a boss's physicRadius must pass its body so that a swordsman's blow reaches it.</summary>
+    public const float MinReachMargin = 0.3f;
 
     /// <summary>The boss kinds the file must describe: the six kinds and the two minions.</summary>
     public static readonly string[] BossKindNames = ["Unicorn", "MiniUnicorn", "Spider", "MiniSpider", "Golem", "GiantBoss", "Shadow", "GiantBossNew"];
@@ -104,6 +106,10 @@ public static partial class DataFiles
             c.Range(k.mass, 0.01f, 100_000, e, "mass");
             c.Range(k.physicRadius, 0.05f, 20, e, "physicRadius");
             c.Range(k.capsuleRadius, 0.05f, 20, e, "capsuleRadius");
+            // A soldier's reach is counted from the boss's physicRadius: one no wider than the body leaves the shortest
+            // reach short of it, and an untouched boss never attacks: the two would stand facing each other for ever.
+            if (k.physicRadius is { } pr && k.capsuleRadius is { } cr && pr < cr + MinReachMargin)
+                c.Fail(e, "physicRadius", "must be at least capsuleRadius + " + MinReachMargin.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (" + (cr + MinReachMargin).ToString(System.Globalization.CultureInfo.InvariantCulture) + "), or the soldiers cannot reach the boss.");
             c.Range(k.spawnGravity, 0, 1000, e, "spawnGravity");
             c.Range(k.velocityPropertyFactor, 0.01f, 100, e, "velocityPropertyFactor");
             c.Range(k.height, 0.3f, 30, e, "height");
