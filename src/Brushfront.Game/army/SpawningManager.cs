@@ -98,7 +98,10 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
                 continue;
             }
             var go = gameObject.scene.Instantiate(st.boss);
-            st.currentBossInstances.AddRange(go.GetComponentsInChildren<Boss>(includeInactive: true));
+            var made = go.GetComponentsInChildren<Boss>(includeInactive: true);
+            st.currentBossInstances.AddRange(made);
+            // Hidden at once: the first battle of a first launch comes before any menu resets them.
+            for (int b = 0; b < made.Length; b++) made[b].Init();
         }
     }
 

@@ -19,6 +19,7 @@ public partial class Boss
         StopAll();
         barRunning = true;
         grounded = true;
+        Play(landingFX);
         StartFight();
     }
 

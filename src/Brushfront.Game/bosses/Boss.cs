@@ -42,6 +42,8 @@ public partial class Boss : FightTarget
     public string runProperty = "", attackProperty = "", hurtProperty = "", victoryProperty = "", dieProperty = "", velocityProperty = "";
     public float velocityPropertyFactor = 1;
     public ParticleSystem? hurtedFX, hitFX;
+    /// <summary>The dust thrown up where the boss lands, or null.</summary>
+    public ParticleSystem? landingFX;
     public int groundLayerMask, visionObstacleLayer, movementObstacleLayer, limitLayer;
     public float spawnGravity = 10, speed = 1, acceleration = 1, rotationSmoothSpeed = 2, hurtedMaxDrag;
     public float detectionRate = 0.2f, enemyDetectionRange = 3, attackRange = 1;

@@ -73,6 +73,7 @@ public static class BossTemplates
             d.color = Color.FromHex("#FFE14D");
             b.hitDamagesFeedback = d;
             b.hurtedFX = Burst(go.transform, "HurtedFX", new Vector3(0, bodyHeight * 0.6f, 0), 10, Color.FromHex(e.accentColor!), 0.25f, 3f, 0.18f, 0.5f);
+            b.landingFX = Burst(go.transform, "LandingDust", new Vector3(0, 0.1f, 0), 28, Color.FromHex("#E6D8BE"), 0.8f, 4f, 0.45f, capsule.radius);
             b.hitFX = Burst(go.transform, "HitFX", new Vector3(0, bodyHeight * 0.5f, 0), 6, Color.White, 0.2f, 4f, 0.12f, 0.3f);
         });
     }

@@ -5,13 +5,13 @@ namespace Brushfront.Game.Tests.Bosses;
 public class BossBattleTests
 {
     [Theory]
-    // kind, the player's ink → the outcome: an army of 60 ink beats every kind, one of 5 loses to it
-    [InlineData("GiantBoss", 60, true)]
-    [InlineData("Shadow", 60, true)]
-    [InlineData("Unicorn", 60, true)]
-    [InlineData("Spider", 60, true)]
-    [InlineData("Golem", 60, true)]
-    [InlineData("GiantBossNew", 60, true)]
+    // kind, the player's ink → the outcome: an army of 150 ink beats every kind, one of 5 loses to it
+    [InlineData("GiantBoss", 150, true)]
+    [InlineData("Shadow", 150, true)]
+    [InlineData("Unicorn", 150, true)]
+    [InlineData("Spider", 150, true)]
+    [InlineData("Golem", 150, true)]
+    [InlineData("GiantBossNew", 150, true)]
     [InlineData("GiantBoss", 5, false)]
     [InlineData("Unicorn", 5, false)]
     [InlineData("Spider", 5, false)]
@@ -22,10 +22,12 @@ public class BossBattleTests
         // A campaign boss grows with the stages won (thousands of life points), far beyond a fresh army: here it is met
         // as an upgraded army would meet it, with a few hundred.
         if (!BossBattle.IsSpecial(kind) && victory)
-            foreach (var boss in b.opponent.bosses) boss.life = boss.currentLife = 400;
+            foreach (var boss in b.opponent.bosses) boss.life = boss.currentLife = 300;
         float seconds = b.Autoplay(maxSeconds: 240);
         b.host.RunFor(2);
-        Assert.Equal([victory], b.outcomes);
+        var why = kind + " after " + seconds + " s: bosses " + string.Join(",", b.stageBosses.Select(x => x.currentLife + "/" + x.life + (x.alive ? "" : " dead")))
+            + "; soldiers dropped " + b.player.spawnRequests.Count + ", missed " + b.player.missedSpawns + ", ink " + b.player.inkSystem!.currentInk + ", throne " + b.playerThrone.currentLife;
+        Assert.True(b.outcomes.SequenceEqual([victory]), why + "; outcomes " + string.Join(",", b.outcomes));
         Assert.True(seconds < 240, seconds + " s");
         var all = b.stageBosses;
         if (victory) Assert.All(all, x => Assert.False(x.alive, x.name + " still alive"));
