@@ -129,6 +129,7 @@ public sealed class SpawningSystem : Component
         float lifeFactor = eloBalancingData.GetLifeFactor();
         for (int i = 0; i < bosses.Count; i++)
         {
+            bosses[i].stageList = list;
             bosses[i].Spawn(this, enemySpawner!, isMe, drop, lifeFactor);
             CameraFollower.Instance.AddTargets(bosses[i].t, false);
         }

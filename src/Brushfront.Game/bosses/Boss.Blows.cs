@@ -83,7 +83,7 @@ public partial class Boss
     {
         if (!alive) return;
         StopBody();
-        EndStageIfLast(OrdinaryBosses());
+        EndStageIfLast(stageList ?? OrdinaryBosses());
         EndLevel(false);
         base.Dead();
     }
@@ -117,6 +117,23 @@ public partial class Boss
         int raw = StageManager.Instance.totalStageDone;
         return worldsStagesData.IsBossOverriding(raw) ? worldsStagesData.GetOverridingBossData(raw).currentBossInstances
             : worldsStagesData.GetCurrentStageData().currentBossInstances;
+    }
+
+    /// <summary>
+    /// The list of bosses of the stage this boss was last dropped into (minions included), set by whoever dropped it:
+    /// its deaths are counted there, so a kind placed on a stage of the other sort still ends the right stage.
+    /// </summary>
+    public List<Boss>? stageList;
+
+    /// <summary>The list this boss's stage check and minions use: the one it was dropped from, else its kind's.</summary>
+    protected internal List<Boss>? StageBosses(bool special) => stageList ?? (special ? SpecialBosses() : OrdinaryBosses());
+
+    /// <summary>Takes a minion out of the lists it may have joined: the last battle's and the current special stage's.</summary>
+    protected void Forget(Boss mini)
+    {
+        stageList?.Remove(mini);
+        SpecialBosses()?.Remove(mini);
+        mini.stageList = null;
     }
 
     /// <summary>The bosses of the current special stage (minions included).</summary>
@@ -160,6 +177,7 @@ public partial class Boss
     {
         if (spawningSystem == null || enemySpawner == null) return;
         mini.Spawn(spawningSystem, enemySpawner, isMe, pos, 1);
+        mini.stageList = stageBosses;
         CameraFollower.Instance.AddTargets(mini.t, false);
         // The side's bosses of this battle: they celebrate together if the player's army is spent.
         if (!spawningSystem.bosses.Contains(mini)) spawningSystem.bosses.Add(mini);

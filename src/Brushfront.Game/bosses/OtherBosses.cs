@@ -23,10 +23,9 @@ public sealed class SpiderBoss : Boss
         base.Init();
         if (miniSpiders.Count > 0)
         {
-            var list = SpecialBosses();
             for (int i = 0; i < miniSpiders.Count; i++)
             {
-                list?.Remove(miniSpiders[i]);
+                Forget(miniSpiders[i]);
                 miniSpiders[i].Init();
             }
             return;
@@ -48,7 +47,7 @@ public sealed class SpiderBoss : Boss
     public override void Dead()
     {
         if (!alive) return;
-        var list = SpecialBosses();
+        var list = StageBosses(special: true);
         var pos = t.position;
         for (int i = 0; i < miniSpiders.Count; i++)
         {
@@ -112,7 +111,7 @@ public sealed class GolemBoss : Boss
         if (!b.alive) return;
         b.SetDieTrigger();
         b.StopBody();
-        b.EndStageIfLast(b.SpecialBosses());
+        b.EndStageIfLast(b.StageBosses(special: true));
         b.EndLevel(false);
         b.Vanish();
         Play(fx);

@@ -48,10 +48,9 @@ public sealed class UnicornBoss : Boss
         galloping = false;
         if (miniUnicorns.Count > 0)
         {
-            var list = SpecialBosses();
             for (int i = 0; i < miniUnicorns.Count; i++)
             {
-                list?.Remove(miniUnicorns[i]);
+                Forget(miniUnicorns[i]);
                 miniUnicorns[i].Init();
             }
             return;
@@ -121,7 +120,7 @@ public sealed class UnicornBoss : Boss
     public void Invokation()
     {
         if (miniUnicornsCountPerSpawn <= 0) return;
-        var list = SpecialBosses();
+        var list = StageBosses(special: true);
         int spawned = 0;
         while (spawned < miniUnicornsCountPerSpawn && currentMiniUnicornID < miniUnicorns.Count)
         {
@@ -137,7 +136,7 @@ public sealed class UnicornBoss : Boss
     {
         if (!alive) return;
         StopBody();
-        EndStageIfLast(SpecialBosses());
+        EndStageIfLast(StageBosses(special: true));
         EndLevel(false);
         Vanish();
         Play(confettiExplosionFX);
@@ -205,7 +204,7 @@ public sealed class MiniUnicornBoss : Boss
     {
         if (!alive) return;
         StopBody();
-        EndStageIfLast(SpecialBosses());
+        EndStageIfLast(StageBosses(special: true));
         EndLevel(false);
         SetDieTrigger();
         alive = false;

@@ -124,4 +124,46 @@ public class OtherBossTests
         Assert.Equal(x, b.boss.t.position.X, 0.1f);
         Assert.Equal(z, b.boss.t.position.Z, 0.1f);
     }
+
+    [Fact]
+    public void A_spider_dropped_on_a_campaign_boss_stage_splits_into_that_stages_list_and_ends_it_on_the_last_death()
+    {
+        using var b = new BossBattle("GiantBoss", start: false);
+        var spider = b.special.specialStages.First(s => s.bossKind == "Spider").currentBossInstances[0];
+        var stage = b.sm.worldsStagesData.GetCurrentStageData();
+        stage.currentBossInstances.Clear();
+        stage.currentBossInstances.Add(spider);
+        b.StartBattle();
+        Assert.Same(spider, b.boss);
+        BossBattle.Kill(spider);
+        var minis = ((SpiderBoss)spider).miniSpiders;
+        // The soldiers of a campaign stage look for bosses in its list: the minis are there.
+        Assert.All(minis, m => Assert.Contains(m, stage.currentBossInstances));
+        b.Land(minis);
+        foreach (var m in minis) BossBattle.Kill(m);
+        b.host.RunFor(0.5f);
+        Assert.Equal([true], b.outcomes);
+    }
+
+    [Fact]
+    public void The_shadows_map_figure_and_its_twin_fall_back_and_lie_as_corpses_together()
+    {
+        using var host = Brushfront.Engine.Testing.TestHost.Create(seed: 1);
+        var wiring = new Brushfront.Game.Content.BossWiring { kinds = Brushfront.Game.Content.DataFiles.ReadBossKinds(Stages.DataFilesTests.SourceDataDirectory) };
+        var go = Brushfront.Game.Content.BossTemplates.Visu("Shadow", wiring).Create(host.scene, null, Vector3.Zero, Quaternion.Identity);
+        var visu = go.GetComponent<ShadowBossVisu>()!;
+        host.Step();
+        Assert.All(visu.renderers.Concat(visu.renderers_2), r => Assert.True(r.visible));
+        Assert.False(visu.corpseGO!.activeSelf || visu.corpseGO_2!.activeSelf);
+        var before = go.transform.position;
+        visu.Defeated();
+        Assert.Equal(7, Vector3.Distance(before, go.transform.position), 3);
+        host.RunFor(2.1f);
+        Assert.True(visu.dead);
+        Assert.All(visu.renderers.Concat(visu.renderers_2), r => Assert.False(r.visible));
+        Assert.True(visu.corpseGO!.activeSelf && visu.corpseGO_2!.activeSelf);
+        visu.AlivePose();
+        Assert.All(visu.renderers.Concat(visu.renderers_2), r => Assert.True(r.visible));
+        Assert.False(visu.corpseGO.activeSelf || visu.corpseGO_2.activeSelf);
+    }
 }
