@@ -122,6 +122,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Child<HomePanel>(canvas.transform, "HomePanel");
         Child<InGamePanel>(canvas.transform, "InGamePanel");
         Child<EndingPanel>(canvas.transform, "EndingPanel");
+        // ---- the road-side bonus shop: its decor, panel, coin bursts and the timed bonus button ----
+        ShopScene.Build(scene, stageManager, upgrades.inkData, units, dataDir);
         Root<SponsoredBreakScreen>(scene, "SponsoredBreakScreen");   // the advertisement service's screens, over every panel
 
         // ---- the sounds: made on worker threads since start-up; the loading bar moves while they finish ----

@@ -46,6 +46,17 @@ public sealed class Unit
     bool needOnboardingLevel;
 
     public bool Unlocked { get => unlocked || defaultUnlocked; set => unlocked = value; }
+
+    // Stand-in for the shop until the soldiers' weapons land: the bonus weapon model and the saved flag.
+    /// <summary>The soldier's bonus weapon model; a kind without one cannot show a weapon bonus.</summary>
+    public Template? weaponBonus;
+    bool weaponBonusActive;
+    /// <summary>The bonus shop's weapon bonus is on for this kind; saved as name + "_WeaponBonus".</summary>
+    public bool WeaponBonusActive
+    {
+        get => weaponBonusActive = Brushfront.Engine.Storage.Prefs.GetInt(name + "_WeaponBonus", 0) == 1;
+        set { weaponBonusActive = value; Brushfront.Engine.Storage.Prefs.SetInt(name + "_WeaponBonus", value ? 1 : 0); }
+    }
     public bool NeedOnboardingLevel { get => needOnboardingLevel; set => needOnboardingLevel = value; }
     public bool Selected { get => selected; set => selected = value; }
 

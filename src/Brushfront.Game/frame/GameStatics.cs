@@ -46,5 +46,6 @@ public static class GameStatics
         StaticState.Register(typeof(Drawing.IA_Generator), Drawing.IA_Generator.ResetStatic);
         StaticState.Register(typeof(Drawing.AutoDrawPathStyles), Drawing.AutoDrawPathStyles.ResetStatic);
         StaticState.Register(typeof(GameSounds), static () => GameSounds.waitWhenAsked = false);
+        StaticState.Register(typeof(Shop.BonusManager), Shop.BonusManager.ResetStatic);
     }
 }

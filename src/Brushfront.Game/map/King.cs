@@ -14,4 +14,14 @@ public sealed class King : Component
         if (!isMe) return;
         walks++;
     }
+
+    /// <summary>
+    /// Stand-in until the king's walks land: the shop's continue button leaves the shop into battle, the shop of
+    /// this stage counted as visited.
+    /// </summary>
+    public void LeaveBonusShopZone()
+    {
+        Brushfront.Engine.Storage.Prefs.SetInt("LastShopVisitedID", Stages.StageManager.Instance.totalStageDone);
+        UI.AnimationTransitionManager.I.EnterLevelAnim(true, true, 2f, 0f, Stages.StageManager.Instance.InitStage);
+    }
 }

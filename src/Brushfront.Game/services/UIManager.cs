@@ -60,6 +60,20 @@ public sealed class UIManager : SceneSingleton<UIManager>
         GameServices.analytics.Event(eventId, attributes);
     }
 
+    /// <summary>Bonus-shop pick analytics: "Prop" "Boss_" + index on a boss stage with a shop, else "Depot" "Box_" + index.</summary>
+    public void TJ_Prop(int index)
+    {
+        Log.Info("补给统计：" + index);
+        bool bossShop = false;
+        if (Stages.StageManager.HasInstance && Stages.StageManager.Instance.worldsStagesData.worldStages.Length > 0)
+        {
+            var stage = Stages.StageManager.Instance.worldsStagesData.GetCurrentStageData();
+            bossShop = stage.bossStage && stage.shopStage;
+        }
+        if (bossShop) GameServices.analytics.Event("Prop", "Boss_" + index);
+        else GameServices.analytics.Event("Depot", "Box_" + index);
+    }
+
     public int GetTjEnterLevel() => Prefs.GetInt("levelEnter", 0);
     public void SetTjEnterLevel(int level) => Prefs.SetInt("levelEnter", level);
     public int GetTjFinishLevel() => Prefs.GetInt("levelFinish", 0);
