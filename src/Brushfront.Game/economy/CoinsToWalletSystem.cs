@@ -243,7 +243,7 @@ public sealed class CoinsToWalletSystem : Component
         readonly RectTransform rt;
         readonly Func<Vector2> get;
         readonly Action<Vector2> set;
-        readonly Action scattered, arrived;
+        readonly Action scattered, arrived, takeOff;
         Tween? scatter, flight;
         int scatterGen, flightGen;
 
@@ -255,6 +255,17 @@ public sealed class CoinsToWalletSystem : Component
             set = v => rt.anchoredPosition = v;
             scattered = owner.Scattered;
             arrived = owner.Arrived;
+            takeOff = TakeOff;
+        }
+
+        // A flight that starts while its coin still scatters takes over: the scatter ends there and counts as done,
+        // else it would keep moving the coin after the flight and leave it short of the wallet.
+        void TakeOff()
+        {
+            if (scatter == null || scatter.generation != scatterGen || !scatter.IsActive()) return;
+            scatter.Kill();
+            scatter = null;
+            scattered();
         }
 
         public void Launch(Vector2 scatterTo, float scatterTime, Ease scatterEase, float scatterDelay,
@@ -264,8 +275,7 @@ public sealed class CoinsToWalletSystem : Component
             go.SetActive(true);
             scatter = Tween.To(get, set, scatterTo, scatterTime).SetEase(scatterEase).SetDelay(scatterDelay).OnComplete(scattered);
             scatterGen = scatter.generation;
-            // Made second, so while both run the flight's value is the one that stays each frame.
-            flight = Tween.To(get, set, wallet, flightTime).SetEase(flightEase).SetDelay(flightDelay).OnComplete(arrived);
+            flight = Tween.To(get, set, wallet, flightTime).SetEase(flightEase).SetDelay(flightDelay).OnStart(takeOff).OnComplete(arrived);
             flightGen = flight.generation;
         }
 
