@@ -49,7 +49,11 @@ public sealed class PerkBonusItem : BonusItem
         myInkData.InkBonusMultiplicator = inkMultiplicator;
     }
 
-    public override void EndLevel() => myInkData.InkBonus = false;
+    public override void EndLevel()
+    {
+        // Written only when it changes: a battle's end saves nothing it does not need to.
+        if (myInkData.InkBonus) myInkData.InkBonus = false;
+    }
 }
 
 /// <summary>
@@ -74,8 +78,13 @@ public sealed class WeaponBonusItem : BonusItem
         base.Init(bonusShop, id);
         if (moneyText != null) moneyText.text = Plus(rewardCount);
         // A fresh game starts without weapon bonuses, whatever an earlier game left in the save.
-        if (StageManager.HasInstance && StageManager.Instance.totalStageDone == 0)
-            for (int i = 0; i < units.Length; i++) units[i].WeaponBonusActive = false;
+        if (StageManager.HasInstance && StageManager.Instance.totalStageDone == 0) ClearAll();
+    }
+
+    void ClearAll()
+    {
+        for (int i = 0; i < units.Length; i++)
+            if (units[i].WeaponBonusActive) units[i].WeaponBonusActive = false;
     }
 
     public override void Open()
@@ -115,7 +124,7 @@ public sealed class WeaponBonusItem : BonusItem
     {
         CollectAvailable();
         if (!StageManager.HasInstance || StageManager.Instance.currentStage != 0) return;
-        for (int i = 0; i < units.Length; i++) units[i].WeaponBonusActive = false;
+        ClearAll();
     }
 
     /// <summary>
