@@ -138,6 +138,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         {
             stageManager = stageManager, upgrades = upgrades, units = units, playerIdentity = player.identity, playerInk = player.ink,
         });
+        // ---- the road-side bonus shop: its decor, panel, coin bursts and the timed bonus button ----
+        ShopScene.Build(scene, stageManager, upgrades.inkData, units, dataDir);
         Root<SponsoredBreakScreen>(scene, "SponsoredBreakScreen");   // the advertisement service's screens, over every panel
         DebugScene.Build(scene, gameManager, debugConsole, debugMode ?? DebugScene.AskedByEnvironment);
         EffectsScene.BulletLayer(scene, dataDir);
