@@ -360,6 +360,8 @@ public static class BattlefieldBuilder
         var canvas = new GameObject("LifeBar", scene);
         canvas.transform.SetParent(throne.transform, false);
         canvas.transform.localPosition = new Vector3(0, height, 0);
+        // The bar faces the camera whichever way its throne looks (the opponent's is turned round).
+        canvas.transform.rotation = Quaternion.Identity;
         var back = Part(canvas.transform, scene, "Back", PrimitiveShape.Box, Vector3.Zero, new Vector3(2.2f, 0.22f, 0.06f), Color.FromHex("#1E1E24"));
         back.GetComponent<MeshRenderer>()!.sharedMaterial.unlit = true;
         back.GetComponent<MeshRenderer>()!.castShadow = false;

@@ -21,7 +21,7 @@ public static class EffectsScene
     /// <summary>The rig's follow settings, a shake holder between rig and camera, and the camera's effect components.</summary>
     public static void Camera(Scene scene, CameraFollower rig, string dataDir)
     {
-        var data = DataFiles.ReadCameraEffects(dataDir);
+        var data = DataFiles.ReadOrFallback(() => DataFiles.ReadCameraEffects(dataDir), DataFiles.PlainCameraEffects, DataFiles.CameraEffects);
         var f = data.follower!;
         rig.offset = rig.initialOffset = V3(f.offset!);
         rig.boundsAxeToEvaluate = Enum.Parse<Axes>(f.boundsAxis!);
@@ -55,7 +55,7 @@ public static class EffectsScene
     /// <summary>The bullet screen's band of lanes near the top of the battle, clipped to the portrait width.</summary>
     public static BulletScreen BulletLayer(Scene scene, string dataDir)
     {
-        var data = DataFiles.ReadBulletComments(dataDir);
+        var data = DataFiles.ReadOrFallback(() => DataFiles.ReadBulletComments(dataDir), DataFiles.NoBulletComments, DataFiles.BulletComments);
         var canvas = UiFactory.CreateCanvas(scene, "BulletScreenCanvas", BulletSortOrder);
         canvas.GetComponent<RectTransform>()!.Stretch();
         var band = UiFactory.Element(canvas.transform, "BulletScreen", new Vector2(0.5f, 1f), new Vector2(0, -data.bandTop!.Value),
@@ -87,7 +87,7 @@ public static class EffectsScene
     /// <summary>The exit confirmation, the channel's exit dialog, the text pages and the cross-promotion tile.</summary>
     public static void Services(Scene scene, string dataDir)
     {
-        var texts = DataFiles.ReadServicePages(dataDir);
+        var texts = DataFiles.ReadOrFallback(() => DataFiles.ReadServicePages(dataDir), DataFiles.PlainServicePages, DataFiles.ServicePages);
         var ui = UIManager.Instance;
         var canvas = UiFactory.CreateCanvas(scene, "ServicesCanvas", PagesSortOrder);
         canvas.GetComponent<RectTransform>()!.Stretch();

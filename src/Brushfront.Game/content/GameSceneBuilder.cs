@@ -223,14 +223,15 @@ public sealed class GameSceneBuilder : ISceneBuilder
         spawning.eloBalancingData = content.eloBalancingData;
         spawning.inkSystem = ink;
         spawning.throne = throne;
-        // The side's army colour until the identity system paints the side for each stage.
-        spawning.matToAssign = new Material(color, name + "Army");
+        // The soldiers wear the side's army material, which the identity system repaints for each stage.
+        identity.armyColorMat.color = color;
+        spawning.SetArmyMat(identity.armyColorMat);
         throne.spawningSystem = spawning;
         throne.inkSystem = ink;
         throne.inkData = upgrades.inkData;
         throne.eloBalancingData = content.eloBalancingData;
         if (!isMe) throne.coinTemplate = coin;
-        identity.kingRenderer = throne.transform.Find("KingBody")?.gameObject.GetComponent<MeshRenderer>();
+        identity.kingRenderer = throne.transform.Find("King")?.Find("KingBody")?.gameObject.GetComponent<MeshRenderer>();
         drawing.spawningSystem = spawning;
         return new SideParts(drawing, ink, identity, throne, spawning);
     }
