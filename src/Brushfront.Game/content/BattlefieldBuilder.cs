@@ -340,6 +340,16 @@ public static class BattlefieldBuilder
         return throne;
     }
 
+    /// <summary>The throne's parts built in its side's colour, which the side's identity repaints every stage.</summary>
+    public static MeshRenderer[] SideColouredParts(Throne throne)
+    {
+        var t = throne.transform;
+        var parts = new List<MeshRenderer>(3);
+        foreach (var part in new[] { t.Find("Trim"), t.Find("Mesh")?.Find("Seat"), t.Find("Mesh")?.Find("Back") })
+            if (part?.gameObject.GetComponent<MeshRenderer>() is { } r) parts.Add(r);
+        return parts.ToArray();
+    }
+
     static void KingPart(Transform king, Scene scene, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Color color, float mass)
     {
         var go = Part(king, scene, name, shape, at, size, color);

@@ -232,6 +232,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         throne.eloBalancingData = content.eloBalancingData;
         if (!isMe) throne.coinTemplate = coin;
         identity.kingRenderer = throne.transform.Find("King")?.Find("KingBody")?.gameObject.GetComponent<MeshRenderer>();
+        identity.throneRenderers = BattlefieldBuilder.SideColouredParts(throne);
         drawing.spawningSystem = spawning;
         return new SideParts(drawing, ink, identity, throne, spawning);
     }

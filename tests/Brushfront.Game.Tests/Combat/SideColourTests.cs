@@ -7,7 +7,7 @@ namespace Brushfront.Game.Tests.Combat;
 public class SideColourTests
 {
     [Fact]
-    public void Each_side_wears_its_stage_colour_on_its_soldiers_and_on_its_king()
+    public void Each_side_wears_its_stage_colour_on_its_soldiers_its_king_and_its_throne()
     {
         using var b = new BattleScene();
         var mine = b.Spawn(b.player, "SwordMan", new Vector3(0, 0, -5))[0];
@@ -19,6 +19,8 @@ public class SideColourTests
             Assert.Equal(identity.GetFullColor(), soldier.figure!.tunicRenderers[0].sharedMaterial.color);
             Assert.NotNull(identity.kingRenderer);
             Assert.Equal(identity.GetFullColor(), identity.kingRenderer!.sharedMaterial.color);
+            Assert.Equal(3, identity.throneRenderers.Length);
+            Assert.All(identity.throneRenderers, r => Assert.Equal(identity.GetFullColor(), r.sharedMaterial.color));
         }
         Assert.NotEqual(b.sm.identitySystems[0].GetFullColor(), b.sm.identitySystems[1].GetFullColor());
     }
