@@ -42,7 +42,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         string dataDir = dataDirectory ?? DataFiles.DefaultDirectory;
         var tracks = UpgradeTracks.Read(dataDir);
         var field = content.files.battlefield;
-        var units = DrawingScene.LoadUnits(dataDir);
+        var unitsFile = DataFiles.ReadUnits(dataDir);
+        var units = DrawingScene.CreateUnits(unitsFile);
         var opponentPaths = DrawingScene.LoadPaths(dataDir, field.opponentDrawZone!);
 
         // ---- managers ----
@@ -145,7 +146,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         EffectsScene.BulletLayer(scene, dataDir);
         EffectsScene.Services(scene, dataDir);
         EffectsDemo.AddIfAsked(scene);
-        UnlockAndSettingsWiring.Wire(scene, dataDir, stageManager, unlockManager, services, PlayerColor);
+        UnlockAndSettingsWiring.Wire(scene, unitsFile, stageManager, unlockManager, services, PlayerColor);
 
         // ---- the sounds: made on worker threads since start-up; the loading bar moves while they finish ----
         var sounds = GameSounds.Prepare();
