@@ -76,8 +76,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Root<SkinManager>(scene, "SkinManager");
         Root<HuntManager>(scene, "HuntManager");
         MapScene.Transitions(scene);
-        Root<TutorialManager>(scene, "TutorialManager");
-        Root<ZoneTutorialManager>(scene, "ZoneTutorialManager");
+        PanelsScene.TutorialOverlay(scene);
+        var zoneTutorial = Root<ZoneTutorialManager>(scene, "ZoneTutorialManager");
         var environment = Root<EnvironmentManager>(scene, "EnvironmentManager");
         environment.worldsStagesData = content.worldsStagesData;
         environment.whiteEmptyStage = content.whiteEmptyStage;
@@ -113,6 +113,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         stageManager.inkSystem = [player.ink, opponent.ink];
         stageManager.identitySystems = [player.identity, opponent.identity];
         stageManager.thrones = [player.throne, opponent.throne];
+        TutorialScene.ZoneHand(scene, zoneTutorial, player.drawing);
         yield return 0.4f;
 
         // ---- the battlefield: world dressing, fog, limits, light and camera rig ----
@@ -129,6 +130,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var map = MapScene.Build(scene, stageManager, content, rig, dataDir, PlayerColor);
         stageManager.mapSystem = map.system;
         stageManager.myKing = map.king;
+        TutorialScene.MenuArmy(armyVisu, map.king, units, content.files.fighters, player.identity.armyColorMat);
 
         // ---- the panels ----
         var canvas = new GameObject("MenuCanvas", scene);

@@ -75,7 +75,9 @@ public static partial class PanelsScene
         var skinButton = FeatureButton(root.transform, "SkinButton", "皮肤", IconKind.Heart, new Vector2(0, 1), new Vector2(110, -610));
         var huntButton = FeatureButton(root.transform, "HuntButton", "猎杀", IconKind.Sword, new Vector2(1, 1), new Vector2(-110, -420));
         var customize = FeatureButton(root.transform, "CustomizeButton", "阵营", IconKind.Shield, new Vector2(1, 1), new Vector2(-110, -610));
-        var locking = customize.AddComponent<ButtonLockingSystem>();
+        var locking = LockedButton(customize, "Customize");
+        // The team-colour screen is still to come: for now the press acknowledges the hint and clears the overlay.
+        locking.onClick.AddListener(panel.EndMenuTuto);
         panel.signButton = signButton;
         panel.skinButton = skinButton;
         panel.huntButton = huntButton;
