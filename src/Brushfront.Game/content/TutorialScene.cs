@@ -99,8 +99,8 @@ public static class TutorialScene
     /// <summary>The front line's kinds in row order (the first stands at the right), and the kind standing behind it.</summary>
     public static readonly string[] FrontLine = ["SwordMan", "Archer", "Defender"], Behind = ["Giant"];
     /// <summary>Front line's distance behind the king, its spacing, and the place behind it (local to the king).</summary>
-    public const float FrontLineBack = 2.4f, FrontLineSpacing = 1.7f;
-    public static readonly Vector3 BehindPlace = new(0f, 0f, -4.6f);
+    public const float FrontLineBack = 2.4f, FrontLineSpacing = 1.9f;
+    public static readonly Vector3 BehindPlace = new(0f, 0f, -5f);
 
     /// <summary>The menu army behind the king: one display figure per kind in the team's colour, wired to the row.</summary>
     public static void MenuArmy(ArmyVisu army, King king, Unit[] units, FightersFile fighters, Material team)

@@ -16,6 +16,7 @@ public enum ButtonType { Custom = 0, Shop = 1 }
 /// </summary>
 public sealed class ButtonLockingSystem : Component
 {
+    /// <summary>The grey a locked button's picture is multiplied by.</summary>
     public static readonly Color LockedTint = new(0.55f, 0.55f, 0.55f, 1f);
     public const int FeedbackCount = 5;
 
@@ -44,9 +45,17 @@ public sealed class ButtonLockingSystem : Component
     public bool unlocked, tutoDone;
 
     string TutoKey => buttonName + "_TutoButtonDone";
+    /// <summary>The picture's own colour: untinted while open.</summary>
+    Color openColor = Color.White;
+
+    /// <summary>The colour the picture shows while locked.</summary>
+    public Color lockedColor => new(openColor.r * LockedTint.r, openColor.g * LockedTint.g, openColor.b * LockedTint.b, openColor.a);
+    /// <summary>The colour the picture shows once open.</summary>
+    public Color unlockedColor => openColor;
 
     protected override void Awake()
     {
+        if (buttonImage != null) openColor = buttonImage.color;
         battleNeededID = 4;
         StageManager.onEnterMenu += UpdateVisu;
         if (battleNeededText != null) battleNeededText.text = "第 " + (battleNeededID + 1) + " 关";
@@ -74,14 +83,14 @@ public sealed class ButtonLockingSystem : Component
         {
             lockedStateGO?.SetActive(true);
             unlockStateGO?.SetActive(false);
-            if (buttonImage != null) buttonImage.color = LockedTint;
+            if (buttonImage != null) buttonImage.color = lockedColor;
             return;
         }
         unlocked = true;
         onUnlocked?.Invoke();
         unlockStateGO?.SetActive(true);
         lockedStateGO?.SetActive(false);
-        if (buttonImage != null) buttonImage.color = Color.White;
+        if (buttonImage != null) buttonImage.color = openColor;
         // Offered only in the menus of the very stage count that opened the button, defeats included.
         if (done == battleNeededID && Prefs.GetInt(TutoKey, 0) != 1) tutoGO?.SetActive(true);
     }
