@@ -84,7 +84,7 @@ public sealed class UnitVisu : Component
     public void Spawn()
     {
         meshGO?.SetActive(true);
-        animator?.SetTrigger(IdleTrigger);
+        Fire(IdleTrigger);
     }
 
     /// <summary>A new kind: a second later it appears in a puff, cheering.</summary>
@@ -99,11 +99,11 @@ public sealed class UnitVisu : Component
         yield return OneSecond;
         meshGO?.SetActive(true);
         poufFX?.Play();
-        animator?.SetTrigger(VictoryTrigger);
+        Fire(VictoryTrigger);
         cheering = true;
         yield return Cheer;
         cheering = false;
-        animator?.SetTrigger(IdleTrigger);
+        Fire(IdleTrigger);
     }
 
     /// <summary>Hides the figure (true), or shows it at its place, idling, whatever it was doing.</summary>
@@ -117,7 +117,20 @@ public sealed class UnitVisu : Component
         transform.localPosition = initialPos;
         transform.localRotation = initialRot;
         animator?.Rebind();
-        animator?.SetTrigger(IdleTrigger);
+        Fire(IdleTrigger);
+    }
+
+    /// <summary>
+    /// Sets one trigger and drops the others: a trigger the state machine did not take (asked to idle while idling)
+    /// would otherwise fire later and cut the next action short.
+    /// </summary>
+    void Fire(string trigger)
+    {
+        if (animator == null) return;
+        if (trigger != IdleTrigger) animator.ResetTrigger(IdleTrigger);
+        if (trigger != VictoryTrigger) animator.ResetTrigger(VictoryTrigger);
+        if (trigger != RunTrigger) animator.ResetTrigger(RunTrigger);
+        animator.SetTrigger(trigger);
     }
 
     /// <summary>An attack or defense level was bought.</summary>
@@ -132,7 +145,7 @@ public sealed class UnitVisu : Component
     {
         if (runningOff || meshGO == null || !meshGO.activeSelf) return;
         if (cheering && trigger == IdleTrigger) return;
-        animator?.SetTrigger(trigger);
+        Fire(trigger);
     }
 
     /// <summary>Runs off: turns to face the battle (−z) in half a second, then runs until hidden.</summary>
@@ -141,7 +154,7 @@ public sealed class UnitVisu : Component
         StopAllRoutines();
         cheering = false;
         runningOff = true;
-        animator?.SetTrigger(RunTrigger);
+        Fire(RunTrigger);
         StartRoutine(RunOff(movementSpeed));
     }
 

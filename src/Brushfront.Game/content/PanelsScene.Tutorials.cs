@@ -23,8 +23,8 @@ public static partial class PanelsScene
         canvas.transform.SetParent(go.transform, false);
 
         var bannerRoot = Area(canvas.transform, "Banner", Top, BannerHidden, new Vector2(900, 150));
+        // Game time: the manager sets the clips' speed against the time scale, so they play at real speed.
         var clips = bannerRoot.gameObject.AddComponent<ClipPlayer>();
-        clips.updateMode = AnimatorUpdateMode.UnscaledTime;
         var bg = Rounded(bannerRoot.transform, "BannerBG", Center, Vector2.Zero, new Vector2(900, 150), theme.colors.panel, theme.radii.panel);
         bg.outlineWidth = theme.effects.tileOutline;
         bg.outlineColor = theme.colors.accent;
@@ -108,8 +108,7 @@ public static partial class PanelsScene
         clips.updateMode = AnimatorUpdateMode.UnscaledTime;
         clips.AddClip(new AnimationClip("LockedFb", 0.8f)
             .AnchoredPosition("", [0f, 0.8f], [new Vector2(0, 40), new Vector2(0, 150)], smooth: true)
-            .Alpha("", [0f, 0.5f, 0.8f], [1f, 1f, 0f])
-            .Active("", [0f, 0.8f], [true, false]));
+            .Alpha("", [0f, 0.5f, 0.8f], [1f, 1f, 0f]));   // it ends invisible; the next press shows it again
         clips.defaultClip = "LockedFb";
     });
 }
