@@ -25,6 +25,8 @@ public sealed class ArmyVisu : Component
     public Transform[] unitsBehindPlaces = [];
     /// <summary>Distance between two front-line figures.</summary>
     public float spacing = 1.5f;
+    /// <summary>How long a newly unlocked kind cheers before it idles, game seconds.</summary>
+    public float cheerSeconds = 4f;
     /// <summary>The king the army follows on the map: it runs when the king runs.</summary>
     public King? king;
 
@@ -86,6 +88,7 @@ public sealed class ArmyVisu : Component
             return false;
         }
         visu.unitData ??= unit;
+        visu.cheerSeconds = cheerSeconds;
         visuUnits.Add(visu);
         if (hidden) visu.Hide(true);
         else if (unit.NeedVisuSpawn)

@@ -15,8 +15,6 @@ namespace Brushfront.Game.Army;
 public sealed class UnitVisu : Component
 {
     public const string IdleTrigger = "Idle", VictoryTrigger = "Victory", RunTrigger = "Run";
-    /// <summary>How long a new kind cheers before it goes back to idling, game seconds.</summary>
-    public const float CheerSeconds = 3f;
 
     // ---- designer-set (wired by the template) ----
     public Unit? unitData;
@@ -27,6 +25,8 @@ public sealed class UnitVisu : Component
     /// <summary>The visible body.</summary>
     public GameObject? meshGO;
     public Transform? weaponHolder;
+    /// <summary>How long a new kind cheers before it goes back to idling, game seconds.</summary>
+    public float cheerSeconds = 4f;
 
     // ---- run-time ----
     public Weapon? baseWeapon, bonusWeapon;
@@ -39,7 +39,6 @@ public sealed class UnitVisu : Component
     public bool cheering;
 
     static readonly WaitForSeconds OneSecond = new(1f);
-    static readonly WaitForSeconds Cheer = new(CheerSeconds);
 
     protected override void Awake()
     {
@@ -101,7 +100,7 @@ public sealed class UnitVisu : Component
         poufFX?.Play();
         Fire(VictoryTrigger);
         cheering = true;
-        yield return Cheer;
+        yield return new WaitForSeconds(cheerSeconds);   // once per unlock
         cheering = false;
         Fire(IdleTrigger);
     }

@@ -20,16 +20,11 @@ namespace Brushfront.Game.Content;
 public static class TutorialScene
 {
     // ---- the hand ----
-    /// <summary>The demonstration stroke over the draw zone, from its centre (x across, z along the field): a gentle arc from left to right.</summary>
-    public static readonly Vector2[] HandPath = [new(-4.2f, -0.5f), new(-2.1f, 0.1f), new(0f, 0.35f), new(2.1f, 0.1f), new(4.2f, -0.5f)];
-    /// <summary>Seconds of one demonstration: the hand comes, touches down, draws, lifts and goes (real time, looping).</summary>
-    public const float HandCycle = 3.2f;
-    const float TouchDown = 0.5f, StrokeSeconds = 1.6f, HandScale = 1.9f, HoverHeight = 1.6f, TrailLift = 0.08f;
-    static readonly Color TrailColor = new(1f, 1f, 1f, 0.9f);
+    const float HoverHeight = 1.6f, TrailLift = 0.08f;
     static readonly Color Skin = Color.FromHex("#FAD7B5"), Cuff = Color.FromHex("#F5BD40");
 
     /// <summary>Builds the hand over the player's draw zone and gives it to the zone tutorial (hidden until called).</summary>
-    public static void ZoneHand(Scene scene, ZoneTutorialManager manager, DrawingSystem player)
+    public static void ZoneHand(Scene scene, ZoneTutorialManager manager, DrawingSystem player, HandEntry look)
     {
         var root = new GameObject("ZoneTutorialHand", scene);
         root.SetActive(false);
@@ -37,7 +32,8 @@ public static class TutorialScene
         root.transform.position = centre + new Vector3(0, TrailLift, 0);
 
         var hand = Child(root.transform, "Hand", Vector3.Zero);
-        hand.localScale = new Vector3(HandScale);
+        float handScale = look.scale!.Value;
+        hand.localScale = new Vector3(handScale);
         var model = Child(hand, "Model", Vector3.Zero);
         model.localRotation = MathX.Euler(-70f, 0, 0);   // lying back towards the player, the fingertip on the zone
         var skin = new Material(Skin, "TutoHandSkin");
@@ -63,47 +59,45 @@ public static class TutorialScene
 
         var clips = root.AddComponent<ClipPlayer>();
         clips.updateMode = AnimatorUpdateMode.UnscaledTime;   // the hand keeps its pace in the tutorial's slow motion
-        clips.AddClip(HandClip(manager.openHash));
+        clips.AddClip(HandClip(manager.openHash, look));
         var events = root.AddComponent<ZoneTutorialAnimEvents>();
         events.zoneTutorialManager = manager;
         events.trail = trail;
-        manager.trailColor = TrailColor;
+        manager.trailColor = Color.FromHex(look.trailColor!);
         manager.animator = clips;
         manager.zoneTutorialAnimEvents = events;
         root.SetActive(true);
         manager.StopTuto();
     }
 
-    static AnimationClip HandClip(string name)
+    /// <summary>One demonstration, looping: the hand grows in above the path's start, touches down, draws, lifts and shrinks away.</summary>
+    static AnimationClip HandClip(string name, HandEntry look)
     {
+        var path = look.path!;
+        float touchDown = look.touchDownSeconds!.Value, strokeSeconds = look.strokeSeconds!.Value, cycle = look.cycleSeconds!.Value, scale = look.scale!.Value;
         var times = new List<float>();
         var points = new List<Vector3>();
-        Vector3 At(int i, float lift) => new(HandPath[i].X, lift, HandPath[i].Y);
+        Vector3 At(int i, float lift) => new(path[i][0], lift, path[i][1]);
         times.Add(0f); points.Add(At(0, HoverHeight));
-        times.Add(TouchDown); points.Add(At(0, 0f));
-        float step = StrokeSeconds / (HandPath.Length - 1);
-        for (int i = 1; i < HandPath.Length; i++) { times.Add(TouchDown + i * step); points.Add(At(i, 0f)); }
-        float lifted = TouchDown + StrokeSeconds + 0.45f;
-        times.Add(lifted); points.Add(At(HandPath.Length - 1, HoverHeight));
-        times.Add(HandCycle); points.Add(At(HandPath.Length - 1, HoverHeight));
-        var clip = new AnimationClip(name, HandCycle, ClipWrapMode.Loop)
+        times.Add(touchDown); points.Add(At(0, 0f));
+        float step = strokeSeconds / (path.Length - 1);
+        for (int i = 1; i < path.Length; i++) { times.Add(touchDown + i * step); points.Add(At(i, 0f)); }
+        float lifted = touchDown + strokeSeconds + 0.3f;
+        times.Add(lifted); points.Add(At(path.Length - 1, HoverHeight));
+        times.Add(cycle); points.Add(At(path.Length - 1, HoverHeight));
+        var tiny = new Vector3(0.01f);
+        var clip = new AnimationClip(name, cycle, ClipWrapMode.Loop)
             .LocalPosition("Hand", times.ToArray(), points.ToArray())
-            .LocalScale("Hand", [0f, 0.25f, lifted + 0.2f, HandCycle - 0.3f, HandCycle],
-                [new Vector3(0.01f), new Vector3(HandScale), new Vector3(HandScale), new Vector3(0.01f), new Vector3(0.01f)], smooth: true);
-        clip.AddEvent(TouchDown, "StartTrail");
-        clip.AddEvent(TouchDown + StrokeSeconds, "HideTrail");
+            .LocalScale("Hand", [0f, MathF.Min(0.25f, touchDown), lifted, cycle - 0.1f, cycle],
+                [tiny, new Vector3(scale), new Vector3(scale), tiny, tiny], smooth: true);
+        clip.AddEvent(touchDown, "StartTrail");
+        clip.AddEvent(touchDown + strokeSeconds, "HideTrail");
         return clip;
     }
 
     // ---- the menu army ----
-    /// <summary>The front line's kinds in row order (the first stands at the right), and the kind standing behind it.</summary>
-    public static readonly string[] FrontLine = ["SwordMan", "Archer", "Defender"], Behind = ["Giant"];
-    /// <summary>Front line's distance behind the king, its spacing, and the place behind it (local to the king).</summary>
-    public const float FrontLineBack = 2.4f, FrontLineSpacing = 1.9f;
-    public static readonly Vector3 BehindPlace = new(0f, 0f, -5f);
-
     /// <summary>The menu army behind the king: one display figure per kind in the team's colour, wired to the row.</summary>
-    public static void MenuArmy(ArmyVisu army, King king, Unit[] units, FightersFile fighters, Material team)
+    public static void MenuArmy(ArmyVisu army, King king, Unit[] units, FightersFile fighters, Material team, MenuArmyEntry look)
     {
         var controller = FigureControllers.Create("MenuArmy", [
             new FigureAction(UnitVisu.IdleTrigger, "Idle", PoseKind.Idle, 2f, true),
@@ -116,18 +110,28 @@ public static class TutorialScene
             if (e?.figure != null) units[i].visuTemplate = Figure(units[i], e, team, controller);
         }
 
+        // The row walks with the king: it stands behind him, turned as he is.
         var row = army.transform;
+        float back = look.frontLineBack!.Value;
         row.SetParent(king.transform, false);
-        row.localPosition = new Vector3(0, 0, -FrontLineBack);
+        row.localPosition = new Vector3(0, 0, -back);
         row.localRotation = Quaternion.Identity;
-        army.spacing = FrontLineSpacing;
+        army.spacing = look.spacing!.Value;
+        army.cheerSeconds = look.cheerSeconds!.Value;
         army.king = king;
-        army.unitsOnFirstLine = Pick(units, FrontLine);
-        army.unitsBehind = Pick(units, Behind);
-        var places = new Transform[army.unitsBehind.Length];
-        for (int i = 0; i < places.Length; i++)
-            places[i] = Child(row, "BehindPlace_" + i, BehindPlace - new Vector3(0, 0, -FrontLineBack) + new Vector3(FrontLineSpacing * i, 0, 0));
-        army.unitsBehindPlaces = places;
+        army.unitsOnFirstLine = Pick(units, look.frontLine!);
+        var behind = new List<Unit>();
+        var places = new List<Transform>();
+        for (int i = 0; i < look.behind!.Length; i++)
+        {
+            var kind = Pick(units, [look.behind[i]]);
+            if (kind.Length == 0) continue;
+            behind.Add(kind[0]);
+            var at = look.behindPlaces![i];
+            places.Add(Child(row, "BehindPlace_" + kind[0].name, new Vector3(at[0], 0, at[1] + back)));
+        }
+        army.unitsBehind = behind.ToArray();
+        army.unitsBehindPlaces = places.ToArray();
     }
 
     static Unit[] Pick(Unit[] units, string[] names)

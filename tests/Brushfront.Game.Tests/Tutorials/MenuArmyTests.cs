@@ -53,7 +53,7 @@ public class MenuArmyTests
         Assert.True(figure.meshGO.activeSelf);
         Assert.True(figure.poufFX!.isPlaying);
         Assert.True(figure.animator!.IsInState("Victory"));
-        g.host.RunFor(UnitVisu.CheerSeconds + 0.5f);
+        g.host.RunFor(figure.cheerSeconds + 0.5f);
         Assert.True(figure.animator.IsInState("Idle"));
 
         g.sm.MenuInit();   // the next menu: the same figure, idling at once

@@ -31,7 +31,7 @@ public class ZoneHandTests
 
         // Started again, the hand draws in full colour from the beginning.
         hand.StartTutoAnim();
-        g.host.RunFor(TutorialScene.HandCycle / 3);
+        g.host.RunFor(1.2f);   // touched down and drawing
         Assert.True(trail.emitting);
         Assert.Equal(hand.trailColor, trail.startColor);
     }
