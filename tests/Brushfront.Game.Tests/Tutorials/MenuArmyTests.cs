@@ -92,4 +92,23 @@ public class MenuArmyTests
             Assert.True(v.animator!.IsInState("Idle"));
         }
     }
+
+    [Fact]
+    public void The_row_walks_behind_the_king_to_the_next_cell_running_while_he_runs()
+    {
+        using var g = new PanelsGame(totalStageDone: 5, unlocked: 2);
+        var army = ArmyVisu.I;
+        var king = g.sm.myKing!;
+        g.host.RunUntil(() => !g.home.GetComponent<Engine.Animation.ClipPlayer>()!.isPlaying, 120);
+        var start = king.transform.position;
+        g.Press(g.home, "FightButton");
+        g.host.RunUntil(() => king.activity == "Run", 300);
+        g.host.RunFor(0.5f);
+        Assert.All(army.visuUnits, v => Assert.Equal("Run", v.animator!.currentStateName));
+        Assert.All(army.visuUnits, v => Assert.True(Vector3.Distance(v.transform.position, king.transform.position) < 6f));
+        Assert.True(Vector3.Distance(king.transform.position, start) > 0.5f);
+        g.host.RunUntil(() => king.activity == "Idle", 300);
+        g.host.Step();
+        Assert.All(army.visuUnits, v => Assert.Equal("Idle", v.animator!.currentStateName));
+    }
 }
