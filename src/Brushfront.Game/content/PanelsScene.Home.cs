@@ -97,6 +97,9 @@ public static partial class PanelsScene
         overlay.gameObject.SetActive(false);
         panel.tutoBlackBG = overlay.gameObject;
         panel.tutoText = hint;
+        // The team-colour hint points at its button: the button and its glowing rim stay above the dark overlay.
+        locking.tutoGO!.transform.SetAsLastSibling();
+        customize.transform.SetAsLastSibling();
 
         var upgradesRow = Area(root.transform, "Upgrades", Bottom, UpgradesShown, new Vector2(1080, 400));
         upgradesRow.pivot = Bottom;

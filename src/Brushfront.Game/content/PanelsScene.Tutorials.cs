@@ -9,8 +9,8 @@ namespace Brushfront.Game.Content;
 
 public static partial class PanelsScene
 {
-    /// <summary>Where the tutorial banner rests under the top bar, and where it waits above the screen.</summary>
-    static readonly Vector2 BannerShown = new(0, -300), BannerHidden = new(0, 40);
+    /// <summary>Where the tutorial banner rests, on the line between the two halves of the field, and where it drops in from.</summary>
+    static readonly Vector2 BannerShown = new(0, -930), BannerHidden = new(0, -850);
 
     /// <summary>The tutorials' overlay: its own canvas over the battle and the menu, with the message banner.</summary>
     public static TutorialManager TutorialOverlay(Scene scene)
@@ -53,7 +53,7 @@ public static partial class PanelsScene
 
     /// <summary>
     /// Makes a home-screen button a locked one: a padlock and the stage that opens it while locked, a small
-    /// "locked" pop-up per press, and a glowing ring as its one-time hint once it opens.
+    /// "locked" pop-up per press, and a glowing rim behind it as its one-time hint once it opens.
     /// </summary>
     public static ButtonLockingSystem LockedButton(GameObject button, string buttonName, ButtonType type = ButtonType.Custom)
     {
@@ -66,9 +66,10 @@ public static partial class PanelsScene
         var unlockedState = Area(button.transform, "UnlockState", Center, Vector2.Zero, size);
         unlockedState.gameObject.SetActive(false);
 
-        var ring = Rounded(button.transform, "Tuto", Center, Vector2.Zero, size + new Vector2(30, 30), Color.Clear, theme.radii.card + 14);
-        ring.outlineWidth = 10;
-        ring.outlineColor = theme.colors.accent;
+        // The hint: a glow behind the button, a rim all round it that pulses.
+        var rt = button.GetComponent<RectTransform>()!;
+        var ring = Rounded(button.transform.parent!, buttonName + "Tuto", rt.anchorMin, rt.anchoredPosition, size + new Vector2(34, 34), theme.colors.accent, theme.radii.card + 17);
+        ring.transform.SetSiblingIndex(button.transform.GetSiblingIndex());
         var pulse = ring.gameObject.AddComponent<ClipPlayer>();
         pulse.updateMode = AnimatorUpdateMode.UnscaledTime;
         pulse.playAutomatically = true;
