@@ -111,4 +111,18 @@ public class MenuArmyTests
         g.host.Step();
         Assert.All(army.visuUnits, v => Assert.Equal("Idle", v.animator!.currentStateName));
     }
+
+    [Theory]
+    [InlineData("AttackUpgrade", true)]
+    [InlineData("DefenseUpgrade", true)]
+    [InlineData("InkUpgrade", false)]
+    public void Buying_an_attack_or_defense_level_makes_every_figure_flash(string button, bool flashes)
+    {
+        using var g = new PanelsGame(totalStageDone: 5, coins: 1e6f, unlocked: 3);
+        var army = ArmyVisu.I;
+        g.host.RunUntil(() => !g.home.GetComponent<Engine.Animation.ClipPlayer>()!.isPlaying, 120);
+        g.Press(g.home, button);
+        Assert.Equal(3, army.visuUnits.Count);
+        Assert.All(army.visuUnits, v => Assert.Equal(flashes, v.upgradeAnim!.isPlaying && v.upgradeFX!.isPlaying));
+    }
 }
