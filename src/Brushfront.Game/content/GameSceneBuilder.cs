@@ -45,6 +45,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var unitsFile = DataFiles.ReadUnits(dataDir);
         var units = DrawingScene.CreateUnits(unitsFile);
         var opponentPaths = DrawingScene.LoadPaths(dataDir, field.opponentDrawZone!);
+        var tutorials = DataFiles.ReadOrFallback(() => DataFiles.ReadTutorials(dataDir), DataFiles.PlainTutorials, DataFiles.Tutorials);
 
         // ---- managers ----
         var gameManager = Root<GameManager>(scene, "GameManager");
@@ -76,8 +77,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Root<SkinManager>(scene, "SkinManager");
         Root<HuntManager>(scene, "HuntManager");
         MapScene.Transitions(scene);
-        Root<TutorialManager>(scene, "TutorialManager");
-        Root<ZoneTutorialManager>(scene, "ZoneTutorialManager");
+        PanelsScene.TutorialOverlay(scene);
+        var zoneTutorial = Root<ZoneTutorialManager>(scene, "ZoneTutorialManager");
         var environment = Root<EnvironmentManager>(scene, "EnvironmentManager");
         environment.worldsStagesData = content.worldsStagesData;
         environment.whiteEmptyStage = content.whiteEmptyStage;
@@ -114,6 +115,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         stageManager.inkSystem = [player.ink, opponent.ink];
         stageManager.identitySystems = [player.identity, opponent.identity];
         stageManager.thrones = [player.throne, opponent.throne];
+        TutorialScene.ZoneHand(scene, zoneTutorial, player.drawing, tutorials.hand!);
         yield return 0.4f;
 
         // ---- the battlefield: world dressing, fog, limits, light and camera rig ----
@@ -130,6 +132,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var map = MapScene.Build(scene, stageManager, content, rig, dataDir, PlayerColor);
         stageManager.mapSystem = map.system;
         stageManager.myKing = map.king;
+        TutorialScene.MenuArmy(armyVisu, map.king, units, content.files.fighters, player.identity.armyColorMat, tutorials.menuArmy!);
 
         // ---- the panels ----
         var canvas = new GameObject("MenuCanvas", scene);

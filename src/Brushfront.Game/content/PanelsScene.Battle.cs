@@ -94,16 +94,16 @@ public static partial class PanelsScene
         selector.cardPitch = CardPitch;
         panel.unitSelector = selector;
 
-        // The hint of a newly unlocked kind: a glowing ring over its card and a word above it.
+        // The hint of a newly unlocked kind: a glowing frame around its card and a word above it. The layer lies
+        // under the cards, so the glow shows as a rim around the card it sits behind.
         var holderLayer = Area(cardsArea.transform, "TutorialLayer", Bottom, Vector2.Zero, new Vector2(1080, 360));
         holderLayer.pivot = Bottom;
+        holderLayer.transform.SetAsFirstSibling();
         var holder = Area(holderLayer.transform, "UnitSelectTutoHolder", Bottom, new Vector2(0, CardUnselectedHeight), CardSize);
         holder.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
         panel.unitSelectTutoHolder = holder;
         var pulse = Area(holder.transform, "Pulse", Center, Vector2.Zero, CardSize);
-        var ring = Rounded(pulse.transform, "Ring", Center, Vector2.Zero, CardSize + new Vector2(36, 36), Color.Clear, theme.radii.card + 18);
-        ring.outlineWidth = 10;
-        ring.outlineColor = theme.colors.accent;
+        Rounded(pulse.transform, "Ring", Center, Vector2.Zero, CardSize + new Vector2(36, 36), theme.colors.accent, theme.radii.card + 18);
         Label(pulse.transform, "Tap", "点击选择", theme.fontSizes.body, theme.colors.accentLight, Top, new Vector2(0, 70), new Vector2(300, 70));
         var pulseClips = pulse.gameObject.AddComponent<ClipPlayer>();
         pulseClips.updateMode = AnimatorUpdateMode.UnscaledTime;

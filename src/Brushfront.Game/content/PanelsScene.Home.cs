@@ -75,7 +75,9 @@ public static partial class PanelsScene
         var skinButton = FeatureButton(root.transform, "SkinButton", "皮肤", IconKind.Heart, new Vector2(0, 1), new Vector2(110, -610));
         var huntButton = FeatureButton(root.transform, "HuntButton", "猎杀", IconKind.Sword, new Vector2(1, 1), new Vector2(-110, -420));
         var customize = FeatureButton(root.transform, "CustomizeButton", "阵营", IconKind.Shield, new Vector2(1, 1), new Vector2(-110, -610));
-        var locking = customize.AddComponent<ButtonLockingSystem>();
+        var locking = LockedButton(customize, "Customize");
+        // The team-colour screen is still to come: for now the press acknowledges the hint and clears the overlay.
+        locking.onClick.AddListener(panel.EndMenuTuto);
         panel.signButton = signButton;
         panel.skinButton = skinButton;
         panel.huntButton = huntButton;
@@ -95,6 +97,9 @@ public static partial class PanelsScene
         overlay.gameObject.SetActive(false);
         panel.tutoBlackBG = overlay.gameObject;
         panel.tutoText = hint;
+        // The team-colour hint points at its button: the button and its glowing rim stay above the dark overlay.
+        locking.tutoGO!.transform.SetAsLastSibling();
+        customize.transform.SetAsLastSibling();
 
         var upgradesRow = Area(root.transform, "Upgrades", Bottom, UpgradesShown, new Vector2(1080, 400));
         upgradesRow.pivot = Bottom;

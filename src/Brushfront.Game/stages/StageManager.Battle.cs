@@ -128,6 +128,7 @@ public sealed partial class StageManager
             InGamePanel.Instance.SetRaycast(false);
             yield return OneSecond;
             InGamePanel.Instance.StartTutorial(currentOnboardingUnit);
+            if (currentOnboardingUnit != null) TutorialManager.I.CustomMessage(true, NewKindMessage + GlobalDate.ArmName(currentOnboardingUnit.name), 0);
             TimeManager.I.SlowMotionIn(0.1f, 0.5f);
         }
     }
@@ -176,10 +177,14 @@ public sealed partial class StageManager
             if (!drawingSystems[i].isMe) drawingSystems[i].EnableDrawing(GetCurrentStageUnitsIA());
     }
 
+    /// <summary>The banner over the stage introducing a kind, before the kind's name.</summary>
+    public const string NewKindMessage = "新兵种：";
+
     /// <summary>The introduced kind has been selected: normal speed, and both sides may draw.</summary>
     public void UnitSelectTutoEnd()
     {
         TimeManager.I.SlowMotionOut(0.5f);
+        TutorialManager.I.CustomMessage(false, "", 0);
         for (int i = 0; i < drawingSystems.Length; i++) drawingSystems[i].EnableDrawing(GetCurrentStageUnitsIA());
     }
 

@@ -189,7 +189,8 @@ public class UnlockTests
         u.sm.EndStage(true);
         Assert.False(u.archer.NeedOnboardingLevel);
         Assert.Equal(0, u.store.GetInt("Archer_Unit_NeedOnboardingLevel"));
-        Assert.Equal(1, u.store.GetInt("Archer_Unit_NeedVisuSpawn"));   // the menu army presents it
+        Assert.Equal(0, u.store.GetInt("Archer_Unit_NeedVisuSpawn"));   // the menu army presented it on the way back
+        Assert.NotNull(Brushfront.Game.Army.ArmyVisu.I.FigureOf(u.archer));
         Assert.Equal(2, u.sm.GetCurrentStageUnitsIA().Length);
     }
 

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Engine.Rendering;
+using Brushfront.Engine.Storage;
+using Brushfront.Engine.Testing;
+using Brushfront.Engine.UI;
+using Brushfront.Game.Content;
+using Brushfront.Game.Economy;
+using Brushfront.Game.Services;
+using Brushfront.Game.Stages;
+using Brushfront.Game.Tests.Drawing;
+using Brushfront.Game.Tests.UI;
+using Brushfront.Game.UI;
+
+namespace Brushfront.Game.Tests.Tutorials;
+
+/// <summary>
+/// The real game scene on an empty save, in a 540 × 960 window, played with the scripted pointer only: strokes go
+/// down the camera's ray as the mouse's would, buttons are pressed at the middle of their rectangles.
+/// </summary>
+sealed class FirstLaunchGame : IDisposable
+{
+    public readonly TestHost host;
+    public readonly StageManager sm;
+    public readonly Brushfront.Game.Tests.Services.ScriptedAdService ads = new() { ready = false };
+
+    public FirstLaunchGame(int seed = 7, Action? save = null)
+    {
+        host = TestHost.Create(seed);
+        GameServices.ads = ads;
+        Screen.width = 540;
+        Screen.height = 960;
+        save?.Invoke();
+        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DrawingBattle.DataDirectory });
+        host.scene.sceneManager.LoadScene(GameScenes.Game);
+        sm = host.scene.FindObjectOfType<StageManager>()!;
+        host.Step();
+    }
+
+    public T Get<T>() where T : Component => host.scene.FindObjectOfType<T>(includeInactive: true)!;
+    public ZoneTutorialManager hand => Get<ZoneTutorialManager>();
+    public HomePanel home => Get<HomePanel>();
+    public InGamePanel inGame => Get<InGamePanel>();
+    public EndingPanel ending => Get<EndingPanel>();
+    public Brushfront.Game.Drawing.DrawingSystem player => sm.drawingSystems[0];
+    public Brushfront.Game.Drawing.DrawingSystem opponent => sm.drawingSystems[1];
+
+    /// <summary>A point on the player's draw zone, from its centre (x across, z along the field).</summary>
+    public Vector3 ZonePoint(float x, float z) => player.drawZoneCenter!.position + new Vector3(x, 0, z);
+
+    public static Vector2 ScreenOf(Vector3 world)
+    {
+        var s = Camera.main!.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>A stroke from a to b over 40 frames (the finger may already be down at a), then the finger lifts.</summary>
+    public void Draw(Vector3 a, Vector3 b, bool pressed = false)
+    {
+        var from = ScreenOf(a);
+        var to = ScreenOf(b);
+        if (!pressed)
+        {
+            host.PointerDown(from);
+            host.Step();
+        }
+        for (int i = 1; i <= 40; i++)
+        {
+            host.PointerMove(Vector2.Lerp(from, to, i / 40f));
+            host.Step();
+        }
+        host.PointerUp();
+        host.Step();
+    }
+
+    /// <summary>Presses and lifts the finger over an element, one frame each.</summary>
+    public void Press(GameObject go)
+    {
+        host.PointerDown(PanelsGame.MiddleOf(go));
+        host.Step();
+        host.PointerUp();
+        host.Step();
+    }
+
+    public void Press(Component panel, string name) => Press(Find(panel.transform, name) ?? throw new InvalidOperationException(panel.gameObject.name + " has no " + name));
+
+    static GameObject? Find(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t.gameObject;
+        for (int i = 0; i < t.childCount; i++)
+            if (Find(t.GetChild(i), name) is { } hit) return hit;
+        return null;
+    }
+
+    /// <summary>From the home panel through the fight button into the running battle.</summary>
+    public void Fight()
+    {
+        host.RunUntil(() => !home.GetComponent<Engine.Animation.ClipPlayer>()!.isPlaying, 120);
+        Press(home, "FightButton");
+        host.RunUntil(() => sm.onBattle, 900);
+    }
+
+    /// <summary>The ending panel's no-thanks, then the unlocking screen's continue when it came up, back on the home panel.</summary>
+    public void ThroughTheResults()
+    {
+        host.RunUntil(() => ending.opened && Find(ending.transform, "LoseIt")!.activeInHierarchy, 600);
+        host.RunFor(0.5f);
+        Press(ending, "LoseIt");
+        host.RunUntil(() => (sm.onMenu && home.opened) || UnlockShowsContinue(), 900);
+        if (!sm.onMenu) Press(UnitUnlockerCanvas.I!.continueButton.gameObject);
+        host.RunUntil(() => sm.onMenu && home.opened, 900);
+    }
+
+    static bool UnlockShowsContinue() =>
+        UnitUnlockerCanvas.I is { } u && u.canvas.enabled && u.continueButton.gameObject.activeInHierarchy;
+
+    public void Dispose() => host.Dispose();
+}
