@@ -48,6 +48,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var gameManager = Root<GameManager>(scene, "GameManager");
         Root<TimeManager>(scene, "TimeManager");
         Root<OnGameLoad>(scene, "OnGameLoad");
+        // Before the stage manager: it hears the end of each battle before the soldiers do.
+        Root<StrokeRecorder>(scene, "BattleRecords");
         var stageManager = Root<StageManager>(scene, "StageManager");
         stageManager.worldsStagesData = content.worldsStagesData;
         stageManager.specialBossStagesData = content.specialBossStagesData;
