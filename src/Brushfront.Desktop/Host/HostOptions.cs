@@ -18,6 +18,7 @@ public sealed class HostOptions
     public bool checkData;
     public string? checkDataDir;
     public string? record, replay;
+    public int autoplay;
 
     public const string Usage = """
         Brushfront — draw your army, break their throne.
@@ -39,7 +40,12 @@ public sealed class HostOptions
                                list every fault and exit (0 sound, 1 faults, 2 no such folder)
           --record FILE        record the seed, frame times and input of this run into FILE
           --replay FILE        replay a recording (its seed, frame times and input), also headless;
-                               start from the same saves as the recording (a copy of its --data-dir)
+                               start from the same saves as the recording (a copy of its --data-dir).
+                               A battle's stroke file (DATA/replays/*.strokes) replays that battle
+                               with its stage, seed, upgrades and frame times; the saves are untouched
+                               (exit 0 same outcome, 1 a different one, 2 a damaged file)
+          --autoplay N         play N battles in a row without input, both sides drawn by the
+                               automatic pen (menu, fight, battle, ending, next), then quit
         Scenes: {0}
         Keys in the window: F11 full screen, F3 developer overlay, Escape back,
         F1 debug console (debug mode: BRUSHFRONT_DEBUG=1).
@@ -89,6 +95,7 @@ public sealed class HostOptions
                     break;
                 case "--record": o.record = Value(); break;
                 case "--replay": o.replay = Value(); break;
+                case "--autoplay": o.autoplay = IntValue(1); break;
                 case "--window":
                 {
                     string v = Value();
@@ -102,6 +109,7 @@ public sealed class HostOptions
             }
         }
         if (o.record != null && o.replay != null) throw new ArgumentException("Options --record and --replay cannot be used together.");
+        if (o.autoplay > 0 && o.replay != null) throw new ArgumentException("Options --autoplay and --replay cannot be used together.");
         return o;
     }
 }
