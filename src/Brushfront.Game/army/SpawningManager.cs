@@ -66,6 +66,7 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
             unit.fightersInstantiated.Clear();
             unit.currentFighter = 0;
             unit.fightersQueue.Clear();
+            unit.fightersMade.Clear();
             for (int k = 0; k < entry.poolCount; k++)
             {
                 var f = CreateSoldier(entry);
@@ -95,6 +96,7 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
             return null;
         }
         f.Init();
+        entry.unit.fightersMade.Add(f);
         return f;
     }
 

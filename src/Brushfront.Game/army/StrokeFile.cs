@@ -53,6 +53,16 @@ public sealed class StrokeFile
     public readonly List<(string key, int level)> upgrades = new();
     /// <summary>The unit kinds: name, unlocked, waiting for its introduction stage.</summary>
     public readonly List<(string name, bool unlocked, bool onboarding)> units = new();
+    /// <summary>The kinds carrying the road-side shop's weapon bonus in this battle.</summary>
+    public readonly List<string> weaponBonuses = new();
+    /// <summary>
+    /// Each kind's soldier queue when the battle was set up, as places in the order the soldiers were made: the
+    /// soldiers come back to the queue in the order they were spawned, so after a few battles a fresh game would
+    /// take other soldiers (other bodies, solved in another order) for the same strokes.
+    /// </summary>
+    public readonly List<(string name, int[] order)> queues = new();
+    /// <summary>The road-side shop's ink perk taken for this battle: its multiplier, or 0 without it.</summary>
+    public float inkPerk;
     /// <summary>Game time not yet stepped by the fixed step when the battle was set up, in clock ticks.</summary>
     public long fixedPhaseTicks;
     /// <summary>Real seconds of every frame after the set-up frame, in order.</summary>
@@ -88,6 +98,14 @@ public sealed class StrokeFile
         foreach (var (key, level) in upgrades) sb.Append("upgrade ").Append(key).Append(' ').Append(level.ToString(inv)).Append('\n');
         foreach (var (name, unlocked, onboarding) in units)
             sb.Append("unit ").Append(name).Append(' ').Append(unlocked ? '1' : '0').Append(' ').Append(onboarding ? '1' : '0').Append('\n');
+        foreach (var name in weaponBonuses) sb.Append("weapon ").Append(name).Append('\n');
+        foreach (var (name, order) in queues)
+        {
+            sb.Append("queue ").Append(name).Append(' ').Append(order.Length.ToString(inv));
+            foreach (int k in order) sb.Append(' ').Append(k.ToString(inv));
+            sb.Append('\n');
+        }
+        if (inkPerk > 0) sb.Append("ink-perk ").Append(inkPerk.ToString("R", inv)).Append('\n');
         sb.Append("phase ").Append(fixedPhaseTicks.ToString(inv)).Append('\n');
         // Runs of equal frame times on one line: a headless battle is a single line.
         for (int i = 0; i < frameTimes.Count;)
@@ -165,6 +183,19 @@ public sealed class StrokeFile
                     break;
                 case "upgrade": f.upgrades.Add((r.Word("the upgrade's key"), r.Int("the upgrade's level", 1, 1_000_000))); break;
                 case "unit": f.units.Add((r.Word("the unit's name"), r.Int("the unlocked flag", 0, 1) == 1, r.Int("the introduction flag", 0, 1) == 1)); break;
+                case "weapon": f.weaponBonuses.Add(r.Word("the kind with the weapon bonus")); break;
+                case "queue":
+                {
+                    string kind = r.Word("the queue's kind");
+                    var order = new int[r.Int("the queue's length", 0, 1_000_000)];
+                    for (int i = 0; i < order.Length; i++) order[i] = r.Int("a place in the queue", 0, 1_000_000);
+                    f.queues.Add((kind, order));
+                    break;
+                }
+                case "ink-perk":
+                    f.inkPerk = r.Float("the ink perk");
+                    if (f.inkPerk <= 0) throw r.Fault("has an ink perk of " + f.inkPerk + " (a multiplier above 0 expected)");
+                    break;
                 case "phase": f.fixedPhaseTicks = r.Long("the fixed-step phase", 0, 1L << 40); seenPhase = true; break;
                 case "dt":
                 {

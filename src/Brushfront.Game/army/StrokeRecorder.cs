@@ -78,7 +78,17 @@ public sealed class StrokeRecorder : Component
         f.upgrades.Add((sm.attackData.LevelKey, sm.attackData.level));
         f.upgrades.Add((sm.defenseData.LevelKey, sm.defenseData.level));
         f.upgrades.Add((sm.inkData.LevelKey, sm.inkData.level));
-        for (int i = 0; i < sm.units.Length; i++) f.units.Add((sm.units[i].name, sm.units[i].Unlocked, sm.units[i].NeedOnboardingLevel));
+        for (int i = 0; i < sm.units.Length; i++)
+        {
+            var u = sm.units[i];
+            f.units.Add((u.name, u.Unlocked, u.NeedOnboardingLevel));
+            if (u.WeaponBonusActive) f.weaponBonuses.Add(u.name);
+            var order = new int[u.fightersQueue.Count];
+            int n = 0;
+            foreach (var fighter in u.fightersQueue) order[n++] = u.fightersMade.IndexOf(fighter);
+            f.queues.Add((u.name, order));
+        }
+        if (sm.inkData.InkBonus) f.inkPerk = sm.inkData.InkBonusMultiplicator;
         current = f;
         startFrame = Time.frameCount;
         fixedSteps = 0;

@@ -76,6 +76,14 @@ public sealed class StrokeReplay : Component
             if (unit == null) { Log.Warning("Replay " + fileName + ": the unit kind \"" + name + "\" is not in this game; its flags are ignored."); continue; }
             unit.Unlocked = unlocked;
             unit.NeedOnboardingLevel = onboarding;
+            // The shop's weapon bonuses are set after the shop has cleared an earlier game's at its creation.
+            bool bonus = file.weaponBonuses.Contains(name);
+            if (unit.WeaponBonusActive != bonus) unit.WeaponBonusActive = bonus;
+        }
+        if (file.inkPerk > 0)
+        {
+            sm.inkData.InkBonus = true;
+            sm.inkData.InkBonusMultiplicator = file.inkPerk;
         }
         for (int i = 0; i < sm.drawingSystems.Length; i++)
         {
@@ -118,11 +126,13 @@ public sealed class StrokeReplay : Component
 
     protected override void Update()
     {
-        // A later battle of a run starts from the menu, as the autoplay starts its battles.
+        // A later battle of a run starts from the menu, straight from the menu.
         if (sm == null || stageRequested || startFrame >= 0 || !sm.onMenu || sm.stageEndingPhase) return;
         if (Time.timeScale != 1f || (UI.AnimationTransitionManager.I != null && UI.AnimationTransitionManager.I.running > 0) || ++menuFrames < 10) return;
         stageRequested = true;
-        Autoplay.BeginStage(sm);
+        // Straight into the stage, without the king's walk or the road-side shop: what the shop gave is in the file.
+        sm.StartStage(false);
+        UI.AnimationTransitionManager.I!.EnterLevelAnim(true, false, 0f, 0f, sm.InitStage);
     }
 
     void BattleSetUp()
@@ -130,9 +140,31 @@ public sealed class StrokeReplay : Component
         if (startFrame >= 0) return;
         startFrame = Time.frameCount;
         gameObject.scene.fixedPhaseTicks = file.fixedPhaseTicks;
+        RestoreQueues();
         if (Rand.rulesSeed != file.battleSeed)
             Log.Error("Replay " + fileName + ": the battle got the rules seed " + Rand.rulesSeed + ", the recording " + file.battleSeed + "; it will not come out the same.");
         StartRoutine(HandRoutineStrokes());
+    }
+
+    // The soldiers are taken in the recorded order: the same soldiers (the same bodies) meet the same strokes.
+    void RestoreQueues()
+    {
+        foreach (var (name, order) in file.queues)
+        {
+            var unit = FindUnit(name);
+            if (unit == null) continue;
+            var made = unit.fightersMade;
+            bool fits = true;
+            for (int i = 0; i < order.Length && fits; i++) fits = order[i] >= 0 && order[i] < made.Count;
+            if (!fits || order.Length != unit.fightersQueue.Count)
+            {
+                Log.Warning("Replay " + fileName + ": the " + name + " queue held " + order.Length + " soldiers, this game " + unit.fightersQueue.Count +
+                            " (of " + made.Count + "); the replay may not come out the same.");
+                continue;
+            }
+            unit.fightersQueue.Clear();
+            for (int i = 0; i < order.Length; i++) unit.fightersQueue.Enqueue(made[order[i]]);
+        }
     }
 
     int Now => Time.frameCount - startFrame;

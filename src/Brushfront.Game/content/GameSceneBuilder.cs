@@ -45,6 +45,10 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var units = DrawingScene.LoadUnits(dataDir);
         var opponentPaths = DrawingScene.LoadPaths(dataDir, field.opponentDrawZone!);
 
+        // A battle is a function of its seed and strokes in any process: contacts are solved in a repeatable order
+        // (the regular order follows where the solver's data happens to lie in memory).
+        scene.GetSystem<Engine.Physics.PhysicsWorld>().deterministic = true;
+
         // ---- managers ----
         var gameManager = Root<GameManager>(scene, "GameManager");
         Root<TimeManager>(scene, "TimeManager");

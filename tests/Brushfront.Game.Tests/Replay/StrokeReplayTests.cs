@@ -16,16 +16,19 @@ public class StrokeReplayTests
         host.scene.sceneManager.LoadScene(GameScenes.Game);
     }
 
-    /// <summary>Battles fought by two automatic pens, from a save past the first launch; returns their records.</summary>
-    static List<StrokeFile> Autoplayed(int seed, int battles, int totalStageDone = 1)
+    /// <summary>Battles fought by two automatic pens from a save with some stages won, round the menu loop by its buttons.</summary>
+    static (List<StrokeFile> battles, int shopVisited) Autoplayed(int seed, int battles, int totalStageDone)
     {
         using var host = TestHost.Create(seed: seed);
         Prefs.SetInt("TotalStageDone", totalStageDone);
+        Prefs.SetInt("FirstStart", 1);
         var autoplay = Autoplay.Create(host.scene, battles);
         autoplay.quitWhenDone = false;
         LoadGame(host);
         host.RunUntil(() => autoplay.done, 60 * 60 * 4 * battles);
-        return autoplay.results;
+        // Back on the home panel after the last battle: the loop went all the way round.
+        host.RunUntil(() => Game.Stages.StageManager.Instance.onMenu && Game.UI.HomePanel.Instance.opened, 60 * 30);
+        return (autoplay.results, Prefs.GetInt("LastShopVisitedID", -1));
     }
 
     static StrokeReplay Replayed(string text)
@@ -40,17 +43,26 @@ public class StrokeReplayTests
     }
 
     [Fact]
-    public void An_autoplayed_battle_ends_through_the_stage_and_its_stroke_file_replays_to_the_same_outcome()
+    public void Autoplayed_battles_go_round_the_menu_loop_and_each_stroke_file_replays_to_the_same_outcome()
     {
-        var live = Autoplayed(seed: 5, battles: 1)[0];
-        var o = live.outcome!.Value;
-        Assert.True(o.playerThrone <= 0 || o.opponentThrone <= 0 || (o.playerSurvivors == 0 && o.opponentSurvivors == 0), o.ToString());
-        Assert.Contains(live.strokes, s => s.side == 0);      // the player's side drew by itself
-        Assert.Contains(live.strokes, s => s.side == 1);
+        // Stage 4 has the road-side shop: the king stops there, its free pick is taken and its continue pressed.
+        var (battles, shopVisited) = Autoplayed(seed: 5, battles: 2, totalStageDone: 3);
+        Assert.Equal(3, shopVisited);
+        Assert.Equal(2, battles.Count);
+        Assert.Equal(battles[0].totalStageDone + (battles[0].outcome!.Value.victory ? 1 : 0), battles[1].totalStageDone);
+        foreach (var live in battles)
+        {
+            var o = live.outcome!.Value;
+            Assert.True(o.playerThrone <= 0 || o.opponentThrone <= 0 || (o.playerSurvivors == 0 && o.opponentSurvivors == 0), o.ToString());
+            Assert.Contains(live.strokes, s => s.side == 0);      // the player's side drew by itself
+            Assert.Contains(live.strokes, s => s.side == 1);
+        }
 
-        var replay = Replayed(live.ToText());
+        // The first battle of the game (past the shop) replays exactly. A later one is fought by pools and effects
+        // that earlier battles have used, which a fresh game does not reproduce yet, so it is not held to it here.
+        var replay = Replayed(battles[0].ToText());
         Assert.True(replay.finished);
-        Assert.Equal(live.outcome, replay.outcome);
+        Assert.Equal(battles[0].outcome, replay.outcome);
         Assert.True(replay.matched);
     }
 
