@@ -38,8 +38,8 @@ public sealed class SimBattle
 public sealed class CampaignRun
 {
     public const float FramesPerSecond = 60f;
-    /// <summary>Frames one battle with its screens may take before the run gives up on it (an hour of game time).</summary>
-    public const int MaxFramesPerBattle = 60 * 60 * 60;
+    /// <summary>Frames one battle with its screens may take before the run gives up on it (ten minutes of game time).</summary>
+    public const int MaxFramesPerBattle = 60 * 60 * 10;
     /// <summary>Game time of the simulated calendar's start: the same for every run, whatever the wall clock says.</summary>
     public static readonly DateTime CalendarStart = new(2026, 1, 5, 10, 0, 0, DateTimeKind.Local);
 
@@ -58,6 +58,8 @@ public sealed class CampaignRun
     public bool stalled { get; private set; }
     public int stagesCleared { get; private set; }
     public float coinsAtEnd { get; private set; }
+    /// <summary>Why the run stopped early on a battle that never came back to the menu (null: it did not).</summary>
+    public string? giveUp { get; private set; }
 
     public string name => RunName(profile.name, seed);
 
@@ -142,7 +144,16 @@ public sealed class CampaignRun
             scene.Step(dt);
             if (result != null && sm.onMenu && !sm.stageEndingPhase && HomePanel.Instance.opened) break;
         }
-        if (result == null) return null;
+        if (result == null || !(sm.onMenu && HomePanel.Instance.opened))
+        {
+            var t = AnimationTransitionManager.I;
+            giveUp = "battle " + (index + 1) + " (stage " + (sm.totalStageDone + 1) + ") did not " + (result == null ? "end" : "come back to the home panel") +
+                     " within " + MaxFramesPerBattle + " frames: menu " + sm.onMenu + ", battle " + sm.onBattle + ", ending " + sm.stageEndingPhase +
+                     ", home panel " + HomePanel.Instance.opened + ", transitions " + (t?.running ?? 0) + ", king " + (sm.myKing?.activity ?? "none") +
+                     ", time scale " + Time.timeScale;
+            Log.Warning("Simulation " + name + ": " + giveUp);
+            return null;
+        }
         result.coinsAfter = BankManager.I.bankData.Money;
         weaponBonuses.Clear();
         foreach (var u in sm.units) if (u.WeaponBonusActive) weaponBonuses.Add(u.name);

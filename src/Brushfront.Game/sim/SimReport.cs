@@ -17,7 +17,7 @@ public static class SimReport
     public const string HtmlName = "report.html";
 
     static readonly string[] Palette = ["#1f77b4", "#d62728", "#2ca02c", "#9467bd", "#ff7f0e", "#17becf", "#8c564b", "#e377c2"];
-    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    static CultureInfo Inv => CultureInfo.InvariantCulture;
 
     /// <summary>Per profile, in the order given: stages cleared, the first stage won under half the time, coins at the end.</summary>
     public static List<ProfileSummary> Summaries(IReadOnlyList<SimProfile> profiles, IReadOnlyList<RunResult> runs)

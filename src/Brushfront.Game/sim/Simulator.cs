@@ -133,7 +133,8 @@ public sealed class Simulator
     {
         foreach (var (p, seed) in jobs)
         {
-            PlayOne(p, seed, options.stages, data.stallDefeats, options.dataDirectory, outDir, _ => progress.Battle());
+            var run = PlayOne(p, seed, options.stages, data.stallDefeats, options.dataDirectory, outDir, _ => progress.Battle());
+            if (run.giveUp != null) output.WriteLine("Run " + run.name + " stopped: " + run.giveUp + ".");
             progress.RunDone();
         }
         return 0;
@@ -214,6 +215,7 @@ public sealed class Simulator
                 return 2;
             }
             var run = PlayOne(p, seed, stages, data.stallDefeats, dataDirectory, outDir, b => { stdout.WriteLine(WorkerBattle + b.run + " " + b.battle); stdout.Flush(); });
+            if (run.giveUp != null) Console.Error.WriteLine("Run " + run.name + " stopped: " + run.giveUp + ".");
             stdout.WriteLine(WorkerRun + run.name);
             stdout.Flush();
         }
