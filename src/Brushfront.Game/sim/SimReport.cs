@@ -6,7 +6,7 @@ namespace Brushfront.Game.Sim;
 
 /// <summary>What one profile's runs came to (the printed summary and the report's table).</summary>
 public sealed record ProfileSummary(string profile, string label, int runs, int battles, double stagesCleared, int stagesClearedMin, int stagesClearedMax,
-    int? firstHardStage, int stalledRuns, double coinsAtEnd, double battleSeconds);
+    int? firstHardStage, int stalledRuns, int stoppedRuns, double coinsAtEnd, double battleSeconds);
 
 /// <summary>
 /// The balancing report of a simulation: per-profile figures, and one self-contained HTML page with the plots drawn
@@ -32,7 +32,7 @@ public static class SimReport
             foreach (var (stage, rate) in WinRateByStage(battles))
                 if (rate < 0.5) { hard = stage; break; }
             list.Add(new ProfileSummary(p.name, p.label, mine.Count, battles.Count, mine.Average(r => (double)r.stagesCleared),
-                mine.Min(r => r.stagesCleared), mine.Max(r => r.stagesCleared), hard, mine.Count(r => r.stalled),
+                mine.Min(r => r.stagesCleared), mine.Max(r => r.stagesCleared), hard, mine.Count(r => r.stalled), mine.Count(r => r.stoppedBy != null),
                 mine.Average(r => (double)r.coinsAtEnd), battles.Count > 0 ? battles.Average(b => b.seconds) : 0));
         }
         return list;
@@ -48,6 +48,7 @@ public static class SimReport
             if (s.runs > 1) sb.Append(" (").Append(s.stagesClearedMin).Append('–').Append(s.stagesClearedMax).Append(')');
             sb.Append(", first stage won under 50 %: ").Append(s.firstHardStage?.ToString(Inv) ?? "none");
             if (s.stalledRuns > 0) sb.Append(", stalled in ").Append(s.stalledRuns).Append(" of ").Append(s.runs).Append(" runs");
+            if (s.stoppedRuns > 0) sb.Append(", stopped on a battle that never ended in ").Append(s.stoppedRuns).Append(" of ").Append(s.runs).Append(" runs");
             sb.Append(", coins at the end ").Append(s.coinsAtEnd.ToString("0", Inv)).Append('\n');
         }
         return sb.ToString();
@@ -72,11 +73,11 @@ public static class SimReport
           .Append(" battles, every one autoplayed. Each battle's stroke file is listed at the end: <code>--replay FILE</code> plays it back.</p>\n");
 
         sb.Append("<h2>Profiles</h2>\n<table><tr><th>profile</th><th>plays</th><th>runs</th><th>stages cleared (mean, min–max)</th>")
-          .Append("<th>first stage won under 50 %</th><th>stalled runs</th><th>coins at the end</th><th>battles</th><th>mean battle (s)</th></tr>\n");
+          .Append("<th>first stage won under 50 %</th><th>stalled runs</th><th>stopped runs</th><th>coins at the end</th><th>battles</th><th>mean battle (s)</th></tr>\n");
         foreach (var s in summaries)
             sb.Append("<tr><td>").Append(E(s.profile)).Append("</td><td>").Append(E(s.label)).Append("</td><td>").Append(s.runs).Append("</td><td>")
               .Append(s.stagesCleared.ToString("0.#", Inv)).Append(" (").Append(s.stagesClearedMin).Append('–').Append(s.stagesClearedMax).Append(")</td><td>")
-              .Append(s.firstHardStage?.ToString(Inv) ?? "none").Append("</td><td>").Append(s.stalledRuns).Append("</td><td>")
+              .Append(s.firstHardStage?.ToString(Inv) ?? "none").Append("</td><td>").Append(s.stalledRuns).Append("</td><td>").Append(s.stoppedRuns).Append("</td><td>")
               .Append(s.coinsAtEnd.ToString("0", Inv)).Append("</td><td>").Append(s.battles).Append("</td><td>").Append(s.battleSeconds.ToString("0.0", Inv))
               .Append("</td></tr>\n");
         sb.Append("</table>\n");
@@ -96,11 +97,11 @@ public static class SimReport
         sb.Append("<h2>Survivors per kind (the player's side, mean per victory)</h2>\n");
         SurvivorBars(sb, shown, runs, kinds);
 
-        sb.Append("<h2>Where each profile stalls</h2>\n<table><tr><th>run</th><th>stages cleared</th><th>stalled on stage</th><th>battles</th><th>coins at the end</th></tr>\n");
+        sb.Append("<h2>Where each profile stalls</h2>\n<table><tr><th>run</th><th>stages cleared</th><th>stalled on stage</th><th>battles</th><th>coins at the end</th><th>stopped</th></tr>\n");
         foreach (var r in runs)
             sb.Append("<tr><td>").Append(E(r.name)).Append("</td><td>").Append(r.stagesCleared).Append("</td><td>")
               .Append(r.stalled ? (r.stagesCleared + 1).ToString(Inv) : "—").Append("</td><td>").Append(r.battles.Count).Append("</td><td>")
-              .Append(r.coinsAtEnd.ToString("0", Inv)).Append("</td></tr>\n");
+              .Append(r.coinsAtEnd.ToString("0", Inv)).Append("</td><td style=\"text-align:left\">").Append(E(r.stoppedBy ?? "")).Append("</td></tr>\n");
         sb.Append("</table>\n");
 
         sb.Append("<h2>Every battle</h2>\n<details><summary>").Append(runs.Sum(r => r.battles.Count)).Append(" battles</summary>\n<table><tr><th>run</th><th>battle</th>")
@@ -135,7 +136,8 @@ public static class SimReport
     public static string LineChart(string title, string xLabel, string yLabel, List<(string name, string color, List<(double x, double y)> pts)> series,
         double? yMin = null, double? yMax = null)
     {
-        const int W = 520, H = 320, L = 62, R = 16, T = 34, B = 48;
+        const int W = 520, L = 62, R = 16, B = 48;
+        int legendRows = (series.Count + 2) / 3, T = 34 + legendRows * 15, H = 300 + legendRows * 15;
         var all = series.SelectMany(s => s.pts).ToList();
         double x0 = all.Count > 0 ? all.Min(p => p.x) : 0, x1 = all.Count > 0 ? all.Max(p => p.x) : 1;
         double y0 = yMin ?? (all.Count > 0 ? all.Min(p => p.y) : 0), y1 = yMax ?? (all.Count > 0 ? all.Max(p => p.y) : 1);
@@ -175,7 +177,7 @@ public static class SimReport
             foreach (var p in pts)
                 sb.Append("<circle cx=\"").Append(F(X(p.x))).Append("\" cy=\"").Append(F(Y(p.y))).Append("\" r=\"2.6\" fill=\"").Append(color).Append("\"><title>")
                   .Append(E(name)).Append(": ").Append(Num(p.x)).Append(", ").Append(p.y.ToString("0.##", Inv)).Append("</title></circle>\n");
-            int lx = L + 8 + i % 3 * 150, ly = T + 4 + i / 3 * 14;
+            int lx = L + i % 3 * 150, ly = 26 + i / 3 * 15;
             sb.Append("<rect x=\"").Append(lx).Append("\" y=\"").Append(ly).Append("\" width=\"10\" height=\"10\" fill=\"").Append(color).Append("\"/>")
               .Append("<text x=\"").Append(lx + 14).Append("\" y=\"").Append(ly + 9).Append("\">").Append(E(name)).Append("</text>\n");
         }

@@ -10,11 +10,13 @@ public sealed class RunResult
     public string name = "", profile = "";
     public int seed, stages;
     public List<SimBattle> battles = new();
+    /// <summary>Why the run stopped on a battle that never ended (null: it did not).</summary>
+    public string? stoppedBy;
 
     /// <summary>Stages won (each victory clears the stage it was fought on).</summary>
     public int stagesCleared => battles.Count(b => b.victory);
-    /// <summary>The run stopped before the last stage asked for.</summary>
-    public bool stalled => stagesCleared < stages;
+    /// <summary>The run lost one stage too many times in a row (it did not stop on a battle that never ended).</summary>
+    public bool stalled => stagesCleared < stages && stoppedBy == null;
     public float coinsAtEnd => battles.Count > 0 ? battles[^1].coinsAfter : 0f;
 }
 
@@ -103,7 +105,12 @@ public sealed class Simulator
             {
                 var (battles, k) = SimCsv.Read(File.ReadAllText(path), path);
                 if (k.Length > kinds.Length) kinds = k;
-                runs.Add(new RunResult { name = name, profile = p.name, seed = seed, stages = options.stages, battles = battles });
+                string stop = Path.ChangeExtension(path, ".stopped");
+                runs.Add(new RunResult
+                {
+                    name = name, profile = p.name, seed = seed, stages = options.stages, battles = battles,
+                    stoppedBy = File.Exists(stop) ? File.ReadAllText(stop).Trim() : null,
+                });
             }
             catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
             {
@@ -149,23 +156,35 @@ public sealed class Simulator
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path + ".tmp", SimCsv.Write(run.battles, run.Kinds));
         File.Move(path + ".tmp", path, overwrite: true);
+        string stop = Path.ChangeExtension(path, ".stopped");
+        if (run.giveUp != null) File.WriteAllText(stop, run.giveUp + "\n");
+        else if (File.Exists(stop)) File.Delete(stop);
         return run;
     }
 
+    // Every worker takes the next run of a shared queue when it has finished one (through its standard input), so a
+    // long campaign does not keep the others waiting; which worker plays a run changes nothing in it.
     int PlayInWorkers(List<(SimProfile profile, int seed)> jobs, int workers, string outDir, Progress progress)
     {
+        var queue = new Queue<string>();
+        foreach (var (p, seed) in jobs) queue.Enqueue(p.name + ":" + seed.ToString(CultureInfo.InvariantCulture));
         var procs = new List<Process>();
         var gate = new object();
+        void Feed(Process proc)
+        {
+            // Called under the gate: the next run, or the end of the list.
+            if (queue.Count > 0) { proc.StandardInput.WriteLine(queue.Dequeue()); proc.StandardInput.Flush(); }
+            else proc.StandardInput.Close();
+        }
         for (int w = 0; w < workers; w++)
         {
-            var mine = new List<string>();
-            for (int j = w; j < jobs.Count; j += workers) mine.Add(jobs[j].profile.name + ":" + jobs[j].seed.ToString(CultureInfo.InvariantCulture));
             var args = new List<string>
             {
-                "--sim-worker", string.Join(",", mine), "--stages", options.stages.ToString(CultureInfo.InvariantCulture), "--out", outDir,
+                "--sim-worker", "-", "--stages", options.stages.ToString(CultureInfo.InvariantCulture), "--out", outDir,
                 "--sim-data", options.dataDirectory,
             };
             var info = workerStart!(args);
+            info.RedirectStandardInput = true;
             info.RedirectStandardOutput = true;
             info.RedirectStandardError = true;
             info.UseShellExecute = false;
@@ -176,14 +195,18 @@ public sealed class Simulator
                 lock (gate)
                 {
                     if (e.Data.StartsWith(WorkerBattle, StringComparison.Ordinal)) progress.Battle();
-                    else if (e.Data.StartsWith(WorkerRun, StringComparison.Ordinal)) progress.RunDone();
+                    else if (e.Data.StartsWith(WorkerRun, StringComparison.Ordinal))
+                    {
+                        progress.RunDone();
+                        Feed(proc);
+                    }
                 }
             };
             proc.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (gate) output.WriteLine("worker: " + e.Data); };
             proc.Start();
             proc.BeginOutputReadLine();
             proc.BeginErrorReadLine();
-            procs.Add(proc);
+            lock (gate) { procs.Add(proc); Feed(proc); }
         }
         int code = 0;
         foreach (var p in procs)
@@ -199,13 +222,16 @@ public sealed class Simulator
     /// <summary>Lines a worker prints for the coordinator's progress.</summary>
     public const string WorkerBattle = "sim-battle ", WorkerRun = "sim-run ";
 
-    /// <summary>A worker process: plays its runs ("profile:seed,…") and says each battle and run on standard output.</summary>
+    /// <summary>
+    /// A worker process: plays its runs ("profile:seed,…", or "-": one a line from standard input until it closes) and
+    /// says each battle and run on standard output.
+    /// </summary>
     public static int Worker(string runs, int stages, string outDir, string dataDirectory, TextWriter stdout)
     {
         var faults = new List<string>();
         var data = SimProfiles.Read(dataDirectory, faults);
         if (faults.Count > 0) { foreach (var f in faults) Console.Error.WriteLine(f); return 2; }
-        foreach (var job in runs.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var job in Jobs(runs))
         {
             int colon = job.LastIndexOf(':');
             var p = colon > 0 ? data.Find(job[..colon]) : null;
@@ -220,6 +246,17 @@ public sealed class Simulator
             stdout.Flush();
         }
         return 0;
+    }
+
+    static IEnumerable<string> Jobs(string runs)
+    {
+        if (runs != "-")
+        {
+            foreach (var job in runs.Split(',', StringSplitOptions.RemoveEmptyEntries)) yield return job;
+            yield break;
+        }
+        for (string? line; (line = Console.In.ReadLine()) != null;)
+            if (line.Trim().Length > 0) yield return line.Trim();
     }
 
     /// <summary>The progress line: runs done, battles per second, time left.</summary>
