@@ -40,7 +40,7 @@ static class SimBench
             double s = clock.Elapsed.TotalSeconds;
             string csv = File.ReadAllText(Path.Combine(outDir, Simulator.AllBattles));
             int battles = csv.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length - 1;
-            int campaigns = Directory.GetFiles(Path.Combine(outDir, Simulator.RunsFolder)).Length;
+            int campaigns = Directory.GetFiles(Path.Combine(outDir, Simulator.RunsFolder), "*.csv").Length;
             double rate = battles / s;
             rates.Add(rate);
             if (firstCsv == null) firstCsv = csv;

@@ -150,7 +150,7 @@ public sealed class CampaignRun
             giveUp = "battle " + (index + 1) + " (stage " + (sm.totalStageDone + 1) + ") did not " + (result == null ? "end" : "come back to the home panel") +
                      " within " + MaxFramesPerBattle + " frames: menu " + sm.onMenu + ", battle " + sm.onBattle + ", ending " + sm.stageEndingPhase +
                      ", home panel " + HomePanel.Instance.opened + ", transitions " + (t?.running ?? 0) + ", king " + (sm.myKing?.activity ?? "none") +
-                     ", time scale " + Time.timeScale;
+                     ", time scale " + Time.timeScale + Sides(sm);
             Log.Warning("Simulation " + name + ": " + giveUp);
             return null;
         }
@@ -158,6 +158,25 @@ public sealed class CampaignRun
         weaponBonuses.Clear();
         foreach (var u in sm.units) if (u.WeaponBonusActive) weaponBonuses.Add(u.name);
         return result;
+    }
+
+    // Who is still on the field: soldiers alive (and where the first stands), ink left, throne life, per side.
+    static string Sides(StageManager sm)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < sm.drawingSystems.Length; i++)
+        {
+            if (sm.drawingSystems[i].spawningSystem is not { } side) continue;
+            sb.Append(side.isMe ? "; player: " : "; opponent: ").Append(side.fightersAlive.Count).Append(" alive");
+            if (side.fightersAlive.Count > 0 && side.fightersAlive[0] is Combat.Fighter f)
+            {
+                var p = f.transform.position;
+                sb.Append(" (a ").Append(f.unitData.name).Append(" at ").Append(p.X.ToString("0.0", CultureInfo.InvariantCulture)).Append(' ')
+                  .Append(p.Z.ToString("0.0", CultureInfo.InvariantCulture)).Append(", target ").Append(f.target?.gameObject.name ?? "none").Append(')');
+            }
+            sb.Append(", ink ").Append(side.inkSystem?.currentInk ?? 0).Append(", throne ").Append(side.throne?.currentLife ?? 0);
+        }
+        return sb.ToString();
     }
 
     static string[] KindNames(StageManager sm)

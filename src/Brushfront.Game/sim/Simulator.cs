@@ -184,6 +184,8 @@ public sealed class Simulator
                 "--sim-data", options.dataDirectory,
             };
             var info = workerStart!(args);
+            // A worker runs long and hot: compiled fully at once it spends less of its short life in the compiler.
+            info.Environment["DOTNET_TieredCompilation"] = "0";
             info.RedirectStandardInput = true;
             info.RedirectStandardOutput = true;
             info.RedirectStandardError = true;
