@@ -19,13 +19,24 @@ public sealed class GameHost
     int frame;
     InputPlayback? playback;      // --replay: the recording's frame times and input
     InputRecorder? recorder;      // --record
+    Game.Army.StrokeFile? strokes;          // --replay of a battle's stroke file
+    Game.Army.StrokeReplay? strokeReplay;
 
     public GameHost(HostOptions options) { this.options = options; }
 
     public int Run()
     {
         var startup = Stopwatch.StartNew();
-        if (options.replay != null)
+        if (options.replay != null && Game.Army.StrokeFile.LooksLikeStrokeFile(options.replay))
+        {
+            try { strokes = Game.Army.StrokeFile.Load(options.replay); }
+            catch (Game.Army.StrokeFileException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return 2;
+            }
+        }
+        else if (options.replay != null)
         {
             // A damaged recording stops here, before the saves or the window are touched.
             try { playback = new InputPlayback(InputRecording.Load(options.replay)); }
@@ -62,10 +73,12 @@ public sealed class GameHost
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
         Log.OpenFile(Path.Combine(dataDir, "brushfront.log"));
         Log.Info("Brushfront starting; data folder " + dataDir + (options.headless ? " (headless)" : ""));
-        int seed = playback?.seed ?? options.seed ?? Environment.TickCount;
+        int seed = playback?.seed ?? strokes?.runSeed ?? options.seed ?? Environment.TickCount;
         if (playback != null && options.seed != null && options.seed != seed)
             Log.Warning("--seed " + options.seed + " ignored: the recording " + options.replay + " was made with seed " + seed + ".");
         Rand.Seed(seed);
+        // A battle replay plays on a copy of the recorded saves: the player's own progress is never touched.
+        if (strokes != null) Game.Army.StrokeReplay.PrepareSaves(strokes);
         Log.Info("Random seed " + seed + (playback != null ? " (from the recording " + options.replay + ")" : "") + "; --seed " + seed + " replays it.");
 
         // A headless run must repeat exactly for a seed and a frame count: nothing it waits for may depend on
@@ -90,6 +103,8 @@ public sealed class GameHost
             }
             Input.Source = InputSource(options.headless ? new NullInputSource() : new RaylibInput(), seed);
             RegisterScenes();
+            if (strokes != null) strokeReplay = Game.Army.StrokeReplay.Create(scene, strokes, options.replay!);
+            if (options.autoplay > 0) Game.Frame.Autoplay.Create(scene, options.autoplay);
             scene.sceneManager.LoadScene(0);
             Log.Info("First scene \"" + scene.sceneManager.activeSceneName + "\" built in " + startup.ElapsedMilliseconds + " ms.");
             Loop(startup);
@@ -122,6 +137,7 @@ public sealed class GameHost
     IInputSource InputSource(IInputSource live, int seed)
     {
         if (playback != null) { Log.Info("Replaying " + options.replay + "."); return playback; }
+        if (strokeReplay != null || strokes != null) return live;
         if (options.record == null) return live;
         try { recorder = new InputRecorder(live, options.record, seed); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -199,6 +215,11 @@ public sealed class GameHost
             if (playback != null && !playback.TryNextFrameTime(out dt))
             {
                 Log.Info("Replay of " + options.replay + " finished after " + playback.framesPlayed + " frames.");
+                break;
+            }
+            if (strokeReplay != null && !strokeReplay.TryNextFrameTime(out dt))
+            {
+                if (!strokeReplay.matched) Engine.Application.Quit(1);
                 break;
             }
             scene.Step(dt);

@@ -19,6 +19,13 @@ public sealed class HostOptions
     public string? checkDataDir;
     public string? record, replay;
     public bool debug;
+    public int autoplay;
+    public bool simulate;
+    public List<string> simProfiles = new();
+    public int simStages = 27, simSeeds = 1, simWorkers;
+    public string simOut = "sim-report";
+    /// <summary>A worker process of a simulation: its runs ("profile:seed,…"); the data folder it reads.</summary>
+    public string? simWorker, simData;
 
     public const string Usage = """
         Brushfront — draw your army, break their throne.
@@ -40,9 +47,23 @@ public sealed class HostOptions
                                list every fault and exit (0 sound, 1 faults, 2 no such folder)
           --record FILE        record the seed, frame times and input of this run into FILE
           --replay FILE        replay a recording (its seed, frame times and input), also headless;
-                               start from the same saves as the recording (a copy of its --data-dir)
+                               start from the same saves as the recording (a copy of its --data-dir).
+                               A battle's stroke file (DATA/replays/*.strokes) replays that battle
+                               with its stage, seed, upgrades and frame times; the saves are untouched
+                               (exit 0 same outcome, 1 a different one, 2 a damaged file)
           --debug              debug mode: the testers' console opens from its button or F1
                                (the same as BRUSHFRONT_DEBUG=1; BRUSHFRONT_DEBUG=open opens it at start)
+          --autoplay N         play N battles in a row without input: the player's side draws with
+                               the automatic pen, the screens are pressed through as a player would
+                               (fight, road-side shop, battle, result, unlocking), then quit
+          --simulate           play whole campaigns headless, every battle autoplayed, and write a
+                               balancing report (a CSV per run, battles.csv, report.html); with
+            --profiles a,b     the players to simulate (sim_profiles.json; default: all of them)
+            --stages N         stages per campaign (default 27)
+            --seeds K          campaigns per profile, seeds 1 to K (default 1)
+            --out DIR          the report's folder (default sim-report)
+            --workers N        processes playing at once (default: one per core); the report is
+                               the same whatever the number
         Scenes: {0}
         Keys in the window: F11 full screen, F3 developer overlay, Escape back,
         F1 debug console (debug mode: --debug or BRUSHFRONT_DEBUG=1).
@@ -93,6 +114,17 @@ public sealed class HostOptions
                     break;
                 case "--record": o.record = Value(); break;
                 case "--replay": o.replay = Value(); break;
+                case "--autoplay": o.autoplay = IntValue(1); break;
+                case "--simulate": o.simulate = true; break;
+                case "--profiles":
+                    foreach (var p in Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) o.simProfiles.Add(p);
+                    break;
+                case "--stages": o.simStages = IntValue(1); break;
+                case "--seeds": o.simSeeds = IntValue(1); break;
+                case "--out": o.simOut = Value(); break;
+                case "--workers": o.simWorkers = IntValue(1); break;
+                case "--sim-worker": o.simWorker = Value(); break;
+                case "--sim-data": o.simData = Value(); break;
                 case "--window":
                 {
                     string v = Value();
@@ -106,6 +138,9 @@ public sealed class HostOptions
             }
         }
         if (o.record != null && o.replay != null) throw new ArgumentException("Options --record and --replay cannot be used together.");
+        if (o.simulate && (o.autoplay > 0 || o.replay != null || o.record != null))
+            throw new ArgumentException("Option --simulate plays campaigns of its own: leave out --autoplay, --record and --replay.");
+        if (o.autoplay > 0 && o.replay != null) throw new ArgumentException("Options --autoplay and --replay cannot be used together.");
         return o;
     }
 }

@@ -9,6 +9,16 @@ public sealed partial class Scene
     static readonly double TicksToMs = 1000.0 / Stopwatch.Frequency;
 
     /// <summary>
+    /// Game time not yet stepped by the fixed step, in clock ticks. A battle replay sets it to the recorded value
+    /// when the battle is set up, so its fixed steps fall on the same frames as in the recorded run.
+    /// </summary>
+    public long fixedPhaseTicks
+    {
+        get => fixedAccumulatorTicks;
+        set => fixedAccumulatorTicks = Math.Max(0, value);
+    }
+
+    /// <summary>
     /// Runs one frame of <paramref name="realDeltaTime"/> real seconds, in this order:
     /// 1 input snapshot; 2 time; 3 fixed steps (FixedUpdate, scene systems' fixed step such as physics and
     /// triggers, routines waiting for the fixed update); 4 UI events; 5 Starts, then Updates;

@@ -73,6 +73,7 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
             unit.fightersInstantiated.Clear();
             unit.currentFighter = 0;
             unit.fightersQueue.Clear();
+            unit.fightersMade.Clear();
             for (int k = 0; k < entry.poolCount; k++)
             {
                 var f = CreateSoldier(entry);
@@ -178,6 +179,7 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
             return null;
         }
         f.Init();
+        entry.unit.fightersMade.Add(f);
         go.GetComponentInChildren<Brushfront.Engine.Animation.Animator>()?.BindEvents();
         return f;
     }

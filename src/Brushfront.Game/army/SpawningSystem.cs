@@ -45,6 +45,9 @@ public sealed class SpawningSystem : Component
     public readonly List<Vector3> bossRequests = new(4);
     const int RequestCapacity = 2048;
 
+    /// <summary>Hears every stroke handed in, before its soldiers drop (the battle's stroke recorder).</summary>
+    public Action<SpawningSystem, IReadOnlyList<Vector3>, Unit>? strokeHandedIn;
+
     /// <summary>Soldiers this side could not field this battle because their kind's queue was empty.</summary>
     public int missedSpawns { get; private set; }
     // The kinds whose empty pool was reported this battle: a long stroke past the pool's end is one line, not hundreds.
@@ -102,6 +105,7 @@ public sealed class SpawningSystem : Component
     /// <summary>One soldier of <paramref name="unit"/> dropped above each spawn point, in order (a stroke's points, on the ground).</summary>
     public void SpawnArmy(IReadOnlyList<Vector3> spawnPoints, Unit unit)
     {
+        strokeHandedIn?.Invoke(this, spawnPoints, unit);
         strokesSpawned++;
         for (int i = 0; i < spawnPoints.Count; i++) SpawnSingleUnit(spawnPoints[i], unit);
     }

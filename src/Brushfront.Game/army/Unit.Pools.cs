@@ -17,6 +17,8 @@ public sealed partial class Unit
     public readonly List<Fighter> fightersInstantiated = new();
     /// <summary>Soldiers ready to spawn, first in first out.</summary>
     public readonly Queue<Fighter> fightersQueue = new();
+    /// <summary>Every soldier of the kind, in the order they were made.</summary>
+    public readonly List<Fighter> fightersMade = new();
     /// <summary>Reset to 0 whenever the pool is built or refilled.</summary>
     public int currentFighter;
 }

@@ -11,7 +11,7 @@ public static class DataCheck
     /// <summary>Exit codes: the data is sound, it has faults, the folder itself cannot be used.</summary>
     public const int Sound = 0, Faulty = 1, NoFolder = 2;
 
-    /// <summary>Every fault of the folder's files (the campaign's files, the build settings, the upgrade tracks, the UI theme, the bonus shop, the unit kinds, the opponent's paths, the world map, the boss kinds and the tutorials), one line each; empty when all is well.</summary>
+    /// <summary>Every fault of the folder's files (the campaign's files, the build settings, the upgrade tracks, the UI theme, the bonus shop, the unit kinds, the opponent's paths, the world map, the boss kinds, the tutorials and the simulator's profiles), one line each; empty when all is well.</summary>
     public static List<string> Faults(string directory)
     {
         var faults = DataFiles.Check(directory);
@@ -41,6 +41,7 @@ public static class DataCheck
             catch (DataFileException ex) { faults.AddRange(ex.problems); }
         }
         faults.AddRange(Map.MapFile.Check(directory, campaignSound ? DataFiles.Load(directory) : null));
+        Sim.SimProfiles.Read(directory, faults);
         return faults;
     }
 
@@ -53,7 +54,7 @@ public static class DataCheck
             output.WriteLine("No data folder at " + full + ".");
             return NoFolder;
         }
-        int files = DataFiles.All.Length + 12;   // the campaign's files and the twelve read on their own above
+        int files = DataFiles.All.Length + 13;   // the campaign's files and the thirteen read on their own above
         var faults = Faults(full);
         foreach (var fault in faults) output.WriteLine(fault);
         if (faults.Count == 0)

@@ -47,10 +47,16 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var opponentPaths = DrawingScene.LoadPaths(dataDir, field.opponentDrawZone!);
         var tutorials = DataFiles.ReadOrFallback(() => DataFiles.ReadTutorials(dataDir), DataFiles.PlainTutorials, DataFiles.Tutorials);
 
+        // A battle is a function of its seed and strokes in any process: contacts are solved in a repeatable order
+        // (the regular order follows where the solver's data happens to lie in memory).
+        scene.GetSystem<Engine.Physics.PhysicsWorld>().deterministic = true;
+
         // ---- managers ----
         var gameManager = Root<GameManager>(scene, "GameManager");
         Root<TimeManager>(scene, "TimeManager");
         Root<OnGameLoad>(scene, "OnGameLoad");
+        // Before the stage manager: it hears the end of each battle before the soldiers do.
+        Root<StrokeRecorder>(scene, "BattleRecords");
         var stageManager = Root<StageManager>(scene, "StageManager");
         stageManager.worldsStagesData = content.worldsStagesData;
         stageManager.specialBossStagesData = content.specialBossStagesData;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brushfront.Engine;
+using Brushfront.Game.Economy;
 
 namespace Brushfront.Game.Drawing;
 
@@ -10,6 +11,26 @@ public sealed partial class DrawingSystem
     internal int[] allowances = [];
     /// <summary>Tests fix the pen's speed modifier here (NaN: drawn at random, as in the game).</summary>
     internal float speedModifierOverride = float.NaN;
+    /// <summary>The pen's random choices, apart from the rules' stream (seeded per battle in <see cref="StartLevel"/>).</summary>
+    readonly RandomStream pen = new(0);
+
+    /// <summary>Autoplay: the player's unlocked kinds, in a shuffled order.</summary>
+    Unit[] AutoplayKinds()
+    {
+        var list = new List<Unit>(units.Length);
+        for (int i = 0; i < units.Length; i++) if (units[i].Unlocked) list.Add(units[i]);
+        for (int i = 0; i < list.Count - 1; i++)
+        {
+            int a = pen.Range(i, list.Count);
+            (list[i], list[a]) = (list[a], list[i]);
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>A path point relative to this side's zone centre: the player's side traces the library mirrored, facing its own way.</summary>
+    Vector3 Local(Vector3 p) => isMe ? new Vector3(-p.X, p.Y, -p.Z) : p;
+
+    List<Vector3> PickPath(AutoDrawPathStyles library) => library.drawPaths[pen.Range(0, library.drawPaths.Length)].groupPoints;
 
     /// <summary>Begins an opponent stroke at a surface point.</summary>
     public void DownAuto(Vector3 pos)
@@ -20,6 +41,8 @@ public sealed partial class DrawingSystem
         trailPoints.Clear();
         nextDistForSpawn = 0f;
         downed = true;
+        // The zone tutorial waits for the player's first stroke, a drawn one as much as a finger's.
+        if (isMe && Stages.StageManager.HasInstance) Stages.StageManager.Instance.zoneTutorialModeCheckDrawDown = true;
         trail.transform.position = pos + new Vector3(0, height, 0);
         trailPoints.Add(pos);
         trail.enabled = true;
@@ -51,7 +74,7 @@ public sealed partial class DrawingSystem
         int left = inkSystem?.currentInk ?? 0;
         while (left > 0)
         {
-            int k = Rand.Range(0, unitsIA.Length);
+            int k = pen.Range(0, unitsIA.Length);
             allowances[k]++;
             left -= unitsIA[k].inkConsumption;
         }
@@ -76,17 +99,17 @@ public sealed partial class DrawingSystem
             unitSelected = unitsIA[j];
             currentSpawnPointsToSpendOnTrail_IA = allowances[j];
             speedModifier = 0f;
-            var path = library.GetDrawStyle();
+            var path = PickPath(library);
             float lengthSum = LengthSum(path);
-            for (float w = Rand.Range(0.5f, 1f); w > 0; w -= Time.deltaTime) yield return null;
+            for (float w = pen.Range(0.5f, 1f); w > 0; w -= Time.deltaTime) yield return null;
             if (CurrentTrail == null) yield break;   // a 101st stroke would need a trail that is not there
-            currentDrawingPos = center + path[0];
+            currentDrawingPos = center + Local(path[0]);
             DownAuto(currentDrawingPos);
 
             for (int s = 0; s + 1 < path.Count && InkLeft && currentSpawnPointsToSpendOnTrail_IA > 0; s++)
             {
-                var from = path[s];
-                var to = path[s + 1];
+                var from = Local(path[s]);
+                var to = Local(path[s + 1]);
                 float segment2 = Vector3.DistanceSquared(from, to);
                 float segmentTime = 0f, sinceSpeedChange = 0f;
                 var target = center + to;
@@ -96,7 +119,7 @@ public sealed partial class DrawingSystem
                     if (sinceSpeedChange > 0.2f)
                     {
                         sinceSpeedChange = 0f;
-                        speedModifier = float.IsNaN(speedModifierOverride) ? MathX.Clamp01(Rand.Value + 0.5f) : speedModifierOverride;
+                        speedModifier = float.IsNaN(speedModifierOverride) ? MathX.Clamp01(pen.Value + 0.5f) : speedModifierOverride;
                     }
                     segmentTime += automaticDrawSpeed * speedModifier * lengthSum * Time.deltaTime;
                     DrawingAuto(currentDrawingPos);
@@ -107,11 +130,11 @@ public sealed partial class DrawingSystem
                 if (s + 2 < path.Count) continue;
                 // The path is done: the stroke ends, and the same kind goes on along a new path after a pause.
                 Up();
-                for (float w = Rand.Range(0.5f, 1f); w > 0; w -= Time.deltaTime) yield return null;
-                path = library.GetDrawStyle();
+                for (float w = pen.Range(0.5f, 1f); w > 0; w -= Time.deltaTime) yield return null;
+                path = PickPath(library);
                 lengthSum = LengthSum(path);
                 if (CurrentTrail == null) yield break;
-                currentDrawingPos = center + path[0];
+                currentDrawingPos = center + Local(path[0]);
                 DownAuto(currentDrawingPos);
                 s = -1;
             }

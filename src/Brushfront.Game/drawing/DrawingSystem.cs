@@ -34,8 +34,14 @@ public sealed partial class DrawingSystem : Component
     public Unit[] units = [];
     /// <summary>True on the player's side.</summary>
     public bool isMe;
-    /// <summary>The opponent's side draws along designer paths and ignores the pointer.</summary>
+    /// <summary>The opponent's side draws along designer paths and ignores the pointer (so does the player's under autoplay).</summary>
     public bool automatic;
+    /// <summary>A replay holds the side's own drawing: no pen, no pointer; the recorded strokes are handed in instead.</summary>
+    public bool strokesHeld;
+    /// <summary>While held: called in the side's per-frame update, where a finger's strokes would end.</summary>
+    public Action? heldUpdate;
+    /// <summary>True while the pointer is being handled (a stroke ending now ends in the per-frame update).</summary>
+    public bool handlingPointer { get; private set; }
     /// <summary>The player's menu army.</summary>
     public ArmyVisu? armyVisu;
     public GameObject? normalLevelDrawZone;
@@ -145,6 +151,8 @@ public sealed partial class DrawingSystem : Component
     /// <summary>A stage is set up: the player's menu army hides and the draw zone and ink bar of the stage's kind show.</summary>
     public void StartLevel()
     {
+        // The pen's choices (ink split, paths, speeds, pauses) have a stream of their own, started from the battle's seed.
+        pen.Seed(Rand.rulesSeed ^ (isMe ? 0x9E11 : 0x0FF0));
         if (!isMe) return;
         armyVisu?.HideVisuArmy(true);
         bool boss = IsBossStage();
@@ -165,8 +173,31 @@ public sealed partial class DrawingSystem : Component
         enableCount++;
         currentTrailIndex = 0;
         canDraw = true;
+        if (strokesHeld)
+        {
+            // A replay: the side's ink and zone come up as usual, its strokes come from the file.
+            canDraw = false;
+            identitySystem?.FadeZoneIn();
+            inkSystem?.StartLevel();
+            if (!isMe && IsBossStage())
+            {
+                StopRoutine(iaRoutine);
+                iaRoutine = StartRoutine(BossArrival());
+            }
+            return;
+        }
+        if (isMe && !automatic)
+        {
+            identitySystem?.FadeZoneIn();
+            inkSystem?.StartLevel();
+            return;
+        }
         if (isMe)
         {
+            // Autoplay: the player's side draws its own unlocked kinds with the opponent's machinery.
+            StopRoutine(iaRoutine);
+            this.unitsIA = AutoplayKinds();
+            iaRoutine = StartRoutine(AutomaticDrawing());
             identitySystem?.FadeZoneIn();
             inkSystem?.StartLevel();
             return;
@@ -210,8 +241,15 @@ public sealed partial class DrawingSystem : Component
     protected override void Update()
     {
         if (fadingCount > 0) FadeTrails();
+        if (strokesHeld)
+        {
+            heldUpdate?.Invoke();
+            return;
+        }
         if (automatic || !isMe) return;
+        handlingPointer = true;
         HandlePointer();
+        handlingPointer = false;
     }
 
     void FadeTrails()

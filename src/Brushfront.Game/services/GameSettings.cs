@@ -28,6 +28,8 @@ public sealed class GameSettings
     public bool crossPromotion { get; init; } = true;
     /// <summary>Size in bytes at which the analytics file is rotated (the previous file is kept as analytics.1.jsonl).</summary>
     public long analyticsMaxBytes { get; init; } = 1 << 20;
+    /// <summary>Battles kept in the data folder's replays/ (the oldest go first).</summary>
+    public int replaysKept { get; init; } = 20;
 
     static GameSettings? loaded;
 

@@ -6,7 +6,6 @@ using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
 using Brushfront.Game.Shop;
 using Brushfront.Game.UI;
-using Brushfront.Game.Util;
 
 namespace Brushfront.Game.Stages;
 
@@ -73,6 +72,7 @@ public sealed partial class StageManager
         StopRoutine(startingRoutine);
         StopRoutine(tutorialRoutine);
         outcomeRecorded = battleAbandoned = false;
+        SeedBattle();
         SoundManager.Instance.PlayFightBGM();
         StartLevelEvent?.Invoke();
 
@@ -99,6 +99,30 @@ public sealed partial class StageManager
             drawingSystems[i].StartLevel();
         }
         startingRoutine = StartRoutine(Starting());
+    }
+
+    /// <summary>Hears the end of the unit-selection tutorial (the battle's stroke recorder).</summary>
+    public Action? unitSelectTutorialEnded;
+    /// <summary>Battles set up since the scene was built (a replay sets it to the recorded battle's index).</summary>
+    public int battlesThisRun;
+    /// <summary>The number the current battle's rules seed was drawn from (stage and index in the run).</summary>
+    public int battleNumber { get; private set; }
+    /// <summary>Draws of the drawing side of a battle (which kinds are drawn), apart from the rules' stream.</summary>
+    readonly RandomStream kindsStream = new(0);
+
+    /// <summary>
+    /// A battle is a function of its seed, its stage, the saved upgrades and the strokes: the rules' stream restarts
+    /// here from the run's seed and a number that a live run and its replay agree on (the stage and the battle's
+    /// index in the run). The drawing's own choices draw from streams of their own, so a replay that hands in the
+    /// recorded strokes without drawing them meets the same rules draws.
+    /// </summary>
+    void SeedBattle()
+    {
+        battleNumber = unchecked(totalStageDone * 1009 + battlesThisRun);
+        int seed = Rand.SeedBattle(battleNumber);
+        kindsStream.Seed(seed ^ 0x4B1D5);
+        Log.Info("Battle " + (battlesThisRun + 1) + " of the run (stage " + (totalStageDone + 1) + "): rules seed " + seed + " (run seed " + Rand.seed + ", battle number " + battleNumber + ").");
+        battlesThisRun++;
     }
 
     IEnumerator Starting()
@@ -183,6 +207,7 @@ public sealed partial class StageManager
     /// <summary>The introduced kind has been selected: normal speed, and both sides may draw.</summary>
     public void UnitSelectTutoEnd()
     {
+        unitSelectTutorialEnded?.Invoke();
         TimeManager.I.SlowMotionOut(0.5f);
         TutorialManager.I.CustomMessage(false, "", 0);
         for (int i = 0; i < drawingSystems.Length; i++) drawingSystems[i].EnableDrawing(GetCurrentStageUnitsIA());
@@ -204,7 +229,12 @@ public sealed partial class StageManager
             if (u.lowerUnit != null) list.Add(u.lowerUnit);
             break;
         }
-        list.Shuffle();
+        // Forward Fisher–Yates on the drawing's own stream (see SeedBattle).
+        for (int i = 0; i < list.Count - 1; i++)
+        {
+            int a = kindsStream.Range(i, list.Count);
+            (list[i], list[a]) = (list[a], list[i]);
+        }
         return list.ToArray();
     }
 }

@@ -1,0 +1,208 @@
+using System.Globalization;
+using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Game.Drawing;
+using Brushfront.Game.Economy;
+using Brushfront.Game.Services;
+using Brushfront.Game.Stages;
+
+namespace Brushfront.Game.Army;
+
+/// <summary>
+/// Records every battle as a stroke file: the seed, stage and saved upgrades it was fought with, the real time of
+/// each of its frames, each stroke's spawn points as they reach a side's spawning system, and the outcome. The file
+/// goes to the data folder's <see cref="Folder"/>, of which only the last few are kept
+/// (<see cref="GameSettings.replaysKept"/>). It is made before the stage manager, so it hears the end of a battle
+/// before the soldiers do (the survivors are counted before the losers fall).
+/// </summary>
+public sealed class StrokeRecorder : Component
+{
+    /// <summary>The folder below the data folder where the battles go.</summary>
+    public const string Folder = "replays";
+    public const string Extension = ".strokes";
+
+    /// <summary>Write each battle to the replays folder (off while a replay plays, and in tests without a data folder).</summary>
+    public bool writeFiles = true;
+    /// <summary>The battle being recorded, or the last one recorded.</summary>
+    public StrokeFile? current { get; private set; }
+    /// <summary>The file the last battle went to (null when none was written).</summary>
+    public string? lastPath { get; private set; }
+    /// <summary>Hears every battle once its outcome is known.</summary>
+    public Action<StrokeFile>? battleRecorded;
+
+    StageManager sm = null!;
+    bool recording;
+    int startFrame, fixedSteps;
+    Action startLevel = null!, retry = null!;
+    Action<bool> endLevel = null!;
+    Action<SpawningSystem, IReadOnlyList<Vector3>, Unit> strokeHandedIn = null!;
+
+    protected override void Start()
+    {
+        sm = StageManager.Instance;
+        startLevel = BattleStarted;
+        endLevel = BattleEnded;
+        retry = () => recording = false;
+        strokeHandedIn = StrokeHandedIn;
+        // Subscribed here, after the stage manager has cleared its events and before its first frame starts a battle.
+        StageManager.StartLevelEvent += startLevel;
+        StageManager.EndLevelEventBool += endLevel;
+        StageManager.RetryEvent += retry;
+        sm.unitSelectTutorialEnded = () => { if (recording && current != null) current.tutorialEndFrame = Time.frameCount - startFrame; };
+        for (int i = 0; i < sm.drawingSystems.Length; i++)
+            if (sm.drawingSystems[i].spawningSystem is { } side) side.strokeHandedIn = strokeHandedIn;
+        // A replay waiting in the scene takes over from here (the battle set-up, the held drawing).
+        gameObject.scene.FindObjectOfType<StrokeReplay>()?.Attach(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        StageManager.StartLevelEvent -= startLevel;
+        StageManager.EndLevelEventBool -= endLevel;
+        StageManager.RetryEvent -= retry;
+    }
+
+    void BattleStarted()
+    {
+        var f = new StrokeFile
+        {
+            runSeed = Rand.seed,
+            battleIndex = sm.battlesThisRun - 1,
+            battleNumber = sm.battleNumber,
+            battleSeed = Rand.rulesSeed,
+            totalStageDone = sm.totalStageDone,
+            consecutiveDefeats = sm.consecutiveDefeats,
+            specialStage = sm.specialBossStagesData.specialStageActive,
+            fixedPhaseTicks = gameObject.scene.fixedPhaseTicks,
+        };
+        f.upgrades.Add((sm.attackData.LevelKey, sm.attackData.level));
+        f.upgrades.Add((sm.defenseData.LevelKey, sm.defenseData.level));
+        f.upgrades.Add((sm.inkData.LevelKey, sm.inkData.level));
+        for (int i = 0; i < sm.units.Length; i++)
+        {
+            var u = sm.units[i];
+            f.units.Add((u.name, u.Unlocked, u.NeedOnboardingLevel));
+            if (u.WeaponBonusActive) f.weaponBonuses.Add(u.name);
+            var order = new int[u.fightersQueue.Count];
+            int n = 0;
+            foreach (var fighter in u.fightersQueue) order[n++] = u.fightersMade.IndexOf(fighter);
+            f.queues.Add((u.name, order));
+        }
+        if (sm.inkData.InkBonus) f.inkPerk = sm.inkData.InkBonusMultiplicator;
+        current = f;
+        startFrame = Time.frameCount;
+        fixedSteps = 0;
+        recording = true;
+    }
+
+    /// <summary>Frames since the battle was set up (its set-up frame is 0).</summary>
+    public int battleFrame => Time.frameCount - startFrame;
+    /// <summary>Fixed steps since the battle was set up.</summary>
+    public int battleFixedSteps => fixedSteps;
+
+    protected override void FixedUpdate()
+    {
+        if (recording) fixedSteps++;
+    }
+
+    protected override void Update()
+    {
+        if (recording) CatchUpFrames();
+    }
+
+    // Every frame after the set-up frame, its real time; whatever part of the frame hears first adds it.
+    void CatchUpFrames()
+    {
+        var times = current!.frameTimes;
+        int frame = Time.frameCount - startFrame;
+        while (times.Count < frame) times.Add(Time.unscaledDeltaTime);
+    }
+
+    void StrokeHandedIn(SpawningSystem side, IReadOnlyList<Vector3> points, Unit unit)
+    {
+        if (!recording) return;
+        CatchUpFrames();
+        var copy = new Vector3[points.Count];
+        for (int i = 0; i < copy.Length; i++) copy[i] = points[i];
+        bool fromUpdate = false;
+        for (int i = 0; i < sm.drawingSystems.Length; i++)
+            if (sm.drawingSystems[i].spawningSystem == side) fromUpdate = sm.drawingSystems[i].handlingPointer;
+        current!.strokes.Add(new RecordedStroke
+        {
+            frame = Time.frameCount - startFrame,
+            fixedStep = fixedSteps,
+            fromUpdate = fromUpdate,
+            side = side.isMe ? 0 : 1,
+            unit = unit.name,
+            inkAfter = side.inkSystem?.currentInk ?? 0,
+            points = copy,
+        });
+    }
+
+    void BattleEnded(bool victory)
+    {
+        if (!recording) return;
+        recording = false;
+        CatchUpFrames();
+        var f = current!;
+        var player = Side(true);
+        var opponent = Side(false);
+        f.outcome = new BattleOutcome(victory, player?.throne?.currentLife ?? 0, opponent?.throne?.currentLife ?? 0,
+            player?.fightersAlive.Count ?? 0, opponent?.fightersAlive.Count ?? 0, Time.frameCount - startFrame);
+        Log.Info("Battle " + (f.battleIndex + 1) + " of the run (stage " + (f.totalStageDone + 1) + ", rules seed " + f.battleSeed + ") ended: " + f.outcome + ".");
+        if (writeFiles) Write(f);
+        battleRecorded?.Invoke(f);
+    }
+
+    SpawningSystem? Side(bool isMe)
+    {
+        for (int i = 0; i < sm.drawingSystems.Length; i++)
+            if (sm.drawingSystems[i].spawningSystem is { } s && s.isMe == isMe) return s;
+        return null;
+    }
+
+    void Write(StrokeFile f)
+    {
+        string? data = Application.persistentDataPath;
+        if (string.IsNullOrEmpty(data)) return;
+        string dir = Path.Combine(data, Folder);
+        try
+        {
+            Directory.CreateDirectory(dir);
+            string stamp = GameClockStamp();
+            string path = Path.Combine(dir, "battle-" + stamp + "-" + (f.battleIndex + 1).ToString(CultureInfo.InvariantCulture) + Extension);
+            for (int n = 2; File.Exists(path); n++)
+                path = Path.Combine(dir, "battle-" + stamp + "-" + (f.battleIndex + 1).ToString(CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture) + Extension);
+            // Written aside and moved into place: a crash never leaves half a replay under a replay's name.
+            string temp = path + ".tmp";
+            File.WriteAllText(temp, f.ToText());
+            File.Move(temp, path);
+            lastPath = path;
+            Log.Info("The battle's strokes are in " + path + "; --replay " + path + " plays it back.");
+            Prune(dir, Math.Max(1, GameSettings.current.replaysKept));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The battle's strokes could not be written to " + dir + ": " + ex.Message);
+        }
+    }
+
+    static string GameClockStamp() => Frame.GameClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+
+    /// <summary>Keeps the newest <paramref name="keep"/> battles of the folder (by name: the names begin with the date).</summary>
+    internal static void Prune(string dir, int keep)
+    {
+        var files = Directory.GetFiles(dir, "battle-*" + Extension);
+        if (files.Length <= keep) return;
+        Array.Sort(files, static (a, b) =>
+        {
+            int c = File.GetLastWriteTimeUtc(a).CompareTo(File.GetLastWriteTimeUtc(b));
+            return c != 0 ? c : string.CompareOrdinal(a, b);
+        });
+        for (int i = 0; i < files.Length - keep; i++)
+        {
+            try { File.Delete(files[i]); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warning("An old replay could not be removed: " + ex.Message); }
+        }
+    }
+}

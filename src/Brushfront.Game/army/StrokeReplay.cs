@@ -1,0 +1,228 @@
+using Brushfront.Engine;
+using Brushfront.Engine.Storage;
+using Brushfront.Game.Economy;
+using Brushfront.Game.Frame;
+using Brushfront.Game.Stages;
+
+namespace Brushfront.Game.Army;
+
+/// <summary>
+/// Plays a recorded battle back: the saves hold the recorded stage and upgrades, the battle gets the recorded rules
+/// seed and fixed-step phase, both sides' own drawing is held, and the recorded strokes reach the spawning systems
+/// at their recorded frames and in their recorded order. The soldiers step on frame time (their searches, blows and
+/// knock-backs follow the frame clock), so the replay also steps the recorded frame times: <see cref="TryNextFrameTime"/>.
+/// Made before the game scene (it survives the scene loads); the stroke recorder hands it the battle.
+/// </summary>
+public sealed class StrokeReplay : Component
+{
+    /// <summary>Real seconds of a frame before the battle is set up.</summary>
+    public const float MenuFrameTime = 1f / 60f;
+    /// <summary>Frames a replay runs past the recorded end before it gives up on an outcome.</summary>
+    public const int GraceFrames = 600;
+
+    public StrokeFile file = new();
+    /// <summary>The file's name, for the log.</summary>
+    public string fileName = "";
+    /// <summary>The battle has ended (or the replay gave up).</summary>
+    public bool finished { get; private set; }
+    /// <summary>The replayed battle ended as recorded.</summary>
+    public bool matched { get; private set; }
+    /// <summary>How the replayed battle ended.</summary>
+    public BattleOutcome? outcome { get; private set; }
+
+    StageManager? sm;
+    StrokeRecorder? recorder;
+    SpawningSystem? player, opponent;
+    int startFrame = -1, cursor, menuFrames;
+    bool stageRequested, driftReported;
+    Action battleSetUp = null!, heldUpdate = null!;
+
+    /// <summary>A replay waiting for the game scene (made before the scenes load, kept across them).</summary>
+    public static StrokeReplay Create(Scene scene, StrokeFile file, string fileName)
+    {
+        var go = new GameObject("StrokeReplay", scene);
+        Scene.DontDestroyOnLoad(go);
+        var replay = go.AddComponent<StrokeReplay>();
+        replay.file = file;
+        replay.fileName = fileName;
+        return replay;
+    }
+
+    /// <summary>Fills the save store (a fresh one, so the player's saves are never touched) with the battle's stage and upgrades.</summary>
+    public static void PrepareSaves(StrokeFile f)
+    {
+        Prefs.store = new MemoryKeyValueStore();
+        Prefs.SetInt("TotalStageDone", f.totalStageDone);
+        Prefs.SetInt("ConsecutiveDefeats", f.consecutiveDefeats);
+        foreach (var (key, level) in f.upgrades) Prefs.SetInt(key, level);
+        // A first battle replays its drawing tutorial as it was; later ones start from the menu.
+        Rand.Seed(f.runSeed);
+    }
+
+    /// <summary>The stroke recorder of the game scene, at its first frame: the battle is ours from here.</summary>
+    internal void Attach(StrokeRecorder r)
+    {
+        recorder = r;
+        r.writeFiles = false;
+        sm = StageManager.Instance;
+        battleSetUp = BattleSetUp;
+        heldUpdate = HandUpdateStrokes;
+        StageManager.StartLevelEvent += battleSetUp;
+        r.battleRecorded += Finished;
+        sm.battlesThisRun = file.battleIndex;
+        foreach (var (name, unlocked, onboarding) in file.units)
+        {
+            var unit = FindUnit(name);
+            if (unit == null) { Log.Warning("Replay " + fileName + ": the unit kind \"" + name + "\" is not in this game; its flags are ignored."); continue; }
+            unit.Unlocked = unlocked;
+            unit.NeedOnboardingLevel = onboarding;
+            // The shop's weapon bonuses are set after the shop has cleared an earlier game's at its creation.
+            bool bonus = file.weaponBonuses.Contains(name);
+            if (unit.WeaponBonusActive != bonus) unit.WeaponBonusActive = bonus;
+        }
+        if (file.inkPerk > 0)
+        {
+            sm.inkData.InkBonus = true;
+            sm.inkData.InkBonusMultiplicator = file.inkPerk;
+        }
+        for (int i = 0; i < sm.drawingSystems.Length; i++)
+        {
+            var ds = sm.drawingSystems[i];
+            ds.strokesHeld = true;
+            if (ds.isMe) ds.heldUpdate = heldUpdate;
+            if (ds.spawningSystem is { } side) { if (side.isMe) player = side; else opponent = side; }
+        }
+        if (file.specialStage) Log.Warning("Replay " + fileName + ": the battle was a special stage; it is replayed on the campaign stage " + (file.totalStageDone + 1) + ".");
+        Log.Info("Replaying the strokes of " + fileName + ": battle " + (file.battleIndex + 1) + " of its run, stage " + (file.totalStageDone + 1) + ", run seed " +
+                 file.runSeed + ", " + file.strokes.Count + " strokes over " + file.frameTimes.Count + " frames.");
+    }
+
+    protected override void OnDestroy()
+    {
+        StageManager.StartLevelEvent -= battleSetUp;
+    }
+
+    Unit? FindUnit(string name)
+    {
+        var units = sm!.units;
+        for (int i = 0; i < units.Length; i++) if (units[i].name == name) return units[i];
+        return null;
+    }
+
+    /// <summary>The real seconds of the coming frame; false once the replay is over (the host stops).</summary>
+    public bool TryNextFrameTime(out float dt)
+    {
+        dt = MenuFrameTime;
+        if (finished) return false;
+        if (startFrame < 0) return true;
+        int next = Time.frameCount + 1 - startFrame;
+        if (next <= file.frameTimes.Count) { dt = file.frameTimes[next - 1]; return true; }
+        if (file.frameTimes.Count > 0) dt = file.frameTimes[^1];
+        if (next <= file.frameTimes.Count + GraceFrames) return true;
+        Log.Error("Replay of " + fileName + " differs from the recording: the battle did not end within " + GraceFrames + " frames of the recorded end (" + file.outcome + ").");
+        finished = true;
+        return false;
+    }
+
+    protected override void Update()
+    {
+        // A later battle of a run starts from the menu, straight from the menu.
+        if (sm == null || stageRequested || startFrame >= 0 || !sm.onMenu || sm.stageEndingPhase) return;
+        if (Time.timeScale != 1f || (UI.AnimationTransitionManager.I != null && UI.AnimationTransitionManager.I.running > 0) || ++menuFrames < 10) return;
+        stageRequested = true;
+        // Straight into the stage, without the king's walk or the road-side shop: what the shop gave is in the file.
+        sm.StartStage(false);
+        UI.AnimationTransitionManager.I!.EnterLevelAnim(true, false, 0f, 0f, sm.InitStage);
+    }
+
+    void BattleSetUp()
+    {
+        if (startFrame >= 0) return;
+        startFrame = Time.frameCount;
+        gameObject.scene.fixedPhaseTicks = file.fixedPhaseTicks;
+        RestoreQueues();
+        if (Rand.rulesSeed != file.battleSeed)
+            Log.Error("Replay " + fileName + ": the battle got the rules seed " + Rand.rulesSeed + ", the recording " + file.battleSeed + "; it will not come out the same.");
+        StartRoutine(HandRoutineStrokes());
+    }
+
+    // The soldiers are taken in the recorded order: the same soldiers (the same bodies) meet the same strokes.
+    void RestoreQueues()
+    {
+        foreach (var (name, order) in file.queues)
+        {
+            var unit = FindUnit(name);
+            if (unit == null) continue;
+            var made = unit.fightersMade;
+            bool fits = true;
+            for (int i = 0; i < order.Length && fits; i++) fits = order[i] >= 0 && order[i] < made.Count;
+            if (!fits || order.Length != unit.fightersQueue.Count)
+            {
+                Log.Warning("Replay " + fileName + ": the " + name + " queue held " + order.Length + " soldiers, this game " + unit.fightersQueue.Count +
+                            " (of " + made.Count + "); the replay may not come out the same.");
+                continue;
+            }
+            unit.fightersQueue.Clear();
+            for (int i = 0; i < order.Length; i++) unit.fightersQueue.Enqueue(made[order[i]]);
+        }
+    }
+
+    int Now => Time.frameCount - startFrame;
+
+    // The player's side's per-frame update: a finger's strokes, and the end of the unit tutorial.
+    void HandUpdateStrokes()
+    {
+        if (startFrame < 0) return;
+        int now = Now;
+        if (file.tutorialEndFrame == now && sm!.unitSelectionTutorialMode) sm.UnitSelectTutoEnd();
+        var strokes = file.strokes;
+        while (cursor < strokes.Count && strokes[cursor].frame <= now && strokes[cursor].fromUpdate) HandIn(strokes[cursor++]);
+    }
+
+    // The routines' turn of each frame: the automatic pens' strokes.
+    System.Collections.IEnumerator HandRoutineStrokes()
+    {
+        var strokes = file.strokes;
+        while (cursor < strokes.Count)
+        {
+            int now = Now;
+            while (cursor < strokes.Count && strokes[cursor].frame <= now && (!strokes[cursor].fromUpdate || strokes[cursor].frame < now)) HandIn(strokes[cursor++]);
+            yield return null;
+        }
+    }
+
+    void HandIn(RecordedStroke s)
+    {
+        var side = s.side == 0 ? player : opponent;
+        var unit = FindUnit(s.unit);
+        if (side == null || unit == null)
+        {
+            Log.Warning("Replay " + fileName + ": a stroke of the unknown kind \"" + s.unit + "\" at frame " + s.frame + " is skipped.");
+            return;
+        }
+        if (!driftReported && (s.frame != Now || (recorder != null && s.fixedStep != recorder.battleFixedSteps)))
+        {
+            driftReported = true;
+            Log.Warning("Replay " + fileName + ": the stroke of frame " + s.frame + " (fixed step " + s.fixedStep + ") is handed in at frame " + Now +
+                        " (fixed step " + (recorder?.battleFixedSteps ?? -1) + "); the replay has drifted.");
+        }
+        // The ink is what the stalemate rule reads: the side has what it had left after the stroke.
+        var ink = side.inkSystem;
+        if (ink != null)
+        {
+            if (ink.currentInk > s.inkAfter) ink.SpendInk(ink.currentInk - s.inkAfter);
+            else ink.currentInk = s.inkAfter;
+        }
+        side.SpawnArmy(s.points, unit);
+    }
+
+    void Finished(StrokeFile replayed)
+    {
+        if (finished) return;
+        finished = true;
+        outcome = replayed.outcome;
+        matched = outcome == file.outcome;
+        if (matched) Log.Info("Replay of " + fileName + " ended as recorded: " + outcome + ".");
+        else Log.Error("Replay of " + fileName + " differs from the recording: " + outcome + ", recorded " + file.outcome + ".");
+    }
+}
