@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Engine.Storage;
+using Brushfront.Game.Army;
+using Brushfront.Game.Content;
+using Brushfront.Game.Stages;
+
+namespace Brushfront.Desktop.Gallery;
+
+/// <summary>
+/// The game scene staged for a look at one of its moments without playing up to it (art reviews, screenshots):
+/// "look-home" the home screen, "look-battle" a battle at its height, "look-fall" the opponent's throne falling and
+/// the ending panel after it, "look-crowd" 300 soldiers a side for timing the renderer (mean frame time in the log).
+/// BRUSHFRONT_LOOK_STAGE picks the stages done (default 1; 10 and 19 are the second and third worlds).
+/// </summary>
+public sealed class LookShowcase : ISceneBuilder
+{
+    readonly string view;
+
+    public LookShowcase(string view) { this.view = view; }
+
+    public string Name => "Game";
+
+    public IEnumerable<float> Build(Scene scene)
+    {
+        int stage = int.TryParse(Environment.GetEnvironmentVariable("BRUSHFRONT_LOOK_STAGE"), out int s) ? s : 1;
+        Prefs.SetInt("TotalStageDone", Math.Max(1, stage));
+        if (view is "battle" or "fall") Environment.SetEnvironmentVariable("BRUSHFRONT_SMOKE_BATTLE", view);
+        foreach (float p in new GameSceneBuilder().Build(scene)) yield return p;
+        if (view != "home") new GameObject("LookDirector", scene).AddComponent<Director>().view = view;
+    }
+
+    sealed class Director : Component
+    {
+        public string view = "";
+        int frame;
+        bool crowdDropped;
+        int measured;
+        double sumMs;
+        readonly Stopwatch clock = new();
+
+        protected override void Update()
+        {
+            frame++;
+            var sm = StageManager.Instance;
+            if (frame == 3)
+            {
+                sm.StartStage(false);
+                sm.InitStage();
+            }
+            if (view != "crowd") return;
+            if (!crowdDropped && sm.onBattle) { crowdDropped = true; DropCrowd(300); }
+            if (!crowdDropped) return;
+            if (frame > 0 && clock.IsRunning)
+            {
+                sumMs += clock.Elapsed.TotalMilliseconds;
+                measured++;
+                if (measured % 120 == 0)
+                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Look crowd: {measured} frames, mean {sumMs / measured:F2} ms per frame"));
+            }
+            clock.Restart();
+        }
+
+        void DropCrowd(int perSide)
+        {
+            SpawningSystem player = null!, opponent = null!;
+            foreach (var s in gameObject.scene.FindObjectsOfType<SpawningSystem>()) if (s.isMe) player = s; else opponent = s;
+            gameObject.scene.Find("BattleColliders")?.transform.Find("LimitLeft")?.gameObject.SetActive(false);
+            gameObject.scene.Find("BattleColliders")?.transform.Find("LimitRight")?.gameObject.SetActive(false);
+            player.throne!.currentLife = opponent.throne!.currentLife = int.MaxValue / 2;
+            var unit = Array.Find(StageManager.Instance.units, u => u.name == "SwordMan")!;
+            var pts = new List<Vector3>();
+            int columns = 24;
+            for (int k = 0; pts.Count < perSide; k++)
+            {
+                var p = new Vector3((k % columns - columns / 2f) * 0.8f, 0, -2 - (k / columns) * 0.8f);
+                if (MathF.Abs(p.X) < 2.5f && MathF.Abs(p.Z - player.throne.transform.position.Z) < 2.5f) continue;
+                pts.Add(p);
+            }
+            player.SpawnArmy(pts, unit);
+            for (int i = 0; i < pts.Count; i++) pts[i] = new Vector3(-pts[i].X, 0, -pts[i].Z);
+            opponent.SpawnArmy(pts, unit);
+            Application.targetFrameRate = 0;   // no cap while timing
+        }
+    }
+}
