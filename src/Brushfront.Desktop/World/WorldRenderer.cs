@@ -28,7 +28,7 @@ public sealed unsafe partial class WorldRenderer
     Raylib_cs.Material litMaterial, shadowMaterial;
     Raylib_cs.Mesh groundQuad;
     Texture2D softDisc, hardDisc;
-    int locLightDir, locLightColor, locAmbientSky, locAmbientGround, locEmission, locUnlit, locCamPos, locFogColor, locFogRange;
+    int locLightDir, locLightColor, locAmbientSky, locAmbientGround, locEmission, locUnlit, locCamPos, locFogColor, locFogRange, locRim, locField, locArea;
 
     /// <summary>Draw calls and mesh instances of the last frame, and the real milliseconds spent issuing them (the GPU may finish later).</summary>
     public static int lastDrawCalls, lastInstances;
@@ -50,6 +50,9 @@ public sealed unsafe partial class WorldRenderer
         locCamPos = Raylib.GetShaderLocation(lit, "camPos");
         locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
         locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
+        locRim = Raylib.GetShaderLocation(lit, "rim");
+        locField = Raylib.GetShaderLocation(lit, "field");
+        locArea = Raylib.GetShaderLocation(lit, "area");
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
 
@@ -115,7 +118,17 @@ public sealed unsafe partial class WorldRenderer
         SetColor3(lit, locFogColor, RenderSettings.fogColor);
         var range = new Vector2(RenderSettings.fogStart, RenderSettings.fogEnd);
         Raylib.SetShaderValue(lit, locFogRange, range, ShaderUniformDataType.Vec2);
+        // The field's modelling as the game set it; scenes that set none get the plain look (no rim, no tiles).
+        var rim = ShaderGlobals.Has(RimGlobal) ? ShaderGlobals.GetVector(RimGlobal) : Vector4.Zero;
+        var field = ShaderGlobals.Has(FieldGlobal) ? ShaderGlobals.GetVector(FieldGlobal) : new Vector4(1, 0, 0.2f, 0);
+        Raylib.SetShaderValue(lit, locRim, rim, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(lit, locField, field, ShaderUniformDataType.Vec4);
+        var area = ShaderGlobals.GetVector(AreaGlobal);
+        Raylib.SetShaderValue(lit, locArea, new Vector3(area.X, area.Y, area.Z), ShaderUniformDataType.Vec3);
     }
+
+    const string RimGlobal = Game.Content.BattlefieldBuilder.RimGlobal, FieldGlobal = Game.Content.BattlefieldBuilder.LightGlobal,
+        AreaGlobal = Game.Content.BattlefieldBuilder.AreaGlobal;
 
     static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
     static void SetColor3(Shader s, int loc, EColor c) => SetVec3(s, loc, new Vector3(c.r, c.g, c.b));

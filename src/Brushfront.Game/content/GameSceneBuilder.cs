@@ -144,6 +144,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         DebugScene.Build(scene, gameManager, debugConsole, debugMode ?? DebugScene.AskedByEnvironment);
         EffectsScene.BulletLayer(scene, dataDir);
         EffectsScene.Services(scene, dataDir);
+        EffectsScene.LoaderFade(scene);
         EffectsDemo.AddIfAsked(scene);
         UnlockAndSettingsWiring.Wire(scene, dataDir, stageManager, unlockManager, services, PlayerColor);
 
