@@ -23,7 +23,13 @@ public sealed unsafe partial class WorldRenderer
     readonly Ui.UiTextures spriteTextures = new();
     Matrix4x4[] shadowTransforms = new Matrix4x4[64];
 
-    bool ready;
+    bool ready, smoothEdges;
+
+    /// <summary>
+    /// Smooth the world's edges in this frame even on a multisampled window: a screenshot reads the picture back
+    /// before the window's own resolve, which on some drivers leaves it aliased, while the window shows it smooth.
+    /// </summary>
+    public bool smoothThisFrame;
     Shader lit, shadow;
     Raylib_cs.Material litMaterial, shadowMaterial;
     Raylib_cs.Mesh groundQuad;
@@ -66,6 +72,7 @@ public sealed unsafe partial class WorldRenderer
         softDisc = MakeDisc(64, soft: true);
         hardDisc = MakeDisc(64, soft: false);
         post.Init();
+        smoothEdges = WindowSamples.SmoothingNeeded();
         // Images of the UI show render textures through this lookup.
         Ui.UiRenderer.renderTextureLookup = static o => o is Engine.Rendering.RenderTexture rt && WorldTextures.TryGetTexture(rt, out var t) ? t : null;
     }
@@ -138,6 +145,9 @@ public sealed unsafe partial class WorldRenderer
         var fx = cam.postEffects;
         bool toTexture = cam.targetTexture != null;
         bool postPass = !toTexture && fx != null && PostPass.NeedsCopy(fx);
+        // Without a multisampled window the picture goes through a texture and comes out with smoothed edges.
+        // A camera that draws over another's picture (depth only, nothing) stays on the window as before.
+        bool smoothed = !toTexture && !postPass && (smoothEdges || smoothThisFrame) && cam.clearFlags is not (CameraClearFlags.DepthOnly or CameraClearFlags.Nothing);
         RenderTexture2D target = default;
         int width, height;
         if (toTexture)
@@ -146,7 +156,7 @@ public sealed unsafe partial class WorldRenderer
             width = target.Texture.Width; height = target.Texture.Height;
             Raylib.BeginTextureMode(target);
         }
-        else if (postPass)
+        else if (postPass || smoothed)
         {
             target = post.SceneTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             width = target.Texture.Width; height = target.Texture.Height;
@@ -154,7 +164,7 @@ public sealed unsafe partial class WorldRenderer
         }
         else { width = Raylib.GetScreenWidth(); height = Raylib.GetScreenHeight(); }
 
-        Clear(cam, width, height, postPass);
+        Clear(cam, width, height, postPass || smoothed);
         Begin3D(cam, width, height);
         DrawMeshes(cam, transparentPass: false);
         DrawShadows(cam);
@@ -165,9 +175,10 @@ public sealed unsafe partial class WorldRenderer
 
         // A camera filming into a texture gets its vignette there; the window's after the blur.
         if (toTexture && fx != null) post.Vignette(fx, width, height);
-        if (toTexture || postPass) Raylib.EndTextureMode();
+        if (toTexture || postPass || smoothed) Raylib.EndTextureMode();
         if (toTexture) cam.targetTexture!.MarkDrawn();
         if (postPass) post.Present(target, fx!);
+        if (smoothed) post.PresentSmoothed(target);
         if (!toTexture && fx != null) post.Vignette(fx, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
