@@ -16,6 +16,7 @@ public static class Scenes
         ["look-home"] = static () => new Gallery.LookShowcase("home"),
         ["look-battle"] = static () => new Gallery.LookShowcase("battle"),
         ["look-fall"] = static () => new Gallery.LookShowcase("fall"),
+        ["look-throne"] = static () => new Gallery.LookShowcase("throne"),
         ["look-crowd"] = static () => new Gallery.LookShowcase("crowd"),
     };
 }

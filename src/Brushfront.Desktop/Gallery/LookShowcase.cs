@@ -11,7 +11,7 @@ namespace Brushfront.Desktop.Gallery;
 /// <summary>
 /// The game scene staged for a look at one of its moments without playing up to it (art reviews, screenshots):
 /// "look-home" the home screen, "look-battle" a battle at its height, "look-fall" the opponent's throne falling and
-/// the ending panel after it, "look-crowd" 300 soldiers a side for timing the renderer (mean frame time in the log).
+/// the ending panel after it, "look-throne" the same fall held in slow motion a moment after it starts, "look-crowd" 300 soldiers a side for timing the renderer (mean frame time in the log).
 /// BRUSHFRONT_LOOK_STAGE picks the stages done (default 1; 10 and 19 are the second and third worlds).
 /// </summary>
 public sealed class LookShowcase : ISceneBuilder
@@ -26,7 +26,7 @@ public sealed class LookShowcase : ISceneBuilder
     {
         int stage = int.TryParse(Environment.GetEnvironmentVariable("BRUSHFRONT_LOOK_STAGE"), out int s) ? s : 1;
         Prefs.SetInt("TotalStageDone", Math.Max(1, stage));
-        if (view is "battle" or "fall") Environment.SetEnvironmentVariable("BRUSHFRONT_SMOKE_BATTLE", view);
+        if (view is "battle" or "fall" or "throne") Environment.SetEnvironmentVariable("BRUSHFRONT_SMOKE_BATTLE", view == "battle" ? "battle" : "fall");
         foreach (float p in new GameSceneBuilder().Build(scene)) yield return p;
         if (view != "home") new GameObject("LookDirector", scene).AddComponent<Director>().view = view;
     }
@@ -49,6 +49,7 @@ public sealed class LookShowcase : ISceneBuilder
                 sm.StartStage(false);
                 sm.InitStage();
             }
+            if (view == "throne") HoldTheFall();
             if (view != "crowd") return;
             if (!crowdDropped && sm.onBattle) { crowdDropped = true; DropCrowd(300); }
             if (!crowdDropped) return;
@@ -60,6 +61,23 @@ public sealed class LookShowcase : ISceneBuilder
                     Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Look crowd: {measured} frames, mean {sumMs / measured:F2} ms per frame"));
             }
             clock.Restart();
+        }
+
+        int fallFrames = -1;
+        bool seenBattle;
+
+        // A few frames into the opponent's throne's fall, time all but stops, so a screenshot catches it.
+        void HoldTheFall()
+        {
+            if (fallFrames < 0)
+            {
+                seenBattle |= StageManager.Instance.onBattle;
+                if (!seenBattle) return;
+                foreach (var s in gameObject.scene.FindObjectsOfType<SpawningSystem>())
+                    if (!s.isMe && s.throne is { alive: false }) fallFrames = 0;
+                return;
+            }
+            if (++fallFrames == 5) Time.timeScale = 0.02f;
         }
 
         void DropCrowd(int perSide)

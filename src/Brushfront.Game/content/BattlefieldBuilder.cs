@@ -424,7 +424,7 @@ public static class BattlefieldBuilder
         go.transform.SetParent(t, false);
         go.transform.localPosition = new Vector3(0, 1.4f, 0);
         var ps = go.AddComponent<Engine.Effects.ParticleSystem>();
-        ps.maxParticles = 90;
+        ps.maxParticles = 140;
         ps.looping = false;
         ps.playOnAwake = false;
         ps.duration = 2f;
@@ -441,6 +441,43 @@ public static class BattlefieldBuilder
         ps.shape = Engine.Effects.ParticleShape.Hemisphere;
         ps.shapeRadius = 1f;
         ps.simulationSpace = Engine.Effects.SimulationSpace.World;
+        ps.bursts.Add(new Engine.Effects.ParticleBurst(0.05f, 40));
+
+        // The flourish: a ring of dust along the ground and a flash over the plinth, with a shake of the camera.
+        var ringGo = new GameObject("DestructionRing", scene);
+        ringGo.transform.SetParent(t, false);
+        ringGo.transform.localPosition = new Vector3(0, 0.2f, 0);
+        var ring = ringGo.AddComponent<Engine.Effects.ParticleSystem>();
+        ring.maxParticles = 60;
+        ring.looping = false;
+        ring.playOnAwake = false;
+        ring.duration = 1f;
+        ring.rateOverTime = 0;
+        ring.bursts.Add(new Engine.Effects.ParticleBurst(0, 48));
+        ring.startLifetime = new Engine.Effects.FloatRange(0.5f, 0.8f);
+        ring.startSpeed = new Engine.Effects.FloatRange(7f, 9f);
+        ring.startSize = new Engine.Effects.FloatRange(0.5f, 0.9f);
+        ring.startColor = Color.FromHex("#FFF4D6");
+        ring.startColor2 = Color.Lerp(color, Color.White, 0.5f);
+        ring.randomBetweenColors = true;
+        ring.shape = Engine.Effects.ParticleShape.Circle;
+        ring.shapeRadius = 0.8f;
+        ring.colorOverLifetime = true;
+        ring.lifetimeStartTint = Color.White;
+        ring.lifetimeEndTint = Color.White.WithAlpha(0f);
+        ring.simulationSpace = Engine.Effects.SimulationSpace.World;
+
+        var flashGo = new GameObject("DestructionFlash", scene);
+        flashGo.transform.SetParent(go.transform, false);
+        var flash = flashGo.AddComponent<SpriteRenderer>();
+        flash.shape = SpriteShape.SoftCircle;
+        flash.billboard = true;
+        flash.size = new Vector2(3.5f, 3.5f);
+        flash.color = Color.FromHex("#FFF1C2D9");
+        var flourish = go.AddComponent<Figures.ThroneFallFlourish>();
+        flourish.debris = ps;
+        flourish.ring = ring;
+        flourish.flash = flash;
         return ps;
     }
 

@@ -145,6 +145,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         EffectsScene.BulletLayer(scene, dataDir);
         EffectsScene.Services(scene, dataDir);
         EffectsScene.LoaderFade(scene);
+        Figures.LandingDust.Build(scene, Color.FromHex("#E8D2A6"));
         EffectsDemo.AddIfAsked(scene);
         UnlockAndSettingsWiring.Wire(scene, dataDir, stageManager, unlockManager, services, PlayerColor);
 
