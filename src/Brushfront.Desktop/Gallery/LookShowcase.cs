@@ -36,7 +36,7 @@ public sealed class LookShowcase : ISceneBuilder
         public string view = "";
         int frame;
         bool crowdDropped;
-        int measured;
+        int measured, sinceDrop;
         double sumMs;
         readonly Stopwatch clock = new();
 
@@ -44,6 +44,15 @@ public sealed class LookShowcase : ISceneBuilder
         {
             frame++;
             var sm = StageManager.Instance;
+            if (frame == 1 && view == "crowd")
+            {
+                // Pools for 300 swordsmen a side (as the bench makes them), rebuilt before the stage starts.
+                var unit = Array.Find(sm.units, u => u.name == "SwordMan")!;
+                int ink = (int)MathF.Ceiling(2f * 300 * unit.inkConsumption / 2.4f) + 1;
+                sm.inkData.value = ink;
+                SpawningManager.Instance.StartInstantiate(ink);
+                SpawningManager.Instance.InitUnits();
+            }
             if (frame == 3)
             {
                 sm.StartStage(false);
@@ -53,12 +62,13 @@ public sealed class LookShowcase : ISceneBuilder
             if (view != "crowd") return;
             if (!crowdDropped && sm.onBattle) { crowdDropped = true; DropCrowd(300); }
             if (!crowdDropped) return;
-            if (frame > 0 && clock.IsRunning)
+            // 90 frames for the landing, then 240 measured frames of the two armies marching into each other.
+            if (++sinceDrop > 90 && measured < 240 && clock.IsRunning)
             {
                 sumMs += clock.Elapsed.TotalMilliseconds;
-                measured++;
-                if (measured % 120 == 0)
-                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Look crowd: {measured} frames, mean {sumMs / measured:F2} ms per frame"));
+                if (++measured == 240)
+                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"Look crowd: {measured} frames after the landing, mean {sumMs / measured:F2} ms per frame, {Alive()} soldiers standing"));
             }
             clock.Restart();
         }
@@ -78,6 +88,13 @@ public sealed class LookShowcase : ISceneBuilder
                 return;
             }
             if (++fallFrames == 5) Time.timeScale = 0.02f;
+        }
+
+        int Alive()
+        {
+            int n = 0;
+            foreach (var s in gameObject.scene.FindObjectsOfType<SpawningSystem>()) n += s.fightersAlive.Count;
+            return n;
         }
 
         void DropCrowd(int perSide)

@@ -32,6 +32,7 @@ public static class EffectsScene
         var sweep = new GameObject("CameraSweep", scene);
         sweep.transform.SetParent(rig.transform, false);
         sweep.AddComponent<CameraSweep>();
+        sweep.AddComponent<FogFraming>().rig = rig;
         var holder = new GameObject("CameraShake", scene);
         holder.transform.SetParent(sweep.transform, false);
         var shake = holder.AddComponent<CameraShake>();
@@ -128,10 +129,11 @@ public static class EffectsScene
         close.onClick.AddListener(pages.Close);
         page.gameObject.SetActive(false);
 
-        // The tile sits over the menu, under the level count's row.
+        // The tile sits over the menu at the right, under the column of feature buttons (the left column starts
+        // with the sign-in button just below the top bar).
         var tileCanvas = UiFactory.CreateCanvas(scene, "PromotionCanvas", TileSortOrder);
         tileCanvas.GetComponent<RectTransform>()!.Stretch();
-        var holder = UiFactory.Element(tileCanvas.transform, "PushObject", new Vector2(0f, 1f), new Vector2(130, -300), new Vector2(190, 210));
+        var holder = UiFactory.Element(tileCanvas.transform, "PushObject", new Vector2(1f, 1f), new Vector2(-120, -820), new Vector2(190, 210));
         var tile = UiFactory.Image(holder.transform, "PushHotItem", new Vector2(0.5f), Vector2.Zero, new Vector2(190, 210), theme.colors.card, theme.radii.card);
         UiFactory.Icon(tile.transform, GameIcons.Get(IconKind.Star), new Vector2(0.5f, 0.62f), Vector2.Zero, 104);
         var label = UiFactory.Element(tile.transform, "Label", new Vector2(0.5f, 0f), new Vector2(0, 38), new Vector2(180, 60)).gameObject.AddComponent<Text>();

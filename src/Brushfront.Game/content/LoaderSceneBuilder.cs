@@ -67,7 +67,7 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
         // One tip under the bar, a different one each start.
         var tip = UiFactory.Element(root, "Tip", Half, new Vector2(0, -660), new Vector2(960, 90)).gameObject.AddComponent<Text>();
         tip.text = Tips[Rand.cosmetic.Range(0, Tips.Length)];
-        tip.fontSize = theme.fontSizes.caption;
+        tip.fontSize = theme.fontSizes.body;
         tip.color = theme.colors.text.WithAlpha(0.85f);
         tip.bestFit = true;
 
