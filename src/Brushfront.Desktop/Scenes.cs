@@ -13,5 +13,10 @@ public static class Scenes
         ["gallery"] = static () => new Gallery.GalleryScene(),
         ["ad-break"] = static () => new Ads.AdShowcaseScene(cards: false),
         ["ad-cards"] = static () => new Ads.AdShowcaseScene(cards: true),
+        ["look-home"] = static () => new Gallery.LookShowcase("home"),
+        ["look-battle"] = static () => new Gallery.LookShowcase("battle"),
+        ["look-fall"] = static () => new Gallery.LookShowcase("fall"),
+        ["look-throne"] = static () => new Gallery.LookShowcase("throne"),
+        ["look-crowd"] = static () => new Gallery.LookShowcase("crowd"),
     };
 }

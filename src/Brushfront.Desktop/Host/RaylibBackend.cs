@@ -25,6 +25,7 @@ public sealed class RaylibBackend : IRenderBackend
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 38, 255));
+        world.smoothThisFrame = screenshotPath != null;
         world.Draw(scene);
         ui.Draw(scene);
         world.DrawOverlay(scene);

@@ -42,7 +42,7 @@ public sealed class UiGalleryScene : ISceneBuilder
         Icon(locked.transform, IconKind.Lock, new Vector2(0.5f), Vector2.Zero, 84);
         locked.interactable = false;
 
-        var counter = Label(Element(top, "Clicks", new Vector2(0.5f, 1), new Vector2(0, -265), new Vector2(900, 50)).transform, "点击按钮试试", 34, Muted);
+        var counter = Label(Element(top, "Clicks", new Vector2(0.5f, 1), new Vector2(0, -265), new Vector2(900, 50)).transform, "点击按钮试试", 36, Ink);
         int clicks = 0;
         play.onClick.AddListener(() => counter.text = "开始游戏 × " + (++clicks));
         shop.onClick.AddListener(() => Toast(root, "商店还没有开门哦"));
@@ -56,23 +56,27 @@ public sealed class UiGalleryScene : ISceneBuilder
 
         var fills = Panel(root, "Fills", new Vector2(0.5f, 1), new Vector2(0, -960), new Vector2(1000, 420), PanelTint).transform;
         Header(fills, "填充与图标");
-        var barBack = Image(fills, "InkBarBack", new Vector2(0.5f, 1), new Vector2(-80, -150), new Vector2(620, 64), new Color(0.15f, 0.17f, 0.24f, 0.18f), 32);
+        var barBack = Image(fills, "InkBarBack", new Vector2(0.5f, 1), new Vector2(-110, -150), new Vector2(560, 64), new Color(0.15f, 0.17f, 0.24f, 0.18f), 32);
         barBack.outlineWidth = 4;
         barBack.outlineColor = Color.FromHex("#3B5BDB");
-        var bar = Image(barBack.transform, "InkBar", new Vector2(0.5f), Vector2.Zero, new Vector2(620, 64), Color.FromHex("#3B5BDB"), 32);
+        var bar = Image(barBack.transform, "InkBar", new Vector2(0.5f), Vector2.Zero, new Vector2(560, 64), Color.FromHex("#3B5BDB"), 32);
         bar.fillMethod = FillMethod.Horizontal;
         var percent = Label(bar.transform, "100%", 36, Color.White);
         percent.outlineWidth = 2;
         percent.outlineColor = new Color(0.1f, 0.15f, 0.4f, 0.8f);
         Icon(fills, IconKind.Ink, new Vector2(0.5f, 1), new Vector2(-455, -150), 90);
-        var dialBack = Image(fills, "DialBack", new Vector2(0.5f, 1), new Vector2(370, -150), new Vector2(120, 120), new Color(0, 0, 0, 0.12f));
+        var dialBack = Image(fills, "DialBack", new Vector2(0.5f, 1), new Vector2(280, -150), new Vector2(120, 120), new Color(0, 0, 0, 0.12f));
         dialBack.sprite = ToolkitSprites.Circle;
         var dial = Image(dialBack.transform, "Dial", new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120), Sun);
         dial.sprite = ToolkitSprites.Circle;
         dial.fillMethod = FillMethod.Radial360;
         dial.fillOrigin = FillOrigin.RadialTop;
         Icon(dialBack.transform, IconKind.Gear, new Vector2(0.5f), Vector2.Zero, 70);
-        var vertical = Image(fills, "Vertical", new Vector2(0.5f, 1), new Vector2(460, -150), new Vector2(36, 120), Rose, 10);
+        // The vertical gauge sits in a track of its own, like the ink bar, so it reads as a gauge and not a stray bar.
+        var verticalBack = Image(fills, "VerticalBack", new Vector2(0.5f, 1), new Vector2(420, -150), new Vector2(44, 120), new Color(0.15f, 0.17f, 0.24f, 0.18f), 14);
+        verticalBack.outlineWidth = 4;
+        verticalBack.outlineColor = Rose;
+        var vertical = Image(verticalBack.transform, "Vertical", new Vector2(0.5f), Vector2.Zero, new Vector2(44, 120), Rose, 14);
         vertical.fillMethod = FillMethod.Vertical;
 
         var kinds = new[] { IconKind.Coin, IconKind.Ink, IconKind.Heart, IconKind.Sword, IconKind.Bow, IconKind.Shield, IconKind.Club,
@@ -198,10 +202,25 @@ public sealed class UiGalleryScene : ISceneBuilder
         }
     }
 
+    static Transform ToastLayer(Transform root)
+    {
+        var existing = root.Find("ToastLayer");
+        if (existing != null) return existing;
+        var go = new GameObject("ToastLayer", root.gameObject.scene);
+        go.transform.SetParent(root, false);
+        go.AddComponent<Canvas>().sortingOrder = 50;
+        go.AddComponent<RectTransform>().Stretch();
+        return go.transform;
+    }
+
     /// <summary>A message that rises from the lower middle of the screen and fades away.</summary>
     public static void Toast(Transform root, string message)
     {
-        var bubble = Image(root, "Toast", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(820, 110), new Color(0.1f, 0.11f, 0.15f, 0.88f), 55);
+        // Opaque, and on a canvas above every panel: a toast never shows the page through it nor slips under a header.
+        var layer = ToastLayer(root);
+        var bubble = Image(layer, "Toast", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(820, 110), new Color(0.1f, 0.11f, 0.15f, 1f), 55);
+        bubble.outlineWidth = 4;
+        bubble.outlineColor = new Color(1f, 1f, 1f, 0.35f);
         bubble.raycastTarget = false;
         var group = bubble.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;

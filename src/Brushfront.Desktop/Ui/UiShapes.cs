@@ -94,10 +94,36 @@ public static class UiShapes
             else { Vertex(tex, src, dst, center, Vector2.Zero, flipV); Vertex(tex, src, dst, center, prev, flipV); Vertex(tex, src, dst, center, next, flipV); }
             prev = next;
         }
+        // The two straight cuts get a feather a pixel and a bit wide outside the pie, fading to nothing: without it
+        // the cut is a hard polygon edge, jagged beside the texture's smooth rim.
+        Feather(tex, src, dst, center, startAngle, -sign, color, flipV);
+        Feather(tex, src, dst, center, startAngle + total * sign, sign, color, flipV);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    const float FeatherPixels = 1.4f;
+
+    // A thin quad along the cut at an angle, on the side away from the pie (outwards = +1 turns counter-clockwise).
+    static void Feather(Texture2D tex, Rectangle src, Rectangle dst, Vector2 center, float angle, float outwards, Raylib_cs.Color color, bool flipV)
+    {
+        var tip = Edge(angle, dst.Width * 0.5f, dst.Height * 0.5f);
+        var n = new Vector2(-MathF.Sin(angle), MathF.Cos(angle)) * (outwards * FeatherPixels);
+        var clear = new Raylib_cs.Color(color.R, color.G, color.B, (byte)0);
+        Corner(tex, src, dst, center, Vector2.Zero, color, flipV);
+        Corner(tex, src, dst, center, tip, color, flipV);
+        Corner(tex, src, dst, center, tip + n, clear, flipV);
+        Corner(tex, src, dst, center, Vector2.Zero, color, flipV);
+        Corner(tex, src, dst, center, tip + n, clear, flipV);
+        Corner(tex, src, dst, center, n, clear, flipV);
+    }
+
+    static void Corner(Texture2D tex, Rectangle src, Rectangle dst, Vector2 center, Vector2 local, Raylib_cs.Color color, bool flipV)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(tex, src, dst, center, local, flipV);
     }
 
     static float Repeat(float t, float length) => t - MathF.Floor(t / length) * length;

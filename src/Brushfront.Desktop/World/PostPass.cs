@@ -8,14 +8,16 @@ namespace Brushfront.Desktop.World;
 /// <summary>The full-screen pass: the camera's picture, blurred in two directions on smaller pictures, then vignetted onto the window.</summary>
 sealed class PostPass
 {
-    Shader blur, vignette;
-    int locTexel, locDir, locRadius, locPower, locCenter, locTint, locAspect;
+    Shader blur, vignette, smooth;
+    int locSmoothTexel, locTexel, locDir, locRadius, locPower, locCenter, locTint, locAspect;
     RenderTexture2D scene, blurA, blurB;
 
     public void Init()
     {
         blur = Raylib.LoadShaderFromMemory(WorldShaders.ScreenVertex, WorldShaders.BlurFragment);
         vignette = Raylib.LoadShaderFromMemory(WorldShaders.ScreenVertex, WorldShaders.VignetteFragment);
+        smooth = Raylib.LoadShaderFromMemory(WorldShaders.ScreenVertex, WorldShaders.SmoothFragment);
+        locSmoothTexel = Raylib.GetShaderLocation(smooth, "texel");
         locTexel = Raylib.GetShaderLocation(blur, "texel");
         locDir = Raylib.GetShaderLocation(blur, "dir");
         locRadius = Raylib.GetShaderLocation(blur, "radius");
@@ -51,6 +53,15 @@ sealed class PostPass
         Blur(source.Texture, blurA, new Vector2(0, 1), fx.blurRadius);
         Blur(blurA.Texture, blurB, new Vector2(1, 0), fx.blurRadius);
         DrawFlipped(blurB.Texture, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Draws the camera's picture over the whole window with its edges smoothed.</summary>
+    public void PresentSmoothed(RenderTexture2D source)
+    {
+        Raylib.SetShaderValue(smooth, locSmoothTexel, new Vector2(1f / source.Texture.Width, 1f / source.Texture.Height), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(smooth);
+        DrawFlipped(source.Texture, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndShaderMode();
     }
 
     /// <summary>Lays the vignette over what is drawn so far, on a picture of w × h pixels.</summary>
@@ -94,5 +105,6 @@ sealed class PostPass
         scene = blurA = blurB = default;
         Raylib.UnloadShader(blur);
         Raylib.UnloadShader(vignette);
+        Raylib.UnloadShader(smooth);
     }
 }

@@ -23,12 +23,18 @@ public sealed unsafe partial class WorldRenderer
     readonly Ui.UiTextures spriteTextures = new();
     Matrix4x4[] shadowTransforms = new Matrix4x4[64];
 
-    bool ready;
+    bool ready, smoothEdges;
+
+    /// <summary>
+    /// Smooth the world's edges in this frame even on a multisampled window: a screenshot reads the picture back
+    /// before the window's own resolve, which on some drivers leaves it aliased, while the window shows it smooth.
+    /// </summary>
+    public bool smoothThisFrame;
     Shader lit, shadow;
     Raylib_cs.Material litMaterial, shadowMaterial;
     Raylib_cs.Mesh groundQuad;
     Texture2D softDisc, hardDisc;
-    int locLightDir, locLightColor, locAmbientSky, locAmbientGround, locEmission, locUnlit, locCamPos, locFogColor, locFogRange;
+    int locLightDir, locLightColor, locAmbientSky, locAmbientGround, locEmission, locUnlit, locCamPos, locFogColor, locFogRange, locRim, locField, locArea;
 
     /// <summary>Draw calls and mesh instances of the last frame, and the real milliseconds spent issuing them (the GPU may finish later).</summary>
     public static int lastDrawCalls, lastInstances;
@@ -50,6 +56,9 @@ public sealed unsafe partial class WorldRenderer
         locCamPos = Raylib.GetShaderLocation(lit, "camPos");
         locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
         locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
+        locRim = Raylib.GetShaderLocation(lit, "rim");
+        locField = Raylib.GetShaderLocation(lit, "field");
+        locArea = Raylib.GetShaderLocation(lit, "area");
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
 
@@ -63,6 +72,7 @@ public sealed unsafe partial class WorldRenderer
         softDisc = MakeDisc(64, soft: true);
         hardDisc = MakeDisc(64, soft: false);
         post.Init();
+        smoothEdges = WindowSamples.SmoothingNeeded();
         // Images of the UI show render textures through this lookup.
         Ui.UiRenderer.renderTextureLookup = static o => o is Engine.Rendering.RenderTexture rt && WorldTextures.TryGetTexture(rt, out var t) ? t : null;
     }
@@ -115,7 +125,17 @@ public sealed unsafe partial class WorldRenderer
         SetColor3(lit, locFogColor, RenderSettings.fogColor);
         var range = new Vector2(RenderSettings.fogStart, RenderSettings.fogEnd);
         Raylib.SetShaderValue(lit, locFogRange, range, ShaderUniformDataType.Vec2);
+        // The field's modelling as the game set it; scenes that set none get the plain look (no rim, no tiles).
+        var rim = ShaderGlobals.Has(RimGlobal) ? ShaderGlobals.GetVector(RimGlobal) : Vector4.Zero;
+        var field = ShaderGlobals.Has(FieldGlobal) ? ShaderGlobals.GetVector(FieldGlobal) : new Vector4(1, 0, 0.2f, 0);
+        Raylib.SetShaderValue(lit, locRim, rim, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(lit, locField, field, ShaderUniformDataType.Vec4);
+        var area = ShaderGlobals.GetVector(AreaGlobal);
+        Raylib.SetShaderValue(lit, locArea, new Vector3(area.X, area.Y, area.Z), ShaderUniformDataType.Vec3);
     }
+
+    const string RimGlobal = Game.Content.BattlefieldBuilder.RimGlobal, FieldGlobal = Game.Content.BattlefieldBuilder.LightGlobal,
+        AreaGlobal = Game.Content.BattlefieldBuilder.AreaGlobal;
 
     static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
     static void SetColor3(Shader s, int loc, EColor c) => SetVec3(s, loc, new Vector3(c.r, c.g, c.b));
@@ -125,6 +145,9 @@ public sealed unsafe partial class WorldRenderer
         var fx = cam.postEffects;
         bool toTexture = cam.targetTexture != null;
         bool postPass = !toTexture && fx != null && PostPass.NeedsCopy(fx);
+        // Without a multisampled window the picture goes through a texture and comes out with smoothed edges.
+        // A camera that draws over another's picture (depth only, nothing) stays on the window as before.
+        bool smoothed = !toTexture && !postPass && (smoothEdges || smoothThisFrame) && cam.clearFlags is not (CameraClearFlags.DepthOnly or CameraClearFlags.Nothing);
         RenderTexture2D target = default;
         int width, height;
         if (toTexture)
@@ -133,7 +156,7 @@ public sealed unsafe partial class WorldRenderer
             width = target.Texture.Width; height = target.Texture.Height;
             Raylib.BeginTextureMode(target);
         }
-        else if (postPass)
+        else if (postPass || smoothed)
         {
             target = post.SceneTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             width = target.Texture.Width; height = target.Texture.Height;
@@ -141,7 +164,7 @@ public sealed unsafe partial class WorldRenderer
         }
         else { width = Raylib.GetScreenWidth(); height = Raylib.GetScreenHeight(); }
 
-        Clear(cam, width, height, postPass);
+        Clear(cam, width, height, postPass || smoothed);
         Begin3D(cam, width, height);
         DrawMeshes(cam, transparentPass: false);
         DrawShadows(cam);
@@ -152,9 +175,10 @@ public sealed unsafe partial class WorldRenderer
 
         // A camera filming into a texture gets its vignette there; the window's after the blur.
         if (toTexture && fx != null) post.Vignette(fx, width, height);
-        if (toTexture || postPass) Raylib.EndTextureMode();
+        if (toTexture || postPass || smoothed) Raylib.EndTextureMode();
         if (toTexture) cam.targetTexture!.MarkDrawn();
         if (postPass) post.Present(target, fx!);
+        if (smoothed) post.PresentSmoothed(target);
         if (!toTexture && fx != null) post.Vignette(fx, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 

@@ -27,7 +27,9 @@ static class WorldShaders
         """;
 
     // A surface facing the sun shows its material colour times the sun; one facing away shows it times the
-    // hemisphere ambient, with a wrapped lambert blend between (the shadowed side stays readable). Distance fog
+    // hemisphere ambient, with a wrapped lambert blend between (the wrap says how much light the far side keeps).
+    // Edges turned away from the camera catch a rim of light on the sun's side, so figures and props stand out of
+    // the ground; the field itself (flat faces at ground level, within its area) is laid in soft tiles of two tones. Distance fog
     // blends into the sky.
     public const string LitFragment = """
         #version 330
@@ -44,20 +46,35 @@ static class WorldShaders
         uniform vec3 camPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform vec4 rim;
+        uniform vec4 field;
+        uniform vec3 area;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
             vec4 base = colDiffuse * fragColor;
+            if (field.y > 0.0 && n.y > 0.95 && fragPos.y < 0.06 && fragPos.y > -0.2 && abs(fragPos.x) < area.x && fragPos.z > area.y && fragPos.z < area.z)
+            {
+                vec2 cell = floor(fragPos.xz / field.x);
+                float checker = mod(cell.x + cell.y, 2.0);
+                vec2 f = fract(fragPos.xz / field.x) - 0.5;
+                float seam = smoothstep(0.44, 0.5, max(abs(f.x), abs(f.y)));
+                base.rgb *= 1.0 + field.y * (checker - 0.5) - field.y * 0.5 * seam;
+            }
             float ndl = dot(n, -lightDir);
-            float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);
+            float diffuse = clamp(ndl * (1.0 - field.z) + field.z, 0.0, 1.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * mix(ambient, lightColor, diffuse);
+            vec3 toEye = normalize(camPos - fragPos);
+            float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
+            float sunSide = clamp(dot(n, -lightDir) * 0.5 + 0.6, 0.0, 1.0);
+            lit += rim.rgb * (rim.w * pow(edge, 3.0) * sunSide * (1.0 - step(0.95, n.y)));
             vec3 c = mix(lit, base.rgb, unlit) + emission;
             if (fogRange.y > fogRange.x)
             {
-                float f = clamp((distance(fragPos, camPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                c = mix(c, fogColor, f * (2.0 - f));
+                float fd = clamp((distance(fragPos, camPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                c = mix(c, fogColor, fd * (2.0 - fd));
             }
             finalColor = vec4(c, base.a);
         }
@@ -132,6 +149,37 @@ static class WorldShaders
                 c += texture(texture0, fragTexCoord - step * float(i)) * w[i];
             }
             finalColor = c;
+        }
+        """;
+
+    // Edge smoothing for windows without multisampling: finds the local edge direction from the four diagonal
+    // neighbours' brightness and blends along it, keeping the result within the neighbourhood's range.
+    public const string SmoothFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
+            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb;
+            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb;
+            vec3 m = texture(texture0, uv).rgb;
+            float lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se), lm = luma(m);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
         }
         """;
 

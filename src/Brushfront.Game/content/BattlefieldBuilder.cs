@@ -58,6 +58,7 @@ public static class BattlefieldBuilder
                 foreach (var prop in dressing.props!)
                     Prop(folder.transform, kinds[prop.kind!], new Vector3(prop.position![0], prop.position[1], prop.position[2]), prop.rotationY ?? 0, prop.scale ?? 1, palette);
                 Scatter(folder.transform, field, dressing, kinds, palette);
+                Figures.DriftingSpecks.Build(folder.transform, field, dressing.airborne!);
                 folder.SetActive(false);
             }
             folders[w] = new WorldEnvironmentGOs { worldEnvironmentsFolders = [folder] };
@@ -90,6 +91,7 @@ public static class BattlefieldBuilder
         var sunAngles = field.sunRotation!;
         sunGo.transform.rotation = MathX.Euler(sunAngles[0], sunAngles[1], sunAngles[2]);
 
+        ApplyLight(field);
         environment.worldsEnvironments = folders;
         environment.fogs = [fogRenderer];
         environment.fogsColors = fogColors;
@@ -99,6 +101,20 @@ public static class BattlefieldBuilder
         environment.battleSceneLimits = limitTransforms;
         if (looks.Length > 0) environment.ApplyLook(looks[0]);
     }
+
+    /// <summary>The field's modelling, read by the renderer: rim light, the ground's tiles, the light's wrap and the shadows.</summary>
+    static void ApplyLight(BattlefieldFile f)
+    {
+        var light = f.light!;
+        var rim = Color.FromHex(light.rimColor!);
+        ShaderGlobals.SetVector(RimGlobal, new Vector4(rim.r, rim.g, rim.b, light.rimStrength!.Value));
+        ShaderGlobals.SetVector(LightGlobal, new Vector4(light.groundTile!.Value, light.groundPattern!.Value, light.wrap!.Value, 0));
+        ShaderGlobals.SetVector(AreaGlobal, new Vector4(f.groundSize![0] / 2, f.playerHalf!.zMin!.Value, f.opponentHalf!.zMax!.Value, 0));
+        RenderSettings.shadowColor = Color.FromHex(light.shadowColor!);
+    }
+
+    /// <summary>Shader values of the field's look: rim colour (rgb) and strength (w); ground tile, pattern contrast and light wrap; the tiled area (half-width, near and far z).</summary>
+    public const string RimGlobal = "FIELD_Rim", LightGlobal = "FIELD_Light", AreaGlobal = "FIELD_Area";
 
     static WorldLook Look(EnvironmentEntry d) => new()
     {
@@ -297,23 +313,54 @@ public static class BattlefieldBuilder
         lower.GetComponent<MeshRenderer>()!.castShadow = false;
         Part(t, scene, "Trim", PrimitiveShape.Box, new Vector3(0, 0.27f, 0), new Vector3(pw - 0.3f, 0.08f, pd - 0.3f), color);
         Part(t, scene, "Base", PrimitiveShape.Box, new Vector3(0, 0.42f, 0), new Vector3(pw - 0.6f, 0.26f, pd - 0.6f), stone);
-        // The throne proper: what a fall takes away (the plinth stays).
+        // The throne proper: what a fall takes away (the plinth stays). Its back is low enough that the king's head and
+        // crown show over it from the player's camera behind.
         var mesh = new GameObject("Mesh", scene);
         mesh.transform.SetParent(t, false);
         var m = mesh.transform;
         float lift = 0.35f;
-        Part(m, scene, "Seat", PrimitiveShape.Box, new Vector3(0, 0.75f + lift, -0.1f), new Vector3(1.5f, 0.7f, 1.2f), color);
-        Part(m, scene, "Back", PrimitiveShape.Box, new Vector3(0, 1.6f + lift, -0.6f), new Vector3(1.5f, 1.8f, 0.3f), color);
-        Part(m, scene, "BackTrim", PrimitiveShape.Box, new Vector3(0, 2.55f + lift, -0.6f), new Vector3(1.7f, 0.15f, 0.35f), GoldColor);
-        Part(m, scene, "ArmLeft", PrimitiveShape.Box, new Vector3(-0.8f, 1.2f + lift, -0.1f), new Vector3(0.2f, 0.25f, 1.2f), GoldColor);
-        Part(m, scene, "ArmRight", PrimitiveShape.Box, new Vector3(0.8f, 1.2f + lift, -0.1f), new Vector3(0.2f, 0.25f, 1.2f), GoldColor);
+        var dark = Color.Lerp(color, Color.Black, 0.35f);
+        Part(m, scene, "Seat", PrimitiveShape.Box, new Vector3(0, 0.75f + lift, -0.1f), new Vector3(1.6f, 0.7f, 1.3f), color);
+        Part(m, scene, "Back", PrimitiveShape.Box, new Vector3(0, 1.45f + lift, -0.65f), new Vector3(1.6f, 1.5f, 0.3f), color);
+        Part(m, scene, "BackPanel", PrimitiveShape.Box, new Vector3(0, 1.4f + lift, -0.49f), new Vector3(1.1f, 1.1f, 0.04f), dark);
+        Part(m, scene, "BackTrim", PrimitiveShape.Box, new Vector3(0, 2.25f + lift, -0.65f), new Vector3(1.8f, 0.16f, 0.36f), GoldColor);
+        Part(m, scene, "KnobLeft", PrimitiveShape.Sphere, new Vector3(-0.85f, 2.42f + lift, -0.65f), new Vector3(0.26f, 0.26f, 0.26f), GoldColor);
+        Part(m, scene, "KnobRight", PrimitiveShape.Sphere, new Vector3(0.85f, 2.42f + lift, -0.65f), new Vector3(0.26f, 0.26f, 0.26f), GoldColor);
+        Part(m, scene, "ArmLeft", PrimitiveShape.Box, new Vector3(-0.85f, 1.2f + lift, -0.05f), new Vector3(0.22f, 0.25f, 1.3f), GoldColor);
+        Part(m, scene, "ArmRight", PrimitiveShape.Box, new Vector3(0.85f, 1.2f + lift, -0.05f), new Vector3(0.22f, 0.25f, 1.3f), GoldColor);
+        // Two banners at the back corners of the plinth, in the side's colour, swaying in the wind.
+        for (int sx = -1; sx <= 1; sx += 2)
+        {
+            var pole = Part(m, scene, "BannerPole", PrimitiveShape.Cylinder, new Vector3(sx * (pw / 2 - 0.25f), 1.9f, -(pd / 2 - 0.25f)), new Vector3(0.09f, 3.2f, 0.09f), GoldColor);
+            var flag = new GameObject("Banner", scene);
+            flag.transform.SetParent(m, false);
+            flag.transform.localPosition = new Vector3(sx * (pw / 2 - 0.25f), 3.2f, -(pd / 2 - 0.25f));
+            var cloth = Part(flag.transform, scene, "Cloth", PrimitiveShape.Box, new Vector3(sx * 0.3f, -0.45f, 0), new Vector3(0.55f, 0.9f, 0.04f), color);
+            cloth.GetComponent<MeshRenderer>()!.castShadow = false;
+            Part(flag.transform, scene, "ClothTip", PrimitiveShape.Box, new Vector3(sx * 0.3f, -0.95f, 0), new Vector3(0.55f, 0.12f, 0.045f), GoldColor);
+            pole.GetComponent<MeshRenderer>()!.castShadow = false;
+            flag.AddComponent<Figures.BannerSway>().phase = sx;
+        }
 
-        // The king: each part a body of its own, kinematic while seated, thrown off as a ragdoll at the fall.
+        // The king: each part a body of its own, kinematic while seated, thrown off as a ragdoll at the fall. Seated
+        // facing the other side, larger than a soldier, in a cape of the side's colour.
         var king = new GameObject("King", scene);
         king.transform.SetParent(t, false);
-        KingPart(king.transform, scene, "KingBody", PrimitiveShape.Capsule, new Vector3(0, 1.55f + lift, -0.15f), new Vector3(0.7f, 0.9f, 0.6f), Color.Lerp(color, Color.Black, 0.25f), 2f);
-        KingPart(king.transform, scene, "KingHead", PrimitiveShape.Sphere, new Vector3(0, 2.2f + lift, -0.1f), new Vector3(0.5f, 0.5f, 0.5f), SkinColor, 1f);
-        KingPart(king.transform, scene, "Crown", PrimitiveShape.Cylinder, new Vector3(0, 2.5f + lift, -0.1f), new Vector3(0.42f, 0.18f, 0.42f), GoldColor, 0.5f);
+        var robe = Color.Lerp(color, Color.Black, 0.2f);
+        KingPart(king.transform, scene, "KingBody", PrimitiveShape.Capsule, new Vector3(0, 1.75f + lift, -0.15f), new Vector3(0.85f, 1.1f, 0.7f), robe, 2f);
+        KingPart(king.transform, scene, "KingCape", PrimitiveShape.Box, new Vector3(0, 1.7f + lift, -0.42f), new Vector3(1.0f, 1.05f, 0.1f), color, 0.5f);
+        KingPart(king.transform, scene, "KingBelt", PrimitiveShape.Cylinder, new Vector3(0, 1.45f + lift, -0.15f), new Vector3(0.82f, 0.12f, 0.68f), GoldColor, 0.3f);
+        KingPart(king.transform, scene, "KingLegs", PrimitiveShape.Box, new Vector3(0, 1.22f + lift, 0.3f), new Vector3(0.75f, 0.3f, 0.8f), dark, 1f);
+        KingPart(king.transform, scene, "KingArmLeft", PrimitiveShape.Capsule, new Vector3(-0.55f, 1.62f + lift, 0.05f), new Vector3(0.26f, 0.75f, 0.26f), robe, 0.5f);
+        KingPart(king.transform, scene, "KingArmRight", PrimitiveShape.Capsule, new Vector3(0.55f, 1.62f + lift, 0.05f), new Vector3(0.26f, 0.75f, 0.26f), robe, 0.5f);
+        KingPart(king.transform, scene, "KingHead", PrimitiveShape.Sphere, new Vector3(0, 2.6f + lift, -0.1f), new Vector3(0.66f, 0.66f, 0.66f), SkinColor, 1f);
+        KingPart(king.transform, scene, "KingBeard", PrimitiveShape.Sphere, new Vector3(0, 2.42f + lift, 0.12f), new Vector3(0.5f, 0.36f, 0.3f), Color.FromHex("#F4F1EA"), 0.2f);
+        KingPart(king.transform, scene, "KingEyeLeft", PrimitiveShape.Sphere, new Vector3(-0.13f, 2.66f + lift, 0.2f), new Vector3(0.09f, 0.11f, 0.06f), Color.FromHex("#1E1A24"), 0.05f);
+        KingPart(king.transform, scene, "KingEyeRight", PrimitiveShape.Sphere, new Vector3(0.13f, 2.66f + lift, 0.2f), new Vector3(0.09f, 0.11f, 0.06f), Color.FromHex("#1E1A24"), 0.05f);
+        KingPart(king.transform, scene, "Crown", PrimitiveShape.Cylinder, new Vector3(0, 3.0f + lift, -0.1f), new Vector3(0.56f, 0.26f, 0.56f), GoldColor, 0.5f);
+        KingPart(king.transform, scene, "CrownJewel", PrimitiveShape.Sphere, new Vector3(0, 3.02f + lift, 0.17f), new Vector3(0.12f, 0.12f, 0.06f), Color.FromHex("#E0364A"), 0.05f);
+        king.AddComponent<Figures.KingIdle>();
+        go.AddComponent<BlobShadow>().opacity = 0.5f;
 
         var throne = go.AddComponent<Throne>();
         throne.isMe = isMe;
@@ -335,7 +382,7 @@ public static class BattlefieldBuilder
             block.size = new Vector3(b[0], b[1], b[2]);
             block.center = new Vector3(0, b[1] / 2, 0);
         }
-        LifeBar(throne, scene, 3.6f);
+        LifeBar(throne, scene, 4.1f);
         throne.destructionFX = Debris(t, scene, color);
         return throne;
     }
@@ -389,7 +436,7 @@ public static class BattlefieldBuilder
         go.transform.SetParent(t, false);
         go.transform.localPosition = new Vector3(0, 1.4f, 0);
         var ps = go.AddComponent<Engine.Effects.ParticleSystem>();
-        ps.maxParticles = 90;
+        ps.maxParticles = 140;
         ps.looping = false;
         ps.playOnAwake = false;
         ps.duration = 2f;
@@ -406,6 +453,43 @@ public static class BattlefieldBuilder
         ps.shape = Engine.Effects.ParticleShape.Hemisphere;
         ps.shapeRadius = 1f;
         ps.simulationSpace = Engine.Effects.SimulationSpace.World;
+        ps.bursts.Add(new Engine.Effects.ParticleBurst(0.05f, 40));
+
+        // The flourish: a ring of dust along the ground and a flash over the plinth, with a shake of the camera.
+        var ringGo = new GameObject("DestructionRing", scene);
+        ringGo.transform.SetParent(t, false);
+        ringGo.transform.localPosition = new Vector3(0, 0.2f, 0);
+        var ring = ringGo.AddComponent<Engine.Effects.ParticleSystem>();
+        ring.maxParticles = 60;
+        ring.looping = false;
+        ring.playOnAwake = false;
+        ring.duration = 1f;
+        ring.rateOverTime = 0;
+        ring.bursts.Add(new Engine.Effects.ParticleBurst(0, 48));
+        ring.startLifetime = new Engine.Effects.FloatRange(0.5f, 0.8f);
+        ring.startSpeed = new Engine.Effects.FloatRange(7f, 9f);
+        ring.startSize = new Engine.Effects.FloatRange(0.5f, 0.9f);
+        ring.startColor = Color.FromHex("#FFF4D6");
+        ring.startColor2 = Color.Lerp(color, Color.White, 0.5f);
+        ring.randomBetweenColors = true;
+        ring.shape = Engine.Effects.ParticleShape.Circle;
+        ring.shapeRadius = 0.8f;
+        ring.colorOverLifetime = true;
+        ring.lifetimeStartTint = Color.White;
+        ring.lifetimeEndTint = Color.White.WithAlpha(0f);
+        ring.simulationSpace = Engine.Effects.SimulationSpace.World;
+
+        var flashGo = new GameObject("DestructionFlash", scene);
+        flashGo.transform.SetParent(go.transform, false);
+        var flash = flashGo.AddComponent<SpriteRenderer>();
+        flash.shape = SpriteShape.SoftCircle;
+        flash.billboard = true;
+        flash.size = new Vector2(3.5f, 3.5f);
+        flash.color = Color.FromHex("#FFF1C2D9");
+        var flourish = go.AddComponent<Figures.ThroneFallFlourish>();
+        flourish.debris = ps;
+        flourish.ring = ring;
+        flourish.flash = flash;
         return ps;
     }
 

@@ -26,10 +26,15 @@ public static class EffectsScene
         rig.offset = rig.initialOffset = V3(f.offset!);
         rig.boundsAxeToEvaluate = Enum.Parse<Axes>(f.boundsAxis!);
 
-        // The shake moves its own transform: the rig's glide and the camera's zoom and framing keep theirs.
+        // The shake moves its own transform: the rig's glide and the camera's zoom and framing keep theirs. The sweep
+        // onto the field at a battle's start has a transform of its own above it.
         var cam = rig.cam!;
+        var sweep = new GameObject("CameraSweep", scene);
+        sweep.transform.SetParent(rig.transform, false);
+        sweep.AddComponent<CameraSweep>();
+        sweep.AddComponent<FogFraming>().rig = rig;
         var holder = new GameObject("CameraShake", scene);
-        holder.transform.SetParent(rig.transform, false);
+        holder.transform.SetParent(sweep.transform, false);
         var shake = holder.AddComponent<CameraShake>();
         shake.decreaseFactor = data.shake!.decreaseFactor!.Value;
         shake.originalPos = V3(data.shake.originalPos!);
@@ -50,6 +55,22 @@ public static class EffectsScene
         post.BlurTextureResolutionDivider = data.blur.resolutionDivider!.Value;
         var gradient = go.AddComponent<BGGradient>();
         gradient.SetColors(fx.gradientTop, fx.gradientBottom);
+    }
+
+    /// <summary>Over every game canvas but the loading screen's: the veil that fades the game in once the loading screen goes.</summary>
+    public const int FadeSortOrder = 900;
+
+    /// <summary>The veil that fades the game in from the loading screen's colour.</summary>
+    public static ScreenFade LoaderFade(Scene scene)
+    {
+        var canvas = UiFactory.CreateCanvas(scene, "FadeCanvas", FadeSortOrder);
+        canvas.GetComponent<RectTransform>()!.Stretch();
+        var veil = UiFactory.Stretched(canvas.transform, "Veil").gameObject.AddComponent<Image>();
+        veil.color = UiTheme.current.colors.splashBackground;
+        veil.raycastTarget = false;
+        var fade = canvas.gameObject.AddComponent<ScreenFade>();
+        fade.veil = veil;
+        return fade;
     }
 
     /// <summary>The bullet screen's band of lanes near the top of the battle, clipped to the portrait width.</summary>

@@ -155,6 +155,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         DebugScene.Build(scene, gameManager, debugConsole, debugMode ?? DebugScene.AskedByEnvironment);
         EffectsScene.BulletLayer(scene, dataDir);
         EffectsScene.Services(scene, dataDir);
+        EffectsScene.LoaderFade(scene);
+        Figures.LandingDust.Build(scene, Color.FromHex("#E8D2A6"));
         EffectsDemo.AddIfAsked(scene);
         UnlockAndSettingsWiring.Wire(scene, unitsFile, stageManager, unlockManager, services, PlayerColor);
 

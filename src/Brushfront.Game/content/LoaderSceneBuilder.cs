@@ -37,12 +37,24 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
         Sprite(iconImage.transform, "Shield", IconKind.Shield, new Vector2(-34, -10), 190);
         Sprite(iconImage.transform, "Sword", IconKind.Sword, new Vector2(44, 24), 200);
 
-        var text = UiFactory.Element(root, "Title", Half, new Vector2(0, 60), new Vector2(900, 160)).gameObject.AddComponent<Text>();
+        // The title on a gold ribbon: a bold outlined name with a drop shadow, readable at any window size.
+        var ribbon = Quiet(UiFactory.Image(root, "TitleRibbon", Half, new Vector2(0, 60), new Vector2(860, 190), theme.colors.accent, cornerRadius: theme.radii.pill));
+        ribbon.outlineWidth = theme.effects.tileOutline;
+        ribbon.outlineColor = theme.colors.accentLight;
+        var text = UiFactory.Element(root, "Title", Half, new Vector2(0, 64), new Vector2(900, 170)).gameObject.AddComponent<Text>();
         text.text = "Brushfront";
         text.fontSize = theme.fontSizes.title;
         text.color = theme.colors.text;
+        text.outlineWidth = theme.effects.textOutline * 2;
+        text.outlineColor = theme.colors.textOutline;
         text.shadowOffset = theme.effects.titleShadow;
         text.shadowColor = theme.colors.textShadow;
+        var tag = UiFactory.Element(root, "Tagline", Half, new Vector2(0, -100), new Vector2(900, 80)).gameObject.AddComponent<Text>();
+        tag.text = "画出你的军队，攻破敌人的王座";
+        tag.fontSize = theme.fontSizes.body;
+        tag.color = theme.colors.accentLight;
+        tag.shadowOffset = theme.effects.labelShadow;
+        tag.shadowColor = theme.colors.textShadow;
 
         var frame = Quiet(UiFactory.Image(root, "ProgressFrame", Half, new Vector2(0, -560), new Vector2(780, 64), theme.colors.barTrack, cornerRadius: theme.radii.bar));
         float inset = theme.spacing.barInset;
@@ -52,6 +64,13 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
         barImage.fillMethod = FillMethod.Horizontal;
         barImage.fillAmount = 0f;
 
+        // One tip under the bar, a different one each start.
+        var tip = UiFactory.Element(root, "Tip", Half, new Vector2(0, -660), new Vector2(960, 90)).gameObject.AddComponent<Text>();
+        tip.text = Tips[Rand.cosmetic.Range(0, Tips.Length)];
+        tip.fontSize = theme.fontSizes.body;
+        tip.color = theme.colors.text.WithAlpha(0.85f);
+        tip.bestFit = true;
+
         var loading = root.gameObject.AddComponent<SceneLoading>();
         loading.icon = iconImage;
         loading.progressBar = barImage;
@@ -60,6 +79,16 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
     }
 
     static readonly Vector2 Half = new(0.5f, 0.5f);
+
+    /// <summary>The loading screen's tips, one shown per start.</summary>
+    public static readonly string[] Tips =
+    [
+        "提示：在己方区域画线，士兵会落在线上",
+        "提示：线画得越长，花费的墨水越多",
+        "提示：弓箭手躲在剑士身后最安全",
+        "提示：攻破敌人的王座就能赢得胜利",
+        "提示：升级攻击和防御，让士兵更强",
+    ];
 
     static void Sprite(Transform parent, string name, IconKind kind, Vector2 position, float size) =>
         Quiet(UiFactory.Image(parent, name, Half, position, new Vector2(size), Color.White)).sprite = GameIcons.Get(kind);

@@ -53,9 +53,11 @@ public static partial class PanelsScene
         topBar.anchorMin = new Vector2(0, 1);
         topBar.anchorMax = new Vector2(1, 1);
         topBar.sizeDelta = new Vector2(0, 240);
-        var wallet = Rounded(topBar.transform, "Wallet", TopLeft, new Vector2(190, -120), new Vector2(300, 96), theme.colors.pill, theme.radii.pill);
-        Icon(wallet.transform, IconKind.Coin, new Vector2(0, 0.5f), new Vector2(40, 0), 88);
-        var money = Label(wallet.transform, "Money", "0", theme.fontSizes.heading - 8, theme.colors.text, Center, new Vector2(30, 0), new Vector2(210, 88));
+        // Right of the settings gear (132 wide at the top-left corner) and left of the level count's pill in the middle.
+        var wallet = Rounded(topBar.transform, "Wallet", TopLeft, new Vector2(292, -120), new Vector2(200, 96), theme.colors.pill, theme.radii.pill);
+        Icon(wallet.transform, IconKind.Coin, new Vector2(0, 0.5f), new Vector2(38, 0), 72);
+        var money = Label(wallet.transform, "Money", "0", theme.fontSizes.heading - 12, theme.colors.text, Center, new Vector2(30, 0), new Vector2(130, 88));
+        money.bestFit = true;
         root.AddComponent<WalletCounter>().label = money;
 
         var levelPill = Rounded(topBar.transform, "PlayerLevel", TopRight, new Vector2(-190, -120), new Vector2(300, 96), theme.colors.pill, theme.radii.pill);

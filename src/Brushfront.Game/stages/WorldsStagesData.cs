@@ -3,11 +3,12 @@ using Brushfront.Game.Bosses;
 
 namespace Brushfront.Game.Stages;
 
-/// <summary>The two looks a world's battlefield can wear.</summary>
+/// <summary>The looks a world's battlefield can wear.</summary>
 public enum WorldEnvironments
 {
     Desert = 0,
     Forest = 1,
+    Winter = 2,
 }
 
 /// <summary>

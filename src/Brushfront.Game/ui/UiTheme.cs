@@ -27,7 +27,7 @@ public sealed class UiTheme
         public Color barTrack { get; init; } = Color.FromHex("#0D0F1A");
         public Color barFill { get; init; } = Color.FromHex("#5CD16B");
         /// <summary>A translucent dark pill behind a label over the battlefield.</summary>
-        public Color pill { get; init; } = Color.FromHex("#1F29428C");
+        public Color pill { get; init; } = Color.FromHex("#1F2942FF");
         /// <summary>Panels and cards.</summary>
         public Color panel { get; init; } = Color.FromHex("#1F2942F2");
         public Color card { get; init; } = Color.FromHex("#2E3A57FF");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brushfront.Game.Content;
 
 namespace Brushfront.Game.Tests.Drawing;
@@ -22,5 +23,22 @@ public class CameraFramingTests
         // And the corners are hit by the pointer ray where they show (the zones stay drawable to their edges).
         var zone = b.ZonePoint(6.2f, -4.45f);
         Assert.True(Engine.Physics.Physics.Raycast(b.camera.ScreenPointToRay(b.ScreenOf(zone)), 100f, b.player.zoneMask));
+    }
+
+    [Fact]
+    public void The_sweep_onto_the_field_starts_farther_back_and_is_over_in_the_framed_pose_before_drawing_opens()
+    {
+        using var b = new DrawingBattle(width: 400, height: 1200);
+        var sweep = b.host.scene.Find("CameraSweep")!.transform;
+        Assert.Equal(Vector3.Zero, sweep.localPosition);
+        b.sm.StartStage(false);
+        b.sm.InitStage();
+        b.host.RunFor(0.1f);
+        Assert.True(sweep.localPosition.Length() > 2f, "the camera starts its sweep away from the framed pose");
+
+        b.host.RunFor(0.95f);
+        Assert.True(b.sm.onBattle);
+        Assert.Equal(Vector3.Zero, sweep.localPosition);
+        Assert.Equal(Quaternion.Identity, sweep.localRotation);
     }
 }

@@ -93,6 +93,17 @@ public class DataFilesTests
           "layouts.json: entry layouts[1] (\"rocks_center\").pieces[0], field \"size\": every number must be above 0" },
         { DataFiles.Environments, j => j["environments"]![1]!["groundColor"] = "green",
           "environments.json: entry environments[1], field \"groundColor\": Not a colour" },
+        // the field's light and each world's drifting specks
+        { DataFiles.Battlefield, j => j["light"]!["rimStrength"] = 3,
+          "battlefield.json: entry light, field \"rimStrength\": must be between 0" },
+        { DataFiles.Battlefield, j => j.Remove("light"),
+          "battlefield.json: entry (root), field \"light\": is missing" },
+        { DataFiles.Battlefield, j => j["light"]!["shadowColor"] = "dark",
+          "battlefield.json: entry light, field \"shadowColor\": Not a colour" },
+        { DataFiles.Environments, j => j["environments"]![2]!["airborne"]!["colors"] = new JsonArray("#FFFFFF"),
+          "environments.json: entry environments[2].airborne, field \"colors\"" },
+        { DataFiles.Environments, j => j["environments"]![0]!.AsObject().Remove("airborne"),
+          "environments.json: entry environments[0], field \"airborne\": is missing" },
         // the dressing stays off the field and its looks are whole
         { DataFiles.Environments, j => j["environments"]![0]!["props"]![0]!["position"] = new JsonArray(3, 0, -4),
           "environments.json: entry environments[0].props[0], field \"position\": stands on the field" },

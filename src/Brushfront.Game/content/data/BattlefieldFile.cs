@@ -23,6 +23,22 @@ public sealed record BattlefieldFile
     public float? centreLineWidth { get; init; }
     public DrawZoneStyleEntry? drawZoneStyle { get; init; }
     public ThronePlinthEntry? thronePlinth { get; init; }
+    public FieldLightEntry? light { get; init; }
+}
+
+/// <summary>How the key light and the ground read: a rim on every figure's edge away from the camera, a tiled ground, shadow darkness.</summary>
+public sealed record FieldLightEntry
+{
+    /// <summary>Colour of the rim light; its strength 0..1 (0: none).</summary>
+    public string? rimColor { get; init; }
+    public float? rimStrength { get; init; }
+    /// <summary>Side of one tile of the ground pattern in world units; how much the tiles differ, 0..1 (0: plain ground).</summary>
+    public float? groundTile { get; init; }
+    public float? groundPattern { get; init; }
+    /// <summary>How much of the key light a face turned away keeps, 0..1 (lower: stronger modelling).</summary>
+    public float? wrap { get; init; }
+    /// <summary>Colour and opacity of the blob shadows under figures and props.</summary>
+    public string? shadowColor { get; init; }
 }
 
 /// <summary>Draw zones: a soft fill of the side's colour inside a crisp border.</summary>
@@ -172,6 +188,16 @@ internal static class BattlefieldFileValidator
             c.Colour(tp.stoneColor, "thronePlinth", "stoneColor");
             c.Colour(tp.stepColor, "thronePlinth", "stepColor");
             if (c.Vector(tp.size, 2, "thronePlinth", "size") && c.Positive(tp.size, "thronePlinth", "size")) plinth = tp.size;
+        }
+        if (f.light is not { } lt) c.Fail(r, "light", "is missing.");
+        else
+        {
+            c.Colour(lt.rimColor, "light", "rimColor");
+            c.Range(lt.rimStrength, 0, 1, "light", "rimStrength");
+            c.Range(lt.groundTile, 0.1f, 20, "light", "groundTile");
+            c.Range(lt.groundPattern, 0, 1, "light", "groundPattern");
+            c.Range(lt.wrap, 0, 1, "light", "wrap");
+            c.Colour(lt.shadowColor, "light", "shadowColor");
         }
         Throne(f.playerThrone, "playerThrone", "player's", playerHalf ? f.playerHalf : null, plinth, field, c);
         Throne(f.opponentThrone, "opponentThrone", "opponent's", opponentHalf ? f.opponentHalf : null, plinth, field, c);

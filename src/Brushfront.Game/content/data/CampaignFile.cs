@@ -34,7 +34,7 @@ public sealed record OverridingBossEntry
 /// <summary>Checks campaign.json: every stage names a layout of layouts.json and, on a boss stage, a boss of bosses.json.</summary>
 internal static class CampaignFileValidator
 {
-    public static readonly string[] Environments = ["Desert", "Forest"];
+    public static readonly string[] Environments = ["Desert", "Forest", "Winter"];
 
     public static void Validate(CampaignFile f, DataIndex index, FieldChecker c)
     {

@@ -28,9 +28,22 @@ public sealed record EnvironmentEntry
     public float[]? fogRange { get; init; }
     public string? sunColor { get; init; }
     public float? sunIntensity { get; init; }
+    /// <summary>Specks drifting over the field in this world (dust, leaves, petals): two colours and how many at once.</summary>
+    public AirborneEntry? airborne { get; init; }
     public PropEntry[]? props { get; init; }
     /// <summary>Small props strewn over areas beside the field, placed by a fixed seed so every run looks the same.</summary>
     public ScatterEntry[]? scatter { get; init; }
+}
+
+public sealed record AirborneEntry
+{
+    public string[]? colors { get; init; }
+    /// <summary>Specks in the air at any moment.</summary>
+    public int? count { get; init; }
+    /// <summary>Size of a speck in world units.</summary>
+    public float? size { get; init; }
+    /// <summary>Drift speed along the wind, world units per second.</summary>
+    public float? speed { get; init; }
 }
 
 public sealed record ScatterEntry
@@ -106,6 +119,14 @@ internal static class EnvironmentsFileValidator
             c.Colour(env.ambientGroundColor, e, "ambientGroundColor");
             c.Colour(env.sunColor, e, "sunColor");
             c.Range(env.sunIntensity, 0, 4, e, "sunIntensity");
+            if (env.airborne is not { } air) c.Fail(e, "airborne", "is missing.");
+            else
+            {
+                ColourPair(air.colors, e + ".airborne", "colors", c);
+                c.Range(air.count, 0, 400, e + ".airborne", "count");
+                c.Range(air.size, 0.01f, 2, e + ".airborne", "size");
+                c.Range(air.speed, 0, 10, e + ".airborne", "speed");
+            }
             if (c.Vector(env.fogRange, 2, e, "fogRange") && !(env.fogRange![0] >= 0 && env.fogRange[1] > env.fogRange[0]))
                 c.Fail(e, "fogRange", "needs a start of 0 or more and an end beyond the start.");
             if (c.List(env.scatter, e, "scatter", min: 0))

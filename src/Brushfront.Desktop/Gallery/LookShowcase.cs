@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Engine.Storage;
+using Brushfront.Game.Army;
+using Brushfront.Game.Content;
+using Brushfront.Game.Stages;
+
+namespace Brushfront.Desktop.Gallery;
+
+/// <summary>
+/// The game scene staged for a look at one of its moments without playing up to it (art reviews, screenshots):
+/// "look-home" the home screen, "look-battle" a battle at its height, "look-fall" the opponent's throne falling and
+/// the ending panel after it, "look-throne" the same fall held in slow motion a moment after it starts, "look-crowd" 300 soldiers a side for timing the renderer (mean frame time in the log).
+/// BRUSHFRONT_LOOK_STAGE picks the stages done (default 1; 10 and 19 are the second and third worlds).
+/// </summary>
+public sealed class LookShowcase : ISceneBuilder
+{
+    readonly string view;
+
+    public LookShowcase(string view) { this.view = view; }
+
+    public string Name => "Game";
+
+    public IEnumerable<float> Build(Scene scene)
+    {
+        int stage = int.TryParse(Environment.GetEnvironmentVariable("BRUSHFRONT_LOOK_STAGE"), out int s) ? s : 1;
+        Prefs.SetInt("TotalStageDone", Math.Max(1, stage));
+        if (view is "battle" or "fall" or "throne") Environment.SetEnvironmentVariable("BRUSHFRONT_SMOKE_BATTLE", view == "battle" ? "battle" : "fall");
+        foreach (float p in new GameSceneBuilder().Build(scene)) yield return p;
+        if (view != "home") new GameObject("LookDirector", scene).AddComponent<Director>().view = view;
+    }
+
+    sealed class Director : Component
+    {
+        public string view = "";
+        int frame;
+        bool crowdDropped;
+        int measured, sinceDrop;
+        double sumMs;
+        readonly Stopwatch clock = new();
+
+        protected override void Update()
+        {
+            frame++;
+            var sm = StageManager.Instance;
+            if (frame == 1 && view == "crowd")
+            {
+                // Pools for 300 swordsmen a side (as the bench makes them), rebuilt before the stage starts.
+                var unit = Array.Find(sm.units, u => u.name == "SwordMan")!;
+                int ink = (int)MathF.Ceiling(2f * 300 * unit.inkConsumption / 2.4f) + 1;
+                sm.inkData.value = ink;
+                SpawningManager.Instance.StartInstantiate(ink);
+                SpawningManager.Instance.InitUnits();
+            }
+            if (frame == 3)
+            {
+                sm.StartStage(false);
+                sm.InitStage();
+            }
+            if (view == "throne") HoldTheFall();
+            if (view != "crowd") return;
+            if (!crowdDropped && sm.onBattle) { crowdDropped = true; DropCrowd(300); }
+            if (!crowdDropped) return;
+            // 90 frames for the landing, then 240 measured frames of the two armies marching into each other.
+            if (++sinceDrop > 90 && measured < 240 && clock.IsRunning)
+            {
+                sumMs += clock.Elapsed.TotalMilliseconds;
+                if (++measured == 240)
+                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"Look crowd: {measured} frames after the landing, mean {sumMs / measured:F2} ms per frame, {Alive()} soldiers standing"));
+            }
+            clock.Restart();
+        }
+
+        int fallFrames = -1;
+        bool seenBattle;
+
+        // A few frames into the opponent's throne's fall, time all but stops, so a screenshot catches it.
+        void HoldTheFall()
+        {
+            if (fallFrames < 0)
+            {
+                seenBattle |= StageManager.Instance.onBattle;
+                if (!seenBattle) return;
+                foreach (var s in gameObject.scene.FindObjectsOfType<SpawningSystem>())
+                    if (!s.isMe && s.throne is { alive: false }) fallFrames = 0;
+                return;
+            }
+            if (++fallFrames == 5) Time.timeScale = 0.02f;
+        }
+
+        int Alive()
+        {
+            int n = 0;
+            foreach (var s in gameObject.scene.FindObjectsOfType<SpawningSystem>()) n += s.fightersAlive.Count;
+            return n;
+        }
+
+        void DropCrowd(int perSide)
+        {
+            SpawningSystem player = null!, opponent = null!;
+            foreach (var s in gameObject.scene.FindObjectsOfType<SpawningSystem>()) if (s.isMe) player = s; else opponent = s;
+            gameObject.scene.Find("BattleColliders")?.transform.Find("LimitLeft")?.gameObject.SetActive(false);
+            gameObject.scene.Find("BattleColliders")?.transform.Find("LimitRight")?.gameObject.SetActive(false);
+            player.throne!.currentLife = opponent.throne!.currentLife = int.MaxValue / 2;
+            var unit = Array.Find(StageManager.Instance.units, u => u.name == "SwordMan")!;
+            var pts = new List<Vector3>();
+            int columns = 24;
+            for (int k = 0; pts.Count < perSide; k++)
+            {
+                var p = new Vector3((k % columns - columns / 2f) * 0.8f, 0, -2 - (k / columns) * 0.8f);
+                if (MathF.Abs(p.X) < 2.5f && MathF.Abs(p.Z - player.throne.transform.position.Z) < 2.5f) continue;
+                pts.Add(p);
+            }
+            player.SpawnArmy(pts, unit);
+            for (int i = 0; i < pts.Count; i++) pts[i] = new Vector3(-pts[i].X, 0, -pts[i].Z);
+            opponent.SpawnArmy(pts, unit);
+            Application.targetFrameRate = 0;   // no cap while timing
+        }
+    }
+}
