@@ -14,6 +14,7 @@ public class BlowTests
     {
         using var b = new BattleScene();
         var f = b.Unit("SwordMan").fightersQueue.Dequeue();
+        f.initialLifePoints = 10;                      // the rule's own example, whatever the shipped swordsman has
         var (own, enemy) = isMe ? (b.player, b.opponent) : (b.opponent, b.player);
         f.Spawn(own, enemy, isMe, new Vector3(0, 3, isMe ? -6 : 6), factor);
         Assert.Equal(10, f.life);
@@ -27,6 +28,9 @@ public class BlowTests
         b.sm.attackData.fakeValue = 50;
         b.sm.attackData.value = 1.2f;
         b.sm.defenseData.value = 2;
+        // The rule's own example: a base damage of 10 against a swordsman of life 10.
+        b.Unit("Giant").fightersQueue.Peek().curdamages = 10;
+        b.Unit("SwordMan").fightersQueue.Peek().initialLifePoints = 10;
         var giant = b.Spawn(b.player, "Giant", new Vector3(0, 0, -6))[0];
         var victim = b.Spawn(b.opponent, "SwordMan", new Vector3(0, 0, 6))[0];
         b.Land([giant, victim]);
@@ -44,7 +48,7 @@ public class BlowTests
         b.Land([a, c]);
         var from = new Vector3(0, 0, 3);
 
-        a.Hurted(from, 50, 300, true, false, giant);
+        a.Hurted(from, a.currentLife + 10, 300, true, false, giant);
         Assert.False(a.alive);
         Assert.False(a.isKnockedBack);
         Assert.False(a.stuned);
