@@ -136,6 +136,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Child<HomePanel>(canvas.transform, "HomePanel");
         Child<InGamePanel>(canvas.transform, "InGamePanel");
         Child<EndingPanel>(canvas.transform, "EndingPanel");
+        RewardsScene.Build(scene, dataDir, player.identity);
         Root<SponsoredBreakScreen>(scene, "SponsoredBreakScreen");   // the advertisement service's screens, over every panel
         DebugScene.Build(scene, gameManager, debugConsole, debugMode ?? DebugScene.AskedByEnvironment);
         EffectsScene.BulletLayer(scene, dataDir);
@@ -227,6 +228,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         if (!isMe) throne.coinTemplate = coin;
         identity.kingRenderer = throne.transform.Find("KingBody")?.gameObject.GetComponent<MeshRenderer>();
         drawing.spawningSystem = spawning;
+        identity.spawningSystem = spawning;
         return new SideParts(drawing, ink, identity, throne, spawning);
     }
 

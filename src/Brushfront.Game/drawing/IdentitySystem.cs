@@ -20,6 +20,8 @@ public sealed class IdentitySystem : Component
     /// <summary>The opponent's possible avatar icons; exactly one is shown.</summary>
     public GameObject[] iconsGOs = [];
     public DrawingSystem? drawingSystem;
+    /// <summary>The side's spawning system, which dresses its soldiers in <see cref="armyColorMat"/>.</summary>
+    public Army.SpawningSystem? spawningSystem;
     /// <summary>The side's king; its shared material takes the full colour.</summary>
     public MeshRenderer? kingRenderer;
     /// <summary>The visible surface of the side's draw zone.</summary>
@@ -125,6 +127,7 @@ public sealed class IdentitySystem : Component
 
     void ApplyCommon(float h)
     {
+        spawningSystem?.SetArmyMat(armyColorMat);
         if (kingRenderer != null) kingRenderer.sharedMaterial.color = fullColor;
         armyColorMat.color = fullColor;
         var pure = Color.HSVToRGB(h, 1f, 1f);
