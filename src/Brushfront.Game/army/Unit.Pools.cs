@@ -1,5 +1,4 @@
 using Brushfront.Engine;
-using Brushfront.Engine.Storage;
 using Brushfront.Game.Combat;
 
 namespace Brushfront.Game.Economy;
@@ -13,13 +12,6 @@ public sealed partial class Unit
     public Template? baseWeapon { get; set; }
     /// <summary>The weapon model shown on the player's soldiers while the weapon bonus is active.</summary>
     public Template? weaponBonus { get; set; }
-
-    /// <summary>Saved: the player's soldiers of this kind carry the bonus weapon.</summary>
-    public bool WeaponBonusActive
-    {
-        get => Prefs.GetInt(name + "_WeaponBonus", 0) == 1;
-        set => Prefs.SetInt(name + "_WeaponBonus", value ? 1 : 0);
-    }
 
     /// <summary>Soldiers created but not yet queued, and soldiers spawned since the last refill.</summary>
     public readonly List<Fighter> fightersInstantiated = new();

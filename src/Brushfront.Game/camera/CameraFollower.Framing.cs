@@ -27,6 +27,7 @@ public sealed partial class CameraFollower
     Vector3 framingBaseLocal;
     bool framingPoseCaptured;
     // Where the rig stood in the scene: after a follow it comes back there, so every battle starts framed the same.
+    // The framing points are kept relative to it, so the rig framed over the map keeps the battle's distance.
     Vector3 restPosition;
     bool returnToRest;
     int framedWidth = -1, framedHeight = -1;
@@ -79,7 +80,7 @@ public sealed partial class CameraFollower
         float back = 0f;
         for (int i = 0; i < framingPoints.Length; i++)
         {
-            var v = Vector3.Transform(framingPoints[i], view);
+            var v = Vector3.Transform(framingPoints[i] + (transform.position - restPosition), view);
             // Backing away by d adds d to the depth: |x| <= (z + d) tanH and |y| <= (z + d) tanV.
             back = MathF.Max(back, MathF.Abs(v.X) / tanH - v.Z);
             back = MathF.Max(back, MathF.Abs(v.Y) / tanV - v.Z);

@@ -44,7 +44,8 @@ public sealed partial class CameraFollower : SceneSingleton<CameraFollower>
     {
         initialOffset = offset;
         restPosition = transform.position;
-        CaptureFramingPose();
+        // The scene builder may have framed the field before the rig first woke: that pose stays the designer's.
+        if (!framingPoseCaptured) CaptureFramingPose();
     }
 
     /// <summary>Adds a target; with <paramref name="overrideSame"/> only when it is not listed yet.</summary>

@@ -36,6 +36,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
     public IEnumerable<float> Build(Scene scene)
     {
+        PanelsDemo.PrepareSave();
         // Damaged data stops the build; whoever runs the scene reports it (once).
         var content = StageContent.Create(dataDirectory != null ? DataFiles.Load(dataDirectory) : DataFiles.Load());
         string dataDir = dataDirectory ?? DataFiles.DefaultDirectory;
@@ -63,17 +64,17 @@ public sealed class GameSceneBuilder : ISceneBuilder
         stageManager.inkData = upgrades.inkData;
 
         stageManager.units = units;
-        Root<UnlockManager>(scene, "UnlockManager").unitsToUnlock = [units[1], units[2], units[3]];
+        var unlockManager = Root<UnlockManager>(scene, "UnlockManager");
 
         Root<BankManager>(scene, "BankManager").bankData = new BankData { inkData = tracks.ink, xpPerUnit = tracks.xpPerUnit };
         var pools = Root<SpawningManager>(scene, "SpawningManager");
         var sound = Root<SoundManager>(scene, "SoundManager");
-        Root<UIManager>(scene, "UIManager");
+        var services = Root<UIManager>(scene, "UIManager");
         _ = NativeAdManger.Instance;   // kept across scene loads: a survivor is used, else it is made here
         var debugConsole = Root<DebugConsole>(scene, "DebugConsole");
         Root<SkinManager>(scene, "SkinManager");
         Root<HuntManager>(scene, "HuntManager");
-        Root<AnimationTransitionManager>(scene, "AnimationTransitionManager");
+        MapScene.Transitions(scene);
         Root<TutorialManager>(scene, "TutorialManager");
         Root<ZoneTutorialManager>(scene, "ZoneTutorialManager");
         var environment = Root<EnvironmentManager>(scene, "EnvironmentManager");
@@ -120,28 +121,30 @@ public sealed class GameSceneBuilder : ISceneBuilder
         DrawingScene.Frame(rig, field, stageManager.drawingSystems);
         EffectsScene.Camera(scene, rig, dataDir);
         DrawingDemo.AddIfAsked(scene);
+        PanelsDemo.AddIfAsked(scene);
         yield return 0.7f;
 
         // ---- the map and the king ----
-        stageManager.mapSystem = Root<MapSystem>(scene, "MapSystem");
-        var king = Root<King>(scene, "King");
-        king.isMe = true;
-        stageManager.myKing = king;
+        var map = MapScene.Build(scene, stageManager, content, rig, dataDir, PlayerColor);
+        stageManager.mapSystem = map.system;
+        stageManager.myKing = map.king;
 
         // ---- the panels ----
         var canvas = new GameObject("MenuCanvas", scene);
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>().Stretch();
         stageManager.levelCountText = LevelLabel(canvas.transform);
-        Child<HomePanel>(canvas.transform, "HomePanel");
-        Child<InGamePanel>(canvas.transform, "InGamePanel");
-        Child<EndingPanel>(canvas.transform, "EndingPanel");
+        PanelsScene.Build(canvas.transform, new PanelsScene.Wiring
+        {
+            stageManager = stageManager, upgrades = upgrades, units = units, playerIdentity = player.identity, playerInk = player.ink,
+        });
         RewardsScene.Build(scene, dataDir, player.identity);
         Root<SponsoredBreakScreen>(scene, "SponsoredBreakScreen");   // the advertisement service's screens, over every panel
         DebugScene.Build(scene, gameManager, debugConsole, debugMode ?? DebugScene.AskedByEnvironment);
         EffectsScene.BulletLayer(scene, dataDir);
         EffectsScene.Services(scene, dataDir);
         EffectsDemo.AddIfAsked(scene);
+        UnlockAndSettingsWiring.Wire(scene, dataDir, stageManager, unlockManager, services, PlayerColor);
 
         // ---- the sounds: made on worker threads since start-up; the loading bar moves while they finish ----
         var sounds = GameSounds.Prepare();

@@ -85,6 +85,15 @@ public static class UiThemeFile
             panel = c.Color("panel", dc.panel),
             card = c.Color("card", dc.card),
             danger = c.Color("danger", dc.danger),
+            buttonPrimary = c.Color("buttonPrimary", dc.buttonPrimary),
+            buttonVideo = c.Color("buttonVideo", dc.buttonVideo),
+            buttonMuted = c.Color("buttonMuted", dc.buttonMuted),
+            victory = c.Color("victory", dc.victory),
+            defeat = c.Color("defeat", dc.defeat),
+            victoryBackground = c.Color("victoryBackground", dc.victoryBackground),
+            defeatBackground = c.Color("defeatBackground", dc.defeatBackground),
+            overlay = c.Color("overlay", dc.overlay),
+            cardSelected = c.Color("cardSelected", dc.cardSelected),
         };
         c.ReportUnknown();
 

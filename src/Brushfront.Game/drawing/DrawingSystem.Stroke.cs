@@ -6,6 +6,7 @@ using Brushfront.Game.Cameras;
 using Brushfront.Game.Debugging;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
+using Brushfront.Game.UI;
 
 namespace Brushfront.Game.Drawing;
 
@@ -51,6 +52,7 @@ public sealed partial class DrawingSystem
     void RunOutOfInk()
     {
         inkDepleted = true;
+        if (InGamePanel.HasInstance) InGamePanel.Instance.FadeInGamePanel();
         if (DebugConsole.Instance.followCam && cameraRig != null) cameraRig.StartFollow(MultiAxes.X | MultiAxes.Z);
         inkSystem?.NoMoreInk();
         if (Time.timeScale != 1f) TimeManager.I?.SlowMotionOut(0.5f);

@@ -73,10 +73,18 @@ public sealed class InkSystem : Component
         }
         // The bar says 120% only when the perk was given: not on the opponent's side, nor when the ink is overridden.
         inkBar?.Init(currentInk, identitySystem?.fullColor ?? Color.White, identitySystem?.underSaturatedColor ?? Color.White, perkApplied);
+        // The card chosen when the level was set up keeps its preview on the bar made anew for the battle.
+        if (previewedCost >= 0) SelectUnit(previewedCost);
     }
 
+    int previewedCost = -1;
+
     /// <summary>Previews one unit of that cost on the front bar.</summary>
-    public void SelectUnit(int inkConsumption) => inkBar?.PrevisuUnitInk((currentInk - inkConsumption) / (float)maxInk);
+    public void SelectUnit(int inkConsumption)
+    {
+        previewedCost = inkConsumption;
+        inkBar?.PrevisuUnitInk((currentInk - inkConsumption) / (float)maxInk);
+    }
 
     /// <summary>Spends ink for one spawn point; the count never goes below 0.</summary>
     public void SpendInk(int count)

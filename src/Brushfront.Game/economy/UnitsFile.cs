@@ -7,6 +7,24 @@ namespace Brushfront.Game.Content;
 public sealed class UnitsFile
 {
     public UnitEntry[]? units { get; set; }
+    /// <summary>How victories unlock the kinds that are not available from the start.</summary>
+    public UnlockingEntry? unlocking { get; set; }
+}
+
+public sealed class UnlockingEntry
+{
+    /// <summary>When on, every kind counts as unlocked from its first query and the unlocking screen never shows.</summary>
+    public bool? zeruvude { get; set; }
+    /// <summary>The kinds that victories unlock, in order (every kind not available from the start, once).</summary>
+    public string[]? order { get; set; }
+    /// <summary>Points one won battle adds to the first locked kind.</summary>
+    public float? percentageGainVictory { get; set; }
+    /// <summary>Points of a lost battle (kept for the designers; the unlocking screen shows only after victories).</summary>
+    public float? percentageGainDefeat { get; set; }
+    /// <summary>Share of the requirement, in percent, that the unlocking screen's video adds.</summary>
+    public int? rewardPercentageCount { get; set; }
+    /// <summary>Multiplier the video button passes on.</summary>
+    public float? videoFactor { get; set; }
 }
 
 public sealed class UnitEntry
@@ -85,6 +103,49 @@ public static partial class DataFiles
             c.OneOf(g.prop, GhostProps, ge, "prop");
             c.Range(g.count, 1, 1000, ge, "count");
         }
+        ValidateUnlocking(f, c);
+    }
+
+    static void ValidateUnlocking(UnitsFile f, FieldChecker c)
+    {
+        var u = f.unlocking;
+        if (u == null) { c.Fail("(root)", "unlocking", "is missing."); return; }
+        const string e = "unlocking";
+        if (u.zeruvude == null) c.Fail(e, "zeruvude", "is missing.");
+        c.Range(u.percentageGainVictory, 0.01f, 100_000f, e, "percentageGainVictory");
+        c.Range(u.percentageGainDefeat, 0f, 100_000f, e, "percentageGainDefeat");
+        c.Range(u.rewardPercentageCount, 0, 100, e, "rewardPercentageCount");
+        c.Range(u.videoFactor, 0f, 100f, e, "videoFactor");
+        if (u.order == null) { c.Fail(e, "order", "is missing."); return; }
+        var listed = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < u.order.Length; i++)
+        {
+            string? name = u.order[i];
+            string oe = "unlocking.order[" + i + "]";
+            if (!c.OneOf(name, UnitKinds, oe, "name")) continue;
+            if (!listed.Add(name!)) { c.Fail(oe, "name", "\"" + name + "\" is listed twice."); continue; }
+            var kind = Array.Find(f.units!, k => k?.name == name);
+            if (kind == null) continue;
+            if (kind.defaultUnlocked == true) c.Fail(oe, "name", "\"" + name + "\" is available from the start (defaultUnlocked) and has nothing to unlock.");
+            // The bar shows points over the requirement: a requirement of 0 would divide by zero.
+            else if (kind.unlockPercentage is < 1f) c.Fail(oe, "name", "\"" + name + "\" needs an unlockPercentage of at least 1 to be unlocked by victories.");
+        }
+        if (f.units == null) return;
+        for (int i = 0; i < f.units.Length; i++)
+        {
+            var k = f.units[i];
+            if (k?.name == null || k.defaultUnlocked != false || listed.Contains(k.name)) continue;
+            c.Fail(e, "order", "\"" + k.name + "\" is neither available from the start nor in the unlocking order, so no player could ever get it.");
+        }
+    }
+
+    /// <summary>The kinds of a checked file in unlocking order.</summary>
+    public static Unit[] UnlockOrder(UnitsFile f, Unit[] units)
+    {
+        var order = f.unlocking!.order!;
+        var result = new Unit[order.Length];
+        for (int i = 0; i < order.Length; i++) result[i] = Array.Find(units, u => u.name == order[i])!;
+        return result;
     }
 
     /// <summary>The unit assets of a checked file, with their lower kinds linked.</summary>

@@ -26,6 +26,9 @@ public static class GameStatics
         StaticState.Register(typeof(AttackUpgrade), AttackUpgrade.ResetStatic);
         StaticState.Register(typeof(DefenseUpgrade), DefenseUpgrade.ResetStatic);
         StaticState.Register(typeof(UnlockManager), UnlockManager.ResetStatic);
+        StaticState.Register(typeof(UnitUnlockerCanvas), UnitUnlockerCanvas.ResetStatic);
+        StaticState.Register(typeof(Taptic), Taptic.ResetStatic);
+        StaticState.Register(typeof(UnitSelector), UnitSelector.ResetStatic);
         StaticState.Register(typeof(ArmyVisu), ArmyVisu.ResetStatic);
         StaticState.Register(typeof(AnimationTransitionManager), AnimationTransitionManager.ResetStatic);
         StaticState.Register(typeof(TutorialManager), TutorialManager.ResetStatic);

@@ -1,20 +1,287 @@
+using System.Collections;
+using System.Globalization;
 using Brushfront.Engine;
+using Brushfront.Engine.Animation;
+using Brushfront.Engine.Tweening;
+using Brushfront.Engine.UI;
+using Brushfront.Game.Economy;
+using Brushfront.Game.Frame;
+using Brushfront.Game.Services;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.UI;
 
-/// <summary>The result screen offering the stage's reward.</summary>
-public sealed class EndingPanel : SceneSingleton<EndingPanel>
+/// <summary>How one of the four result titles looks: its words and its ribbon colour.</summary>
+public sealed class TitleLook
 {
+    public string text { get; init; } = "";
+    public Color ribbon { get; init; } = Color.White;
+}
+
+/// <summary>
+/// The result screen: a title for victory or defeat (bosses and special stages have their own), the reward
+/// counting up, and the offer to multiply it with a rewarded video or take it as it is. Ordinary stages pay coins;
+/// special stages pay consumables only (their coin figure is shown, never credited). The video multiplies only
+/// when it was watched to the end, and only once.
+/// </summary>
+public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
+{
+    public const string GoldPlacement = "gold_mfzs", DoublePlacement = "double_mfzs", SpecialPlacement = "level_win_mfzs";
+
+    // ---- designer-set (wired by the scene builder) ----
+    public ClipPlayer? anim;
+    public string openHash = "", closeHash = "";
+    public UiConfetti? confetti;
+    public Text? coinRewardText, coinRewardNoThanksText, coinRewardRvText, consumableRewardText;
+    /// <summary>The title ribbon and its words.</summary>
+    public Image? levelState;
+    public Text? levelStateText;
+    public TitleLook victoryTitleSprite = new(), defeatTitleSprite = new(), bossVictoryTitleSprite = new(), bossDefeatTitleSprite = new();
+    public GameObject? victoryGO, defeatGO;
+    public Image? bg;
+    public Color victoryColorBG = Color.White, defeatColorBG = Color.White;
+    public Text? currentStageText, rewardMultiplicatorText;
+    public GameObject? bonusButtonGO, speicalBonusButtonGO, loseItGO;
+    public GameObject? LevelPanel, specialPanel;
+    public UiConfetti? bonuClaimedFX;
+    public Canvas? canvas;
+    public CanvasGroup? canvasGroup;
+    public AttackData attackData = new();
+    public DefenseData defenseData = new();
+    public InkData inkData = new();
+    /// <summary>Seconds before opening when the caller does not skip the wait.</summary>
+    public float delay = 1f;
+    public float rewardMultiplicatorRare = 5f;
+    public float rewardMultiplicatorFrequent = 3f;
+
+    // ---- run-time ----
+    public bool victory;
+    public float coinsRewardCount;
+    public int consumableRewardCount = 3;
+    public float incrementalValue;
+    public bool rareMultiplicator;
+    public bool lookAd;
+    /// <summary>Whether the panel is up.</summary>
     public bool opened;
-    public bool lastVictory;
+    /// <summary>The reward of this panel was paid (a second payment is refused).</summary>
+    public bool paid;
 
-    /// <summary>Back to the closed state.</summary>
-    public void Init() => opened = false;
+    /// <summary>The outcome shown.</summary>
+    public bool lastVictory => victory;
 
-    /// <summary>Prepares and opens the result of a battle.</summary>
+    /// <summary>The base coin reward (doubled when the bank says so).</summary>
+    public float CoinsRewardCount => BankManager.I != null && BankManager.I.bankData.DoubleMoney ? coinsRewardCount * 2f : coinsRewardCount;
+
+    /// <summary>The video multiplier on offer.</summary>
+    public float Multiplier => rareMultiplicator ? rewardMultiplicatorRare : rewardMultiplicatorFrequent;
+
+    static readonly WaitForSeconds PayDelay = new(0.5f);
+    Tween? counter;
+    long shownCount = long.MinValue;
+    bool goldReady, doubleReady;
+    Action writeCounter = null!, videoCompleted = null!;
+
+    protected override void Awake()
+    {
+        writeCounter = WriteCounter;
+        videoCompleted = VideoCompleted;
+    }
+
+    static bool SpecialStage => StageManager.Instance.specialBossStagesData.specialStageActive;
+
+    /// <summary>The menu: hidden, no video taken.</summary>
+    public void Init()
+    {
+        if (canvas != null) canvas.enabled = false;
+        opened = false;
+        lookAd = false;
+    }
+
+    /// <summary>The battle is over: the reward is worked out now and the panel opens after the wait (none when told).</summary>
     public void EndLevel(bool victory, bool ignoreDelay)
     {
-        lastVictory = victory;
+        if (Time.timeScale != 1f) Time.timeScale = 1f;
+        if (canvasGroup != null) canvasGroup.alpha = 0f;
+        this.victory = victory;
+        lookAd = false;
+        paid = false;
+        StopAllRoutines();
+        StartRoutine(OpenEndingPanelWithDelay(ignoreDelay ? 0f : delay));
+
+        var sm = StageManager.Instance;
+        float m = BankManager.I.moneyEarnedDuringLevel;
+        if (IsBoss(sm, victory ? sm.totalStageDone - 1 : sm.totalStageDone)) m *= 1.5f;
+        coinsRewardCount = MathF.Truncate(m);
+
+        if (SpecialStage)
+        {
+            consumableRewardCount = victory ? 3 : 1;
+            float prices = defenseData.price + attackData.price + inkData.price;
+            coinsRewardCount = MathF.Ceiling(prices * 2.5f / 1000f) * 1000f;
+        }
+
+        incrementalValue = 0f;
+        shownCount = long.MinValue;
+        WriteCounter();
+        counter?.Kill();
+        counter = Tween.To(() => incrementalValue, v => incrementalValue = v, CoinsRewardCount, 2f)
+            .SetEase(Ease.OutSine).SetDelay(1f).SetTarget(this).OnUpdate(writeCounter);
+
+        var ads = NativeAdManger.Instance;
+        goldReady = ads.IsReady(GoldPlacement);
+        doubleReady = ads.IsReady(DoublePlacement);
+        if (goldReady || doubleReady)
+        {
+            rareMultiplicator = false;
+            if (Rand.Value < 0.25f) rareMultiplicator = goldReady;
+        }
+        if (coinRewardRvText != null) coinRewardRvText.text = UnitConversion.CashUnit(CoinsRewardCount * Multiplier, false);
+    }
+
+    IEnumerator OpenEndingPanelWithDelay(float wait)
+    {
+        yield return new WaitForSeconds(wait);
+        NativeAdManger.Instance.OpenNativeAd(1.1f);
+        var sm = StageManager.Instance;
+        bool special = SpecialStage;
+        SetShown(bonusButtonGO, (goldReady || doubleReady) && !special);
+        SetShown(speicalBonusButtonGO, doubleReady && special);
+        SetShown(loseItGO, true);
+        SetShown(coinRewardNoThanksText?.gameObject, !special);
+        SetShown(LevelPanel, !special);
+        SetShown(specialPanel, special);
+        if (openHash.Length > 0) anim?.Play(openHash);
+        if (rewardMultiplicatorText != null) rewardMultiplicatorText.text = "x" + Multiplier.ToString("0.##", CultureInfo.InvariantCulture);
+
+        bool ordinaryTitle;
+        if (victory)
+        {
+            ordinaryTitle = !(IsBoss(sm, sm.totalStageDone - 1) || special);
+            ShowTitle(ordinaryTitle ? victoryTitleSprite : bossVictoryTitleSprite);
+            SetShown(victoryGO, true);
+            SetShown(defeatGO, false);
+            if (bg != null) bg.color = victoryColorBG;
+            confetti?.Play();
+            if (currentStageText != null) currentStageText.text = "第 " + sm.totalStageDone.ToString(CultureInfo.InvariantCulture) + " 关";
+        }
+        else
+        {
+            ordinaryTitle = !(IsBoss(sm, sm.totalStageDone) || special);
+            ShowTitle(ordinaryTitle ? defeatTitleSprite : bossDefeatTitleSprite);
+            SetShown(victoryGO, false);
+            SetShown(defeatGO, true);
+            if (bg != null) bg.color = defeatColorBG;
+            if (currentStageText != null) currentStageText.text = "第 " + ((long)sm.totalStageDone + 1).ToString(CultureInfo.InvariantCulture) + "关";
+        }
+        SetShown(currentStageText?.gameObject, ordinaryTitle);
+        if (coinRewardNoThanksText != null) coinRewardNoThanksText.text = UnitConversion.CashUnit(CoinsRewardCount, false);
+        if (consumableRewardText != null) consumableRewardText.text = "x" + consumableRewardCount.ToString(CultureInfo.InvariantCulture);
+        if (canvas != null) canvas.enabled = true;
         opened = true;
+    }
+
+    /// <summary>The video offer: the reward is multiplied only once the video was watched to the end.</summary>
+    public void CLAIM()
+    {
+        if (paid) return;
+        var ads = NativeAdManger.Instance;
+        ads.CloseNativeAd();
+        string placement = SpecialStage ? SpecialPlacement : rareMultiplicator ? GoldPlacement : DoublePlacement;
+        ads.OpenAd(placement, videoCompleted);
+    }
+
+    void VideoCompleted()
+    {
+        // One video, one multiplied payment: a late second completion finds the reward paid.
+        if (paid || lookAd) return;
+        HideButtons();
+        lookAd = true;
+        StartRoutine(PayAfterVideo());
+    }
+
+    IEnumerator PayAfterVideo()
+    {
+        yield return PayDelay;
+        if (paid) yield break;
+        paid = true;
+        float coins = CoinsRewardCount * Multiplier;
+        if (SpecialStage) DataManager.Instance.ConsumableCount += consumableRewardCount * 2;
+        else BankManager.I.AddMoney(coins, true);
+        counter?.Kill();
+        counter = null;
+        incrementalValue = SpecialStage ? CoinsRewardCount : coins;
+        shownCount = long.MinValue;
+        WriteCounter();
+        if (SpecialStage && consumableRewardText != null)
+            consumableRewardText.text = "x" + (consumableRewardCount * 2).ToString(CultureInfo.InvariantCulture);
+        bonuClaimedFX?.Play();
+        OpenUnlockCanvas();
+    }
+
+    /// <summary>The reward as it is, without a video.</summary>
+    public void NO_THANKS()
+    {
+        if (paid) return;
+        NativeAdManger.Instance.CloseNativeAd();
+        HideButtons();
+        lookAd = false;
+        paid = true;
+        if (SpecialStage) DataManager.Instance.ConsumableCount += consumableRewardCount;
+        else BankManager.I.AddMoney(CoinsRewardCount, true);
+        OpenUnlockCanvas();
+    }
+
+    /// <summary>The first flying coin reached the wallet: the reward counts down as the wallet counts up.</summary>
+    public void OnFirstCoinInWallet()
+    {
+        counter?.Kill();
+        counter = Tween.To(() => incrementalValue, v => incrementalValue = v, 0f, 1f).SetEase(Ease.OutSine).SetTarget(this).OnUpdate(writeCounter);
+        BankManager.I.ToggleUpdateText(1f);
+    }
+
+    /// <summary>Hand-over to the unlocking screen; an interstitial when no video was taken here.</summary>
+    void OpenUnlockCanvas()
+    {
+        if (closeHash.Length > 0) anim?.Play(closeHash);
+        StartRoutine(HideAfterClose());
+        UnlockManager.I.StartUnlocking(victory, !SpecialStage);
+        if (!lookAd) NativeAdManger.Instance.OpenPlaqueAd(victory ? "level_win" : "level_fail", 0.5f);
+    }
+
+    IEnumerator HideAfterClose()
+    {
+        float length = closeHash.Length > 0 ? anim?.GetClip(closeHash)?.length ?? 0f : 0f;
+        yield return new WaitForSecondsRealtime(length);
+        if (canvas != null) canvas.enabled = false;
+        opened = false;
+    }
+
+    void HideButtons()
+    {
+        SetShown(bonusButtonGO, false);
+        SetShown(speicalBonusButtonGO, false);
+        SetShown(loseItGO, false);
+    }
+
+    void ShowTitle(TitleLook look)
+    {
+        if (levelState != null) levelState.color = look.ribbon;
+        if (levelStateText != null) levelStateText.text = look.text;
+    }
+
+    /// <summary>The reward counter in the short number format; text only when the whole number changes.</summary>
+    void WriteCounter()
+    {
+        long whole = (long)incrementalValue;
+        if (whole == shownCount || coinRewardText == null) return;
+        shownCount = whole;
+        coinRewardText.text = UnitConversion.CashUnit(whole, false);
+    }
+
+    static bool IsBoss(StageManager sm, int rawId) => rawId >= 0 && sm.worldsStagesData.GetStage(rawId) is { bossStage: true };
+
+    static void SetShown(GameObject? go, bool on)
+    {
+        if (go != null && go.activeSelf != on) go.SetActive(on);
     }
 }

@@ -33,6 +33,24 @@ public sealed class UiTheme
         public Color card { get; init; } = Color.FromHex("#2E3A57FF");
         /// <summary>Buttons that delete something (the testers' wipe).</summary>
         public Color danger { get; init; } = Color.FromHex("#D9483C");
+        /// <summary>The main action (fight, claim).</summary>
+        public Color buttonPrimary { get; init; } = Color.FromHex("#3CC46B");
+        /// <summary>A rewarded-video offer.</summary>
+        public Color buttonVideo { get; init; } = Color.FromHex("#F59A23");
+        /// <summary>A quiet choice (no thanks, an unaffordable price).</summary>
+        public Color buttonMuted { get; init; } = Color.FromHex("#56607A");
+        /// <summary>The victory ribbon.</summary>
+        public Color victory { get; init; } = Color.FromHex("#F5BD40");
+        /// <summary>The defeat ribbon.</summary>
+        public Color defeat { get; init; } = Color.FromHex("#8A96B3");
+        /// <summary>Behind the result after a victory.</summary>
+        public Color victoryBackground { get; init; } = Color.FromHex("#0F2A4AD9");
+        /// <summary>Behind the result after a defeat.</summary>
+        public Color defeatBackground { get; init; } = Color.FromHex("#2A1626D9");
+        /// <summary>The dark hint overlay.</summary>
+        public Color overlay { get; init; } = Color.FromHex("#070B16C7");
+        /// <summary>The rim of the chosen unit card.</summary>
+        public Color cardSelected { get; init; } = Color.FromHex("#FFE08C");
     }
 
     /// <summary>Corner radii in canvas units.</summary>

@@ -1,0 +1,225 @@
+using System.Collections;
+using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Engine.Effects;
+using Brushfront.Engine.Animation;
+using Brushfront.Engine.Rendering;
+using Brushfront.Engine.Storage;
+using Brushfront.Engine.Tweening;
+using Brushfront.Game.Bosses;
+using Brushfront.Game.Drawing;
+using Brushfront.Game.Frame;
+using Brushfront.Game.Stages;
+using Brushfront.Game.UI;
+
+namespace Brushfront.Game.Map;
+
+/// <summary>
+/// One cell of the world map's road: whether its stage is done or next, the bonus-shop marker on the road to it,
+/// the boss figure of a boss stage, and the splash of the defeated opponent's colour on a won cell.
+/// </summary>
+public sealed class MapLevel : Component
+{
+    // ---- designer-set (the cell's template) ----
+    /// <summary>Where the king stands; its forward axis is the facing.</summary>
+    public Transform armyPoint = null!;
+    /// <summary>Played when the cell is won.</summary>
+    public ClipPlayer? doneAnim;
+    public string doneClip = "done";
+    public GameObject? doneGO, undoneGO, nextGO;
+    /// <summary>Where the next-stage marker effect goes.</summary>
+    public Transform? nextGOFxPos;
+    /// <summary>The colour splash of a won cell.</summary>
+    public SpriteRenderer[] splashRenderers = [];
+    /// <summary>Splash effects; the first is played after a win.</summary>
+    public ParticleSystem[] splashFXs = [];
+    /// <summary>The road bonus shop's marker.</summary>
+    public GameObject? shopTrackerGO;
+    /// <summary>Decoration of the start cell.</summary>
+    public GameObject? firstCellGO;
+
+    // ---- run time ----
+    public BossVisu? currentBoss, bossBase;
+    /// <summary>Hidden on refresh; nothing fills it.</summary>
+    public readonly Dictionary<int, BossVisu> possibleOverridedBossVisus = new();
+    /// <summary>Index in the map's cells (−1 for the start cell).</summary>
+    public int ID;
+    public bool firstCell, bossLevel;
+    /// <summary>The boss figure has been shown defeated, at the cell raw id <see cref="bossVisuAlreadyDefeatedID"/>.</summary>
+    public bool bossVisuAlreadyDefeated;
+    public int bossVisuAlreadyDefeatedID;
+    /// <summary>Boss id of the current figure.</summary>
+    public int curBoosId = -1;
+    public Vector3 shopInitialScale = Vector3.One;
+
+    public MapSystem mapSystem = null!;
+    /// <summary>The world the cell belongs to (null for the start cell).</summary>
+    public MapWorld? world;
+
+    /// <summary>Shown state after the last refresh (for tests and the strip).</summary>
+    public bool shownDone, shownNext, shownShop;
+
+    static readonly WaitForSeconds SplashDelay = new(1f);
+    Tween? shopPulse;
+
+    /// <summary>Hue of the defeated opponent stored for this cell on the world's current lap.</summary>
+    public string HueKey => "MapLevel_" + ID + (world?.rawID ?? 0) + "_HueOfEnemiesDefeat";
+
+    public void Init(MapSystem mapSystem, int ID, bool firstCell)
+    {
+        this.mapSystem = mapSystem;
+        this.ID = ID;
+        this.firstCell = firstCell;
+        world = GetComponentInParent<MapWorld>();
+        if (firstCell)
+        {
+            firstCellGO?.SetActive(true);
+            shopTrackerGO?.SetActive(false);
+            doneGO?.SetActive(false);
+            undoneGO?.SetActive(false);
+            nextGO?.SetActive(false);
+            for (int i = 0; i < splashRenderers.Length; i++) splashRenderers[i].gameObject.SetActive(false);
+            return;
+        }
+        firstCellGO?.SetActive(false);
+        var stage = mapSystem.worldsStagesData.GetStage(ID);
+        if (stage is { bossStage: true })
+        {
+            bossLevel = true;
+            CreatBossAndVisu(StageManager.Instance.GetBossData(world!.ID + world.rawID * 5));
+            currentBoss = bossBase;
+        }
+        ColourSplashes(Prefs.GetFloat(HueKey, 0.5f));
+        for (int i = 0; i < splashRenderers.Length; i++) splashRenderers[i].gameObject.SetActive(false);
+        if (splashFXs.Length > 0) splashFXs[0].gameObject.SetActive(false);
+        if (shopTrackerGO != null) shopInitialScale = shopTrackerGO.transform.localScale;
+    }
+
+    /// <summary>Creates the boss figure of catalogue entry <paramref name="bossData"/> on the stand point, unrotated.</summary>
+    public void CreatBossAndVisu(BossData bossData)
+    {
+        var template = bossData.bossVisu ?? mapSystem.BossVisuFor(bossData);
+        curBoosId = bossData.bossId;
+        if (template == null) return;
+        var go = template.Create(gameObject.scene, transform, armyPoint.position, Quaternion.Identity);
+        bossBase = go.GetComponent<BossVisu>() ?? go.AddComponent<BossVisu>();
+        // The boss instances of the stage are taken from the unit pools once they exist (the armies' work).
+    }
+
+    /// <summary>Refreshes the cell's decoration (the start cell keeps its own).</summary>
+    public void UpdateVisu(bool done, bool next, bool shopStage, bool shopVisited, bool bossDefeated, bool bossVisuNeeded)
+    {
+        if (firstCell) return;
+        if (bossBase != null && world != null)
+        {
+            var bossData = StageManager.Instance.GetBossData(world.ID + world.rawID * 5);
+            if (bossData.bossId != curBoosId)
+            {
+                // Another lap, another boss.
+                bossBase.gameObject.SetActive(false);
+                Destroy(bossBase.gameObject);
+                bossBase = null;
+                CreatBossAndVisu(bossData);
+            }
+        }
+
+        shopTrackerGO?.SetActive(false);
+        currentBoss = bossBase;
+        var previous = PreviousCell();
+        if (shopTrackerGO != null && previous != null) FaceHorizontally(shopTrackerGO.transform, previous.transform.position);
+        if (bossLevel && currentBoss != null && previous != null) FaceHorizontally(currentBoss.transform, previous.transform.position);
+
+        shownShop = shopStage && !bossLevel && !shopVisited;
+        shopTrackerGO?.SetActive(shownShop);
+
+        if (bossLevel && currentBoss != null)
+        {
+            foreach (var v in possibleOverridedBossVisus.Values) v.gameObject.SetActive(false);
+            currentBoss.gameObject.SetActive(true);
+            if ((bossDefeated && !bossVisuNeeded) || (bossVisuAlreadyDefeated && bossVisuAlreadyDefeatedID == GetCurrentRawID())) currentBoss.DeadPose();
+            else currentBoss.AlivePose();
+        }
+
+        // A cell of another lap shows that lap's splash, or none.
+        bool splash = done && !bossLevel;
+        if (splash) ColourSplashes(Prefs.GetFloat(HueKey, 0.5f));
+        for (int i = 0; i < splashRenderers.Length; i++) splashRenderers[i].gameObject.SetActive(splash);
+
+        shownDone = done;
+        shownNext = next;
+        doneGO?.SetActive(done);
+        undoneGO?.SetActive(!done);
+        nextGO?.SetActive(next);
+    }
+
+    MapLevel? PreviousCell() => ID <= 0 ? mapSystem.firstCell : mapSystem.allLevels[ID - 1];
+
+    static void FaceHorizontally(Transform t, Vector3 target)
+    {
+        var look = new Vector3(target.X, t.position.Y, target.Z) - t.position;
+        if (look.LengthSquared() < 1e-6f) return;
+        t.rotation = MathX.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
+    }
+
+    /// <summary>Cell id plus the world's lap times its number of cells: the id a boss defeat is recorded under.</summary>
+    public int GetCurrentRawID() => ID + (world?.rawID ?? 0) * (world?.levels.Length ?? 0);
+
+    /// <summary>The king has arrived: the shop marker pulses, the boss figure reacts.</summary>
+    public void KingEntered()
+    {
+        if (shopTrackerGO != null && shopTrackerGO.activeSelf)
+        {
+            shopPulse?.Kill();
+            shopTrackerGO.transform.localScale = shopInitialScale;
+            shopPulse = shopTrackerGO.transform.TweenScale(shopInitialScale * 1.2f, 0.15f).SetEase(Ease.OutSine).SetLoops(2, LoopType.Yoyo);
+        }
+        if (currentBoss != null && currentBoss.gameObject.activeSelf) currentBoss.Triggered();
+    }
+
+    /// <summary>The boss figure falls; the highest boss id defeated on the map goes up.</summary>
+    public void BossDefeated()
+    {
+        if (currentBoss == null || !currentBoss.gameObject.activeSelf) return;
+        currentBoss.Defeated();
+        bossVisuAlreadyDefeated = true;
+        bossVisuAlreadyDefeatedID = GetCurrentRawID();
+        var data = DataManager.Instance;
+        if (data.KillBossId < curBoosId) data.KillBossId = curBoosId;
+    }
+
+    /// <summary>
+    /// A won ordinary battle: the cell takes the hue of the defeated opponent (kept for this lap), plays its clip,
+    /// and a second later splashes and opens the home panel.
+    /// </summary>
+    public void Done()
+    {
+        Color.RGBToHSV(IA_Generator.lastColorGenerated, out float h, out _, out _);
+        ColourSplashes(h);
+        for (int i = 0; i < splashFXs.Length; i++) splashFXs[i].startColor = Color.HSVToRGB(h, 1, 1);
+        Prefs.SetFloat(HueKey, h);
+        doneAnim?.Play(doneClip);
+        StartRoutine(Splash());
+    }
+
+    IEnumerator Splash()
+    {
+        yield return SplashDelay;
+        if (splashFXs.Length > 0)
+        {
+            splashFXs[0].gameObject.SetActive(true);
+            splashFXs[0].Play();
+        }
+        HomePanel.Instance.ENTER_HOME();
+    }
+
+    /// <summary>Hue h at saturation 1, each splash keeping its own brightness.</summary>
+    void ColourSplashes(float h)
+    {
+        for (int i = 0; i < splashRenderers.Length; i++)
+        {
+            var r = splashRenderers[i];
+            Color.RGBToHSV(r.color, out _, out _, out float v);
+            r.color = Color.HSVToRGB(h, 1, v).WithAlpha(r.color.a);
+        }
+    }
+}
