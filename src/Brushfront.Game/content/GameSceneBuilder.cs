@@ -138,7 +138,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         {
             stageManager = stageManager, upgrades = upgrades, units = units, playerIdentity = player.identity, playerInk = player.ink,
         });
-        RewardsScene.Build(scene, dataDir, player.identity);
+        RewardsScene.Build(scene, dataDir, new RewardsScene.Wiring { playerIdentity = player.identity, stageManager = stageManager, opponentSpawner = opponent.spawning });
         Root<SponsoredBreakScreen>(scene, "SponsoredBreakScreen");   // the advertisement service's screens, over every panel
         DebugScene.Build(scene, gameManager, debugConsole, debugMode ?? DebugScene.AskedByEnvironment);
         EffectsScene.BulletLayer(scene, dataDir);

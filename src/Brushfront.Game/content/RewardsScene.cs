@@ -3,7 +3,9 @@ using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Brushfront.Engine.UI.Icons;
 using Brushfront.Game.Content.Icons;
+using Brushfront.Game.Army;
 using Brushfront.Game.Drawing;
+using Brushfront.Game.Stages;
 using Brushfront.Game.Shop;
 using Brushfront.Game.UI;
 using static Brushfront.Engine.UI.UiFactory;
@@ -15,25 +17,66 @@ namespace Brushfront.Game.Content;
 /// and the free-coins chest) and the daily sign-in panel, laid out in canvas units of the 1080 × 1920 reference.
 /// Damaged cosmetics data is reported and the game goes on bareheaded, in its first colour.
 /// </summary>
-public static class RewardsScene
+public static partial class RewardsScene
 {
-    public const int ShopSortingOrder = 20, SignSortingOrder = 21;
+    public const int ThunderSortingOrder = 6, ReminderSortingOrder = 19, ShopSortingOrder = 20, SignSortingOrder = 21, BackpackSortingOrder = 22, HuntSortingOrder = 23;
     /// <summary>Smoke switch for screenshots: "shop", "chest" (the chest ready) or "sign" opens that screen at the first frame.</summary>
     public const string EnvironmentVariable = "BRUSHFRONT_REWARDS";
 
     static readonly Vector2 Center = new(0.5f), Top = new(0.5f, 1), TopRight = new(1, 1), Bottom = new(0.5f, 0);
     static UiTheme theme => UiTheme.current;
 
-    public static void Build(Scene scene, string dataDir, IdentitySystem playerIdentity)
+    /// <summary>What the rewards need from the rest of the scene.</summary>
+    public sealed class Wiring
+    {
+        public required IdentitySystem playerIdentity;
+        public required StageManager stageManager;
+        public required SpawningSystem opponentSpawner;
+    }
+
+    public static void Build(Scene scene, string dataDir, Wiring w)
     {
         var skins = SkinManager.Instance;
         var heads = ReadOrReport(() => DataFiles.ReadHeadSkins(dataDir));
         if (heads != null) skins.Init(heads);
         var swatches = ReadOrReport(() => DataFiles.ReadColorSwatches(dataDir));
         _ = NotificationSystem.Instance;
-        Shop(scene, swatches, playerIdentity);
-        Sign(scene, skins);
+        var (shop, chest) = Shop(scene, swatches, w.playerIdentity);
+        var sign = Sign(scene, skins);
+        var backpack = Backpack(scene, skins, w.playerIdentity);
+        Thunder(scene, w.stageManager, w.opponentSpawner);
+        var hunts = Hunts(scene, w.stageManager);
+        Reminder(scene, w.stageManager);
+        WireHome(shop, chest, sign, backpack, hunts);
         SmokeScreens.AddIfAsked(scene);
+    }
+
+    /// <summary>The home panel's feature buttons open the panels; its sign-in offer opens the calendar.</summary>
+    static void WireHome(ShopSystem shop, GetFreeCoinsReward chest, SignPanel sign, KnapsackManage backpack, HuntManager hunts)
+    {
+        var home = HomePanel.Instance;   // built by the panels before the rewards
+        home.signPanel = sign.window;
+        OnPress(home.signButton, sign.Open);
+        OnPress(home.skinButton, backpack.Open);
+        OnPress(home.huntButton, hunts.OnOpen);
+        if (home.customizeButton == null) return;
+        // The team-colour button is the shop's: colours and the free-coins chest, with a badge while coins wait.
+        var shopGo = home.customizeButton.gameObject;
+        OnPress(shopGo, shop.OPEN);
+        var badge = Image(shopGo.transform, "Notif", TopRight, new Vector2(-14, -14), new Vector2(46), theme.colors.buttonPrimary);
+        badge.sprite = ToolkitSprites.Circle;
+        badge.raycastTarget = false;
+        Label(badge.transform, "!", theme.fontSizes.caption, theme.colors.text);
+        var button = shopGo.AddComponent<ShopButton>();
+        (button.getFreeCoinsReward, button.notifGO, button.notifAnim, button.lockingSystem) = (chest, badge.gameObject, badge.rectTransform, home.customizeButton);
+    }
+
+    static void OnPress(GameObject? go, Action action)
+    {
+        var b = go?.GetComponent<Button>();
+        if (b == null) return;
+        b.onClick.RemoveAllListeners();
+        b.onClick.AddListener(action);
     }
 
     static T? ReadOrReport<T>(Func<T> read) where T : class
@@ -48,7 +91,7 @@ public static class RewardsScene
 
     // ---- the shop: army colours and the free-coins chest ----
 
-    static void Shop(Scene scene, ColorSwatchesFile? swatches, IdentitySystem playerIdentity)
+    static (ShopSystem, GetFreeCoinsReward) Shop(Scene scene, ColorSwatchesFile? swatches, IdentitySystem playerIdentity)
     {
         var root = new GameObject("ShopSystem", scene);
         root.SetActive(false);
@@ -66,15 +109,16 @@ public static class RewardsScene
         Heading(card.transform, "军队颜色", new Vector2(0, -215), theme.fontSizes.body);
         var grid = Element(card.transform, "ColorShop", Top, new Vector2(0, -280 - 345), new Vector2(880, 690));
         grid.gameObject.SetActive(false);
-        var entries = swatches?.swatches ?? [new SwatchEntry { name = "Blue", color = playerIdentity.fullColor.ToHex(), price = 0 }];
+        var entries = swatches?.swatches ?? [new SwatchEntry { name = "Blue", color = playerIdentity.fullColor.ToHex() }];
         for (int i = 0; i < entries.Length; i++) Swatch(grid.transform, entries[i], i);
         var colorShop = grid.gameObject.AddComponent<ColorShop>();
         colorShop.identitySystem = playerIdentity;
 
         Heading(card.transform, "免费金币", new Vector2(0, -1010), theme.fontSizes.body);
-        Chest(card.transform);
+        var chest = Chest(card.transform);
         grid.gameObject.SetActive(true);
         root.SetActive(true);
+        return (shop, chest);
     }
 
     static void Swatch(Transform grid, SwatchEntry e, int i)
@@ -84,7 +128,6 @@ public static class RewardsScene
         int row = i / columns, col = i % columns;
         var go = Element(grid, e.name!, Top, new Vector2((col - 1.5f) * cell, -cell * 0.5f - row * (cell + 16)), new Vector2(cell)).gameObject;
         var item = go.AddComponent<ColorItem>();
-        item.price = e.price ?? 0;
         item.toIgnore = e.toIgnore ?? false;
 
         var ring = Image(go.transform, "Selector", Center, Vector2.Zero, new Vector2(196), theme.colors.accent);
@@ -108,17 +151,11 @@ public static class RewardsScene
         var padlock = Image(go.transform, "Padlock", Center, Vector2.Zero, new Vector2(150), theme.colors.barTrack.WithAlpha(0.55f));
         padlock.sprite = ToolkitSprites.Circle;
         padlock.raycastTarget = false;
-        GameIcons.Icon(padlock.transform, IconKind.Lock, Center, new Vector2(0, 18), 62);
-        var price = Element(padlock.transform, "Price", Center, new Vector2(0, -40), new Vector2(150, 44));
-        GameIcons.Icon(price.transform, IconKind.Coin, new Vector2(0, 0.5f), new Vector2(18, 0), 34);
-        var label = Label(Element(price.transform, "Amount", Center, new Vector2(16, 0), new Vector2(110, 44)).transform,
-            Economy.UnitConversion.CashUnit(item.price, false), theme.fontSizes.caption, theme.colors.text);
-        label.outlineWidth = theme.effects.textOutline;
-        label.outlineColor = theme.colors.textOutline;
+        GameIcons.Icon(padlock.transform, IconKind.Lock, Center, Vector2.Zero, 62);
         item.padlock = padlock.gameObject;
     }
 
-    static void Chest(Transform card)
+    static GetFreeCoinsReward Chest(Transform card)
     {
         var box = Image(card, "FreeCoins", Top, new Vector2(0, -1070 - 230), new Vector2(860, 460), theme.colors.card, theme.radii.card);
         box.raycastTarget = false;
@@ -160,21 +197,25 @@ public static class RewardsScene
         get.onClick.AddListener(chest.GetReward);
         chest.getButtonGO = get.gameObject;
         box.gameObject.SetActive(true);
+        return chest;
     }
 
     // ---- the daily sign-in ----
 
-    static void Sign(Scene scene, SkinManager skins)
+    static SignPanel Sign(Scene scene, SkinManager skins)
     {
         var root = new GameObject("SignPanel", scene);
         root.SetActive(false);
         root.AddComponent<RectTransform>().Stretch();
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = SignSortingOrder;
-        Dim(root.transform);
-        var card = Panel(root.transform, "Card", Center, Vector2.Zero, new Vector2(980, 1470), theme.colors.panel);
+        var window = Stretched(root.transform, "Window").gameObject;
+        window.SetActive(false);
+        Dim(window.transform);
+        var card = Panel(window.transform, "Card", Center, Vector2.Zero, new Vector2(980, 1470), theme.colors.panel);
         var panel = root.AddComponent<SignPanel>();
-        panel.canvas = canvas;
+        panel.window = window;
+        window.AddComponent<SignWindow>().panel = panel;
         Heading(card.transform, "每日签到", new Vector2(0, -100), theme.fontSizes.heading);
         Label(Element(card.transform, "Subtitle", Top, new Vector2(0, -185), new Vector2(880, 60)).transform, "每天登录，领取一顶新头饰", theme.fontSizes.caption, theme.colors.text.WithAlpha(0.75f));
         panel.closeButton = CloseButton(card.transform);
@@ -183,6 +224,7 @@ public static class RewardsScene
         var days = skins.signInHeads;
         for (int i = 0; i < days.Count; i++) panel.signItems.Add(Day(card.transform, i, days.Count, days[i], video));
         root.SetActive(true);
+        return panel;
     }
 
     static SignItem Day(Transform card, int i, int count, HeadSkin head, Sprite video)
@@ -281,12 +323,15 @@ public static class RewardsScene
 
 /// <summary>
 /// The screenshot switch (BRUSHFRONT_REWARDS): "shop" opens the shop, "chest" opens it with the chest ready,
-/// "sign" opens the sign-in panel, "sign+N" first moves the calendar N days ahead (to show missed days).
+/// "sign" opens the sign-in panel, "sign+N" first moves the calendar N days ahead (to show missed days),
+/// "backpack" opens the backpack with a few heads owned, "hunt" opens the hunt gallery with the first five bosses
+/// defeated, "reminder" opens the special boss reminder, "heads" dresses the player's soldiers in a head (with
+/// BRUSHFRONT_SMOKE_BATTLE, both armies wear heads in the first battle).
 /// </summary>
 public sealed class SmokeScreens : Component
 {
     public string mode = "";
-    bool done;
+    int frames;
 
     public static void AddIfAsked(Scene scene)
     {
@@ -298,8 +343,35 @@ public sealed class SmokeScreens : Component
 
     protected override void Update()
     {
-        if (done) return;
-        done = true;
+        // The first frame prepares the save; the panels open on the next, over whatever the game shows.
+        frames++;
+        if (frames == 1) Prepare();
+        else if (frames == 2) OpenScreen();
+    }
+
+    void Prepare()
+    {
+        var data = Frame.DataManager.Instance;
+        switch (mode)
+        {
+            case "heads":
+                data.UnlockHeadSkin(1);
+                data.CurHeadSkin = 1;
+                break;
+            case "backpack":
+                foreach (int id in new[] { 0, 3, 5, 8 }) data.UnlockHeadSkin(id);
+                data.CurHeadSkin = 3;
+                Economy.BankManager.I.AddMoney(2400, false);
+                break;
+            case "hunt":
+                data.KillBossId = 4;
+                break;
+        }
+        SkinManager.Instance.UpdateUISkin();
+    }
+
+    void OpenScreen()
+    {
         if (mode == "shop" || mode == "chest")
         {
             if (mode == "chest")
@@ -317,6 +389,16 @@ public sealed class SmokeScreens : Component
                 Frame.GameClock.now = () => start.AddDays(days).AddHours(12);
             }
             SignPanel.Instance.Open();
+        }
+        else if (mode == "backpack") KnapsackManage.Instance.Open();
+        else if (mode == "hunt") HuntManager.Instance.OnOpen();
+        else if (mode == "reminder")
+        {
+            var reminder = Scene.Current!.FindObjectOfType<SpecialBossLevelReminder>();
+            if (reminder == null) return;
+            if (Stages.StageManager.Instance.totalStageDone < 1) Stages.StageManager.Instance.totalStageDone = 1;
+            reminder.ReadyToShow();
+            reminder.Show();
         }
     }
 }

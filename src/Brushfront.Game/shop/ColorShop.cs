@@ -8,9 +8,9 @@ using Brushfront.Game.Services;
 namespace Brushfront.Game.Shop;
 
 /// <summary>
-/// The army colours: a row of swatches (its child objects, in order). Free swatches are owned from the start,
-/// priced ones are bought with coins; the selected one dresses the player's side through its identity.
-/// The selection is saved (state 2) and comes back at the next start.
+/// The army colours: a row of swatches (its child objects, in order), every one of them the player's; the
+/// selected one dresses the player's side through its identity. The selection is saved (state 2) and, unlike a
+/// plain restart on the first swatch, comes back at the next start: a colour picked is never silently undone.
 /// </summary>
 public sealed class ColorShop : Component
 {
@@ -18,9 +18,6 @@ public sealed class ColorShop : Component
     public static ColorShop I { get; private set; } = null!;
 
     internal static void ResetStatic() => I = null!;
-
-    /// <summary>The toast when the balance does not cover a price.</summary>
-    public const string NotEnoughCoinsTip = "金币不足！";
 
     public IdentitySystem? identitySystem;
     public readonly List<ColorItem> items = new();
@@ -39,14 +36,14 @@ public sealed class ColorShop : Component
             int index = items.Count;
             items.Add(item);
             item.Init(this, index);
-            bool owned = item.price <= 0 || item.savedState >= ColorItem.Purchased;
-            if (owned && saved == null && item.savedState == ColorItem.SelectedState && !item.toIgnore) saved = item;
-            if (owned) item.MarkPurchased();
+            if (saved == null && item.savedState == ColorItem.SelectedState && !item.toIgnore) saved = item;
+            // Every colour is the player's: saved as purchased (the selection is made once, below).
+            item.MarkPurchased();
             if (item.toIgnore) continue;
             (item.purchased ? purchasedItems : lockedItems).Add(item);
         }
         // A fresh save starts on the first swatch; afterwards the player's pick (saved as state 2) holds across
-        // restarts, so a colour chosen, or bought, is never silently undone.
+        // restarts instead of falling back to the first swatch each time the game starts.
         var first = saved ?? (items.Count > 0 ? items[0] : null);
         first?.SELECT();
         items.RemoveAll(static x => x.toIgnore);
@@ -67,23 +64,6 @@ public sealed class ColorShop : Component
         Prefs.Save();
     }
 
-    /// <summary>Buys a locked swatch with coins and wears it; with too few coins, a toast and nothing changes.</summary>
-    public bool BuyItem(ColorItem item)
-    {
-        if (item.purchased) return false;
-        var bank = BankManager.I;
-        if (bank == null || !bank.CanBuy(item.price))
-        {
-            NativeAdManger.Instance.PopTip(NotEnoughCoinsTip);
-            return false;
-        }
-        bank.Buy(item.price);
-        lockedItems.Remove(item);
-        purchasedItems.Add(item);
-        item.Purchase();
-        return true;
-    }
-
     /// <summary>The hue (0 … 1) of the selected swatch; the opponent's colour keeps away from it.</summary>
     public float GetCurrentColorHue()
     {
@@ -93,7 +73,7 @@ public sealed class ColorShop : Component
     }
 }
 
-/// <summary>One colour swatch: its image is the colour offered; a frame marks the selection, a padlock and price a locked one.</summary>
+/// <summary>One colour swatch: its image is the colour offered; a frame marks the selection, a padlock a locked one.</summary>
 public sealed class ColorItem : Component
 {
     public const int Locked = 0, Purchased = 1, SelectedState = 2;
@@ -101,14 +81,12 @@ public sealed class ColorItem : Component
     public Image itemImage = null!;
     public GameObject? selector;
     public GameObject? padlock;
-    /// <summary>The swatch's button (its press handler is <see cref="SELECT"/>, or buying when locked).</summary>
+    /// <summary>The swatch's button (its press handler is <see cref="SELECT"/>).</summary>
     public Button? button;
     /// <summary>Not used.</summary>
     public bool opened;
     public int index;
     public bool purchased, selected, toIgnore;
-    /// <summary>Coins to unlock it; 0 = owned from the start.</summary>
-    public int price;
     public ColorShop? colorShop;
     /// <summary>The state read at creation (0, 1 or 2).</summary>
     public int savedState { get; private set; }
@@ -146,12 +124,10 @@ public sealed class ColorItem : Component
         SELECT();
     }
 
-    /// <summary>The press handler: an owned swatch is worn, a locked one is offered for its price.</summary>
+    /// <summary>The press handler: the swatch is worn.</summary>
     public void OnPress()
     {
-        if (toIgnore) return;
-        if (purchased) SELECT();
-        else colorShop?.BuyItem(this);
+        if (!toIgnore) SELECT();
     }
 
     /// <summary>Wears this colour: selected look, saved as 2, and the shop unselects the others.</summary>
@@ -172,7 +148,7 @@ public sealed class ColorItem : Component
         Prefs.SetInt(StateKey, Purchased);
     }
 
-    public void LockedVisu() => Look(padlockOn: true, touchable: price > 0 && !toIgnore, selectorOn: false);
+    public void LockedVisu() => Look(padlockOn: true, touchable: false, selectorOn: false);
     public void PurchasedVisu() => Look(padlockOn: false, touchable: !toIgnore, selectorOn: false);
     public void SelectedVisu() => Look(padlockOn: false, touchable: false, selectorOn: true);
 

@@ -57,13 +57,21 @@ public sealed class ShopButton : Component
     public GameObject? notifGO;
     /// <summary>The badge's pulse (a looping scale tween while shown).</summary>
     public RectTransform? notifAnim;
-    /// <summary>Whether the button's lock is open.</summary>
-    public bool lockOpened = true;
+    /// <summary>The button's lock: open once enough stages are won (none: always open).</summary>
+    public UI.ButtonLockingSystem? lockingSystem;
     Tween? pulse;
+    Action enterMenu = null!;
+
+    /// <summary>Whether the button's lock is open.</summary>
+    public bool lockOpened => lockingSystem == null || !Stages.StageManager.HasInstance ||
+                              Stages.StageManager.Instance.totalStageDone >= lockingSystem.battleNeededID;
 
     protected override void Awake()
     {
         notifGO?.SetActive(false);
+        // The lock opens after a victory: back in the menu the badge looks again.
+        enterMenu = NotifVisu;
+        Stages.StageManager.onEnterMenu += enterMenu;
         if (getFreeCoinsReward != null)
         {
             getFreeCoinsReward.onBecomeReadyToGet += NotifVisu;
@@ -75,6 +83,7 @@ public sealed class ShopButton : Component
 
     protected override void OnDestroy()
     {
+        Stages.StageManager.onEnterMenu -= enterMenu;
         if (getFreeCoinsReward == null) return;
         getFreeCoinsReward.onBecomeReadyToGet -= NotifVisu;
         getFreeCoinsReward.onGet -= NoNotifVisu;

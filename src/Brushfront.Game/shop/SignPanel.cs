@@ -14,7 +14,8 @@ public enum SIGN_TYPE { HAVE = 0, RETROACTIVE = 1, UNCLAIMED = 2, RECEIVE = 3 }
 /// <summary>
 /// The daily sign-in: one entry per day since the first launch, each granting a head skin. Today's entry is
 /// claimed with a tap; a missed day only through a completed video. Claimed days are saved in "SignNum".
-/// The panel's object stays alive with its canvas hidden; <see cref="Open"/> shows it and refreshes the days.
+/// The panel's object stays alive; its <see cref="window"/> is active while it shows, and each time the window
+/// is enabled (by <see cref="Open"/>, or by the home panel on a new day) the days are worked out afresh.
 /// </summary>
 public sealed class SignPanel : SceneSingleton<SignPanel>
 {
@@ -28,28 +29,23 @@ public sealed class SignPanel : SceneSingleton<SignPanel>
     public int signNum, canSignNum;
     /// <summary>Not used.</summary>
     public object? signData;
-    public Canvas? canvas;
+    /// <summary>What shows: the dimmed backdrop and the calendar (inactive while closed).</summary>
+    public GameObject? window;
     public Button? closeButton;
 
-    public bool isOpen => canvas != null && canvas.enabled;
+    public bool isOpen => window != null && window.activeInHierarchy;
 
-    protected override void Awake()
-    {
-        if (canvas != null) canvas.enabled = false;
-        closeButton?.onClick.AddListener(Close);
-    }
+    protected override void Awake() => closeButton?.onClick.AddListener(Close);
 
     /// <summary>Shows the panel; its days are worked out afresh each time it opens.</summary>
     public void Open()
     {
-        if (canvas != null) canvas.enabled = true;
-        Refresh();
+        if (window == null) Refresh();
+        else if (window.activeSelf) Refresh();
+        else window.SetActive(true);
     }
 
-    public void Close()
-    {
-        if (canvas != null) canvas.enabled = false;
-    }
+    public void Close() => window?.SetActive(false);
 
     /// <summary>What the panel does each time it is shown: claimed days read, every day's state set, the offer cleared.</summary>
     public void Refresh()
@@ -100,6 +96,14 @@ public sealed class SignPanel : SceneSingleton<SignPanel>
         Prefs.SetString(SignNumPrefs, sb.ToString());
         Prefs.Save();
     }
+}
+
+/// <summary>The sign-in's window: each time it is enabled the panel refreshes its days.</summary>
+public sealed class SignWindow : Component
+{
+    public SignPanel? panel;
+
+    protected override void OnEnable() => panel?.Refresh();
 }
 
 /// <summary>One day of the sign-in: its head, and a face for each state (video for a missed day, collect for today, a mark once claimed).</summary>

@@ -58,7 +58,7 @@ public sealed class SkinSystem : Component
     /// Gives a soldier template its head-skin slots on the transform named "Head" under it, centred on the head's
     /// mesh ("HeadMesh", whose scale is the head's diameter) when the figure has one.
     /// </summary>
-    public static SkinSystem AddToSoldier(GameObject soldier, Fighter fight)
+    public static SkinSystem AddToSoldier(GameObject soldier, Fighter? fight)
     {
         var headSlot = FindHead(soldier.transform) ?? soldier.transform;
         var centre = new Vector3(0, 1.5f, 0);

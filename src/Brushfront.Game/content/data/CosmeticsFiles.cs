@@ -13,8 +13,7 @@ public sealed record SwatchEntry
     /// <summary>The swatch's name: part of its saved key, so it never changes once shipped.</summary>
     public string? name { get; init; }
     public string? color { get; init; }
-    /// <summary>Coins to unlock it; 0 = owned from the start.</summary>
-    public int? price { get; init; }
+    /// <summary>Shown, but skipped by the shop.</summary>
     public bool? toIgnore { get; init; }
 }
 
@@ -79,8 +78,6 @@ public static partial class DataFiles
             if (c.Text(s.name, e, "name") && !names.Add(s.name!))
                 c.Fail(e, "name", "\"" + s.name + "\" is used by an earlier swatch; each swatch keeps its own saved state under its name.");
             c.Colour(s.color, e, "color");
-            if (c.Range(s.price, 0, 1_000_000_000, e, "price") && i == 0 && s.price > 0)
-                c.Fail(e, "price", "the first swatch is the colour of a fresh save and must be free (found " + s.price + ").");
             if (i == 0 && s.toIgnore == true) c.Fail(e, "toIgnore", "the first swatch is the colour of a fresh save and cannot be skipped.");
         }
     }
