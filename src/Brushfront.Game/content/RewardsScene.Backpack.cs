@@ -22,15 +22,16 @@ public static partial class RewardsScene
 
     static KnapsackManage Backpack(Scene scene, SkinManager skins, IdentitySystem playerIdentity)
     {
-        var root = new GameObject("KnapsackManage", scene);
-        root.SetActive(false);
+        // The game manager refreshes the backpack as it starts: the panel is built on the object it found.
+        var panel = KnapsackManage.Instance;
+        var root = panel.gameObject;
         root.AddComponent<RectTransform>().Stretch();
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = BackpackSortingOrder;
+        canvas.enabled = false;
+        panel.canvas = canvas;
         Dim(root.transform);
         var card = Panel(root.transform, "Card", Center, Vector2.Zero, new Vector2(980, 1700), theme.colors.panel);
-        var panel = root.AddComponent<KnapsackManage>();
-        panel.canvas = canvas;
         Heading(card.transform, "背包", new Vector2(0, -90), theme.fontSizes.heading);
         panel.closeButton = CloseButton(card.transform);
 
@@ -96,7 +97,7 @@ public static partial class RewardsScene
         more.gameObject.SetActive(false);
         panel.btnGDJC = more.gameObject;
 
-        root.SetActive(true);
+        panel.BindButtons();
         return panel;
     }
 

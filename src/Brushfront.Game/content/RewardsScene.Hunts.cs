@@ -21,7 +21,7 @@ public static partial class RewardsScene
     public static readonly Vector3 HuntStudio = new(-2000f, 0f, -2000f);
     public const string HuntLayer = "HuntGallery";
     const int HuntColumns = 3;
-    const float HuntCellWorld = 5.6f;
+    const float HuntCellWorld = 6.2f;
 
     // ---- the thunder ----
 
@@ -34,10 +34,12 @@ public static partial class RewardsScene
         var thunder = canvasGo.AddComponent<ThunderPU>();
         (thunder.worldsStagesData, thunder.specialBossStagesData, thunder.enemySpawner) = (sm.worldsStagesData, sm.specialBossStagesData, opponentSpawner);
 
-        var face = Image(canvasGo.transform, "BtnThunder", new Vector2(1, 0), new Vector2(-110, 520), new Vector2(150), theme.colors.panel);
+        // A round face in a ring of the accent colour.
+        var face = Image(canvasGo.transform, "BtnThunder", new Vector2(1, 0), new Vector2(-110, 520), new Vector2(160), theme.colors.accent);
         face.sprite = ToolkitSprites.Circle;
-        face.outlineWidth = 6;
-        face.outlineColor = theme.colors.accent;
+        var inner = Image(face.transform, "Face", Center, Vector2.Zero, new Vector2(140), theme.colors.panel);
+        inner.sprite = ToolkitSprites.Circle;
+        inner.raycastTarget = false;
         var button = face.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
         button.pressedScale = 0.9f;
@@ -164,7 +166,7 @@ public static partial class RewardsScene
         item.icon = pic;
         var name = UiFactory.Label(Element(go.transform, "Name", new Vector2(0.5f, 0), new Vector2(0, 45), new Vector2(HuntCellW - 16, 56)).transform, "", UiTheme.current.fontSizes.caption, UiTheme.current.colors.text);
         item.nameText = name;
-        var flag = Image(go.transform, "KillFlag", new Vector2(1, 1), new Vector2(-70, -40), new Vector2(120, 56), UiTheme.current.colors.buttonPrimary, 28);
+        var flag = Image(go.transform, "KillFlag", new Vector2(1, 1), new Vector2(-72, -205), new Vector2(120, 56), UiTheme.current.colors.buttonPrimary, 28);
         flag.raycastTarget = false;
         flag.transform.localRotation = MathX.Euler(0, 0, -12);
         UiFactory.Label(flag.transform, "已击败", UiTheme.current.fontSizes.caption - 8, UiTheme.current.colors.text);
@@ -196,7 +198,7 @@ public static partial class RewardsScene
         }
         var camGo = new GameObject("HuntCamera", scene);
         camGo.transform.SetParent(studio.transform, false);
-        float midY = -(rows - 1) * HuntCellWorld * 0.96f * 0.5f + 2.3f;
+        float midY = -(rows - 1) * HuntCellWorld * 0.96f * 0.5f + 2.15f;
         camGo.transform.localPosition = new Vector3(0, midY, -40);
         camGo.transform.LookAt(HuntStudio + new Vector3(0, midY, 0));
         cam = camGo.AddComponent<Camera>();

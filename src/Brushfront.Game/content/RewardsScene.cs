@@ -252,12 +252,12 @@ public static partial class RewardsScene
 
         Label(Element(bg.transform, "Title", Top, new Vector2(0, -38), new Vector2(size.X, 56)).transform, "第" + (i + 1) + "天", theme.fontSizes.caption, theme.colors.text);
         float pic = wide ? 230 : 210;
-        var portrait = Image(bg.transform, "Head", Top, wide ? new Vector2(-180, -150) : new Vector2(0, -160), new Vector2(pic), Color.White);
+        var portrait = Image(bg.transform, "Head", Top, wide ? new Vector2(-180, -160) : new Vector2(0, -160), new Vector2(pic), Color.White);
         portrait.sprite = HeadIcons.Portrait(head);
         portrait.raycastTarget = false;
-        Label(Element(bg.transform, "Name", Top, wide ? new Vector2(110, -110) : new Vector2(0, -270), new Vector2(wide ? 380 : size.X - 20, 50)).transform, head.name, theme.fontSizes.caption, theme.colors.text.WithAlpha(0.85f));
+        Label(Element(bg.transform, "Name", Top, wide ? new Vector2(110, -118) : new Vector2(0, -270), new Vector2(wide ? 380 : size.X - 20, 50)).transform, head.name, theme.fontSizes.caption, theme.colors.text.WithAlpha(0.85f));
 
-        var faceAt = wide ? new Vector2(110, -215) : new Vector2(0, -345);
+        var faceAt = wide ? new Vector2(110, -195) : new Vector2(0, -345);
         var draw = Image(bg.transform, "Collect", Top, faceAt, new Vector2(220, 76), theme.colors.barFill, 38);
         draw.raycastTarget = false;
         Label(draw.transform, "领取", theme.fontSizes.caption, theme.colors.text);
@@ -326,12 +326,14 @@ public static partial class RewardsScene
 /// "sign" opens the sign-in panel, "sign+N" first moves the calendar N days ahead (to show missed days),
 /// "backpack" opens the backpack with a few heads owned, "hunt" opens the hunt gallery with the first five bosses
 /// defeated, "reminder" opens the special boss reminder, "heads" dresses the player's soldiers in a head (with
-/// BRUSHFRONT_SMOKE_BATTLE, both armies wear heads in the first battle).
+/// BRUSHFRONT_SMOKE_BATTLE, both armies wear heads in the first battle), "thunder" strikes the opponent's army
+/// every half second of the first battle (with BRUSHFRONT_SMOKE_BATTLE, so there is an army to strike).
 /// </summary>
 public sealed class SmokeScreens : Component
 {
     public string mode = "";
     int frames;
+    float nextStrike = 1.5f;
 
     public static void AddIfAsked(Scene scene)
     {
@@ -347,6 +349,17 @@ public sealed class SmokeScreens : Component
         frames++;
         if (frames == 1) Prepare();
         else if (frames == 2) OpenScreen();
+        if (mode == "thunder") Strike();
+    }
+
+    void Strike()
+    {
+        var sm = Stages.StageManager.Instance;
+        if (!sm.onBattle) return;
+        nextStrike -= Time.deltaTime;
+        if (nextStrike > 0) return;
+        nextStrike = 0.5f;
+        Scene.Current!.FindObjectOfType<ThunderPU>()?.Select();
     }
 
     void Prepare()
@@ -365,6 +378,11 @@ public sealed class SmokeScreens : Component
                 break;
             case "hunt":
                 data.KillBossId = 4;
+                break;
+            case "thunder":
+                data.ConsumableCount = 99;
+                // Past the second stage the battle offers the thunder (in memory only: the save keeps its count).
+                Stages.StageManager.Instance.totalStageDone = 3;
                 break;
         }
         SkinManager.Instance.UpdateUISkin();

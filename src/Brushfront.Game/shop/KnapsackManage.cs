@@ -33,10 +33,20 @@ public sealed class KnapsackManage : SceneSingleton<KnapsackManage>
 
     readonly List<KnapsackItem> buyable = new();
 
+    bool bound;
+
     protected override void Awake()
     {
         if (canvas != null) canvas.enabled = false;
-        btnUnlock?.onClick.AddListener(UnlockItem);
+        BindButtons();
+    }
+
+    /// <summary>Binds the buy, coins and close buttons once (the scene may wire them after creation).</summary>
+    public void BindButtons()
+    {
+        if (bound || btnUnlock == null) return;
+        bound = true;
+        btnUnlock.onClick.AddListener(UnlockItem);
         btnAddCoin?.onClick.AddListener(AddCoin);
         closeButton?.onClick.AddListener(Close);
     }
