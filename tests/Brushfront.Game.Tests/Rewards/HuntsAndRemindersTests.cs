@@ -39,6 +39,22 @@ public class HuntsAndRemindersTests
         Assert.Equal(1, hunts.ShownCount);
     }
 
+    [Fact]
+    public void The_first_boss_falling_on_the_map_is_stored_and_joins_the_gallery()
+    {
+        using var g = new Map.MapGame(9);                     // the first world's boss was just won
+        var cell = g.map.allLevels[8];
+        Assert.False(Brushfront.Game.Frame.DataManager.Instance.AnyBossKilled);
+        g.s.host.RunFor(0.6f);                                // the boss falls on its cell
+        Assert.True(cell.bossVisuAlreadyDefeated);
+        Assert.Equal(0, cell.curBoosId);                      // id 0: the same number a fresh save holds
+        Assert.True(Prefs.HasKey("KillBossId"));
+        Assert.Equal(cell.curBoosId, Prefs.GetInt("KillBossId"));
+        var hunts = g.s.Get<HuntManager>();
+        hunts.OnOpen();
+        Assert.Equal(cell.curBoosId.ToString(), string.Join(",", hunts.huntItems.Values.Where(i => i.gameObject.activeSelf).Select(i => i.bossData.bossId)));
+    }
+
     static SpecialBossLevelReminder Reminder(RewardsGame game) => game.Get<SpecialBossLevelReminder>();
 
     [Fact]
