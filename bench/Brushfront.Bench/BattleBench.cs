@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Physics;
+using Brushfront.Engine.Rendering;
 using Brushfront.Engine.Testing;
 using Brushfront.Game.Army;
 using Brushfront.Game.Combat;
@@ -24,26 +25,44 @@ static class BattleBench
     public static int Run(string[] args)
     {
         int frames = 300;
+        bool threads = false, repeat = false;
         var sizes = new List<int>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+            else if (args[i] == "--threads") threads = true;
+            else if (args[i] == "--repeat") repeat = true;
             else if (int.TryParse(args[i], out int n)) sizes.Add(n);
         }
         if (sizes.Count == 0) sizes.AddRange([100, 300, 1000]);
-        Console.WriteLine($"battle: the game scene headless, 60 frames/s, physics step 0.02 s single-threaded, {frames} measured frames after landing, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"battle: the game scene headless, 60 frames/s, physics step 0.02 s {(threads ? "multi-threaded (deterministic solve)" : "single-threaded")}, "
+            + $"{frames} measured frames after landing, render lists collected each frame, {Environment.ProcessorCount} cores");
         Console.WriteLine();
-        Console.WriteLine("| soldiers a side | ms/frame (whole) | physics ms/frame | ratio | game ms/frame | B/frame | of which the solver | GCs | alive at end (player/opponent) |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
-        foreach (int n in sizes) Measure(n, frames);
+        Console.WriteLine("Milliseconds per frame (mean), bytes allocated per frame on the stepping thread:");
+        Console.WriteLine("| a side | mesh renderers | fixed steps (incl. physics) | physics step | updates | late update | render collection | rest | whole frame | ratio whole/physics | B/frame | of which the solver | GCs | alive at end (player/opponent) | end state hash |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        foreach (int n in sizes)
+        {
+            ulong first = Measure(n, frames, threads);
+            // The same battle again: a replay must come out the same, whatever the physics threads did.
+            if (repeat && Measure(n, frames, threads) != first) Console.WriteLine($"(the {n} a side battle came out differently the second time)");
+        }
         return 0;
     }
 
-    static void Measure(int perSide, int frames)
+    static ulong Measure(int perSide, int frames, bool threads)
     {
         var dataDir = Path.Combine(AppContext.BaseDirectory, "content", "data");
         using var host = TestHost.Create(seed: 7, rethrow: true);
         Log.toConsole = false;
+        var backend = new CollectingBackend();
+        host.scene.renderBackend = backend;
+        if (threads)
+        {
+            var pw = host.scene.GetSystem<PhysicsWorld>();
+            pw.multiThreaded = true;
+            pw.deterministic = true;
+        }
         host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = dataDir });
         host.scene.sceneManager.LoadScene(GameScenes.Game);
         var sm = host.scene.FindObjectOfType<StageManager>()!;
@@ -94,15 +113,19 @@ static class BattleBench
         host.RunFor(2.5f);   // everybody lands and starts marching
 
         var world = host.scene.GetSystem<PhysicsWorld>();
-        double total = 0, physics = 0, solverBytes = 0;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var sum = new double[7];
+        double physics = 0, solverBytes = 0;
         int gc0 = GC.CollectionCount(0);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < frames; f++)
         {
             int steps = world.stepCount;
-            long t0 = Stopwatch.GetTimestamp();
             host.Step();
-            total += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var tm = host.scene.timings;
+            sum[0] += tm.fixedSteps; sum[1] += tm.updates; sum[2] += tm.lateUpdate; sum[3] += backend.collectMs;
+            sum[4] += tm.total; sum[5] += tm.input + tm.uiEvents + tm.routines + tm.tweens + tm.render - backend.collectMs + tm.endOfFrame + tm.destroys;
             if (world.stepCount != steps)
             {
                 physics += world.lastStepMilliseconds * (world.stepCount - steps);
@@ -111,8 +134,46 @@ static class BattleBench
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         int gcs = GC.CollectionCount(0) - gc0;
-        double ms = total / frames, phys = physics / frames;
-        Console.WriteLine($"| {perSide} | {ms:F2} | {phys:F2} | {(phys > 0 ? ms / phys : 0):F2} | {ms - phys:F2} | {bytes / (double)frames:F0} | {solverBytes / frames:F0} | {gcs} | {player.fightersAlive.Count}/{opponent.fightersAlive.Count} |");
+        for (int i = 0; i < sum.Length; i++) sum[i] /= frames;
+        double phys = physics / frames;
+        ulong hash = StateHash(player, opponent);
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"| {perSide} | {backend.meshes} | {sum[0]:F2} | {phys:F2} | {sum[1]:F2} | {sum[2]:F2} | {sum[3]:F2} | {sum[5]:F2} | {sum[4]:F2} | {(phys > 0 ? sum[4] / phys : 0):F2} | {bytes / (double)frames:F0} | {solverBytes / frames:F0} | {gcs} | {player.fightersAlive.Count}/{opponent.fightersAlive.Count} | {hash:x16} |"));
+        return hash;
+    }
+
+    /// <summary>Every living soldier's position and life, in list order, folded into one number.</summary>
+    static ulong StateHash(SpawningSystem a, SpawningSystem b)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (var side in new[] { a, b })
+        {
+            var list = side.fightersAlive;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var p = list[i].t.position;
+                h = (h ^ (uint)BitConverter.SingleToInt32Bits(p.X)) * 1099511628211UL;
+                h = (h ^ (uint)BitConverter.SingleToInt32Bits(p.Z)) * 1099511628211UL;
+                h = (h ^ (uint)list[i].currentLife) * 1099511628211UL;
+            }
+        }
+        return h;
+    }
+
+    /// <summary>What the desktop renderer does before it draws: the engine collector fills the frame's lists.</summary>
+    sealed class CollectingBackend : IRenderBackend
+    {
+        readonly RenderLists lists = new();
+        public double collectMs;
+        public int meshes;
+
+        public void Render(Scene scene)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            RenderCollector.Collect(scene, lists);
+            collectMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            meshes = lists.meshes.Count;
+        }
     }
 
     static int Count(int perSide, int share)

@@ -134,7 +134,7 @@ public sealed class GameHost
 
     void RegisterScenes()
     {
-        if (options.scene == "game") GameWiring.RegisterGameScenes(scene.sceneManager);
+        if (options.scene == "game") GameWiring.RegisterGameScenes(scene.sceneManager, options.debug);
         else scene.sceneManager.Register(0, Scenes.extra[options.scene]());
     }
 

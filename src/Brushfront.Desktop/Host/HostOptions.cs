@@ -18,6 +18,7 @@ public sealed class HostOptions
     public bool checkData;
     public string? checkDataDir;
     public string? record, replay;
+    public bool debug;
 
     public const string Usage = """
         Brushfront — draw your army, break their throne.
@@ -40,9 +41,11 @@ public sealed class HostOptions
           --record FILE        record the seed, frame times and input of this run into FILE
           --replay FILE        replay a recording (its seed, frame times and input), also headless;
                                start from the same saves as the recording (a copy of its --data-dir)
+          --debug              debug mode: the testers' console opens from its button or F1
+                               (the same as BRUSHFRONT_DEBUG=1; BRUSHFRONT_DEBUG=open opens it at start)
         Scenes: {0}
         Keys in the window: F11 full screen, F3 developer overlay, Escape back,
-        F1 debug console (debug mode: BRUSHFRONT_DEBUG=1).
+        F1 debug console (debug mode: --debug or BRUSHFRONT_DEBUG=1).
         """;
 
     /// <summary>Reads the arguments; throws ArgumentException with a message naming the bad one.</summary>
@@ -74,6 +77,7 @@ public sealed class HostOptions
                 case "--data-dir": o.dataDir = Value(); break;
                 case "--seed": o.seed = IntValue(int.MinValue); break;
                 case "--headless": o.headless = true; break;
+                case "--debug": o.debug = true; break;
                 case "--frames": o.frames = IntValue(1); break;
                 case "--screenshot": o.screenshot = Value(); break;
                 case "--scene": o.scene = Value(); break;

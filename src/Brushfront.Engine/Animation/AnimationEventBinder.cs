@@ -19,6 +19,20 @@ internal sealed class AnimationEventBinder
     /// <summary>Calls every receiver of the named event; a name without receivers is reported once.</summary>
     public void Fire(GameObject go, string functionName)
     {
+        var receivers = Receivers(go, functionName);
+        if (receivers.Length == 0)
+        {
+            if (warned.Add(functionName)) Log.Warning("Animation event \"" + functionName + "\" on " + go.name + " has no receiver.");
+            return;
+        }
+        for (int i = 0; i < receivers.Length; i++) receivers[i]();
+    }
+
+    /// <summary>Looks the receivers up ahead of time (a pooled soldier's first blow then allocates nothing).</summary>
+    public void Prepare(GameObject go, string functionName) => Receivers(go, functionName);
+
+    Action[] Receivers(GameObject go, string functionName)
+    {
         // Components added after the first look-up (templates wire event components late) are picked up.
         if (owner != go || boundComponentCount != go.componentCount)
         {
@@ -31,12 +45,7 @@ internal sealed class AnimationEventBinder
             receivers = Resolve(go, functionName);
             bound[functionName] = receivers;
         }
-        if (receivers.Length == 0)
-        {
-            if (warned.Add(functionName)) Log.Warning("Animation event \"" + functionName + "\" on " + go.name + " has no receiver.");
-            return;
-        }
-        for (int i = 0; i < receivers.Length; i++) receivers[i]();
+        return receivers;
     }
 
     static Action[] Resolve(GameObject go, string functionName)

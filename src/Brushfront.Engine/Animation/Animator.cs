@@ -49,6 +49,18 @@ public sealed class Animator : Component
         set { ctrl = value; Rebind(); }
     }
 
+    /// <summary>
+    /// Finds the receivers of every event of every state now, once the object's components are all in place, so
+    /// that the first time a clip passes an event nothing is looked up or allocated.
+    /// </summary>
+    public void BindEvents()
+    {
+        if (ctrl == null) return;
+        var states = ctrl.states;
+        for (int s = 0; s < states.Count; s++)
+            for (int e = 0; e < states[s].events.Count; e++) binder.Prepare(gameObject, states[s].events[e].functionName);
+    }
+
     /// <summary>Stable hash of a state or parameter name (the same in every run).</summary>
     public static int StringToHash(string name)
     {

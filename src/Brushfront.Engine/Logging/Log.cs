@@ -49,11 +49,16 @@ public static class Log
     /// <summary>Whether lines currently reach a log file.</summary>
     public static bool fileOpen { get { lock (gate) return file != null; } }
 
-    /// <summary>Error count back to zero and the rotation size back to its default (a fresh start).</summary>
+    // How often each distinct exception was logged: a fault in an Update must not write 60 reports a second.
+    static readonly Dictionary<string, int> repeats = new();
+    const int RepeatKinds = 256;
+
+    /// <summary>Error count back to zero, the rotation size back to its default and no exception seen (a fresh start).</summary>
     internal static void ResetCounters()
     {
         errorCount = 0;
         rotateAtBytes = DefaultRotateAtBytes;
+        lock (gate) repeats.Clear();
     }
 
     /// <summary>Raised for every exception written through <see cref="Exception"/> (the crash reporter listens).</summary>
@@ -65,10 +70,43 @@ public static class Log
     public static void Error(string text) => Write(LogLevel.Error, text);
 
     /// <summary>Writes an exception caught at a component boundary, with where it happened.</summary>
+    /// <summary>
+    /// Writes an exception in full, and raises <see cref="exceptionLogged"/>, the first time it is seen at that place;
+    /// the same exception again from the same place is counted, and a short line says so at the 10th, 100th, 1000th…
+    /// time.
+    /// </summary>
     public static void Exception(Exception ex, string where)
     {
-        Write(LogLevel.Error, where + ": " + ex);
-        exceptionLogged?.Invoke(ex, where);
+        string key = where + "|" + ex.GetType().FullName + "|" + ex.Message + "|" + FirstFrame(ex);
+        int seen;
+        lock (gate)
+        {
+            repeats.TryGetValue(key, out seen);
+            if (seen > 0 || repeats.Count < RepeatKinds) repeats[key] = seen + 1;
+        }
+        if (seen == 0)
+        {
+            Write(LogLevel.Error, where + ": " + ex);
+            exceptionLogged?.Invoke(ex, where);
+            return;
+        }
+        int times = seen + 1;
+        if (IsPowerOfTen(times))
+            Write(LogLevel.Error, where + ": the same " + ex.GetType().Name + " again (" + times.ToString(System.Globalization.CultureInfo.InvariantCulture) + " times in all): " + Cut(ex.Message));
+    }
+
+    static string FirstFrame(Exception ex)
+    {
+        var trace = ex.StackTrace;
+        if (string.IsNullOrEmpty(trace)) return "";
+        int end = trace.IndexOf('\n');
+        return end < 0 ? trace : trace[..end];
+    }
+
+    static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
     }
 
     /// <summary>

@@ -95,6 +95,7 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
             return null;
         }
         f.Init();
+        go.GetComponentInChildren<Brushfront.Engine.Animation.Animator>()?.BindEvents();
         return f;
     }
 

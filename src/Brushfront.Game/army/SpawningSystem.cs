@@ -43,6 +43,8 @@ public sealed class SpawningSystem : Component
 
     /// <summary>Soldiers this side could not field this battle because their kind's queue was empty.</summary>
     public int missedSpawns { get; private set; }
+    // The kinds whose empty pool was reported this battle: a long stroke past the pool's end is one line, not hundreds.
+    readonly List<Unit> emptyPoolsReported = new();
     /// <summary>Times this side asked the stage to end (for the one-outcome checks).</summary>
     public int endStageCalls { get; private set; }
 
@@ -67,6 +69,7 @@ public sealed class SpawningSystem : Component
         bossRequests.Clear();
         strokesSpawned = 0;
         missedSpawns = 0;
+        emptyPoolsReported.Clear();
         endStageCalls = 0;
         if (!isMe) OnboardingCheck();
     }
@@ -114,7 +117,11 @@ public sealed class SpawningSystem : Component
     {
         if (unit.fightersQueue.Count == 0)
         {
-            Log.Error(unit.name + "兵种不够了！");
+            if (!emptyPoolsReported.Contains(unit))
+            {
+                emptyPoolsReported.Add(unit);
+                Log.Error(unit.name + "兵种不够了！");
+            }
             missedSpawns++;
             return null;
         }

@@ -340,6 +340,16 @@ public static class BattlefieldBuilder
         return throne;
     }
 
+    /// <summary>The throne's parts built in its side's colour, which the side's identity repaints every stage.</summary>
+    public static MeshRenderer[] SideColouredParts(Throne throne)
+    {
+        var t = throne.transform;
+        var parts = new List<MeshRenderer>(3);
+        foreach (var part in new[] { t.Find("Trim"), t.Find("Mesh")?.Find("Seat"), t.Find("Mesh")?.Find("Back") })
+            if (part?.gameObject.GetComponent<MeshRenderer>() is { } r) parts.Add(r);
+        return parts.ToArray();
+    }
+
     static void KingPart(Transform king, Scene scene, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Color color, float mass)
     {
         var go = Part(king, scene, name, shape, at, size, color);
@@ -360,6 +370,8 @@ public static class BattlefieldBuilder
         var canvas = new GameObject("LifeBar", scene);
         canvas.transform.SetParent(throne.transform, false);
         canvas.transform.localPosition = new Vector3(0, height, 0);
+        // The bar faces the camera whichever way its throne looks (the opponent's is turned round).
+        canvas.transform.rotation = Quaternion.Identity;
         var back = Part(canvas.transform, scene, "Back", PrimitiveShape.Box, Vector3.Zero, new Vector3(2.2f, 0.22f, 0.06f), Color.FromHex("#1E1E24"));
         back.GetComponent<MeshRenderer>()!.sharedMaterial.unlit = true;
         back.GetComponent<MeshRenderer>()!.castShadow = false;

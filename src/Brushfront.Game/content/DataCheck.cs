@@ -11,7 +11,7 @@ public static class DataCheck
     /// <summary>Exit codes: the data is sound, it has faults, the folder itself cannot be used.</summary>
     public const int Sound = 0, Faulty = 1, NoFolder = 2;
 
-    /// <summary>Every fault of the folder's files (the campaign's files, the build settings, the upgrade tracks, the UI theme, the unit kinds, the colour swatches, the head skins, the opponent's paths and the world map), one line each; empty when all is well.</summary>
+    /// <summary>Every fault of the folder's files (the campaign's files, the build settings, the upgrade tracks, the UI theme, the bonus shop, the unit kinds, the colour swatches, the head skins, the opponent's paths and the world map), one line each; empty when all is well.</summary>
     public static List<string> Faults(string directory)
     {
         var faults = DataFiles.Check(directory);
@@ -19,6 +19,7 @@ public static class DataCheck
         GameSettings.Read(Path.Combine(directory, Path.GetFileName(GameSettings.RelativePath)), faults);
         faults.AddRange(Economy.UpgradeTracks.Check(directory));
         UiThemeFile.Read(Path.Combine(directory, UiThemeFile.FileName), faults);
+        faults.AddRange(Shop.BonusShopFiles.Check(directory));
         try { DataFiles.ReadUnits(directory); }
         catch (DataFileException ex) { faults.AddRange(ex.problems); }
         try { DataFiles.ReadBulletComments(directory); }
@@ -52,7 +53,7 @@ public static class DataCheck
             output.WriteLine("No data folder at " + full + ".");
             return NoFolder;
         }
-        int files = DataFiles.All.Length + 11;   // the campaign's files and the eleven read on their own above
+        int files = DataFiles.All.Length + 12;   // the campaign's files and the twelve read on their own above
         var faults = Faults(full);
         foreach (var fault in faults) output.WriteLine(fault);
         if (faults.Count == 0)

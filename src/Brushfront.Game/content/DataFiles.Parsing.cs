@@ -8,7 +8,7 @@ public static partial class DataFiles
 {
     static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    static T? Parse<T>(string directory, string file, JsonTypeInfo<T> info, List<string> problems) where T : class
+    internal static T? Parse<T>(string directory, string file, JsonTypeInfo<T> info, List<string> problems) where T : class
     {
         string path = Path.Combine(directory, file);
         if (Directory.Exists(path))

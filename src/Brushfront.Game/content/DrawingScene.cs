@@ -45,10 +45,10 @@ public static class DrawingScene
     /// <summary>The physics layer of the draw zones (what the pointer ray may hit).</summary>
     public const string ZoneLayer = "DrawZone";
 
-    /// <summary>The four unit kinds from units.json.</summary>
-    public static Unit[] LoadUnits(string directory)
+    /// <summary>The four unit kinds of units.json.</summary>
+    public static Unit[] CreateUnits(UnitsFile file)
     {
-        var units = DataFiles.CreateUnits(DataFiles.ReadUnits(directory));
+        var units = DataFiles.CreateUnits(file);
         // Until the unit cards choose, the first kind draws.
         units[0].selected = true;
         return units;

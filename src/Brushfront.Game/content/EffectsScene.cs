@@ -21,7 +21,7 @@ public static class EffectsScene
     /// <summary>The rig's follow settings, a shake holder between rig and camera, and the camera's effect components.</summary>
     public static void Camera(Scene scene, CameraFollower rig, string dataDir)
     {
-        var data = DataFiles.ReadCameraEffects(dataDir);
+        var data = DataFiles.ReadOrFallback(() => DataFiles.ReadCameraEffects(dataDir), DataFiles.PlainCameraEffects, DataFiles.CameraEffects);
         var f = data.follower!;
         rig.offset = rig.initialOffset = V3(f.offset!);
         rig.boundsAxeToEvaluate = Enum.Parse<Axes>(f.boundsAxis!);
@@ -55,7 +55,7 @@ public static class EffectsScene
     /// <summary>The bullet screen's band of lanes near the top of the battle, clipped to the portrait width.</summary>
     public static BulletScreen BulletLayer(Scene scene, string dataDir)
     {
-        var data = DataFiles.ReadBulletComments(dataDir);
+        var data = DataFiles.ReadOrFallback(() => DataFiles.ReadBulletComments(dataDir), DataFiles.NoBulletComments, DataFiles.BulletComments);
         var canvas = UiFactory.CreateCanvas(scene, "BulletScreenCanvas", BulletSortOrder);
         canvas.GetComponent<RectTransform>()!.Stretch();
         var band = UiFactory.Element(canvas.transform, "BulletScreen", new Vector2(0.5f, 1f), new Vector2(0, -data.bandTop!.Value),
@@ -87,7 +87,7 @@ public static class EffectsScene
     /// <summary>The exit confirmation, the channel's exit dialog, the text pages and the cross-promotion tile.</summary>
     public static void Services(Scene scene, string dataDir)
     {
-        var texts = DataFiles.ReadServicePages(dataDir);
+        var texts = DataFiles.ReadOrFallback(() => DataFiles.ReadServicePages(dataDir), DataFiles.PlainServicePages, DataFiles.ServicePages);
         var ui = UIManager.Instance;
         var canvas = UiFactory.CreateCanvas(scene, "ServicesCanvas", PagesSortOrder);
         canvas.GetComponent<RectTransform>()!.Stretch();
@@ -108,13 +108,13 @@ public static class EffectsScene
         close.onClick.AddListener(pages.Close);
         page.gameObject.SetActive(false);
 
-        // The tile sits over the menu, under the level count's row.
+        // The tile sits over the menu in the home screen's right column, below its feature buttons and of their size.
         var tileCanvas = UiFactory.CreateCanvas(scene, "PromotionCanvas", TileSortOrder);
         tileCanvas.GetComponent<RectTransform>()!.Stretch();
-        var holder = UiFactory.Element(tileCanvas.transform, "PushObject", new Vector2(0f, 1f), new Vector2(130, -300), new Vector2(190, 210));
-        var tile = UiFactory.Image(holder.transform, "PushHotItem", new Vector2(0.5f), Vector2.Zero, new Vector2(190, 210), theme.colors.card, theme.radii.card);
-        UiFactory.Icon(tile.transform, GameIcons.Get(IconKind.Star), new Vector2(0.5f, 0.62f), Vector2.Zero, 104);
-        var label = UiFactory.Element(tile.transform, "Label", new Vector2(0.5f, 0f), new Vector2(0, 38), new Vector2(180, 60)).gameObject.AddComponent<Text>();
+        var holder = UiFactory.Element(tileCanvas.transform, "PushObject", new Vector2(1f, 1f), new Vector2(-110, -800), new Vector2(150, 160));
+        var tile = UiFactory.Image(holder.transform, "PushHotItem", new Vector2(0.5f), Vector2.Zero, new Vector2(150, 160), theme.colors.panel, theme.radii.card);
+        UiFactory.Icon(tile.transform, GameIcons.Get(IconKind.Chest), new Vector2(0.5f), new Vector2(0, 18), 92);
+        var label = UiFactory.Element(tile.transform, "Label", new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(140, 44)).gameObject.AddComponent<Text>();
         label.text = texts.tile!;
         label.fontSize = theme.fontSizes.caption;
         label.color = theme.colors.text;

@@ -33,6 +33,8 @@ public static class FighterTemplates
     static readonly Color Gold = Color.FromHex("#F2C14E");
     static readonly Color Wood = Color.FromHex("#8A5A2B");
     static readonly Color Iron = Color.FromHex("#8C9199");
+    /// <summary>A soldier's shadow disc across, in capsule radii.</summary>
+    const float ShadowSize = 2.6f;
 
     /// <summary>Soldier, base weapon and bonus weapon for every kind that has data; the templates are set on the units.</summary>
     public static void Equip(Unit[] units, FightersFile data, FighterWiring wiring, Template arrow)
@@ -97,6 +99,10 @@ public static class FighterTemplates
             capsule.radius = e.capsuleRadius!.Value;
             capsule.height = MathF.Max(h, 2 * capsule.radius);
             capsule.center = new Vector3(0, capsule.height / 2, 0);
+            // One disc of fixed size for the whole figure: the parts are not measured every frame.
+            var shadow = go.AddComponent<BlobShadow>();
+            shadow.size = ShadowSize * capsule.radius;
+            shadow.opacity = 0.35f;
 
             Fighter f = kind switch
             {
@@ -200,34 +206,33 @@ public static class FighterTemplates
         }
     });
 
+    // Board, rim and band are one mesh carrying their colours.
     static void TowerShield(Transform slot, float h, bool bonus)
     {
-        var board = new Material(bonus ? Iron : Wood, "TowerShield");
-        var rim = new Material(bonus ? Gold : Iron, "TowerShieldRim");
-        Box(slot, "Board", new Vector3(0, -0.05f * h, 0.06f * h), new Vector3(0.4f * h, 0.03f * h, 0.62f * h), board);
-        Box(slot, "Rim", new Vector3(0, -0.07f * h, 0.06f * h), new Vector3(0.44f * h, 0.02f * h, 0.08f * h), rim);
-        Box(slot, "Band", new Vector3(0, -0.07f * h, 0.06f * h), new Vector3(0.08f * h, 0.02f * h, 0.64f * h), rim);
+        var mesh = MeshBaker.Shared((bonus ? "TowerShieldBonus" : "TowerShield", h, bonus ? Gold : Iron), static k =>
+        {
+            var board = k.name == "TowerShieldBonus" ? Iron : Wood;
+            return MeshBaker.Bake(k.name,
+                new BakedPart(PrimitiveShape.Box, new Vector3(0, -0.05f * k.h, 0.06f * k.h), new Vector3(0.4f * k.h, 0.03f * k.h, 0.62f * k.h), board),
+                new BakedPart(PrimitiveShape.Box, new Vector3(0, -0.07f * k.h, 0.06f * k.h), new Vector3(0.44f * k.h, 0.02f * k.h, 0.08f * k.h), k.c),
+                new BakedPart(PrimitiveShape.Box, new Vector3(0, -0.07f * k.h, 0.06f * k.h), new Vector3(0.08f * k.h, 0.02f * k.h, 0.64f * k.h), k.c));
+        });
+        FigureBuilder.Painted(Child(slot, "TowerShield"), mesh);
     }
 
     static void Hammer(Transform slot, float h)
     {
-        var wood = new Material(Wood, "HammerHandle");
-        var head = new Material(Gold, "HammerHead");
-        var handle = Box(slot, "Handle", new Vector3(0, 0, 0.2f * h), new Vector3(0.05f * h, 0.05f * h, 0.42f * h), wood);
-        _ = handle;
-        Box(slot, "Head", new Vector3(0, 0, 0.44f * h), new Vector3(0.3f * h, 0.16f * h, 0.16f * h), head);
+        var mesh = MeshBaker.Shared(("Hammer", h, Gold), static k => MeshBaker.Bake("Hammer",
+            new BakedPart(PrimitiveShape.Box, new Vector3(0, 0, 0.2f * k.h), new Vector3(0.05f * k.h, 0.05f * k.h, 0.42f * k.h), Wood),
+            new BakedPart(PrimitiveShape.Box, new Vector3(0, 0, 0.44f * k.h), new Vector3(0.3f * k.h, 0.16f * k.h, 0.16f * k.h), k.c)));
+        FigureBuilder.Painted(Child(slot, "Hammer"), mesh);
     }
 
-    static GameObject Box(Transform parent, string name, Vector3 at, Vector3 size, Material m)
+    static Transform Child(Transform parent, string name)
     {
         var go = new GameObject(name, parent.gameObject.scene);
         go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = Mesh.Primitive(PrimitiveShape.Box);
-        r.sharedMaterial = m;
-        return go;
+        return go.transform;
     }
 
     static TrailRenderer Trail(Transform parent, Vector3 at, float width, Color c)
@@ -293,9 +298,11 @@ public static class FighterTemplates
     public static Template Arrow() => new("Arrow", go =>
     {
         go.AddComponent<Combat.Arrow>();
-        Box(go.transform, "Shaft", Vector3.Zero, new Vector3(0.04f, 0.04f, 0.7f), new Material(Wood, "ArrowShaft"));
-        Box(go.transform, "Head", new Vector3(0, 0, 0.38f), new Vector3(0.09f, 0.03f, 0.12f), new Material(Iron, "ArrowHead"));
-        Box(go.transform, "Fletch", new Vector3(0, 0, -0.32f), new Vector3(0.12f, 0.02f, 0.1f), new Material(Color.White, "Fletch"));
+        var mesh = MeshBaker.Shared(("Arrow", 1f, Iron), static k => MeshBaker.Bake("Arrow",
+            new BakedPart(PrimitiveShape.Box, Vector3.Zero, new Vector3(0.04f, 0.04f, 0.7f), Wood),
+            new BakedPart(PrimitiveShape.Box, new Vector3(0, 0, 0.38f), new Vector3(0.09f, 0.03f, 0.12f), k.c),
+            new BakedPart(PrimitiveShape.Box, new Vector3(0, 0, -0.32f), new Vector3(0.12f, 0.02f, 0.1f), Color.White)));
+        FigureBuilder.Painted(Child(go.transform, "Mesh"), mesh);
         Trail(go.transform, new Vector3(0, 0, -0.3f), 0.06f, Color.White).time = 0.3f;
     });
 

@@ -42,7 +42,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         string dataDir = dataDirectory ?? DataFiles.DefaultDirectory;
         var tracks = UpgradeTracks.Read(dataDir);
         var field = content.files.battlefield;
-        var units = DrawingScene.LoadUnits(dataDir);
+        var unitsFile = DataFiles.ReadUnits(dataDir);
+        var units = DrawingScene.CreateUnits(unitsFile);
         var opponentPaths = DrawingScene.LoadPaths(dataDir, field.opponentDrawZone!);
 
         // ---- managers ----
@@ -138,13 +139,15 @@ public sealed class GameSceneBuilder : ISceneBuilder
         {
             stageManager = stageManager, upgrades = upgrades, units = units, playerIdentity = player.identity, playerInk = player.ink,
         });
+        // ---- the road-side bonus shop: its decor, panel, coin bursts and the timed bonus button ----
+        ShopScene.Build(scene, stageManager, upgrades.inkData, units, dataDir);
         RewardsScene.Build(scene, dataDir, new RewardsScene.Wiring { playerIdentity = player.identity, stageManager = stageManager, opponentSpawner = opponent.spawning });
         Root<SponsoredBreakScreen>(scene, "SponsoredBreakScreen");   // the advertisement service's screens, over every panel
         DebugScene.Build(scene, gameManager, debugConsole, debugMode ?? DebugScene.AskedByEnvironment);
         EffectsScene.BulletLayer(scene, dataDir);
         EffectsScene.Services(scene, dataDir);
         EffectsDemo.AddIfAsked(scene);
-        UnlockAndSettingsWiring.Wire(scene, dataDir, stageManager, unlockManager, services, PlayerColor);
+        UnlockAndSettingsWiring.Wire(scene, unitsFile, stageManager, unlockManager, services, PlayerColor);
 
         // ---- the sounds: made on worker threads since start-up; the loading bar moves while they finish ----
         var sounds = GameSounds.Prepare();
@@ -222,14 +225,16 @@ public sealed class GameSceneBuilder : ISceneBuilder
         spawning.eloBalancingData = content.eloBalancingData;
         spawning.inkSystem = ink;
         spawning.throne = throne;
-        // The side's army colour until the identity system paints the side for each stage.
-        spawning.matToAssign = new Material(color, name + "Army");
+        // The soldiers wear the side's army material, which the identity system repaints for each stage.
+        identity.armyColorMat.color = color;
+        spawning.SetArmyMat(identity.armyColorMat);
         throne.spawningSystem = spawning;
         throne.inkSystem = ink;
         throne.inkData = upgrades.inkData;
         throne.eloBalancingData = content.eloBalancingData;
         if (!isMe) throne.coinTemplate = coin;
-        identity.kingRenderer = throne.transform.Find("KingBody")?.gameObject.GetComponent<MeshRenderer>();
+        identity.kingRenderer = throne.transform.Find("King")?.Find("KingBody")?.gameObject.GetComponent<MeshRenderer>();
+        identity.throneRenderers = BattlefieldBuilder.SideColouredParts(throne);
         drawing.spawningSystem = spawning;
         identity.spawningSystem = spawning;
         return new SideParts(drawing, ink, identity, throne, spawning);

@@ -8,10 +8,10 @@ public static class GameScenes
     public const int Loader = 0;
     public const int Game = 1;
 
-    /// <summary>Registers the builders of every scene of the game.</summary>
-    public static void RegisterAll(SceneManager sm)
+    /// <summary>Registers the builders of every scene of the game; <paramref name="debugMode"/> null asks the environment.</summary>
+    public static void RegisterAll(SceneManager sm, bool? debugMode = null)
     {
         sm.Register(Loader, new LoaderSceneBuilder());
-        sm.Register(Game, new GameSceneBuilder());
+        sm.Register(Game, new GameSceneBuilder { debugMode = debugMode });
     }
 }

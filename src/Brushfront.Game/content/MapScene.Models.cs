@@ -209,22 +209,4 @@ public static partial class MapScene
         visu.AlivePose();
     });
 
-    /// <summary>The bonus shop's decor: a cosy floor that fills the view, a stall, and the king's way in.</summary>
-    static void ShopDecor(Scene scene, Transform rig, Palette palette)
-    {
-        var zoneGo = new GameObject("BonusShopZone", scene);
-        var zone = zoneGo.AddComponent<BonusShopZone>();
-        var decor = new GameObject("BonusShopScene", scene);
-        decor.transform.SetParent(zoneGo.transform, false);
-        Part(decor.transform, "Floor", PrimitiveShape.Box, new Vector3(0, 0.5f, 4), new Vector3(140, 0.1f, 90), palette.Get(Color.FromHex("#C89B6A")), shadow: false);
-        Part(decor.transform, "Rug", PrimitiveShape.Box, new Vector3(0, 0.56f, 1), new Vector3(9, 0.02f, 7), palette.Get(Color.FromHex("#B8423A")), shadow: false);
-        var stall = Child(decor.transform, "Stall", new Vector3(0, 0.55f, 6));
-        Stall(stall, palette, 1.8f);
-        stall.localRotation = MathX.Euler(0, 180, 0);
-        zone.kingOutPoint = Child(decor.transform, "KingOut", new Vector3(-7, 0.55f, -3));
-        zone.kingInPoint = Child(decor.transform, "KingIn", new Vector3(0, 0.55f, 2.5f));
-        zone.scene3D = decor;
-        zone.viewAnchor = rig;
-        decor.SetActive(false);
-    }
 }

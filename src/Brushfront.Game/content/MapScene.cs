@@ -84,7 +84,6 @@ public static partial class MapScene
         king.mapSystem = map;
         mapGo.SetActive(true);
 
-        ShopDecor(scene, rig.transform, palette);
         return new MapParts(map, king, mapCam);
     }
 

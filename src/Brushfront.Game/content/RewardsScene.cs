@@ -168,7 +168,12 @@ public static partial class RewardsScene
         touchButton.onClick.AddListener(chest.GetReward);
         chest.chestImage = touch;
         chest.anim = touch.rectTransform;
-        chest.coinsToWalletSystem = touch.rectTransform;
+        var burst = Element(box.transform, "CoinBurst", Top, new Vector2(0, -175), new Vector2(10));
+        burst.gameObject.SetActive(false);
+        var flight = burst.gameObject.AddComponent<Economy.CoinsToWalletSystem>();
+        (flight.amount, flight.startImpulsionDelay, flight.startTransform) = (24, 0.05f, touch.transform);
+        burst.gameObject.SetActive(true);
+        chest.coinsToWalletSystem = flight;
         var closed = GameIcons.Icon(touch.transform, IconKind.Chest, Center, Vector2.Zero, 240);
         chest.closeChestGO = closed.gameObject;
         var ready = Element(touch.transform, "ReadyChest", Center, Vector2.Zero, new Vector2(300));

@@ -13,9 +13,8 @@ namespace Brushfront.Game.Content;
 public static class UnlockAndSettingsWiring
 {
     /// <summary>Called by the game-scene builder once the managers and the sides exist.</summary>
-    public static void Wire(Scene scene, string dataDirectory, StageManager stageManager, UnlockManager unlock, UIManager services, Color teamColor)
+    public static void Wire(Scene scene, UnitsFile file, StageManager stageManager, UnlockManager unlock, UIManager services, Color teamColor)
     {
-        var file = DataFiles.ReadUnits(dataDirectory);
         var u = file.unlocking!;
         services.zeruvude = u.zeruvude!.Value;
         unlock.unitsToUnlock = DataFiles.UnlockOrder(file, stageManager.units);

@@ -24,6 +24,8 @@ public sealed class IdentitySystem : Component
     public Army.SpawningSystem? spawningSystem;
     /// <summary>The side's king; its shared material takes the full colour.</summary>
     public MeshRenderer? kingRenderer;
+    /// <summary>The throne's parts in the side's colour (seat, back, plinth trim): repainted with the king.</summary>
+    public MeshRenderer[] throneRenderers = [];
     /// <summary>The visible surface of the side's draw zone.</summary>
     public MeshRenderer[] drawZoneRenderers = [];
     /// <summary>Opacity of each zone renderer's surface, multiplied into the zone colours (1 where missing).</summary>
@@ -129,6 +131,7 @@ public sealed class IdentitySystem : Component
     {
         spawningSystem?.SetArmyMat(armyColorMat);
         if (kingRenderer != null) kingRenderer.sharedMaterial.color = fullColor;
+        for (int i = 0; i < throneRenderers.Length; i++) throneRenderers[i].sharedMaterial.color = fullColor;
         armyColorMat.color = fullColor;
         var pure = Color.HSVToRGB(h, 1f, 1f);
         for (int i = 0; i < menuImages.Length; i++) menuImages[i].color = pure;

@@ -61,8 +61,14 @@ public sealed partial class Unit
     {
         get
         {
-            if (defaultUnlocked || EveryKindUnlocked()) Prefs.SetInt(Keys.unlocked, 1);
-            return unlocked = Prefs.GetInt(Keys.unlocked, 0) == 1;
+            // Written only when it changes: reading the flag on every battle's end must not cost a save.
+            bool saved = Prefs.GetInt(Keys.unlocked, 0) == 1;
+            if (!saved && (defaultUnlocked || EveryKindUnlocked()))
+            {
+                Prefs.SetInt(Keys.unlocked, 1);
+                saved = true;
+            }
+            return unlocked = saved;
         }
         set { unlocked = value; Prefs.SetInt(Keys.unlocked, value ? 1 : 0); }
     }

@@ -72,35 +72,8 @@ public sealed class UpgradeTracks
         return problems;
     }
 
-    static UpgradesFile? Parse(string directory, List<string> problems)
-    {
-        string path = Path.Combine(directory, File);
-        if (!System.IO.File.Exists(path))
-        {
-            problems.Add(File + ": the file is missing (looked for " + path + ").");
-            return null;
-        }
-        try
-        {
-            var f = JsonSerializer.Deserialize(System.IO.File.ReadAllText(path), UpgradesJsonContext.Default.UpgradesFile);
-            if (f == null) problems.Add(File + ": the file holds null instead of an object.");
-            return f;
-        }
-        catch (JsonException ex)
-        {
-            string where = ex.LineNumber is long line ? " (line " + (line + 1) + ")" : "";
-            string reason = ex.Message;
-            int cut = reason.IndexOf(" Path:", StringComparison.Ordinal);
-            if (cut > 0) reason = reason[..cut];
-            problems.Add(File + ": at " + (ex.Path ?? "$") + where + ": " + reason);
-            return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(File + ": cannot be read: " + ex.Message);
-            return null;
-        }
-    }
+    static UpgradesFile? Parse(string directory, List<string> problems) =>
+        Content.DataFiles.Parse(directory, File, UpgradesJsonContext.Default.UpgradesFile, problems);
 
     static UpgradeTracks Create(UpgradesFile f) => new()
     {

@@ -53,6 +53,7 @@ public static class GameStatics
         StaticState.Register(typeof(Cameras.CameraShake), Cameras.CameraShake.ResetStatic);
         StaticState.Register(typeof(Cameras.AdditionalCam), Cameras.AdditionalCam.ResetStatic);
         StaticState.Register(typeof(ServicePages), ServicePages.ResetStatic);
+        StaticState.Register(typeof(Shop.BonusManager), Shop.BonusManager.ResetStatic);
         StaticState.Register(typeof(Shop.ColorShop), Shop.ColorShop.ResetStatic);
     }
 }

@@ -24,7 +24,8 @@ public static class SettingsPanel
         canvas.GetComponent<RectTransform>()!.Stretch();
         canvas.gameObject.SetActive(false);   // wired before it wakes
 
-        var gear = UiFactory.Button(canvas.transform, "BtnSet", "", new Vector2(0f, 1f), new Vector2(110, -120), new Vector2(132, 132), theme.colors.pill, theme.colors.text);
+        // The gear stands in the right column, between the player's level and the feature buttons (the wallet holds the top left).
+        var gear = UiFactory.Button(canvas.transform, "BtnSet", "", new Vector2(1f, 1f), new Vector2(-110, -250), new Vector2(132, 132), theme.colors.pill, theme.colors.text);
         ((Image)gear.targetGraphic!).cornerRadius = theme.radii.pill;
         GameIcons.Icon(gear.transform, IconKind.Gear, Centre, Vector2.Zero, 96);
 

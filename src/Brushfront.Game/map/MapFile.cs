@@ -39,35 +39,8 @@ public sealed record MapFile
         return problems;
     }
 
-    static MapFile? Parse(string directory, List<string> problems)
-    {
-        string path = Path.Combine(directory, FileName);
-        if (!File.Exists(path))
-        {
-            problems.Add(FileName + ": the file is missing (looked for " + path + ").");
-            return null;
-        }
-        try
-        {
-            var f = JsonSerializer.Deserialize(File.ReadAllText(path), MapJsonContext.Default.MapFile);
-            if (f == null) problems.Add(FileName + ": the file holds null instead of an object.");
-            return f;
-        }
-        catch (JsonException ex)
-        {
-            string where = ex.LineNumber is long line ? " (line " + (line + 1) + ")" : "";
-            string reason = ex.Message;
-            int cut = reason.IndexOf(" Path:", StringComparison.Ordinal);
-            if (cut > 0) reason = reason[..cut];
-            problems.Add(FileName + ": at " + (ex.Path ?? "$") + where + ": " + reason);
-            return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(FileName + ": cannot be read: " + ex.Message);
-            return null;
-        }
-    }
+    static MapFile? Parse(string directory, List<string> problems) =>
+        Content.DataFiles.Parse(directory, FileName, MapJsonContext.Default.MapFile, problems);
 }
 
 public sealed record MapCameraEntry

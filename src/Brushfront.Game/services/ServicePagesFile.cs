@@ -31,6 +31,17 @@ public static partial class DataFiles
 {
     public const string ServicePages = "service_pages.json";
 
+    /// <summary>Without a sound service_pages.json: the pages and the exit confirmation in their shortest form.</summary>
+    public static readonly ServicePagesFile PlainServicePages = new()
+    {
+        privacy = new PageEntry { title = "隐私政策", body = "本游戏是离线单机游戏，不收集、不上传任何个人信息。" },
+        agreement = new PageEntry { title = "用户协议", body = "本游戏免费提供，供个人娱乐使用。" },
+        moreGames = new PageEntry { title = "更多游戏", body = "这是离线版本。" },
+        exit = new ExitEntry { title = "退出游戏", body = "确定要退出游戏吗？", confirm = "退出", cancel = "取消" },
+        close = "关闭",
+        tile = "更多游戏",
+    };
+
     /// <summary>Reads and checks the pages' texts; throws <see cref="DataFileException"/> naming every fault.</summary>
     public static ServicePagesFile ReadServicePages(string directory, string file = ServicePages)
     {

@@ -1,57 +1,44 @@
-using System.Collections;
 using Brushfront.Engine;
 using Brushfront.Game.Map;
 using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.Shop;
 
-/// <summary>
-/// The road-side bonus shop's 3D scene, between whose two points the king walks in. Stand-in until the shop lands:
-/// it opens its decor and, with no panel to continue from yet, sends the king on to the battle by itself after
-/// <see cref="standInContinueDelay"/> seconds.
-/// </summary>
+/// <summary>The bonus shop on the road: its small 3D decor, its panel and the two points the king walks between inside it.</summary>
 public sealed class BonusShopZone : SceneSingleton<BonusShopZone>
 {
-    /// <summary>The shop's decor, inactive until opened.</summary>
+    /// <summary>The shop's 3D decor, inactive until the king arrives.</summary>
     public GameObject? scene3D;
-    public Transform? kingInPoint, kingOutPoint;
-    /// <summary>The decor opens under this point (the map's view), so the camera sees it where it stands.</summary>
-    public Transform? viewAnchor;
-    /// <summary>The king that entered.</summary>
+    public BonusShop? bonusShopCanvas;
+    /// <summary>Where the king's walk inside the shop ends.</summary>
+    public Transform? kingInPoint;
+    /// <summary>Where the king's walk inside the shop starts.</summary>
+    public Transform? kingOutPoint;
+
+    /// <summary>The king that entered last, and how many times one did.</summary>
     public King? king;
-    /// <summary>Stand-in for the panel's continue button (game seconds after arrival; below 0: never).</summary>
-    public float standInContinueDelay = 3f;
     public int opened;
 
-    protected override void Awake() => StageManager.StartLevelEvent += Close;
+    Action hide = null!;
 
-    /// <summary>The king arrives: the decor opens.</summary>
-    public void OpenZone(King king)
+    protected override void Awake()
+    {
+        scene3D?.SetActive(false);
+        hide = HideDecor;
+        StageManager.StartLevelEvent += hide;
+    }
+
+    protected override void OnDestroy() => StageManager.StartLevelEvent -= hide;
+
+    /// <summary>The king arrived at the shop: the decor shows and the panel opens.</summary>
+    public void OpenZone(King? king)
     {
         this.king = king;
         opened++;
-        if (scene3D != null && viewAnchor != null)
-        {
-            var p = viewAnchor.position;
-            scene3D.transform.position = new System.Numerics.Vector3(p.X, 0, p.Z);
-        }
         scene3D?.SetActive(true);
-        var cam = Cameras.CameraFollower.Instance;
-        cam.zoomFollow = true;
-        cam.ClearTargets();
-        cam.StopFollow();
-        if (standInContinueDelay >= 0) StartRoutine(ContinueLater());
+        bonusShopCanvas?.OpenBonusShop(king);
     }
 
-    IEnumerator ContinueLater()
-    {
-        yield return new WaitForSeconds(standInContinueDelay);
-        king?.LeaveBonusShopZone();
-    }
-
-    void Close()
-    {
-        StopAllRoutines();
-        scene3D?.SetActive(false);
-    }
+    // The battle is built behind the transition's cover: the shop's decor goes with the cover.
+    void HideDecor() => scene3D?.SetActive(false);
 }

@@ -26,12 +26,14 @@ public sealed class GetFreeCoinsReward : TimedReward
     public Text? rewardCountText;
     public Image? chestImage;
     public GameObject? closeChestGO, readyChestGO;
-    /// <summary>Where the coins fly from (the coin flight starts here once it exists).</summary>
-    public RectTransform? coinsToWalletSystem;
+    /// <summary>The coins that fly from the chest into the wallet.</summary>
+    public CoinsToWalletSystem? coinsToWalletSystem;
     /// <summary>Whether the shop button's lock is open (the notification needs it).</summary>
     public bool lockOpened = true;
     public int rewardCount = 500;
     public event Action? onBecomeReadyToGet, onGet;
+
+    static readonly Action StartCounter = static () => BankManager.I?.ToggleUpdateText(1);
 
     protected override void Awake()
     {
@@ -106,9 +108,8 @@ public sealed class GetFreeCoinsReward : TimedReward
     /// <summary>The wallet's counter runs up over one second as the first coin lands.</summary>
     public void StartIncrementWallet()
     {
-        // COIN FLIGHT HOOK: the coin flight (economy/CoinFlights) goes here, from coinsToWalletSystem to the wallet,
-        // and its first arriving coin calls ToggleUpdateText(1). Until it is wired the counter runs at once.
-        BankManager.I.ToggleUpdateText(1);
+        if (coinsToWalletSystem != null) coinsToWalletSystem.PlayAnim(StartCounter, null);
+        else BankManager.I.ToggleUpdateText(1);
     }
 
     protected override void OnApplicationPause(bool pause)

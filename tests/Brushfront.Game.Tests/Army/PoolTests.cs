@@ -74,7 +74,7 @@ public class PoolTests
         using var log = Log.Capture();
         var giants = b.Spawn(b.player, "Giant", Row(7, -8));
         Assert.Equal(5, giants.Count);
-        Assert.Equal(2, log.Count("Giant兵种不够了！"));
+        Assert.Equal(1, log.Count("Giant兵种不够了！"));        // once a battle for the kind, however many points miss
         Assert.Equal(2, b.player.missedSpawns);
         Assert.Single(b.Spawn(b.player, "SwordMan", new Vector3(0, 0, -4)));
         Assert.Empty(b.Spawn(b.player, "SwordMan"));   // a stroke without points

@@ -72,7 +72,7 @@ public class UpgradeTracksTests
     [InlineData("ink", "valuePriceMax_unit", "k", "upgrades.json: entry ink, field \"valuePriceMax_unit\": \"k\" is not a suffix")]
     [InlineData("ink", "valueBase", 5, "upgrades.json: entry ink, field \"valueBase\": must be between 6")]
     [InlineData("defense", "priceEvolution", null, "upgrades.json: entry defense, field \"priceEvolution\": is missing")]
-    [InlineData("defense", "valuMin", 1, "upgrades.json: at $.defense.valuMin")]
+    [InlineData("defense", "valuMin", 1, "upgrades.json: entry defense, field \"valuMin\"")]     // a misspelt field
     public void A_damaged_upgrades_file_names_the_track_and_the_field(string track, string field, object? value, string message)
     {
         string dir = Path.Combine(Path.GetTempPath(), "brushfront-upgrades-" + Guid.NewGuid().ToString("N"));

@@ -42,7 +42,10 @@ public class FigureTests
             Assert.NotNull(FindDeep(rig.transform, name));
         Assert.True(rig.weaponSlot.IsChildOf(rig.armR));
         Assert.True(rig.shieldSlot.IsChildOf(rig.armL));
-        Assert.True(rig.renderers.Length >= 10);
+        // One mesh per joint (pelvis, tunic, head, two sleeves, two hands on the slots, two legs), drawn by the joint itself.
+        Assert.Equal(9, rig.renderers.Length);
+        var joints = new[] { rig.hips, rig.torso, rig.head, rig.armL, rig.armR, rig.weaponSlot, rig.shieldSlot, rig.legL, rig.legR };
+        Assert.All(rig.renderers, r => Assert.Contains(r.transform, joints));
         Assert.Contains(rig.bodyRenderer, rig.renderers);
 
         var red = new Material(Color.Red);

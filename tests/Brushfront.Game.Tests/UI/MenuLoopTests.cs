@@ -37,5 +37,14 @@ public class MenuLoopTests
 
         g.Fight();
         Assert.True(ink.maxInk > inkBefore, "the new ink level is in the next battle");
+
+        // The game started again from the saves: the balance and the level are there.
+        float balance = g.bank.Money;
+        Engine.Storage.Prefs.Save();
+        g.host.scene.sceneManager.LoadScene(Brushfront.Game.Content.GameScenes.Game);
+        g.host.Step();
+        var again = g.host.scene.FindObjectOfType<Brushfront.Game.Stages.StageManager>()!;
+        Assert.Equal(balance, BankManager.I.bankData.Money);
+        Assert.Equal(2, again.inkData.level);
     }
 }

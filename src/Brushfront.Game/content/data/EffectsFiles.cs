@@ -1,3 +1,4 @@
+using Brushfront.Engine;
 using System.Text.Json.Serialization;
 
 namespace Brushfront.Game.Content;
@@ -50,6 +51,36 @@ public sealed record BlurEntry
 
 public static partial class DataFiles
 {
+    /// <summary>
+    /// Reads an optional file; when it is damaged every fault is logged and the game goes on with
+    /// <paramref name="fallback"/> (the effects or texts it only dresses the game with).
+    /// </summary>
+    public static T ReadOrFallback<T>(Func<T> read, T fallback, string file)
+    {
+        try { return read(); }
+        catch (DataFileException ex)
+        {
+            Log.Error(file + " cannot be used; the game goes on with its built-in defaults:" + Environment.NewLine + "  "
+                + string.Join(Environment.NewLine + "  ", ex.problems));
+            return fallback;
+        }
+    }
+
+    /// <summary>Without a sound bullet_comments.json the bullet screen stays empty.</summary>
+    public static readonly BulletCommentsFile NoBulletComments = new()
+    {
+        bandTop = 300, startPosition = [1100, -10], fontSize = 40, colors = ["#FFFFFF"], bullets = [],
+    };
+
+    /// <summary>Without a sound camera_effects.json: no offset, no easing beyond the plain one, a light blur.</summary>
+    public static readonly CameraEffectsFile PlainCameraEffects = new()
+    {
+        follower = new FollowerEntry { offset = [0, 0, 0], boundsAxis = "X" },
+        shake = new ShakeEntry { decreaseFactor = 1, originalPos = [0, 0, 0] },
+        vignette = new VignetteEntry { smoothSpeed = 2, powerVariation = false },
+        blur = new BlurEntry { radius = 3, resolutionDivider = 2 },
+    };
+
     public const string BulletComments = "bullet_comments.json", CameraEffects = "camera_effects.json";
     /// <summary>The longest comment line: at the bullet screen's font size it must fit its 400-unit row.</summary>
     public const int MaxBulletLength = 12;

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Brushfront.Engine.Rendering;
+using Brushfront.Game.Combat;
+
+namespace Brushfront.Game.Tests.Combat;
+
+public class SideColourTests
+{
+    [Fact]
+    public void Each_side_wears_its_stage_colour_on_its_soldiers_its_king_and_its_throne()
+    {
+        using var b = new BattleScene();
+        var mine = b.Spawn(b.player, "SwordMan", new Vector3(0, 0, -5))[0];
+        var theirs = b.Spawn(b.opponent, "SwordMan", new Vector3(0, 0, 12))[0];
+        for (int side = 0; side < 2; side++)
+        {
+            var identity = b.sm.identitySystems[side];
+            var soldier = side == 0 ? mine : theirs;
+            Assert.Equal(identity.GetFullColor(), soldier.figure!.tunicRenderers[0].sharedMaterial.color);
+            Assert.NotNull(identity.kingRenderer);
+            Assert.Equal(identity.GetFullColor(), identity.kingRenderer!.sharedMaterial.color);
+            Assert.Equal(3, identity.throneRenderers.Length);
+            Assert.All(identity.throneRenderers, r => Assert.Equal(identity.GetFullColor(), r.sharedMaterial.color));
+        }
+        Assert.NotEqual(b.sm.identitySystems[0].GetFullColor(), b.sm.identitySystems[1].GetFullColor());
+    }
+
+    [Fact]
+    public void Both_thrones_show_their_life_bar_to_the_camera()
+    {
+        using var b = new BattleScene();
+        var camera = b.host.scene.FindObjectOfType<Camera>()!.transform.position;
+        foreach (var throne in new[] { b.playerThrone, b.opponentThrone })
+        {
+            var bar = throne.canvasGO!.transform;
+            float fill = Vector3.Distance(camera, bar.Find("Fill")!.position), back = Vector3.Distance(camera, bar.Find("Back")!.position);
+            Assert.True(fill < back, throne.name + "'s fill is behind its back plate");
+        }
+    }
+}
