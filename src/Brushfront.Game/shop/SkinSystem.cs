@@ -23,6 +23,9 @@ public sealed class SkinSystem : Component
     /// <summary>The soldier it belongs to (null on the preview figure).</summary>
     public Fighter? fight;
 
+    /// <summary>The neck's length as a share of a humanoid figure's height (the head ball sits above it).</summary>
+    const float NeckShare = 0.03f;
+
     /// <summary>Holder of the part slots, at the head's centre and scaled to its diameter.</summary>
     public Transform holder = null!;
     MeshRenderer[] slots = [];
@@ -55,11 +58,18 @@ public sealed class SkinSystem : Component
     }
 
     /// <summary>
-    /// Gives a soldier template its head-skin slots on the transform named "Head" under it, centred on the head's
-    /// mesh ("HeadMesh", whose scale is the head's diameter) when the figure has one.
+    /// Gives a soldier template its head-skin slots on its figure's head joint, centred on the ball of the head;
+    /// a figure built otherwise uses the transform named "Head" with its "HeadMesh" (whose scale is the diameter).
     /// </summary>
     public static SkinSystem AddToSoldier(GameObject soldier, Fighter? fight)
     {
+        // A built humanoid: its head joint, and the ball of its head just above the neck.
+        var rig = soldier.GetComponentInChildren<Content.Figures.FigureRig>(includeInactive: true);
+        if (rig != null && rig.head != null)
+        {
+            var d = rig.dimensions;
+            return AddTo(soldier, rig.head, new Vector3(0, NeckShare * d.height + d.headDiameter * 0.5f, 0), d.headDiameter, fight);
+        }
         var headSlot = FindHead(soldier.transform) ?? soldier.transform;
         var centre = new Vector3(0, 1.5f, 0);
         float diameter = 0.4f;

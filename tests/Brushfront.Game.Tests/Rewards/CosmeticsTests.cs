@@ -69,6 +69,7 @@ public class CosmeticsTests
         Assert.NotEqual(current, theirs.curHeadSkin);
         Assert.True(theirs.holder.gameObject.activeSelf);
         Assert.True(theirs.Slot(0).enabled);
+        Assert.Equal("Head", theirs.holder.parent!.name);   // worn on the figure's head joint, so it follows every pose
     }
 
     static SkinSystem Drop(Brushfront.Game.Stages.StageManager sm, bool isMe)
