@@ -1,5 +1,6 @@
 using System.Collections;
 using Brushfront.Engine;
+using Brushfront.Game.Bosses;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Economy;
 
@@ -28,6 +29,12 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
     public readonly Queue<GameObject> fightFxQueue = new();
     public Transform? nextGoFx;
     public Transform? fxHolder;
+    public Stages.WorldsStagesData? worldsStagesData;
+    public Stages.SpecialBossStagesData? specialBossStagesData;
+    /// <summary>Parent of the boss instances made for the world map.</summary>
+    public Transform? bossInstance;
+    /// <summary>Boss instances made for the world map, by boss id.</summary>
+    public readonly Dictionary<int, Boss[]> dicLevelBoss = new();
 
     /// <summary>Ink value the pools were built for (−1 before the build).</summary>
     public int pooledInk = -1;
@@ -73,6 +80,82 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
             }
         }
         AddEffectPairs(EffectPairsFor(inkCount));
+        InstantiateSpecialBosses();
+    }
+
+    /// <summary>One instance of each special stage's boss, at the scene root; its bosses become the stage's list.</summary>
+    void InstantiateSpecialBosses()
+    {
+        if (specialBossStagesData == null) return;
+        var stages = specialBossStagesData.specialStages;
+        for (int i = 0; i < stages.Length; i++)
+        {
+            var st = stages[i];
+            st.currentBossInstances.Clear();
+            if (st.boss == null)
+            {
+                Log.Error("Special stage " + st.name + ": no boss template; the stage has no boss.");
+                continue;
+            }
+            var go = gameObject.scene.Instantiate(st.boss);
+            var made = go.GetComponentsInChildren<Boss>(includeInactive: true);
+            st.currentBossInstances.AddRange(made);
+            // Hidden at once: the first battle of a first launch comes before any menu resets them.
+            for (int b = 0; b < made.Length; b++) made[b].Init();
+        }
+    }
+
+    /// <summary>The boss instances of a catalogue id, made (and reset) on the first request under <see cref="bossInstance"/>.</summary>
+    public Boss[] GetBossInstance(int key)
+    {
+        if (dicLevelBoss.TryGetValue(key, out var known)) return known;
+        var datas = Stages.StageManager.Instance.bossDatas;
+        Stages.BossData? data = null;
+        for (int i = 0; i < datas.Count; i++)
+            if (datas[i].bossId == key) { data = datas[i]; break; }
+        if (data?.boss == null)
+        {
+            Log.Error("SpawningManager: no boss of id " + key + " to make.");
+            return [];
+        }
+        if (bossInstance == null)
+        {
+            var holder = new GameObject("BossInstances", gameObject.scene);
+            holder.transform.SetParent(transform, false);
+            bossInstance = holder.transform;
+        }
+        var go = gameObject.scene.Instantiate(data.boss, bossInstance);
+        var list = go.GetComponentsInChildren<Boss>(includeInactive: true);
+        for (int i = 0; i < list.Length; i++) list[i].Init();
+        dicLevelBoss.TryAdd(key, list);
+        return list;
+    }
+
+    /// <summary>Every boss instance of the boss stages, the overriding entries and the special stages back to hidden.</summary>
+    void InitBosses()
+    {
+        if (worldsStagesData != null)
+        {
+            var worlds = worldsStagesData.worldStages;
+            for (int w = 0; w < worlds.Length; w++)
+            {
+                var stages = worlds[w].stagesDatas;
+                for (int s = 0; s < stages.Length; s++)
+                    if (stages[s].bossStage) InitAll(stages[s].currentBossInstances);
+            }
+            var over = worldsStagesData.overridingBosses;
+            for (int i = 0; i < over.Length; i++) InitAll(over[i].currentBossInstances);
+        }
+        if (specialBossStagesData == null) return;
+        var special = specialBossStagesData.specialStages;
+        for (int i = 0; i < special.Length; i++) InitAll(special[i].currentBossInstances);
+    }
+
+    static void InitAll(List<Boss> bosses)
+    {
+        // A unicorn's or spider's reset takes its minions out of this very list: walk it backwards.
+        for (int i = bosses.Count - 1; i >= 0; i--)
+            if (i < bosses.Count) bosses[i].Init();
     }
 
     /// <summary>
@@ -115,6 +198,7 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
         initUnitsCount++;
         StopRoutine(refill);
         refill = StartRoutine(Refill());
+        InitBosses();
     }
 
     IEnumerator Refill()

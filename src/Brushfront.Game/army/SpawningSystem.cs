@@ -21,6 +21,10 @@ public sealed class SpawningSystem : Component
 {
     public bool isMe;
     public EloBalancingData eloBalancingData = new();
+    public WorldsStagesData? worldsStagesData;
+    public SpecialBossStagesData? specialBossStagesData;
+    /// <summary>Played where the bosses appear.</summary>
+    public Engine.Effects.ParticleSystem? spawnFX;
     public SpawningSystem? enemySpawner;
     public InkSystem? inkSystem;
     public Throne? throne;
@@ -109,8 +113,87 @@ public sealed class SpawningSystem : Component
         SpawnUnit(spawnPoint + new Vector3(0, spawnHeight, 0), unit);
     }
 
-    /// <summary>The stage's bosses are asked to arrive (the opponent's side of a boss stage); the bosses themselves drop in with their own work.</summary>
-    public void SpawnBoss(Vector3 spawnPos) => bossRequests.Add(spawnPos);
+    /// <summary>
+    /// The stage's bosses drop in above <paramref name="spawnPos"/> (the opponent's side of a boss stage), followed by the
+    /// camera; from then on the player's side is watched: with neither a soldier nor ink left, the bosses win.
+    /// </summary>
+    public void SpawnBoss(Vector3 spawnPos)
+    {
+        bossRequests.Add(spawnPos);
+        var list = StageBosses();
+        bosses.Clear();
+        if (list == null || list.Count == 0)
+        {
+            Log.Error("SpawningSystem: this boss stage has no boss to spawn.");
+            return;
+        }
+        bosses.AddRange(list);
+        var drop = spawnPos + new Vector3(0, spawnHeight, 0);
+        float lifeFactor = eloBalancingData.GetLifeFactor();
+        for (int i = 0; i < bosses.Count; i++)
+        {
+            bosses[i].stageList = list;
+            bosses[i].Spawn(this, enemySpawner!, isMe, drop, lifeFactor);
+            CameraFollower.Instance.AddTargets(bosses[i].t, false);
+        }
+        if (spawnFX != null)
+        {
+            spawnFX.transform.position = drop;
+            spawnFX.gameObject.SetActive(true);
+            spawnFX.Play();
+        }
+        if (enemySpawner != null) StartRoutine(ArmyWatch(enemySpawner));
+    }
+
+    /// <summary>
+    /// The bosses of the stage being played: the special stage's, else the overriding entry's, else the stage's own.
+    /// A list nobody has filled (the map fills the stages' lists as it builds its cells) is filled here from the
+    /// boss catalogue, so that a boss stage always has its boss.
+    /// </summary>
+    public List<Boss>? StageBosses()
+    {
+        var special = specialBossStagesData;
+        if (special != null && special.specialStageActive && special.specialStages.Length > 0)
+            return special.GetCurrentSpecialStage().currentBossInstances;
+        var worlds = worldsStagesData;
+        if (worlds == null || worlds.worldStages.Length == 0) return null;
+        var sm = StageManager.Instance;
+        int raw = sm.totalStageDone;
+        if (worlds.IsBossOverriding(raw))
+        {
+            var entry = worlds.GetOverridingBossData(raw);
+            if (entry.currentBossInstances.Count == 0 && entry.bossId >= 0) Fill(entry.currentBossInstances, entry.bossId);
+            return entry.currentBossInstances;
+        }
+        var stage = worlds.GetCurrentStageData();
+        if (stage.currentBossInstances.Count == 0 && sm.bossDatas.Count > 0)
+        {
+            int lap = raw / Math.Max(1, worlds.GetTotalStagesCount());
+            Fill(stage.currentBossInstances, sm.GetBossData(sm.currentWorld + lap * 5).bossId);
+        }
+        return stage.currentBossInstances;
+    }
+
+    static void Fill(List<Boss> list, int bossId)
+    {
+        var made = SpawningManager.Instance.GetBossInstance(bossId);
+        for (int i = 0; i < made.Length; i++)
+        {
+            made[i].Init();
+            list.Add(made[i]);
+        }
+    }
+
+    /// <summary>While the player's side has a soldier or ink, the battle goes on; then the bosses celebrate and the stage is lost.</summary>
+    System.Collections.IEnumerator ArmyWatch(SpawningSystem watched)
+    {
+        while (watched.fightersAlive.Count > 0 || HasInk(watched.inkSystem)) yield return null;
+        for (int i = 0; i < bosses.Count; i++) bosses[i].EndLevel(true);
+        var sm = StageManager.Instance;
+        if (!sm.onBattle) yield break;
+        endStageCalls++;
+        sm.EndStage(false);
+    }
 
     /// <summary>Takes the next soldier of the kind from its pool and drops it at <paramref name="spawnPos"/>; returns it, or null when the pool is empty.</summary>
     public Fighter? SpawnUnit(Vector3 spawnPos, Unit unit)

@@ -1,13 +1,15 @@
 using System.Collections;
-using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Engine.Effects;
 using Brushfront.Engine.Animation;
+using Brushfront.Engine.Effects;
 using Brushfront.Engine.Rendering;
 
 namespace Brushfront.Game.Bosses;
 
-/// <summary>The boss figure standing on its world-map cell: it reacts when the king arrives and falls when defeated.</summary>
+/// <summary>
+/// The boss figure standing on its world-map cell: it reacts when the king arrives, steps back, falls and bursts in a
+/// puff when defeated, and then lies as a corpse; the map shows it alive or dead as the campaign stands.
+/// </summary>
 public class BossVisu : Component
 {
     /// <summary>Seconds from the fall to the puff that leaves the corpse.</summary>
@@ -24,10 +26,10 @@ public class BossVisu : Component
     protected override void Awake() => AlivePose();
 
     /// <summary>The king arrived in front of it.</summary>
-    public void Triggered() => animator?.SetTrigger(animTriggerName);
+    public virtual void Triggered() => animator?.SetTrigger(animTriggerName);
 
     /// <summary>Falls back 7 units along its own facing; the puff and the corpse follow.</summary>
-    public void Defeated()
+    public virtual void Defeated()
     {
         transform.position -= transform.forward * 7f;
         animator?.SetTrigger(animTriggerDefeatName);
@@ -40,23 +42,69 @@ public class BossVisu : Component
         Dead();
     }
 
-    public void Dead()
+    public virtual void Dead()
     {
         pouffFX?.Play();
         DeadPose();
     }
 
-    public void DeadPose()
+    public virtual void DeadPose()
     {
         dead = true;
-        for (int i = 0; i < renderers.Length; i++) renderers[i].visible = false;
+        Show(renderers, false);
         corpseGO?.SetActive(true);
     }
 
-    public void AlivePose()
+    public virtual void AlivePose()
     {
         dead = false;
-        for (int i = 0; i < renderers.Length; i++) renderers[i].visible = true;
+        Show(renderers, true);
         corpseGO?.SetActive(false);
+    }
+
+    protected static void Show(Renderer[] list, bool on)
+    {
+        for (int i = 0; i < list.Length; i++) list[i].visible = on;
+    }
+}
+
+/// <summary>The shadow's map figure: a twin beside the first figure, which does everything the first does.</summary>
+public sealed class ShadowBossVisu : BossVisu
+{
+    public Animator? animator_2;
+    public GameObject? corpseGO_2;
+    public ParticleSystem? pouffFX_2;
+    public Renderer[] renderers_2 = [];
+
+    public override void Triggered()
+    {
+        base.Triggered();
+        animator_2?.SetTrigger(animTriggerName);
+    }
+
+    public override void Defeated()
+    {
+        base.Defeated();
+        animator_2?.SetTrigger(animTriggerDefeatName);
+    }
+
+    public override void Dead()
+    {
+        base.Dead();
+        pouffFX_2?.Play();
+    }
+
+    public override void DeadPose()
+    {
+        base.DeadPose();
+        Show(renderers_2, false);
+        corpseGO_2?.SetActive(true);
+    }
+
+    public override void AlivePose()
+    {
+        base.AlivePose();
+        Show(renderers_2, true);
+        corpseGO_2?.SetActive(false);
     }
 }

@@ -94,6 +94,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         player.spawning.enemySpawner = opponent.spawning;
         opponent.spawning.enemySpawner = player.spawning;
         Army(pools, units, content, upgrades);
+        BossScene.Wire(scene, content, pools, player.spawning, opponent.spawning, upgrades, labels, units, dataDir);
         if (SmokeBattle.Requested is { } smoke)
         {
             var preset = Root<SmokeBattle>(scene, "SmokeBattle");

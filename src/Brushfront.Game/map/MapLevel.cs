@@ -103,7 +103,16 @@ public sealed class MapLevel : Component
         if (template == null) return;
         var go = template.Create(gameObject.scene, transform, armyPoint.position, Quaternion.Identity);
         bossBase = go.GetComponent<BossVisu>() ?? go.AddComponent<BossVisu>();
-        // The boss instances of the stage are taken from the unit pools once they exist (the armies' work).
+        // The stage fights the instances of this boss, made once by the unit pools and hidden until the battle.
+        var stage = mapSystem.worldsStagesData.GetStage(ID);
+        if (stage == null) return;
+        var bosses = Army.SpawningManager.Instance.GetBossInstance(bossData.bossId);
+        stage.currentBossInstances.Clear();
+        for (int i = 0; i < bosses.Length; i++)
+        {
+            stage.currentBossInstances.Add(bosses[i]);
+            bosses[i].Init();
+        }
     }
 
     /// <summary>Refreshes the cell's decoration (the start cell keeps its own).</summary>

@@ -1,0 +1,250 @@
+using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Engine.Physics;
+using Brushfront.Game.Combat;
+using Brushfront.Game.Stages;
+
+namespace Brushfront.Game.Bosses;
+
+public partial class Boss
+{
+    /// <summary>Seconds a knock-back stuns the boss.</summary>
+    public const float KnockBackSeconds = 0.5f;
+
+    // ---------------------------------------------------------------- landing
+
+    /// <summary>The boss has landed: its bar runs and it starts fighting.</summary>
+    public virtual void TouchGround()
+    {
+        StopAll();
+        barRunning = true;
+        grounded = true;
+        Play(landingFX);
+        StartFight();
+    }
+
+    /// <summary>Fighting begins: the search starts, the boss stands on the ground and runs.</summary>
+    public virtual void StartFight()
+    {
+        fightStarted = true;
+        rb.isKinematic = false;
+        rb.detectCollisions = true;
+        detecting = true;
+        searchTime = float.PositiveInfinity;   // the first frame searches
+        // Height held by the steering, as for a soldier: a body frozen both upright and in height has no mass against
+        // a contact straight up.
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        rb.useGravity = false;
+        var p = groundHit.point;
+        rb.position = new Vector3(p.X, 0, p.Z);
+        rb.velocity = Vector3.Zero;
+        SetTrigger(runHash);
+    }
+
+    void CheckGround()
+    {
+        var pos = rb.position;
+        if (!Physics.Raycast(pos + Vector3.UnitY, -Vector3.UnitY, out groundHit, 1.1f, groundLayerMask, QueryTriggerInteraction.Ignore))
+        {
+            grounded = false;
+            rb.velocity += new Vector3(0, -spawnGravity, 0);
+            return;
+        }
+        if (!grounded) TouchGround();
+    }
+
+    // ---------------------------------------------------------------- search
+
+    /// <summary>
+    /// Every <see cref="detectionRate"/> seconds, from scratch: the nearest visible enemy soldier, unless the throne is
+    /// nearer, no soldier lives or the best one is beyond <see cref="enemyDetectionRange"/>. The reach test runs every frame.
+    /// </summary>
+    void Detection()
+    {
+        searchTime += Time.deltaTime;
+        if (searchTime >= detectionRate)
+        {
+            searchTime = 0;
+            Search();
+        }
+        canAttack = InReach(target);
+    }
+
+    /// <summary>One search: a boss keeps no target out of loyalty.</summary>
+    public void Search()
+    {
+        var pos = t.position;
+        float m = float.PositiveInfinity;
+        int count = 0;
+        if (enemySpawner != null)
+        {
+            var list = enemySpawner.fightersAlive;
+            count = list.Count;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                var cp = c.t.position;
+                float d = Vector3.DistanceSquared(pos, cp);
+                if (d < m && Visible(pos, cp))
+                {
+                    target = c;
+                    m = d;
+                }
+            }
+        }
+        if (throneTarget != null && (m > Vector3.DistanceSquared(pos, throneTarget.t.position) || count == 0 || m > enemyDetectionRange * enemyDetectionRange))
+            target = throneTarget;
+    }
+
+    bool Visible(Vector3 pos, Vector3 candidate)
+    {
+        var dir = Flat(candidate - pos);
+        if (dir == Vector3.Zero) return true;
+        return !Physics.Raycast(pos + Vector3.UnitY, dir, Vector3.Distance(pos, candidate), visionObstacleLayer);
+    }
+
+    protected bool InReach(FightTarget? tg)
+    {
+        if (tg == null) return false;
+        float r = tg.physicRadius;
+        return Vector3.DistanceSquared(t.position, tg.t.position) - r * r <= attackRange * attackRange;
+    }
+
+    // ---------------------------------------------------------------- frame and physics steps
+
+    protected override void Update()
+    {
+        if (knockingBack) KnockBackTick();
+        if (detecting) Detection();
+        if (barRunning) RefreshBar();
+        FrameStep();
+    }
+
+    void RefreshBar() => canvas?.SetFill(lifeFill, Color.Lerp(emptyColor, fullColor, lifeFill));
+
+    /// <summary>Whether the boss may act this frame: alive, fighting, not stunned, on the ground.</summary>
+    protected bool CanAct => alive && fightStarted && !stuned && grounded;
+
+    protected void FeedSpeed()
+    {
+        if (animator != null && animator.enabled && velocityProperty.Length > 0)
+            animator.SetFloat(velocityHash, rb.velocity.Length() / velocityPropertyFactor);
+    }
+
+    /// <summary>The per-frame step: walk to the target and choose an attack by the share of life left (the unicorn has none).</summary>
+    protected virtual void FrameStep()
+    {
+        FeedSpeed();
+        if (!CanAct || target == null) return;
+        var f = Flat(target.t.position - t.position);
+        if (f != Vector3.Zero) targetRotation = MathX.LookRotation(f);
+        attackDelay += Time.deltaTime;
+        if (attackDelay > 2 && canAttack)
+        {
+            int n = ChooseAttack();
+            if (n == 0) return;   // untouched: no attack, and nothing else this frame
+            lastAttack = n;
+            attackChoices++;
+            SetTrigger(attackHashes[n]);
+            targetVelocity = Vector3.Zero;
+            attacking = true;
+            return;
+        }
+        Approach(f);
+    }
+
+    /// <summary>
+    /// The attack by the life bar's fill: a special boss any of the three; under 20 % a light one every 1.65–1.85 s;
+    /// up to 80 % two or three heavy ones then a light one, a second apart; above, a heavy one every half second;
+    /// untouched, none (0). Sets the new <see cref="attackDelay"/>.
+    /// </summary>
+    public int ChooseAttack()
+    {
+        if (specialBoss)
+        {
+            attackDelay = Rand.Range(0f, 1.5f);
+            return Rand.Range(1, 4);
+        }
+        float fill = lifeFill;
+        if (fill >= 1) return 0;
+        if (fill < 0.2f)
+        {
+            bossAttackCount = 0;
+            attackDelay = 0.15f + MathF.Min(0.2f, 0.001f * StageManager.Instance.totalStageDone);
+            return Rand.Range(1, 3);
+        }
+        if (fill < 0.8f)
+        {
+            attackDelay = 1;
+            if (bossAttackCount < Rand.Range(2, 4))
+            {
+                bossAttackCount++;
+                return 3;
+            }
+            bossAttackCount = 0;
+            return Rand.Range(1, 3);
+        }
+        bossAttackCount = 0;
+        attackDelay = 1.5f;
+        return 3;
+    }
+
+    /// <summary>Walks to the target: along the side's march far away, turning to it within about five units.</summary>
+    protected void Approach(Vector3 f)
+    {
+        if (target == null) return;
+        float r = target.physicRadius;
+        float d = Vector3.DistanceSquared(t.position, target.t.position);
+        targetVelocity = Vector3.Lerp(f, MarchDirection, MathX.Clamp01((d - r * r - 25) / 200)) * speed;
+        var dir = Flat(targetVelocity);
+        if (dir != Vector3.Zero) targetRotation = MathX.LookRotation(dir);
+        if (!attacking) return;
+        attacking = false;
+        SetTrigger(runHash);
+        if (lastAttack > 0) ResetTrigger(attackHashes[lastAttack]);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (landing)
+        {
+            CheckGround();
+            return;
+        }
+        if (!(alive && fightStarted && !stuned && grounded)) return;
+        float dt = Time.fixedDeltaTime;
+        rotation = MathX.Slerp(rotation, targetRotation, dt * rotationSmoothSpeed);
+        var v = Vector3.Lerp(rb.velocity, targetVelocity, MathX.Clamp01(dt * acceleration));
+        v.Y = 0;
+        rb.velocity = v;
+    }
+
+    // ---------------------------------------------------------------- knock-back
+
+    /// <summary>Pushes the boss away from the blow and stuns it for half a second while its drag grows.</summary>
+    public virtual void KnockBack(Vector3 attackPos, float strength)
+    {
+        stuned = true;
+        rb.velocity = Vector3.Zero;
+        rb.AddForce(strength * Flat(t.position - attackPos), ForceMode.Force);
+        rb.drag = initialDrag;
+        SetTrigger(hurtHash);
+        knockElapsed = 0;
+        knockingBack = true;
+    }
+
+    void KnockBackTick()
+    {
+        if (knockElapsed >= KnockBackSeconds)
+        {
+            knockingBack = false;
+            rb.drag = initialDrag;
+            SetTrigger(runHash);
+            ResetTrigger(hurtHash);
+            stuned = false;
+            return;
+        }
+        knockElapsed += Time.deltaTime;
+        rb.drag = MathX.Lerp(rb.drag, hurtedMaxDrag, MathF.Sin(MathF.PI * knockElapsed));
+    }
+}

@@ -1,0 +1,37 @@
+using Brushfront.Game.Bosses;
+
+namespace Brushfront.Game.Tests.Bosses;
+
+public class BossBattleTests
+{
+    [Theory]
+    // kind, the player's ink → the outcome: an army of 150 ink beats every kind, one of 5 loses to it
+    [InlineData("GiantBoss", 150, true)]
+    [InlineData("Shadow", 150, true)]
+    [InlineData("Unicorn", 150, true)]
+    [InlineData("Spider", 150, true)]
+    [InlineData("Golem", 150, true)]
+    [InlineData("GiantBossNew", 150, true)]
+    [InlineData("GiantBoss", 5, false)]
+    [InlineData("Unicorn", 5, false)]
+    [InlineData("Spider", 5, false)]
+    [InlineData("Golem", 5, false)]
+    public void A_boss_battle_played_by_the_machine_ends_through_the_stage_once_with_the_right_outcome(string kind, int ink, bool victory)
+    {
+        using var b = new BossBattle(kind, seed: 7, ink: ink);
+        // A campaign boss grows with the stages won (thousands of life points), far beyond a fresh army: here it is met
+        // as an upgraded army would meet it, with a few hundred.
+        if (!BossBattle.IsSpecial(kind) && victory)
+            foreach (var boss in b.opponent.bosses) boss.life = boss.currentLife = 300;
+        float seconds = b.Autoplay(maxSeconds: 240);
+        b.host.RunFor(2);
+        var why = kind + " after " + seconds + " s: bosses " + string.Join(",", b.stageBosses.Select(x => x.currentLife + "/" + x.life + (x.alive ? "" : " dead")))
+            + "; soldiers dropped " + b.player.spawnRequests.Count + ", missed " + b.player.missedSpawns + ", ink " + b.player.inkSystem!.currentInk + ", throne " + b.playerThrone.currentLife;
+        Assert.True(b.outcomes.SequenceEqual([victory]), why + "; outcomes " + string.Join(",", b.outcomes));
+        Assert.True(seconds < 240, seconds + " s");
+        var all = b.stageBosses;
+        if (victory) Assert.All(all, x => Assert.False(x.alive, x.name + " still alive"));
+        else Assert.Contains(all, x => x.alive);
+        if (kind == "Spider" && victory) Assert.Equal(4, all.Count);
+    }
+}
