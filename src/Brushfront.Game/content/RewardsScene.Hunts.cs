@@ -166,7 +166,7 @@ public static partial class RewardsScene
         item.icon = pic;
         var name = UiFactory.Label(Element(go.transform, "Name", new Vector2(0.5f, 0), new Vector2(0, 45), new Vector2(HuntCellW - 16, 56)).transform, "", UiTheme.current.fontSizes.caption, UiTheme.current.colors.text);
         item.nameText = name;
-        var flag = Image(go.transform, "KillFlag", new Vector2(1, 1), new Vector2(-72, -205), new Vector2(120, 56), UiTheme.current.colors.buttonPrimary, 28);
+        var flag = Image(go.transform, "KillFlag", new Vector2(1, 1), new Vector2(-50, -26), new Vector2(110, 46), UiTheme.current.colors.buttonPrimary, 28);
         flag.raycastTarget = false;
         flag.transform.localRotation = MathX.Euler(0, 0, -12);
         UiFactory.Label(flag.transform, "已击败", UiTheme.current.fontSizes.caption - 8, UiTheme.current.colors.text);
@@ -195,6 +195,7 @@ public static partial class RewardsScene
             var figure = scene.Instantiate(template, studio.transform);
             figure.transform.localPosition = at;
             figure.transform.localRotation = MathX.Euler(0, 180 + 20, 0);
+            FitInCell(figure.transform, HuntStudio + at);
         }
         var camGo = new GameObject("HuntCamera", scene);
         camGo.transform.SetParent(studio.transform, false);
@@ -214,6 +215,42 @@ public static partial class RewardsScene
         cam.enabled = false;
         SetLayer(studio.transform, layer);
         return texture;
+    }
+
+    /// <summary>
+    /// Scales a boss figure, whatever its size, to stand whole in its cell of the picture: its shown parts fill at
+    /// most 80 % of the cell either way, its feet a little above the cell's bottom, centred across.
+    /// </summary>
+    static void FitInCell(Transform figure, Vector3 feet)
+    {
+        // The scene is still being built (nothing is awake yet): the parts shown are those whose objects are switched on.
+        var renderers = figure.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        bool any = false;
+        var box = new Bounds();
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            if (!renderers[i].enabled || renderers[i].mesh == null || !SwitchedOn(renderers[i].transform, figure)) continue;
+            var b = renderers[i].bounds;
+            if (!any) { box = b; any = true; }
+            else box.Encapsulate(b);
+        }
+        if (!any) return;
+        float cellH = HuntCellWorld * 0.96f, room = 0.8f;
+        float k = MathF.Min(cellH * room / MathF.Max(box.size.Y, 0.01f), HuntCellWorld * room / MathF.Max(MathF.Max(box.size.X, box.size.Z), 0.01f));
+        var origin = figure.position;
+        var lowest = box.min - origin;
+        var middle = box.center - origin;
+        figure.localScale *= k;
+        // The cell's bottom: the camera frames each row from its centre, 2.15 units above the figures' own feet.
+        float bottom = feet.Y + 2.15f - cellH * 0.5f + cellH * 0.06f;
+        figure.position = new Vector3(feet.X - middle.X * k, bottom - lowest.Y * k, feet.Z - middle.Z * k);
+    }
+
+    static bool SwitchedOn(Transform t, Transform upTo)
+    {
+        for (var x = t; x != null && x != upTo; x = x.parent)
+            if (!x.gameObject.activeSelf) return false;
+        return true;
     }
 
     // ---- the special boss reminder ----
