@@ -116,8 +116,6 @@ public static class FighterTemplates
             var holderParent = kind is "Archer" or "Defender" ? rig.shieldSlot : rig.weaponSlot;
             var holder = new GameObject("WeaponHolder", go.scene);
             holder.transform.SetParent(holderParent, false);
-            var head = new GameObject("HeadSkin", go.scene);
-            head.transform.SetParent(rig.head, false);
 
             f.fightUnit = kind switch { "Archer" => FightUnit.ARCHER, "Defender" => FightUnit.DEFENDER, "Giant" => FightUnit.GIANT, _ => FightUnit.SWORDMAN };
             f.unitData = unit;
@@ -132,7 +130,7 @@ public static class FighterTemplates
             f.bodyRenderer = rig.bodyRenderer;
             f.renderers = rig.renderers;
             f.model = model;
-            f.skinSystem = head.transform;
+            f.skinSystem = Shop.SkinSystem.AddToSoldier(go, f).holder;
             f.weaponHolder = holder.transform;
             f.runProperty = "Run";
             f.attackProperty = "Attack";

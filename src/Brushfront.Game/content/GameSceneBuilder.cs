@@ -151,6 +151,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         });
         // ---- the road-side bonus shop: its decor, panel, coin bursts and the timed bonus button ----
         ShopScene.Build(scene, stageManager, upgrades.inkData, units, dataDir);
+        RewardsScene.Build(scene, dataDir, new RewardsScene.Wiring { playerIdentity = player.identity, stageManager = stageManager, opponentSpawner = opponent.spawning });
         Root<SponsoredBreakScreen>(scene, "SponsoredBreakScreen");   // the advertisement service's screens, over every panel
         DebugScene.Build(scene, gameManager, debugConsole, debugMode ?? DebugScene.AskedByEnvironment);
         EffectsScene.BulletLayer(scene, dataDir);
@@ -247,6 +248,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         identity.kingRenderer = throne.transform.Find("King")?.Find("KingBody")?.gameObject.GetComponent<MeshRenderer>();
         identity.throneRenderers = BattlefieldBuilder.SideColouredParts(throne);
         drawing.spawningSystem = spawning;
+        identity.spawningSystem = spawning;
         return new SideParts(drawing, ink, identity, throne, spawning);
     }
 

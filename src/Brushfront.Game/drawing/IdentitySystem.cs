@@ -20,6 +20,8 @@ public sealed class IdentitySystem : Component
     /// <summary>The opponent's possible avatar icons; exactly one is shown.</summary>
     public GameObject[] iconsGOs = [];
     public DrawingSystem? drawingSystem;
+    /// <summary>The side's spawning system, which dresses its soldiers in <see cref="armyColorMat"/>.</summary>
+    public Army.SpawningSystem? spawningSystem;
     /// <summary>The side's king; its shared material takes the full colour.</summary>
     public MeshRenderer? kingRenderer;
     /// <summary>The throne's parts in the side's colour (seat, back, plinth trim): repainted with the king.</summary>
@@ -127,6 +129,7 @@ public sealed class IdentitySystem : Component
 
     void ApplyCommon(float h)
     {
+        spawningSystem?.SetArmyMat(armyColorMat);
         if (kingRenderer != null) kingRenderer.sharedMaterial.color = fullColor;
         for (int i = 0; i < throneRenderers.Length; i++) throneRenderers[i].sharedMaterial.color = fullColor;
         armyColorMat.color = fullColor;

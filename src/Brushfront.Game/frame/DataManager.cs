@@ -118,6 +118,12 @@ public sealed class DataManager : SceneSingleton<DataManager>
         set { killBossId = value; Prefs.SetInt("KillBossId", value); Prefs.Save(); }
     }
 
+    /// <summary>
+    /// Whether any boss has been defeated: "KillBossId" is 0 both on a fresh save and after boss 0 fell, so only
+    /// a stored value tells them apart.
+    /// </summary>
+    public bool AnyBossKilled => Prefs.HasKey("KillBossId");
+
     /// <summary>Whether the head skin is owned.</summary>
     public bool HeadSkinIsUnlock(int id) => unlockHeadSkin.Contains(id);
 

@@ -54,5 +54,6 @@ public static class GameStatics
         StaticState.Register(typeof(Cameras.AdditionalCam), Cameras.AdditionalCam.ResetStatic);
         StaticState.Register(typeof(ServicePages), ServicePages.ResetStatic);
         StaticState.Register(typeof(Shop.BonusManager), Shop.BonusManager.ResetStatic);
+        StaticState.Register(typeof(Shop.ColorShop), Shop.ColorShop.ResetStatic);
     }
 }

@@ -193,7 +193,7 @@ public sealed class MapLevel : Component
         bossVisuAlreadyDefeated = true;
         bossVisuAlreadyDefeatedID = GetCurrentRawID();
         var data = DataManager.Instance;
-        if (data.KillBossId < curBoosId) data.KillBossId = curBoosId;
+        if (!data.AnyBossKilled || data.KillBossId < curBoosId) data.KillBossId = curBoosId;   // the first boss, id 0, is stored too
     }
 
     /// <summary>

@@ -27,6 +27,8 @@ sealed class ConsoleScene : IDisposable
         save?.Invoke();
         host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DrawingBattle.DataDirectory, debugMode = debugMode });
         host.scene.sceneManager.LoadScene(GameScenes.Game);
+        // Without the loader scene nothing has counted the days: the player has seen today's sign-in calendar.
+        if (!Prefs.HasKey("StartTime")) Brushfront.Game.Frame.DataManager.Instance.signDay = 0;
         host.Step();
     }
 
@@ -86,6 +88,8 @@ sealed class ConsoleScene : IDisposable
     public ConsoleScene Reloaded()
     {
         host.scene.sceneManager.LoadScene(GameScenes.Game);
+        // Without the loader scene nothing has counted the days: the player has seen today's sign-in calendar.
+        if (!Prefs.HasKey("StartTime")) Brushfront.Game.Frame.DataManager.Instance.signDay = 0;
         host.Step();
         return this;
     }

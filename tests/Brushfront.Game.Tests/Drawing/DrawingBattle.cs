@@ -43,6 +43,8 @@ sealed class DrawingBattle : IDisposable
         if (totalStageDone != 0) Prefs.SetInt("TotalStageDone", totalStageDone);
         host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DataDirectory });
         host.scene.sceneManager.LoadScene(GameScenes.Game);
+        // Without the loader scene nothing has counted the days: the player has seen today's sign-in calendar.
+        if (!Prefs.HasKey("StartTime")) Brushfront.Game.Frame.DataManager.Instance.signDay = 0;
         sm = host.scene.FindObjectOfType<StageManager>()!;
         host.Step();
     }

@@ -453,6 +453,7 @@ public class StageManagerTests
     {
         using var s = new StageScene(totalStageDone: 2).Started();
         var skins = s.Get<Brushfront.Game.Shop.SkinManager>().headSkins;
+        skins.Clear();   // the shipped catalogue gives way to two heads
         skins.Add(new() { id = 4 });
         skins.Add(new() { id = 7 });
         DataManager.Instance.curHeadSkin = 4;

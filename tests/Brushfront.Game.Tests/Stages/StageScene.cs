@@ -25,6 +25,8 @@ sealed class StageScene : IDisposable
         save?.Invoke();
         host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DataFilesTests.SourceDataDirectory });
         host.scene.sceneManager.LoadScene(GameScenes.Game);
+        // Without the loader scene nothing has counted the days: the player has seen today's sign-in calendar.
+        if (!Prefs.HasKey("StartTime")) Brushfront.Game.Frame.DataManager.Instance.signDay = 0;
         sm = host.scene.FindObjectOfType<StageManager>()!;
         StageManager.StartLevelEvent += () => events.Add("StartLevel");
         StageManager.onBattleStart += () => events.Add("BattleStart");

@@ -33,6 +33,8 @@ sealed class FirstLaunchGame : IDisposable
         save?.Invoke();
         host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DrawingBattle.DataDirectory });
         host.scene.sceneManager.LoadScene(GameScenes.Game);
+        // Without the loader scene nothing has counted the days: the player has seen today's sign-in calendar.
+        if (!Engine.Storage.Prefs.HasKey("StartTime")) Brushfront.Game.Frame.DataManager.Instance.signDay = 0;
         sm = host.scene.FindObjectOfType<StageManager>()!;
         host.Step();
     }

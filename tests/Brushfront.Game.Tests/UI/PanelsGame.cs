@@ -34,6 +34,8 @@ sealed class PanelsGame : IDisposable
         save?.Invoke();
         host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DrawingBattle.DataDirectory });
         host.scene.sceneManager.LoadScene(GameScenes.Game);
+        // Without the loader scene nothing has counted the days: the player has seen today's sign-in calendar.
+        if (!Prefs.HasKey("StartTime")) Brushfront.Game.Frame.DataManager.Instance.signDay = 0;
         sm = host.scene.FindObjectOfType<StageManager>()!;
         for (int i = 0; i < sm.units.Length; i++) sm.units[i].Unlocked = i < unlocked;
         host.Step();
