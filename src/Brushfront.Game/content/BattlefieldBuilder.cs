@@ -177,8 +177,14 @@ public static class BattlefieldBuilder
         float zMin = half.zMin!.Value, band = (half.zMax!.Value - zMin) / bands;
         var root = new GameObject(name, folder.gameObject.scene);
         root.transform.SetParent(folder, false);
+        // Materials of its own: the side's identity tints them in its colour every stage.
+        var stripes = new[] { new Material(a, name + "StripeA"), new Material(b, name + "StripeB") };
+        var ground = root.AddComponent<Drawing.SideGround>();
+        ground.isMe = name == "PlayerHalf";
+        ground.materials = stripes;
+        ground.baseColors = [a, b];
         for (int i = 0; i < bands; i++)
-            Flat(root.transform, name + "_" + i, PrimitiveShape.Box, new Vector3(0, -0.05f, zMin + band * (i + 0.5f)), new Vector3(width, 0.1f, band), palette.Get(i % 2 == 0 ? a : b));
+            Flat(root.transform, name + "_" + i, PrimitiveShape.Box, new Vector3(0, -0.05f, zMin + band * (i + 0.5f)), new Vector3(width, 0.1f, band), stripes[i % 2]);
     }
 
     /// <summary>Small props strewn beside the field from a fixed seed: the same spots every run, never on the field or its curb.</summary>

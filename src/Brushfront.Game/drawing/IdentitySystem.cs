@@ -26,6 +26,7 @@ public sealed class IdentitySystem : Component
     public MeshRenderer? kingRenderer;
     /// <summary>The throne's parts in the side's colour (seat, back, plinth trim): repainted with the king.</summary>
     public MeshRenderer[] throneRenderers = [];
+    SideGround[]? grounds;
     /// <summary>The visible surface of the side's draw zone.</summary>
     public MeshRenderer[] drawZoneRenderers = [];
     /// <summary>Opacity of each zone renderer's surface, multiplied into the zone colours (1 where missing).</summary>
@@ -132,6 +133,10 @@ public sealed class IdentitySystem : Component
         spawningSystem?.SetArmyMat(armyColorMat);
         if (kingRenderer != null) kingRenderer.sharedMaterial.color = fullColor;
         for (int i = 0; i < throneRenderers.Length; i++) throneRenderers[i].sharedMaterial.color = fullColor;
+        // The field's halves of every world (looked up once: they are built with the scene and never change).
+        grounds ??= gameObject.scene.FindObjectsOfType<SideGround>(includeInactive: true);
+        for (int i = 0; i < grounds.Length; i++)
+            if (grounds[i].isMe == isMe) grounds[i].Tint(h);
         armyColorMat.color = fullColor;
         var pure = Color.HSVToRGB(h, 1f, 1f);
         for (int i = 0; i < menuImages.Length; i++) menuImages[i].color = pure;

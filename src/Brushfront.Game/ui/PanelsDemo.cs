@@ -36,6 +36,8 @@ public sealed class PanelsDemo : Component
         if (Mode is not { } mode) return;
         var demo = new GameObject("PanelsDemo", scene).AddComponent<PanelsDemo>();
         demo.mode = mode;
+        // The screens asked for, not the sign-in calendar that a new day of the first week would bring up first.
+        Frame.DataManager.Instance.signDay = 0;
         Log.Info("Panels demo \"" + mode + "\" on: the game walks itself to that screen.");
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Game.Combat;
 
@@ -23,6 +24,14 @@ public class SideColourTests
             Assert.All(identity.throneRenderers, r => Assert.Equal(identity.GetFullColor(), r.sharedMaterial.color));
         }
         Assert.NotEqual(b.sm.identitySystems[0].GetFullColor(), b.sm.identitySystems[1].GetFullColor());
+        // Each world's halves of the field take their side's hue.
+        var grounds = b.host.scene.FindObjectsOfType<Brushfront.Game.Drawing.SideGround>(includeInactive: true);
+        Assert.NotEmpty(grounds);
+        foreach (var g in grounds)
+        {
+            Color.RGBToHSV(b.sm.identitySystems[g.isMe ? 0 : 1].GetFullColor(), out float side, out _, out _);
+            Assert.All(g.materials, m => { Color.RGBToHSV(m.color, out float hue, out _, out _); Assert.Equal(side, hue, 2); });
+        }
     }
 
     [Fact]
