@@ -16,7 +16,7 @@ namespace Brushfront.Game.Content;
 public static class EffectsScene
 {
     /// <summary>Sort orders: the comments under the battle HUD, the tile over the menu, the pages over everything.</summary>
-    public const int BulletSortOrder = 4, TileSortOrder = 1, PagesSortOrder = 60;
+    public const int BulletSortOrder = 4, TileSortOrder = 9, PagesSortOrder = 60;
 
     /// <summary>The rig's follow settings, a shake holder between rig and camera, and the camera's effect components.</summary>
     public static void Camera(Scene scene, CameraFollower rig, string dataDir)

@@ -142,7 +142,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
         // ---- the panels ----
         var canvas = new GameObject("MenuCanvas", scene);
-        canvas.AddComponent<Canvas>();
+        // Over the battle's own buttons (ink bars, the timed bonus, the thunder): the result screen covers them.
+        canvas.AddComponent<Canvas>().sortingOrder = MenuSortingOrder;
         canvas.AddComponent<RectTransform>().Stretch();
         stageManager.levelCountText = LevelLabel(canvas.transform);
         PanelsScene.Build(canvas.transform, new PanelsScene.Wiring
@@ -172,6 +173,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         sound.drawClip = GameSounds.drawClip;
         yield return 1f;
     }
+
+    /// <summary>The panels' canvas: above the battle HUD (5) and its buttons (6), below the feature screens (20 and up).</summary>
+    public const int MenuSortingOrder = 8;
 
     static readonly Color PlayerColor = Color.FromHex("#3C7DD9");
     static readonly Color OpponentColor = Color.FromHex("#D9483C");

@@ -36,19 +36,20 @@ public static partial class PanelsScene
         bg.rectTransform.Stretch();
         panel.bg = bg;
 
-        var card = UiFactory.Image(root.transform, "Card", Center, new Vector2(0, 40), new Vector2(900, 1180), theme.colors.panel, theme.radii.panel);
+        // The card and its buttons stay above the native advertisement's rectangle (from 1049 down on 1920).
+        var card = UiFactory.Image(root.transform, "Card", Center, new Vector2(0, 340), new Vector2(900, 940), theme.colors.panel, theme.radii.panel);
         card.outlineWidth = theme.effects.tileOutline;
         card.outlineColor = theme.colors.textOutline;
         card.raycastTarget = false;
         var c = card.transform;
 
         // Outcome decorations above the ribbon: three stars after a victory, a cracked shield after a defeat.
-        var victoryGO = Area(c, "VictoryGO", Top, new Vector2(0, 40), new Vector2(600, 200));
+        var victoryGO = Area(c, "VictoryGO", Top, new Vector2(0, -10), new Vector2(600, 200));
         Icon(victoryGO.transform, IconKind.Star, Center, new Vector2(-190, -10), 140);
         Icon(victoryGO.transform, IconKind.Star, Center, new Vector2(0, 30), 190);
         Icon(victoryGO.transform, IconKind.Star, Center, new Vector2(190, -10), 140);
         panel.victoryGO = victoryGO.gameObject;
-        var defeatGO = Area(c, "DefeatGO", Top, new Vector2(0, 40), new Vector2(600, 200));
+        var defeatGO = Area(c, "DefeatGO", Top, new Vector2(0, -10), new Vector2(600, 200));
         var shield = Icon(defeatGO.transform, IconKind.Shield, Center, new Vector2(0, 10), 170);
         shield.color = new Color(0.7f, 0.72f, 0.8f, 1f);
         Icon(defeatGO.transform, IconKind.Cross, Center, new Vector2(52, -40), 90);
@@ -73,13 +74,13 @@ public static partial class PanelsScene
         var levelPanel = Area(c, "LevelPanel", Top, new Vector2(0, -560), new Vector2(800, 60));
         Label(levelPanel.transform, "Hint", "观看视频可获得多倍奖励", theme.fontSizes.caption, theme.colors.text, Center, Vector2.Zero, new Vector2(780, 56));
         panel.LevelPanel = levelPanel.gameObject;
-        var specialPanel = Area(c, "SpecialPanel", Top, new Vector2(0, -580), new Vector2(800, 110));
+        var specialPanel = Area(c, "SpecialPanel", Top, new Vector2(0, -560), new Vector2(800, 110));
         Icon(specialPanel.transform, IconKind.Chest, Center, new Vector2(-90, 0), 100);
         panel.consumableRewardText = Label(specialPanel.transform, "Consumables", "x3", theme.fontSizes.heading, theme.colors.text, Center, new Vector2(60, 0), new Vector2(200, 100), TextAnchor.MiddleLeft);
         panel.specialPanel = specialPanel.gameObject;
 
         // The offer: the multiplied reward behind a video, the special stage's double, and the plain take.
-        var bonus = PressButton(c, "BonusButton", theme.colors.buttonVideo, Bottom, new Vector2(0, 330), new Vector2(700, 160), panel.CLAIM, theme.radii.pill);
+        var bonus = PressButton(c, "BonusButton", theme.colors.buttonVideo, Bottom, new Vector2(0, 255), new Vector2(700, 160), panel.CLAIM, theme.radii.pill);
         Label(bonus.transform, "Label", "多倍领取", theme.fontSizes.heading - 4, theme.colors.text, Center, new Vector2(-130, 0), new Vector2(300, 120));
         Icon(bonus.transform, IconKind.Coin, Center, new Vector2(70, 0), 70);
         panel.coinRewardRvText = Label(bonus.transform, "RvReward", "", theme.fontSizes.heading - 8, theme.colors.text, Center, new Vector2(210, 0), new Vector2(200, 110), TextAnchor.MiddleLeft);
@@ -89,11 +90,11 @@ public static partial class PanelsScene
         panel.rewardMultiplicatorText = Label(badge.transform, "Text", "x3", theme.fontSizes.heading - 12, theme.colors.accentLight, Center, Vector2.Zero, new Vector2(120, 76));
         panel.bonusButtonGO = bonus.gameObject;
 
-        var special = PressButton(c, "SpecialBonusButton", theme.colors.buttonVideo, Bottom, new Vector2(0, 330), new Vector2(700, 160), panel.CLAIM, theme.radii.pill);
+        var special = PressButton(c, "SpecialBonusButton", theme.colors.buttonVideo, Bottom, new Vector2(0, 255), new Vector2(700, 160), panel.CLAIM, theme.radii.pill);
         Label(special.transform, "Label", "双倍领取", theme.fontSizes.heading, theme.colors.text, Center, Vector2.Zero, new Vector2(600, 130));
         panel.speicalBonusButtonGO = special.gameObject;
 
-        var loseIt = PressButton(c, "LoseIt", theme.colors.buttonMuted, Bottom, new Vector2(0, 140), new Vector2(520, 120), panel.NO_THANKS, theme.radii.pill);
+        var loseIt = PressButton(c, "LoseIt", theme.colors.buttonMuted, Bottom, new Vector2(0, 110), new Vector2(520, 120), panel.NO_THANKS, theme.radii.pill);
         Label(loseIt.transform, "Label", "直接领取", theme.fontSizes.button, theme.colors.text, Center, new Vector2(-80, 0), new Vector2(220, 100));
         Icon(loseIt.transform, IconKind.Coin, Center, new Vector2(60, 0), 56);
         panel.coinRewardNoThanksText = Label(loseIt.transform, "NoThanksReward", "", theme.fontSizes.button, theme.colors.text, Center, new Vector2(160, 0), new Vector2(150, 90), TextAnchor.MiddleLeft);

@@ -377,7 +377,7 @@ public static class ShopScene
         var column = UiFactory.Element(canvas.transform, "Column", new Vector2(0.5f), Vector2.Zero, new Vector2(1080, 0));
         column.anchorMin = new Vector2(0.5f, 0);
         column.anchorMax = new Vector2(0.5f, 1);
-        var root = UiFactory.Element(column.transform, "BonusButton", new Vector2(0, 1), new Vector2(110, -760), new Vector2(170, 170));
+        var root = UiFactory.Element(column.transform, "BonusButton", new Vector2(0, 1), new Vector2(110, -810), new Vector2(170, 170));   // under the skin button
         root.gameObject.SetActive(false);
 
         string label = data.bonusType == BonusType.DoubleMoney ? "×2" : "力量";
