@@ -19,6 +19,10 @@ public sealed partial class CameraFollower
     public Vector3[] framingPoints = [];
     /// <summary>Share of the half-picture kept clear at each edge.</summary>
     public float framingMargin = 0.04f;
+    /// <summary>Shares of the window's height kept for the interface at its top and its bottom (the level pill; the ink bar and the cards).</summary>
+    public float hudTop, hudBottom;
+    /// <summary>Where the framing moved the camera along its own up axis (local to the rig), kept through the battle's zoom.</summary>
+    public Vector3 framingShift { get; private set; }
     /// <summary>Which axes the rig follows once following.</summary>
     public MultiAxes movingAxes = MultiAxes.X | MultiAxes.Y | MultiAxes.Z;
     /// <summary>How much farther than its designer pose the framing put the camera (1 when the field fits the window).</summary>
@@ -77,20 +81,57 @@ public sealed partial class CameraFollower
         float tanV = MathF.Tan(cam.fieldOfView * MathF.PI / 360f) * keep;
         float tanH = MathF.Tan(cam.fieldOfView * MathF.PI / 360f) * cam.aspect * keep;
         var view = cam.worldToCameraMatrix;
+        framingShift = Vector3.Zero;
         float back = 0f;
         for (int i = 0; i < framingPoints.Length; i++)
         {
             var v = Vector3.Transform(framingPoints[i] + (transform.position - restPosition), view);
             // Backing away by d adds d to the depth: |x| <= (z + d) tanH and |y| <= (z + d) tanV.
             back = MathF.Max(back, MathF.Abs(v.X) / tanH - v.Z);
-            back = MathF.Max(back, MathF.Abs(v.Y) / tanV - v.Z);
+            if (hudTop <= 0f && hudBottom <= 0f) back = MathF.Max(back, MathF.Abs(v.Y) / tanV - v.Z);
         }
-        if (back <= 0f) return;
-        var worldBack = -cam.transform.forward * back;
+        // With bands kept for the interface the picture's free part is off centre: the camera also slides along its
+        // up axis by s, so that y - s stays within [-(1 - 2 bottom), 1 - 2 top] (z + d) tanV for every point.
+        float shift = 0f;
+        if (hudTop > 0f || hudBottom > 0f)
+        {
+            float up = (1f - 2f * hudTop) * tanV, down = (1f - 2f * hudBottom) * tanV;
+            float lo = MathF.Max(0f, back), hi = lo + 2000f;
+            if (!ShiftRange(view, lo, up, down, out float sMin, out float sMax))
+            {
+                for (int k = 0; k < 40; k++)
+                {
+                    float mid = (lo + hi) / 2;
+                    if (ShiftRange(view, mid, up, down, out _, out _)) hi = mid; else lo = mid;
+                }
+                back = hi;
+                ShiftRange(view, back, up, down, out sMin, out sMax);
+            }
+            else back = lo;
+            shift = Math.Clamp(0f, sMin, sMax);
+        }
+        if (back <= 0f && shift == 0f) return;
+        var worldMove = -cam.transform.forward * back + cam.transform.up * shift;
         var parent = cam.transform.parent;
-        var localBack = parent != null ? Vector3.Transform(worldBack, Quaternion.Inverse(parent.rotation)) : worldBack;
-        cam.transform.localPosition = framingBaseLocal + localBack;
+        var toLocal = parent != null ? Quaternion.Inverse(parent.rotation) : Quaternion.Identity;
+        cam.transform.localPosition = framingBaseLocal + Vector3.Transform(worldMove, toLocal);
+        framingShift = Vector3.Transform(cam.transform.up * shift, toLocal);
         float designDistance = framingBaseLocal.Length();
         if (designDistance > 1e-3f) framingScale = (designDistance + back) / designDistance;
+    }
+
+    /// <summary>The slides along the camera's up axis that keep every framing point in the free band when backed away by <paramref name="back"/>.</summary>
+    bool ShiftRange(Matrix4x4 view, float back, float up, float down, out float sMin, out float sMax)
+    {
+        sMin = float.NegativeInfinity;
+        sMax = float.PositiveInfinity;
+        for (int i = 0; i < framingPoints.Length; i++)
+        {
+            var v = Vector3.Transform(framingPoints[i] + (transform.position - restPosition), view);
+            float depth = v.Z + back;
+            sMin = MathF.Max(sMin, v.Y - up * depth);
+            sMax = MathF.Min(sMax, v.Y + down * depth);
+        }
+        return sMin <= sMax;
     }
 }

@@ -111,6 +111,7 @@ public sealed partial class CameraFollower : SceneSingleton<CameraFollower>
         var goal = -cam.transform.forward * (d * framingScale);
         var parent = cam.transform.parent;
         if (parent != null) goal = Vector3.Transform(goal, Quaternion.Inverse(parent.rotation));
+        goal += framingShift;
         cam.transform.localPosition = Vector3.Lerp(cam.transform.localPosition, goal, MathX.Clamp01(Time.deltaTime * zoomSmoothSpeed));
     }
 

@@ -530,6 +530,8 @@ public static class BattlefieldBuilder
     {
         var root = new GameObject("CameraRig", scene);
         var follower = root.AddComponent<CameraFollower>();
+        follower.hudTop = rig.hudReserve![0];
+        follower.hudBottom = rig.hudReserve[1];
         var camGo = new GameObject("Main Camera", scene) { tag = "MainCamera" };
         camGo.transform.SetParent(root.transform, false);
         camGo.transform.localPosition = new Vector3(rig.position![0], rig.position[1], rig.position[2]);

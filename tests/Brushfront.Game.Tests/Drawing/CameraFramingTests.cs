@@ -13,12 +13,14 @@ public class CameraFramingTests
     {
         using var b = new DrawingBattle(width: width, height: height).StartBattle();
         var field = DataFiles.Read(DrawingBattle.DataDirectory).battlefield;
+        // Clear of the interface's bands too: the level pill above, the ink bar and the cards below.
+        var reserve = field.cameraRig!.hudReserve!;
         foreach (var corner in DrawingScene.FramingPoints(field))
         {
             var s = b.camera.WorldToScreenPoint(corner);
             Assert.True(s.Z > 0, "behind the camera: " + corner);
             Assert.InRange(s.X, 0, width);
-            Assert.InRange(s.Y, 0, height);
+            Assert.InRange(s.Y, reserve[0] * height - 0.5f, (1 - reserve[1]) * height + 0.5f);
         }
         // And the corners are hit by the pointer ray where they show (the zones stay drawable to their edges).
         var zone = b.ZonePoint(6.2f, -4.45f);

@@ -104,6 +104,8 @@ public sealed record CameraRigEntry
     /// <summary>Darkening of the picture's edges, 0..1, and the colour they fade to.</summary>
     public float? vignettePower { get; init; }
     public string? vignetteColor { get; init; }
+    /// <summary>Shares of the window's height the framing leaves to the interface: [top, bottom].</summary>
+    public float[]? hudReserve { get; init; }
 }
 
 /// <summary>
@@ -220,6 +222,8 @@ internal static class BattlefieldFileValidator
         c.Colour(cam.skyColor, "cameraRig", "skyColor");
         c.Range(cam.vignettePower, 0, 1, "cameraRig", "vignettePower");
         c.Colour(cam.vignetteColor, "cameraRig", "vignetteColor");
+        if (c.Vector(cam.hudReserve, 2, "cameraRig", "hudReserve") && cam.hudReserve![0] + cam.hudReserve[1] is var both && (cam.hudReserve[0] < 0 || cam.hudReserve[1] < 0 || both > 0.6f))
+            c.Fail("cameraRig", "hudReserve", "each share must be at least 0 and both together at most 0.6 of the window's height.");
     }
 
     /// <summary>Whether the half is whole and usable by the checks after it.</summary>
