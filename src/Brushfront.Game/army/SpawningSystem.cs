@@ -34,6 +34,8 @@ public sealed class SpawningSystem : Component
     /// <summary>This side's living soldiers, in spawn order.</summary>
     public readonly List<FightTarget> fightersAlive = new(256);
     public Engine.Rendering.Material? matToAssign;
+    /// <summary>The side's light shade a struck soldier's tunic flashes in.</summary>
+    public Engine.Rendering.Material? flashMatToAssign;
     public bool needOnboardingLevel;
     public Unit? onboardingUnit;
 
@@ -217,7 +219,11 @@ public sealed class SpawningSystem : Component
             ? eloBalancingData.GetLifeFactor(onboardingUnit.lifeFactorOverriding)
             : eloBalancingData.GetLifeFactor();
         fighter.Spawn(this, enemySpawner!, isMe, spawnPos, lifeFactor);
-        if (matToAssign != null) fighter.SetMaterial(matToAssign);
+        if (matToAssign != null)
+        {
+            fighter.SetMaterial(matToAssign);
+            if (flashMatToAssign != null) fighter.SetFlashMaterial(matToAssign, flashMatToAssign);
+        }
         fightersAlive.Add(fighter);
         CameraFollower.Instance.AddTargets(fighter.t, false);
         return fighter;

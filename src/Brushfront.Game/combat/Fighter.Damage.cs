@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Physics;
+using Brushfront.Engine.Rendering;
 using Brushfront.Game.Economy;
 
 namespace Brushfront.Game.Combat;
@@ -24,6 +25,34 @@ public abstract partial class Fighter
             KnockBack(attackPos, strength);
         }
         PlayHitEffect();
+        Flash();
+    }
+
+    /// <summary>How long a struck survivor's tunic shows the side's light flash colour.</summary>
+    public const float HitFlashSeconds = 0.09f;
+    Material? tunicMaterial, flashMaterial;
+    float flashLeft;
+
+    /// <summary>The side's tunic and its hit-flash shade (one shared material each, so the armies keep batching).</summary>
+    public void SetFlashMaterial(Material tunic, Material flash)
+    {
+        tunicMaterial = tunic;
+        flashMaterial = flash;
+    }
+
+    void Flash()
+    {
+        if (figure == null || flashMaterial == null) return;
+        figure.SetTunicMaterial(flashMaterial);
+        flashLeft = HitFlashSeconds;
+    }
+
+    /// <summary>Back to the side's tunic once the flash has shown (game time, like the blows).</summary>
+    void FlashTick()
+    {
+        if (flashLeft <= 0f) return;
+        flashLeft -= Time.deltaTime;
+        if (flashLeft <= 0f && figure != null && tunicMaterial != null) figure.SetTunicMaterial(tunicMaterial);
     }
 
     bool KnockedBackBy(Unit unit)

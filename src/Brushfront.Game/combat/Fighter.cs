@@ -258,6 +258,7 @@ public abstract partial class Fighter : FightTarget
     protected override void Update()
     {
         if (knockingBack) KnockBackTick();
+        FlashTick();
         FrameStep();
     }
 

@@ -244,6 +244,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         // The soldiers wear the side's army material, which the identity system repaints for each stage.
         identity.armyColorMat.color = color;
         spawning.SetArmyMat(identity.armyColorMat);
+        spawning.flashMatToAssign = identity.armyFlashMat;
         throne.spawningSystem = spawning;
         throne.inkSystem = ink;
         throne.inkData = upgrades.inkData;

@@ -33,6 +33,8 @@ public sealed class IdentitySystem : Component
     public float[] drawZoneAlphas = [];
     /// <summary>The material all soldiers of the side share.</summary>
     public Material armyColorMat = new(Color.White, "ArmyColor");
+    /// <summary>The army colour lightened: a struck soldier's tunic for an instant.</summary>
+    public Material armyFlashMat = new(Color.White, "ArmyFlash");
     /// <summary>The player's side, whose hue the opponent keeps away from (the colour shop's hue until it exists).</summary>
     public IdentitySystem? playerIdentity;
 
@@ -138,6 +140,7 @@ public sealed class IdentitySystem : Component
         for (int i = 0; i < grounds.Length; i++)
             if (grounds[i].isMe == isMe) grounds[i].Tint(h);
         armyColorMat.color = fullColor;
+        armyFlashMat.color = Color.Lerp(fullColor, Color.White, 0.65f);
         var pure = Color.HSVToRGB(h, 1f, 1f);
         for (int i = 0; i < menuImages.Length; i++) menuImages[i].color = pure;
     }

@@ -46,4 +46,22 @@ public class SideColourTests
             Assert.True(fill < back, throne.name + "'s fill is behind its back plate");
         }
     }
+
+    [Fact]
+    public void A_struck_survivor_flashes_its_sides_light_shade_for_an_instant_and_a_killing_blow_does_not()
+    {
+        using var b = new BattleScene();
+        var (a, c) = (b.Spawn(b.opponent, "SwordMan", new Vector3(-2, 0, 6))[0], b.Spawn(b.opponent, "SwordMan", new Vector3(2, 0, 6))[0]);
+        b.Land([a, c]);
+        var identity = b.sm.identitySystems[1];
+        var tunic = a.figure!.tunicRenderers[0];
+
+        a.Hurted(a.t.position, 1, 0, false, false, null);
+        Assert.Same(identity.armyFlashMat, tunic.sharedMaterial);
+        b.host.RunFor(0.2f);
+        Assert.Same(identity.armyColorMat, tunic.sharedMaterial);
+
+        c.Hurted(c.t.position, c.currentLife + 1, 0, false, false, null);
+        Assert.Same(identity.armyColorMat, c.figure!.tunicRenderers[0].sharedMaterial);
+    }
 }
