@@ -15,6 +15,14 @@ public sealed class GameObject : EngineObject
     /// <summary>Physics and ray-cast layer index, 0..31.</summary>
     public int layer { get; set; }
 
+    /// <summary>Puts this object and everything below it on <paramref name="value"/> (a studio camera's layer).</summary>
+    public void SetLayerRecursively(int value)
+    {
+        layer = value;
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.SetLayerRecursively(value);
+    }
+
     /// <summary>Kept when the scene is switched.</summary>
     public bool dontDestroyOnLoad { get; internal set; }
 

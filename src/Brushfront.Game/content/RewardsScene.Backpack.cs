@@ -178,14 +178,8 @@ public static partial class RewardsScene
         cam.targetTexture = texture;
         cam.depth = -1;
         cam.enabled = false;
-        SetLayer(studio.transform, layer);
+        studio.SetLayerRecursively(layer);
         return texture;
-    }
-
-    static void SetLayer(Transform t, int layer)
-    {
-        t.gameObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
     }
 }
 

@@ -213,7 +213,7 @@ public static partial class RewardsScene
         cam.targetTexture = texture;
         cam.depth = -1;
         cam.enabled = false;
-        SetLayer(studio.transform, layer);
+        studio.SetLayerRecursively(layer);
         return texture;
     }
 

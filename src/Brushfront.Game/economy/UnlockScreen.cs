@@ -111,7 +111,7 @@ public static class UnlockScreen
         cam.enabled = false;
         manager.unitUnlockCam = cam;
 
-        SetLayer(studio.transform, layer);
+        studio.SetLayerRecursively(layer);
         return fx;
     }
 
@@ -133,12 +133,6 @@ public static class UnlockScreen
             case "Club": FigureBuilder.AddClub(rig.weaponSlot, h); break;
             default: FigureBuilder.AddSword(rig.weaponSlot, h); break;
         }
-    }
-
-    static void SetLayer(Transform t, int layer)
-    {
-        t.gameObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
     }
 
     static UnitUnlockerCanvas Screen(Scene scene, RenderTexture texture, ParticleSystem[] fx, int rewardPercentageCount, float videoFactor)
