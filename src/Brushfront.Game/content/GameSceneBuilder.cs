@@ -280,14 +280,14 @@ public sealed class GameSceneBuilder : ISceneBuilder
         return text;
     }
 
-    /// <summary>Each world's icon on the progress strip wears its world's ground colour.</summary>
+    /// <summary>Each world's icon on the progress strip wears the colour of its world's land around the field.</summary>
     static Dictionary<string, Color> WorldIconColors(Stages.WorldsStagesData campaign, EnvironmentsFile environments)
     {
         var colors = new Dictionary<string, Color>(StringComparer.Ordinal);
         foreach (var world in campaign.worldStages)
         {
             var dressing = environments.environments?.FirstOrDefault(e => e.environment == world.environment.ToString());
-            if (dressing?.groundColor != null && world.environmentIcon.Length > 0) colors[world.environmentIcon] = Color.FromHex(dressing.groundColor);
+            if (dressing?.borderColor != null && world.environmentIcon.Length > 0) colors[world.environmentIcon] = Color.FromHex(dressing.borderColor);
         }
         return colors;
     }

@@ -9,9 +9,9 @@ namespace Brushfront.Game.Content;
 
 public static partial class PanelsScene
 {
-    const float StripMark = 52, StripGap = 10, StripWorldIcon = 78;
+    const float StripMark = 48, StripGap = 8, StripWorldIcon = 76;
 
-    /// <summary>One stage's mark: a dot that fills when done, ringed when next, with its shop's coin or its boss.</summary>
+    /// <summary>One stage's mark: a dot filled when done, lit (and pulsing) when next, with its shop's coin or its boss.</summary>
     static readonly Template StageMark = new("StageVisu", static go =>
     {
         var theme = UiTheme.current;
@@ -24,11 +24,8 @@ public static partial class PanelsScene
         dot.outlineColor = theme.colors.textOutline;
         dot.raycastTarget = false;
         var visu = go.AddComponent<StageVisu>();
+        visu.nextGO = Rounded(go.transform, "Next", Center, Vector2.Zero, new Vector2(StripMark - 10), theme.colors.accent, (StripMark - 10) / 2).gameObject;
         visu.doneGO = Rounded(go.transform, "Done", Center, Vector2.Zero, new Vector2(StripMark - 14), theme.colors.barFill, (StripMark - 14) / 2).gameObject;
-        var next = Rounded(go.transform, "Next", Center, Vector2.Zero, new Vector2(StripMark + 8), Color.Clear, (StripMark + 8) / 2);
-        next.outlineWidth = 5;
-        next.outlineColor = theme.colors.accent;
-        visu.nextGO = next.gameObject;
         var shop = Icon(go.transform, IconKind.Coin, Center, Vector2.Zero, StripMark - 14);
         shop.gameObject.name = "Shop";
         visu.shopTracker = shop;
