@@ -149,6 +149,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         PanelsScene.Build(canvas.transform, new PanelsScene.Wiring
         {
             stageManager = stageManager, upgrades = upgrades, units = units, playerIdentity = player.identity, playerInk = player.ink,
+            worldIconColors = WorldIconColors(stageManager.worldsStagesData, content.files.environments),
         });
         // ---- the road-side bonus shop: its decor, panel, coin bursts and the timed bonus button ----
         ShopScene.Build(scene, stageManager, upgrades.inkData, units, dataDir);
@@ -278,6 +279,18 @@ public sealed class GameSceneBuilder : ISceneBuilder
         text.fontSize = size;
         text.color = UiTheme.current.colors.text;
         return text;
+    }
+
+    /// <summary>Each world's icon on the progress strip wears the colour of its world's land around the field.</summary>
+    static Dictionary<string, Color> WorldIconColors(Stages.WorldsStagesData campaign, EnvironmentsFile environments)
+    {
+        var colors = new Dictionary<string, Color>(StringComparer.Ordinal);
+        foreach (var world in campaign.worldStages)
+        {
+            var dressing = environments.environments?.FirstOrDefault(e => e.environment == world.environment.ToString());
+            if (dressing?.borderColor != null && world.environmentIcon.Length > 0) colors[world.environmentIcon] = Color.FromHex(dressing.borderColor);
+        }
+        return colors;
     }
 
     /// <summary>The level count on a rounded dark pill, with an outline, so it reads over sand as over grass.</summary>

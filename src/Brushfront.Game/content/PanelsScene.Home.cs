@@ -71,6 +71,7 @@ public static partial class PanelsScene
         var xp = root.AddComponent<HomeXpDisplay>();
         xp.bar = xpBar;
         xp.levelText = levelText;
+        BuildWorldStrip(topBar.transform, w);
 
         // ---- feature buttons down the sides ----
         var signButton = FeatureButton(root.transform, "SignButton", "签到", IconKind.Star, new Vector2(0, 1), new Vector2(110, -420));

@@ -25,6 +25,8 @@ public static partial class PanelsScene
         public required Unit[] units;
         public required IdentitySystem playerIdentity;
         public required InkSystem playerInk;
+        /// <summary>The colour each world's icon shows on the home screen's progress strip, by icon name.</summary>
+        public IReadOnlyDictionary<string, Color>? worldIconColors;
     }
 
     /// <summary>The three panels under the menu canvas, in drawing order: battle, home, result on top.</summary>
