@@ -380,12 +380,13 @@ public static class ShopScene
         var root = UiFactory.Element(column.transform, "BonusButton", new Vector2(0, 1), new Vector2(110, -810), new Vector2(170, 170));   // under the skin button
         root.gameObject.SetActive(false);
 
-        string label = data.bonusType == BonusType.DoubleMoney ? "×2" : "力量";
+        string label = data.bonusType == BonusType.DoubleMoney ? "×2" : Texts.Get("shop.power");
         var offer = UiFactory.Button(root.transform, "Offer", "", new Vector2(0.5f), Vector2.Zero, new Vector2(160, 160), theme.colors.accent, theme.colors.text);
         ((Image)offer.targetGraphic!).cornerRadius = 80;
         GameIcons.Icon(offer.transform, data.bonusType == BonusType.DoubleMoney ? IconKind.Coin : IconKind.Sword, new Vector2(0.5f), new Vector2(0, 14), 96);
         var offerText = UiFactory.Label(UiFactory.Element(offer.transform, "Label", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(160, 50)).transform, label, theme.fontSizes.caption, theme.colors.text);
         Outline(offerText, theme);
+        if (data.bonusType != BonusType.DoubleMoney) Texts.Bind(offerText, "shop.power");
 
         var running = UiFactory.Image(root.transform, "Running", new Vector2(0.5f), Vector2.Zero, new Vector2(160, 160), theme.colors.panel, 80);
         running.raycastTarget = false;
