@@ -231,6 +231,21 @@ public static class Texts
         return label;
     }
 
+    /// <summary>Shows a text given in both languages by another data file (the service pages) and keeps it in the current language.</summary>
+    public static Text BindPair(Text label, string chinese, string english)
+    {
+        var local = label.gameObject.GetComponent<LocalText>() ?? label.gameObject.AddComponent<LocalText>();
+        local.SetPair(label, chinese, english);
+        return label;
+    }
+
+    /// <summary>The same for the label a factory button was built with.</summary>
+    public static void BindLabel(Component button, string chinese, string english)
+    {
+        var label = button.GetComponentInChildren<Text>(true);
+        if (label != null) BindPair(label, chinese, english);
+    }
+
     /// <summary>Binds the label a factory button was built with (its text is the name).</summary>
     public static void BindLabel(Component button, string key)
     {
@@ -252,6 +267,8 @@ public sealed class LocalText : Component
 {
     public string key = "";
     object[] args = [];
+    // A text given in both languages by its own data file, in place of a name of the table.
+    string? chinese, english;
     Text? label;
     int shown = -1;
 
@@ -260,6 +277,17 @@ public sealed class LocalText : Component
         label = text;
         key = name;
         args = values;
+        chinese = english = null;
+        Refresh();
+    }
+
+    public void SetPair(Text text, string zh, string en)
+    {
+        label = text;
+        key = "";
+        args = [];
+        chinese = zh;
+        english = en;
         Refresh();
     }
 
@@ -270,8 +298,10 @@ public sealed class LocalText : Component
     void Refresh()
     {
         label ??= GetComponent<Text>();
-        if (label == null || key.Length == 0) return;
-        label.text = args.Length == 0 ? Texts.Get(key) : Texts.Format(key, args);
+        if (label == null) return;
+        if (chinese != null) label.text = Texts.current == Language.English && !string.IsNullOrEmpty(english) ? english : chinese;
+        else if (key.Length > 0) label.text = args.Length == 0 ? Texts.Get(key) : Texts.Format(key, args);
+        else return;
         shown = Texts.version;
     }
 }

@@ -101,6 +101,9 @@ public sealed class LanguageTests : IDisposable
             Assert.Equal("Stage 6", g.sm.levelCountText.text);
             Assert.Equal("English", Label(g, settings, "LanguageName").text);
             Assert.Equal("Settings", Label(g, settings, "Title").text);
+            var tile = g.Get<PushHotItem>();
+            tile.SetVisible(true);                        // hidden labels catch up when they show
+            Assert.Equal("More games", tile.GetComponentInChildren<Text>(true)!.text);   // from service_pages.json's English
 
             g.ending.EndLevel(true, ignoreDelay: true);
             g.host.RunFor(3.2f);
@@ -169,6 +172,12 @@ public sealed class LanguageTests : IDisposable
         }
         Assert.Equal("开战", Texts.Get("home.fight"));
         Assert.Equal("皮肤", Texts.Get("home.skin"));
+
+        // The service pages' English section is checked like the Chinese, each fault under "en.".
+        File.WriteAllText(Path.Combine(dir, DataFiles.ServicePages), File.ReadAllText(Path.Combine(DrawingBattle.DataDirectory, DataFiles.ServicePages))
+            .Replace("\"confirm\": \"Quit\",", "", StringComparison.Ordinal));
+        var pageFaults = Assert.Throws<DataFileException>(() => DataFiles.ReadServicePages(dir)).problems;
+        Assert.Equal(["service_pages.json: entry en.exit, field \"confirm\": is missing."], pageFaults);
         Directory.Delete(dir, true);
     }
 }
