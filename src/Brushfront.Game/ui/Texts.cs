@@ -218,17 +218,21 @@ public static class Texts
         Changed?.Invoke();
     }
 
-    /// <summary>Shows a name's text on a label and keeps it in the current language; the label shrinks (down to half its size) and wraps to fit its box.</summary>
+    /// <summary>Shows a name's text on a label and keeps it in the current language; the label shrinks (down to half its size) to fit its box.</summary>
     public static Text Bind(Text label, string key, params object[] args)
     {
         var local = label.gameObject.GetComponent<LocalText>() ?? label.gameObject.AddComponent<LocalText>();
         local.Set(label, key, args);
-        if (!label.bestFit)
-        {
-            label.bestFit = true;
-            label.minFontSize = Math.Max(12, label.fontSize / 2);
-        }
+        Fit(label);
         return label;
+    }
+
+    // Both languages fit the label's box: a longer text shrinks, down to half the size, and wraps where it may.
+    static void Fit(Text label)
+    {
+        if (label.bestFit) return;
+        label.bestFit = true;
+        label.minFontSize = Math.Max(12, label.fontSize / 2);
     }
 
     /// <summary>Shows a text given in both languages by another data file (the service pages) and keeps it in the current language.</summary>
@@ -236,6 +240,7 @@ public static class Texts
     {
         var local = label.gameObject.GetComponent<LocalText>() ?? label.gameObject.AddComponent<LocalText>();
         local.SetPair(label, chinese, english);
+        Fit(label);
         return label;
     }
 
