@@ -178,6 +178,10 @@ public sealed class LanguageTests : IDisposable
             .Replace("\"confirm\": \"Quit\",", "", StringComparison.Ordinal));
         var pageFaults = Assert.Throws<DataFileException>(() => DataFiles.ReadServicePages(dir)).problems;
         Assert.Equal(["service_pages.json: entry en.exit, field \"confirm\": is missing."], pageFaults);
+        // And the road-side shop's.
+        File.WriteAllText(Path.Combine(dir, BonusShopFiles.File), File.ReadAllText(Path.Combine(DrawingBattle.DataDirectory, BonusShopFiles.File))
+            .Replace("\"takeAll\": \"Take them all\"", "\"takeAll\": \"\"", StringComparison.Ordinal));
+        Assert.Equal(["bonus_shop.json: entry texts.en, field \"takeAll\": is empty."], BonusShopFiles.Check(dir));
         Directory.Delete(dir, true);
     }
 }
