@@ -72,16 +72,16 @@ public sealed class UnitSelectionButton : Component
         if (unit == null) return;
         (string power, string speed)? ratings = unit.name switch
         {
-            "SwordMan" => ("低", "快"),
-            "Archer" => ("一般", "一般"),
-            "Defender" => ("较高", "较快"),
-            "Giant" => ("高", "慢"),
+            "SwordMan" => ("rating.low", "rating.fast"),
+            "Archer" => ("rating.medium", "rating.medium"),
+            "Defender" => ("rating.higher", "rating.quicker"),
+            "Giant" => ("rating.high", "rating.slow"),
             _ => null,
         };
         if (ratings is not { } r) return;
-        if (atkText != null) atkText.text = r.power;
-        if (defText != null) defText.text = r.power;
-        if (speedText != null) speedText.text = r.speed;
+        if (atkText != null) atkText.text = UI.Texts.Get(r.power);
+        if (defText != null) defText.text = UI.Texts.Get(r.power);
+        if (speedText != null) speedText.text = UI.Texts.Get(r.speed);
     }
 
     /// <summary>Selected at the start of a level: no tutorial check, no slide.</summary>

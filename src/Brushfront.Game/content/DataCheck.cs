@@ -11,7 +11,7 @@ public static class DataCheck
     /// <summary>Exit codes: the data is sound, it has faults, the folder itself cannot be used.</summary>
     public const int Sound = 0, Faulty = 1, NoFolder = 2;
 
-    /// <summary>Every fault of the folder's files (the campaign's files, the build settings, the upgrade tracks, the UI theme, the bonus shop, the unit kinds, the colour swatches, the head skins, the opponent's paths, the world map, the boss kinds, the tutorials and the simulator's profiles), one line each; empty when all is well.</summary>
+    /// <summary>Every fault of the folder's files (the campaign's files, the build settings, the upgrade tracks, the UI theme, the bonus shop, the unit kinds, the colour swatches, the head skins, the opponent's paths, the world map, the boss kinds, the tutorials, the texts and the simulator's profiles), one line each; empty when all is well.</summary>
     public static List<string> Faults(string directory)
     {
         var faults = DataFiles.Check(directory);
@@ -36,6 +36,7 @@ public static class DataCheck
         catch (DataFileException ex) { faults.AddRange(ex.problems); }
         try { DataFiles.ReadTutorials(directory); }
         catch (DataFileException ex) { faults.AddRange(ex.problems); }
+        DataFiles.ReadTexts(directory, faults);
         // The opponent's paths are checked against its draw zone, which the battlefield file gives: once the
         // campaign's files are sound (their faults are listed already).
         if (campaignSound)
@@ -58,7 +59,7 @@ public static class DataCheck
             output.WriteLine("No data folder at " + full + ".");
             return NoFolder;
         }
-        int files = DataFiles.All.Length + 15;   // the campaign's files and the fifteen read on their own above
+        int files = DataFiles.All.Length + 16;   // the campaign's files and the sixteen read on their own above
         var faults = Faults(full);
         foreach (var fault in faults) output.WriteLine(fault);
         if (faults.Count == 0)

@@ -113,12 +113,20 @@ public static class EffectsScene
         var canvas = UiFactory.CreateCanvas(scene, "ServicesCanvas", PagesSortOrder);
         canvas.GetComponent<RectTransform>()!.Stretch();
 
+        var en = texts.en ?? texts;   // without an English section the pages stay in Chinese
         var exit = texts.exit!;
-        ui.exitPanel = Confirmation(canvas.transform, "ExitPanel", exit, ui.OnCloseExit, ui.OnCloseGame);
+        ui.exitPanel = Confirmation(canvas.transform, "ExitPanel", exit, en.exit!, ui.OnCloseExit, ui.OnCloseGame);
         var pages = canvas.gameObject.AddComponent<ServicePages>();
-        pages.channelExit = Confirmation(canvas.transform, "ChannelExitDialog", exit, pages.Close, ui.OnCloseGame);
+        pages.channelExit = Confirmation(canvas.transform, "ChannelExitDialog", exit, en.exit!, pages.Close, ui.OnCloseGame);
         PageEntry[] entries = [texts.privacy!, texts.agreement!, texts.moreGames!];
-        for (int i = 0; i < entries.Length; i++) { pages.titles[i] = entries[i].title!; pages.bodies[i] = entries[i].body!; }
+        PageEntry[] english = [en.privacy!, en.agreement!, en.moreGames!];
+        for (int i = 0; i < entries.Length; i++)
+        {
+            pages.titles[i] = entries[i].title!;
+            pages.bodies[i] = entries[i].body!;
+            pages.titlesEn[i] = english[i].title!;
+            pages.bodiesEn[i] = english[i].body!;
+        }
         var page = Dialog(canvas.transform, "TextPage", new Vector2(940, 1280), out var title, out var body);
         pages.page = page.gameObject;
         pages.title = title;
@@ -126,6 +134,7 @@ public static class EffectsScene
         var theme = UiTheme.current;
         var close = UiFactory.Button(page.transform.GetChild(0), "Close", texts.close!, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(360, 130),
             theme.colors.accent, theme.colors.splashBackground, theme.fontSizes.button);
+        Texts.BindLabel(close, texts.close!, en.close!);
         close.onClick.AddListener(pages.Close);
         page.gameObject.SetActive(false);
 
@@ -136,7 +145,7 @@ public static class EffectsScene
         var tile = UiFactory.Image(holder.transform, "PushHotItem", new Vector2(0.5f), Vector2.Zero, new Vector2(150, 160), theme.colors.panel, theme.radii.card);
         UiFactory.Icon(tile.transform, GameIcons.Get(IconKind.Chest), new Vector2(0.5f), new Vector2(0, 18), 92);
         var label = UiFactory.Element(tile.transform, "Label", new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(140, 44)).gameObject.AddComponent<Text>();
-        label.text = texts.tile!;
+        Texts.BindPair(label, texts.tile!, en.tile!);
         label.fontSize = theme.fontSizes.caption;
         label.color = theme.colors.text;
         label.outlineWidth = theme.effects.textOutline;
@@ -148,18 +157,20 @@ public static class EffectsScene
         push.SetVisible(false);
     }
 
-    static GameObject Confirmation(Transform parent, string name, ExitEntry texts, Action cancel, Action confirm)
+    static GameObject Confirmation(Transform parent, string name, ExitEntry texts, ExitEntry en, Action cancel, Action confirm)
     {
         var theme = UiTheme.current;
         var root = Dialog(parent, name, new Vector2(880, 620), out var title, out var body);
-        title.text = texts.title!;
-        body.text = texts.body!;
+        Texts.BindPair(title, texts.title!, en.title!);
+        Texts.BindPair(body, texts.body!, en.body!);
         var panel = root.transform.GetChild(0);
         var no = UiFactory.Button(panel, "Cancel", texts.cancel!, new Vector2(0.5f, 0f), new Vector2(-200, 110), new Vector2(330, 130),
             theme.colors.card, theme.colors.text, theme.fontSizes.button);
+        Texts.BindLabel(no, texts.cancel!, en.cancel!);
         no.onClick.AddListener(cancel);
         var yes = UiFactory.Button(panel, "Confirm", texts.confirm!, new Vector2(0.5f, 0f), new Vector2(200, 110), new Vector2(330, 130),
             theme.colors.accent, theme.colors.splashBackground, theme.fontSizes.button);
+        Texts.BindLabel(yes, texts.confirm!, en.confirm!);
         yes.onClick.AddListener(confirm);
         root.gameObject.SetActive(false);
         return root.gameObject;

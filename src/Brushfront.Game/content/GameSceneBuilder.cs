@@ -40,6 +40,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         // Damaged data stops the build; whoever runs the scene reports it (once).
         var content = StageContent.Create(dataDirectory != null ? DataFiles.Load(dataDirectory) : DataFiles.Load());
         string dataDir = dataDirectory ?? DataFiles.DefaultDirectory;
+        Texts.Load(dataDir);
         var tracks = UpgradeTracks.Read(dataDir);
         var field = content.files.battlefield;
         var unitsFile = DataFiles.ReadUnits(dataDir);

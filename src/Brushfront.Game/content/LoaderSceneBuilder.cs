@@ -24,6 +24,7 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
     public IEnumerable<float> Build(Scene scene)
     {
         var theme = UiTheme.current;
+        Texts.LoadOnce(DataFiles.DefaultDirectory);
         // Above the game scene's canvases: the bar finishes filling over the freshly loaded game.
         var root = UiFactory.CreateCanvas(scene, "LoaderCanvas", sortingOrder: 1000).transform;
         root.gameObject.GetComponent<RectTransform>()!.Stretch();
@@ -50,7 +51,7 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
         text.shadowOffset = theme.effects.titleShadow;
         text.shadowColor = theme.colors.textShadow;
         var tag = UiFactory.Element(root, "Tagline", Half, new Vector2(0, -100), new Vector2(900, 80)).gameObject.AddComponent<Text>();
-        tag.text = "画出你的军队，攻破敌人的王座";
+        Texts.Bind(tag, "loader.tagline");
         tag.fontSize = theme.fontSizes.body;
         tag.color = theme.colors.accentLight;
         tag.shadowOffset = theme.effects.labelShadow;
@@ -66,7 +67,7 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
 
         // One tip under the bar, a different one each start.
         var tip = UiFactory.Element(root, "Tip", Half, new Vector2(0, -660), new Vector2(960, 90)).gameObject.AddComponent<Text>();
-        tip.text = Tips[Rand.cosmetic.Range(0, Tips.Length)];
+        Texts.Bind(tip, Tips[Rand.cosmetic.Range(0, Tips.Length)]);
         tip.fontSize = theme.fontSizes.body;
         tip.color = theme.colors.text.WithAlpha(0.85f);
         tip.bestFit = true;
@@ -80,15 +81,8 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
 
     static readonly Vector2 Half = new(0.5f, 0.5f);
 
-    /// <summary>The loading screen's tips, one shown per start.</summary>
-    public static readonly string[] Tips =
-    [
-        "提示：在己方区域画线，士兵会落在线上",
-        "提示：线画得越长，花费的墨水越多",
-        "提示：弓箭手躲在剑士身后最安全",
-        "提示：攻破敌人的王座就能赢得胜利",
-        "提示：升级攻击和防御，让士兵更强",
-    ];
+    /// <summary>The names of the loading screen's tips in the texts table, one shown per start.</summary>
+    public static readonly string[] Tips = ["loader.hint1", "loader.hint2", "loader.hint3", "loader.hint4", "loader.hint5"];
 
     static void Sprite(Transform parent, string name, IconKind kind, Vector2 position, float size) =>
         Quiet(UiFactory.Image(parent, name, Half, position, new Vector2(size), Color.White)).sprite = GameIcons.Get(kind);

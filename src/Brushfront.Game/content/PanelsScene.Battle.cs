@@ -54,9 +54,9 @@ public static partial class PanelsScene
         card.nameText = Label(bg.transform, "Name", "", theme.fontSizes.caption, theme.colors.text, Bottom, new Vector2(0, 52), new Vector2(196, 50));
         var property = Area(bg.transform, "Property", Bottom, new Vector2(0, 52), new Vector2(196, 100)).gameObject;
         card.property = property;
-        card.atkText = Rating(property.transform, "攻", -64, "Atk");
-        card.defText = Rating(property.transform, "防", 0, "Def");
-        card.speedText = Rating(property.transform, "速", 64, "Speed");
+        card.atkText = Rating(property.transform, "battle.atk", -64, "Atk");
+        card.defText = Rating(property.transform, "battle.def", 0, "Def");
+        card.speedText = Rating(property.transform, "battle.speed", 64, "Speed");
 
         var badge = UiFactory.Icon(go.transform, GameIcons.Get(IconKind.Ink), TopLeft, new Vector2(12, -10), 84, "CostBadge");
         card.inkConsumptionText = Label(badge.transform, "InkCost", "1", theme.fontSizes.body, theme.colors.text, Center, new Vector2(0, -10), new Vector2(80, 60));
@@ -104,7 +104,7 @@ public static partial class PanelsScene
         panel.unitSelectTutoHolder = holder;
         var pulse = Area(holder.transform, "Pulse", Center, Vector2.Zero, CardSize);
         Rounded(pulse.transform, "Ring", Center, Vector2.Zero, CardSize + new Vector2(36, 36), theme.colors.accent, theme.radii.card + 18);
-        Label(pulse.transform, "Tap", "点击选择", theme.fontSizes.body, theme.colors.accentLight, Top, new Vector2(0, 70), new Vector2(300, 70));
+        Label(pulse.transform, "Tap", "battle.tapToChoose", theme.fontSizes.body, theme.colors.accentLight, Top, new Vector2(0, 70), new Vector2(300, 70));
         var pulseClips = pulse.gameObject.AddComponent<ClipPlayer>();
         pulseClips.updateMode = AnimatorUpdateMode.UnscaledTime;
         pulseClips.AddClip(new AnimationClip("Pulse", 0.8f, ClipWrapMode.Loop)
@@ -113,10 +113,10 @@ public static partial class PanelsScene
 
         // ---- top row: replay at the left, skip and the bullet-screen toggle at the right ----
         var replay = PressButton(root.transform, "BtnReplay", theme.colors.panel, TopLeft, new Vector2(110, -120), new Vector2(150, 104), panel.REPLAY, theme.radii.pill);
-        Label(replay.transform, "Label", "重来", theme.fontSizes.button, theme.colors.text, Center, Vector2.Zero, new Vector2(140, 90));
+        Label(replay.transform, "Label", "battle.replay", theme.fontSizes.button, theme.colors.text, Center, Vector2.Zero, new Vector2(140, 90));
         panel.btnReplay = replay.gameObject;
         var skip = PressButton(root.transform, "BtnSkip", theme.colors.panel, TopRight, new Vector2(-110, -120), new Vector2(150, 104), panel.SKIP, theme.radii.pill);
-        Label(skip.transform, "Label", "跳过", theme.fontSizes.button, theme.colors.text, Center, Vector2.Zero, new Vector2(140, 90));
+        Label(skip.transform, "Label", "battle.skip", theme.fontSizes.button, theme.colors.text, Center, Vector2.Zero, new Vector2(140, 90));
 
         var toggleBg = UiFactory.Image(root.transform, "TglBulletScreen", TopRight, new Vector2(-110, -240), new Vector2(150, 84), theme.colors.pill, theme.radii.pill);
         var toggle = toggleBg.gameObject.AddComponent<Toggle>();
@@ -125,7 +125,7 @@ public static partial class PanelsScene
         var onMark = Rounded(toggleBg.transform, "On", Center, Vector2.Zero, new Vector2(150, 84), theme.colors.buttonPrimary, theme.radii.pill);
         toggle.graphic = onMark;
         var bsImage = Rounded(toggleBg.transform, "BsImage", Center, Vector2.Zero, new Vector2(140, 76), Color.Clear, theme.radii.pill);
-        Label(bsImage.transform, "Label", "弹幕", theme.fontSizes.body, theme.colors.text, Center, Vector2.Zero, new Vector2(130, 70));
+        Label(bsImage.transform, "Label", "battle.bulletScreen", theme.fontSizes.body, theme.colors.text, Center, Vector2.Zero, new Vector2(130, 70));
         var countDown = Label(toggleBg.transform, "BsCDTime", "00:03", theme.fontSizes.body, theme.colors.accentLight, Center, Vector2.Zero, new Vector2(140, 70));
         countDown.gameObject.SetActive(false);
         panel.tgl_bs = toggle;

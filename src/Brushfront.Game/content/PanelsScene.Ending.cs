@@ -26,10 +26,10 @@ public static partial class PanelsScene
         panel.inkData = w.upgrades.inkData;
         panel.victoryColorBG = theme.colors.victoryBackground;
         panel.defeatColorBG = theme.colors.defeatBackground;
-        panel.victoryTitleSprite = new TitleLook { text = "胜利！", ribbon = theme.colors.victory };
-        panel.bossVictoryTitleSprite = new TitleLook { text = "大获全胜！", ribbon = theme.colors.victory };
-        panel.defeatTitleSprite = new TitleLook { text = "失败", ribbon = theme.colors.defeat };
-        panel.bossDefeatTitleSprite = new TitleLook { text = "惜败", ribbon = theme.colors.defeat };
+        panel.victoryTitleSprite = new TitleLook { key = "ending.victory", ribbon = theme.colors.victory };
+        panel.bossVictoryTitleSprite = new TitleLook { key = "ending.bossVictory", ribbon = theme.colors.victory };
+        panel.defeatTitleSprite = new TitleLook { key = "ending.defeat", ribbon = theme.colors.defeat };
+        panel.bossDefeatTitleSprite = new TitleLook { key = "ending.bossDefeat", ribbon = theme.colors.defeat };
 
         // The tinted veil over the battlefield catches every touch meant for the battle behind.
         var bg = Rounded(root.transform, "BG", Center, Vector2.Zero, Vector2.Zero, theme.colors.victoryBackground, 0, hit: true);
@@ -72,7 +72,7 @@ public static partial class PanelsScene
         panel.bonuClaimedFX = Confetti(reward.transform, "BonusClaimedFX", 40, [theme.colors.accent, theme.colors.accentLight, Color.White], new Vector2(0.5f, 0.5f));
 
         var levelPanel = Area(c, "LevelPanel", Top, new Vector2(0, -560), new Vector2(800, 60));
-        Label(levelPanel.transform, "Hint", "观看视频可获得多倍奖励", theme.fontSizes.caption, theme.colors.text, Center, Vector2.Zero, new Vector2(780, 56));
+        Label(levelPanel.transform, "Hint", "ending.videoHint", theme.fontSizes.caption, theme.colors.text, Center, Vector2.Zero, new Vector2(780, 56));
         panel.LevelPanel = levelPanel.gameObject;
         var specialPanel = Area(c, "SpecialPanel", Top, new Vector2(0, -560), new Vector2(800, 110));
         Icon(specialPanel.transform, IconKind.Chest, Center, new Vector2(-90, 0), 100);
@@ -81,7 +81,7 @@ public static partial class PanelsScene
 
         // The offer: the multiplied reward behind a video, the special stage's double, and the plain take.
         var bonus = PressButton(c, "BonusButton", theme.colors.buttonVideo, Bottom, new Vector2(0, 255), new Vector2(700, 160), panel.CLAIM, theme.radii.pill);
-        Label(bonus.transform, "Label", "多倍领取", theme.fontSizes.heading - 4, theme.colors.text, Center, new Vector2(-130, 0), new Vector2(300, 120));
+        Label(bonus.transform, "Label", "ending.multiClaim", theme.fontSizes.heading - 4, theme.colors.text, Center, new Vector2(-130, 0), new Vector2(300, 120));
         Icon(bonus.transform, IconKind.Coin, Center, new Vector2(70, 0), 70);
         panel.coinRewardRvText = Label(bonus.transform, "RvReward", "", theme.fontSizes.heading - 8, theme.colors.text, Center, new Vector2(210, 0), new Vector2(200, 110), TextAnchor.MiddleLeft);
         var badge = Rounded(bonus.transform, "Multiplier", TopRight, new Vector2(-10, -6), new Vector2(130, 84), theme.colors.defeatBackground.WithAlpha(1f), 42);
@@ -91,11 +91,11 @@ public static partial class PanelsScene
         panel.bonusButtonGO = bonus.gameObject;
 
         var special = PressButton(c, "SpecialBonusButton", theme.colors.buttonVideo, Bottom, new Vector2(0, 255), new Vector2(700, 160), panel.CLAIM, theme.radii.pill);
-        Label(special.transform, "Label", "双倍领取", theme.fontSizes.heading, theme.colors.text, Center, Vector2.Zero, new Vector2(600, 130));
+        Label(special.transform, "Label", "ending.doubleClaim", theme.fontSizes.heading, theme.colors.text, Center, Vector2.Zero, new Vector2(600, 130));
         panel.speicalBonusButtonGO = special.gameObject;
 
         var loseIt = PressButton(c, "LoseIt", theme.colors.buttonMuted, Bottom, new Vector2(0, 110), new Vector2(520, 120), panel.NO_THANKS, theme.radii.pill);
-        Label(loseIt.transform, "Label", "直接领取", theme.fontSizes.button, theme.colors.text, Center, new Vector2(-80, 0), new Vector2(220, 100));
+        Label(loseIt.transform, "Label", "ending.plainClaim", theme.fontSizes.button, theme.colors.text, Center, new Vector2(-80, 0), new Vector2(220, 100));
         Icon(loseIt.transform, IconKind.Coin, Center, new Vector2(60, 0), 56);
         panel.coinRewardNoThanksText = Label(loseIt.transform, "NoThanksReward", "", theme.fontSizes.button, theme.colors.text, Center, new Vector2(160, 0), new Vector2(150, 90), TextAnchor.MiddleLeft);
         panel.loseItGO = loseIt.gameObject;

@@ -74,10 +74,10 @@ public static partial class PanelsScene
         BuildWorldStrip(topBar.transform, w);
 
         // ---- feature buttons down the sides ----
-        var signButton = FeatureButton(root.transform, "SignButton", "签到", IconKind.Star, new Vector2(0, 1), new Vector2(110, -420));
-        var skinButton = FeatureButton(root.transform, "SkinButton", "皮肤", IconKind.Heart, new Vector2(0, 1), new Vector2(110, -610));
-        var huntButton = FeatureButton(root.transform, "HuntButton", "猎杀", IconKind.Sword, new Vector2(1, 1), new Vector2(-110, -420));
-        var customize = FeatureButton(root.transform, "CustomizeButton", "阵营", IconKind.Shield, new Vector2(1, 1), new Vector2(-110, -610));
+        var signButton = FeatureButton(root.transform, "SignButton", "home.sign", IconKind.Star, new Vector2(0, 1), new Vector2(110, -420));
+        var skinButton = FeatureButton(root.transform, "SkinButton", "home.skin", IconKind.Heart, new Vector2(0, 1), new Vector2(110, -610));
+        var huntButton = FeatureButton(root.transform, "HuntButton", "home.hunt", IconKind.Sword, new Vector2(1, 1), new Vector2(-110, -420));
+        var customize = FeatureButton(root.transform, "CustomizeButton", "home.customize", IconKind.Shield, new Vector2(1, 1), new Vector2(-110, -610));
         var locking = LockedButton(customize, "Customize");
         // The team-colour screen is still to come: for now the press acknowledges the hint and clears the overlay.
         locking.onClick.AddListener(panel.EndMenuTuto);
@@ -90,7 +90,7 @@ public static partial class PanelsScene
         var deck = Area(root.transform, "Deck", Bottom, DeckShown, new Vector2(1080, 760));
         deck.pivot = Bottom;
         var fight = PressButton(deck.transform, "FightButton", theme.colors.buttonPrimary, Bottom, new Vector2(0, 560), new Vector2(600, 170), panel.FIGHT, theme.radii.pill);
-        Label(fight.transform, "Label", "开战", theme.fontSizes.title - 20, theme.colors.text, Center, Vector2.Zero, new Vector2(560, 150));
+        Label(fight.transform, "Label", "home.fight", theme.fontSizes.title - 20, theme.colors.text, Center, Vector2.Zero, new Vector2(560, 150));
 
         // The hint overlay darkens the screen but lets the finger through to the upgrades drawn above it.
         var overlay = Rounded(root.transform, "TutoBlackBG", Center, Vector2.Zero, Vector2.Zero, theme.colors.overlay, 0);
@@ -106,9 +106,9 @@ public static partial class PanelsScene
 
         var upgradesRow = Area(root.transform, "Upgrades", Bottom, UpgradesShown, new Vector2(1080, 400));
         upgradesRow.pivot = Bottom;
-        var attack = UpgradeCard<AttackUpgrade>(upgradesRow.transform, "AttackUpgrade", "攻击", IconKind.Sword, -350, b => b.dataSO = w.upgrades.attackData);
-        var defense = UpgradeCard<DefenseUpgrade>(upgradesRow.transform, "DefenseUpgrade", "防御", IconKind.Shield, 0, b => b.dataSO = w.upgrades.defenseData);
-        var ink = UpgradeCard<InkUpgrade>(upgradesRow.transform, "InkUpgrade", "墨水", IconKind.Ink, 350, b => b.dataSO = w.upgrades.inkData);
+        var attack = UpgradeCard<AttackUpgrade>(upgradesRow.transform, "AttackUpgrade", "home.attack", IconKind.Sword, -350, b => b.dataSO = w.upgrades.attackData);
+        var defense = UpgradeCard<DefenseUpgrade>(upgradesRow.transform, "DefenseUpgrade", "home.defense", IconKind.Shield, 0, b => b.dataSO = w.upgrades.defenseData);
+        var ink = UpgradeCard<InkUpgrade>(upgradesRow.transform, "InkUpgrade", "home.ink", IconKind.Ink, 350, b => b.dataSO = w.upgrades.inkData);
         attack.otherButtons = [defense, ink];
         defense.otherButtons = [attack, ink];
         ink.otherButtons = [attack, defense];
@@ -165,7 +165,7 @@ public static partial class PanelsScene
         Icon(go.transform, icon, Top, new Vector2(-70, -78), 104);
         Label(go.transform, "Title", title, theme.fontSizes.button, theme.colors.text, Top, new Vector2(60, -56), new Vector2(170, 60));
         var levelPill = Rounded(go.transform, "LevelPill", Top, new Vector2(60, -112), new Vector2(150, 44), theme.colors.pill, 22);
-        Label(levelPill.transform, "Lv", "等级", theme.fontSizes.caption - 6, theme.colors.accentLight, new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(70, 40));
+        Label(levelPill.transform, "Lv", "home.level", theme.fontSizes.caption - 6, theme.colors.accentLight, new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(70, 40));
         b.levelText = Label(levelPill.transform, "LevelText", "1", theme.fontSizes.caption, theme.colors.text, new Vector2(1, 0.5f), new Vector2(-38, 0), new Vector2(70, 40));
         b.fakeValueText = Label(go.transform, "Value", "", theme.fontSizes.heading, theme.colors.text, Center, new Vector2(-34, 8), new Vector2(160, 80), TextAnchor.MiddleRight);
         b.fakeValueAdderText = Label(go.transform, "Step", "", theme.fontSizes.body, theme.colors.buttonPrimary, Center, new Vector2(110, 8), new Vector2(110, 70), TextAnchor.MiddleLeft);
@@ -176,14 +176,14 @@ public static partial class PanelsScene
         b.EnoughGO = Rounded(go.transform, "Enough", Bottom, stripPos, strip, theme.colors.buttonPrimary, theme.radii.button).gameObject;
         b.NotEnoughGO = Rounded(go.transform, "NotEnough", Bottom, stripPos, strip, theme.colors.buttonMuted, theme.radii.button).gameObject;
         var max = Rounded(go.transform, "Max", Bottom, stripPos, strip, theme.colors.accent, theme.radii.button);
-        Label(max.transform, "Label", "已满级", theme.fontSizes.button, theme.colors.text, Center, Vector2.Zero, strip);
+        Label(max.transform, "Label", "home.maxed", theme.fontSizes.button, theme.colors.text, Center, Vector2.Zero, strip);
         b.MaxGO = max.gameObject;
         var price = Area(go.transform, "Price", Bottom, stripPos, strip);
         Icon(price.transform, IconKind.Coin, new Vector2(0, 0.5f), new Vector2(58, 0), 70);
         b.priceText = Label(price.transform, "PriceText", "", theme.fontSizes.heading - 10, theme.colors.text, Center, new Vector2(30, 0), new Vector2(190, 90));
         b.priceTextGO = price.gameObject;
         var ad = Rounded(go.transform, "Ad", Bottom, stripPos, strip, theme.colors.buttonVideo, theme.radii.button);
-        Label(ad.transform, "Label", "免费升级", theme.fontSizes.button, theme.colors.text, Center, Vector2.Zero, strip);
+        Label(ad.transform, "Label", "home.freeUpgrade", theme.fontSizes.button, theme.colors.text, Center, Vector2.Zero, strip);
         b.adTextGO = ad.gameObject;
         var pointer = Rounded(go.transform, "Tuto", Center, Vector2.Zero, size + new Vector2(30, 30), Color.Clear, theme.radii.panel + 14);
         pointer.outlineWidth = 10;

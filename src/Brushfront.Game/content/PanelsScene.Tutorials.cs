@@ -100,7 +100,7 @@ public static partial class PanelsScene
         rt.anchorMin = rt.anchorMax = Center;
         rt.sizeDelta = new Vector2(220, 70);
         var text = go.AddComponent<Text>();
-        text.text = "未解锁";
+        Texts.Bind(text, "battle.locked");
         text.fontSize = theme.fontSizes.caption;
         text.color = theme.colors.accentLight;
         text.outlineWidth = theme.effects.textOutline;

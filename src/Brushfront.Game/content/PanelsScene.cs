@@ -81,13 +81,15 @@ public static partial class PanelsScene
     {
         var rt = Area(parent, name, anchor, position, box);
         var t = rt.gameObject.AddComponent<Text>();
-        t.text = text;
         t.fontSize = size;
         t.color = color;
         t.alignment = alignment;
         t.wrap = false;
         t.bestFit = true;
         t.minFontSize = Math.Max(12, size / 2);
+        // A name of the texts table is shown in the player's language; anything else (a number, a mark) as it is.
+        if (Texts.IsKnown(text)) Texts.Bind(t, text);
+        else t.text = text;
         if (outline)
         {
             t.outlineWidth = Theme.effects.textOutline;

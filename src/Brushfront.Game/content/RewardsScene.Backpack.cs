@@ -10,6 +10,7 @@ using Brushfront.Game.Content.Icons;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Services;
 using Brushfront.Game.Shop;
+using Brushfront.Game.UI;
 using static Brushfront.Engine.UI.UiFactory;
 
 namespace Brushfront.Game.Content;
@@ -32,7 +33,7 @@ public static partial class RewardsScene
         panel.canvas = canvas;
         Dim(root.transform);
         var card = Panel(root.transform, "Card", Center, Vector2.Zero, new Vector2(980, 1700), theme.colors.panel);
-        Heading(card.transform, "背包", new Vector2(0, -90), theme.fontSizes.heading);
+        Heading(card.transform, "backpack.title", new Vector2(0, -90), theme.fontSizes.heading);
         panel.closeButton = CloseButton(card.transform);
 
         // The preview soldier, in the army's colour, wearing the current head.
@@ -71,7 +72,7 @@ public static partial class RewardsScene
         var unlock = Button(card.transform, "BtnUnlock", "", Bottom, new Vector2(-230, 110), new Vector2(420, 130), theme.colors.barFill, theme.colors.text);
         unlock.GetComponent<Image>()!.cornerRadius = theme.radii.button;
         unlock.pressedScale = 0.94f;
-        Label(Element(unlock.transform, "Text", Center, new Vector2(0, 22), new Vector2(400, 60)).transform, "随机解锁", theme.fontSizes.button, theme.colors.text);
+        Say(Element(unlock.transform, "Text", Center, new Vector2(0, 22), new Vector2(400, 60)).transform, "backpack.randomUnlock", theme.fontSizes.button, theme.colors.text);
         var price = Element(unlock.transform, "Price", Center, new Vector2(0, -30), new Vector2(240, 50));
         GameIcons.Icon(price.transform, IconKind.Coin, new Vector2(0, 0.5f), new Vector2(50, 0), 44);
         Label(Element(price.transform, "Amount", Center, new Vector2(24, 0), new Vector2(160, 50)).transform,
@@ -84,14 +85,15 @@ public static partial class RewardsScene
         var mark = Image(coins.transform, "Video", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(70), Color.White);
         mark.sprite = VideoMark();
         mark.raycastTarget = false;
-        Label(Element(coins.transform, "Text", Center, new Vector2(40, 22), new Vector2(300, 60)).transform, "免费金币", theme.fontSizes.button, theme.colors.barTrack);
+        Say(Element(coins.transform, "Text", Center, new Vector2(40, 22), new Vector2(300, 60)).transform, "backpack.freeCoins", theme.fontSizes.button, theme.colors.barTrack);
         var amount = Element(coins.transform, "Amount", Center, new Vector2(40, -30), new Vector2(240, 50));
         GameIcons.Icon(amount.transform, IconKind.Coin, new Vector2(0, 0.5f), new Vector2(60, 0), 44);
         Label(Element(amount.transform, "Text", Center, new Vector2(24, 0), new Vector2(160, 50)).transform, "+" + KnapsackManage.VideoCoins, theme.fontSizes.caption, theme.colors.barTrack);
         panel.btnAddCoin = coins;
 
         // The "oppo" channel's extra button: its more-games page.
-        var more = Button(card.transform, "BtnGDJC", "更多游戏", TopLeft, new Vector2(110, -80), new Vector2(180, 84), theme.colors.card, theme.colors.text, theme.fontSizes.caption);
+        var more = Button(card.transform, "BtnGDJC", "backpack.moreGames", TopLeft, new Vector2(110, -80), new Vector2(180, 84), theme.colors.card, theme.colors.text, theme.fontSizes.caption);
+        Texts.BindLabel(more, "backpack.moreGames");
         more.GetComponent<Image>()!.cornerRadius = 42;
         more.onClick.AddListener(static () => UIManager.Instance.OpenMoreGame());
         more.gameObject.SetActive(false);

@@ -113,8 +113,8 @@ public static partial class RewardsScene
         hunts.hurnPanel = window;
         Dim(window.transform);
         var card = Panel(window.transform, "Card", Center, Vector2.Zero, new Vector2(980, 1640), theme.colors.panel);
-        Heading(card.transform, "Boss猎杀", new Vector2(0, -90), theme.fontSizes.heading);
-        Label(Element(card.transform, "Subtitle", Top, new Vector2(0, -170), new Vector2(880, 60)).transform, "在地图上击败的Boss会陈列在这里", theme.fontSizes.caption, theme.colors.text.WithAlpha(0.75f));
+        Heading(card.transform, "hunts.title", new Vector2(0, -90), theme.fontSizes.heading);
+        Say(Element(card.transform, "Subtitle", Top, new Vector2(0, -170), new Vector2(880, 60)).transform, "hunts.subtitle", theme.fontSizes.caption, theme.colors.text.WithAlpha(0.75f));
         hunts.closeButton = CloseButton(card.transform);
         hunts.closeButton.onClick.AddListener(hunts.Close);
 
@@ -131,7 +131,7 @@ public static partial class RewardsScene
         var bosses = sm.bossDatas;
         int rows = Math.Max(1, (bosses.Count + HuntColumns - 1) / HuntColumns);
         var texture = HuntStudioFigures(scene, sm, rows, out var cam, out var figures);
-        var empty = Label(Element(view.transform, "Empty", Center, Vector2.Zero, new Vector2(800, 200)).transform, "还没有击败任何Boss", theme.fontSizes.body, theme.colors.text.WithAlpha(0.6f));
+        var empty = Say(Element(view.transform, "Empty", Center, Vector2.Zero, new Vector2(800, 200)).transform, "hunts.empty", theme.fontSizes.body, theme.colors.text.WithAlpha(0.6f));
         hunts.item = HuntEntry;
         hunts.onItemCreated = entry =>
         {
@@ -169,7 +169,7 @@ public static partial class RewardsScene
         var flag = Image(go.transform, "KillFlag", new Vector2(1, 1), new Vector2(-50, -26), new Vector2(110, 46), UiTheme.current.colors.buttonPrimary, 28);
         flag.raycastTarget = false;
         flag.transform.localRotation = MathX.Euler(0, 0, -12);
-        UiFactory.Label(flag.transform, "已击败", UiTheme.current.fontSizes.caption - 8, UiTheme.current.colors.text);
+        Say(flag.transform, "hunts.defeated", UiTheme.current.fontSizes.caption - 8, UiTheme.current.colors.text);
         item.killFlag = flag.gameObject;
     });
 
@@ -267,20 +267,20 @@ public static partial class RewardsScene
         var reminder = root.AddComponent<SpecialBossLevelReminder>();
         (reminder.canvas, reminder.anim, reminder.specialBossStagesData) = (canvas, card.rectTransform, sm.specialBossStagesData);
         (reminder.attackData, reminder.defenseData, reminder.inkData) = (sm.attackData, sm.defenseData, sm.inkData);
-        Heading(card.transform, "Boss来袭！", new Vector2(0, -100), theme.fontSizes.heading);
+        Heading(card.transform, "hunts.incoming", new Vector2(0, -100), theme.fontSizes.heading);
         var halo = Image(card.transform, "Halo", Top, new Vector2(0, -400), new Vector2(420), theme.colors.accent.WithAlpha(0.25f));
         halo.sprite = ToolkitSprites.Circle;
         halo.raycastTarget = false;
         GameIcons.Icon(card.transform, IconKind.Sword, Top, new Vector2(-60, -380), 240);
         GameIcons.Icon(card.transform, IconKind.Shield, Top, new Vector2(80, -440), 170);
-        Label(Element(card.transform, "Text", Top, new Vector2(0, -670), new Vector2(760, 130)).transform, "挑战特殊Boss关卡，赢取闪电道具！", theme.fontSizes.body, theme.colors.text);
+        Say(Element(card.transform, "Text", Top, new Vector2(0, -670), new Vector2(760, 130)).transform, "hunts.pitch", theme.fontSizes.body, theme.colors.text);
         var go = Button(card.transform, "BtnVideo", "", Bottom, new Vector2(0, 120), new Vector2(520, 140), theme.colors.accent, theme.colors.text);
         go.GetComponent<Image>()!.cornerRadius = theme.radii.button;
         go.pressedScale = 0.94f;
         var mark = Image(go.transform, "Video", new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(76), Color.White);
         mark.sprite = VideoMark();
         mark.raycastTarget = false;
-        Label(Element(go.transform, "Text", Center, new Vector2(40, 0), new Vector2(360, 100)).transform, "立即挑战", theme.fontSizes.button, theme.colors.barTrack);
+        Say(Element(go.transform, "Text", Center, new Vector2(40, 0), new Vector2(360, 100)).transform, "hunts.challenge", theme.fontSizes.button, theme.colors.barTrack);
         reminder.videoButton = go;
         reminder.closeButton = CloseButton(card.transform);
         root.SetActive(true);

@@ -104,10 +104,10 @@ public static partial class RewardsScene
         var card = Panel(root.transform, "Card", Center, Vector2.Zero, new Vector2(960, 1580), theme.colors.panel);
         var shop = root.AddComponent<ShopSystem>();
         (shop.canvas, shop.group, shop.anim) = (canvas, group, card.rectTransform);
-        Heading(card.transform, "商店", new Vector2(0, -100), theme.fontSizes.heading);
+        Heading(card.transform, "shop.title", new Vector2(0, -100), theme.fontSizes.heading);
         CloseButton(card.transform).onClick.AddListener(shop.CLOSE);
 
-        Heading(card.transform, "军队颜色", new Vector2(0, -215), theme.fontSizes.body);
+        Heading(card.transform, "shop.armyColor", new Vector2(0, -215), theme.fontSizes.body);
         var grid = Element(card.transform, "ColorShop", Top, new Vector2(0, -280 - 345), new Vector2(880, 690));
         grid.gameObject.SetActive(false);
         var entries = swatches?.swatches ?? [new SwatchEntry { name = "Blue", color = playerIdentity.fullColor.ToHex() }];
@@ -115,7 +115,7 @@ public static partial class RewardsScene
         var colorShop = grid.gameObject.AddComponent<ColorShop>();
         colorShop.identitySystem = playerIdentity;
 
-        Heading(card.transform, "免费金币", new Vector2(0, -1010), theme.fontSizes.body);
+        Heading(card.transform, "shop.freeCoins", new Vector2(0, -1010), theme.fontSizes.body);
         var chest = Chest(card.transform);
         grid.gameObject.SetActive(true);
         root.SetActive(true);
@@ -193,11 +193,12 @@ public static partial class RewardsScene
 
         var timer = Image(box.transform, "Timer", Top, new Vector2(0, -385), new Vector2(520, 110), theme.colors.pill, theme.radii.pill);
         timer.raycastTarget = false;
-        Label(Element(timer.transform, "Caption", new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(220, 80)).transform, "下次领取", theme.fontSizes.caption, theme.colors.text.WithAlpha(0.8f));
+        Say(Element(timer.transform, "Caption", new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(220, 80)).transform, "shop.nextCollect", theme.fontSizes.caption, theme.colors.text.WithAlpha(0.8f));
         chest.timerText = Label(Element(timer.transform, "Time", new Vector2(1, 0.5f), new Vector2(-140, 0), new Vector2(260, 90)).transform, "", theme.fontSizes.button, theme.colors.accentLight);
         chest.timerGO = timer.gameObject;
 
-        var get = Button(box.transform, "Collect", "领取", Top, new Vector2(0, -385), new Vector2(460, 120), theme.colors.barFill, theme.colors.text, theme.fontSizes.button);
+        var get = Button(box.transform, "Collect", "shop.collect", Top, new Vector2(0, -385), new Vector2(460, 120), theme.colors.barFill, theme.colors.text, theme.fontSizes.button);
+        Texts.BindLabel(get, "shop.collect");
         get.pressedScale = 0.94f;
         GameIcons.Icon(get.transform, IconKind.Coin, new Vector2(0, 0.5f), new Vector2(70, 0), 70);
         get.onClick.AddListener(chest.GetReward);
@@ -222,8 +223,8 @@ public static partial class RewardsScene
         var panel = root.AddComponent<SignPanel>();
         panel.window = window;
         window.AddComponent<SignWindow>().panel = panel;
-        Heading(card.transform, "每日签到", new Vector2(0, -100), theme.fontSizes.heading);
-        Label(Element(card.transform, "Subtitle", Top, new Vector2(0, -185), new Vector2(880, 60)).transform, "每天登录，领取一顶新头饰", theme.fontSizes.caption, theme.colors.text.WithAlpha(0.75f));
+        Heading(card.transform, "sign.title", new Vector2(0, -100), theme.fontSizes.heading);
+        Say(Element(card.transform, "Subtitle", Top, new Vector2(0, -185), new Vector2(880, 60)).transform, "sign.subtitle", theme.fontSizes.caption, theme.colors.text.WithAlpha(0.75f));
         panel.closeButton = CloseButton(card.transform);
 
         var video = VideoMark();
@@ -256,7 +257,7 @@ public static partial class RewardsScene
         select.raycastTarget = false;
         item.selectFlag = select.gameObject;
 
-        Label(Element(bg.transform, "Title", Top, new Vector2(0, -38), new Vector2(size.X, 56)).transform, "第" + (i + 1) + "天", theme.fontSizes.caption, theme.colors.text);
+        Texts.Bind(Label(Element(bg.transform, "Title", Top, new Vector2(0, -38), new Vector2(size.X, 56)).transform, "", theme.fontSizes.caption, theme.colors.text), "sign.day", i + 1);
         float pic = wide ? 230 : 210;
         var portrait = Image(bg.transform, "Head", Top, wide ? new Vector2(-180, -160) : new Vector2(0, -160), new Vector2(pic), Color.White);
         portrait.sprite = HeadIcons.Portrait(head);
@@ -266,7 +267,7 @@ public static partial class RewardsScene
         var faceAt = wide ? new Vector2(110, -195) : new Vector2(0, -345);
         var draw = Image(bg.transform, "Collect", Top, faceAt, new Vector2(220, 76), theme.colors.barFill, 38);
         draw.raycastTarget = false;
-        Label(draw.transform, "领取", theme.fontSizes.caption, theme.colors.text);
+        Say(draw.transform, "sign.claim", theme.fontSizes.caption, theme.colors.text);
         item.btnDraw = draw.gameObject;
 
         var retro = Image(bg.transform, "MakeUp", Top, faceAt, new Vector2(220, 76), theme.colors.accent, 38);
@@ -274,13 +275,13 @@ public static partial class RewardsScene
         var mark = Image(retro.transform, "Video", new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(46), Color.White);
         mark.sprite = video;
         mark.raycastTarget = false;
-        Label(Element(retro.transform, "Text", Center, new Vector2(22, 0), new Vector2(150, 70)).transform, "补签", theme.fontSizes.caption, theme.colors.barTrack);
+        Say(Element(retro.transform, "Text", Center, new Vector2(22, 0), new Vector2(150, 70)).transform, "sign.retro", theme.fontSizes.caption, theme.colors.barTrack);
         item.btnRetroactive = retro.gameObject;
 
         var have = Image(bg.transform, "Claimed", Center, Vector2.Zero, size, theme.colors.barTrack.WithAlpha(0.55f), theme.radii.card);
         have.raycastTarget = false;
         GameIcons.Icon(have.transform, IconKind.Check, Center, new Vector2(0, 10), 120);
-        Label(Element(have.transform, "Text", Bottom, new Vector2(0, 44), new Vector2(size.X, 56)).transform, "已领取", theme.fontSizes.caption, theme.colors.text);
+        Say(Element(have.transform, "Text", Bottom, new Vector2(0, 44), new Vector2(size.X, 56)).transform, "sign.claimed", theme.fontSizes.caption, theme.colors.text);
         item.haveFlag = have.gameObject;
 
         item.btnDraw.SetActive(false);
@@ -308,9 +309,14 @@ public static partial class RewardsScene
         dim.color = theme.colors.barTrack.WithAlpha(0.7f);   // and it keeps presses off the menu behind
     }
 
-    static void Heading(Transform parent, string text, Vector2 at, int size)
+    /// <summary>A label showing a name of the texts table in the player's language.</summary>
+    static Text Say(Transform parent, string key, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        Texts.Bind(Label(parent, "", size, color, alignment), key);
+
+    /// <summary>A panel's heading (the element keeps the Chinese wording as its name).</summary>
+    static void Heading(Transform parent, string key, Vector2 at, int size)
     {
-        var t = Label(Element(parent, text, Top, at, new Vector2(860, size * 1.5f)).transform, text, size, theme.colors.text);
+        var t = Say(Element(parent, Texts.Chinese(key), Top, at, new Vector2(860, size * 1.5f)).transform, key, size, theme.colors.text);
         t.outlineWidth = theme.effects.textOutline;
         t.outlineColor = theme.colors.textOutline;
         t.shadowOffset = theme.effects.labelShadow;

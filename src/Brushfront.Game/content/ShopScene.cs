@@ -79,7 +79,7 @@ public static class ShopScene
         weapon.cashBonusSprite = GameIcons.Get(IconKind.Coin);
         weapon.moneyText = ValueLabel(weaponRoot, theme);
         weapon.weaponStatText = ValueLabel(weaponRoot, theme);
-        weapon.weaponStatText.text = data.weaponStatText;
+        Texts.BindPair(weapon.weaponStatText, data.weaponStatText, data.englishTexts?.weaponStat ?? "");
         weapon.weaponStatText.fontSize = theme.fontSizes.body;
         // The stat icon belongs to the weapon face: a coin offer hides both.
         weapon.statIcon = GameIcons.Icon(weapon.weaponStatText.transform, IconKind.Star, new Vector2(0.5f), new Vector2(78, 220), 70);
@@ -90,9 +90,11 @@ public static class ShopScene
         // The taken mark covers everything else on its card.
         for (int i = 0; i < shop.bonusItems.Length; i++) shop.bonusItems[i].raycastImage!.transform.Find("TakenMark")?.SetAsLastSibling();
         var takeAll = BigButton(column, "TakeAll", data.takeAllText, 330, theme.colors.barFill, theme);
+        Texts.BindLabel(takeAll, data.takeAllText, data.englishTexts?.takeAll ?? "");
         takeAll.onClick.AddListener(shop.GET_ALL);
         shop.takeItAllGO = takeAll.gameObject;
         var cont = BigButton(column, "Continue", data.continueText, 170, theme.colors.accent, theme);
+        Texts.BindLabel(cont, data.continueText, data.englishTexts?.continueLabel ?? "");
         cont.onClick.AddListener(shop.CLOSE_BONUS_SHOP);
         shop.continueButton = cont.gameObject;
 
@@ -228,7 +230,7 @@ public static class ShopScene
         wording = title;
         var hintPill = UiFactory.Image(column.transform, "FreePickHint", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(520, 76), theme.colors.pill, theme.radii.pill);
         hintPill.raycastTarget = false;
-        var hint = UiFactory.Label(hintPill.transform, data.freePickText, theme.fontSizes.body, theme.colors.text);
+        var hint = Texts.BindPair(UiFactory.Label(hintPill.transform, data.freePickText, theme.fontSizes.body, theme.colors.text), data.freePickText, data.englishTexts?.freePick ?? "");
         Outline(hint, theme);
     }
 
@@ -270,7 +272,7 @@ public static class ShopScene
 
         var ad = UiFactory.Image(card.transform, "VideoFace", new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(270, 84), theme.colors.barFill, theme.radii.button);
         ad.raycastTarget = false;
-        var adLabel = UiFactory.Label(ad.transform, data.videoText, theme.fontSizes.caption, theme.colors.text);
+        var adLabel = Texts.BindPair(UiFactory.Label(ad.transform, data.videoText, theme.fontSizes.caption, theme.colors.text), data.videoText, data.englishTexts?.video ?? "");
         Outline(adLabel, theme);
 
         var taken = UiFactory.Image(card.transform, "TakenMark", new Vector2(0.5f), Vector2.Zero, new Vector2(310, 470), new Color(0.05f, 0.07f, 0.12f, 0.62f), theme.radii.card);
@@ -380,12 +382,13 @@ public static class ShopScene
         var root = UiFactory.Element(column.transform, "BonusButton", new Vector2(0, 1), new Vector2(110, -810), new Vector2(170, 170));   // under the skin button
         root.gameObject.SetActive(false);
 
-        string label = data.bonusType == BonusType.DoubleMoney ? "×2" : "力量";
+        string label = data.bonusType == BonusType.DoubleMoney ? "×2" : Texts.Get("shop.power");
         var offer = UiFactory.Button(root.transform, "Offer", "", new Vector2(0.5f), Vector2.Zero, new Vector2(160, 160), theme.colors.accent, theme.colors.text);
         ((Image)offer.targetGraphic!).cornerRadius = 80;
         GameIcons.Icon(offer.transform, data.bonusType == BonusType.DoubleMoney ? IconKind.Coin : IconKind.Sword, new Vector2(0.5f), new Vector2(0, 14), 96);
         var offerText = UiFactory.Label(UiFactory.Element(offer.transform, "Label", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(160, 50)).transform, label, theme.fontSizes.caption, theme.colors.text);
         Outline(offerText, theme);
+        if (data.bonusType != BonusType.DoubleMoney) Texts.Bind(offerText, "shop.power");
 
         var running = UiFactory.Image(root.transform, "Running", new Vector2(0.5f), Vector2.Zero, new Vector2(160, 160), theme.colors.panel, 80);
         running.raycastTarget = false;

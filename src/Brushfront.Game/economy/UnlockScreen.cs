@@ -148,7 +148,7 @@ public static class UnlockScreen
         dim.color = Color.FromHex("#0B0F1CCC");   // blocks the menu under the screen
 
         var card = UiFactory.Panel(root.transform, "Card", Centre, new Vector2(0, 60), new Vector2(900, 1320), theme.colors.panel);
-        var title = Label(card.transform, "Title", "新兵种", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 120), theme.fontSizes.heading, theme.colors.accentLight);
+        var title = Label(card.transform, "Title", "unlock.title", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 120), theme.fontSizes.heading, theme.colors.accentLight);
         title.outlineWidth = theme.effects.textOutline;
         title.outlineColor = theme.colors.textOutline;
 
@@ -181,7 +181,8 @@ public static class UnlockScreen
         var rvText = Label(rv.transform, "RvPercentageText", "", Centre, new Vector2(0, 0), new Vector2(320, 120), theme.fontSizes.button, theme.colors.text);
         rvText.outlineWidth = theme.effects.textOutline;
         rvText.outlineColor = theme.colors.textOutline;
-        var cont = UiFactory.Button(card.transform, "ContinueButton", "继续", new Vector2(0.5f, 0f), new Vector2(190, 110), new Vector2(340, 130), theme.colors.barFill, theme.colors.text, theme.fontSizes.button);
+        var cont = UiFactory.Button(card.transform, "ContinueButton", "unlock.continue", new Vector2(0.5f, 0f), new Vector2(190, 110), new Vector2(340, 130), theme.colors.barFill, theme.colors.text, theme.fontSizes.button);
+        Texts.BindLabel(cont, "unlock.continue");
         ((Image)cont.targetGraphic!).cornerRadius = theme.radii.button;
         rv.pressedScale = cont.pressedScale = 0.94f;
 
@@ -232,9 +233,10 @@ public static class UnlockScreen
     static Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 at, Vector2 size, int fontSize, Color color)
     {
         var t = UiFactory.Element(parent, name, anchor, at, size).gameObject.AddComponent<Text>();
-        t.text = text;
         t.fontSize = fontSize;
         t.color = color;
+        if (Texts.IsKnown(text)) Texts.Bind(t, text);
+        else t.text = text;
         return t;
     }
 }

@@ -46,6 +46,7 @@ public static class GameStatics
         StaticState.Register(typeof(DataFiles), DataFiles.ForgetCache);
         StaticState.Register(typeof(FigurePose), FigurePose.ResetSides);
         StaticState.Register(typeof(UiTheme), UiTheme.ResetCache);
+        StaticState.Register(typeof(Texts), Texts.Reset);
         StaticState.Register(typeof(Drawing.IA_Generator), Drawing.IA_Generator.ResetStatic);
         StaticState.Register(typeof(Drawing.AutoDrawPathStyles), Drawing.AutoDrawPathStyles.ResetStatic);
         StaticState.Register(typeof(GameSounds), static () => GameSounds.waitWhenAsked = false);

@@ -15,10 +15,7 @@ public static class GlobalDate
     /// <summary>The displayed name of a unit kind's asset name; "" for any other text (the match is exact).</summary>
     public static string ArmName(string armEN) => armEN switch
     {
-        "Archer" => "神箭手",
-        "Defender" => "大盾队长",
-        "Giant" => "山岭巨人",
-        "SwordMan" => "游兵",
+        "Archer" or "Defender" or "Giant" or "SwordMan" => UI.Texts.Get("unit." + armEN),
         _ => "",
     };
 

@@ -6,12 +6,13 @@ using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
+using Brushfront.Game.UI;
 
 namespace Brushfront.Game.Frame;
 
 /// <summary>
 /// The settings panel: the sound switch (the global volume, kept across launches in "sound") and the haptics
-/// switch (kept in "haptic"), and on the "vivo" store the feedback button. Opened from the menu's gear button.
+/// switch (kept in "haptic"), the language (kept in "language"), and on the "vivo" store the feedback button. Opened from the menu's gear button.
 /// </summary>
 public sealed class SettingsManager : SceneSingleton<SettingsManager>
 {
@@ -98,6 +99,10 @@ public sealed class SettingsManager : SceneSingleton<SettingsManager>
         Prefs.SetInt("haptic", taptic);
         Paint(hapticImage, hapticTransform, Taptic.tapticOn);
     }
+
+    /// <summary>The language button: switches between the game's Chinese and English, kept across launches in "language".</summary>
+    public void TOGGLE_LANGUAGE() =>
+        Texts.SetLanguage(Texts.current == Language.Chinese ? Language.English : Language.Chinese);
 
     /// <summary>Opens the panel (the gear button).</summary>
     public void OnOpen()

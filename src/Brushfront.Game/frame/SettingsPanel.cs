@@ -11,7 +11,7 @@ namespace Brushfront.Game.Frame;
 
 /// <summary>
 /// Builds the settings panel: the menu's gear button, and the panel with the sound and haptics switches, the
-/// feedback button and the close button, each wired to its <see cref="SettingsManager"/> operation.
+/// language button, the feedback button and the close button, each wired to its <see cref="SettingsManager"/> operation.
 /// </summary>
 public static class SettingsPanel
 {
@@ -34,17 +34,26 @@ public static class SettingsPanel
         var dim = UiFactory.Stretched(root.transform, "Dim").gameObject.AddComponent<Image>();
         dim.color = Color.FromHex("#0B0F1CB3");
         var card = UiFactory.Panel(root.transform, "Card", Centre, new Vector2(0, 40), new Vector2(820, 900), theme.colors.panel);
-        var title = Label(card.transform, "Title", "设置", new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(600, 110), theme.fontSizes.heading, theme.colors.accentLight);
+        var title = Label(card.transform, "Title", "settings.title", new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(600, 110), theme.fontSizes.heading, theme.colors.accentLight);
         title.outlineWidth = theme.effects.textOutline;
         title.outlineColor = theme.colors.textOutline;
         var close = UiFactory.Button(card.transform, "BtnClose", "", new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(96, 96), theme.colors.card, theme.colors.text);
         ((Image)close.targetGraphic!).cornerRadius = 48;
         GameIcons.Icon(close.transform, IconKind.Cross, Centre, Vector2.Zero, 60);
 
-        var (soundButton, soundIcon) = Switch(card.transform, "Sound", "声音", GameIcons.Get(IconKind.Speaker), new Vector2(-170, 60), theme);
-        var (hapticButton, hapticIcon) = Switch(card.transform, "Haptic", "震动", VibrationIcon(), new Vector2(170, 60), theme);
+        var (soundButton, soundIcon) = Switch(card.transform, "Sound", "settings.sound", GameIcons.Get(IconKind.Speaker), new Vector2(-170, 60), theme);
+        var (hapticButton, hapticIcon) = Switch(card.transform, "Haptic", "settings.haptic", VibrationIcon(), new Vector2(170, 60), theme);
 
-        var feedback = UiFactory.Button(card.transform, "BtnYHFK", "用户反馈", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(420, 120), theme.colors.accent, theme.colors.text, theme.fontSizes.button);
+        // The language: its name on the left, the language in use on a pill that switches to the other.
+        var language = UiFactory.Button(card.transform, "BtnLanguage", "", Centre, new Vector2(0, -225), new Vector2(600, 104), theme.colors.card, theme.colors.text);
+        ((Image)language.targetGraphic!).cornerRadius = 52;
+        Label(language.transform, "LanguageLabel", "settings.language", new Vector2(0f, 0.5f), new Vector2(140, 0), new Vector2(240, 80), theme.fontSizes.body, theme.colors.text);
+        var pill = UiFactory.Image(language.transform, "LanguagePill", new Vector2(1f, 0.5f), new Vector2(-160, 0), new Vector2(280, 80), theme.colors.accent, 40);
+        pill.raycastTarget = false;
+        Label(pill.transform, "LanguageName", "settings.languageName", Centre, Vector2.Zero, new Vector2(260, 70), theme.fontSizes.body, theme.colors.text);
+
+        var feedback = UiFactory.Button(card.transform, "BtnYHFK", "settings.feedback", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(420, 120), theme.colors.accent, theme.colors.text, theme.fontSizes.button);
+        Texts.BindLabel(feedback, "settings.feedback");
         ((Image)feedback.targetGraphic!).cornerRadius = theme.radii.button;
         feedback.gameObject.SetActive(false);
 
@@ -76,6 +85,7 @@ public static class SettingsPanel
         Bind(soundButton, settings.TOGGLE_SOUND);
         Bind(hapticButton, settings.TOGGLE_HAPTIC);
         Bind(feedback, settings.FEEDBACK);
+        Bind(language, settings.TOGGLE_LANGUAGE);
         canvas.gameObject.SetActive(true);
         return settings;
     }
@@ -118,9 +128,10 @@ public static class SettingsPanel
     static Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 at, Vector2 size, int fontSize, Color color)
     {
         var t = UiFactory.Element(parent, name, anchor, at, size).gameObject.AddComponent<Text>();
-        t.text = text;
         t.fontSize = fontSize;
         t.color = color;
+        if (Texts.IsKnown(text)) Texts.Bind(t, text);
+        else t.text = text;
         return t;
     }
 }

@@ -4,7 +4,7 @@ using Brushfront.Game.Content.Icons;
 
 namespace Brushfront.Game.Services;
 
-/// <summary>One house advertisement: a feature of the game itself, promoted on the offline service's cards.</summary>
+/// <summary>One house advertisement: a feature of the game itself, promoted on the offline service's cards; its title, body and one-line form are names of the texts table.</summary>
 public sealed record HousePromo(IconKind icon, IconKind accent, Color color, string title, string body, string line);
 
 /// <summary>
@@ -16,12 +16,12 @@ public static class HouseAds
     /// <summary>The promotions, shown in turn.</summary>
     public static readonly HousePromo[] Promos =
     [
-        new(IconKind.Sword, IconKind.Coin, Color.FromHex("#E5484D"), "攻击升级", "每升一级，士兵出手更狠，\n敌人的王座倒得更快！", "攻击升级，王座倒得更快！"),
-        new(IconKind.Shield, IconKind.Heart, Color.FromHex("#3E6FD8"), "防御升级", "士兵更耐打，\n守住你的王座不失守！", "防御升级，士兵更耐打！"),
-        new(IconKind.Ink, IconKind.Star, Color.FromHex("#6C5CE7"), "墨水升级", "墨水越多，\n一笔画出的军队越大！", "墨水越多，一笔画出大军！"),
-        new(IconKind.Bow, IconKind.Lock, Color.FromHex("#2FA66A"), "解锁新兵种", "神箭手、大盾队长、山岭巨人，\n都在等你解锁！", "神箭手、山岭巨人等你解锁！"),
-        new(IconKind.Chest, IconKind.Coin, Color.FromHex("#E08A1E"), "每日签到", "天天登录领好礼，\n宝箱里藏着惊喜！", "每日签到，好礼领不停！"),
-        new(IconKind.Club, IconKind.Star, Color.FromHex("#C0467A"), "挑战首领", "击败强大的首领，\n赢取丰厚的金币奖励！", "击败首领，赢取丰厚金币！"),
+        new(IconKind.Sword, IconKind.Coin, Color.FromHex("#E5484D"), "promo.attack.title", "promo.attack.body", "promo.attack.line"),
+        new(IconKind.Shield, IconKind.Heart, Color.FromHex("#3E6FD8"), "promo.defense.title", "promo.defense.body", "promo.defense.line"),
+        new(IconKind.Ink, IconKind.Star, Color.FromHex("#6C5CE7"), "promo.ink.title", "promo.ink.body", "promo.ink.line"),
+        new(IconKind.Bow, IconKind.Lock, Color.FromHex("#2FA66A"), "promo.units.title", "promo.units.body", "promo.units.line"),
+        new(IconKind.Chest, IconKind.Coin, Color.FromHex("#E08A1E"), "promo.sign.title", "promo.sign.body", "promo.sign.line"),
+        new(IconKind.Club, IconKind.Star, Color.FromHex("#C0467A"), "promo.boss.title", "promo.boss.body", "promo.boss.line"),
     ];
 
     // ---- the look of the sponsored break and the house cards (canvas units of the 1080 × 1920 reference) ----

@@ -51,7 +51,7 @@ public sealed partial class NativeAdManger : SceneSingleton<NativeAdManger>
     {
         if (!ads.IsReady(_adpos))
         {
-            PopTip(VideoNotLoadedTip);
+            PopTip(UI.Texts.Get("tip.videoNotLoaded"));
             return;
         }
         bool answered = false;
@@ -62,7 +62,7 @@ public sealed partial class NativeAdManger : SceneSingleton<NativeAdManger>
             answered = true;
             if (!completed)
             {
-                PopTip(VideoNotCompletedTip);
+                PopTip(UI.Texts.Get("tip.videoNotCompleted"));
                 return;
             }
             if (action == null) return;

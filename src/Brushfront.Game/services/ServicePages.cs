@@ -24,6 +24,8 @@ public sealed class ServicePages : Component
     public GameObject? channelExit;
     /// <summary>Title and body of each text page, by <see cref="ServicePage"/>.</summary>
     public readonly string[] titles = new string[3], bodies = new string[3];
+    /// <summary>The same pages in English (the Chinese where the data has no English).</summary>
+    public readonly string[] titlesEn = new string[3], bodiesEn = new string[3];
 
     /// <summary>The page showing now, if any.</summary>
     public ServicePage? current { get; private set; }
@@ -45,8 +47,9 @@ public sealed class ServicePages : Component
             return;
         }
         int i = (int)which;
-        if (title != null) title.text = titles[i] ?? "";
-        if (body != null) body.text = bodies[i] ?? "";
+        bool english = UI.Texts.current == UI.Language.English;
+        if (title != null) title.text = (english ? titlesEn[i] : null) ?? titles[i] ?? "";
+        if (body != null) body.text = (english ? bodiesEn[i] : null) ?? bodies[i] ?? "";
         page?.SetActive(true);
         current = which;
     }

@@ -11,6 +11,8 @@ public sealed record ServicePagesFile
     public ExitEntry? exit { get; init; }
     public string? close { get; init; }
     public string? tile { get; init; }
+    /// <summary>The same texts in English, shown when the player chose English (optional: without it the pages stay in Chinese).</summary>
+    public ServicePagesFile? en { get; init; }
 }
 
 public sealed record PageEntry
@@ -50,29 +52,41 @@ public static partial class DataFiles
         if (f != null)
         {
             var c = new FieldChecker(file, problems);
-            Page(f.privacy, "privacy", c);
-            Page(f.agreement, "agreement", c);
-            Page(f.moreGames, "moreGames", c);
-            if (f.exit == null) c.Fail("(root)", "exit", "is missing.");
-            else
+            Pages(f, "", c);
+            if (f.en != null)
             {
-                c.Text(f.exit.title, "exit", "title");
-                c.Text(f.exit.body, "exit", "body");
-                c.Text(f.exit.confirm, "exit", "confirm");
-                c.Text(f.exit.cancel, "exit", "cancel");
+                Pages(f.en, "en.", c);
+                if (f.en.en != null) c.Fail("en", "en", "an English section cannot hold another one.");
             }
-            c.Text(f.close, "(root)", "close");
-            c.Text(f.tile, "(root)", "tile");
         }
         if (problems.Count > 0) throw new DataFileException(problems);
         return f!;
     }
 
-    static void Page(PageEntry? p, string name, FieldChecker c)
+    /// <summary>Checks one language's texts; <paramref name="prefix"/> names the section ("" or "en.").</summary>
+    static void Pages(ServicePagesFile f, string prefix, FieldChecker c)
     {
-        if (p == null) { c.Fail("(root)", name, "is missing."); return; }
-        c.Text(p.title, name, "title");
-        c.Text(p.body, name, "body");
+        string root = prefix.Length == 0 ? "(root)" : prefix.TrimEnd('.');
+        Page(f.privacy, prefix, "privacy", root, c);
+        Page(f.agreement, prefix, "agreement", root, c);
+        Page(f.moreGames, prefix, "moreGames", root, c);
+        if (f.exit == null) c.Fail(root, "exit", "is missing.");
+        else
+        {
+            c.Text(f.exit.title, prefix + "exit", "title");
+            c.Text(f.exit.body, prefix + "exit", "body");
+            c.Text(f.exit.confirm, prefix + "exit", "confirm");
+            c.Text(f.exit.cancel, prefix + "exit", "cancel");
+        }
+        c.Text(f.close, root, "close");
+        c.Text(f.tile, root, "tile");
+    }
+
+    static void Page(PageEntry? p, string prefix, string name, string root, FieldChecker c)
+    {
+        if (p == null) { c.Fail(root, name, "is missing."); return; }
+        c.Text(p.title, prefix + name, "title");
+        c.Text(p.body, prefix + name, "body");
     }
 }
 

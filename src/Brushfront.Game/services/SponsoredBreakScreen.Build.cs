@@ -3,6 +3,7 @@ using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Brushfront.Engine.UI.Icons;
 using Brushfront.Game.Content.Icons;
+using Brushfront.Game.UI;
 using static Brushfront.Engine.UI.UiFactory;
 using static Brushfront.Game.Services.HouseAds;
 
@@ -27,10 +28,14 @@ public sealed partial class SponsoredBreakScreen
             if (halo != null) halo.color = Light(p.color, 0.35f).WithAlpha(0.55f);
             icon.sprite = GameIcons.Get(p.icon);
             if (accent != null) accent.sprite = GameIcons.Get(p.accent);
-            if (title != null) title.text = p.title;
-            if (body != null) body.text = oneLine ? p.line : p.body;
+            if (title != null) Texts.Bind(title, p.title);
+            if (body != null) Texts.Bind(body, oneLine ? p.line : p.body);
         }
     }
+
+    /// <summary>A label showing a name of the texts table in the player's language.</summary>
+    static Text Say(Transform parent, string key, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        Texts.Bind(Label(parent, "", size, color, alignment), key);
 
     void Build()
     {
@@ -53,7 +58,7 @@ public sealed partial class SponsoredBreakScreen
         Stretched(root.transform, "Backdrop").gameObject.AddComponent<Image>().color = Backdrop;   // blocks the game behind
 
         var tag = Image(root.transform, "SponsorTag", Top, new Vector2(-370, -110), new Vector2(250, 80), Gold, 40);
-        Label(tag.transform, "赞助时间", 38, Ink);
+        Say(tag.transform, "ad.sponsored", 38, Ink);
 
         var pill = Image(root.transform, "Countdown", Top, new Vector2(170, -110), new Vector2(430, 88), Pill, 44);
         ring = Image(pill.transform, "Ring", Left, new Vector2(50, 0), new Vector2(56), Gold);
@@ -80,10 +85,11 @@ public sealed partial class SponsoredBreakScreen
         progress.rectTransform.Stretch();
         progress.fillMethod = FillMethod.Horizontal;
         progress.raycastTarget = false;
-        Label(Element(card.transform, "WatchHint", Top, new Vector2(0, -1010), new Vector2(820, 60)).transform, "观看完整视频即可获得奖励", SmallSize, Muted);
+        Say(Element(card.transform, "WatchHint", Top, new Vector2(0, -1010), new Vector2(820, 60)).transform, "ad.watchHint", SmallSize, Muted);
 
-        earlyHint = Label(Element(root.transform, "EarlyHint", Center, new Vector2(0, -640), new Vector2(900, 70)).transform, "提前关闭将无法获得奖励", 34, PillText.WithAlpha(0.7f));
-        claim = Button(root.transform, "Claim", "领取奖励", Center, new Vector2(0, -650), new Vector2(600, 150), Claim, Color.White, 54);
+        earlyHint = Say(Element(root.transform, "EarlyHint", Center, new Vector2(0, -640), new Vector2(900, 70)).transform, "ad.earlyHint", 34, PillText.WithAlpha(0.7f));
+        claim = Button(root.transform, "Claim", "ad.claim", Center, new Vector2(0, -650), new Vector2(600, 150), Claim, Color.White, 54);
+        Texts.BindLabel(claim, "ad.claim");
         claim.pressedScale = 0.94f;
         var claimImage = claim.GetComponent<Image>()!;
         claimImage.outlineWidth = 6;
@@ -107,13 +113,14 @@ public sealed partial class SponsoredBreakScreen
         var card = Panel(root.transform, "Card", Center, new Vector2(0, 40), InterstitialCard, CardColor);
         interstitialCard = card.rectTransform;
         var tag = Image(card.transform, "Tag", TopLeft, new Vector2(120, -70), new Vector2(150, 64), Gold, 32);
-        Label(tag.transform, "推荐", 34, Ink);
+        Say(tag.transform, "ad.recommended", 34, Ink);
         closeInterstitial = RoundButton(card.transform, "Close", TopRight, new Vector2(-70, -70), 84, TrackColor, Muted);
 
         BuildHero(card.transform, interstitialPromo, new Vector2(0, -370), new Vector2(760, 440), 260);
         interstitialPromo.title = Label(Element(card.transform, "Title", Top, new Vector2(0, -665), new Vector2(780, 90)).transform, "", 60, Ink);
         interstitialPromo.body = Label(Element(card.transform, "Body", Top, new Vector2(0, -785), new Vector2(780, 110)).transform, "", 36, Muted);
-        okInterstitial = Button(card.transform, "Ok", "知道了", Top, new Vector2(0, -920), new Vector2(520, 124), Blue, Color.White, ButtonSize);
+        okInterstitial = Button(card.transform, "Ok", "ad.ok", Top, new Vector2(0, -920), new Vector2(520, 124), Blue, Color.White, ButtonSize);
+        Texts.BindLabel(okInterstitial, "ad.ok");
         okInterstitial.pressedScale = 0.94f;
 
         closeInterstitial.onClick.AddListener(FinishInterstitial);
@@ -141,12 +148,12 @@ public sealed partial class SponsoredBreakScreen
         nativePromo.accent = GameIcons.Icon(hero.transform, IconKind.Coin, Center, new Vector2(120, 150), 100);
 
         var adTag = Image(card.transform, "AdTag", TopRight, new Vector2(-66, -44), new Vector2(92, 48), TrackColor, 24);
-        Label(adTag.transform, "广告", 28, Muted);
+        Say(adTag.transform, "ad.tag", 28, Muted);
         nativePromo.title = Label(Element(card.transform, "Title", TopLeft, new Vector2(476 + 230, -150), new Vector2(460, 90)).transform, "", 56, Ink, TextAnchor.MiddleLeft);
         nativePromo.body = Label(Element(card.transform, "Body", TopLeft, new Vector2(476 + 230, -285), new Vector2(460, 150)).transform, "", 34, Muted, TextAnchor.UpperLeft);
         nativeBadge = Image(card.transform, "Badge", TopLeft, new Vector2(476 + 110, -440), new Vector2(220, 70), Blue, 35);
         nativeBadge.raycastTarget = false;
-        nativeBadgeText = Label(nativeBadge.transform, "游戏推荐", 32, Color.White);
+        nativeBadgeText = Say(nativeBadge.transform, "ad.gamePick", 32, Color.White);
         anchor.gameObject.SetActive(false);
     }
 
@@ -162,9 +169,9 @@ public sealed partial class SponsoredBreakScreen
         bannerPromo.hero = tile;
         bannerPromo.icon = GameIcons.Icon(tile.transform, IconKind.Sword, Center, Vector2.Zero, 82);
         bannerPromo.title = Label(Element(strip.transform, "Line", Left, new Vector2(160 + 360, 16), new Vector2(720, 70)).transform, "", 42, PillText, TextAnchor.MiddleLeft);
-        Label(Element(strip.transform, "Sub", Left, new Vector2(160 + 360, -38), new Vector2(720, 44)).transform, "游戏推荐 · 精彩玩法", 28, PillText.WithAlpha(0.6f), TextAnchor.MiddleLeft);
+        Say(Element(strip.transform, "Sub", Left, new Vector2(160 + 360, -38), new Vector2(720, 44)).transform, "ad.gamePickLine", 28, PillText.WithAlpha(0.6f), TextAnchor.MiddleLeft);
         var adTag = Image(strip.transform, "AdTag", TopRight, new Vector2(-60, -36), new Vector2(84, 44), new Color(1, 1, 1, 0.16f), 22);
-        Label(adTag.transform, "广告", 26, PillText.WithAlpha(0.8f));
+        Say(adTag.transform, "ad.tag", 26, PillText.WithAlpha(0.8f));
         strip.gameObject.SetActive(false);
     }
 

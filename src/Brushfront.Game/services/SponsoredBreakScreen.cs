@@ -32,6 +32,8 @@ public sealed partial class SponsoredBreakScreen : SceneSingleton<SponsoredBreak
     float savedTimeScale = 1f, videoLength = 1f, secondsLeft, bannerClock;
     int shownSecond = -1, promoTurn;
     string[] countdownTexts = [];
+    /// <summary>The texts' language the countdown lines were written in.</summary>
+    int countdownVersion = -1;
     bool built;
 
     /// <summary>The placement of the break or interstitial on screen ("" when none).</summary>
@@ -68,8 +70,6 @@ public sealed partial class SponsoredBreakScreen : SceneSingleton<SponsoredBreak
     {
         if (built) return;
         built = true;
-        countdownTexts = new string[(int)AdSettings.MaxVideoSeconds + 1];
-        for (int i = 0; i < countdownTexts.Length; i++) countdownTexts[i] = i + " 秒后可领取奖励";
         Build();
     }
 
@@ -181,9 +181,18 @@ public sealed partial class SponsoredBreakScreen : SceneSingleton<SponsoredBreak
         if (second != shownSecond)
         {
             shownSecond = second;
+            if (countdownVersion != UI.Texts.version) WriteCountdownTexts();
             countdownText.text = countdownTexts[Math.Clamp(second, 0, countdownTexts.Length - 1)];
         }
         if (secondsLeft <= 0) Complete();
+    }
+
+    /// <summary>Every countdown line at once in the player's language, so the ticking second allocates nothing.</summary>
+    void WriteCountdownTexts()
+    {
+        countdownVersion = UI.Texts.version;
+        countdownTexts = new string[(int)AdSettings.MaxVideoSeconds + 1];
+        for (int i = 0; i < countdownTexts.Length; i++) countdownTexts[i] = UI.Texts.Format("ad.countdown", i);
     }
 
     void Complete()
@@ -191,7 +200,7 @@ public sealed partial class SponsoredBreakScreen : SceneSingleton<SponsoredBreak
         completed = true;
         ring.gameObject.SetActive(false);
         doneMark.gameObject.SetActive(true);
-        countdownText.text = "奖励已解锁";
+        countdownText.text = UI.Texts.Get("ad.unlocked");
         countdownText.color = HouseAds.Gold;
         earlyHint.gameObject.SetActive(false);
         claim.gameObject.SetActive(true);

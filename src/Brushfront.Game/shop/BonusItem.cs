@@ -115,7 +115,7 @@ public abstract class BonusItem : Component
         }
         if (bonusShop.firstBonusGet)
         {
-            NativeAdManger.Instance.PopTip(AlreadyTakenTip);
+            NativeAdManger.Instance.PopTip(UI.Texts.Get("tip.alreadyTaken"));
             return;
         }
         Selecting();

@@ -27,6 +27,8 @@ public sealed record BonusShopTextsEntry
     [JsonPropertyName("continue")]
     public string? continueLabel { get; init; }
     public string? weaponStat { get; init; }
+    /// <summary>The same texts in English, shown when the player chose English (optional).</summary>
+    public BonusShopTextsEntry? en { get; init; }
 }
 
 /// <summary>An offer that pays coins (the coin item, and the weapon item when no kind can take a bonus).</summary>
@@ -77,6 +79,8 @@ public sealed class BonusShopData
     public string takeAllText { get; init; } = "全部领取";
     public string continueText { get; init; } = "继续前进";
     public string weaponStatText { get; init; } = "武器强化";
+    /// <summary>The panel's texts in English (null: the shop stays in Chinese).</summary>
+    public BonusShopTextsEntry? englishTexts { get; init; }
     public int currencyReward { get; init; } = 400;
     public string currencyAdPos { get; init; } = "";
     public float inkMultiplicator { get; init; } = 1.2f;
@@ -154,6 +158,15 @@ public static class BonusShopFiles
             c.Text(f.texts.takeAll, "texts", "takeAll");
             c.Text(f.texts.continueLabel, "texts", "continue");
             c.Text(f.texts.weaponStat, "texts", "weaponStat");
+            if (f.texts.en is { } en)
+            {
+                c.Text(en.freePick, "texts.en", "freePick");
+                c.Text(en.video, "texts.en", "video");
+                c.Text(en.takeAll, "texts.en", "takeAll");
+                c.Text(en.continueLabel, "texts.en", "continue");
+                c.Text(en.weaponStat, "texts.en", "weaponStat");
+                if (en.en != null) c.Fail("texts.en", "en", "an English section cannot hold another one.");
+            }
         }
         Reward(f.currency, "currency", c);
         Reward(f.weapon, "weapon", c);
@@ -228,6 +241,7 @@ public static class BonusShopFiles
             takeAllText = f.texts.takeAll!,
             continueText = f.texts.continueLabel!,
             weaponStatText = f.texts.weaponStat!,
+            englishTexts = f.texts.en,
             currencyReward = f.currency!.rewardCount!.Value,
             currencyAdPos = f.currency.adPos!,
             inkMultiplicator = f.perk!.inkMultiplicator!.Value,

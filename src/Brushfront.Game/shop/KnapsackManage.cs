@@ -111,7 +111,7 @@ public sealed class KnapsackManage : SceneSingleton<KnapsackManage>
         var bank = BankManager.I;
         if (!bank.CanBuy(UnlockPrice))
         {
-            NativeAdManger.Instance.PopTip(NotEnoughCoinsTip);
+            NativeAdManger.Instance.PopTip(UI.Texts.Get("tip.notEnoughCoins"));
             return;
         }
         buyable.Clear();

@@ -163,7 +163,7 @@ public sealed class SignItem : Component
         }
         KnapsackManage.Instance.UpdateItem();
         SkinManager.Instance.UpdateUISkin();
-        NativeAdManger.Instance.PopTip(sign_type == SIGN_TYPE.RETROACTIVE ? RetroactiveTip : SignedTip);
+        NativeAdManger.Instance.PopTip(UI.Texts.Get(sign_type == SIGN_TYPE.RETROACTIVE ? "tip.retroDone" : "tip.signed"));
         sign_type = SIGN_TYPE.HAVE;
         ShowItem();
     }

@@ -60,7 +60,7 @@ public abstract class ConsumableBase : Component
     {
         if (!StageManager.Instance.onBattle)
         {
-            NativeAdManger.Instance.PopTip(OnlyInBattleTip);
+            NativeAdManger.Instance.PopTip(UI.Texts.Get("tip.onlyInBattle"));
             return;
         }
         // Nothing to act on: the press does nothing and the charge stays.
@@ -202,7 +202,7 @@ public sealed class ThunderPU : ConsumableBase
     {
         Count += 1;
         UpdateState();
-        NativeAdManger.Instance.PopTip(ObtainedTip);
+        NativeAdManger.Instance.PopTip(UI.Texts.Get("tip.obtained"));
         if (StageManager.Instance.onMenu) HideButton();
     }
 

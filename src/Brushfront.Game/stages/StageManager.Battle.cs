@@ -152,7 +152,7 @@ public sealed partial class StageManager
             InGamePanel.Instance.SetRaycast(false);
             yield return OneSecond;
             InGamePanel.Instance.StartTutorial(currentOnboardingUnit);
-            if (currentOnboardingUnit != null) TutorialManager.I.CustomMessage(true, NewKindMessage + GlobalDate.ArmName(currentOnboardingUnit.name), 0);
+            if (currentOnboardingUnit != null) TutorialManager.I.CustomMessage(true, UI.Texts.Get("battle.newKind") + GlobalDate.ArmName(currentOnboardingUnit.name), 0);
             TimeManager.I.SlowMotionIn(0.1f, 0.5f);
         }
     }

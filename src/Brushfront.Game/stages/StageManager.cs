@@ -163,7 +163,7 @@ public sealed partial class StageManager : SceneSingleton<StageManager>
         stageEndingPhase = false;
         restarting = false;
         ArmyVisu.I.NewUnitVisu();
-        if (levelCountText != null) levelCountText.text = "第 " + (totalStageDone + 1) + " 关";
+        if (levelCountText != null) UI.Texts.Bind(levelCountText, "stage.number", totalStageDone + 1);
         specialBossStagesData.specialStageActive = false;
     }
 

@@ -58,7 +58,7 @@ public sealed class ButtonLockingSystem : Component
         if (buttonImage != null) openColor = buttonImage.color;
         battleNeededID = 4;
         StageManager.onEnterMenu += UpdateVisu;
-        if (battleNeededText != null) battleNeededText.text = "第 " + (battleNeededID + 1) + " 关";
+        if (battleNeededText != null) Texts.Bind(battleNeededText, "stage.number", battleNeededID + 1);
         if (lockedFbTemplate != null && lockedFbHolder != null)
         {
             for (int i = 0; i < FeedbackCount; i++)

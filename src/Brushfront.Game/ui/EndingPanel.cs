@@ -15,6 +15,8 @@ namespace Brushfront.Game.UI;
 public sealed class TitleLook
 {
     public string text { get; init; } = "";
+    /// <summary>The title's name in the texts table; when set it is shown in the player's language in place of <see cref="text"/>.</summary>
+    public string key { get; init; } = "";
     public Color ribbon { get; init; } = Color.White;
 }
 
@@ -162,7 +164,7 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
             SetShown(defeatGO, false);
             if (bg != null) bg.color = victoryColorBG;
             confetti?.Play();
-            if (currentStageText != null) currentStageText.text = "第 " + sm.totalStageDone.ToString(CultureInfo.InvariantCulture) + " 关";
+            if (currentStageText != null) Texts.Bind(currentStageText, "stage.number", sm.totalStageDone.ToString(CultureInfo.InvariantCulture));
         }
         else
         {
@@ -171,7 +173,7 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
             SetShown(victoryGO, false);
             SetShown(defeatGO, true);
             if (bg != null) bg.color = defeatColorBG;
-            if (currentStageText != null) currentStageText.text = "第 " + ((long)sm.totalStageDone + 1).ToString(CultureInfo.InvariantCulture) + "关";
+            if (currentStageText != null) Texts.Bind(currentStageText, "stage.numberTight", ((long)sm.totalStageDone + 1).ToString(CultureInfo.InvariantCulture));
         }
         SetShown(currentStageText?.gameObject, ordinaryTitle);
         if (coinRewardNoThanksText != null) coinRewardNoThanksText.text = UnitConversion.CashUnit(CoinsRewardCount, false);
@@ -266,7 +268,7 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
     void ShowTitle(TitleLook look)
     {
         if (levelState != null) levelState.color = look.ribbon;
-        if (levelStateText != null) levelStateText.text = look.text;
+        if (levelStateText != null) levelStateText.text = look.key.Length > 0 ? Texts.Get(look.key) : look.text;
     }
 
     /// <summary>The reward counter in the short number format; text only when the whole number changes.</summary>

@@ -60,9 +60,9 @@ public sealed class HomePanel : SceneSingleton<HomePanel>
         float money = Bank.Money;
 
         if (done == 1 && (money >= attackData.price || money >= defenseData.price || money >= inkData.price))
-            ShowHint(UpgradeHint);
+            ShowHint(Texts.Get("home.upgradeHint"));
         else if (customizeButton != null && done == customizeButton.battleNeededID && !customizeButton.tutoDone)
-            ShowHint(CustomizeHint);
+            ShowHint(Texts.Get("home.customizeHint"));
         else
             tutoBlackBG?.SetActive(false);
 

@@ -10,7 +10,7 @@ public class DataCheckTests
     {
         var output = new StringWriter();
         Assert.Equal(DataCheck.Sound, DataCheck.Run(DataFilesTests.SourceDataDirectory, output));
-        Assert.Contains("is sound (" + (DataFiles.All.Length + 15) + " files checked)", output.ToString());
+        Assert.Contains("is sound (" + (DataFiles.All.Length + 16) + " files checked)", output.ToString());
     }
 
     [Fact]
