@@ -20,7 +20,8 @@ public static class SettingsPanel
     public static SettingsManager Build(Scene scene)
     {
         var theme = UiTheme.current;
-        var canvas = UiFactory.CreateCanvas(scene, "SettingsCanvas", sortingOrder: 25);
+        // Under the feature screens (shop, sign-in, backpack, hunts: 19 and up), so its gear never draws over them.
+        var canvas = UiFactory.CreateCanvas(scene, "SettingsCanvas", sortingOrder: 18);
         canvas.GetComponent<RectTransform>()!.Stretch();
         canvas.gameObject.SetActive(false);   // wired before it wakes
 
