@@ -397,8 +397,13 @@ public static class BattlefieldBuilder
     public static MeshRenderer[] SideColouredParts(Throne throne)
     {
         var t = throne.transform;
-        var parts = new List<MeshRenderer>(3);
-        foreach (var part in new[] { t.Find("Trim"), t.Find("Mesh")?.Find("Seat"), t.Find("Mesh")?.Find("Back") })
+        var mesh = t.Find("Mesh");
+        var named = new List<Transform?> { t.Find("Trim"), mesh?.Find("Seat"), mesh?.Find("Back"), t.Find("King")?.Find("KingCape") };
+        // The banners' cloths (their gold tips stay gold).
+        for (int i = 0; mesh != null && i < mesh.childCount; i++)
+            if (mesh.GetChild(i).name == "Banner") named.Add(mesh.GetChild(i).Find("Cloth"));
+        var parts = new List<MeshRenderer>(named.Count);
+        foreach (var part in named)
             if (part?.gameObject.GetComponent<MeshRenderer>() is { } r) parts.Add(r);
         return parts.ToArray();
     }

@@ -20,7 +20,7 @@ public class SideColourTests
             Assert.Equal(identity.GetFullColor(), soldier.figure!.tunicRenderers[0].sharedMaterial.color);
             Assert.NotNull(identity.kingRenderer);
             Assert.Equal(identity.GetFullColor(), identity.kingRenderer!.sharedMaterial.color);
-            Assert.Equal(3, identity.throneRenderers.Length);
+            Assert.Equal(6, identity.throneRenderers.Length);   // trim, seat, back, the king's cape, two banners
             Assert.All(identity.throneRenderers, r => Assert.Equal(identity.GetFullColor(), r.sharedMaterial.color));
         }
         Assert.NotEqual(b.sm.identitySystems[0].GetFullColor(), b.sm.identitySystems[1].GetFullColor());
