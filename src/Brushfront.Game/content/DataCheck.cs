@@ -11,42 +11,49 @@ public static class DataCheck
     /// <summary>Exit codes: the data is sound, it has faults, the folder itself cannot be used.</summary>
     public const int Sound = 0, Faulty = 1, NoFolder = 2;
 
-    /// <summary>Every fault of the folder's files (the campaign's files, the build settings, the upgrade tracks, the UI theme, the bonus shop, the unit kinds, the colour swatches, the head skins, the opponent's paths, the world map, the boss kinds, the tutorials, the texts and the simulator's profiles), one line each; empty when all is well.</summary>
+    /// <summary>The files read on their own, each adding its faults to the list.</summary>
+    static readonly Action<string, List<string>>[] OwnFiles =
+    [
+        (d, f) => GameSettings.Read(Path.Combine(d, Path.GetFileName(GameSettings.RelativePath)), f),
+        (d, f) => f.AddRange(Economy.UpgradeTracks.Check(d)),
+        (d, f) => UiThemeFile.Read(Path.Combine(d, UiThemeFile.FileName), f),
+        (d, f) => f.AddRange(Shop.BonusShopFiles.Check(d)),
+        Thrown(d => DataFiles.ReadUnits(d)),
+        Thrown(d => DataFiles.ReadBulletComments(d)),
+        Thrown(d => DataFiles.ReadCameraEffects(d)),
+        Thrown(d => DataFiles.ReadServicePages(d)),
+        Thrown(d => DataFiles.ReadColorSwatches(d)),
+        Thrown(d => DataFiles.ReadHeadSkins(d)),
+        Thrown(d => DataFiles.ReadBossKinds(d)),
+        Thrown(d => DataFiles.ReadTutorials(d)),
+        (d, f) => DataFiles.ReadTexts(d, f),
+        (d, f) => Sim.SimProfiles.Read(d, f),
+    ];
+
+    /// <summary>The files checked against the campaign's: the opponent's paths and the world map.</summary>
+    const int CampaignDependentFiles = 2;
+
+    static Action<string, List<string>> Thrown<T>(Func<string, T> read) => (d, f) =>
+    {
+        try { read(d); }
+        catch (DataFileException ex) { f.AddRange(ex.problems); }
+    };
+
+    /// <summary>Every fault of the folder's files (the campaign's files, the files read on their own, the opponent's paths and the world map), one line each; empty when all is well.</summary>
     public static List<string> Faults(string directory)
     {
         var faults = DataFiles.Check(directory);
         bool campaignSound = faults.Count == 0;
-        GameSettings.Read(Path.Combine(directory, Path.GetFileName(GameSettings.RelativePath)), faults);
-        faults.AddRange(Economy.UpgradeTracks.Check(directory));
-        UiThemeFile.Read(Path.Combine(directory, UiThemeFile.FileName), faults);
-        faults.AddRange(Shop.BonusShopFiles.Check(directory));
-        try { DataFiles.ReadUnits(directory); }
-        catch (DataFileException ex) { faults.AddRange(ex.problems); }
-        try { DataFiles.ReadBulletComments(directory); }
-        catch (DataFileException ex) { faults.AddRange(ex.problems); }
-        try { DataFiles.ReadCameraEffects(directory); }
-        catch (DataFileException ex) { faults.AddRange(ex.problems); }
-        try { DataFiles.ReadServicePages(directory); }
-        catch (DataFileException ex) { faults.AddRange(ex.problems); }
-        try { DataFiles.ReadColorSwatches(directory); }
-        catch (DataFileException ex) { faults.AddRange(ex.problems); }
-        try { DataFiles.ReadHeadSkins(directory); }
-        catch (DataFileException ex) { faults.AddRange(ex.problems); }
-        try { DataFiles.ReadBossKinds(directory); }
-        catch (DataFileException ex) { faults.AddRange(ex.problems); }
-        try { DataFiles.ReadTutorials(directory); }
-        catch (DataFileException ex) { faults.AddRange(ex.problems); }
-        DataFiles.ReadTexts(directory, faults);
+        foreach (var check in OwnFiles) check(directory, faults);
         // The opponent's paths are checked against its draw zone, which the battlefield file gives: once the
         // campaign's files are sound (their faults are listed already).
-        if (campaignSound)
+        var campaign = campaignSound ? DataFiles.Load(directory) : null;
+        if (campaign != null)
         {
-            var zone = DataFiles.Load(directory).battlefield.opponentDrawZone!;
-            try { DataFiles.ReadOpponentPaths(directory, new System.Numerics.Vector2(zone.size![0], zone.size[1])); }
-            catch (DataFileException ex) { faults.AddRange(ex.problems); }
+            var zone = campaign.battlefield.opponentDrawZone!;
+            Thrown(d => DataFiles.ReadOpponentPaths(d, new System.Numerics.Vector2(zone.size![0], zone.size[1])))(directory, faults);
         }
-        faults.AddRange(Map.MapFile.Check(directory, campaignSound ? DataFiles.Load(directory) : null));
-        Sim.SimProfiles.Read(directory, faults);
+        faults.AddRange(Map.MapFile.Check(directory, campaign));
         return faults;
     }
 
@@ -59,7 +66,7 @@ public static class DataCheck
             output.WriteLine("No data folder at " + full + ".");
             return NoFolder;
         }
-        int files = DataFiles.All.Length + 16;   // the campaign's files and the sixteen read on their own above
+        int files = DataFiles.All.Length + OwnFiles.Length + CampaignDependentFiles;
         var faults = Faults(full);
         foreach (var fault in faults) output.WriteLine(fault);
         if (faults.Count == 0)
