@@ -1,8 +1,10 @@
+using System.Diagnostics;
 using System.Numerics;
 using Brushfront.Desktop.Fonts;
 using Brushfront.Desktop.Ui;
 using Brushfront.Desktop.World;
 using Brushfront.Engine;
+using Brushfront.Engine.Rendering;
 using Raylib_cs;
 
 namespace Brushfront.Desktop.Host;
@@ -12,6 +14,7 @@ public sealed class RaylibBackend : IRenderBackend
 {
     readonly WorldRenderer world = new();
     readonly UiRenderer ui = new();
+    readonly GpuTimer gpu = new();
 
     /// <summary>When set, the frame just drawn is written to this PNG file.</summary>
     public string? screenshotPath;
@@ -23,13 +26,26 @@ public sealed class RaylibBackend : IRenderBackend
 
     public void Render(Scene scene)
     {
+        long start = Stopwatch.GetTimestamp();
+        bool timed = FrameTimingManager.timingsWanted;
         Raylib.BeginDrawing();
+        if (timed) gpu.Begin();
         Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 38, 255));
         world.smoothThisFrame = screenshotPath != null;
         world.Draw(scene);
         ui.Draw(scene);
         world.DrawOverlay(scene);
         DrawOverlay();
+        if (timed)
+        {
+            Rlgl.DrawRenderBatchActive();     // the last batch belongs to this frame's time on the card
+            gpu.End();
+            // The processor's part: the frame's steps up to now and issuing the drawing (the wait for the display is not work).
+            var t = scene.timings;
+            double cpu = t.input + t.fixedSteps + t.uiEvents + t.updates + t.routines + t.tweens + t.lateUpdate
+                         + Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            FrameTimingManager.Record(cpu, gpu.lastMs);
+        }
         Raylib.EndDrawing();
         if (screenshotPath != null)
         {
@@ -56,6 +72,7 @@ public sealed class RaylibBackend : IRenderBackend
     /// <summary>Frees GPU resources before the window closes.</summary>
     public void Unload()
     {
+        gpu.Unload();
         world.Unload();
         ui.Unload();
         FontCache.Unload();

@@ -147,7 +147,10 @@ public sealed unsafe partial class WorldRenderer
         bool postPass = !toTexture && fx != null && PostPass.NeedsCopy(fx);
         // Without a multisampled window the picture goes through a texture and comes out with smoothed edges.
         // A camera that draws over another's picture (depth only, nothing) stays on the window as before.
-        bool smoothed = !toTexture && !postPass && (smoothEdges || smoothThisFrame) && cam.clearFlags is not (CameraClearFlags.DepthOnly or CameraClearFlags.Nothing);
+        bool ownPicture = cam.clearFlags is not (CameraClearFlags.DepthOnly or CameraClearFlags.Nothing);
+        // At a lowered render scale the picture is drawn smaller and stretched over the window (the interface stays sharp).
+        bool scaled = !toTexture && ownPicture && ScalableBufferManager.isScaled;
+        bool smoothed = !toTexture && !postPass && ownPicture && (smoothEdges || smoothThisFrame || scaled);
         RenderTexture2D target = default;
         int width, height;
         if (toTexture)
@@ -158,7 +161,9 @@ public sealed unsafe partial class WorldRenderer
         }
         else if (postPass || smoothed)
         {
-            target = post.SceneTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var (w, h) = scaled ? ScalableBufferManager.ScaledSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
+                                : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            target = post.SceneTarget(w, h);
             width = target.Texture.Width; height = target.Texture.Height;
             Raylib.BeginTextureMode(target);
         }

@@ -22,7 +22,7 @@ static class EngineStatics
         StaticState.Register(typeof(Scene), static () => Scene.Current = null);
         StaticState.Register(typeof(SceneSingleton<>), SceneSingletonCache.ForgetAll);
         StaticState.Register(typeof(Tweens), Tweens.Reset);
-        StaticState.Register(typeof(Input), static () => { Input.Source = new NullInputSource(); Input.Reset(); });
+        StaticState.Register(typeof(Input), static () => { Input.Source = new NullInputSource(); Input.Reset(); Input.ResetButtons(); });
         StaticState.Register(typeof(TextInput), TextInput.Reset);
         StaticState.Register(typeof(Rand), static () => Rand.Seed(0));
         StaticState.Register(typeof(Prefs), static () => Prefs.store = new MemoryKeyValueStore());
@@ -33,6 +33,8 @@ static class EngineStatics
         StaticState.Register(typeof(FontMetrics), FontMetrics.Reset);
         StaticState.Register(typeof(RenderSettings), RenderSettings.Reset);
         StaticState.Register(typeof(ShaderGlobals), ShaderGlobals.Clear);
+        StaticState.Register(typeof(ScalableBufferManager), ScalableBufferManager.Reset);
+        StaticState.Register(typeof(FrameTimingManager), FrameTimingManager.Reset);
         StaticState.Register(typeof(Physics.Physics), Physics.Physics.ResetSettings);
         StaticState.Register(typeof(AudioSystem), AudioSystem.ResetBackend);
         StaticState.Register(typeof(AudioListener), AudioListener.ResetVolume);

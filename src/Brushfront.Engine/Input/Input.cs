@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Brushfront.Engine;
 
 /// <summary>Keys the game listens to.</summary>
-public enum KeyCode { None, Escape, LeftControl, R, F3, F11, Space, Return, Backspace, Tab, Up, Down, Left, Right, A, D, S, W, F1, Count }
+public enum KeyCode { None, Escape, LeftControl, R, F3, F11, Space, Return, Backspace, Tab, Up, Down, Left, Right, A, D, S, W, F1, PageUp, PageDown, Count }
 
 /// <summary>Phase of the one finger (the left mouse button).</summary>
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
@@ -179,6 +179,39 @@ public static class Input
     public static bool GetKeyDown(KeyCode k) => now.keys[k] && !before.keys[k];
     /// <summary>Whether a key came up this frame.</summary>
     public static bool GetKeyUp(KeyCode k) => !now.keys[k] && before.keys[k];
+
+    // The named buttons of the input table, each standing for one key; the game may bind them anew.
+    static readonly Dictionary<string, KeyCode> buttons = new(StringComparer.Ordinal);
+    static readonly (string name, KeyCode key)[] defaultButtons = { ("Fire1", KeyCode.PageDown), ("Fire2", KeyCode.PageUp) };
+
+    /// <summary>Makes the named button stand for <paramref name="key"/>.</summary>
+    public static void BindButton(string name, KeyCode key)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (key is KeyCode.None or >= KeyCode.Count) throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key of this game.");
+        buttons[name] = key;
+    }
+
+    /// <summary>Whether the named button is held.</summary>
+    public static bool GetButton(string name) => GetKey(ButtonKey(name));
+    /// <summary>Whether the named button went down this frame.</summary>
+    public static bool GetButtonDown(string name) => GetKeyDown(ButtonKey(name));
+    /// <summary>Whether the named button came up this frame.</summary>
+    public static bool GetButtonUp(string name) => GetKeyUp(ButtonKey(name));
+
+    static KeyCode ButtonKey(string name)
+    {
+        if (buttons.Count == 0) ResetButtons();
+        return buttons.TryGetValue(name, out var key) ? key
+            : throw new ArgumentException("No input button is named \"" + name + "\"; the buttons are " + string.Join(", ", buttons.Keys) + ".", nameof(name));
+    }
+
+    /// <summary>The input table as it ships: "Fire1" is Page Down, "Fire2" Page Up.</summary>
+    public static void ResetButtons()
+    {
+        buttons.Clear();
+        foreach (var (name, key) in defaultButtons) buttons[name] = key;
+    }
 
     /// <summary>0 or 1: the finger is down, or has just been lifted this frame.</summary>
     public static int touchCount => now.primaryDown || before.primaryDown ? 1 : 0;

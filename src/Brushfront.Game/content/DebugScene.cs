@@ -54,6 +54,7 @@ public static class DebugScene
         opener.onClick.AddListener(panel.Toggle);
         gameManager.debugMode = debugMode;
         gameManager.debugConsoleButton = opener.gameObject;
+        if (debugMode) ResolutionOverlay(canvas.transform);
 
         var screen = UiFactory.Stretched(canvas.transform, "DebugConsoleScreen").transform;
         panel.screen = screen.gameObject;
@@ -131,6 +132,20 @@ public static class DebugScene
     }
 
     static readonly Vector2 Top = new(0.5f, 1f);
+
+    /// <summary>The render-resolution readout beside the console's opener (Page Down lowers the scale, Page Up raises it).</summary>
+    static DynamicResolution ResolutionOverlay(Transform canvas)
+    {
+        var theme = UiTheme.current;
+        var back = UiFactory.Image(canvas, "DynamicResolution", Vector2.Zero, new Vector2(440, 115), new Vector2(540, 170), Dim, theme.radii.card);
+        back.raycastTarget = false;
+        var text = UiFactory.Label(back.transform, "", theme.fontSizes.caption - 4, theme.colors.text, TextAnchor.MiddleLeft);
+        text.rectTransform.Stretch(left: 20, right: 12);
+        text.raycastTarget = false;
+        var overlay = back.gameObject.AddComponent<DynamicResolution>();
+        overlay.screenText = text;
+        return overlay;
+    }
 
     /// <summary>The question before the wipe, over the console.</summary>
     static Transform WipeQuestion(Transform screen, DebugConsolePanel panel)

@@ -141,6 +141,30 @@ public class TimeAndInputTests
     }
 
     [Fact]
+    public void Named_buttons_follow_their_keys_can_be_bound_anew_and_an_unknown_name_is_refused()
+    {
+        using var host = TestHost.Create();
+        host.Step();
+        host.TapKey(KeyCode.PageDown);
+        host.Step();
+        Assert.True(Input.GetButtonDown("Fire1"));
+        Assert.True(Input.GetButton("Fire1"));
+        Assert.False(Input.GetButtonDown("Fire2"));
+        host.Step();
+        Assert.True(Input.GetButtonUp("Fire1"));
+
+        Input.BindButton("Fire2", KeyCode.Space);
+        host.TapKey(KeyCode.Space);
+        host.Step();
+        Assert.True(Input.GetButtonDown("Fire2"));
+
+        var ex = Assert.Throws<ArgumentException>(() => Input.GetButtonDown("Jump"));
+        Assert.Contains("\"Jump\"", ex.Message);
+        Assert.Contains("Fire1", ex.Message);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Input.BindButton("Fire1", KeyCode.None));
+    }
+
+    [Fact]
     public void A_tap_inside_one_frame_clicks_a_button_with_pointer_down_up_and_click()
     {
         using var host = UiFixture.Host();

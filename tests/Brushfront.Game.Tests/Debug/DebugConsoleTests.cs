@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brushfront.Engine;
+using Brushfront.Engine.Rendering;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.Testing;
 using Brushfront.Engine.UI;
@@ -372,6 +373,32 @@ public class DebugConsoleTests
         s.host.TapKey(KeyCode.R);
         s.host.Step();
         Assert.Equal(5, Prefs.GetInt("TotalStageDone"));
+        Assert.Null(s.host.scene.FindObjectOfType<DynamicResolution>());
+    }
+
+    [Fact]
+    public void The_resolution_overlay_lowers_the_render_scale_to_half_raises_it_to_full_and_shows_the_newest_frame_times()
+    {
+        using var s = new ConsoleScene();
+        var overlay = s.host.scene.FindObjectOfType<DynamicResolution>()!;
+        void Tap(KeyCode key, int times)
+        {
+            for (int i = 0; i < times; i++) { s.host.TapKey(key); s.host.RunFrames(2); }
+        }
+
+        Tap(KeyCode.PageDown, 7);                 // "Fire1": five steps of 0.1 reach the floor, two more stay there
+        Assert.Equal((0.5f, 0.5f), (ScalableBufferManager.widthScaleFactor, ScalableBufferManager.heightScaleFactor));
+        Assert.Equal("Scale: 0.500x0.500\nResolution: 270x480\nScaleFactor: 0.500x0.500\nGPU: 0.000 CPU: 0.000", overlay.screenText!.text);
+
+        Tap(KeyCode.PageUp, 2);                   // "Fire2"
+        Assert.StartsWith("Scale: 0.700x0.700\nResolution: 378x672\n", overlay.screenText.text);
+        Tap(KeyCode.PageUp, 5);
+        Assert.Equal((1f, 1f), (overlay.widthScale, overlay.heightScale));
+        Assert.False(ScalableBufferManager.isScaled);
+
+        FrameTimingManager.Record(4.5, 2.25);     // what the window's host measures after drawing a frame
+        s.host.RunFor(0.5f, 1f / 60);
+        Assert.EndsWith("ScaleFactor: 1.000x1.000\nGPU: 2.250 CPU: 4.500", overlay.screenText.text);
     }
 
     [Fact]
