@@ -178,8 +178,8 @@ public abstract partial class Fighter
         var pos = rb.position;
         var march = MarchDirection;
         var origin = pos + new Vector3(0, 0.5f, 0);
-        bool hit = Physics.Raycast(origin, march, out obstacleHit, capsuleCollider.radius + 0.5f, movementObstacleLayer, QueryTriggerInteraction.Ignore);
         var velocity = rb.velocity;
+        bool hit = ForwardProbe(origin, march, velocity);
         if (hit && target != null && Vector3.Dot(Flat(targetVelocity), Flat(target.t.position - pos)) > 0.7f)
         {
             var hitTransform = obstacleHit.transform;
@@ -196,9 +196,12 @@ public abstract partial class Fighter
             if (ends.Count < 2) return;
             var here = new Vector3(pos.X, 0, 0);
             float toLeft = Vector3.Distance(here, ends[0]), toRight = Vector3.Distance(here, ends[1]);
+            // The way round an end is open only if the whole body fits past it: a wall ending half a soldier
+            // from the field's edge is shut, and the soldier goes round the other end.
+            float body = 2 * capsuleCollider.radius + 0.1f;
             Vector3 escape;
-            if (toLeft < toRight) escape = SideBlocked(origin, -Vector3.UnitX, toLeft + 0.1f) ? Vector3.UnitX : -Vector3.UnitX;
-            else escape = SideBlocked(origin, Vector3.UnitX, toRight + 0.1f) ? -Vector3.UnitX : Vector3.UnitX;
+            if (toLeft < toRight) escape = SideBlocked(origin, -Vector3.UnitX, toLeft + body) ? Vector3.UnitX : -Vector3.UnitX;
+            else escape = SideBlocked(origin, Vector3.UnitX, toRight + body) ? -Vector3.UnitX : Vector3.UnitX;
             rb.AddForce(escape * 10 * speed, ForceMode.Acceleration);
             obstacleForward = true;
             var look = Flat(velocity);
@@ -212,6 +215,21 @@ public abstract partial class Fighter
         var v = Vector3.Lerp(velocity, targetVelocity, MathX.Clamp01(dt * acceleration));
         v.Y = 0;
         rb.velocity = v;
+    }
+
+    /// <summary>
+    /// The forward probe down the middle of the lane; a soldier that wants to go forward and is held back also probes
+    /// along both shoulders, since a ray down the middle slips past the corner the body is caught on.
+    /// </summary>
+    bool ForwardProbe(Vector3 origin, Vector3 march, Vector3 velocity)
+    {
+        float reach = capsuleCollider.radius + 0.5f;
+        if (Physics.Raycast(origin, march, out obstacleHit, reach, movementObstacleLayer, QueryTriggerInteraction.Ignore)) return true;
+        bool held = Vector3.Dot(targetVelocity, march) > 0.5f * speed && Vector3.Dot(velocity, march) < 0.25f * speed;
+        if (!held) return false;
+        var shoulder = new Vector3(capsuleCollider.radius * 0.9f, 0, 0);
+        return Physics.Raycast(origin + shoulder, march, out obstacleHit, reach, movementObstacleLayer, QueryTriggerInteraction.Ignore)
+            || Physics.Raycast(origin - shoulder, march, out obstacleHit, reach, movementObstacleLayer, QueryTriggerInteraction.Ignore);
     }
 
     bool SideBlocked(Vector3 origin, Vector3 dir, float length)

@@ -176,6 +176,14 @@ public sealed class CampaignRun
             }
             sb.Append(", ink ").Append(side.inkSystem?.currentInk ?? 0).Append(", throne ").Append(side.throne?.currentLife ?? 0);
         }
+        foreach (var boss in sm.gameObject.scene.FindObjectsOfType<Bosses.Boss>())
+        {
+            if (!boss.alive) continue;
+            var p = boss.transform.position;
+            sb.Append("; boss ").Append(boss.gameObject.name).Append(" at ").Append(p.X.ToString("0.0", CultureInfo.InvariantCulture)).Append(' ')
+              .Append(p.Z.ToString("0.0", CultureInfo.InvariantCulture)).Append(", life ").Append(boss.currentLife).Append(", target ")
+              .Append(boss.target?.gameObject.name ?? "none").Append(boss.fightStarted ? ", fighting" : ", not fighting").Append(boss.stuned ? ", stunned" : "");
+        }
         return sb.ToString();
     }
 

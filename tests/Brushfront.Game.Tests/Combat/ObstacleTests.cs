@@ -32,4 +32,25 @@ public class ObstacleTests
         b.host.RunUntil(() => me.t.position.Z > 0, 60 * 20);
         Assert.True(me.t.position.X > 2.2f, "passed on the right, the nearer end, at x " + me.t.position.X);
     }
+
+    [Theory]
+    [InlineData("SwordMan", 6.5f, "wall")]
+    [InlineData("Defender", 6.5f, "wall")]
+    [InlineData("Giant", 6.3f, "wall")]
+    [InlineData("Archer", 6.5f, "wall")]
+    [InlineData("SwordMan", 6.8f, "wall")]
+    [InlineData("Archer", 3.5f, "rocks")]
+    [InlineData("SwordMan", 3.5f, "rocks")]
+    [InlineData("Archer", -3.5f, "rocks")]
+    public void A_soldier_at_the_end_of_a_wall_gets_past_it_to_the_throne(string kind, float x, string layout)
+    {
+        using var b = new BattleScene();
+        if (layout == "wall")
+            foreach (var bx in new[] { 2.75f, 4.25f, 5.75f }) TargetTests.Block(b, new Vector3(bx, 0.6f, 0), new Vector3(1.5f, 1.2f, 1));
+        else
+            foreach (var bx in new[] { -2.5f, 2.5f }) TargetTests.Block(b, new Vector3(bx, 0.6f, 0), new Vector3(2, 1.2f, 1.4f));
+        var me = b.Spawn(b.player, kind, new Vector3(x, 0, -2))[0];
+        b.host.RunUntil(() => me.t.position.Z > 1.5f || !me.alive, 60 * 30);
+        Assert.True(me.t.position.Z > 1.5f, kind + " still at " + me.t.position + " heading for " + me.target?.gameObject.name);
+    }
 }
