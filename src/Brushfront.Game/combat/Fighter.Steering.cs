@@ -194,15 +194,14 @@ public abstract partial class Fighter
             else if (currentObstacle == null) return;
             var ends = currentObstacle!.xPoints;
             if (ends.Count < 2) return;
-            var here = new Vector3(pos.X, 0, 0);
-            float toLeft = Vector3.Distance(here, ends[0]), toRight = Vector3.Distance(here, ends[1]);
-            // The way round an end is open only if the whole body fits past it: a wall ending half a soldier
-            // from the field's edge is shut, and the soldier goes round the other end.
-            float body = 2 * capsuleCollider.radius + 0.1f;
-            Vector3 escape;
-            if (toLeft < toRight) escape = SideBlocked(origin, -Vector3.UnitX, toLeft + body) ? Vector3.UnitX : -Vector3.UnitX;
-            else escape = SideBlocked(origin, Vector3.UnitX, toRight + body) ? -Vector3.UnitX : Vector3.UnitX;
-            rb.AddForce(escape * 10 * speed, ForceMode.Acceleration);
+            // The way round is chosen once for each obstacle met and kept while it stands in front: chosen again
+            // every step, a soldier standing where both ways look alike turns back and forth on the spot.
+            if (!obstacleForward || escapeSide == 0 || escapeEnds != new Vector2(ends[0].X, ends[1].X))
+            {
+                escapeSide = ChooseEscape(origin, pos.X, ends[0], ends[1]);
+                escapeEnds = new Vector2(ends[0].X, ends[1].X);
+            }
+            rb.AddForce(new Vector3(escapeSide * 10 * speed, 0, 0), ForceMode.Acceleration);
             obstacleForward = true;
             var look = Flat(velocity);
             if (look != Vector3.Zero) rotation = MathX.Slerp(rotation, MathX.LookRotation(look + new Vector3(0, 0.001f, 0)), dt * rotationSmoothSpeed);
@@ -215,6 +214,18 @@ public abstract partial class Fighter
         var v = Vector3.Lerp(velocity, targetVelocity, MathX.Clamp01(dt * acceleration));
         v.Y = 0;
         rb.velocity = v;
+    }
+
+    /// <summary>Round the nearer end (−1 left, +1 right), unless the way there is shut before the body is past it.</summary>
+    int ChooseEscape(Vector3 origin, float x, Vector3 left, Vector3 right)
+    {
+        var here = new Vector3(x, 0, 0);
+        float toLeft = Vector3.Distance(here, left), toRight = Vector3.Distance(here, right);
+        // The way round an end is open only if the whole body fits past it: a wall ending half a soldier
+        // from the field's edge is shut, and the soldier goes round the other end.
+        float body = 2 * capsuleCollider.radius + 0.1f;
+        if (toLeft < toRight) return SideBlocked(origin, -Vector3.UnitX, toLeft + body) ? 1 : -1;
+        return SideBlocked(origin, Vector3.UnitX, toRight + body) ? -1 : 1;
     }
 
     /// <summary>

@@ -64,6 +64,9 @@ public abstract partial class Fighter : FightTarget
     public Vector3 targetVelocity;
     public Quaternion targetRotation = Quaternion.Identity;
     public bool obstacleForward;
+    /// <summary>The way round the obstacle in front (−1 left, +1 right, 0 none chosen) and the ends it was chosen for.</summary>
+    public int escapeSide;
+    public Vector2 escapeEnds;
     public RaycastHit groundHit, obstacleHit, obstacleDistHit;
     public Transform? lastObstacleTransform;
     public Obstacle? currentObstacle;
@@ -179,6 +182,7 @@ public abstract partial class Fighter : FightTarget
         lastObstacleTransform = null;
         currentObstacle = null;
         obstacleForward = false;
+        escapeSide = 0;
         knockingBack = false;
         FindBossCandidates();
 

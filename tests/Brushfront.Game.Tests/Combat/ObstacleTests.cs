@@ -53,4 +53,15 @@ public class ObstacleTests
         b.host.RunUntil(() => me.t.position.Z > 1.5f || !me.alive, 60 * 30);
         Assert.True(me.t.position.Z > 1.5f, kind + " still at " + me.t.position + " heading for " + me.target?.gameObject.name);
     }
+
+    [Fact]
+    public void Two_giants_facing_each_other_across_a_rock_by_the_edge_go_round_it_and_fight()
+    {
+        // The rock ends 1.5 from the field's edge, just wide enough for a giant: both ways look alike at its end.
+        using var b = new BattleScene();
+        TargetTests.Block(b, new Vector3(-4.5f, 0.6f, 0.5f), new Vector3(2, 1.2f, 1.4f));
+        var mine = b.Spawn(b.player, "Giant", new Vector3(-5.5f, 0, -0.9f))[0];
+        var theirs = b.Spawn(b.opponent, "Giant", new Vector3(-5.5f, 0, 1.9f))[0];
+        b.host.RunUntil(() => !mine.alive || !theirs.alive, 60 * 60);
+    }
 }
