@@ -10,6 +10,8 @@ public partial class Boss
 {
     /// <summary>Seconds a knock-back stuns the boss.</summary>
     public const float KnockBackSeconds = 0.5f;
+    /// <summary>Seconds of walking at a soldier without moving after which the boss gives it up, and for how long.</summary>
+    public const float HeldSeconds = 2f, GiveUpSeconds = 4f;
 
     // ---------------------------------------------------------------- landing
 
@@ -83,6 +85,7 @@ public partial class Boss
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
+                if (c == unreachable && Time.time < unreachableUntil) continue;
                 var cp = c.t.position;
                 float d = Vector3.DistanceSquared(pos, cp);
                 if (d < m && Visible(pos, cp))
@@ -213,10 +216,26 @@ public partial class Boss
         }
         if (!(alive && fightStarted && !stuned && grounded)) return;
         float dt = Time.fixedDeltaTime;
+        WatchHeld(dt);
         rotation = MathX.Slerp(rotation, targetRotation, dt * rotationSmoothSpeed);
         var v = Vector3.Lerp(rb.velocity, targetVelocity, MathX.Clamp01(dt * acceleration));
         v.Y = 0;
         rb.velocity = v;
+    }
+
+    // A boss's body is wider than its line of sight: a soldier it sees past a pillar can be out of its reach for
+    // good, with the boss pressing against the pillar and the battle standing still. Such a soldier is given up for
+    // a while; the boss goes for the next target and may come back to it from another side.
+    void WatchHeld(float dt)
+    {
+        bool wantsToWalk = targetVelocity.LengthSquared() > 0.25f * speed * speed;
+        bool held = wantsToWalk && !attacking && rb.velocity.LengthSquared() < 0.01f * speed * speed;
+        heldTime = held ? heldTime + dt : 0;
+        if (heldTime < HeldSeconds || target == null || target == throneTarget) return;
+        heldTime = 0;
+        unreachable = target;
+        unreachableUntil = Time.time + GiveUpSeconds;
+        Search();
     }
 
     // ---------------------------------------------------------------- knock-back

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brushfront.Game.Bosses;
 
 namespace Brushfront.Game.Tests.Bosses;
@@ -33,5 +34,21 @@ public class BossBattleTests
         if (victory) Assert.All(all, x => Assert.False(x.alive, x.name + " still alive"));
         else Assert.Contains(all, x => x.alive);
         if (kind == "Spider" && victory) Assert.Equal(4, all.Count);
+    }
+
+    [Fact]
+    public void A_boss_caught_on_a_pillar_by_an_archer_it_sees_past_it_gives_the_archer_up_for_a_while_and_walks_on()
+    {
+        using var b = new BossBattle("GiantBoss");
+        b.SpendPlayerInk();
+        // The arena's pillar at (5.6, 3) stands between the two; the line of sight passes beside it, the boss's body does not.
+        BossBattle.Place(b.boss, new Vector3(5.7f, 0, 1.2f));
+        var archer = b.Spawn("Archer", new Vector3(6.7f, 0, 4.1f))[0];
+        b.host.RunUntil(() => b.boss.target == archer, 60 * 5);
+        b.host.RunUntil(() => b.boss.unreachable == archer, 60 * 5);
+        Assert.NotEqual(archer, b.boss.target);
+        var at = b.boss.transform.position;
+        b.host.RunFor(2f);
+        Assert.True(Vector3.Distance(at, b.boss.transform.position) > 1f, "the boss stays at " + b.boss.transform.position);
     }
 }
