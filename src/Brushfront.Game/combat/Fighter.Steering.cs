@@ -200,6 +200,15 @@ public abstract partial class Fighter
             {
                 escapeSide = ChooseEscape(origin, pos.X, ends[0], ends[1]);
                 escapeEnds = new Vector2(ends[0].X, ends[1].X);
+                escapeHeldTime = 0;
+            }
+            // Held on the way round (two soldiers going round two ends of one gap push into each other): after a
+            // second the soldier tries the other way, so one of them gives way and the other gets through.
+            escapeHeldTime = MathF.Abs(velocity.X) < 0.1f * speed ? escapeHeldTime + dt : 0;
+            if (escapeHeldTime > EscapeHeldSeconds)
+            {
+                escapeSide = -escapeSide;
+                escapeHeldTime = 0;
             }
             rb.AddForce(new Vector3(escapeSide * 10 * speed, 0, 0), ForceMode.Acceleration);
             obstacleForward = true;
@@ -216,16 +225,20 @@ public abstract partial class Fighter
         rb.velocity = v;
     }
 
+    /// <summary>Seconds a soldier may be held on its way round an obstacle before it tries the other way.</summary>
+    public const float EscapeHeldSeconds = 1f;
+
     /// <summary>Round the nearer end (−1 left, +1 right), unless the way there is shut before the body is past it.</summary>
     int ChooseEscape(Vector3 origin, float x, Vector3 left, Vector3 right)
     {
         var here = new Vector3(x, 0, 0);
         float toLeft = Vector3.Distance(here, left), toRight = Vector3.Distance(here, right);
         // The way round an end is open only if the whole body fits past it: a wall ending half a soldier
-        // from the field's edge is shut, and the soldier goes round the other end.
-        float body = 2 * capsuleCollider.radius + 0.1f;
-        if (toLeft < toRight) return SideBlocked(origin, -Vector3.UnitX, toLeft + body) ? 1 : -1;
-        return SideBlocked(origin, Vector3.UnitX, toRight + body) ? -1 : 1;
+        // from the field's edge is shut, and the soldier goes round the other end. The probe reaches a body's
+        // width beyond the end, measured from the end, so a soldier already half past it looks no further.
+        float body = 2 * capsuleCollider.radius + 0.1f, least = capsuleCollider.radius + 0.1f;
+        if (toLeft < toRight) return SideBlocked(origin, -Vector3.UnitX, MathF.Max(least, x - left.X + body)) ? 1 : -1;
+        return SideBlocked(origin, Vector3.UnitX, MathF.Max(least, right.X - x + body)) ? -1 : 1;
     }
 
     /// <summary>

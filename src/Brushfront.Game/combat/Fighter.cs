@@ -67,6 +67,7 @@ public abstract partial class Fighter : FightTarget
     /// <summary>The way round the obstacle in front (−1 left, +1 right, 0 none chosen) and the ends it was chosen for.</summary>
     public int escapeSide;
     public Vector2 escapeEnds;
+    public float escapeHeldTime;
     public RaycastHit groundHit, obstacleHit, obstacleDistHit;
     public Transform? lastObstacleTransform;
     public Obstacle? currentObstacle;

@@ -42,14 +42,21 @@ public class ObstacleTests
     [InlineData("Archer", 3.5f, "rocks")]
     [InlineData("SwordMan", 3.5f, "rocks")]
     [InlineData("Archer", -3.5f, "rocks")]
+    [InlineData("Giant", 2.1f, "gaps")]           // in a gap just wide enough, caught on either of its corners
+    [InlineData("Giant", 2.9f, "gaps")]
+    [InlineData("Giant", 3.2f, "gaps")]
+    [InlineData("Giant", -2.9f, "gaps")]
+    [InlineData("Defender", 3.2f, "gaps")]
     public void A_soldier_at_the_end_of_a_wall_gets_past_it_to_the_throne(string kind, float x, string layout)
     {
         using var b = new BattleScene();
-        if (layout == "wall")
+        if (layout == "gaps")
+            foreach (var bx in new[] { -5.75f, -4.25f, -0.75f, 0.75f, 4.25f, 5.75f }) TargetTests.Block(b, new Vector3(bx, 0.6f, 0), new Vector3(1.5f, 1.2f, 1));
+        else if (layout == "wall")
             foreach (var bx in new[] { 2.75f, 4.25f, 5.75f }) TargetTests.Block(b, new Vector3(bx, 0.6f, 0), new Vector3(1.5f, 1.2f, 1));
         else
             foreach (var bx in new[] { -2.5f, 2.5f }) TargetTests.Block(b, new Vector3(bx, 0.6f, 0), new Vector3(2, 1.2f, 1.4f));
-        var me = b.Spawn(b.player, kind, new Vector3(x, 0, -2))[0];
+        var me = b.Spawn(b.player, kind, new Vector3(x, 0, layout == "gaps" ? -0.8f : -2))[0];
         b.host.RunUntil(() => me.t.position.Z > 1.5f || !me.alive, 60 * 30);
         Assert.True(me.t.position.Z > 1.5f, kind + " still at " + me.t.position + " heading for " + me.target?.gameObject.name);
     }
@@ -63,5 +70,22 @@ public class ObstacleTests
         var mine = b.Spawn(b.player, "Giant", new Vector3(-5.5f, 0, -0.9f))[0];
         var theirs = b.Spawn(b.opponent, "Giant", new Vector3(-5.5f, 0, 1.9f))[0];
         b.host.RunUntil(() => !mine.alive || !theirs.alive, 60 * 60);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]     // with a giant each side of the right gap, going round its two ends into each other
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_mixed_crowd_gets_through_a_wall_with_two_narrow_gaps(int variant)
+    {
+        using var b = new BattleScene(seed: 3 + variant);
+        foreach (var x in new[] { -5.75f, -4.25f, -0.75f, 0.75f, 4.25f, 5.75f }) TargetTests.Block(b, new Vector3(x, 0.6f, 0), new Vector3(1.5f, 1.2f, 1));
+        b.opponentThrone.currentLife = 1_000_000;      // the first through must not end the battle
+        var kinds = new[] { "Giant", "Defender", "Archer", "SwordMan" };
+        var crowd = new List<Fighter>();
+        for (int i = 0; i < 16; i++)
+            crowd.AddRange(b.Spawn(b.player, kinds[(i + variant) % 4], new Vector3(-6 + i % 8 * 12f / 7 + 0.3f * variant, 0, -2.5f - i / 8 * 1.5f)));
+        b.host.RunUntil(() => crowd.All(f => !f.alive || f.t.position.Z > 0.5f), 60 * 60);
     }
 }
