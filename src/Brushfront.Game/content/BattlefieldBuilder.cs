@@ -325,7 +325,7 @@ public static class BattlefieldBuilder
         mesh.transform.SetParent(t, false);
         var m = mesh.transform;
         float lift = 0.35f;
-        var dark = Color.Lerp(color, Color.Black, 0.35f);
+        var dark = Color.Lerp(color, Color.Black, SideShade);
         Part(m, scene, "Seat", PrimitiveShape.Box, new Vector3(0, 0.75f + lift, -0.1f), new Vector3(1.6f, 0.7f, 1.3f), color);
         Part(m, scene, "Back", PrimitiveShape.Box, new Vector3(0, 1.45f + lift, -0.65f), new Vector3(1.6f, 1.5f, 0.3f), color);
         Part(m, scene, "BackPanel", PrimitiveShape.Box, new Vector3(0, 1.4f + lift, -0.49f), new Vector3(1.1f, 1.1f, 0.04f), dark);
@@ -391,6 +391,30 @@ public static class BattlefieldBuilder
         LifeBar(throne, scene, 4.1f);
         throne.destructionFX = Debris(t, scene, color);
         return throne;
+    }
+
+    /// <summary>How much darker than the side's colour the throne's back panel and the king's lap are.</summary>
+    public const float SideShade = 0.35f;
+
+    /// <summary>The throne's parts in a darker shade of its side's colour (the back panel, the king's lap).</summary>
+    public static MeshRenderer[] SideShadedParts(Throne throne)
+    {
+        var t = throne.transform;
+        var named = new[] { t.Find("Mesh")?.Find("BackPanel"), t.Find("King")?.Find("KingLegs") };
+        var parts = new List<MeshRenderer>(named.Length);
+        foreach (var part in named)
+            if (part?.gameObject.GetComponent<MeshRenderer>() is { } r) parts.Add(r);
+        return parts.ToArray();
+    }
+
+    /// <summary>The seated king's robe: its body and both sleeves, which the side's identity repaints with the throne.</summary>
+    public static MeshRenderer[] KingRobeParts(Throne throne)
+    {
+        var king = throne.transform.Find("King");
+        var parts = new List<MeshRenderer>(3);
+        foreach (var name in new[] { "KingBody", "KingArmLeft", "KingArmRight" })
+            if (king?.Find(name)?.gameObject.GetComponent<MeshRenderer>() is { } r) parts.Add(r);
+        return parts.ToArray();
     }
 
     /// <summary>The throne's parts built in its side's colour, which the side's identity repaints every stage.</summary>

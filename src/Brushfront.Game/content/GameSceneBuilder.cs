@@ -252,8 +252,10 @@ public sealed class GameSceneBuilder : ISceneBuilder
         throne.inkData = upgrades.inkData;
         throne.eloBalancingData = content.eloBalancingData;
         if (!isMe) throne.coinTemplate = coin;
-        identity.kingRenderer = throne.transform.Find("King")?.Find("KingBody")?.gameObject.GetComponent<MeshRenderer>();
+        identity.kingRenderers = BattlefieldBuilder.KingRobeParts(throne);
         identity.throneRenderers = BattlefieldBuilder.SideColouredParts(throne);
+        identity.throneShadeRenderers = BattlefieldBuilder.SideShadedParts(throne);
+        identity.throneShade = BattlefieldBuilder.SideShade;
         drawing.spawningSystem = spawning;
         identity.spawningSystem = spawning;
         return new SideParts(drawing, ink, identity, throne, spawning);

@@ -22,10 +22,13 @@ public sealed class IdentitySystem : Component
     public DrawingSystem? drawingSystem;
     /// <summary>The side's spawning system, which dresses its soldiers in <see cref="armyColorMat"/>.</summary>
     public Army.SpawningSystem? spawningSystem;
-    /// <summary>The side's king; its shared material takes the full colour.</summary>
-    public MeshRenderer? kingRenderer;
+    /// <summary>The side's king's robe (body and both sleeves); their materials take the full colour.</summary>
+    public MeshRenderer[] kingRenderers = [];
     /// <summary>The throne's parts in the side's colour (seat, back, plinth trim): repainted with the king.</summary>
     public MeshRenderer[] throneRenderers = [];
+    /// <summary>The throne's parts in a darker shade of the side's colour (its back panel, the king's lap), and how much darker.</summary>
+    public MeshRenderer[] throneShadeRenderers = [];
+    public float throneShade = 0.35f;
     SideGround[]? grounds;
     /// <summary>The visible surface of the side's draw zone.</summary>
     public MeshRenderer[] drawZoneRenderers = [];
@@ -133,8 +136,10 @@ public sealed class IdentitySystem : Component
     void ApplyCommon(float h)
     {
         spawningSystem?.SetArmyMat(armyColorMat);
-        if (kingRenderer != null) kingRenderer.sharedMaterial.color = fullColor;
+        for (int i = 0; i < kingRenderers.Length; i++) kingRenderers[i].sharedMaterial.color = fullColor;
         for (int i = 0; i < throneRenderers.Length; i++) throneRenderers[i].sharedMaterial.color = fullColor;
+        var shade = Color.Lerp(fullColor, Color.Black, throneShade);
+        for (int i = 0; i < throneShadeRenderers.Length; i++) throneShadeRenderers[i].sharedMaterial.color = shade;
         // The field's halves of every world (looked up once: they are built with the scene and never change).
         grounds ??= gameObject.scene.FindObjectsOfType<SideGround>(includeInactive: true);
         for (int i = 0; i < grounds.Length; i++)

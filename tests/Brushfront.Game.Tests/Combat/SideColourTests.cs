@@ -18,10 +18,12 @@ public class SideColourTests
             var identity = b.sm.identitySystems[side];
             var soldier = side == 0 ? mine : theirs;
             Assert.Equal(identity.GetFullColor(), soldier.figure!.tunicRenderers[0].sharedMaterial.color);
-            Assert.NotNull(identity.kingRenderer);
-            Assert.Equal(identity.GetFullColor(), identity.kingRenderer!.sharedMaterial.color);
+            Assert.Equal(3, identity.kingRenderers.Length);     // the king's body and both sleeves
+            Assert.All(identity.kingRenderers, r => Assert.Equal(identity.GetFullColor(), r.sharedMaterial.color));
             Assert.Equal(6, identity.throneRenderers.Length);   // trim, seat, back, the king's cape, two banners
             Assert.All(identity.throneRenderers, r => Assert.Equal(identity.GetFullColor(), r.sharedMaterial.color));
+            Assert.Equal(2, identity.throneShadeRenderers.Length);   // the throne's back panel, the king's lap
+            Assert.All(identity.throneShadeRenderers, r => Assert.Equal(Color.Lerp(identity.GetFullColor(), Color.Black, 0.35f), r.sharedMaterial.color));
         }
         Assert.NotEqual(b.sm.identitySystems[0].GetFullColor(), b.sm.identitySystems[1].GetFullColor());
         // Each world's halves of the field take their side's hue.
