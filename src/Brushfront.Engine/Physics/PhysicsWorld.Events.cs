@@ -121,6 +121,8 @@ public sealed partial class PhysicsWorld
 
     void DeliverEvents()
     {
+        // Worker threads note new contacts in whatever order they finish: deliver them in the colliders' order.
+        if (contactsBegun.Count > 1) contactsBegun.Sort(ContactOrder);
         for (int i = 0; i < contactsBegun.Count; i++)
         {
             var (b1, b2) = contactsBegun[i];
@@ -141,6 +143,15 @@ public sealed partial class PhysicsWorld
             Send(e.b, e.a, e.kind);
         }
         events.RemoveRange(0, n);
+    }
+
+    static readonly Comparison<(JRigidBody, JRigidBody)> ContactOrder = static (x, y) => ContactKey(x).CompareTo(ContactKey(y));
+
+    static long ContactKey((JRigidBody a, JRigidBody b) contact)
+    {
+        var c1 = ColliderOf(contact.a);
+        var c2 = ColliderOf(contact.b);
+        return c1 != null && c2 != null ? PairKey(c1, c2) : long.MaxValue;
     }
 
     static Collider? ColliderOf(JRigidBody body) => body.Tag switch
