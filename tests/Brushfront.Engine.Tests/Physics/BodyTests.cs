@@ -301,4 +301,28 @@ public class BodyTests
         host.Steps(150);
         foreach (var s in crowd) Assert.InRange(s.transform.position.Y, -0.1f, 0.1f);
     }
+
+    [Fact]
+    public void Contacts_that_begin_in_one_step_are_delivered_in_the_same_order_on_one_thread_or_several()
+    {
+        List<string> Run(bool threads)
+        {
+            using var host = TestHost.Create();
+            Ground(host);
+            host.scene.GetSystem<PhysicsWorld>().multiThreaded = threads;
+            host.scene.GetSystem<PhysicsWorld>().deterministic = true;
+            var seen = new List<string>();
+            for (int i = 0; i < 64; i++)
+            {
+                var ball = Ball(host, new Vector3(i % 8 * 1.5f - 6, 2f, i / 8 * 1.5f - 6), name: "Ball" + i);
+                var recorder = ball.gameObject.AddComponent<PhysicsRecorder>();
+                recorder.shared = seen;
+            }
+            host.Steps(100);                  // all 64 land in the same step
+            return seen;
+        }
+        var single = Run(false);
+        Assert.Equal(64, single.Count);
+        Assert.Equal(single, Run(true));
+    }
 }

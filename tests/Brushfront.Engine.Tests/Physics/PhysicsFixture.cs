@@ -69,7 +69,13 @@ static class PhysicsFixture
 sealed class PhysicsRecorder : Component
 {
     public readonly List<string> calls = new();
+    /// <summary>When set, collisions of every recorder land in this one list, in the order they were delivered.</summary>
+    public List<string>? shared;
     protected internal override void OnTriggerEnter(Collider other) => calls.Add("enter " + other.name);
     protected internal override void OnTriggerExit(Collider other) => calls.Add("exit " + other.name);
-    protected internal override void OnCollisionEnter(Collider other) => calls.Add("hit " + other.name);
+    protected internal override void OnCollisionEnter(Collider other)
+    {
+        calls.Add("hit " + other.name);
+        shared?.Add(gameObject.name + " hit " + other.name);
+    }
 }
