@@ -69,6 +69,13 @@ sealed unsafe class GpuTimer
     void Load()
     {
         tried = true;
+        // The lookup answers any name on some drivers: timer queries are core from OpenGL 3.3 on, so ask for that.
+        var version = Raylib_cs.Rlgl.GetVersion();
+        if (version is not (Raylib_cs.GlVersion.OpenGl33 or Raylib_cs.GlVersion.OpenGl43))
+        {
+            Log.Info("The graphics card's frame time is not measured: OpenGL " + version + " has no timer queries.");
+            return;
+        }
         var lookup = ProcLookup();
         if (lookup == null) { Log.Info("The graphics card's frame time is not measured: OpenGL's function lookup is not found here."); return; }
         genQueries = (delegate* unmanaged<int, uint*, void>)lookup("glGenQueries");
@@ -86,15 +93,21 @@ sealed unsafe class GpuTimer
         available = true;
     }
 
+    nint library;
+
     // The driver's own lookup for functions past OpenGL 1.1 (the libraries export only the old ones everywhere).
-    static Func<string, nint>? ProcLookup()
+    Func<string, nint>? ProcLookup()
     {
         if (OperatingSystem.IsMacOS())
-            return NativeLibrary.TryLoad("/System/Library/Frameworks/OpenGL.framework/OpenGL", out var mac)
-                ? name => NativeLibrary.TryGetExport(mac, name, out var p) ? p : 0 : null;
-        string library = OperatingSystem.IsWindows() ? "opengl32.dll" : "libGL.so.1";
+        {
+            if (!NativeLibrary.TryLoad("/System/Library/Frameworks/OpenGL.framework/OpenGL", out library)) return null;
+            var mac = library;
+            return name => NativeLibrary.TryGetExport(mac, name, out var p) ? p : 0;
+        }
+        string file = OperatingSystem.IsWindows() ? "opengl32.dll" : "libGL.so.1";
         string lookupName = OperatingSystem.IsWindows() ? "wglGetProcAddress" : "glXGetProcAddressARB";
-        if (!NativeLibrary.TryLoad(library, out var lib) || !NativeLibrary.TryGetExport(lib, lookupName, out var getProc)) return null;
+        if (!NativeLibrary.TryLoad(file, out library)) return null;
+        if (!NativeLibrary.TryGetExport(library, lookupName, out var getProc)) return null;
         var get = (delegate* unmanaged<byte*, nint>)getProc;
         return name =>
         {
@@ -108,8 +121,12 @@ sealed unsafe class GpuTimer
 
     public void Unload()
     {
-        if (!available) return;
-        fixed (uint* q = queries) deleteQueries(Ring, q);
-        available = false;
+        if (available)
+        {
+            fixed (uint* q = queries) deleteQueries(Ring, q);
+            available = false;
+        }
+        if (library != 0) NativeLibrary.Free(library);
+        library = 0;
     }
 }

@@ -170,7 +170,8 @@ public sealed unsafe partial class WorldRenderer
         else { width = Raylib.GetScreenWidth(); height = Raylib.GetScreenHeight(); }
 
         Clear(cam, width, height, postPass || smoothed);
-        Begin3D(cam, width, height);
+        // A scaled picture keeps the window's shape (its size is rounded up), so what is picked is what is drawn.
+        Begin3D(cam, width, height, scaled ? Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()) : 0f);
         DrawMeshes(cam, transparentPass: false);
         DrawShadows(cam);
         DrawSprites(cam);
@@ -256,12 +257,12 @@ public sealed unsafe partial class WorldRenderer
     float pixelsPerUnit;      // on screen, per world unit at distance 1 (perspective) or anywhere (orthographic)
     const float LowDetailPixels = 9f;
 
-    void Begin3D(ECamera cam, int width, int height)
+    void Begin3D(ECamera cam, int width, int height, float aspect = 0f)
     {
         // BeginMode3D keeps Raylib's matrix stack in order; the matrices themselves are the engine's.
         Raylib.BeginMode3D(placeholder);
         float savedAspect = cam.aspectOverride;
-        if (savedAspect <= 0) cam.aspectOverride = width / (float)Math.Max(1, height);
+        if (savedAspect <= 0) cam.aspectOverride = aspect > 0 ? aspect : width / (float)Math.Max(1, height);
         var proj = cam.projectionMatrix;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         frustum = cam.frustum;

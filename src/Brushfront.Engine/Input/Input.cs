@@ -180,15 +180,14 @@ public static class Input
     /// <summary>Whether a key came up this frame.</summary>
     public static bool GetKeyUp(KeyCode k) => !now.keys[k] && before.keys[k];
 
-    // The named buttons of the input table, each standing for one key; the game may bind them anew.
+    // The named buttons of the input table, each standing for one key, as the game binds them.
     static readonly Dictionary<string, KeyCode> buttons = new(StringComparer.Ordinal);
-    static readonly (string name, KeyCode key)[] defaultButtons = { ("Fire1", KeyCode.PageDown), ("Fire2", KeyCode.PageUp) };
 
     /// <summary>Makes the named button stand for <paramref name="key"/>.</summary>
     public static void BindButton(string name, KeyCode key)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        if (key is KeyCode.None or >= KeyCode.Count) throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key of this game.");
+        if (key <= KeyCode.None || key >= KeyCode.Count) throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key of this game.");
         buttons[name] = key;
     }
 
@@ -199,19 +198,12 @@ public static class Input
     /// <summary>Whether the named button came up this frame.</summary>
     public static bool GetButtonUp(string name) => GetKeyUp(ButtonKey(name));
 
-    static KeyCode ButtonKey(string name)
-    {
-        if (buttons.Count == 0) ResetButtons();
-        return buttons.TryGetValue(name, out var key) ? key
-            : throw new ArgumentException("No input button is named \"" + name + "\"; the buttons are " + string.Join(", ", buttons.Keys) + ".", nameof(name));
-    }
+    static KeyCode ButtonKey(string name) => buttons.TryGetValue(name, out var key) ? key
+        : throw new ArgumentException("No input button is named \"" + name + "\"; the buttons bound are " +
+                                      (buttons.Count == 0 ? "none" : string.Join(", ", buttons.Keys)) + ".", nameof(name));
 
-    /// <summary>The input table as it ships: "Fire1" is Page Down, "Fire2" Page Up.</summary>
-    public static void ResetButtons()
-    {
-        buttons.Clear();
-        foreach (var (name, key) in defaultButtons) buttons[name] = key;
-    }
+    /// <summary>No named buttons (a fresh start).</summary>
+    public static void ResetButtons() => buttons.Clear();
 
     /// <summary>0 or 1: the finger is down, or has just been lifted this frame.</summary>
     public static int touchCount => now.primaryDown || before.primaryDown ? 1 : 0;

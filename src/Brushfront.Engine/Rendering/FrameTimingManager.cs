@@ -5,8 +5,8 @@ public readonly record struct FrameTiming(double cpuFrameTime, double gpuFrameTi
 
 /// <summary>
 /// The last frames' timings as the render host measured them. A reader captures them first and then reads the
-/// captured ones, newest first; the host measures the GPU's part only while someone has captured lately, since
-/// measuring it makes the processor wait for the graphics card.
+/// captured ones, newest first. The host measures only while someone has captured lately: the graphics card's time
+/// costs a flush of the drawing and a timer query every frame.
 /// </summary>
 public static class FrameTimingManager
 {

@@ -85,7 +85,7 @@ public partial class Boss
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (c == unreachable && Time.time < unreachableUntil) continue;
+                if (GivenUp(c)) continue;
                 var cp = c.t.position;
                 float d = Vector3.DistanceSquared(pos, cp);
                 if (d < m && Visible(pos, cp))
@@ -230,12 +230,34 @@ public partial class Boss
     {
         bool wantsToWalk = targetVelocity.LengthSquared() > 0.25f * speed * speed;
         bool held = wantsToWalk && !attacking && rb.velocity.LengthSquared() < 0.01f * speed * speed;
-        heldTime = held ? heldTime + dt : 0;
+        // Held time counts for one target: a new target starts from nothing.
+        heldTime = held && target == heldTarget ? heldTime + dt : 0;
+        heldTarget = target;
         if (heldTime < HeldSeconds || target == null || target == throneTarget) return;
         heldTime = 0;
-        unreachable = target;
-        unreachableUntil = Time.time + GiveUpSeconds;
+        GiveUp(target);
         Search();
+    }
+
+    // The given-up soldier takes a free slot, or the one whose time is nearest its end.
+    void GiveUp(FightTarget soldier)
+    {
+        int slot = 0;
+        for (int i = 0; i < unreachable.Length; i++)
+        {
+            if (unreachable[i] == null || unreachableUntil[i] <= Time.fixedTime) { slot = i; break; }
+            if (unreachableUntil[i] < unreachableUntil[slot]) slot = i;
+        }
+        unreachable[slot] = soldier;
+        unreachableUntil[slot] = Time.fixedTime + GiveUpSeconds;
+    }
+
+    /// <summary>Whether the boss has given this soldier up for now.</summary>
+    public bool GivenUp(FightTarget soldier)
+    {
+        for (int i = 0; i < unreachable.Length; i++)
+            if (unreachable[i] == soldier && Time.fixedTime < unreachableUntil[i]) return true;
+        return false;
     }
 
     // ---------------------------------------------------------------- knock-back

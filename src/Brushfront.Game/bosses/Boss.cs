@@ -73,11 +73,12 @@ public partial class Boss : FightTarget
     public float initialDrag;
     /// <summary>The attack trigger chosen last (1 to 3; 0 before the first).</summary>
     public int lastAttack;
-    /// <summary>A soldier the boss could not walk up to (caught on something on the way), left alone until the game time given.</summary>
-    public FightTarget? unreachable;
-    public float unreachableUntil;
-    /// <summary>Game seconds the boss has been walking at something without getting anywhere.</summary>
+    /// <summary>Soldiers the boss could not walk up to (caught on something on the way), each left alone until its physics time.</summary>
+    public readonly FightTarget?[] unreachable = new FightTarget?[4];
+    public readonly float[] unreachableUntil = new float[4];
+    /// <summary>Physics seconds the boss has been walking at <see cref="heldTarget"/> without getting anywhere.</summary>
     public float heldTime;
+    public FightTarget? heldTarget;
     /// <summary>Attack choices made since the spawn (for the tests and the debug overlay).</summary>
     public int attackChoices;
     /// <summary>The last damage number shown (0 when none yet).</summary>
@@ -156,8 +157,9 @@ public partial class Boss : FightTarget
         this.spawningSystem = spawningSystem;
         this.enemySpawner = enemySpawner;
         throneTarget = enemySpawner.throne;
-        unreachable = null;
+        Array.Clear(unreachable);
         heldTime = 0;
+        heldTarget = null;
 
         t.position = pos;
         gameObject.SetActive(true);

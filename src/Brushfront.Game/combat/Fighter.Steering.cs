@@ -168,9 +168,12 @@ public abstract partial class Fighter
     // ---------------------------------------------------------------- physics step
 
     /// <summary>
-    /// Once per physics step while fighting: a forward probe along the lane; when something with an
-    /// <see cref="Obstacle"/> stands in the way of a soldier heading for its target, it is pushed sideways past the
-    /// nearer end of the (merged) obstacle, unless a side probe finds that way shut. Velocity eases to its goal.
+    /// Once per physics step while fighting: a forward probe along the lane (and along both shoulders when the
+    /// soldier is held back); when something with an <see cref="Obstacle"/> stands in the way of a soldier heading for
+    /// its target, it is pushed sideways round the nearer end of the (merged) obstacle, or round the other end when a
+    /// side probe finds no room for its body past the nearer one. The way is chosen once per obstacle met and kept
+    /// while the obstacle stands in front; after a second held on the way, the soldier tries the other way.
+    /// Velocity eases to its goal.
     /// </summary>
     void PhysicsStep()
     {

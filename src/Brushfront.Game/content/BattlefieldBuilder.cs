@@ -352,7 +352,7 @@ public static class BattlefieldBuilder
         // facing the other side, larger than a soldier, in a cape of the side's colour.
         var king = new GameObject("King", scene);
         king.transform.SetParent(t, false);
-        var robe = Color.Lerp(color, Color.Black, 0.2f);
+        var robe = Color.Lerp(color, Color.Black, RobeShade);
         KingPart(king.transform, scene, "KingBody", PrimitiveShape.Capsule, new Vector3(0, 1.75f + lift, -0.15f), new Vector3(0.85f, 1.1f, 0.7f), robe, 2f);
         KingPart(king.transform, scene, "KingCape", PrimitiveShape.Box, new Vector3(0, 1.7f + lift, -0.42f), new Vector3(1.0f, 1.05f, 0.1f), color, 0.5f);
         KingPart(king.transform, scene, "KingBelt", PrimitiveShape.Cylinder, new Vector3(0, 1.45f + lift, -0.15f), new Vector3(0.82f, 0.12f, 0.68f), GoldColor, 0.3f);
@@ -395,6 +395,8 @@ public static class BattlefieldBuilder
 
     /// <summary>How much darker than the side's colour the throne's back panel and the king's lap are.</summary>
     public const float SideShade = 0.35f;
+    /// <summary>How much darker than the side's colour the king's robe is (his cape takes the colour itself).</summary>
+    public const float RobeShade = 0.2f;
 
     /// <summary>The throne's parts in a darker shade of its side's colour (the back panel, the king's lap).</summary>
     public static MeshRenderer[] SideShadedParts(Throne throne)

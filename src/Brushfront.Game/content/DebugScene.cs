@@ -142,6 +142,8 @@ public static class DebugScene
         var text = UiFactory.Label(back.transform, "", theme.fontSizes.caption - 4, theme.colors.text, TextAnchor.MiddleLeft);
         text.rectTransform.Stretch(left: 20, right: 12);
         text.raycastTarget = false;
+        Input.BindButton(DynamicResolution.LowerButton, DynamicResolution.LowerKey);
+        Input.BindButton(DynamicResolution.RaiseButton, DynamicResolution.RaiseKey);
         var overlay = back.gameObject.AddComponent<DynamicResolution>();
         overlay.screenText = text;
         return overlay;

@@ -256,6 +256,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         throne.eloBalancingData = content.eloBalancingData;
         if (!isMe) throne.coinTemplate = coin;
         identity.kingRenderers = BattlefieldBuilder.KingRobeParts(throne);
+        identity.kingShade = BattlefieldBuilder.RobeShade;
         identity.throneRenderers = BattlefieldBuilder.SideColouredParts(throne);
         identity.throneShadeRenderers = BattlefieldBuilder.SideShadedParts(throne);
         identity.throneShade = BattlefieldBuilder.SideShade;

@@ -13,8 +13,10 @@ namespace Brushfront.Game.Debugging;
 public sealed class DynamicResolution : Component
 {
     public const string LowerButton = "Fire1", RaiseButton = "Fire2";
+    /// <summary>The keys the two buttons stand for on the desktop (the mouse is the finger here).</summary>
+    public const KeyCode LowerKey = KeyCode.PageDown, RaiseKey = KeyCode.PageUp;
     const int TimingFrames = 3;
-    // Four refreshes a second are readable; a new string every frame is not, and it is garbage.
+    // Four refreshes a second are readable; new digits every frame are not, and each would be a new string.
     const float RefreshSeconds = 0.25f;
 
     public Text? screenText;
@@ -37,6 +39,9 @@ public sealed class DynamicResolution : Component
 
     protected override void Start()
     {
+        // The buffers may already be scaled (the scene built again after a tester lowered them): start from them.
+        m_widthScale = ScalableBufferManager.widthScaleFactor;
+        m_heightScale = ScalableBufferManager.heightScaleFactor;
         var (w, h) = ScalableBufferManager.ScaledSize(Screen.width, Screen.height);
         if (screenText != null)
             screenText.text = string.Format(CultureInfo.InvariantCulture, "Scale: {0:F3}x{1:F3}\nResolution: {2}x{3}\n", m_widthScale, m_heightScale, w, h);
@@ -74,12 +79,18 @@ public sealed class DynamicResolution : Component
         m_cpuFrameTime = frameTimings[0].cpuFrameTime;
     }
 
+    // Formatted into the stack and compared there: a new string only when the shown characters change.
     void ShowText()
     {
         if (screenText == null) return;
         float sx = ScalableBufferManager.widthScaleFactor, sy = ScalableBufferManager.heightScaleFactor;
         var (w, h) = ScalableBufferManager.ScaledSize(Screen.width, Screen.height);
-        screenText.text = string.Format(CultureInfo.InvariantCulture, "Scale: {0:F3}x{1:F3}\nResolution: {2}x{3}\nScaleFactor: {4:F3}x{5:F3}\nGPU: {6:F3} CPU: {7:F3}",
-            m_widthScale, m_heightScale, w, h, sx, sy, m_gpuFrameTime, m_cpuFrameTime);
+        Span<char> buffer = stackalloc char[160];
+        if (!buffer.TryWrite(CultureInfo.InvariantCulture,
+                $"Scale: {m_widthScale:F3}x{m_heightScale:F3}\nResolution: {w}x{h}\nScaleFactor: {sx:F3}x{sy:F3}\nGPU: {m_gpuFrameTime:F3} CPU: {m_cpuFrameTime:F3}",
+                out int written))
+            return;
+        var shown = buffer[..written];
+        if (!shown.SequenceEqual(screenText.text)) screenText.text = new string(shown);
     }
 }

@@ -22,8 +22,9 @@ public sealed class IdentitySystem : Component
     public DrawingSystem? drawingSystem;
     /// <summary>The side's spawning system, which dresses its soldiers in <see cref="armyColorMat"/>.</summary>
     public Army.SpawningSystem? spawningSystem;
-    /// <summary>The side's king's robe (body and both sleeves); their materials take the full colour.</summary>
+    /// <summary>The side's king's robe (body and both sleeves), in a shade of the side's colour <see cref="kingShade"/> darker.</summary>
     public MeshRenderer[] kingRenderers = [];
+    public float kingShade = 0.2f;
     /// <summary>The throne's parts in the side's colour (seat, back, plinth trim): repainted with the king.</summary>
     public MeshRenderer[] throneRenderers = [];
     /// <summary>The throne's parts in a darker shade of the side's colour (its back panel, the king's lap), and how much darker.</summary>
@@ -136,7 +137,8 @@ public sealed class IdentitySystem : Component
     void ApplyCommon(float h)
     {
         spawningSystem?.SetArmyMat(armyColorMat);
-        for (int i = 0; i < kingRenderers.Length; i++) kingRenderers[i].sharedMaterial.color = fullColor;
+        var robe = Color.Lerp(fullColor, Color.Black, kingShade);
+        for (int i = 0; i < kingRenderers.Length; i++) kingRenderers[i].sharedMaterial.color = robe;
         for (int i = 0; i < throneRenderers.Length; i++) throneRenderers[i].sharedMaterial.color = fullColor;
         var shade = Color.Lerp(fullColor, Color.Black, throneShade);
         for (int i = 0; i < throneShadeRenderers.Length; i++) throneShadeRenderers[i].sharedMaterial.color = shade;

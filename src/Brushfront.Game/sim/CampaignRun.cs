@@ -169,15 +169,16 @@ public sealed class CampaignRun
             if (sm.drawingSystems[i].spawningSystem is not { } side) continue;
             sb.Append(side.isMe ? "; player: " : "; opponent: ").Append(side.fightersAlive.Count).Append(" alive");
             // The first few of them: where they stand and what they go for.
-            for (int k = 0; k < Math.Min(4, side.fightersAlive.Count); k++)
+            int listed = 0;
+            for (int k = 0; k < side.fightersAlive.Count && listed < 4; k++)
             {
                 if (side.fightersAlive[k] is not Combat.Fighter f) continue;
                 var p = f.transform.position;
-                sb.Append(k == 0 ? " (" : "; ").Append(f.unitData.name).Append(" at ").Append(p.X.ToString("0.0", CultureInfo.InvariantCulture)).Append(' ')
+                sb.Append(listed++ == 0 ? " (" : "; ").Append(f.unitData.name).Append(" at ").Append(p.X.ToString("0.0", CultureInfo.InvariantCulture)).Append(' ')
                   .Append(p.Z.ToString("0.0", CultureInfo.InvariantCulture)).Append(", target ").Append(f.target?.gameObject.name ?? "none")
                   .Append(f.obstacleForward ? ", obstacle in front" : "").Append(f.canAttack ? ", in reach" : "");
-                if (k == Math.Min(4, side.fightersAlive.Count) - 1) sb.Append(')');
             }
+            if (listed > 0) sb.Append(')');
             sb.Append(", ink ").Append(side.inkSystem?.currentInk ?? 0).Append(", throne ").Append(side.throne?.currentLife ?? 0);
         }
         foreach (var boss in sm.gameObject.scene.FindObjectsOfType<Bosses.Boss>())

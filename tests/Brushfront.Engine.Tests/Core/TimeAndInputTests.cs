@@ -144,6 +144,8 @@ public class TimeAndInputTests
     public void Named_buttons_follow_their_keys_can_be_bound_anew_and_an_unknown_name_is_refused()
     {
         using var host = TestHost.Create();
+        Input.BindButton("Fire1", KeyCode.PageDown);
+        Input.BindButton("Fire2", KeyCode.PageUp);
         host.Step();
         host.TapKey(KeyCode.PageDown);
         host.Step();
@@ -162,6 +164,7 @@ public class TimeAndInputTests
         Assert.Contains("\"Jump\"", ex.Message);
         Assert.Contains("Fire1", ex.Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => Input.BindButton("Fire1", KeyCode.None));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Input.BindButton("Fire1", (KeyCode)(-1)));
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public class BossBattleTests
         BossBattle.Place(b.boss, new Vector3(5.7f, 0, 1.2f));
         var archer = b.Spawn("Archer", new Vector3(6.7f, 0, 4.1f))[0];
         b.host.RunUntil(() => b.boss.target == archer, 60 * 5);
-        b.host.RunUntil(() => b.boss.unreachable == archer, 60 * 5);
+        b.host.RunUntil(() => b.boss.GivenUp(archer), 60 * 5);
         Assert.NotEqual(archer, b.boss.target);
         var at = b.boss.transform.position;
         b.host.RunFor(2f);

@@ -62,6 +62,18 @@ public class ObstacleTests
     }
 
     [Fact]
+    public void A_soldier_keeps_the_way_it_chose_round_a_wall_even_when_both_ends_are_shut()
+    {
+        // A wall from −6 to 6: neither end leaves a giant room by the field's edge. Chosen again every step, the giant
+        // would turn back and forth at the middle; keeping its choice, it walks to one end.
+        using var b = new BattleScene();
+        for (float x = -5.25f; x < 6; x += 1.5f) TargetTests.Block(b, new Vector3(x, 0.6f, 0), new Vector3(1.5f, 1.2f, 1));
+        var giant = b.Spawn(b.player, "Giant", new Vector3(0.3f, 0, -1.5f))[0];
+        b.host.RunFor(2.5f);
+        Assert.True(MathF.Abs(giant.t.position.X) > 2f, "the giant is still at the middle, at x " + giant.t.position.X);
+    }
+
+    [Fact]
     public void Two_giants_facing_each_other_across_a_rock_by_the_edge_go_round_it_and_fight()
     {
         // The rock ends 1.5 from the field's edge, just wide enough for a giant: both ways look alike at its end.

@@ -19,7 +19,7 @@ public class SideColourTests
             var soldier = side == 0 ? mine : theirs;
             Assert.Equal(identity.GetFullColor(), soldier.figure!.tunicRenderers[0].sharedMaterial.color);
             Assert.Equal(3, identity.kingRenderers.Length);     // the king's body and both sleeves
-            Assert.All(identity.kingRenderers, r => Assert.Equal(identity.GetFullColor(), r.sharedMaterial.color));
+            Assert.All(identity.kingRenderers, r => Assert.Equal(Color.Lerp(identity.GetFullColor(), Color.Black, 0.2f), r.sharedMaterial.color));
             Assert.Equal(6, identity.throneRenderers.Length);   // trim, seat, back, the king's cape, two banners
             Assert.All(identity.throneRenderers, r => Assert.Equal(identity.GetFullColor(), r.sharedMaterial.color));
             Assert.Equal(2, identity.throneShadeRenderers.Length);   // the throne's back panel, the king's lap
