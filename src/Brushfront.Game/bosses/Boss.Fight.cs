@@ -12,6 +12,8 @@ public partial class Boss
     public const float KnockBackSeconds = 0.5f;
     /// <summary>Seconds of walking at a soldier without moving after which the boss gives it up, and for how long.</summary>
     public const float HeldSeconds = 2f, GiveUpSeconds = 4f;
+    /// <summary>Seconds a boss held on its way to the throne walks aside before it heads on.</summary>
+    public const float SidestepSeconds = 1f;
 
     // ---------------------------------------------------------------- landing
 
@@ -218,23 +220,31 @@ public partial class Boss
         float dt = Time.fixedDeltaTime;
         WatchHeld(dt);
         rotation = MathX.Slerp(rotation, targetRotation, dt * rotationSmoothSpeed);
-        var v = Vector3.Lerp(rb.velocity, targetVelocity, MathX.Clamp01(dt * acceleration));
+        var goal = Time.fixedTime < sidestepUntil ? new Vector3(sidestep * speed, 0, 0) : targetVelocity;
+        var v = Vector3.Lerp(rb.velocity, goal, MathX.Clamp01(dt * acceleration));
         v.Y = 0;
         rb.velocity = v;
     }
 
     // A boss's body is wider than its line of sight: a soldier it sees past a pillar can be out of its reach for
     // good, with the boss pressing against the pillar and the battle standing still. Such a soldier is given up for
-    // a while; the boss goes for the next target and may come back to it from another side.
+    // a while; the boss goes for the next target and may come back to it from another side. On its way to the throne
+    // (which it never gives up) it steps aside, towards the middle of the field, and walks on.
     void WatchHeld(float dt)
     {
         bool wantsToWalk = targetVelocity.LengthSquared() > 0.25f * speed * speed;
-        bool held = wantsToWalk && !attacking && rb.velocity.LengthSquared() < 0.01f * speed * speed;
+        bool held = wantsToWalk && !attacking && Time.fixedTime >= sidestepUntil && rb.velocity.LengthSquared() < 0.01f * speed * speed;
         // Held time counts for one target: a new target starts from nothing.
         heldTime = held && target == heldTarget ? heldTime + dt : 0;
         heldTarget = target;
-        if (heldTime < HeldSeconds || target == null || target == throneTarget) return;
+        if (heldTime < HeldSeconds || target == null) return;
         heldTime = 0;
+        if (target == throneTarget)
+        {
+            sidestep = rb.position.X > 0 ? -1 : 1;
+            sidestepUntil = Time.fixedTime + SidestepSeconds;
+            return;
+        }
         GiveUp(target);
         Search();
     }

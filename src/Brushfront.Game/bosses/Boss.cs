@@ -79,6 +79,9 @@ public partial class Boss : FightTarget
     /// <summary>Physics seconds the boss has been walking at <see cref="heldTarget"/> without getting anywhere.</summary>
     public float heldTime;
     public FightTarget? heldTarget;
+    /// <summary>Held on its way to the throne: the side it walks to (−1 or +1) until the physics time given.</summary>
+    public int sidestep;
+    public float sidestepUntil;
     /// <summary>Attack choices made since the spawn (for the tests and the debug overlay).</summary>
     public int attackChoices;
     /// <summary>The last damage number shown (0 when none yet).</summary>
@@ -160,6 +163,7 @@ public partial class Boss : FightTarget
         Array.Clear(unreachable);
         heldTime = 0;
         heldTarget = null;
+        sidestepUntil = 0;
 
         t.position = pos;
         gameObject.SetActive(true);

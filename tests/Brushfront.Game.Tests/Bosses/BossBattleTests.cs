@@ -51,4 +51,13 @@ public class BossBattleTests
         b.host.RunFor(2f);
         Assert.True(Vector3.Distance(at, b.boss.transform.position) > 1f, "the boss stays at " + b.boss.transform.position);
     }
+
+    [Fact]
+    public void A_boss_caught_on_a_pillar_on_its_way_to_the_throne_steps_aside_and_walks_on()
+    {
+        using var b = new BossBattle("GiantBoss");                // the player keeps its ink: no soldiers, no defeat
+        BossBattle.Place(b.boss, new Vector3(5.5f, 0, 9.8f));      // right behind the arena's pillar at (5.6, 8)
+        b.host.RunUntil(() => b.boss.target == b.playerThrone, 60 * 3);
+        b.host.RunUntil(() => b.boss.transform.position.Z < 4f, 60 * 15);
+    }
 }
