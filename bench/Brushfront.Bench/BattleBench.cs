@@ -25,12 +25,12 @@ static class BattleBench
     public static int Run(string[] args)
     {
         int frames = 300;
-        bool threads = false, repeat = false;
+        bool threads = true, repeat = false;
         var sizes = new List<int>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
-            else if (args[i] == "--threads") threads = true;
+            else if (args[i] == "--one-thread") threads = false;
             else if (args[i] == "--repeat") repeat = true;
             else if (int.TryParse(args[i], out int n)) sizes.Add(n);
         }
@@ -57,14 +57,10 @@ static class BattleBench
         Log.toConsole = false;
         var backend = new CollectingBackend();
         host.scene.renderBackend = backend;
-        if (threads)
-        {
-            var pw = host.scene.GetSystem<PhysicsWorld>();
-            pw.multiThreaded = true;
-            pw.deterministic = true;
-        }
         host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = dataDir });
         host.scene.sceneManager.LoadScene(GameScenes.Game);
+        // The game scene steps on several threads; --one-thread measures the physics on one, for comparison.
+        host.scene.GetSystem<PhysicsWorld>().multiThreaded = threads;
         var sm = host.scene.FindObjectOfType<StageManager>()!;
         Brushfront.Engine.Storage.Prefs.SetInt("TotalStageDone", 1);
         sm.totalStageDone = 1;
