@@ -12,6 +12,8 @@ public partial class Boss
     public const float KnockBackSeconds = 0.5f;
     /// <summary>Seconds of walking at a soldier without moving after which the boss gives it up, and for how long.</summary>
     public const float HeldSeconds = 2f, GiveUpSeconds = 4f;
+    /// <summary>Seconds of going for a soldier without getting nearer after which the boss gives it up.</summary>
+    public const float ChaseSeconds = 4f;
     /// <summary>Seconds a boss held on its way to the throne walks aside before it heads on.</summary>
     public const float SidestepSeconds = 1f;
 
@@ -234,9 +236,10 @@ public partial class Boss
     {
         bool wantsToWalk = targetVelocity.LengthSquared() > 0.25f * speed * speed;
         bool held = wantsToWalk && !attacking && Time.fixedTime >= sidestepUntil && rb.velocity.LengthSquared() < 0.01f * speed * speed;
-        // Held time counts for one target: a new target starts from nothing.
-        heldTime = held && target == heldTarget ? heldTime + dt : 0;
-        heldTarget = target;
+        // Held time counts the boss's body being stuck, whatever it goes for: a boss that sees a soldier past a
+        // pillar only now and then switches between the soldier and the throne while it stands there.
+        heldTime = held ? heldTime + dt : 0;
+        if (WatchChase(dt)) return;
         if (heldTime < HeldSeconds || target == null) return;
         heldTime = 0;
         if (target == throneTarget)
@@ -247,6 +250,26 @@ public partial class Boss
         }
         GiveUp(target);
         Search();
+    }
+
+    // A boss can also go back and forth without getting any nearer: the soldier past the pillar comes into sight,
+    // the boss steps towards it, loses sight of it behind the pillar, turns for the throne, sees it again. The time
+    // spent going for a soldier without getting a unit nearer adds up over such turns; after a few seconds the
+    // soldier is given up as above.
+    bool WatchChase(float dt)
+    {
+        if (target == null || target == throneTarget) return false;     // the throne turns keep the count
+        if (canAttack) { chaseTime = 0; return false; }                  // fighting it, not chasing
+        float d = Vector3.Distance(Flat(t.position), Flat(target.t.position));
+        if (target != chased) { chased = target; chaseBest = d; chaseTime = 0; return false; }
+        if (d < chaseBest - 1f) { chaseBest = d; chaseTime = 0; return false; }
+        chaseTime += dt;
+        if (chaseTime < ChaseSeconds) return false;
+        GiveUp(target);
+        chased = null;
+        heldTime = 0;
+        Search();
+        return true;
     }
 
     // The given-up soldier takes a free slot, or the one whose time is nearest its end.

@@ -76,9 +76,11 @@ public partial class Boss : FightTarget
     /// <summary>Soldiers the boss could not walk up to (caught on something on the way), each left alone until its physics time.</summary>
     public readonly FightTarget?[] unreachable = new FightTarget?[4];
     public readonly float[] unreachableUntil = new float[4];
-    /// <summary>Physics seconds the boss has been walking at <see cref="heldTarget"/> without getting anywhere.</summary>
+    /// <summary>Physics seconds the boss has been walking without getting anywhere.</summary>
     public float heldTime;
-    public FightTarget? heldTarget;
+    /// <summary>The soldier the boss goes for, the nearest it has come to it, and the physics seconds since it last came a unit nearer.</summary>
+    public FightTarget? chased;
+    public float chaseBest, chaseTime;
     /// <summary>Held on its way to the throne: the side it walks to (−1 or +1) until the physics time given.</summary>
     public int sidestep;
     public float sidestepUntil;
@@ -162,7 +164,8 @@ public partial class Boss : FightTarget
         throneTarget = enemySpawner.throne;
         Array.Clear(unreachable);
         heldTime = 0;
-        heldTarget = null;
+        chased = null;
+        chaseTime = 0;
         sidestepUntil = 0;
 
         t.position = pos;

@@ -36,16 +36,18 @@ public class BossBattleTests
         if (kind == "Spider" && victory) Assert.Equal(4, all.Count);
     }
 
-    [Fact]
-    public void A_boss_caught_on_a_pillar_by_an_archer_it_sees_past_it_gives_the_archer_up_for_a_while_and_walks_on()
+    [Theory]
+    [InlineData(5.7f, 1.2f, 6.7f, 4.1f)]      // pressed against the pillar, going nowhere
+    [InlineData(5.7f, 0.2f, 6.7f, 5.2f)]      // back and forth: the archer in sight, behind the pillar, in sight again
+    public void A_boss_kept_from_an_archer_it_sees_past_a_pillar_gives_the_archer_up_for_a_while_and_walks_on(float bx, float bz, float ax, float az)
     {
         using var b = new BossBattle("GiantBoss");
         b.SpendPlayerInk();
         // The arena's pillar at (5.6, 3) stands between the two; the line of sight passes beside it, the boss's body does not.
-        BossBattle.Place(b.boss, new Vector3(5.7f, 0, 1.2f));
-        var archer = b.Spawn("Archer", new Vector3(6.7f, 0, 4.1f))[0];
+        BossBattle.Place(b.boss, new Vector3(bx, 0, bz));
+        var archer = b.Spawn("Archer", new Vector3(ax, 0, az))[0];
         b.host.RunUntil(() => b.boss.target == archer, 60 * 5);
-        b.host.RunUntil(() => b.boss.GivenUp(archer), 60 * 5);
+        b.host.RunUntil(() => b.boss.GivenUp(archer), 60 * 10);
         Assert.NotEqual(archer, b.boss.target);
         var at = b.boss.transform.position;
         b.host.RunFor(2f);
