@@ -28,6 +28,8 @@ public sealed class LookShowcase : ISceneBuilder
         Prefs.SetInt("TotalStageDone", Math.Max(1, stage));
         if (view is "battle" or "fall" or "throne") Environment.SetEnvironmentVariable("BRUSHFRONT_SMOKE_BATTLE", view == "battle" ? "battle" : "fall");
         foreach (float p in new GameSceneBuilder().Build(scene)) yield return p;
+        // The moment asked for, not the sign-in calendar that a new day of the first week would bring up first.
+        Game.Frame.DataManager.Instance.signDay = 0;
         if (view != "home") new GameObject("LookDirector", scene).AddComponent<Director>().view = view;
     }
 
