@@ -402,21 +402,14 @@ public static class BattlefieldBuilder
     public static MeshRenderer[] SideShadedParts(Throne throne)
     {
         var t = throne.transform;
-        var named = new[] { t.Find("Mesh")?.Find("BackPanel"), t.Find("King")?.Find("KingLegs") };
-        var parts = new List<MeshRenderer>(named.Length);
-        foreach (var part in named)
-            if (part?.gameObject.GetComponent<MeshRenderer>() is { } r) parts.Add(r);
-        return parts.ToArray();
+        return RenderersOf([t.Find("Mesh")?.Find("BackPanel"), t.Find("King")?.Find("KingLegs")]);
     }
 
     /// <summary>The seated king's robe: its body and both sleeves, which the side's identity repaints with the throne.</summary>
     public static MeshRenderer[] KingRobeParts(Throne throne)
     {
         var king = throne.transform.Find("King");
-        var parts = new List<MeshRenderer>(3);
-        foreach (var name in new[] { "KingBody", "KingArmLeft", "KingArmRight" })
-            if (king?.Find(name)?.gameObject.GetComponent<MeshRenderer>() is { } r) parts.Add(r);
-        return parts.ToArray();
+        return RenderersOf([king?.Find("KingBody"), king?.Find("KingArmLeft"), king?.Find("KingArmRight")]);
     }
 
     /// <summary>The throne's parts built in its side's colour, which the side's identity repaints every stage.</summary>
@@ -428,10 +421,16 @@ public static class BattlefieldBuilder
         // The banners' cloths (their gold tips stay gold).
         for (int i = 0; mesh != null && i < mesh.childCount; i++)
             if (mesh.GetChild(i).name == "Banner") named.Add(mesh.GetChild(i).Find("Cloth"));
-        var parts = new List<MeshRenderer>(named.Count);
-        foreach (var part in named)
-            if (part?.gameObject.GetComponent<MeshRenderer>() is { } r) parts.Add(r);
-        return parts.ToArray();
+        return RenderersOf(named);
+    }
+
+    // The renderers of the parts that were found (a part missing from a throne is skipped).
+    static MeshRenderer[] RenderersOf(IReadOnlyList<Transform?> parts)
+    {
+        var found = new List<MeshRenderer>(parts.Count);
+        foreach (var part in parts)
+            if (part?.gameObject.GetComponent<MeshRenderer>() is { } r) found.Add(r);
+        return found.ToArray();
     }
 
     static void KingPart(Transform king, Scene scene, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Color color, float mass)
