@@ -59,9 +59,10 @@ public sealed partial class DrawingSystem
     }
 
     /// <summary>
-    /// Casts the pointer onto the draw zone through the main camera. A pointer outside the window hits nothing,
-    /// exactly as one off the zone. The trail point is the hit raised by <see cref="height"/> along the ray back
-    /// towards the camera, so the trail stays exactly under the pointer however the camera looks.
+    /// Casts the pointer onto this side's draw zone through the main camera. A pointer outside the window hits
+    /// nothing, exactly as one off the zone; so does one over the other side's zone, which lies on the same layer.
+    /// The trail point is the hit raised by <see cref="height"/> along the ray back towards the camera, so the trail
+    /// stays exactly under the pointer however the camera looks.
     /// </summary>
     bool SamplePointer(out Vector3 surface, out Vector3 trailPosition)
     {
@@ -72,12 +73,14 @@ public sealed partial class DrawingSystem
         var p = Input.pointerPosition;
         if (p.X < 0 || p.Y < 0 || p.X > cam.pixelWidth || p.Y > cam.pixelHeight) return false;
         var ray = cam.ScreenPointToRay(p);
-        if (!Physics.Raycast(ray, out var hit, RayLength, zoneMask)) return false;
+        if (!Physics.Raycast(ray, out var hit, RayLength, zoneMask) || !IsOwnZone(hit.collider.gameObject)) return false;
         surface = hit.point;
         float down = MathF.Max(-ray.direction.Y, 0.05f);
         trailPosition = surface - ray.direction * (height / down);
         return true;
     }
+
+    bool IsOwnZone(GameObject hit) => hit == normalLevelDrawZone || hit == bossLevelDrawZone;
 
     /// <summary>Begins a stroke under the pointer; a press off the zone starts nothing (its trail stays unused).</summary>
     public void Down()
