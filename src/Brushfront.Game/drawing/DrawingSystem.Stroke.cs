@@ -15,7 +15,8 @@ public sealed partial class DrawingSystem
     /// <summary>
     /// The player's pointer, each frame. A press over an interface element starts nothing, and while the pointer is
     /// over one the stroke waits; but a release ends the stroke wherever the pointer is, so a finger lifted over a
-    /// card or the bar still spawns its soldiers and clears its ghosts.
+    /// card or the bar still spawns its soldiers and clears its ghosts. A press made on the field while the battle
+    /// opens, before drawing does, is not lost: held until drawing opens, it starts the stroke where the pointer is then.
     /// </summary>
     void HandlePointer()
     {
@@ -29,14 +30,21 @@ public sealed partial class DrawingSystem
             return;
         }
         if (!pressed && !held && !released) return;
-        if (!canDraw) return;
+        if (!canDraw)
+        {
+            if (pressed && opening && !PointerOverUI()) pressWaiting = true;
+            if (released) pressWaiting = false;
+            return;
+        }
+        bool carried = pressWaiting && held && !pressed && !downed;
+        pressWaiting = false;
 
         if (PointerOverUI())
         {
             if (released && downed) Up();
             return;
         }
-        if (pressed) Down();
+        if (pressed || carried) Down();
         if (held && downed) Drawing();
         if (released && downed) Up();
     }

@@ -100,6 +100,8 @@ public sealed partial class DrawingSystem : Component
     /// <summary>The player's out-of-ink sequence has run this battle.</summary>
     public bool inkDepleted;
     internal int enableCount;
+    // The stage is set up and drawing has not opened yet; a press made then and still held starts the stroke when it does.
+    bool opening, pressWaiting;
 
     RoutineHandle iaRoutine;
     // Per-trail fade after release (game time); plain state so a release allocates nothing.
@@ -134,6 +136,7 @@ public sealed partial class DrawingSystem : Component
         iaRoutine = default;
         canDraw = false;
         downed = false;
+        opening = pressWaiting = false;
         HideGhosts();
         inkDepleted = false;
         for (int i = 0; i < trailRenderers.Count; i++)
@@ -153,6 +156,8 @@ public sealed partial class DrawingSystem : Component
     {
         // The pen's choices (ink split, paths, speeds, pauses) have a stream of their own, started from the battle's seed.
         pen.Seed(Rand.rulesSeed ^ (isMe ? 0x9E11 : 0x0FF0));
+        opening = true;
+        pressWaiting = false;
         if (!isMe) return;
         armyVisu?.HideVisuArmy(true);
         bool boss = IsBossStage();
@@ -173,6 +178,7 @@ public sealed partial class DrawingSystem : Component
         enableCount++;
         currentTrailIndex = 0;
         canDraw = true;
+        opening = false;
         if (strokesHeld)
         {
             // A replay: the side's ink and zone come up as usual, its strokes come from the file.
