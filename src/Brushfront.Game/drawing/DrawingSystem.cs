@@ -172,7 +172,10 @@ public sealed partial class DrawingSystem : Component
         return sm.WorldsStagesData.GetCurrentStageData().bossStage || sm.specialBossStagesData.specialStageActive;
     }
 
-    /// <summary>Arms the side for drawing at battle start (and from the tutorials).</summary>
+    /// <summary>
+    /// Arms the side for drawing at battle start (and from the tutorials). The side's ink is set before its pen
+    /// starts: the pen's first step, run at once, splits that ink among its kinds.
+    /// </summary>
     public void EnableDrawing(Unit[] unitsIA)
     {
         enableCount++;
@@ -203,9 +206,9 @@ public sealed partial class DrawingSystem : Component
             // Autoplay: the player's side draws its own unlocked kinds with the opponent's machinery.
             StopRoutine(iaRoutine);
             this.unitsIA = AutoplayKinds();
-            iaRoutine = StartRoutine(AutomaticDrawing());
             identitySystem?.FadeZoneIn();
             inkSystem?.StartLevel();
+            iaRoutine = StartRoutine(AutomaticDrawing());
             return;
         }
         var console = DebugConsole.Instance;
@@ -220,9 +223,9 @@ public sealed partial class DrawingSystem : Component
             iaRoutine = StartRoutine(BossArrival());
             return;
         }
-        iaRoutine = StartRoutine(AutomaticDrawing());
         identitySystem?.FadeZoneIn();
         inkSystem?.StartLevel();
+        iaRoutine = StartRoutine(AutomaticDrawing());
     }
 
     static readonly WaitForSeconds BossDelay = new(2f);
