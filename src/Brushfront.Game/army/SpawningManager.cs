@@ -19,6 +19,8 @@ public sealed class SpawningUnitCount
 /// The soldier and effect pools of the whole game: every soldier of every kind and every death and hit effect is
 /// made once when the game starts, kept in queues, borrowed by the two sides' spawning systems and returned at the
 /// menu. The effect queues never run dry: a soldier that finds them empty gets a new pair, which then stays in the pool.
+/// Nor do the soldier queues: a battle's start makes the soldiers its ink can pay for that they lack, and a queue
+/// still found empty grows by a chunk. What is made stays in the pool, so later battles make nothing.
 /// </summary>
 public sealed class SpawningManager : SceneSingleton<SpawningManager>
 {
@@ -240,6 +242,53 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
             }
         }
         AddEffectPairs(most);
+    }
+
+    /// <summary>Soldiers made after the build and the ink top-ups, because a battle needed more than the queues held.</summary>
+    public int soldiersGrown { get; private set; }
+
+    /// <summary>The smallest number of soldiers a queue found empty in a battle grows by.</summary>
+    public const int MinGrowth = 4;
+
+    /// <summary>
+    /// Makes soldiers of a pooled kind, straight into its queue, until the queue holds at least <paramref name="queued"/>;
+    /// returns how many were made (none for a kind that is not pooled). The made soldiers stay in the pool for good.
+    /// </summary>
+    public int EnsureQueued(Unit unit, int queued)
+    {
+        var entry = EntryOf(unit);
+        if (entry == null) return 0;
+        int made = 0;
+        while (unit.fightersQueue.Count < queued)
+        {
+            var f = CreateSoldier(entry);
+            if (f == null) break;
+            entry.poolCount++;
+            unit.fightersQueue.Enqueue(f);
+            made++;
+        }
+        soldiersGrown += made;
+        return made;
+    }
+
+    /// <summary>
+    /// A kind's queue is empty in the middle of a battle (more soldiers than the ink foresaw, or soldiers dropped by
+    /// hand): it grows by a quarter of its pool, at least <see cref="MinGrowth"/>, so that this happens rarely.
+    /// </summary>
+    public int Grow(Unit unit)
+    {
+        var entry = EntryOf(unit);
+        if (entry == null) return 0;
+        int made = EnsureQueued(unit, unit.fightersQueue.Count + Math.Max(MinGrowth, entry.poolCount / 4));
+        if (made > 0) Log.Info("SpawningManager: the " + unit.name + " pool ran dry and grows by " + made + " soldiers, to " + entry.poolCount + ".");
+        return made;
+    }
+
+    SpawningUnitCount? EntryOf(Unit unit)
+    {
+        for (int i = 0; i < unitsToInstantiate.Length; i++)
+            if (unitsToInstantiate[i].unit == unit) return unitsToInstantiate[i];
+        return null;
     }
 
     /// <summary>A death effect for a soldier; a new pair is made when the queue is empty.</summary>

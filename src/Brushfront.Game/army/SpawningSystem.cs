@@ -50,7 +50,7 @@ public sealed class SpawningSystem : Component
     /// <summary>Hears every stroke handed in, before its soldiers drop (the battle's stroke recorder).</summary>
     public Action<SpawningSystem, IReadOnlyList<Vector3>, Unit>? strokeHandedIn;
 
-    /// <summary>Soldiers this side could not field this battle because their kind's queue was empty.</summary>
+    /// <summary>Soldiers this side could not field this battle: their kind has no pool, or its soldiers cannot be made.</summary>
     public int missedSpawns { get; private set; }
     // The kinds whose empty pool was reported this battle: a long stroke past the pool's end is one line, not hundreds.
     readonly List<Unit> emptyPoolsReported = new();
@@ -201,9 +201,39 @@ public sealed class SpawningSystem : Component
         sm.EndStage(false);
     }
 
-    /// <summary>Takes the next soldier of the kind from its pool and drops it at <paramref name="spawnPos"/>; returns it, or null when the pool is empty.</summary>
+    /// <summary>
+    /// Before a side starts drawing: every pooled kind's queue holds a soldier for each point that the ink left on
+    /// this side, and on the other side if it draws, can still pay for (the two sides share the pools), so a battle
+    /// fought with that ink makes no soldier while it is fought.
+    /// </summary>
+    public void ReserveSoldiers(bool enemyDraws)
+    {
+        var pools = SpawningManager.Instance;
+        int mine = InkOf(inkSystem);
+        bool theyDraw = enemyDraws && enemySpawner != null;
+        int theirs = theyDraw ? InkOf(enemySpawner!.inkSystem) : 0;
+        var entries = pools.unitsToInstantiate;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var unit = entries[i].unit;
+            int cost = Math.Max(1, unit.inkConsumption);
+            pools.EnsureQueued(unit, PointsPaidFor(mine, cost) + (theyDraw ? PointsPaidFor(theirs, cost) : 0));
+        }
+    }
+
+    // A point is placed while any ink is left, even one that costs more than what is left (round up), and the frame in
+    // which the ink runs out may place one more past it.
+    static int PointsPaidFor(int ink, int cost) => (ink + cost - 1) / cost + 1;
+
+    static int InkOf(InkSystem? ink) => ink != null ? Math.Max(0, ink.currentInk) : 0;
+
+    /// <summary>
+    /// Takes the next soldier of the kind from its pool and drops it at <paramref name="spawnPos"/>; returns it, or null
+    /// when the kind has no soldiers at all. A queue found empty grows first: ink spent on a point always fields its soldier.
+    /// </summary>
     public Fighter? SpawnUnit(Vector3 spawnPos, Unit unit)
     {
+        if (unit.fightersQueue.Count == 0) SpawningManager.Instance.Grow(unit);
         if (unit.fightersQueue.Count == 0)
         {
             if (!emptyPoolsReported.Contains(unit))

@@ -187,8 +187,9 @@ public sealed partial class DrawingSystem : Component
             // A replay: the side's ink and zone come up as usual, its strokes come from the file.
             canDraw = false;
             identitySystem?.FadeZoneIn();
-            inkSystem?.StartLevel();
-            if (!isMe && IsBossStage())
+            bool bossArrives = !isMe && IsBossStage();
+            StartInk(reserve: !bossArrives);
+            if (bossArrives)
             {
                 StopRoutine(iaRoutine);
                 iaRoutine = StartRoutine(BossArrival());
@@ -198,7 +199,7 @@ public sealed partial class DrawingSystem : Component
         if (isMe && !automatic)
         {
             identitySystem?.FadeZoneIn();
-            inkSystem?.StartLevel();
+            StartInk(reserve: true);
             return;
         }
         if (isMe)
@@ -207,7 +208,7 @@ public sealed partial class DrawingSystem : Component
             StopRoutine(iaRoutine);
             this.unitsIA = AutoplayKinds();
             identitySystem?.FadeZoneIn();
-            inkSystem?.StartLevel();
+            StartInk(reserve: true);
             iaRoutine = StartRoutine(AutomaticDrawing());
             return;
         }
@@ -224,8 +225,15 @@ public sealed partial class DrawingSystem : Component
             return;
         }
         identitySystem?.FadeZoneIn();
-        inkSystem?.StartLevel();
+        StartInk(reserve: true);
         iaRoutine = StartRoutine(AutomaticDrawing());
+    }
+
+    /// <summary>The battle's ink (overrides, the perk, the bar), then soldiers in the pools for all the ink both sides can still spend.</summary>
+    void StartInk(bool reserve)
+    {
+        inkSystem?.StartLevel();
+        if (reserve) spawningSystem?.ReserveSoldiers(enemyDraws: !isMe || !IsBossStage());
     }
 
     static readonly WaitForSeconds BossDelay = new(2f);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brushfront.Engine;
+using Brushfront.Game.Army;
 using Brushfront.Game.Combat;
+using Brushfront.Game.Economy;
 using Brushfront.Game.Tests.Combat;
 
 namespace Brushfront.Game.Tests.Army;
@@ -33,13 +35,13 @@ public class PoolTests
         var queued = sword.fightersQueue.ToArray();
         var spawned = b.Spawn(b.player, "SwordMan", new Vector3(-2, 0, -6), new Vector3(0, 0, -6), new Vector3(2, 0, -6));
         Assert.Equal(queued[..3], spawned.ToArray());
-        Assert.Equal(21, sword.fightersQueue.Count);
+        Assert.Equal(queued.Length - 3, sword.fightersQueue.Count);
 
         b.sm.MenuInit();
         b.host.RunFrames(5);
         var after = sword.fightersQueue.ToArray();
-        Assert.Equal(24, after.Length);
-        Assert.Equal(spawned.ToArray(), after[21..]);
+        Assert.Equal(queued.Length, after.Length);
+        Assert.Equal(spawned.ToArray(), after[^3..]);
         Assert.All(spawned, f => Assert.False(f.gameObject.activeSelf));
         Assert.Equal(12, b.pools.deadFxQueue.Count);   // their effects came home too
     }
@@ -68,17 +70,39 @@ public class PoolTests
     }
 
     [Fact]
-    public void An_empty_queue_is_reported_and_the_stroke_goes_on_with_the_other_kinds_points()
+    public void A_queue_found_empty_grows_by_a_chunk_so_every_point_gets_its_soldier_and_the_pool_keeps_them()
+    {
+        using var b = new BattleScene(ink: 10);
+        var giants = Array.Find(b.pools.unitsToInstantiate, e => e.unit.name == "Giant")!;
+        int pool = giants.poolCount;
+        Assert.Equal(pool, giants.unit.fightersQueue.Count);
+        using var log = Log.Capture();
+
+        var dropped = b.Spawn(b.player, "Giant", Row(pool + 2, -8));
+        Assert.Equal(pool + 2, dropped.Count);
+        Assert.Empty(log.Errors);
+        Assert.Equal(0, b.player.missedSpawns);
+        Assert.Equal(pool + SpawningManager.MinGrowth, giants.poolCount);   // one chunk, made once
+        Assert.Equal(SpawningManager.MinGrowth - 2, giants.unit.fightersQueue.Count);
+        Assert.Empty(b.Spawn(b.player, "SwordMan"));                     // a stroke without points
+
+        b.sm.MenuInit();
+        b.host.RunFrames(5);
+        Assert.Equal(giants.poolCount, giants.unit.fightersQueue.Count);
+        Assert.All(giants.unit.fightersQueue, f => Assert.False(f.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void A_kind_without_a_pool_is_reported_once_and_the_stroke_goes_on_with_the_other_points()
     {
         using var b = new BattleScene(ink: 10);
         using var log = Log.Capture();
-        var giants = b.Spawn(b.player, "Giant", Row(7, -8));
-        Assert.Equal(5, giants.Count);
-        Assert.Equal(1, log.Count("Giant兵种不够了！"));        // once a battle for the kind, however many points miss
-        Assert.Equal(2, b.player.missedSpawns);
+        var stranger = new Unit { name = "Stranger", inkConsumption = 1 };
+        b.player.SpawnArmy(Row(3, -8), stranger);
+        Assert.Equal(1, log.Count("Stranger兵种不够了！"));        // once a battle for the kind, however many points miss
+        Assert.Equal(3, b.player.missedSpawns);
         Assert.Single(b.Spawn(b.player, "SwordMan", new Vector3(0, 0, -4)));
-        Assert.Empty(b.Spawn(b.player, "SwordMan"));   // a stroke without points
-        Assert.Equal(6, b.player.fightersAlive.Count);
+        Assert.Single(b.player.fightersAlive);
     }
 
     internal static Vector3[] Row(int n, float z, float spacing = 0.6f)
