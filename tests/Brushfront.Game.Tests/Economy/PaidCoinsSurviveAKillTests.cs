@@ -64,7 +64,8 @@ public sealed class PaidCoinsSurviveAKillTests : IDisposable
         float shown = g.bank.Money;
         Assert.True(shown > 100f);
 
-        // Killed during the next battle, before its end saves anything.
+        // Killed at once, and killed during the next battle, before its end saves anything.
+        using (var atOnce = KilledNow()) Assert.Equal(shown, atOnce.GetFloat(BankData.MoneyKey));
         g.BackToMenu();
         g.Fight();
         using var disk = KilledNow();
@@ -118,15 +119,23 @@ public sealed class PaidCoinsSurviveAKillTests : IDisposable
     }
 
     [Fact]
-    public void The_road_side_shops_coins_are_on_disk_with_the_visit_so_a_crash_does_not_bring_the_shop_back()
+    public void The_road_side_shops_coins_are_on_disk_with_the_visit_so_a_crash_does_not_bring_the_shop_back_nor_lose_its_perks()
     {
         using var s = new StageScene(save: () => OnSaveFile(() => Prefs.SetInt("TotalStageDone", 3))).Started();
         var coins = s.host.Spawn("Coins").AddComponent<CurrencyBonusItem>();
         coins.rewardCount = 400;
         coins.Selecting();
 
-        using var disk = KilledNow();
-        Assert.Equal(400f, disk.GetFloat(BankData.MoneyKey));
-        Assert.Equal(3, disk.GetInt(King.LastShopVisitedKey, -1));
+        using (var disk = KilledNow())
+        {
+            Assert.Equal(400f, disk.GetFloat(BankData.MoneyKey));
+            Assert.Equal(3, disk.GetInt(King.LastShopVisitedKey, -1));
+        }
+
+        // A perk taken as well is on disk once the king leaves the shop for the battle.
+        s.sm.inkData.InkBonus = true;
+        s.Get<King>().LeaveBonusShopZone();
+        using var beforeBattle = KilledNow();
+        Assert.Equal(1, beforeBattle.GetInt(InkData.InkBonusKey));
     }
 }
