@@ -35,8 +35,9 @@ public abstract class UpgradeData
     public abstract void Init();
 
     /// <summary>
-    /// Buys one level: <paramref name="spend"/> charges its price, false means a video granted it. A level above the
-    /// top, or one the balance cannot pay for, is refused and nothing changes (false). The new level is saved at once.
+    /// Buys one level: <paramref name="spend"/> charges its price, false means a video granted it. At the top level, or
+    /// when the balance cannot pay the price, the purchase is refused and nothing changes (false). A level bought is
+    /// saved at once.
     /// </summary>
     public bool Upgrade(bool spend)
     {
