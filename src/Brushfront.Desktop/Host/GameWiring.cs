@@ -51,12 +51,14 @@ public static class GameWiring
 
     /// <summary>
     /// Headless runs: the calendar (sign-in days, saved dates) starts at launch and moves with the simulated
-    /// frames, not the wall clock, so a run crosses midnight at the same frame on any machine.
+    /// frames, not the wall clock, so a run crosses midnight at the same frame on any machine. The real clock stays
+    /// known, so that countdowns saved for the next run are not dated by the simulated one.
     /// </summary>
     public static void FollowSimulatedCalendar()
     {
         var launch = DateTime.Now;
         GameClock.now = () => launch.AddSeconds(Time.unscaledTime);
+        GameClock.wall = static () => DateTime.Now;
     }
 
     /// <summary>Opens the sound device; without one the game runs silently (said once in the log).</summary>

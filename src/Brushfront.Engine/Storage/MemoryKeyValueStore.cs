@@ -32,6 +32,10 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    public SavedType TypeOf(string key) => values.TryGetValue(key, out var v)
+        ? v switch { int => SavedType.Int, float => SavedType.Float, _ => SavedType.String }
+        : SavedType.None;
+
     public void DeleteKey(string key)
     {
         writeCount++;

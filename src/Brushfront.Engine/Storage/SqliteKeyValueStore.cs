@@ -364,6 +364,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    public SavedType TypeOf(string key) => !values.TryGetValue(key, out var e) ? SavedType.None : e.type switch
+    {
+        TypeInt => SavedType.Int,
+        TypeFloat => SavedType.Float,
+        _ => SavedType.String,
+    };
+
     // ---- writes (pending until Save) ----
 
     public void SetInt(string key, int value) => Put(key, new Entry(TypeInt, value, 0, null));

@@ -109,19 +109,19 @@ public sealed class DebugConsole : SceneSingleton<DebugConsole>
         iaCountOverrides = Stored(IACountOverridesKey, iaCountOverrides);
         // The numbers are read whenever they were stored, not only once their switch was: a count typed before its
         // switch was first ticked must not read 0 after a restart (an ink override of 0 leaves the side no ink at all).
-        iaTrailsCount = Prefs.GetInt(IATrailsCountKey, 0);
+        iaTrailsCount = Prefs.GetIntWithin(IATrailsCountKey, 0, 0, int.MaxValue);
         iaUnitsCount = StagesDone() + 1;
         iaColorOverride = Stored(IAColorOverrideKey, iaColorOverride);
         iaUnitsOverride = Stored(IAUnitsOverrideKey, iaUnitsOverride);
         splashFX = Stored(SplashFXKey, splashFX);
         inkOverride = Stored(InkOverrideKey, inkOverride);
-        inkCountOverrided = Prefs.GetInt(InkCountOverridedKey, 0);
+        inkCountOverrided = Prefs.GetIntWithin(InkCountOverridedKey, 0, 0, int.MaxValue);
         RefreshControls();
     }
 
     static int StagesDone() => StageManager.HasInstance ? StageManager.Instance.totalStageDone : Prefs.GetIntWithin(TotalStageDoneKey, 0, 0, StageManager.MaxTotalStageDone);
 
-    static bool Stored(string key, bool fallback) => Prefs.HasKey(key) ? Prefs.GetInt(key) == 1 : fallback;
+    static bool Stored(string key, bool fallback) => Prefs.GetFlag(key, fallback);
     static void Store(string key, bool state) => Prefs.SetInt(key, state ? 1 : 0);
 
     void ApplyStartValues()

@@ -33,24 +33,27 @@ public sealed class BankData
     /// <summary>Not used; <see cref="DoubleMoney"/> is always false.</summary>
     public bool doubleMoney;
 
-    /// <summary>The coin balance (whole coins are shown). A balance the store holds as NaN or infinity starts again from 0.</summary>
+    /// <summary>
+    /// The highest balance: far above what years of play earn, and low enough that a payout or a price still changes
+    /// the float balance by about its amount (a balance of 1e30 would swallow every purchase).
+    /// </summary>
+    public const float MaxMoney = 1e9f;
+    /// <summary>The highest player level; a level-up there leaves the bar full.</summary>
+    public const int MaxLevel = 1_000_000;
+
+    /// <summary>The coin balance (whole coins are shown), read within 0 … <see cref="MaxMoney"/>.</summary>
     public float Money
     {
         get
         {
-            money = Prefs.GetFloat(MoneyKey, 0f);
-            if (!float.IsFinite(money))
-            {
-                // Otherwise no purchase and no payout could ever change it again.
-                Log.Warning("BankData: the saved balance \"" + MoneyKey + "\" is " + money + "; the balance starts again from 0.");
-                Money = 0;
-            }
+            money = Prefs.GetFloatWithin(MoneyKey, 0f, 0f, MaxMoney);
             return money;
         }
         set
         {
-            money = value;
-            Prefs.SetFloat(MoneyKey, value);
+            // Never stored beyond what the read accepts.
+            money = Math.Clamp(value, 0f, MaxMoney);
+            Prefs.SetFloat(MoneyKey, money);
         }
     }
 
@@ -59,7 +62,7 @@ public sealed class BankData
     {
         get
         {
-            xp = Prefs.GetInt(XpKey, 0);
+            xp = Prefs.GetIntWithin(XpKey, 0, 0, XpNeeded);
             return xp;
         }
         set
@@ -81,13 +84,13 @@ public sealed class BankData
 
     public bool XP_Filled => XP >= XpNeeded;
 
-    /// <summary>The player level; an absent (or damaged, below 1) saved level reads as 1 and is written.</summary>
+    /// <summary>The player level, within 1 … <see cref="MaxLevel"/>; an absent (0) saved level reads as 1 and is written.</summary>
     public int Level
     {
         get
         {
-            level = Prefs.GetInt(LevelKey, 0);
-            if (level < 1)
+            level = StoredLevel();
+            if (level == 0)
             {
                 level = 1;
                 Prefs.SetInt(LevelKey, 1);
@@ -106,10 +109,14 @@ public sealed class BankData
 
     public bool DoubleMoney => false;
 
+    /// <summary>The saved level, 0 when none is saved yet (0 is how the store says "not yet set").</summary>
+    static int StoredLevel() =>
+        Prefs.TypeOf(LevelKey) == SavedType.Int && Prefs.GetInt(LevelKey, 0) == 0 ? 0 : Prefs.GetIntWithin(LevelKey, 0, 1, MaxLevel);
+
     /// <summary>A brand-new player: level as stored (not written), XP needed computed, XP and balance 0.</summary>
     public void InitFirst()
     {
-        level = Prefs.GetInt(LevelKey, 0);
+        level = StoredLevel();
         ComputeXpNeeded();
         XP = 0;
         Money = 0;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Brushfront.Engine;
+using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
@@ -81,13 +82,17 @@ public sealed class BankManager : Component
     /// <summary>True when the balance covers <paramref name="count"/>.</summary>
     public bool CanBuy(float count) => count <= bankData.Money;
 
-    /// <summary>Spends coins if the balance covers them (otherwise nothing happens, silently); the counters jump to the new balance.</summary>
+    /// <summary>
+    /// Spends coins if the balance covers them (otherwise nothing happens, silently); the counters jump to the new
+    /// balance. The purchase is saved at once, with whatever it bought when that was written first.
+    /// </summary>
     public void Buy(float count)
     {
         float balance = bankData.Money;
         if (count > balance) return;
         balance -= count;
         bankData.Money = balance;
+        Prefs.Save();
         // A counter still climbing towards the old balance would end above what is left.
         StopRoutine(counter);
         counter = default;
@@ -96,11 +101,16 @@ public sealed class BankManager : Component
         SpendMoney?.Invoke();
     }
 
-    /// <summary>Adds coins; with <paramref name="updateText"/> the counters count up to the new balance over 1.5 s.</summary>
+    /// <summary>
+    /// Adds coins (up to <see cref="BankData.MaxMoney"/>) and saves the balance at once: coins the player was paid
+    /// are not lost to a crash before the next battle's end. With <paramref name="updateText"/> the counters count up
+    /// to the new balance over 1.5 s.
+    /// </summary>
     public void AddMoney(float count, bool updateText)
     {
-        float balance = bankData.Money + count;
-        bankData.Money = balance;
+        bankData.Money = bankData.Money + count;
+        float balance = bankData.money;
+        Prefs.Save();
         if (updateText) StartCounter(balance, 1.5f);
         EarnMoney?.Invoke();
     }
@@ -113,8 +123,9 @@ public sealed class BankManager : Component
     {
         bankData.XP = bankData.XP + count;
         bankData.xpEarnedDuringLevel += count;
-        // One level per call at most: the clamp above never lets the bar hold more than one fill.
-        if (bankData.XP >= bankData.XpNeeded) bankData.Level = bankData.Level + 1;
+        // One level per call at most: the clamp above never lets the bar hold more than one fill. At the top level
+        // the bar stays full.
+        if (bankData.XP >= bankData.XpNeeded && bankData.Level < BankData.MaxLevel) bankData.Level = bankData.Level + 1;
     }
 
     /// <summary>Takes XP back (never below 0); the level stays.</summary>

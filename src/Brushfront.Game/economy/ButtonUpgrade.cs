@@ -89,10 +89,8 @@ public abstract class TrackUpgradeButton : ButtonUpgrade
         {
             NativeAdManger.Instance.OpenAd(placement, adSeenAction);
         }
-        else if (!track.IsMax && BankManager.I.CanBuy(track.price))
+        else if (track.Upgrade(true))
         {
-            // The bank would ignore a price it cannot cover while the level still rose: a free level.
-            track.Upgrade(true);
             RaiseUpgrading();
             PlayFeedback();
         }

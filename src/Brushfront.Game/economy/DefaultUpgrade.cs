@@ -35,7 +35,7 @@ public sealed class DefaultUpgrade : ButtonUpgrade
     /// <summary>Buys the next level with coins when the balance covers it.</summary>
     public void UPGRADE()
     {
-        if (!dataSO.IsMax && BankManager.I.CanBuy(dataSO.price)) dataSO.Upgrade();
+        dataSO.Upgrade();
         UpdateButtonsStates();
         UpdateTexts();
     }

@@ -62,7 +62,7 @@ public sealed partial class Unit
         get
         {
             // Written only when it changes: reading the flag on every battle's end must not cost a save.
-            bool saved = Prefs.GetInt(Keys.unlocked, 0) == 1;
+            bool saved = Prefs.GetFlag(Keys.unlocked);
             if (!saved && (defaultUnlocked || EveryKindUnlocked()))
             {
                 Prefs.SetInt(Keys.unlocked, 1);
@@ -76,48 +76,44 @@ public sealed partial class Unit
     /// <summary>The next battle introduces this kind (the stage manager clears it once used).</summary>
     public bool NeedOnboardingLevel
     {
-        get => needOnboardingLevel = Prefs.GetInt(Keys.onboarding, 0) == 1;
+        get => needOnboardingLevel = Prefs.GetFlag(Keys.onboarding);
         set { needOnboardingLevel = value; Prefs.SetInt(Keys.onboarding, value ? 1 : 0); }
     }
 
     /// <summary>The menu army still has to present this kind with its first-spawn flourish.</summary>
     public bool NeedVisuSpawn
     {
-        get => needVisuSpawn = Prefs.GetInt(Keys.visuSpawn, 0) == 1;
+        get => needVisuSpawn = Prefs.GetFlag(Keys.visuSpawn);
         set { needVisuSpawn = value; Prefs.SetInt(Keys.visuSpawn, value ? 1 : 0); }
     }
 
     /// <summary>The road-side shop's weapon bonus is active for this kind.</summary>
     public bool WeaponBonusActive
     {
-        get => weaponBonusActive = Prefs.GetInt(Keys.weaponBonus, 0) == 1;
+        get => weaponBonusActive = Prefs.GetFlag(Keys.weaponBonus);
         set { weaponBonusActive = value; Prefs.SetInt(Keys.weaponBonus, value ? 1 : 0); }
     }
 
     /// <summary>
-    /// Unlock progress in points. Reaching <see cref="unlockPercentage"/> while locked unlocks the kind, raises its
-    /// onboarding and presentation flags and stores the requirement itself; an unlocked kind stores any value.
+    /// Unlock progress in points, within 0 … <see cref="unlockPercentage"/>. Reaching the requirement while locked
+    /// unlocks the kind and raises its onboarding and presentation flags. Each change is saved at once: the bar the
+    /// player has just watched fill (and a kind it unlocked) is not lost to a crash in the next battle.
     /// </summary>
     public float CurrentPercentage
     {
-        get
-        {
-            float stored = Prefs.GetFloat(Keys.percentage, 0f);
-            return currentPercentage = float.IsFinite(stored) ? stored : 0f;
-        }
+        get => currentPercentage = Prefs.GetFloatWithin(Keys.percentage, 0f, 0f, unlockPercentage);
         set
         {
-            // A save damaged into NaN or infinity must not stick the bar: count it as no progress.
-            if (!float.IsFinite(value)) value = 0f;
-            currentPercentage = value;
+            // A value damaged into NaN must not stick the bar: count it as no progress.
+            currentPercentage = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, unlockPercentage);
             if (currentPercentage >= unlockPercentage && !Unlocked)
             {
                 Unlocked = true;
                 NeedOnboardingLevel = true;
                 NeedVisuSpawn = true;
-                currentPercentage = unlockPercentage;
             }
             Prefs.SetFloat(Keys.percentage, currentPercentage);
+            Prefs.Save();
         }
     }
 

@@ -34,20 +34,42 @@ public abstract class UpgradeData
     /// <summary>Real prices, the saved level (1 when absent, and written), the values and the price for it.</summary>
     public abstract void Init();
 
-    /// <summary>Buys one level: <paramref name="spend"/> charges its price, false means a video granted it.</summary>
-    public abstract void Upgrade(bool spend);
+    /// <summary>
+    /// Buys one level: <paramref name="spend"/> charges its price, false means a video granted it. At the top level, or
+    /// when the balance cannot pay the price, the purchase is refused and nothing changes (false). A level bought is
+    /// saved at once.
+    /// </summary>
+    public bool Upgrade(bool spend)
+    {
+        if (IsMax || (spend && !BankManager.I.CanBuy(price))) return false;
+        RaiseLevel(spend);
+        // The price charged is the one of the level just bought; the bank's save takes the new level with it.
+        if (spend) BankManager.I.Buy(price);
+        else Prefs.Save();
+        LevelBought();
+        return true;
+    }
+
+    /// <summary>The values, the next price and the displayed value for the level just bought.</summary>
+    protected abstract void LevelBought();
 
     /// <summary>t = (L − 1) ÷ (levelMax − 1): 0 at level 1, 1 at the highest level.</summary>
     protected float LevelParameter(int l) => (float)(l - 1) / (levelMax - 1);
 
-    /// <summary>The saved level; absent (0) becomes 1 and is written. A damaged negative level is treated as absent.</summary>
-    protected int LoadLevel()
+    /// <summary>
+    /// The saved level within 1 … <see cref="levelMax"/> (a tampered level warns once and the nearest bound is used);
+    /// absent (0) becomes 1 and is written.
+    /// </summary>
+    protected int LoadLevel() => ReadLevel(LevelKey, levelMax);
+
+    internal static int ReadLevel(string key, int levelMax)
     {
-        int saved = Prefs.GetInt(LevelKey, 0);
-        if (saved >= 1) return saved;
-        if (saved < 0) Log.Warning(GetType().Name + ": the saved level \"" + LevelKey + "\" is " + saved + "; the track starts again at level 1.");
-        Prefs.SetInt(LevelKey, 1);
-        return 1;
+        if (!Prefs.HasKey(key) || (Prefs.TypeOf(key) == SavedType.Int && Prefs.GetInt(key, 0) == 0))
+        {
+            Prefs.SetInt(key, 1);
+            return 1;
+        }
+        return Prefs.GetIntWithin(key, 1, 1, levelMax);
     }
 
     /// <summary>round-to-even(lerp(min, max, curve(t))): the price of the level after <paramref name="l"/>.</summary>
@@ -107,17 +129,14 @@ public abstract class CombatUpgradeData : UpgradeData
         level = LoadLevel();
         value = ValueFor(level);
         price = PriceFor(level, realPriceMin, realPriceMax, priceEvolution);
-        recentlyChanged = Prefs.GetInt(RecentlyChangedKey, 0) == 1;
-        levelsFinishedSinceUpgrade = Prefs.GetInt(LevelsFinishedKey, 0);
+        recentlyChanged = Prefs.GetFlag(RecentlyChangedKey);
+        levelsFinishedSinceUpgrade = Prefs.GetIntWithin(LevelsFinishedKey, 0, 0, int.MaxValue);
         fakeValue = fakeValueBase + fakeValueAdder * (level - 1);
     }
 
-    public override void Upgrade(bool spend)
+    protected override void LevelBought()
     {
-        RaiseLevel(spend);
         value = ValueFor(level);
-        // The price charged is the one of the level just bought.
-        if (spend) BankManager.I.Buy(price);
         price = PriceFor(level, realPriceMin, realPriceMax, priceEvolution);
         fakeValue += fakeValueAdder;
     }
@@ -147,6 +166,8 @@ public sealed class InkData : UpgradeData
 {
     public const string InkBonusKey = "InkData_InkBonus";
     public const string InkBonusMultiplicatorKey = "InkData_InkBonusMultiplicator";
+    /// <summary>The largest ink factor the bonus shop's data may give.</summary>
+    public const float MaxInkBonusMultiplicator = 10f;
 
     /// <summary>Ink value at level 1.</summary>
     public int valueBase = 20;
@@ -169,14 +190,14 @@ public sealed class InkData : UpgradeData
     /// <summary>The bonus shop's ink factor for the next battle (read and written straight through the store).</summary>
     public float InkBonusMultiplicator
     {
-        get => inkBonusMultiplicator = Prefs.GetFloat(InkBonusMultiplicatorKey, 0f);
+        get => inkBonusMultiplicator = Prefs.GetFloatWithin(InkBonusMultiplicatorKey, 0f, 0f, MaxInkBonusMultiplicator);
         set { inkBonusMultiplicator = value; Prefs.SetFloat(InkBonusMultiplicatorKey, value); }
     }
 
     /// <summary>Whether the bonus shop's ink perk is active (read and written straight through the store).</summary>
     public bool InkBonus
     {
-        get => inkBonus = Prefs.GetInt(InkBonusKey, 0) == 1;
+        get => inkBonus = Prefs.GetFlag(InkBonusKey);
         set { inkBonus = value; Prefs.SetInt(InkBonusKey, value ? 1 : 0); }
     }
 
@@ -193,11 +214,9 @@ public sealed class InkData : UpgradeData
         fakeValue = fakeValueBase + fakeValueAdder * (level - 1);
     }
 
-    public override void Upgrade(bool spend)
+    protected override void LevelBought()
     {
-        RaiseLevel(spend);
         value += 1;
-        if (spend) BankManager.I.Buy(price);
         price = PriceFor(level, realPriceMin, realPriceMax, speedEvolution);
         fakeValue += fakeValueAdder;
         // The pools grow with the larger supply.
@@ -230,24 +249,21 @@ public sealed class DefaultData
     {
         realPriceMin = UnitConversion.ReturnNumberFromUnit(valuePriceMin_unit, valuePriceMin);
         realPriceMax = UnitConversion.ReturnNumberFromUnit(valuePriceMax_unit, valuePriceMax);
-        level = Prefs.GetInt(LevelKey, 0);
-        if (level < 1)
-        {
-            level = 1;
-            Prefs.SetInt(LevelKey, 1);
-        }
+        level = UpgradeData.ReadLevel(LevelKey, levelMax);
         value = ValueFor(level);
         price = PriceFor(level);
     }
 
-    /// <summary>Buys one level, always for coins.</summary>
-    public void Upgrade()
+    /// <summary>Buys one level, always for coins: refused (false, nothing changes) at the top or when the balance falls short.</summary>
+    public bool Upgrade()
     {
+        if (IsMax || !BankManager.I.CanBuy(price)) return false;
         level += 1;
         Prefs.SetInt(LevelKey, level);
         value = ValueFor(level);
         BankManager.I.Buy(price);
         price = PriceFor(level);
+        return true;
     }
 
     float T(int l) => (float)(l - 1) / (levelMax - 1);

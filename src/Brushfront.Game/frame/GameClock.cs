@@ -14,5 +14,31 @@ public static class GameClock
     /// <summary>The current local date and time.</summary>
     public static DateTime Now => now();
 
-    internal static void Reset() => now = system;
+    /// <summary>
+    /// The real clock, set only while <see cref="now"/> follows a simulated calendar (a headless run moves it with
+    /// the simulated frames, faster or slower than real time); null when the calendar is the real one.
+    /// </summary>
+    public static Func<DateTime>? wall;
+
+    /// <summary>
+    /// The time to stamp on a saved countdown that the next run catches up from: the calendar's, but never later than
+    /// the real clock. A stamp from a simulated future would make the next run count the countdown back up; one from
+    /// a simulated past only lets the real time in between count as well.
+    /// </summary>
+    public static DateTime StampNow
+    {
+        get
+        {
+            var calendar = now();
+            if (wall == null) return calendar;
+            var real = wall();
+            return real < calendar ? real : calendar;
+        }
+    }
+
+    internal static void Reset()
+    {
+        now = system;
+        wall = null;
+    }
 }

@@ -45,7 +45,7 @@ public sealed class SettingsManager : SceneSingleton<SettingsManager>
         GetPrefs();
         // The haptics choice is kept like the sound's: a player who switched vibration off does not get it back
         // at the next launch. A store without the key (a first launch) starts with haptics on.
-        bool hapticsOn = Prefs.GetInt("haptic", 1) != 0;
+        bool hapticsOn = Prefs.GetFlag("haptic", true);
         Taptic.tapticOn = hapticsOn;
         taptic = hapticsOn ? 1 : 0;
         Paint(hapticImage, hapticTransform, hapticsOn);
@@ -54,7 +54,7 @@ public sealed class SettingsManager : SceneSingleton<SettingsManager>
     /// <summary>Applies the saved sound choice; a store without it starts with sound on and stores that at once.</summary>
     public void GetPrefs()
     {
-        if (Prefs.HasKey("sound")) sound = Prefs.GetInt("sound", 1);
+        if (Prefs.HasKey("sound")) sound = Prefs.GetIntWithin("sound", 1, 0, 1);
         else
         {
             sound = 1;

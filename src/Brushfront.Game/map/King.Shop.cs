@@ -48,7 +48,9 @@ public sealed partial class King
     /// <summary>The shop's continue button: this stage's shop is visited, and the battle follows.</summary>
     public void LeaveBonusShopZone()
     {
-        Prefs.SetInt("LastShopVisitedID", TotalStageDone);
+        Prefs.SetInt(LastShopVisitedKey, TotalStageDone);
+        // The visit and what was taken there are saved before the battle: a crash in it keeps both.
+        Prefs.Save();
         AnimationTransitionManager.I.EnterLevelAnim(true, true, 2f, 0f, initStage);
     }
 

@@ -81,6 +81,11 @@ public sealed partial class King : Component
 
     static int TotalStageDone => StageManager.Instance.totalStageDone;
 
+    public const string LastShopVisitedKey = "LastShopVisitedID";
+
+    /// <summary>The raw id whose road-side shop was visited last (−1: none), read within −1 … the highest stage count.</summary>
+    public static int LastShopVisitedID => Prefs.GetIntWithin(LastShopVisitedKey, -1, -1, StageManager.MaxTotalStageDone);
+
     void Fire(string trigger)
     {
         activity = trigger;
@@ -211,7 +216,7 @@ public sealed partial class King : Component
         lastKingMapPos = transform.position;
         lastKingMapRot = transform.rotation;
         var stage = worldsStagesData.GetStage(TotalStageDone);
-        if (stage is { shopStage: true } && Prefs.GetInt("LastShopVisitedID", -1) < TotalStageDone)
+        if (stage is { shopStage: true } && LastShopVisitedID < TotalStageDone)
             AnimationTransitionManager.I.EnterShopAnim(true, true, 2f, 0f, arriveToBonusShopZone);
         else
             AnimationTransitionManager.I.EnterLevelAnim(true, true, 2f, 0f, leaveMenuZone);

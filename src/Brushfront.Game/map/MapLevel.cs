@@ -63,7 +63,52 @@ public sealed class MapLevel : Component
     Tween? shopPulse;
 
     /// <summary>Hue of the defeated opponent stored for this cell on the world's current lap.</summary>
-    public string HueKey => "MapLevel_" + ID + (world?.rawID ?? 0) + "_HueOfEnemiesDefeat";
+    public string HueKey => HueKeyFor(ID, Lap);
+
+    int Lap => world?.rawID ?? 0;
+
+    /// <summary>"MapLevel_" + cell + "_" + lap + "_HueOfEnemiesDefeat": the separator keeps cell 11 of lap 0 and cell 1 of lap 10 apart.</summary>
+    public static string HueKeyFor(int cell, int lap) => "MapLevel_" + cell + "_" + lap + "_HueOfEnemiesDefeat";
+
+    /// <summary>The key older saves used, the two numbers back to back.</summary>
+    static string JoinedHueKey(int cell, int lap) => "MapLevel_" + cell + lap + "_HueOfEnemiesDefeat";
+
+    const float NoHue = 0.5f;
+
+    /// <summary>
+    /// The hue won on a cell and lap (0.5 when none is saved). A save from before the separator is still read: its
+    /// joined key is this cell's when the cell was won on that lap and no other won cell and lap with the same joined
+    /// digits (and no key of the new form) was won later, since the last win wrote the key.
+    /// </summary>
+    public static float SavedHue(int cell, int lap, int cellCount, int stagesDone)
+    {
+        string key = HueKeyFor(cell, lap);
+        if (Prefs.HasKey(key)) return Prefs.GetFloatWithin(key, NoHue, 0f, 1f);
+        string joined = JoinedHueKey(cell, lap);
+        if (!Prefs.HasKey(joined) || !WroteJoinedKeyLast(cell, lap, cellCount, stagesDone)) return NoHue;
+        return Prefs.GetFloatWithin(joined, NoHue, 0f, 1f);
+    }
+
+    static bool WroteJoinedKeyLast(int cell, int lap, int cellCount, int stagesDone)
+    {
+        long raw = RawId(cell, lap, cellCount);
+        if (raw >= stagesDone) return false;
+        string digits = cell.ToString(System.Globalization.CultureInfo.InvariantCulture) + lap.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (int split = 1; split < digits.Length; split++)
+        {
+            // Neither number is written with a leading zero.
+            if ((digits[0] == '0' && split > 1) || (digits[split] == '0' && split < digits.Length - 1)) continue;
+            if (!int.TryParse(digits.AsSpan(0, split), out int otherCell) || !int.TryParse(digits.AsSpan(split), out int otherLap)) continue;
+            if (otherCell == cell || otherCell >= cellCount) continue;
+            long otherRaw = RawId(otherCell, otherLap, cellCount);
+            if (otherRaw > raw && otherRaw < stagesDone && !Prefs.HasKey(HueKeyFor(otherCell, otherLap))) return false;
+        }
+        return true;
+    }
+
+    static long RawId(int cell, int lap, int cellCount) => cell + (long)lap * cellCount;
+
+    float StoredHue() => SavedHue(ID, Lap, mapSystem.allLevels.Count, StageManager.HasInstance ? StageManager.Instance.totalStageDone : 0);
 
     public void Init(MapSystem mapSystem, int ID, bool firstCell)
     {
@@ -89,7 +134,7 @@ public sealed class MapLevel : Component
             CreatBossAndVisu(StageManager.Instance.GetBossData(world!.ID + world.rawID * 5));
             currentBoss = bossBase;
         }
-        ColourSplashes(Prefs.GetFloat(HueKey, 0.5f));
+        ColourSplashes(StoredHue());
         for (int i = 0; i < splashRenderers.Length; i++) splashRenderers[i].gameObject.SetActive(false);
         if (splashFXs.Length > 0) splashFXs[0].gameObject.SetActive(false);
         if (shopTrackerGO != null) shopInitialScale = shopTrackerGO.transform.localScale;
@@ -151,7 +196,7 @@ public sealed class MapLevel : Component
 
         // A cell of another lap shows that lap's splash, or none.
         bool splash = done && !bossLevel;
-        if (splash) ColourSplashes(Prefs.GetFloat(HueKey, 0.5f));
+        if (splash) ColourSplashes(StoredHue());
         for (int i = 0; i < splashRenderers.Length; i++) splashRenderers[i].gameObject.SetActive(splash);
 
         shownDone = done;
@@ -206,6 +251,7 @@ public sealed class MapLevel : Component
         ColourSplashes(h);
         for (int i = 0; i < splashFXs.Length; i++) splashFXs[i].startColor = Color.HSVToRGB(h, 1, 1);
         Prefs.SetFloat(HueKey, h);
+        Prefs.Save();
         doneAnim?.Play(doneClip);
         StartRoutine(Splash());
     }

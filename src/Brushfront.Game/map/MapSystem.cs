@@ -199,7 +199,7 @@ public sealed partial class MapSystem : Component
     {
         int done = StageManager.Instance.totalStageDone;
         int total = allLevels.Count;
-        int lastShop = Prefs.GetInt("LastShopVisitedID", -1);
+        int lastShop = King.LastShopVisitedID;
         for (int w = 0; w < worlds.Count; w++)
         {
             var world = worlds[w];

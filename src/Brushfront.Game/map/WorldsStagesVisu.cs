@@ -72,7 +72,7 @@ public sealed class WorldsStagesVisu : Component
         int total = worldsStagesData.GetTotalStagesCount();
         long lap = total == 0 ? 0 : Math.Max(0, sm.totalStageDone) / total;
         long first = lap * total + worldsStagesData.GetRawIdLooped(w, 0);
-        int lastShop = Prefs.GetInt("LastShopVisitedID", -1);
+        int lastShop = King.LastShopVisitedID;
         for (int j = 0; j < world.stagesDatas.Length && j < stageVisus.Count; j++)
         {
             var stage = world.stagesDatas[j];

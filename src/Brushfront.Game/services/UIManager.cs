@@ -65,10 +65,10 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
         GameServices.analytics.Event(eventId, attributes);
     }
 
-    public int GetTjEnterLevel() => Prefs.GetInt("levelEnter", 0);
+    public int GetTjEnterLevel() => Prefs.GetIntWithin("levelEnter", 0, 0, int.MaxValue);
     public void SetTjEnterLevel(int level) => Prefs.SetInt("levelEnter", level);
-    public int GetTjFinishLevel() => Prefs.GetInt("levelFinish", 0);
+    public int GetTjFinishLevel() => Prefs.GetIntWithin("levelFinish", 0, 0, int.MaxValue);
     public void SetTjFinishLevel(int level) => Prefs.SetInt("levelFinish", level);
-    public int GetTjFailLevel() => Prefs.GetInt("levelFail", 0);
+    public int GetTjFailLevel() => Prefs.GetIntWithin("levelFail", 0, 0, int.MaxValue);
     public void SetTjFailLevel(int level) => Prefs.SetInt("levelFail", level);
 }

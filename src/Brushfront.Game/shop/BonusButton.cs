@@ -47,17 +47,16 @@ public sealed class BonusButton : Component
     {
         notActiveGO?.SetActive(false);
         activeGO?.SetActive(false);
-        float saved = Prefs.GetFloat(RemainingTimeKey, 0f);
-        if (saved > 0 && float.IsFinite(saved))
+        float saved = Prefs.GetFloatWithin(RemainingTimeKey, 0f, 0f, bonusTime);
+        if (saved > 0)
         {
             remainingTime = saved;
             ACTIVATION();
             return;
         }
         remainingTime = bonusTime;
-        float delay = Prefs.GetFloat(CurrentDelayKey, 0f);
         // A damaged save must not stall the offer for ever nor make it negative.
-        spawnCurrentDelay = float.IsFinite(delay) && delay > 0 ? delay : 0f;
+        spawnCurrentDelay = Prefs.GetFloatWithin(CurrentDelayKey, 0f, 0f, MathF.Max(spawnDelay, delayBtwTwoSpawns));
         StartWait(spawnDelay);
     }
 

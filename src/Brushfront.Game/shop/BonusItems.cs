@@ -1,7 +1,9 @@
 using Brushfront.Engine;
+using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Content.Icons;
 using Brushfront.Game.Economy;
+using Brushfront.Game.Map;
 using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.Shop;
@@ -166,6 +168,9 @@ static class CoinPayout
             Log.Error("BonusShop: no bank in the scene; " + coins + " coins could not be paid.");
             return;
         }
+        // The shop counts as visited with its coins: the bank saves them at once, and a crash before the king leaves
+        // must not bring the same shop, and its coins, back.
+        if (StageManager.HasInstance) Prefs.SetInt(King.LastShopVisitedKey, StageManager.Instance.totalStageDone);
         BankManager.I.AddMoney(coins, false);
         if (flight != null) flight.PlayAnim(StartCounter, null);
         else BankManager.I.ToggleUpdateText(1f);

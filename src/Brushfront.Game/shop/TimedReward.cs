@@ -42,19 +42,13 @@ public class TimedReward : Component
         DisplayTime(bonusTimeRemaining);
     }
 
-    /// <summary>The saved seconds left, within 0 … the full countdown (a damaged value restarts the countdown).</summary>
-    float SavedRemaining()
-    {
-        float v = Prefs.GetFloat(RemainingKey, loadingTime);
-        if (float.IsFinite(v)) return MathF.Min(v, loadingTime);
-        Log.Warning("The saved countdown \"" + RemainingKey + "\" is not a number of seconds; the full " + loadingTime + " s are used.");
-        return loadingTime;
-    }
+    /// <summary>The saved seconds left, within 0 … the full countdown (a tampered value warns once and the nearest bound is used).</summary>
+    float SavedRemaining() => Prefs.GetFloatWithin(RemainingKey, loadingTime, 0f, loadingTime);
 
     /// <summary>Takes off the seconds that passed since the saved time (stamping now when none is saved).</summary>
     void CatchUp()
     {
-        currentDate = GameClock.Now;
+        currentDate = GameClock.StampNow;
         if (!TryReadSavedTime(out oldDate))
         {
             oldDate = currentDate;
@@ -62,7 +56,7 @@ public class TimedReward : Component
         }
         float passed = (float)(currentDate - oldDate).TotalSeconds;
         // A clock set back gives a negative interval: the countdown may lengthen, but never beyond its full length.
-        bonusTimeRemaining = MathF.Min(bonusTimeRemaining - passed, loadingTime);
+        bonusTimeRemaining = Math.Clamp(bonusTimeRemaining - passed, 0f, loadingTime);
     }
 
     bool TryReadSavedTime(out DateTime saved)
@@ -113,11 +107,15 @@ public class TimedReward : Component
         if (readyToGet) ResetTimer();
     }
 
-    /// <summary>Writes the seconds left and now; flushed so that a crash cannot undo it.</summary>
+    /// <summary>
+    /// Writes the seconds left and the time they were left at; flushed so that a crash cannot undo it. The time is
+    /// never ahead of the real clock: a headless run's simulated hours must not date the save into the future, where
+    /// the next run would count the countdown back up.
+    /// </summary>
     public void SaveState()
     {
-        Prefs.SetFloat(RemainingKey, bonusTimeRemaining);
-        Prefs.SetString(TimeKey, DateCodec.ToTickText(GameClock.Now));
+        Prefs.SetFloat(RemainingKey, MathF.Max(0f, bonusTimeRemaining));
+        Prefs.SetString(TimeKey, DateCodec.ToTickText(GameClock.StampNow));
         Prefs.Save();
     }
 

@@ -69,7 +69,7 @@ public sealed class ButtonLockingSystem : Component
                 if (clips != null) lockedFBs.Add(clips);
             }
         }
-        tutoDone = Prefs.GetInt(TutoKey, 0) == 1;
+        tutoDone = Prefs.GetFlag(TutoKey);
     }
 
     protected override void OnDestroy() => StageManager.onEnterMenu -= UpdateVisu;
@@ -92,7 +92,7 @@ public sealed class ButtonLockingSystem : Component
         lockedStateGO?.SetActive(false);
         if (buttonImage != null) buttonImage.color = openColor;
         // Offered only in the menus of the very stage count that opened the button, defeats included.
-        if (done == battleNeededID && Prefs.GetInt(TutoKey, 0) != 1) tutoGO?.SetActive(true);
+        if (done == battleNeededID && !Prefs.GetFlag(TutoKey)) tutoGO?.SetActive(true);
     }
 
     /// <summary>The press: the hint is acknowledged; an open button acts, a locked one plays its next feedback.</summary>

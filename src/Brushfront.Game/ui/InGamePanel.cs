@@ -75,7 +75,7 @@ public sealed class InGamePanel : SceneSingleton<InGamePanel>
     /// <summary>Battle start: the saved bullet-screen choice, the replay button, the opening clip.</summary>
     public void OpenInGamePanel()
     {
-        bool bulletOn = Prefs.GetInt(BulletScreenKey, 0) == 1;
+        bool bulletOn = Prefs.GetFlag(BulletScreenKey);
         bulletScreen?.gameObject.SetActive(bulletOn);
         tgl_bs?.SetIsOnWithoutNotify(bulletOn);
         btnReplay?.SetActive(true);

@@ -68,6 +68,16 @@ public class BankTests
     }
 
     [Fact]
+    public void At_the_top_level_a_full_bar_stays_full_instead_of_overflowing_the_level()
+    {
+        using var f = new BankFixture(inkValue: 20);
+        Prefs.SetInt(BankData.LevelKey, BankData.MaxLevel);
+        f.bank.AddXP(20);
+        Assert.Equal(BankData.MaxLevel, f.data.Level);
+        Assert.Equal(f.data.XpNeeded, f.data.XP);
+    }
+
+    [Fact]
     public void A_retry_takes_the_battles_XP_and_registered_coins_back_and_the_level_reached_stays()
     {
         using var f = new BankFixture(inkValue: 20, balance: 1000);

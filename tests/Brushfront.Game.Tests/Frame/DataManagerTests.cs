@@ -233,15 +233,17 @@ public class DataManagerTests
         Assert.Contains(used.ToString(CultureInfo.InvariantCulture) + " is used instead", warning.text);
     }
 
-    [Fact]
-    public void A_saved_number_of_the_wrong_type_gives_the_default_with_a_warning()
+    [Theory]
+    [InlineData("5", 5)]            // a number stored as text is converted
+    [InlineData("five", 1)]         // a text that is no number gives the default
+    public void A_saved_number_of_the_wrong_type_is_converted_when_it_can_be_with_a_warning(string saved, int used)
     {
         using var host = TestHost.Create();
         using var log = Log.Capture();
-        Prefs.SetString("ConsumableCount", "5");
+        Prefs.SetString("ConsumableCount", saved);
         var dm = Load(Launch);
-        Assert.Equal(1, dm.consumableCount);
-        Assert.Single(log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("\"ConsumableCount\" is not a whole number; 1 is used"));
+        Assert.Equal(used, dm.consumableCount);
+        Assert.Single(log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("\"ConsumableCount\" = \"" + saved + "\"") && l.text.Contains("; " + used + " is used instead"));
     }
 
     public static TheoryData<string, string, int[]> LongSavedStrings => new()

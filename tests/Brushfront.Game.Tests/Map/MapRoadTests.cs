@@ -141,7 +141,7 @@ public class MapRoadTests
             Assert.True(g.home.opened);
             floats = g.s.store.Keys.Where(k => k.StartsWith("MapLevel_", StringComparison.Ordinal)).ToDictionary(k => k, k => g.s.store.GetFloat(k));
         }
-        Assert.Equal(["MapLevel_50_HueOfEnemiesDefeat"], floats.Keys);
+        Assert.Equal(["MapLevel_5_0_HueOfEnemiesDefeat"], floats.Keys);
 
         using var again = new MapGame(6, save: () => { foreach (var (k, v) in floats) Prefs.SetFloat(k, v); });
         AssertHue(hue, again.map.allLevels[5]);

@@ -40,9 +40,10 @@ public class UnitUnlockStateTests
     // points set, requirement, already unlocked → stored, unlocked, onboarding flag
     [InlineData(105f, 100f, false, 100f, true, 1)]
     [InlineData(99.5f, 100f, false, 99.5f, false, 0)]
-    [InlineData(130f, 100f, true, 130f, true, 0)]
+    [InlineData(130f, 100f, true, 100f, true, 0)]      // never stored beyond what a read accepts
+    [InlineData(-20f, 100f, false, 0f, false, 0)]
     [InlineData(float.NaN, 100f, false, 0f, false, 0)]
-    public void Setting_the_points_unlocks_once_and_caps_only_the_unlocking_value(float points, float need, bool alreadyUnlocked, float stored, bool unlocked, int onboarding)
+    public void Setting_the_points_unlocks_once_and_keeps_them_within_the_requirement(float points, float need, bool alreadyUnlocked, float stored, bool unlocked, int onboarding)
     {
         using var host = TestHost.Create();
         UIManager.Instance.zeruvude = false;
