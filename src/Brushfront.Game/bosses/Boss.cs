@@ -38,6 +38,8 @@ public partial class Boss : FightTarget
     /// <summary>The name and life bar over the head.</summary>
     public BossCanvas? canvas;
     public string bossName = "李老板";
+    /// <summary>The name in English (empty: the Chinese is shown).</summary>
+    public string bossNameEn = "";
     public Color fullColor = Color.FromHex("#4CD964"), emptyColor = Color.FromHex("#E23B2E");
     public string runProperty = "", attackProperty = "", hurtProperty = "", victoryProperty = "", dieProperty = "", velocityProperty = "";
     public float velocityPropertyFactor = 1;
@@ -142,7 +144,7 @@ public partial class Boss : FightTarget
         gameObject.SetActive(false);
         if (canvas != null)
         {
-            canvas.SetName(bossName);
+            canvas.SetName(bossName, bossNameEn);
             canvas.Show(true);
         }
     }
@@ -204,7 +206,7 @@ public partial class Boss : FightTarget
         lastDamageShown = 0;
         if (canvas != null)
         {
-            canvas.SetName(bossName);
+            canvas.SetName(bossName, bossNameEn);
             canvas.SetColor(spawningSystem.matToAssign?.color ?? emptyColor);
             canvas.Show(true);
             canvas.SetFill(1, fullColor);

@@ -22,9 +22,10 @@ public sealed class BossCanvas : Component
 
     bool shown = true;
 
-    public void SetName(string name)
+    /// <summary>The name over the head, in the player's language.</summary>
+    public void SetName(string name, string english = "")
     {
-        if (bossNameText != null) bossNameText.text = name;
+        if (bossNameText != null) UI.Texts.BindPair(bossNameText, name, english);
     }
 
     /// <summary>The side's colour: the name and the bar's frame wear it.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Physics;
+using Brushfront.Game.Economy;
 
 namespace Brushfront.Game.Combat;
 
@@ -39,12 +40,15 @@ public sealed class Coin3D : Component
     /// <summary>An instant push of force × strength.</summary>
     public void Spawn(Vector3 force, float strength) => rb.AddForce(force * strength, ForceMode.Impulse);
 
-    /// <summary>Collected in 1 to 1.2 seconds; the opponent's coins show their amount.</summary>
+    /// <summary>Collected in 1 to 1.2 seconds; the opponent's coins show their amount in the short money format ("+1.5K").</summary>
     public void Get(bool isMe, int count)
     {
-        if (!isMe) text = "+" + count;
+        if (!isMe) text = Label(count);
         delay = 1 + Rand.Value * 0.2f;
     }
+
+    /// <summary>What a coin worth <paramref name="count"/> shows: "+" and the amount as every other money display writes it.</summary>
+    public static string Label(int count) => "+" + UnitConversion.CashUnit(count, false);
 
     /// <summary>The delay is over: physics off, the collect animation plays.</summary>
     public void GetWithDelay()
@@ -91,10 +95,11 @@ public sealed class DiegeticTextFeedback : Component
 
     public void ShowFeedback(string text, float size) => labels?.Show(transform.position + new Vector3(0, 2, 0), text, color, 1f, 0.5f * size);
 
+    /// <summary>A number in the short money format ("1.5K"), larger for a larger number when asked.</summary>
     public void ShowFeedback(float number, bool dynamicSize, float dynamicSizeFactor)
     {
         float scale = worldSpace && dynamicSize && dynamicSizeFactor > 0 ? MathX.Lerp(initialScale, 2 * initialScale, number / dynamicSizeFactor) : initialScale;
-        labels?.Show(transform.position + new Vector3(0, 2, 0), MathX.RoundToInt(number).ToString(), color, 1f, scale);
+        labels?.Show(transform.position + new Vector3(0, 2, 0), UnitConversion.CashUnit(number, false), color, 1f, scale);
     }
 }
 

@@ -176,6 +176,7 @@ public sealed class Throne : FightTarget
     {
         if (!alive) return;
         base.Dead();
+        Frame.Taptic.Vibrate();
         barRunning = false;
         squashing = false;
         var cam = CameraFollower.Instance;

@@ -36,8 +36,8 @@ public static class BossScene
             var b = catalogue[i];
             catalogue[i] = new BossData
             {
-                bossId = b.bossId, bossKind = b.bossKind, bossName = b.bossName, bossIcon = b.bossIcon,
-                boss = BossTemplates.Boss(b.bossKind, w, b.bossName),
+                bossId = b.bossId, bossKind = b.bossKind, bossName = b.bossName, bossNameEn = b.bossNameEn, bossIcon = b.bossIcon,
+                boss = BossTemplates.Boss(b.bossKind, w, b.bossName, b.bossNameEn),
                 bossVisu = BossTemplates.Visu(b.bossKind, w),
             };
         }

@@ -36,7 +36,7 @@ public sealed class BossWiring
 public static class BossTemplates
 {
     /// <summary>The fighting boss of a kind; <paramref name="name"/> replaces the kind's name when given (catalogue bosses).</summary>
-    public static Template Boss(string kind, BossWiring w, string? name = null)
+    public static Template Boss(string kind, BossWiring w, string? name = null, string? nameEn = null)
     {
         var e = w.kinds.For(kind) ?? throw new InvalidOperationException("No stats for the boss kind " + kind + " in boss_kinds.json.");
         return new Template("Boss" + kind, go =>
@@ -61,7 +61,7 @@ public static class BossTemplates
                 _ => go.AddComponent<GiantBoss>(),
             };
             var model = BuildModel(go.transform, kind, e, b, w);
-            Fill(b, e, w, name, model.transform, model.renderers);
+            Fill(b, e, w, name, nameEn, model.transform, model.renderers);
             b.rb = rb;
             b.capsuleCollider = capsule;
             b.canvas = Canvas(go, b, HeightOf(kind, e) + 0.8f);
@@ -85,7 +85,7 @@ public static class BossTemplates
         _ => e.height!.Value,
     };
 
-    static void Fill(Boss b, BossKindEntry e, BossWiring w, string? name, Transform model, MeshRenderer[] renderers)
+    static void Fill(Boss b, BossKindEntry e, BossWiring w, string? name, string? nameEn, Transform model, MeshRenderer[] renderers)
     {
         b.attackData = w.attackData;
         b.defenseData = w.defenseData;
@@ -97,6 +97,7 @@ public static class BossTemplates
         b.model = model;
         b.renderers = renderers;
         b.bossName = name ?? e.bossName!;
+        b.bossNameEn = (name != null ? nameEn : e.en?.bossName) ?? "";
         b.runProperty = "Run";
         b.attackProperty = "Attack";
         b.hurtProperty = "Hurt";

@@ -102,6 +102,7 @@ public static class EffectsScene
         screen.SetLineParent(lines.transform);
         foreach (var c in data.colors!) screen.colors.Add(Color.FromHex(c));
         screen.bullets.AddRange(data.bullets!);
+        if (data.en?.bullets is { } english) screen.englishBullets.AddRange(english);
         return screen;
     }
 

@@ -165,7 +165,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         EffectsScene.LoaderFade(scene);
         Figures.LandingDust.Build(scene, Color.FromHex("#E8D2A6"));
         EffectsDemo.AddIfAsked(scene);
-        UnlockAndSettingsWiring.Wire(scene, unitsFile, stageManager, unlockManager, services, PlayerColor);
+        UnlockAndSettingsWiring.Wire(scene, unitsFile, stageManager, unlockManager, services, player.identity.armyColorMat);
 
         // ---- the sounds: made on worker threads since start-up; the loading bar moves while they finish ----
         var sounds = GameSounds.Prepare();

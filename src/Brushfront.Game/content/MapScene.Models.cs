@@ -5,6 +5,7 @@ using Brushfront.Engine.Animation;
 using Brushfront.Engine.Rendering;
 using Brushfront.Game.Bosses;
 using Brushfront.Game.Content.Figures;
+using Brushfront.Game.Drawing;
 using Brushfront.Game.Map;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Stages;
@@ -14,7 +15,7 @@ namespace Brushfront.Game.Content;
 public static partial class MapScene
 {
     static readonly Color Gold = Color.FromHex("#F2C14E"), Wood = Color.FromHex("#8A5A33"), Cloth = Color.FromHex("#E8483C"),
-        Cream = Color.FromHex("#FFF4DC"), Stone = Color.FromHex("#8C8A86");
+        Cream = Color.FromHex("#FFF4DC"), Stone = Color.FromHex("#8C8A86"), CapeRed = Color.FromHex("#7A1E2C");
 
     /// <summary>
     /// A cell: a stone plinth with its top showing not done (plain), done (gold, with a pennant) or next (a white
@@ -108,24 +109,26 @@ public static partial class MapScene
     }
 
     /// <summary>The start cell: a cell with a small castle gate in the player's colour behind it.</summary>
-    static MapLevel StartCell(Transform map, MapFile file, Palette palette, Color playerColor)
+    static MapLevel StartCell(Transform map, MapFile file, Palette palette, Color playerColor, KingColors colors)
     {
         var at = new Vector3(file.firstCell![0], 0, file.firstCell[1]);
         var level = Cell(map, "FirstCell", at, file.cell!, null, palette);
         var gate = Child(level.transform, "Gate", new Vector3(0, 0, -3.2f));
         var stone = palette.Get(Stone);
+        var banner = new Material(playerColor, "GateBanner");
+        colors.Add(banner);
         Part(gate, "TowerL", PrimitiveShape.Cylinder, new Vector3(-2.4f, 1.6f, 0), new Vector3(1.4f, 3.2f, 1.4f), stone);
         Part(gate, "TowerR", PrimitiveShape.Cylinder, new Vector3(2.4f, 1.6f, 0), new Vector3(1.4f, 3.2f, 1.4f), stone);
-        Part(gate, "RoofL", PrimitiveShape.Cone, new Vector3(-2.4f, 3.9f, 0), new Vector3(1.7f, 1.4f, 1.7f), palette.Get(playerColor));
-        Part(gate, "RoofR", PrimitiveShape.Cone, new Vector3(2.4f, 3.9f, 0), new Vector3(1.7f, 1.4f, 1.7f), palette.Get(playerColor));
+        Part(gate, "RoofL", PrimitiveShape.Cone, new Vector3(-2.4f, 3.9f, 0), new Vector3(1.7f, 1.4f, 1.7f), banner);
+        Part(gate, "RoofR", PrimitiveShape.Cone, new Vector3(2.4f, 3.9f, 0), new Vector3(1.7f, 1.4f, 1.7f), banner);
         Part(gate, "Arch", PrimitiveShape.Box, new Vector3(0, 2.6f, 0), new Vector3(3.6f, 0.9f, 1.0f), stone);
-        Part(gate, "Banner", PrimitiveShape.Box, new Vector3(0, 1.7f, 0.05f), new Vector3(1.2f, 1.0f, 0.05f), palette.Get(playerColor));
+        Part(gate, "Banner", PrimitiveShape.Box, new Vector3(0, 1.7f, 0.05f), new Vector3(1.2f, 1.0f, 0.05f), banner);
         level.firstCellGO = gate.gameObject;
         return level;
     }
 
     /// <summary>The king: a humanoid in the player's colour with a cape and a golden crown.</summary>
-    static King King(Scene scene, MapKingEntry look, Color playerColor, StageContent content)
+    static King King(Scene scene, MapKingEntry look, Color playerColor, StageContent content, IdentitySystem? playerIdentity)
     {
         var go = new GameObject("King", scene);
         go.SetActive(false);
@@ -137,13 +140,21 @@ public static partial class MapScene
             new FigureAction("Idle", "Idle", PoseKind.Idle, 2f, true),
             new FigureAction("Run", "Run", PoseKind.Run, 0.6f, true),
         ]);
+        // The king wears the player's army colour, whichever the player picked (its own materials, repainted on a pick).
+        var colors = go.AddComponent<KingColors>();
+        colors.identity = playerIdentity;
+        var robe = new Material(playerColor, "KingRobe");
+        colors.Add(robe);
         var rig = FigureBuilder.Build(body.transform, new FigureLook
         {
             height = look.height!.Value,
-            bodyColor = playerColor,
+            bodyMaterial = robe,
             hairColor = Color.FromHex("#6B4423"),
             legColor = Color.Lerp(playerColor, Color.Black, 0.55f),
         }, controller);
+        var legs = new Material(Color.Lerp(playerColor, Color.Black, 0.55f), "KingLegs");
+        colors.Add(legs, Color.Black, 0.55f);
+        foreach (var joint in new[] { rig.hips, rig.legL, rig.legR }) joint.gameObject.GetComponent<MeshRenderer>()!.sharedMaterial = legs;
         var d = rig.dimensions;
         var gold = new Material(Gold, "Crown");
         float top = d.headDiameter * 0.95f + 0.03f * d.height;
@@ -155,8 +166,10 @@ public static partial class MapScene
                 new Vector3(MathF.Sin(a) * d.headDiameter * 0.38f, top + d.headDiameter * 0.26f, MathF.Cos(a) * d.headDiameter * 0.38f),
                 new Vector3(d.headDiameter * 0.2f, d.headDiameter * 0.3f, d.headDiameter * 0.2f), gold);
         }
+        var capeMaterial = new Material(Color.Lerp(playerColor, CapeRed, 0.55f), "Cape");
+        colors.Add(capeMaterial, CapeRed, 0.55f);
         var cape = Part(rig.torso, "Cape", PrimitiveShape.Box, new Vector3(0, d.torsoLength * 0.35f, -d.torsoDepth * 0.62f),
-            new Vector3(d.torsoWidth * 1.15f, d.torsoLength * 1.5f, 0.04f * d.height), new Material(Color.Lerp(playerColor, Color.FromHex("#7A1E2C"), 0.55f), "Cape"));
+            new Vector3(d.torsoWidth * 1.15f, d.torsoLength * 1.5f, 0.04f * d.height), capeMaterial);
         cape.transform.localRotation = MathX.Euler(-8, 0, 0);
         go.AddComponent<BlobShadow>().opacity = 0.4f;
         var king = go.AddComponent<King>();

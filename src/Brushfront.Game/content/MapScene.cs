@@ -59,7 +59,7 @@ public static partial class MapScene
         hole.wormHoleRange = file.wormHole.range!.Value;
         hole.wormHolePower = file.wormHole.power!.Value;
 
-        var king = King(scene, file.king!, playerColor, content);
+        var king = King(scene, file.king!, playerColor, content, stageManager.identitySystems.Length > 0 ? stageManager.identitySystems[0] : null);
         king.mapCam = mapCam;
 
         var mapGo = new GameObject("MapSystem", scene);
@@ -72,7 +72,7 @@ public static partial class MapScene
         map.distanceMax = file.distanceMax!.Value;
         map.roadStart = file.roadStart!.Value;
         map.linkTemplate = RoadLink(file.cell!, palette);
-        map.firstCell = StartCell(mapGo.transform, file, palette, playerColor);
+        map.firstCell = StartCell(mapGo.transform, file, palette, playerColor, king.GetComponent<KingColors>()!);
         // Ground under the start cell and behind it, in the first world's colour.
         float lead = file.roadStart!.Value + 40;
         Part(mapGo.transform, "StartGround", PrimitiveShape.Box, new Vector3(0, -0.07f, file.roadStart.Value - lead / 2), new Vector3(file.groundWidth!.Value, 0.1f, lead),

@@ -49,6 +49,8 @@ public static partial class PanelsScene
         Icon(victoryGO.transform, IconKind.Star, Center, new Vector2(0, 30), 190);
         Icon(victoryGO.transform, IconKind.Star, Center, new Vector2(190, -10), 140);
         panel.victoryGO = victoryGO.gameObject;
+        // The stars buzz (the haptic success pattern) as the card pops up after a victory.
+        root.AddComponent<Star>().starFull = victoryGO.gameObject;
         var defeatGO = Area(c, "DefeatGO", Top, new Vector2(0, -10), new Vector2(600, 200));
         var shield = Icon(defeatGO.transform, IconKind.Shield, Center, new Vector2(0, 10), 170);
         shield.color = new Color(0.7f, 0.72f, 0.8f, 1f);
@@ -107,6 +109,7 @@ public static partial class PanelsScene
             [theme.colors.accent, theme.colors.buttonPrimary, theme.colors.buttonVideo, Color.FromHex("#4FA3FF"), Color.FromHex("#FF6B8B")], new Vector2(0.5f, 0.62f));
 
         var open = new AnimationClip(EndingOpenClip, 0.45f)
+            .AddEvent(0.3f, nameof(Star.StarBoomSound))
             .Alpha("", [0f, 0.25f], [0f, 1f], smooth: true)
             .LocalScale("Card", [0f, 0.3f, 0.45f], [new Vector3(0.6f), new Vector3(1.06f), Vector3.One], smooth: true)
             .LocalScale("Card/LevelState", [0f, 0.2f, 0.38f, 0.45f], [new Vector3(0.3f), new Vector3(0.3f), new Vector3(1.12f), Vector3.One], smooth: true);

@@ -129,7 +129,7 @@ public static partial class RewardsScene
         var portrait = Image(bg.transform, "Portrait", Top, new Vector2(0, -120), new Vector2(200), Color.White);
         portrait.sprite = HeadIcons.Portrait(head);
         portrait.raycastTarget = false;
-        Label(Element(bg.transform, "Name", Bottom, new Vector2(0, 40), new Vector2(size.X - 16, 52)).transform, head.name, theme.fontSizes.caption, theme.colors.text);
+        Texts.BindPair(Label(Element(bg.transform, "Name", Bottom, new Vector2(0, 40), new Vector2(size.X - 16, 52)).transform, head.name, theme.fontSizes.caption, theme.colors.text), head.name, head.nameEn);
 
         var lockFlag = Image(bg.transform, "LockFlag", Center, Vector2.Zero, size, theme.colors.barTrack.WithAlpha(0.6f), theme.radii.card);
         lockFlag.raycastTarget = false;

@@ -262,7 +262,7 @@ public static partial class RewardsScene
         var portrait = Image(bg.transform, "Head", Top, wide ? new Vector2(-180, -160) : new Vector2(0, -160), new Vector2(pic), Color.White);
         portrait.sprite = HeadIcons.Portrait(head);
         portrait.raycastTarget = false;
-        Label(Element(bg.transform, "Name", Top, wide ? new Vector2(110, -118) : new Vector2(0, -270), new Vector2(wide ? 380 : size.X - 20, 50)).transform, head.name, theme.fontSizes.caption, theme.colors.text.WithAlpha(0.85f));
+        Texts.BindPair(Label(Element(bg.transform, "Name", Top, wide ? new Vector2(110, -118) : new Vector2(0, -270), new Vector2(wide ? 380 : size.X - 20, 50)).transform, head.name, theme.fontSizes.caption, theme.colors.text.WithAlpha(0.85f)), head.name, head.nameEn);
 
         var faceAt = wide ? new Vector2(110, -195) : new Vector2(0, -345);
         var draw = Image(bg.transform, "Collect", Top, faceAt, new Vector2(220, 76), theme.colors.barFill, 38);

@@ -278,7 +278,7 @@ public static class ShopScene
         var taken = UiFactory.Image(card.transform, "TakenMark", new Vector2(0.5f), Vector2.Zero, new Vector2(310, 470), new Color(0.05f, 0.07f, 0.12f, 0.62f), theme.radii.card);
         taken.raycastTarget = false;
         GameIcons.Icon(taken.transform, IconKind.Check, new Vector2(0.5f), new Vector2(0, 30), 150);
-        var takenLabel = UiFactory.Label(UiFactory.Element(taken.transform, "Label", new Vector2(0.5f), new Vector2(0, -170), new Vector2(300, 70)).transform, BonusItem.AlreadyTakenTip, theme.fontSizes.body, theme.colors.text);
+        var takenLabel = Texts.Bind(UiFactory.Label(UiFactory.Element(taken.transform, "Label", new Vector2(0.5f), new Vector2(0, -170), new Vector2(300, 70)).transform, "", theme.fontSizes.body, theme.colors.text), "shop.taken");
         Outline(takenLabel, theme);
         taken.gameObject.SetActive(false);
 

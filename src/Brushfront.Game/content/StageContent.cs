@@ -67,6 +67,8 @@ public sealed class StageContent
         {
             bonusShopWording = f.bonusShopWording!,
             bossBonusShopWording = f.bossBonusShopWording!,
+            bonusShopWordingEn = f.en?.bonusShopWording ?? "",
+            bossBonusShopWordingEn = f.en?.bossBonusShopWording ?? "",
             worldStages = worlds,
             overridingBosses = overrides,
         };
@@ -110,7 +112,7 @@ public sealed class StageContent
     {
         var list = new List<BossData>(f.bosses!.Length);
         foreach (var b in f.bosses)
-            list.Add(new BossData { bossId = b.bossId!.Value, bossKind = b.kind!, bossName = b.name!, bossIcon = b.icon! });
+            list.Add(new BossData { bossId = b.bossId!.Value, bossKind = b.kind!, bossName = b.name!, bossNameEn = b.en?.name ?? "", bossIcon = b.icon! });
         return list;
     }
 

@@ -1,4 +1,5 @@
 using Brushfront.Engine;
+using Brushfront.Engine.Rendering;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
@@ -13,7 +14,7 @@ namespace Brushfront.Game.Content;
 public static class UnlockAndSettingsWiring
 {
     /// <summary>Called by the game-scene builder once the managers and the sides exist.</summary>
-    public static void Wire(Scene scene, UnitsFile file, StageManager stageManager, UnlockManager unlock, UIManager services, Color teamColor)
+    public static void Wire(Scene scene, UnitsFile file, StageManager stageManager, UnlockManager unlock, UIManager services, Material armyMaterial)
     {
         var u = file.unlocking!;
         services.zeruvude = u.zeruvude!.Value;
@@ -22,7 +23,7 @@ public static class UnlockAndSettingsWiring
         unlock.percentageGainDefeat = u.percentageGainDefeat!.Value;
         unlock.specialBossStagesData = stageManager.specialBossStagesData;
 
-        UnlockScreen.Build(scene, unlock, teamColor, u.rewardPercentageCount!.Value, u.videoFactor!.Value);
+        UnlockScreen.Build(scene, unlock, armyMaterial, u.rewardPercentageCount!.Value, u.videoFactor!.Value);
 
         SettingsPanel.Build(scene);
         ScreensDemo.AddIfAsked(scene);

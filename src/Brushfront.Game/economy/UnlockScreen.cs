@@ -27,15 +27,18 @@ public static class UnlockScreen
     const float ModelHeight = 1.9f;
     static readonly Vector2 Centre = new(0.5f);
 
-    /// <summary>Builds the studio and the screen, and wires the manager's camera and models.</summary>
-    public static UnitUnlockerCanvas Build(Scene scene, UnlockManager manager, Color teamColor, int rewardPercentageCount, float videoFactor)
+    /// <summary>
+    /// Builds the studio and the screen, and wires the manager's camera and models. The models wear
+    /// <paramref name="armyMaterial"/>, the player's side's own army material, so they show the colour the player picked.
+    /// </summary>
+    public static UnitUnlockerCanvas Build(Scene scene, UnlockManager manager, Material armyMaterial, int rewardPercentageCount, float videoFactor)
     {
         var texture = new RenderTexture(TexturePixels, TexturePixels, "UnitUnlock");
-        var fx = Studio(scene, manager, texture, teamColor);
+        var fx = Studio(scene, manager, texture, armyMaterial);
         return Screen(scene, texture, fx, rewardPercentageCount, videoFactor);
     }
 
-    static ParticleSystem[] Studio(Scene scene, UnlockManager manager, RenderTexture texture, Color teamColor)
+    static ParticleSystem[] Studio(Scene scene, UnlockManager manager, RenderTexture texture, Material team)
     {
         int layer = Layers.Define(ModelLayer);
         var studio = new GameObject("UnitUnlockStudio", scene);
@@ -44,7 +47,6 @@ public static class UnlockScreen
         var plinthMaterial = new Material(Color.FromHex("#C9B48A"), "UnlockPlinth");
         FigureParts.Part(studio.transform, "Plinth", PrimitiveShape.Cylinder, new Vector3(0, -0.08f, 0), new Vector3(2.6f, 0.16f, 2.6f), plinthMaterial, null);
 
-        var team = new Material(teamColor, "UnlockTeam");
         var controller = FigureControllers.Create("UnlockModel", [
             new FigureAction("Idle", "Idle", PoseKind.Idle, 2f, true),
             new FigureAction("Play", "Victory", PoseKind.Victory, 0.8f, true),

@@ -72,7 +72,12 @@ public sealed class BonusShop : Component
         leaving = false;
         continueButton?.SetActive(false);
         takeItAllGO?.SetActive(false);
-        if (wording != null) wording.text = IsBossStage() ? worldsStagesData.bossBonusShopWording : worldsStagesData.bonusShopWording;
+        if (wording != null)
+        {
+            var w = worldsStagesData;
+            if (IsBossStage()) UI.Texts.BindPair(wording, w.bossBonusShopWording, w.bossBonusShopWordingEn);
+            else UI.Texts.BindPair(wording, w.bonusShopWording, w.bonusShopWordingEn);
+        }
         for (int i = 0; i < bonusItems.Length; i++) bonusItems[i].Open();
 
         StopRoutine(closing);

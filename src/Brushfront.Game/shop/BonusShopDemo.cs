@@ -24,6 +24,8 @@ public sealed class BonusShopDemo : Component
         if (mode != "shop" && mode != "coins") return;
         var demo = new GameObject("BonusShopDemo", scene).AddComponent<BonusShopDemo>();
         demo.takeCoins = mode == "coins";
+        // The shop asked for, not the sign-in calendar that a new day of the first week would bring up first.
+        Frame.DataManager.Instance.signDay = 0;
         Log.Info("Bonus shop demo \"" + mode + "\" on.");
     }
 
@@ -45,6 +47,8 @@ public sealed class BonusShopDemo : Component
         if (!opened && frames > 3)
         {
             opened = true;
+            // As on the way to a battle, the menu's own screen is gone when the king reaches the shop.
+            UI.HomePanel.Instance.Hide();
             zone.OpenZone(StageManager.Instance.myKing);
             return;
         }

@@ -84,7 +84,7 @@ public sealed class HuntItem : Component
     public void Init(BossData data)
     {
         bossData = data;
-        if (nameText != null) nameText.text = data.bossName;
+        if (nameText != null) UI.Texts.BindPair(nameText, data.bossName, data.bossNameEn);
         killFlag?.SetActive(HuntManager.Defeated(data.bossId));
     }
 

@@ -5,6 +5,7 @@ using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.Shop;
 
@@ -46,6 +47,15 @@ public sealed class SignPanel : SceneSingleton<SignPanel>
     }
 
     public void Close() => window?.SetActive(false);
+
+    // The calendar belongs to the menu: a battle started while it shows (a fight staged on the first frame, before
+    // the player saw the menu) puts it away, and the home panel offers it again when the player is back.
+    protected override void Update()
+    {
+        if (!isOpen || !StageManager.HasInstance || StageManager.Instance.onMenu) return;
+        Close();
+        if (!IsClaimed(DataManager.Instance.SignDay)) GlobalDate.popSign = true;
+    }
 
     /// <summary>What the panel does each time it is shown: claimed days read, every day's state set, the offer cleared.</summary>
     public void Refresh()

@@ -18,6 +18,8 @@ public sealed class HeadSkin
     /// <summary>The head's number; also its index in every figure's head list.</summary>
     public int id { get; init; }
     public string name { get; init; } = "";
+    /// <summary>The name in English (empty: the Chinese is shown).</summary>
+    public string nameEn { get; init; } = "";
     public GetWay getWay { get; init; }
     /// <summary>The model, built once; every figure wearing the head shares its meshes and materials.</summary>
     public HeadPart[] parts { get; init; } = [];
@@ -48,7 +50,7 @@ public sealed class HeadSkin
             var color = Color.FromHex(p.color!);
             parts[i] = new HeadPart(Mesh.Primitive(shape), new Material(color, "Head" + e.id + "Part" + i), new Vector3(p.at![0], p.at[1], p.at[2]), rotation, scale, shape, size, color);
         }
-        return new HeadSkin { id = e.id!.Value, name = e.name!, getWay = e.getWay == "Sign" ? GetWay.Sign : GetWay.Buy, parts = parts };
+        return new HeadSkin { id = e.id!.Value, name = e.name!, nameEn = e.en?.name ?? "", getWay = e.getWay == "Sign" ? GetWay.Sign : GetWay.Buy, parts = parts };
     }
 }
 

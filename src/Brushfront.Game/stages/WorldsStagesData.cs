@@ -19,6 +19,9 @@ public sealed class WorldsStagesData
 {
     public string bonusShopWording { get; init; } = "";
     public string bossBonusShopWording { get; init; } = "";
+    /// <summary>The two wordings in English (empty: the Chinese is shown).</summary>
+    public string bonusShopWordingEn { get; init; } = "";
+    public string bossBonusShopWordingEn { get; init; } = "";
     public OverridingBoss[] overridingBosses { get; init; } = [];
     public WorldStages[] worldStages { get; init; } = [];
 
@@ -183,6 +186,8 @@ public sealed class BossData
     /// <summary>Which boss figure fights (the boss kind's name).</summary>
     public string bossKind { get; init; } = "";
     public string bossName { get; init; } = "";
+    /// <summary>The name in English (empty: the Chinese is shown).</summary>
+    public string bossNameEn { get; init; } = "";
     /// <summary>Builds the fighting boss (one or more Boss components).</summary>
     public Template? boss { get; init; }
     /// <summary>Builds the boss figure shown on the world map.</summary>

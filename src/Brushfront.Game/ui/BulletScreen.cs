@@ -22,6 +22,8 @@ public sealed class BulletScreen : SceneSingleton<BulletScreen>
     public readonly List<Color> colors = new();
     /// <summary>Comment texts to pick from.</summary>
     public readonly List<string> bullets = new();
+    /// <summary>The same in English, shown when the player chose English (empty: the Chinese are shown).</summary>
+    public readonly List<string> englishBullets = new();
     /// <summary>The template line: its local position is where every line starts; lines copy its look.</summary>
     public Text? bulletPre;
     /// <summary>Waves are being scheduled.</summary>
@@ -128,7 +130,8 @@ public sealed class BulletScreen : SceneSingleton<BulletScreen>
 
     void Line(float y, int n)
     {
-        if (bulletPre == null || colors.Count == 0 || bullets.Count == 0) return;
+        var pick = Texts.current == Language.English && englishBullets.Count > 0 ? englishBullets : bullets;
+        if (bulletPre == null || colors.Count == 0 || pick.Count == 0) return;
         var text = bulletText.Count > 0 ? bulletText.Dequeue() : NewLine();
         var f = idleFlights.Count > 0 ? idleFlights.Pop() : new Flight();
         f.text = text;
@@ -142,7 +145,7 @@ public sealed class BulletScreen : SceneSingleton<BulletScreen>
         f.runTime = 0f;
         f.delay = Rand.cosmetic.Range(0, n) * StaggerSeconds;
         text.color = colors[Rand.cosmetic.Range(0, colors.Count)];
-        text.text = bullets[Rand.cosmetic.Range(0, bullets.Count)];
+        text.text = pick[Rand.cosmetic.Range(0, pick.Count)];
         text.gameObject.SetActive(true);
         flying.Add(f);
     }

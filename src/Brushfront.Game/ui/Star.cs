@@ -1,17 +1,16 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.Effects;
+using Brushfront.Game.Frame;
 
 namespace Brushfront.Game.UI;
 
-/// <summary>A rating star: empty until its animation lights it, with a burst and a buzz bound to the clip's events.</summary>
+/// <summary>A rating star: empty until its animation lights it, with a burst and the haptic success pattern bound to the clip's events.</summary>
 public sealed class Star : Component
 {
     public GameObject? starEmpty, starFull;
     public Animator? animator;
     public ParticleSystem? particle;
-    /// <summary>Times the success buzz was asked for (the desktop has no vibration).</summary>
-    public int buzzes;
 
     protected override void Awake() => starFull?.SetActive(false);
 
@@ -25,6 +24,10 @@ public sealed class Star : Component
     /// <summary>Animation event: the burst.</summary>
     public void PlayParticule() => particle?.Play();
 
-    /// <summary>Animation event: the success buzz.</summary>
-    public void StarBoomSound() => buzzes++;
+    /// <summary>Animation event: the haptic success pattern (while the haptics switch is on), for a lit star only.</summary>
+    public void StarBoomSound()
+    {
+        // The panel's clip plays after a defeat too, when the full star is not shown: no success to feel then.
+        if (starFull == null || starFull.activeInHierarchy) Taptic.Success();
+    }
 }

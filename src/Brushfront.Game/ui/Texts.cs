@@ -84,6 +84,7 @@ public static class Texts
         ["shop.nextCollect"] = "下次领取",
         ["shop.collect"] = "领取",
         ["shop.power"] = "力量",
+        ["shop.taken"] = "已领取",
         ["sign.title"] = "每日签到",
         ["sign.subtitle"] = "每天登录，领取一顶新头饰",
         ["sign.day"] = "第{0}天",
@@ -176,6 +177,13 @@ public static class Texts
         return Chinese(key);
     }
 
+    /// <summary>
+    /// A text a data file gives in both languages (a boss's or a head's name): its English when English is chosen and
+    /// the file has one, else its Chinese.
+    /// </summary>
+    public static string Pick(string chinese, string? english) =>
+        current == Language.English && !string.IsNullOrEmpty(english) ? english : chinese;
+
     /// <summary>A text with numbers filled in ("第 {0} 关"); a text whose placeholders do not fit is shown as it is.</summary>
     public static string Format(string key, params object[] args)
     {
@@ -236,7 +244,7 @@ public static class Texts
     }
 
     /// <summary>Shows a text given in both languages by another data file (the service pages) and keeps it in the current language.</summary>
-    public static Text BindPair(Text label, string chinese, string english)
+    public static Text BindPair(Text label, string chinese, string? english)
     {
         var local = label.gameObject.GetComponent<LocalText>() ?? label.gameObject.AddComponent<LocalText>();
         local.SetPair(label, chinese, english);
@@ -286,7 +294,7 @@ public sealed class LocalText : Component
         Refresh();
     }
 
-    public void SetPair(Text text, string zh, string en)
+    public void SetPair(Text text, string zh, string? en)
     {
         label = text;
         key = "";
@@ -304,7 +312,7 @@ public sealed class LocalText : Component
     {
         label ??= GetComponent<Text>();
         if (label == null) return;
-        if (chinese != null) label.text = Texts.current == Language.English && !string.IsNullOrEmpty(english) ? english : chinese;
+        if (chinese != null) label.text = Texts.Pick(chinese, english);
         else if (key.Length > 0) label.text = args.Length == 0 ? Texts.Get(key) : Texts.Format(key, args);
         else return;
         shown = Texts.version;

@@ -16,11 +16,19 @@ public sealed record BossKindsFile
     }
 }
 
+/// <summary>A boss kind's name in English.</summary>
+public sealed record BossKindEnglishEntry
+{
+    public string? bossName { get; init; }
+}
+
 public sealed record BossKindEntry
 {
     public string? kind { get; init; }
     /// <summary>The name over the head (catalogue bosses carry their own).</summary>
     public string? bossName { get; init; }
+    /// <summary>The name in English (optional).</summary>
+    public BossKindEnglishEntry? en { get; init; }
     public int? life { get; init; }
     public bool? specialBoss { get; init; }
     public int? damages { get; init; }
@@ -89,6 +97,7 @@ public static partial class DataFiles
                 if (!seen.Add(k.kind!)) c.Fail(e, "kind", "is described by an earlier entry too.");
             }
             c.Text(k.bossName, e, "bossName");
+            if (k.en != null) c.Text(k.en.bossName, e + ".en", "bossName");
             c.Range(k.life, 1, 100_000_000, e, "life");
             c.Has(k.specialBoss, e, "specialBoss");
             c.Range(k.damages, 0, 1_000_000, e, "damages");

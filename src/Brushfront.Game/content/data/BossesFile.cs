@@ -11,6 +11,8 @@ public sealed record BossEntry
     public int? bossId { get; init; }
     public string? kind { get; init; }
     public string? name { get; init; }
+    /// <summary>The name in English (optional).</summary>
+    public EnglishNameEntry? en { get; init; }
     public string? icon { get; init; }
 }
 
@@ -34,6 +36,7 @@ internal static class BossesFileValidator
                 c.Fail(e, "bossId", b.bossId + " is used by an earlier boss too.");
             c.OneOf(b.kind, Kinds, e, "kind");
             c.Text(b.name, e, "name");
+            if (b.en != null) c.Text(b.en.name, e + ".en", "name");
             c.Text(b.icon, e, "icon");
         }
     }

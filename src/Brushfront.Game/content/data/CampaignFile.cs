@@ -5,8 +5,16 @@ public sealed record CampaignFile
 {
     public string? bonusShopWording { get; init; }
     public string? bossBonusShopWording { get; init; }
+    /// <summary>The two shop wordings in English (optional).</summary>
+    public CampaignEnglishEntry? en { get; init; }
     public WorldEntry[]? worlds { get; init; }
     public OverridingBossEntry[]? overridingBosses { get; init; }
+}
+
+public sealed record CampaignEnglishEntry
+{
+    public string? bonusShopWording { get; init; }
+    public string? bossBonusShopWording { get; init; }
 }
 
 public sealed record WorldEntry
@@ -40,6 +48,11 @@ internal static class CampaignFileValidator
     {
         c.Text(f.bonusShopWording, "(root)", "bonusShopWording", allowEmpty: true);
         c.Text(f.bossBonusShopWording, "(root)", "bossBonusShopWording", allowEmpty: true);
+        if (f.en != null)
+        {
+            c.Text(f.en.bonusShopWording, "en", "bonusShopWording", allowEmpty: true);
+            c.Text(f.en.bossBonusShopWording, "en", "bossBonusShopWording", allowEmpty: true);
+        }
         if (c.List(f.worlds, "(root)", "worlds"))
         {
             for (int w = 0; w < f.worlds!.Length; w++)

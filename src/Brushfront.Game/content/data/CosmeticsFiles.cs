@@ -28,6 +28,8 @@ public sealed record HeadEntry
 {
     public int? id { get; init; }
     public string? name { get; init; }
+    /// <summary>The name in English (optional).</summary>
+    public EnglishNameEntry? en { get; init; }
     /// <summary>"Buy" or "Sign".</summary>
     public string? getWay { get; init; }
     public HeadPartEntry[]? parts { get; init; }
@@ -103,6 +105,7 @@ public static partial class DataFiles
             if (c.Has(h.id, e, "id") && h.id != i)
                 c.Fail(e, "id", "must be " + i + ", its place in the list (found " + h.id + "); a head's id is its index in every figure's head list.");
             c.Text(h.name, e, "name");
+            if (h.en != null) c.Text(h.en.name, e + ".en", "name");
             c.OneOf(h.getWay, GetWays, e, "getWay");
             if (!c.List(h.parts, e, "parts")) continue;
             if (h.parts!.Length > MaxHeadParts) c.Fail(e, "parts", "holds " + h.parts.Length + " parts; a head has at most " + MaxHeadParts + ".");

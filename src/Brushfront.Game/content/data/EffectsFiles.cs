@@ -13,6 +13,13 @@ public sealed record BulletCommentsFile
     public int? fontSize { get; init; }
     public string[]? colors { get; init; }
     public string[]? bullets { get; init; }
+    /// <summary>The comment lines in English, shown when the player chose English (optional).</summary>
+    public BulletCommentsEnglishEntry? en { get; init; }
+}
+
+public sealed record BulletCommentsEnglishEntry
+{
+    public string[]? bullets { get; init; }
 }
 
 /// <summary>camera_effects.json: the rig's follow settings, the shake, the vignette's easing and the blur.</summary>
@@ -84,6 +91,8 @@ public static partial class DataFiles
     public const string BulletComments = "bullet_comments.json", CameraEffects = "camera_effects.json";
     /// <summary>The longest comment line: at the bullet screen's font size it must fit its 400-unit row.</summary>
     public const int MaxBulletLength = 12;
+    /// <summary>The longest English line: Latin letters are about half as wide as Chinese characters.</summary>
+    public const int MaxEnglishBulletLength = 20;
     static readonly string[] AxisNames = ["X", "Y", "Z"];
 
     /// <summary>Reads and checks the bullet screen's file; throws <see cref="DataFileException"/> naming every fault.</summary>
@@ -103,13 +112,18 @@ public static partial class DataFiles
         c.Range(f.fontSize, 8, 200, "(root)", "fontSize");
         if (c.List(f.colors, "(root)", "colors"))
             for (int i = 0; i < f.colors!.Length; i++) c.Colour(f.colors[i], "colors[" + i + "]", "colour");
-        if (!c.List(f.bullets, "(root)", "bullets")) return;
-        for (int i = 0; i < f.bullets!.Length; i++)
+        if (c.List(f.bullets, "(root)", "bullets")) CheckBullets(f.bullets!, "bullets", MaxBulletLength, c);
+        if (f.en != null && c.List(f.en.bullets, "en", "bullets")) CheckBullets(f.en.bullets!, "en.bullets", MaxEnglishBulletLength, c);
+    }
+
+    static void CheckBullets(string[] bullets, string list, int longest, FieldChecker c)
+    {
+        for (int i = 0; i < bullets.Length; i++)
         {
-            string? b = f.bullets[i];
-            if (!c.Text(b, "bullets[" + i + "]", "text")) continue;
-            if (b!.Length > MaxBulletLength)
-                c.Fail("bullets[" + i + "] (\"" + b + "\")", "text", "has " + b.Length + " characters; at most " + MaxBulletLength + " fit a lane.");
+            string? b = bullets[i];
+            if (!c.Text(b, list + "[" + i + "]", "text")) continue;
+            if (b!.Length > longest)
+                c.Fail(list + "[" + i + "] (\"" + b + "\")", "text", "has " + b.Length + " characters; at most " + longest + " fit a lane.");
         }
     }
 

@@ -10,6 +10,12 @@ public sealed record TextEntry
     public string? en { get; init; }
 }
 
+/// <summary>The English of an entry's name in another data file ("en": { "name": … }), shown when the player chose English.</summary>
+public sealed record EnglishNameEntry
+{
+    public string? name { get; init; }
+}
+
 public static partial class DataFiles
 {
     public const string Texts = "texts.json";
