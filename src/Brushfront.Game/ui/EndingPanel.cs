@@ -23,8 +23,8 @@ public sealed class TitleLook
 /// <summary>
 /// The result screen: a title for victory or defeat (bosses and special stages have their own), the reward
 /// counting up, and the offer to multiply it with a rewarded video or take it as it is. Ordinary stages pay coins;
-/// special stages pay consumables only (their coin figure is shown, never credited). The video multiplies only
-/// when it was watched to the end, and only once.
+/// special stages pay their coins and consumables, and their video doubles the consumables. An offer shows only
+/// when the video it opens is ready; the video multiplies only when it was watched to the end, and only once.
 /// </summary>
 public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
 {
@@ -80,7 +80,7 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
     static readonly WaitForSeconds PayDelay = new(0.5f);
     Tween? counter;
     long shownCount = long.MinValue;
-    bool goldReady, doubleReady;
+    bool goldReady, doubleReady, specialReady;
     Action writeCounter = null!, videoCompleted = null!;
 
     protected override void Awake()
@@ -132,10 +132,12 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         var ads = NativeAdManger.Instance;
         goldReady = ads.IsReady(GoldPlacement);
         doubleReady = ads.IsReady(DoublePlacement);
+        specialReady = ads.IsReady(SpecialPlacement);
         if (goldReady || doubleReady)
         {
-            rareMultiplicator = false;
-            if (Rand.Value < 0.25f) rareMultiplicator = goldReady;
+            // The rare multiplier one time in four; with only one of the two videos ready, the offer is that one's.
+            bool rare = Rand.Value < 0.25f;
+            rareMultiplicator = goldReady && (rare || !doubleReady);
         }
         if (coinRewardRvText != null) coinRewardRvText.text = UnitConversion.CashUnit(CoinsRewardCount * Multiplier, false);
     }
@@ -146,10 +148,10 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         NativeAdManger.Instance.OpenNativeAd(1.1f);
         var sm = StageManager.Instance;
         bool special = SpecialStage;
-        SetShown(bonusButtonGO, (goldReady || doubleReady) && !special);
-        SetShown(speicalBonusButtonGO, doubleReady && special);
+        SetShown(bonusButtonGO, !special && OfferReady);
+        SetShown(speicalBonusButtonGO, special && OfferReady);
         SetShown(loseItGO, true);
-        SetShown(coinRewardNoThanksText?.gameObject, !special);
+        SetShown(coinRewardNoThanksText?.gameObject, true);
         SetShown(LevelPanel, !special);
         SetShown(specialPanel, special);
         if (openHash.Length > 0) anim?.Play(openHash);
@@ -182,14 +184,19 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         opened = true;
     }
 
+    /// <summary>The video the offer opens: the special stage's double, else the rare or the frequent multiplier's.</summary>
+    public string OfferPlacement => SpecialStage ? SpecialPlacement : rareMultiplicator ? GoldPlacement : DoublePlacement;
+
+    // Whether the video of the offer was ready when the panel was prepared.
+    bool OfferReady => SpecialStage ? specialReady : rareMultiplicator ? goldReady : doubleReady;
+
     /// <summary>The video offer: the reward is multiplied only once the video was watched to the end.</summary>
     public void CLAIM()
     {
         if (paid) return;
         var ads = NativeAdManger.Instance;
         ads.CloseNativeAd();
-        string placement = SpecialStage ? SpecialPlacement : rareMultiplicator ? GoldPlacement : DoublePlacement;
-        ads.OpenAd(placement, videoCompleted);
+        ads.OpenAd(OfferPlacement, videoCompleted);
     }
 
     void VideoCompleted()
@@ -206,12 +213,13 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         yield return PayDelay;
         if (paid) yield break;
         paid = true;
-        float coins = CoinsRewardCount * Multiplier;
+        // A special stage's video doubles its consumables; its coins are paid as shown.
+        float coins = SpecialStage ? CoinsRewardCount : CoinsRewardCount * Multiplier;
         if (SpecialStage) DataManager.Instance.ConsumableCount += consumableRewardCount * 2;
-        else BankManager.I.AddMoney(coins, true);
+        BankManager.I.AddMoney(coins, true);
         counter?.Kill();
         counter = null;
-        incrementalValue = SpecialStage ? CoinsRewardCount : coins;
+        incrementalValue = coins;
         shownCount = long.MinValue;
         WriteCounter();
         if (SpecialStage && consumableRewardText != null)
@@ -229,7 +237,7 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         lookAd = false;
         paid = true;
         if (SpecialStage) DataManager.Instance.ConsumableCount += consumableRewardCount;
-        else BankManager.I.AddMoney(CoinsRewardCount, true);
+        BankManager.I.AddMoney(CoinsRewardCount, true);
         OpenUnlockCanvas();
     }
 

@@ -83,12 +83,16 @@ public class EndingPanelTests
     [InlineData(false, false, false, 1)]                  // defeat: 1
     [InlineData(false, true, true, 2)]                    // defeat, a completed video: 2
     [InlineData(true, true, false, 3)]                    // the video closed early, then no thanks: still 3, never 6
-    public void A_special_stage_shows_its_coins_but_pays_only_consumables_doubled_once_by_a_completed_video(bool victory, bool video, bool completes, int paid)
+    public void A_special_stage_pays_the_coins_it_shows_and_its_consumables_doubled_once_by_a_completed_video(bool victory, bool video, bool completes, int paid)
     {
         using var g = Result(victory, 5, 500f, special: true);
         var t = g.ending;
+        string shown = UnitConversion.CashUnit(3000f, false);
         Assert.Equal(3000f, t.CoinsRewardCount);          // prices summing to 1,000, times 2.5, up to the thousand
-        Assert.Equal(UnitConversion.CashUnit(3000f, false), t.coinRewardText!.text);
+        Assert.Equal(shown, t.coinRewardText!.text);
+        Assert.True(t.coinRewardNoThanksText!.gameObject.activeInHierarchy);   // the plain claim says what it pays
+        Assert.Equal(shown, t.coinRewardNoThanksText.text);
+        Assert.Equal("x" + (victory ? 3 : 1), t.consumableRewardText!.text);
         Assert.True(t.specialPanel!.activeSelf && !t.LevelPanel!.activeSelf);
         float coins = g.bank.Money;
         int before = DataManager.Instance.ConsumableCount;
@@ -103,6 +107,7 @@ public class EndingPanelTests
         if (!completes) g.Press(t, "LoseIt");
 
         Assert.Equal(before + paid, DataManager.Instance.ConsumableCount);
-        Assert.Equal(coins, g.bank.Money);
+        Assert.Equal(coins + 3000f, g.bank.Money);
+        Assert.Equal("x" + paid, t.consumableRewardText.text);
     }
 }
