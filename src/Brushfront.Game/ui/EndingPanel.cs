@@ -23,8 +23,9 @@ public sealed class TitleLook
 /// <summary>
 /// The result screen: a title for victory or defeat (bosses and special stages have their own), the reward
 /// counting up, and the offer to multiply it with a rewarded video or take it as it is. Ordinary stages pay coins;
-/// special stages pay their coins and consumables, and their video doubles the consumables. An offer shows only
-/// when the video it opens is ready; the video multiplies only when it was watched to the end, and only once.
+/// special stages pay consumables only, and show only them: their coin figure is worked out but never shown or
+/// credited, and their video doubles the consumables. An offer shows only when the video it opens is ready; the
+/// video multiplies only when it was watched to the end, and only once.
 /// </summary>
 public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
 {
@@ -35,6 +36,8 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
     public string openHash = "", closeHash = "";
     public UiConfetti? confetti;
     public Text? coinRewardText, coinRewardNoThanksText, coinRewardRvText, consumableRewardText;
+    /// <summary>What the video offer and the plain claim pay on a special stage.</summary>
+    public Text? consumableRewardRvText, consumableNoThanksText;
     /// <summary>The title ribbon and its words.</summary>
     public Image? levelState;
     public Text? levelStateText;
@@ -126,8 +129,11 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         shownCount = long.MinValue;
         WriteCounter();
         counter?.Kill();
-        counter = Tween.To(() => incrementalValue, v => incrementalValue = v, CoinsRewardCount, 2f)
-            .SetEase(Ease.OutSine).SetDelay(1f).SetTarget(this).OnUpdate(writeCounter);
+        counter = null;
+        // A special stage's coins are never paid, so they never count up.
+        if (!SpecialStage)
+            counter = Tween.To(() => incrementalValue, v => incrementalValue = v, CoinsRewardCount, 2f)
+                .SetEase(Ease.OutSine).SetDelay(1f).SetTarget(this).OnUpdate(writeCounter);
 
         var ads = NativeAdManger.Instance;
         goldReady = ads.IsReady(GoldPlacement);
@@ -151,7 +157,10 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         SetShown(bonusButtonGO, !special && OfferReady);
         SetShown(speicalBonusButtonGO, special && OfferReady);
         SetShown(loseItGO, true);
-        SetShown(coinRewardNoThanksText?.gameObject, true);
+        // Each amount carries its icon, so a hidden amount leaves no bare coin behind.
+        SetShown(coinRewardText?.gameObject, !special);
+        SetShown(coinRewardNoThanksText?.gameObject, !special);
+        SetShown(consumableNoThanksText?.gameObject, special);
         SetShown(LevelPanel, !special);
         SetShown(specialPanel, special);
         if (openHash.Length > 0) anim?.Play(openHash);
@@ -179,7 +188,9 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         }
         SetShown(currentStageText?.gameObject, ordinaryTitle);
         if (coinRewardNoThanksText != null) coinRewardNoThanksText.text = UnitConversion.CashUnit(CoinsRewardCount, false);
-        if (consumableRewardText != null) consumableRewardText.text = "x" + consumableRewardCount.ToString(CultureInfo.InvariantCulture);
+        if (consumableRewardText != null) consumableRewardText.text = Consumables(consumableRewardCount);
+        if (consumableNoThanksText != null) consumableNoThanksText.text = Consumables(consumableRewardCount);
+        if (consumableRewardRvText != null) consumableRewardRvText.text = Consumables(consumableRewardCount * 2);
         if (canvas != null) canvas.enabled = true;
         opened = true;
     }
@@ -213,17 +224,22 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         yield return PayDelay;
         if (paid) yield break;
         paid = true;
-        // A special stage's video doubles its consumables; its coins are paid as shown.
-        float coins = SpecialStage ? CoinsRewardCount : CoinsRewardCount * Multiplier;
-        if (SpecialStage) DataManager.Instance.ConsumableCount += consumableRewardCount * 2;
-        BankManager.I.AddMoney(coins, true);
-        counter?.Kill();
-        counter = null;
-        incrementalValue = coins;
-        shownCount = long.MinValue;
-        WriteCounter();
-        if (SpecialStage && consumableRewardText != null)
-            consumableRewardText.text = "x" + (consumableRewardCount * 2).ToString(CultureInfo.InvariantCulture);
+        if (SpecialStage)
+        {
+            // The video doubles the consumables; a special stage pays no coins.
+            DataManager.Instance.ConsumableCount += consumableRewardCount * 2;
+            if (consumableRewardText != null) consumableRewardText.text = Consumables(consumableRewardCount * 2);
+        }
+        else
+        {
+            float coins = CoinsRewardCount * Multiplier;
+            BankManager.I.AddMoney(coins, true);
+            counter?.Kill();
+            counter = null;
+            incrementalValue = coins;
+            shownCount = long.MinValue;
+            WriteCounter();
+        }
         bonuClaimedFX?.Play();
         OpenUnlockCanvas();
     }
@@ -237,7 +253,7 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         lookAd = false;
         paid = true;
         if (SpecialStage) DataManager.Instance.ConsumableCount += consumableRewardCount;
-        BankManager.I.AddMoney(CoinsRewardCount, true);
+        else BankManager.I.AddMoney(CoinsRewardCount, true);
         OpenUnlockCanvas();
     }
 
@@ -287,6 +303,8 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         shownCount = whole;
         coinRewardText.text = UnitConversion.CashUnit(whole, false);
     }
+
+    static string Consumables(int count) => "x" + count.ToString(CultureInfo.InvariantCulture);
 
     static bool IsBoss(StageManager sm, int rawId) => rawId >= 0 && sm.worldsStagesData.GetStage(rawId) is { bossStage: true };
 
