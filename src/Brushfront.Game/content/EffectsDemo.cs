@@ -41,7 +41,11 @@ public sealed class EffectsDemo : Component
         wait -= Time.unscaledDeltaTime;
         if (wait > 0f) return;
         done = true;
-        if (Has("bullets")) BulletScreen.Instance.StartBulletScreen();
+        if (Has("bullets"))
+        {
+            BulletScreen.Instance.SetVisible(true);   // shown whatever the player's saved choice
+            BulletScreen.Instance.StartBulletScreen();
+        }
         if (Has("vignette") && Camera().GetComponent<PostProcessor>() is { } post) post.targetVignettePower = post.VignettePower = 1f;
         if (Has("shake") && CameraShake.I != null)
         {

@@ -15,8 +15,10 @@ namespace Brushfront.Game.Content;
 /// </summary>
 public static class EffectsScene
 {
-    /// <summary>Sort orders: the comments under the battle HUD, the tile over the menu, the pages over everything.</summary>
+    /// <summary>Sort orders: the comments under the battle HUD, the tile over the menu, the pages over the game's screens.</summary>
     public const int BulletSortOrder = 4, TileSortOrder = 9, PagesSortOrder = 60;
+    /// <summary>The exit confirmations: over everything, the advertisement screens (900) and the toasts (1000) included.</summary>
+    public const int ExitSortOrder = 1100;
 
     /// <summary>The rig's follow settings, a shake holder between rig and camera, and the camera's effect components.</summary>
     public static void Camera(Scene scene, CameraFollower rig, string dataDir)
@@ -116,9 +118,11 @@ public static class EffectsScene
 
         var en = texts.en ?? texts;   // without an English section the pages stay in Chinese
         var exit = texts.exit!;
-        ui.exitPanel = Confirmation(canvas.transform, "ExitPanel", exit, en.exit!, ui.OnCloseExit, ui.OnCloseGame);
+        var exitCanvas = UiFactory.CreateCanvas(scene, "ExitCanvas", ExitSortOrder);
+        exitCanvas.GetComponent<RectTransform>()!.Stretch();
+        ui.exitPanel = Confirmation(exitCanvas.transform, "ExitPanel", exit, en.exit!, ui.OnCloseExit, ui.OnCloseGame);
         var pages = canvas.gameObject.AddComponent<ServicePages>();
-        pages.channelExit = Confirmation(canvas.transform, "ChannelExitDialog", exit, en.exit!, pages.Close, ui.OnCloseGame);
+        pages.channelExit = Confirmation(exitCanvas.transform, "ChannelExitDialog", exit, en.exit!, pages.Close, ui.OnCloseGame);
         PageEntry[] entries = [texts.privacy!, texts.agreement!, texts.moreGames!];
         PageEntry[] english = [en.privacy!, en.agreement!, en.moreGames!];
         for (int i = 0; i < entries.Length; i++)

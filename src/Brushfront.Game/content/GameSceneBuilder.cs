@@ -160,7 +160,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         RewardsScene.Build(scene, dataDir, new RewardsScene.Wiring { playerIdentity = player.identity, stageManager = stageManager, opponentSpawner = opponent.spawning });
         Root<SponsoredBreakScreen>(scene, "SponsoredBreakScreen");   // the advertisement service's screens, over every panel
         DebugScene.Build(scene, gameManager, debugConsole, debugMode ?? DebugScene.AskedByEnvironment);
-        EffectsScene.BulletLayer(scene, dataDir);
+        PanelsScene.UseBulletLayer(EffectsScene.BulletLayer(scene, dataDir));
         EffectsScene.Services(scene, dataDir);
         EffectsScene.LoaderFade(scene);
         Figures.LandingDust.Build(scene, Color.FromHex("#E8D2A6"));

@@ -62,6 +62,14 @@ public static partial class PanelsScene
         card.inkConsumptionText = Label(badge.transform, "InkCost", "1", theme.fontSizes.body, theme.colors.text, Center, new Vector2(0, -10), new Vector2(80, 60));
     });
 
+    /// <summary>The battle screen shows, hides and starts this comments layer (the one with the comments and their template).</summary>
+    public static void UseBulletLayer(BulletScreen layer)
+    {
+        var panel = InGamePanel.Instance;
+        panel.bulletScreen = layer;
+        if (!panel.opened) layer.SetVisible(false);
+    }
+
     static Text Rating(Transform parent, string what, float x, string name)
     {
         var theme = UiTheme.current;
@@ -132,9 +140,8 @@ public static partial class PanelsScene
         panel.bsImage = bsImage;
         panel.bsCDTime = countDown;
 
-        var bullets = Area(root.transform, "BulletScreen", Top, new Vector2(0, -420), new Vector2(1080, 300));
-        panel.bulletScreen = bullets.gameObject.AddComponent<BulletScreen>();
-        bullets.gameObject.SetActive(false);
+        // The comments are a layer of their own under the battle HUD (EffectsScene.BulletLayer), handed over by
+        // UseBulletLayer once it is built.
 
         clips.AddClip(Clip("Open", 0.45f, 1f, 1f, "CardsArea", CardsHidden, CardsShown));
         var close = new AnimationClip("Close", 0.5f);

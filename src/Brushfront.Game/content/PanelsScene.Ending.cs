@@ -67,19 +67,22 @@ public static partial class PanelsScene
         panel.levelStateText = title;
         panel.currentStageText = Label(c, "CurrentStage", "", theme.fontSizes.heading - 8, theme.colors.accentLight, Top, new Vector2(0, -290), new Vector2(600, 80));
 
-        // The reward: a big coin and the amount counting up.
+        // The reward: a big coin and the amount counting up, or on a special stage the thunder it pays. Each amount
+        // holds its icon, so the panel hides them together.
+        var bolt = RewardsScene.BoltIcon();
         var reward = Area(c, "Reward", Top, new Vector2(0, -440), new Vector2(800, 170));
-        Icon(reward.transform, IconKind.Coin, Center, new Vector2(-220, 0), 150);
         panel.coinRewardText = Label(reward.transform, "CoinReward", "0", theme.fontSizes.title + 10, theme.colors.accentLight, Center, new Vector2(80, 0), new Vector2(440, 160), TextAnchor.MiddleLeft);
+        Icon(panel.coinRewardText.transform, IconKind.Coin, Center, new Vector2(-300, 0), 150);
+        var specialPanel = Area(reward.transform, "SpecialPanel", Center, Vector2.Zero, new Vector2(800, 170));
+        // A count of thunder is short: the pair is centred, not aligned with the coins' longer figure.
+        panel.consumableRewardText = Label(specialPanel.transform, "Consumables", "x3", theme.fontSizes.title + 10, theme.colors.accentLight, Center, new Vector2(230, 0), new Vector2(440, 160), TextAnchor.MiddleLeft);
+        UiFactory.Icon(panel.consumableRewardText.transform, bolt, Center, new Vector2(-300, 0), 150, "Thunder");
+        panel.specialPanel = specialPanel.gameObject;
         panel.bonuClaimedFX = Confetti(reward.transform, "BonusClaimedFX", 40, [theme.colors.accent, theme.colors.accentLight, Color.White], new Vector2(0.5f, 0.5f));
 
         var levelPanel = Area(c, "LevelPanel", Top, new Vector2(0, -560), new Vector2(800, 60));
         Label(levelPanel.transform, "Hint", "ending.videoHint", theme.fontSizes.caption, theme.colors.text, Center, Vector2.Zero, new Vector2(780, 56));
         panel.LevelPanel = levelPanel.gameObject;
-        var specialPanel = Area(c, "SpecialPanel", Top, new Vector2(0, -560), new Vector2(800, 110));
-        Icon(specialPanel.transform, IconKind.Chest, Center, new Vector2(-90, 0), 100);
-        panel.consumableRewardText = Label(specialPanel.transform, "Consumables", "x3", theme.fontSizes.heading, theme.colors.text, Center, new Vector2(60, 0), new Vector2(200, 100), TextAnchor.MiddleLeft);
-        panel.specialPanel = specialPanel.gameObject;
 
         // The offer: the multiplied reward behind a video, the special stage's double, and the plain take.
         var bonus = PressButton(c, "BonusButton", theme.colors.buttonVideo, Bottom, new Vector2(0, 255), new Vector2(700, 160), panel.CLAIM, theme.radii.pill);
@@ -93,13 +96,17 @@ public static partial class PanelsScene
         panel.bonusButtonGO = bonus.gameObject;
 
         var special = PressButton(c, "SpecialBonusButton", theme.colors.buttonVideo, Bottom, new Vector2(0, 255), new Vector2(700, 160), panel.CLAIM, theme.radii.pill);
-        Label(special.transform, "Label", "ending.doubleClaim", theme.fontSizes.heading, theme.colors.text, Center, Vector2.Zero, new Vector2(600, 130));
+        Label(special.transform, "Label", "ending.doubleClaim", theme.fontSizes.heading - 4, theme.colors.text, Center, new Vector2(-130, 0), new Vector2(300, 120));
+        panel.consumableRewardRvText = Label(special.transform, "RvReward", "", theme.fontSizes.heading - 8, theme.colors.text, Center, new Vector2(210, 0), new Vector2(200, 110), TextAnchor.MiddleLeft);
+        UiFactory.Icon(panel.consumableRewardRvText.transform, bolt, Center, new Vector2(-140, 0), 70, "Thunder");
         panel.speicalBonusButtonGO = special.gameObject;
 
         var loseIt = PressButton(c, "LoseIt", theme.colors.buttonMuted, Bottom, new Vector2(0, 110), new Vector2(520, 120), panel.NO_THANKS, theme.radii.pill);
         Label(loseIt.transform, "Label", "ending.plainClaim", theme.fontSizes.button, theme.colors.text, Center, new Vector2(-80, 0), new Vector2(220, 100));
-        Icon(loseIt.transform, IconKind.Coin, Center, new Vector2(60, 0), 56);
         panel.coinRewardNoThanksText = Label(loseIt.transform, "NoThanksReward", "", theme.fontSizes.button, theme.colors.text, Center, new Vector2(160, 0), new Vector2(150, 90), TextAnchor.MiddleLeft);
+        Icon(panel.coinRewardNoThanksText.transform, IconKind.Coin, Center, new Vector2(-100, 0), 56);
+        panel.consumableNoThanksText = Label(loseIt.transform, "NoThanksConsumables", "", theme.fontSizes.button, theme.colors.text, Center, new Vector2(160, 0), new Vector2(150, 90), TextAnchor.MiddleLeft);
+        UiFactory.Icon(panel.consumableNoThanksText.transform, bolt, Center, new Vector2(-100, 0), 56, "Thunder");
         panel.loseItGO = loseIt.gameObject;
 
         // Confetti over everything, from the top of the ribbon.

@@ -92,7 +92,7 @@ public static partial class RewardsScene
     }
 
     /// <summary>A yellow lightning bolt.</summary>
-    static Sprite BoltIcon()
+    internal static Sprite BoltIcon()
     {
         var p = new IconPainter(128);
         p.Fill(Shapes.Polygon(new Vector2(0.18f, 0.95f), new Vector2(-0.5f, -0.05f), new Vector2(-0.02f, -0.05f), new Vector2(-0.22f, -0.95f),

@@ -46,12 +46,16 @@ public sealed partial class NativeAdManger : SceneSingleton<NativeAdManger>
     /// <summary>Whether the advertisement service has that placement ready now (the readiness query features ask before offering a video).</summary>
     public bool IsReady(string placement) => ads.IsReady(placement);
 
-    /// <summary>Rewarded video of a placement; <paramref name="action"/> runs only after the player watched it to the end. The caller goes on at once.</summary>
+    /// <summary>
+    /// Rewarded video of a placement; <paramref name="action"/> runs only after the player watched it to the end. The
+    /// caller goes on at once. Another kind of advertisement (the exit's) opens only when ready, without a word.
+    /// </summary>
     public void OpenAd(string _adpos, Action? action)
     {
         if (!ads.IsReady(_adpos))
         {
-            PopTip(UI.Texts.Get("tip.videoNotLoaded"));
+            // "Not loaded, try later" answers a video the player asked for, never an advertisement the game shows by itself.
+            if (AdPlacements.KindOf(_adpos) == AdKind.Rewarded) PopTip(UI.Texts.Get("tip.videoNotLoaded"));
             return;
         }
         bool answered = false;

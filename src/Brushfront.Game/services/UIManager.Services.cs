@@ -52,7 +52,8 @@ public sealed partial class UIManager
             exitPaused = true;
             Time.timeScale = 0f;
             exitPanel?.SetActive(true);
-            NativeAdManger.Instance.OpenAd("exit_game", null);
+            // Under the panel: the exit canvas lies over the advertisement screens and the toasts.
+            NativeAdManger.Instance.OpenAd(AdPlacements.ExitGame, null);
         }
         NativeAdManger.Instance.CloseNativeAd();
     }
@@ -62,6 +63,8 @@ public sealed partial class UIManager
     {
         float scale = 1f;
         if (exitPaused && TimeManager.I != null && TimeManager.I.slowmo) scale = scaleBeforePause;
+        // The exit's advertisement goes with the panel it was shown under.
+        GameServices.ads.Close(AdPlacements.ExitGame);
         exitPaused = false;
         Time.timeScale = scale;
         Time.fixedDeltaTime = scale * TimeManager.NormalFixedStep;

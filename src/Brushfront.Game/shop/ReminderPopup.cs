@@ -151,7 +151,8 @@ public sealed class SpecialBossLevelReminder : ReminderPopup
         bool haveAd = NativeAdManger.Instance.IsReady(AdPlacements.SpecialBossEntry);
         if (!haveAd)
         {
-            Log.Error("haveAd is " + haveAd);
+            // No video to offer is an ordinary moment of the service, not a fault: the pop-up just stays closed.
+            Log.Info("haveAd is " + haveAd);
             return;
         }
         rvSeen = false;

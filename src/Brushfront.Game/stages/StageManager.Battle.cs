@@ -78,7 +78,10 @@ public sealed partial class StageManager
 
         if (specialBossStagesData.specialStageActive)
         {
-            EnvironmentManager.Instance.SetLevelDesign(specialBossStagesData.GetCurrentSpecialStage().stage);
+            var special = specialBossStagesData.GetCurrentSpecialStage();
+            EnvironmentManager.Instance.SetLevelDesign(special.stage);
+            // A special stage is not a campaign stage: the label names it (the menu puts the stage number back).
+            if (levelCountText != null) UI.Texts.BindPair(levelCountText, special.name, special.name);
         }
         else
         {

@@ -87,11 +87,21 @@ public sealed class BulletScreen : SceneSingleton<BulletScreen>
     /// <summary>Stops new waves; lines on screen finish their run.</summary>
     public void EndBulletScreen() => bullrtStart = false;
 
-    /// <summary>Shows or hides every line (the in-game toggle); the waves go on either way.</summary>
+    /// <summary>Shows or hides every line (the in-game toggle); the waves go on and the lines keep running either way.</summary>
     public void SetVisible(bool show)
     {
         visible = show;
-        (lineParent ?? transform).gameObject.SetActive(show || lineParent == null);
+        var lines = Lines().gameObject;
+        if (lines.activeSelf != show) lines.SetActive(show);
+    }
+
+    // The lines hang under a holder of their own: hiding it hides them while this object keeps scheduling and moving them.
+    Transform Lines()
+    {
+        if (lineParent != null) return lineParent;
+        lineParent = UiFactory.Stretched(transform, "Lines").transform;
+        lineParent.gameObject.SetActive(visible);
+        return lineParent;
     }
 
     protected override void Update()
@@ -155,7 +165,7 @@ public sealed class BulletScreen : SceneSingleton<BulletScreen>
         var template = bulletPre!;
         var tr = template.rectTransform;
         var go = new GameObject("Bullet", gameObject.scene);
-        go.transform.SetParent(lineParent ?? transform, false);
+        go.transform.SetParent(Lines(), false);
         var rect = go.AddComponent<RectTransform>();
         rect.anchorMin = tr.anchorMin;
         rect.anchorMax = tr.anchorMax;

@@ -23,8 +23,9 @@ public sealed class TitleLook
 /// <summary>
 /// The result screen: a title for victory or defeat (bosses and special stages have their own), the reward
 /// counting up, and the offer to multiply it with a rewarded video or take it as it is. Ordinary stages pay coins;
-/// special stages pay consumables only (their coin figure is shown, never credited). The video multiplies only
-/// when it was watched to the end, and only once.
+/// special stages pay consumables only, and show only them: their coin figure is worked out but never shown or
+/// credited, and their video doubles the consumables. An offer shows only when the video it opens is ready; the
+/// video multiplies only when it was watched to the end, and only once.
 /// </summary>
 public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
 {
@@ -35,6 +36,8 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
     public string openHash = "", closeHash = "";
     public UiConfetti? confetti;
     public Text? coinRewardText, coinRewardNoThanksText, coinRewardRvText, consumableRewardText;
+    /// <summary>What the video offer and the plain claim pay on a special stage.</summary>
+    public Text? consumableRewardRvText, consumableNoThanksText;
     /// <summary>The title ribbon and its words.</summary>
     public Image? levelState;
     public Text? levelStateText;
@@ -80,7 +83,7 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
     static readonly WaitForSeconds PayDelay = new(0.5f);
     Tween? counter;
     long shownCount = long.MinValue;
-    bool goldReady, doubleReady;
+    bool goldReady, doubleReady, specialReady;
     Action writeCounter = null!, videoCompleted = null!;
 
     protected override void Awake()
@@ -126,16 +129,21 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         shownCount = long.MinValue;
         WriteCounter();
         counter?.Kill();
-        counter = Tween.To(() => incrementalValue, v => incrementalValue = v, CoinsRewardCount, 2f)
-            .SetEase(Ease.OutSine).SetDelay(1f).SetTarget(this).OnUpdate(writeCounter);
+        counter = null;
+        // A special stage's coins are never paid, so they never count up.
+        if (!SpecialStage)
+            counter = Tween.To(() => incrementalValue, v => incrementalValue = v, CoinsRewardCount, 2f)
+                .SetEase(Ease.OutSine).SetDelay(1f).SetTarget(this).OnUpdate(writeCounter);
 
         var ads = NativeAdManger.Instance;
         goldReady = ads.IsReady(GoldPlacement);
         doubleReady = ads.IsReady(DoublePlacement);
+        specialReady = ads.IsReady(SpecialPlacement);
         if (goldReady || doubleReady)
         {
-            rareMultiplicator = false;
-            if (Rand.Value < 0.25f) rareMultiplicator = goldReady;
+            // The rare multiplier one time in four; with only one of the two videos ready, the offer is that one's.
+            bool rare = Rand.Value < 0.25f;
+            rareMultiplicator = goldReady && (rare || !doubleReady);
         }
         if (coinRewardRvText != null) coinRewardRvText.text = UnitConversion.CashUnit(CoinsRewardCount * Multiplier, false);
     }
@@ -146,10 +154,13 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         NativeAdManger.Instance.OpenNativeAd(1.1f);
         var sm = StageManager.Instance;
         bool special = SpecialStage;
-        SetShown(bonusButtonGO, (goldReady || doubleReady) && !special);
-        SetShown(speicalBonusButtonGO, doubleReady && special);
+        SetShown(bonusButtonGO, !special && OfferReady);
+        SetShown(speicalBonusButtonGO, special && OfferReady);
         SetShown(loseItGO, true);
+        // Each amount carries its icon, so a hidden amount leaves no bare coin behind.
+        SetShown(coinRewardText?.gameObject, !special);
         SetShown(coinRewardNoThanksText?.gameObject, !special);
+        SetShown(consumableNoThanksText?.gameObject, special);
         SetShown(LevelPanel, !special);
         SetShown(specialPanel, special);
         if (openHash.Length > 0) anim?.Play(openHash);
@@ -177,10 +188,18 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         }
         SetShown(currentStageText?.gameObject, ordinaryTitle);
         if (coinRewardNoThanksText != null) coinRewardNoThanksText.text = UnitConversion.CashUnit(CoinsRewardCount, false);
-        if (consumableRewardText != null) consumableRewardText.text = "x" + consumableRewardCount.ToString(CultureInfo.InvariantCulture);
+        if (consumableRewardText != null) consumableRewardText.text = Consumables(consumableRewardCount);
+        if (consumableNoThanksText != null) consumableNoThanksText.text = Consumables(consumableRewardCount);
+        if (consumableRewardRvText != null) consumableRewardRvText.text = Consumables(consumableRewardCount * 2);
         if (canvas != null) canvas.enabled = true;
         opened = true;
     }
+
+    /// <summary>The video the offer opens: the special stage's double, else the rare or the frequent multiplier's.</summary>
+    public string OfferPlacement => SpecialStage ? SpecialPlacement : rareMultiplicator ? GoldPlacement : DoublePlacement;
+
+    // Whether the video of the offer was ready when the panel was prepared.
+    bool OfferReady => SpecialStage ? specialReady : rareMultiplicator ? goldReady : doubleReady;
 
     /// <summary>The video offer: the reward is multiplied only once the video was watched to the end.</summary>
     public void CLAIM()
@@ -188,8 +207,7 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         if (paid) return;
         var ads = NativeAdManger.Instance;
         ads.CloseNativeAd();
-        string placement = SpecialStage ? SpecialPlacement : rareMultiplicator ? GoldPlacement : DoublePlacement;
-        ads.OpenAd(placement, videoCompleted);
+        ads.OpenAd(OfferPlacement, videoCompleted);
     }
 
     void VideoCompleted()
@@ -206,16 +224,22 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         yield return PayDelay;
         if (paid) yield break;
         paid = true;
-        float coins = CoinsRewardCount * Multiplier;
-        if (SpecialStage) DataManager.Instance.ConsumableCount += consumableRewardCount * 2;
-        else BankManager.I.AddMoney(coins, true);
-        counter?.Kill();
-        counter = null;
-        incrementalValue = SpecialStage ? CoinsRewardCount : coins;
-        shownCount = long.MinValue;
-        WriteCounter();
-        if (SpecialStage && consumableRewardText != null)
-            consumableRewardText.text = "x" + (consumableRewardCount * 2).ToString(CultureInfo.InvariantCulture);
+        if (SpecialStage)
+        {
+            // The video doubles the consumables; a special stage pays no coins.
+            DataManager.Instance.ConsumableCount += consumableRewardCount * 2;
+            if (consumableRewardText != null) consumableRewardText.text = Consumables(consumableRewardCount * 2);
+        }
+        else
+        {
+            float coins = CoinsRewardCount * Multiplier;
+            BankManager.I.AddMoney(coins, true);
+            counter?.Kill();
+            counter = null;
+            incrementalValue = coins;
+            shownCount = long.MinValue;
+            WriteCounter();
+        }
         bonuClaimedFX?.Play();
         OpenUnlockCanvas();
     }
@@ -279,6 +303,8 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         shownCount = whole;
         coinRewardText.text = UnitConversion.CashUnit(whole, false);
     }
+
+    static string Consumables(int count) => "x" + count.ToString(CultureInfo.InvariantCulture);
 
     static bool IsBoss(StageManager sm, int rawId) => rawId >= 0 && sm.worldsStagesData.GetStage(rawId) is { bossStage: true };
 

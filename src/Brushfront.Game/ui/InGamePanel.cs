@@ -63,6 +63,8 @@ public sealed class InGamePanel : SceneSingleton<InGamePanel>
     public void Init()
     {
         SetCanvas(false);
+        // The comments go with the battle screen (their last lines are still running when the menu comes back).
+        bulletScreen?.SetVisible(false);
         if (tutorialAnim != null) tutorialAnim.gameObject.SetActive(false);
         tutorialUnit = null;
         if (unitSelector == null) return;
@@ -76,7 +78,7 @@ public sealed class InGamePanel : SceneSingleton<InGamePanel>
     public void OpenInGamePanel()
     {
         bool bulletOn = Prefs.GetFlag(BulletScreenKey);
-        bulletScreen?.gameObject.SetActive(bulletOn);
+        bulletScreen?.SetVisible(bulletOn);
         tgl_bs?.SetIsOnWithoutNotify(bulletOn);
         btnReplay?.SetActive(true);
         SetCanvas(true);
@@ -161,12 +163,15 @@ public sealed class InGamePanel : SceneSingleton<InGamePanel>
         if (tgl_bs != null) tgl_bs.interactable = true;
     }
 
-    /// <summary>The toggle: the bullet screen follows it; switched off, it cannot come back on for three seconds.</summary>
+    /// <summary>
+    /// The toggle: the comments show or hide as it says (hidden, their waves go on); switched off, it cannot come
+    /// back on for three seconds.
+    /// </summary>
     public void OnChangeToggle(bool isOn)
     {
-        bool shown = bulletScreen != null && bulletScreen.gameObject.activeSelf;
+        bool shown = bulletScreen != null && bulletScreen.isVisible;
         if (isOn == shown) return;
-        bulletScreen?.gameObject.SetActive(isOn);
+        bulletScreen?.SetVisible(isOn);
         Prefs.SetInt(BulletScreenKey, isOn ? 1 : 0);
         if (isOn) return;
         bsSw = true;

@@ -91,6 +91,7 @@ public class HuntsAndRemindersTests
         using var log = Log.Capture();
         reminder.Show();
         Assert.True(log.Contains("haveAd is False"));
+        Assert.Empty(log.Errors);                 // no video to offer is ordinary: an information line, not an error
         Assert.False(reminder.isOpen);
         Assert.True(reminder.showed);
         game.g.sm.StartStage(false);
@@ -125,5 +126,27 @@ public class HuntsAndRemindersTests
         Assert.Equal(takeVideo ? 0 : 1, game.ads.opened.Count(p => p == AdPlacements.ActivityWin));
         Assert.False(reminder.isOpen);
         Assert.False(reminder.showed);
+    }
+
+    [Fact]
+    public void The_level_label_names_the_special_stage_while_it_is_played_and_the_campaign_stage_again_in_the_menu()
+    {
+        using var game = new RewardsGame();
+        var sm = game.g.sm;
+        var label = sm.levelCountText!;
+        Assert.Equal("第 6 关", label.text);
+        var reminder = Reminder(game);
+        reminder.ReadyToShow();
+        reminder.Show();
+        reminder.videoButton!.onClick.Invoke();
+        game.g.host.RunFor(3f);
+
+        var stage = sm.specialBossStagesData.GetCurrentSpecialStage();
+        Assert.True(sm.specialBossStagesData.specialStageActive);
+        Assert.Equal(stage.name, label.text);
+        Assert.DoesNotContain("6", label.text);
+
+        sm.MenuInit();
+        Assert.Equal("第 6 关", label.text);
     }
 }

@@ -6,10 +6,12 @@ namespace Brushfront.Game.Tests.Services;
 sealed class ScriptedAdService : IAdService
 {
     public bool ready = true;
+    /// <summary>When set, only these placements are ready (over <see cref="ready"/>).</summary>
+    public HashSet<string>? readyOnly;
     public bool completes = true;
     public readonly List<string> opened = new();
 
-    public bool IsReady(string placement) => ready;
+    public bool IsReady(string placement) => readyOnly?.Contains(placement) ?? ready;
 
     public void Open(string placement, Action<bool>? completed)
     {

@@ -1,3 +1,5 @@
+using Brushfront.Engine.UI;
+using Brushfront.Game.Content.Icons;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
 using Brushfront.Game.UI;
@@ -33,11 +35,14 @@ public class EndingPanelTests
         float before = g.bank.Money;
         Assert.Equal(UnitConversion.CashUnit(paid, false), g.ending.coinRewardText!.text);
         Assert.Equal(UnitConversion.CashUnit(paid, false), g.ending.coinRewardNoThanksText!.text);
+        Assert.False(g.ending.consumableNoThanksText!.gameObject.activeInHierarchy);
+        int consumables = DataManager.Instance.ConsumableCount;
 
         g.Press(g.ending, "LoseIt");
         g.host.RunFor(0.6f);                              // the interstitial waits half a second
 
         Assert.Equal(before + paid, g.bank.Money);
+        Assert.Equal(consumables, DataManager.Instance.ConsumableCount);   // coins only on an ordinary stage
         Assert.Equal([plaque], g.ads.opened.Where(p => p.StartsWith("level_", StringComparison.Ordinal)));
         Assert.False(g.ending.lookAd);
     }
@@ -83,13 +88,17 @@ public class EndingPanelTests
     [InlineData(false, false, false, 1)]                  // defeat: 1
     [InlineData(false, true, true, 2)]                    // defeat, a completed video: 2
     [InlineData(true, true, false, 3)]                    // the video closed early, then no thanks: still 3, never 6
-    public void A_special_stage_shows_its_coins_but_pays_only_consumables_doubled_once_by_a_completed_video(bool victory, bool video, bool completes, int paid)
+    public void A_special_stage_shows_and_pays_only_its_consumables_doubled_once_by_a_completed_video(bool victory, bool video, bool completes, int paid)
     {
         using var g = Result(victory, 5, 500f, special: true);
         var t = g.ending;
-        Assert.Equal(3000f, t.CoinsRewardCount);          // prices summing to 1,000, times 2.5, up to the thousand
-        Assert.Equal(UnitConversion.CashUnit(3000f, false), t.coinRewardText!.text);
-        Assert.True(t.specialPanel!.activeSelf && !t.LevelPanel!.activeSelf);
+        Assert.Equal(3000f, t.CoinsRewardCount);          // worked out (prices summing to 1,000, times 2.5, up to the thousand), never shown
+        Assert.True(t.specialPanel!.activeInHierarchy && !t.LevelPanel!.activeSelf);
+        NoCoinsShown(t);
+        int count = victory ? 3 : 1;
+        Assert.Equal("x" + count, Shown(t.consumableRewardText));
+        string plain = Shown(t.consumableNoThanksText), offer = Shown(t.consumableRewardRvText);
+        Assert.Equal(("x" + count, "x" + count * 2), (plain, offer));
         float coins = g.bank.Money;
         int before = DataManager.Instance.ConsumableCount;
 
@@ -103,6 +112,26 @@ public class EndingPanelTests
         if (!completes) g.Press(t, "LoseIt");
 
         Assert.Equal(before + paid, DataManager.Instance.ConsumableCount);
+        Assert.Equal("x" + paid, video && completes ? offer : plain);   // the button pressed showed what it paid
         Assert.Equal(coins, g.bank.Money);
+        Assert.Equal("x" + paid, Shown(t.consumableRewardText));
+        NoCoinsShown(t);
+    }
+
+    static string Shown(Text? text)
+    {
+        Assert.True(text!.gameObject.activeInHierarchy, text.gameObject.name + " is hidden");
+        return text.text;
+    }
+
+    /// <summary>No coin icon and no coin figure anywhere on the panel, and no coin counter running behind it.</summary>
+    static void NoCoinsShown(EndingPanel t)
+    {
+        var coin = GameIcons.Get(IconKind.Coin);
+        Assert.DoesNotContain(t.GetComponentsInChildren<Image>(), i => i.sprite == coin);
+        Assert.False(t.coinRewardText!.gameObject.activeInHierarchy || t.coinRewardNoThanksText!.gameObject.activeInHierarchy);
+        string figure = UnitConversion.CashUnit(t.CoinsRewardCount, false);
+        Assert.DoesNotContain(t.GetComponentsInChildren<Text>(), x => x.text == figure);
+        Assert.Equal("0", t.coinRewardText.text);
     }
 }

@@ -14,21 +14,21 @@ public class HomeAndBattlePanelTests
         g.Fight();
         var panel = g.inGame;
         var toggle = g.Find(panel, "TglBulletScreen");
-        Assert.False(panel.bulletScreen!.gameObject.activeSelf);   // off until the player chose it
+        Assert.False(panel.bulletScreen!.isVisible);   // off until the player chose it
 
         g.Press(toggle);
-        Assert.True(panel.bulletScreen.gameObject.activeSelf);
+        Assert.True(panel.bulletScreen.isVisible);
         Assert.Equal(1, Prefs.GetInt(InGamePanel.BulletScreenKey));
 
         g.Press(toggle);                                          // off again: the lockout starts
-        Assert.False(panel.bulletScreen.gameObject.activeSelf);
+        Assert.False(panel.bulletScreen.isVisible);
         Assert.Equal(0, Prefs.GetInt(InGamePanel.BulletScreenKey));
         var shown = new List<string>();
         for (int i = 0; i < 200 && panel.bsSw; i++)
         {
             if (shown.Count == 0 || shown[^1] != panel.bsCDTime!.text) shown.Add(panel.bsCDTime!.text);
             g.Press(toggle);                                      // pressed during the lockout: nothing happens
-            Assert.False(panel.bulletScreen.gameObject.activeSelf);
+            Assert.False(panel.bulletScreen.isVisible);
         }
         Assert.Equal(["00:03", "00:02", "00:01"], shown);
         Assert.False(panel.bsCDTime!.gameObject.activeSelf);
