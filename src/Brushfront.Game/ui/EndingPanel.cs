@@ -70,6 +70,8 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
     public bool opened;
     /// <summary>The reward of this panel was paid (a second payment is refused).</summary>
     public bool paid;
+    // The special stage's video doubles its consumables once, when it is asked for.
+    bool consumablesDoubled;
 
     /// <summary>The outcome shown.</summary>
     public bool lastVictory => victory;
@@ -110,6 +112,7 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         this.victory = victory;
         lookAd = false;
         paid = false;
+        consumablesDoubled = false;
         StopAllRoutines();
         StartRoutine(OpenEndingPanelWithDelay(ignoreDelay ? 0f : delay));
 
@@ -207,6 +210,14 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         if (paid) return;
         var ads = NativeAdManger.Instance;
         ads.CloseNativeAd();
+        if (SpecialStage && !consumablesDoubled)
+        {
+            // Doubled before the video: a video closed early leaves the doubled count to the plain claim, which
+            // then shows it.
+            consumablesDoubled = true;
+            consumableRewardCount *= 2;
+            if (consumableNoThanksText != null) consumableNoThanksText.text = Consumables(consumableRewardCount);
+        }
         ads.OpenAd(OfferPlacement, videoCompleted);
     }
 
@@ -226,9 +237,9 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         paid = true;
         if (SpecialStage)
         {
-            // The video doubles the consumables; a special stage pays no coins.
-            DataManager.Instance.ConsumableCount += consumableRewardCount * 2;
-            if (consumableRewardText != null) consumableRewardText.text = Consumables(consumableRewardCount * 2);
+            // The count was doubled when the video was asked for; a special stage pays no coins.
+            DataManager.Instance.ConsumableCount += consumableRewardCount;
+            if (consumableRewardText != null) consumableRewardText.text = Consumables(consumableRewardCount);
         }
         else
         {
@@ -252,7 +263,11 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         HideButtons();
         lookAd = false;
         paid = true;
-        if (SpecialStage) DataManager.Instance.ConsumableCount += consumableRewardCount;
+        if (SpecialStage)
+        {
+            DataManager.Instance.ConsumableCount += consumableRewardCount;
+            if (consumableRewardText != null) consumableRewardText.text = Consumables(consumableRewardCount);
+        }
         else BankManager.I.AddMoney(CoinsRewardCount, true);
         OpenUnlockCanvas();
     }

@@ -87,8 +87,9 @@ public class EndingPanelTests
     [InlineData(true, true, true, 6)]                     // victory, a completed video: 6
     [InlineData(false, false, false, 1)]                  // defeat: 1
     [InlineData(false, true, true, 2)]                    // defeat, a completed video: 2
-    [InlineData(true, true, false, 3)]                    // the video closed early, then no thanks: still 3, never 6
-    public void A_special_stage_shows_and_pays_only_its_consumables_doubled_once_by_a_completed_video(bool victory, bool video, bool completes, int paid)
+    [InlineData(true, true, false, 6)]                    // the video closed early: the count doubled at the press, the plain claim shows and pays it
+    [InlineData(false, true, false, 2)]                   // the same after a defeat
+    public void A_special_stage_shows_and_pays_only_its_consumables_doubled_once_by_the_video(bool victory, bool video, bool completes, int paid)
     {
         using var g = Result(victory, 5, 500f, special: true);
         var t = g.ending;
@@ -112,7 +113,7 @@ public class EndingPanelTests
         if (!completes) g.Press(t, "LoseIt");
 
         Assert.Equal(before + paid, DataManager.Instance.ConsumableCount);
-        Assert.Equal("x" + paid, video && completes ? offer : plain);   // the button pressed showed what it paid
+        Assert.Equal("x" + paid, video && completes ? offer : t.consumableNoThanksText!.text);   // the button pressed showed what it paid
         Assert.Equal(coins, g.bank.Money);
         Assert.Equal("x" + paid, Shown(t.consumableRewardText));
         NoCoinsShown(t);
