@@ -139,7 +139,8 @@ public sealed class SpawningSystem : Component
         for (int i = 0; i < bosses.Count; i++)
         {
             bosses[i].stageList = list;
-            bosses[i].Spawn(this, enemySpawner!, isMe, drop, lifeFactor);
+            // Each boss of the stage drops at its own point beside the others.
+            bosses[i].Spawn(this, enemySpawner!, isMe, Boss.DropPoint(bosses, i, drop, isMe), lifeFactor);
             CameraFollower.Instance.AddTargets(bosses[i].t, false);
         }
         if (spawnFX != null)
