@@ -246,6 +246,19 @@ public sealed class SpawningSystem : Component
         sm.EndStage(false);
     }
 
+    /// <summary>
+    /// Called by a soldier when no soldier on the field can get anywhere any more: with neither side's ink left either,
+    /// it is the spent stalemate, lost like the battle in which both armies are gone.
+    /// </summary>
+    public void ArmiesSpent()
+    {
+        if (enemySpawner == null || HasInk(inkSystem) || HasInk(enemySpawner.inkSystem)) return;
+        var sm = StageManager.Instance;
+        if (!sm.onBattle) return;
+        endStageCalls++;
+        sm.EndStage(false);
+    }
+
     static bool HasInk(InkSystem? ink) => ink != null && ink.currentInk > 0;
 
     /// <summary>Player's side only: every living enemy soldier dies.</summary>
