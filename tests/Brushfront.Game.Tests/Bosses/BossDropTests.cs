@@ -35,7 +35,8 @@ public class BossDropTests
         var bosses = b.opponent.bosses;
         AssertApart(bosses, "dropped");
 
-        b.host.RunUntil(() => bosses.TrueForAll(x => x.fightStarted), 60 * 10);
+        for (int i = 0; i < 60 * 10 && !bosses.TrueForAll(x => x.fightStarted); i++) b.host.Step();
+        Assert.True(bosses.TrueForAll(x => x.fightStarted), "not landed after 10 s: " + string.Join("; ", bosses.Select(x => x.t.position)));
         AssertApart(bosses, "landed");
         foreach (var x in bosses)
         {
