@@ -40,6 +40,7 @@ public abstract partial class Fighter
     /// <summary>The stretch of x walked along obstacles since the soldier last got nearer its target.</summary>
     Vector2 wayRange;
     float spentCheckAt;
+    Vector3 detourLast;
 
     /// <summary>Whether the soldier has got nowhere for so long, whatever it tried, that it counts as unable to act.</summary>
     public bool stalled => stalledTime >= StalledSeconds;
@@ -122,6 +123,7 @@ public abstract partial class Fighter
         int side = escapeSide != 0 ? -escapeSide : pos.X > 0 ? -1 : 1;
         detourSide = side;
         detourUntil = Time.fixedTime + DetourSeconds;
+        detourLast = new Vector3(float.PositiveInfinity, 0, 0);
         if (currentObstacle != null && currentObstacle.xPoints.Count >= 2)
         {
             keptSide = side;
@@ -130,6 +132,21 @@ public abstract partial class Fighter
         }
         escapeSide = side;
         escapeHeldTime = 0;
+    }
+
+    /// <summary>One physics step of the detour: the soldier turns and walks the detour's way.</summary>
+    void DetourStep(float dt, Vector3 pos, Vector3 velocity)
+    {
+        var away = DetourVelocity;
+        rotation = MathX.Slerp(rotation, MathX.LookRotation(Flat(away)), dt * rotationSmoothSpeed);
+        // Caught in a slot narrower than its body (between a wall's end and the field's wall, knocked or dropped in),
+        // the solver holds it in place whatever velocity it is given: it squeezes back out the way it came, at
+        // walking pace.
+        if (Vector3.DistanceSquared(pos, detourLast) < 0.01f * speed * speed * dt * dt) rb.position = pos - MarchDirection * (speed * dt);
+        detourLast = pos;
+        var v = Vector3.Lerp(velocity, away, MathX.Clamp01(dt * acceleration));
+        v.Y = 0;
+        rb.velocity = v;
     }
 
     /// <summary>The velocity of the detour under way: sideways and a little back.</summary>

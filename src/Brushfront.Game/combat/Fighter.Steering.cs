@@ -187,11 +187,7 @@ public abstract partial class Fighter
         WatchProgress(dt, pos);
         if (detouring)
         {
-            var away = DetourVelocity;
-            rotation = MathX.Slerp(rotation, MathX.LookRotation(Flat(away)), dt * rotationSmoothSpeed);
-            var dv = Vector3.Lerp(velocity, away, MathX.Clamp01(dt * acceleration));
-            dv.Y = 0;
-            rb.velocity = dv;
+            DetourStep(dt, pos, velocity);
             return;
         }
         bool hit = ForwardProbe(origin, march, velocity);

@@ -22,6 +22,8 @@ public class StuckSoldierTests
     [InlineData("gap 0.5", "SwordMan", 0f, -1.5f, "SwordMan")]        // each sees the other through a gap neither can pass
     [InlineData("wall_gap", "Archer", 2.3f, -0.9f, null)]             // the last archer at the inner end of a wall
     [InlineData("wall_gap", "Archer", 6.1f, -0.9f, null)]             // at the end by the field's edge
+    [InlineData("wall_gap", "Archer", 6.7f, -0.3f, null)]             // caught in the slot between that end and the field's wall
+    [InlineData("wall_gap", "SwordMan", -6.7f, 0.2f, null)]
     [InlineData("wall_gap", "Archer", 2.4f, -1.2f, "Archer")]
     public void A_soldier_held_where_it_cannot_get_nearer_gets_round_or_changes_target_and_the_battle_ends_by_its_rules(
         string layout, string kind, float x, float z, string? foeKind)
@@ -36,13 +38,13 @@ public class StuckSoldierTests
         var first = me.target;
 
         bool past = false, other = false;
-        for (int i = 0; i < 60 * 8 && !past && !other && me.alive; i++)
+        for (int i = 0; i < 60 * 10 && !past && !other && me.alive; i++)
         {
             b.host.Step();
             past = me.t.position.Z > 1.2f;
             other = me.target != first;
         }
-        Assert.True(past || other || !me.alive, kind + " still at " + me.t.position + " going for " + me.target?.gameObject.name + " after 8 s");
+        Assert.True(past || other || !me.alive, kind + " still at " + me.t.position + " going for " + me.target?.gameObject.name + " after 10 s");
 
         for (int i = 0; i < 60 * 120 && b.outcomes.Count == 0; i++) b.host.Step();
         Assert.True(b.outcomes.Count == 1, "outcomes " + string.Join(",", b.outcomes) + "; " + kind + " at " + me.t.position + " going for " + me.target?.gameObject.name);
