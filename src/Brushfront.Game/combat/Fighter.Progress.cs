@@ -5,9 +5,10 @@ namespace Brushfront.Game.Combat;
 
 // A soldier can be held where its steering sees no way on: in a gap narrower than its body (the probe down the middle
 // sees nothing, the shoulders are caught on both corners), going back and forth at a wall end, or heading for an enemy
-// it sees through a gap it cannot pass. The watch below counts the physics time since the soldier last got nearer its
-// target (or nearer an end of the obstacle it is going round). After a few seconds it backs away on the other side and
-// keeps to that way round; if that does not help either, it gives that enemy up for a while and goes for the throne.
+// it sees through a gap it cannot pass, or caught in a slot narrower than itself. The watch below counts the physics
+// time since the soldier last got nearer its target (or further along the obstacle it is going round than before).
+// After a few seconds it backs away on the other side (squeezing out of a slot that holds it) and keeps to that way
+// round; if that does not help either, it gives that enemy up for a while and goes for the throne.
 // A soldier that gets nowhere for long whatever it tries counts as unable to act: when nobody on the field can act
 // and neither side has ink left, the battle is the spent stalemate, lost like the one with no soldiers left.
 public abstract partial class Fighter
