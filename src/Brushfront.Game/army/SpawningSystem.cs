@@ -139,7 +139,8 @@ public sealed class SpawningSystem : Component
         for (int i = 0; i < bosses.Count; i++)
         {
             bosses[i].stageList = list;
-            bosses[i].Spawn(this, enemySpawner!, isMe, drop, lifeFactor);
+            // Each boss of the stage drops at its own point beside the others.
+            bosses[i].Spawn(this, enemySpawner!, isMe, Boss.DropPoint(bosses, i, drop, isMe), lifeFactor);
             CameraFollower.Instance.AddTargets(bosses[i].t, false);
         }
         if (spawnFX != null)
@@ -269,6 +270,19 @@ public sealed class SpawningSystem : Component
         if (enemySpawner == null || fightersAlive.Count > 0 || enemySpawner.fightersAlive.Count > 0) return;
         if (HasInk(inkSystem) || HasInk(enemySpawner.inkSystem)) return;
         // Soldiers dying in the end-of-battle event find a battle already decided.
+        var sm = StageManager.Instance;
+        if (!sm.onBattle) return;
+        endStageCalls++;
+        sm.EndStage(false);
+    }
+
+    /// <summary>
+    /// Called by a soldier when no soldier on the field can get anywhere any more: with neither side's ink left either,
+    /// it is the spent stalemate, lost like the battle in which both armies are gone.
+    /// </summary>
+    public void ArmiesSpent()
+    {
+        if (enemySpawner == null || HasInk(inkSystem) || HasInk(enemySpawner.inkSystem)) return;
         var sm = StageManager.Instance;
         if (!sm.onBattle) return;
         endStageCalls++;

@@ -94,6 +94,7 @@ public abstract partial class Fighter
 
     void Consider(FightTarget candidate, Vector3 pos, ref float m)
     {
+        if (GivenUp(candidate)) return;
         var cp = candidate.t.position;
         float d = Vector3.DistanceSquared(pos, cp);
         if (!(d < m) || !Visible(pos, cp)) return;
@@ -172,7 +173,8 @@ public abstract partial class Fighter
     /// soldier is held back); when something with an <see cref="Obstacle"/> stands in the way of a soldier heading for
     /// its target, it is pushed sideways round the nearer end of the (merged) obstacle, or round the other end when a
     /// side probe finds no room for its body past the nearer one. The way is chosen once per obstacle met and kept
-    /// while the obstacle stands in front; after a second held on the way, the soldier tries the other way.
+    /// while the obstacle stands in front; after a second held on the way, the soldier tries the other way. A soldier
+    /// that gets no nearer for a few seconds backs away and takes another way or target (see the progress watch).
     /// Velocity eases to its goal.
     /// </summary>
     void PhysicsStep()
@@ -182,6 +184,12 @@ public abstract partial class Fighter
         var march = MarchDirection;
         var origin = pos + new Vector3(0, 0.5f, 0);
         var velocity = rb.velocity;
+        WatchProgress(dt, pos);
+        if (detouring)
+        {
+            DetourStep(dt, pos, velocity);
+            return;
+        }
         bool hit = ForwardProbe(origin, march, velocity);
         if (hit && target != null && Vector3.Dot(Flat(targetVelocity), Flat(target.t.position - pos)) > 0.7f)
         {
@@ -201,8 +209,10 @@ public abstract partial class Fighter
             // every step, a soldier standing where both ways look alike turns back and forth on the spot.
             if (!obstacleForward || escapeSide == 0 || escapeEnds != new Vector2(ends[0].X, ends[1].X))
             {
-                escapeSide = ChooseEscape(origin, pos.X, ends[0], ends[1]);
                 escapeEnds = new Vector2(ends[0].X, ends[1].X);
+                // After a detour the soldier keeps to the way it backed away on, for a while.
+                int kept = KeptSide(escapeEnds);
+                escapeSide = kept != 0 ? kept : ChooseEscape(origin, pos.X, ends[0], ends[1]);
                 escapeHeldTime = 0;
             }
             // Held on the way round (two soldiers going round two ends of one gap push into each other): after a

@@ -185,6 +185,7 @@ public abstract partial class Fighter : FightTarget
         obstacleForward = false;
         escapeSide = 0;
         knockingBack = false;
+        ResetProgress();
         FindBossCandidates();
 
         initFighter = false;

@@ -85,6 +85,9 @@ public static class BossTemplates
         _ => e.height!.Value,
     };
 
+    /// <summary>The animator float every boss figure's run follows, fed by the boss with its speed.</summary>
+    const string SpeedFloat = "Speed";
+
     static void Fill(Boss b, BossKindEntry e, BossWiring w, string? name, string? nameEn, Transform model, MeshRenderer[] renderers)
     {
         b.attackData = w.attackData;
@@ -103,7 +106,7 @@ public static class BossTemplates
         b.hurtProperty = "Hurt";
         b.victoryProperty = "Victory";
         b.dieProperty = "Die";
-        b.velocityProperty = "Speed";
+        b.velocityProperty = SpeedFloat;
         b.velocityPropertyFactor = e.velocityPropertyFactor!.Value;
         b.groundLayerMask = CombatLayers.GroundMask;
         b.visionObstacleLayer = CombatLayers.ObstacleMask;
@@ -187,7 +190,8 @@ public static class BossTemplates
             case "Spider":
             case "MiniSpider":
             {
-                var rig = SpiderBuilder.Build(root, h, body, accent, FigureControllers.Create("Spider", BossActions(PoseKind.SwordSwing, PoseKind.ShieldBash, PoseKind.ClubSmash)));
+                // The boss feeds its speed to every figure: the spider's legs stride with it too.
+                var rig = SpiderBuilder.Build(root, h, body, accent, FigureControllers.Create("Spider", BossActions(PoseKind.SwordSwing, PoseKind.ShieldBash, PoseKind.ClubSmash), SpeedFloat));
                 var s = (SpiderBoss)b;
                 rig.transform.gameObject.AddComponent<SpiderBossAnimEvent>().boss = s;
                 s.zoneAttackFX = Burst(root, "WebBurst", new Vector3(0, 0.3f, 0), 18, Color.FromHex("#EDEDED"), 0.5f, 4.5f, 0.2f, 1f);
@@ -316,7 +320,7 @@ public static class BossTemplates
         new("Hurt", "Hurt", PoseKind.Hurt, 0.4f, false, exitTo: "Run"),
         new("Victory", "Victory", PoseKind.Victory, 1.2f, true),
         new("Die", "Death", PoseKind.Death, 1.4f, false),
-    ], "Speed");
+    ], SpeedFloat);
 
     // ------------------------------------------------------------------ the canvas
 

@@ -59,7 +59,17 @@ public class BossBattleTests
     {
         using var b = new BossBattle("GiantBoss");                // the player keeps its ink: no soldiers, no defeat
         BossBattle.Place(b.boss, new Vector3(5.5f, 0, 9.8f));      // right behind the arena's pillar at (5.6, 8)
-        b.host.RunUntil(() => b.boss.target == b.playerThrone, 60 * 3);
-        b.host.RunUntil(() => b.boss.transform.position.Z < 4f, 60 * 15);
+        b.host.RunFor(0.5f);
+        Assert.Same(b.playerThrone, b.boss.target);
+        float aside = 0;
+        for (int i = 0; i < 60 * 15 && b.boss.transform.position.Z >= 4f; i++)
+        {
+            b.host.Step();
+            aside = MathF.Max(aside, MathF.Abs(b.boss.transform.position.X - 5.6f));
+        }
+        Assert.True(b.boss.transform.position.Z < 4f, "the boss is still at " + b.boss.transform.position + " after 15 s");
+        // Round the pillar (radius 0.5) with its body (1.3): it stepped aside before walking on.
+        Assert.True(aside > 1.8f, "the boss went no farther than " + aside + " from the pillar's line");
+        Assert.Same(b.playerThrone, b.boss.target);
     }
 }

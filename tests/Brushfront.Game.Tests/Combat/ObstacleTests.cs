@@ -77,11 +77,26 @@ public class ObstacleTests
     public void Two_giants_facing_each_other_across_a_rock_by_the_edge_go_round_it_and_fight()
     {
         // The rock ends 1.5 from the field's edge, just wide enough for a giant: both ways look alike at its end.
+        // Pressed against it from both sides, they are out of each other's reach until one gets round.
         using var b = new BattleScene();
         TargetTests.Block(b, new Vector3(-4.5f, 0.6f, 0.5f), new Vector3(2, 1.2f, 1.4f));
         var mine = b.Spawn(b.player, "Giant", new Vector3(-5.5f, 0, -0.9f))[0];
         var theirs = b.Spawn(b.opponent, "Giant", new Vector3(-5.5f, 0, 1.9f))[0];
-        b.host.RunUntil(() => !mine.alive || !theirs.alive, 60 * 60);
+        int full = mine.initialLifePoints;
+        bool round = false;
+        for (int i = 0; i < 60 * 60 && mine.alive && theirs.alive; i++)
+        {
+            b.host.Step();
+            // Beside the rock (its z span −0.2 to 1.2), past either of its ends (−5.5 and −3.5).
+            foreach (var g in new[] { mine, theirs })
+                round |= g.t.position.Z is > -0.2f and < 1.2f && (g.t.position.X < -5.6f || g.t.position.X > -3.4f);
+        }
+        Assert.True(round, "neither giant got round the rock: mine at " + mine.t.position + ", theirs at " + theirs.t.position);
+        Assert.False(mine.alive && theirs.alive, "both still stand after a minute: lives " + mine.currentLife + " and " + theirs.currentLife);
+        var fallen = mine.alive ? theirs : mine;
+        var standing = mine.alive ? mine : theirs;
+        Assert.True(fallen.currentLife <= 0, "the fallen giant died of blows");
+        Assert.True(standing.currentLife < full, "the standing giant was struck too: it fought");
     }
 
     [Theory]
@@ -98,6 +113,8 @@ public class ObstacleTests
         var crowd = new List<Fighter>();
         for (int i = 0; i < 16; i++)
             crowd.AddRange(b.Spawn(b.player, kinds[(i + variant) % 4], new Vector3(-6 + i % 8 * 12f / 7 + 0.3f * variant, 0, -2.5f - i / 8 * 1.5f)));
-        b.host.RunUntil(() => crowd.All(f => !f.alive || f.t.position.Z > 0.5f), 60 * 60);
+        for (int i = 0; i < 60 * 60 && !crowd.All(f => f.t.position.Z > 0.5f); i++) b.host.Step();
+        var behind = crowd.Where(f => !f.alive || f.t.position.Z <= 0.5f).Select(f => f.unitData.name + (f.alive ? " at " + f.t.position : " dead")).ToList();
+        Assert.True(behind.Count == 0, "not through after a minute: " + string.Join("; ", behind));
     }
 }
