@@ -199,7 +199,6 @@ public sealed class GameHost
                     appliedFps = Engine.Application.targetFrameRate;
                     Raylib.SetTargetFPS(appliedFps > 0 ? appliedFps : 0);
                 }
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
                 if (TrackPause()) { Raylib.PollInputEvents(); Thread.Sleep(50); continue; }
                 Engine.Screen.width = Raylib.GetScreenWidth();
                 Engine.Screen.height = Raylib.GetScreenHeight();
@@ -224,6 +223,8 @@ public sealed class GameHost
             }
             scene.Step(dt);
             frame++;
+            // The frame's own input, where a quick tap is kept (raylib's key states can miss it).
+            if (!options.headless && Input.GetKeyDown(KeyCode.F11)) ToggleFullScreen();
 
             if (!firstGameFrameLogged && scene.sceneManager.activeSceneIndex == 1)
             {

@@ -43,7 +43,7 @@ public sealed class UiRenderer
     }
 
     /// <summary>A canvas rectangle (y up) in window pixels (y down).</summary>
-    static Rectangle ToScreen(UiRect r, float k) => new(r.x * k, Engine.Screen.height - r.yMax * k, r.width * k, r.height * k);
+    static Rectangle ToScreen(UiRect r, float k) => new(r.x * k, Engine.Screen.height - (r.yMax + Canvas.bottomStrip) * k, r.width * k, r.height * k);
 
     /// <summary>An engine colour with an extra alpha factor as Raylib bytes.</summary>
     public static Raylib_cs.Color ToRaylib(Engine.Color c, float alpha) => new(

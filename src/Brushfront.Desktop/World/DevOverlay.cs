@@ -18,7 +18,13 @@ sealed class DevOverlay
 
     public void Draw(Scene scene)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) shown = !shown;
+        // From the engine's input, which keeps every tap in order: raylib's key states miss a press and release
+        // that arrive together (a quick tap, a synthetic key event).
+        if (Input.GetKeyDown(KeyCode.F3))
+        {
+            shown = !shown;
+            Log.Info(shown ? "Developer overlay shown." : "Developer overlay hidden.");
+        }
         if (!shown) return;
         frameMsSum += Raylib.GetFrameTime() * 1000.0;
         frames++;

@@ -29,6 +29,7 @@ static class EngineStatics
         StaticState.Register(typeof(Log), Log.ResetCounters);
         StaticState.Register(typeof(Overlay), Overlay.EndFrame);
         StaticState.Register(typeof(Camera), Camera.ForgetMain);
+        StaticState.Register(typeof(Canvas), Canvas.ResetStrip);
         StaticState.Register(typeof(CanvasGroup), CanvasGroup.ResetScratch);
         StaticState.Register(typeof(FontMetrics), FontMetrics.Reset);
         StaticState.Register(typeof(RenderSettings), RenderSettings.Reset);

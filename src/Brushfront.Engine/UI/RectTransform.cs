@@ -71,9 +71,9 @@ public sealed class RectTransform : Component, Animation.IAnchoredTarget
     /// <summary>The element's frame, computed from the canvas down through every parent.</summary>
     public UiFrame ComputeFrame()
     {
-        // A canvas at the top of its UI tree covers the whole window whatever its own fields say.
+        // A canvas at the top of its UI tree covers its root area (the window above any bottom strip) whatever its own fields say.
         var parentRt = transform.parent?.gameObject.GetComponent<RectTransform>();
-        if (parentRt == null) return UiFrame.Root(Canvas.size);
+        if (parentRt == null) return UiFrame.Root(Canvas.RootAreaOf(gameObject));
         return parentRt.ComputeFrame().Child(this);
     }
 
@@ -100,7 +100,7 @@ public sealed class RectTransform : Component, Animation.IAnchoredTarget
     public static UiRect CanvasToScreenRect(UiRect r)
     {
         float k = Canvas.scaleFactor;
-        return new UiRect(r.x * k, Screen.height - r.yMax * k, r.width * k, r.height * k);
+        return new UiRect(r.x * k, Screen.height - (r.yMax + Canvas.bottomStrip) * k, r.width * k, r.height * k);
     }
 
     /// <summary>Whether a window pixel (top-left origin) lies inside the element.</summary>

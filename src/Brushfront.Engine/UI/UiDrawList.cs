@@ -113,7 +113,7 @@ public sealed class UiDrawList
         var state = new WalkState { alpha = 1f, blocks = true };
         UiFrame parentFrame;
         var parentRt = t.parent?.gameObject.GetComponent<RectTransform>();
-        if (parentRt == null) parentFrame = UiFrame.Root(Canvas.size);
+        if (parentRt == null) parentFrame = UiFrame.Root(Canvas.RootArea(canvas.coversBottomStrip));
         else
         {
             // A canvas drawn in its own layer still sits inside its parents: their groups and masks apply.
@@ -172,7 +172,7 @@ public sealed class UiDrawList
                     break;
             }
         }
-        UiFrame frame = isLayerRoot && t.parent?.gameObject.GetComponent<RectTransform>() == null ? UiFrame.Root(Canvas.size)
+        UiFrame frame = isLayerRoot && t.parent?.gameObject.GetComponent<RectTransform>() == null ? parentFrame
             : rt != null ? parentFrame.Child(rt) : parentFrame;
         if (group != null)
         {

@@ -53,6 +53,9 @@ public readonly struct UiFrame
     /// <summary>The frame of a whole root canvas.</summary>
     public static UiFrame Root(Vector2 canvasSize) => new(new UiRect(0, 0, canvasSize.X, canvasSize.Y), Vector2.Zero, Vector2.One);
 
+    /// <summary>The frame of a root canvas laid out in an area of the canvas (see <see cref="Canvas.RootArea"/>).</summary>
+    public static UiFrame Root(UiRect area) => new(area, Vector2.Zero, Vector2.One);
+
     /// <summary>The frame of a child laid out inside this one.</summary>
     public UiFrame Child(RectTransform rt)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
+using Brushfront.Engine.UI;
 
 namespace Brushfront.Game.Cameras;
 
@@ -35,7 +36,7 @@ public sealed partial class CameraFollower
     Vector3 restPosition;
     bool returnToRest;
     int framedWidth = -1, framedHeight = -1;
-    float framedFov = -1;
+    float framedFov = -1, framedStrip = -1;
 
     /// <summary>The rig follows its targets on these axes.</summary>
     public void StartFollow(MultiAxes axes)
@@ -62,7 +63,7 @@ public sealed partial class CameraFollower
     public void RefreshFraming()
     {
         if (cam == null || follow) return;
-        if (cam.pixelWidth == framedWidth && cam.pixelHeight == framedHeight && cam.fieldOfView == framedFov) return;
+        if (cam.pixelWidth == framedWidth && cam.pixelHeight == framedHeight && cam.fieldOfView == framedFov && StripShare() == framedStrip) return;
         FitFraming();
     }
 
@@ -74,6 +75,10 @@ public sealed partial class CameraFollower
         framedWidth = cam.pixelWidth;
         framedHeight = cam.pixelHeight;
         framedFov = cam.fieldOfView;
+        framedStrip = StripShare();
+        // A strip kept at the bottom of the window (the banner) belongs to no picture of the field; the interface's
+        // bands are shares of the layout area above it.
+        float top = hudTop * (1f - framedStrip), bottom = framedStrip + hudBottom * (1f - framedStrip);
         cam.transform.localPosition = framingBaseLocal;
         framingScale = 1f;
         if (framingPoints.Length == 0 || cam.orthographic) return;
@@ -88,14 +93,14 @@ public sealed partial class CameraFollower
             var v = Vector3.Transform(framingPoints[i] + (transform.position - restPosition), view);
             // Backing away by d adds d to the depth: |x| <= (z + d) tanH and |y| <= (z + d) tanV.
             back = MathF.Max(back, MathF.Abs(v.X) / tanH - v.Z);
-            if (hudTop <= 0f && hudBottom <= 0f) back = MathF.Max(back, MathF.Abs(v.Y) / tanV - v.Z);
+            if (top <= 0f && bottom <= 0f) back = MathF.Max(back, MathF.Abs(v.Y) / tanV - v.Z);
         }
         // With bands kept for the interface the picture's free part is off centre: the camera also slides along its
         // up axis by s, so that y - s stays within [-(1 - 2 bottom), 1 - 2 top] (z + d) tanV for every point.
         float shift = 0f;
-        if (hudTop > 0f || hudBottom > 0f)
+        if (top > 0f || bottom > 0f)
         {
-            float up = (1f - 2f * hudTop) * tanV, down = (1f - 2f * hudBottom) * tanV;
+            float up = (1f - 2f * top) * tanV, down = (1f - 2f * bottom) * tanV;
             float lo = MathF.Max(0f, back), hi = lo + 2000f;
             if (!ShiftRange(view, lo, up, down, out float sMin, out float sMax))
             {
@@ -119,6 +124,9 @@ public sealed partial class CameraFollower
         float designDistance = framingBaseLocal.Length();
         if (designDistance > 1e-3f) framingScale = (designDistance + back) / designDistance;
     }
+
+    /// <summary>Share of the window's height kept for the strip at its bottom.</summary>
+    static float StripShare() => Math.Clamp(Canvas.bottomStripPixels / Math.Max(1, Screen.height), 0f, 0.5f);
 
     /// <summary>The slides along the camera's up axis that keep every framing point in the free band when backed away by <paramref name="back"/>.</summary>
     bool ShiftRange(Matrix4x4 view, float back, float up, float down, out float sMin, out float sMax)

@@ -159,6 +159,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         ShopScene.Build(scene, stageManager, upgrades.inkData, units, dataDir);
         RewardsScene.Build(scene, dataDir, new RewardsScene.Wiring { playerIdentity = player.identity, stageManager = stageManager, opponentSpawner = opponent.spawning });
         Root<SponsoredBreakScreen>(scene, "SponsoredBreakScreen");   // the advertisement service's screens, over every panel
+        BannerDemo.AddIfAsked(scene);
         DebugScene.Build(scene, gameManager, debugConsole, debugMode ?? DebugScene.AskedByEnvironment);
         PanelsScene.UseBulletLayer(EffectsScene.BulletLayer(scene, dataDir));
         EffectsScene.Services(scene, dataDir);

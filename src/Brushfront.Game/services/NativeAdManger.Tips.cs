@@ -45,7 +45,9 @@ public sealed partial class NativeAdManger
         var canvas = new GameObject("TipCanvas", gameObject.scene);
         canvas.transform.SetParent(transform, false);
         canvas.AddComponent<RectTransform>().Stretch();
-        canvas.AddComponent<Canvas>().sortingOrder = TipSortingOrder;
+        var layer = canvas.AddComponent<Canvas>();
+        layer.sortingOrder = TipSortingOrder;
+        layer.coversBottomStrip = true;   // ysPlane is laid over the native advertisement's window rectangle, strip or not
         ysPlane = Element(canvas.transform, "ysPlane", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         var tips = Stretched(canvas.transform, "Tips");
         p_tip = BuildTip(tips.transform, "p_tip", out tip_txt);

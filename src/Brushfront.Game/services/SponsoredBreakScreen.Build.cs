@@ -41,7 +41,9 @@ public sealed partial class SponsoredBreakScreen
     {
         var self = gameObject.AddComponent<RectTransform>();
         self.Stretch();
-        gameObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        var canvas = gameObject.AddComponent<Canvas>();
+        canvas.sortingOrder = SortingOrder;
+        canvas.coversBottomStrip = true;   // the banner lies in the window's bottom strip, below every screen of the game
         BuildBanner(transform);
         BuildNative(transform);
         BuildInterstitial(transform);
@@ -163,6 +165,7 @@ public sealed partial class SponsoredBreakScreen
     {
         var strip = Image(parent, "Banner", Bottom, new Vector2(0, BannerBottom + BannerSize.Y * 0.5f), BannerSize, Pill, 40);
         bannerCard = strip.rectTransform;
+        strip.gameObject.AddComponent<BannerStrip>();
         var tile = Image(strip.transform, "Tile", Left, new Vector2(80, 0), new Vector2(112), Color.White);
         tile.sprite = ToolkitSprites.Circle;
         tile.raycastTarget = false;
