@@ -7,7 +7,7 @@ static class GameProcess
 {
     public sealed record Result(int exitCode, string stdout, string stderr);
 
-    /// <summary>Whether a window run can be made here: Xvfb and the GL library (CI installs them after the tests).</summary>
+    /// <summary>Whether a window run can be made here: Xvfb and the GL library (CI installs them before the tests).</summary>
     public static bool CanRunWindow =>
         OperatingSystem.IsLinux() && OnPath("xvfb-run") && (File.Exists("/usr/lib/x86_64-linux-gnu/libGL.so.1") || File.Exists("/usr/lib64/libGL.so.1"));
 
