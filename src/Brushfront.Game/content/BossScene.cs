@@ -47,7 +47,7 @@ public static class BossScene
             var s = special[i];
             special[i] = new SpecialStage
             {
-                name = s.name, stageDescription = s.stageDescription, bossKind = s.bossKind, stage = s.stage,
+                name = s.name, stageDescription = s.stageDescription, nameEn = s.nameEn, stageDescriptionEn = s.stageDescriptionEn, bossKind = s.bossKind, stage = s.stage,
                 boss = BossTemplates.Boss(s.bossKind, w),
             };
         }

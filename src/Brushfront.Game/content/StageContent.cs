@@ -80,7 +80,11 @@ public sealed class StageContent
         for (int i = 0; i < stages.Length; i++)
         {
             var e = f.specialStages[i];
-            stages[i] = new SpecialStage { name = e.name!, stageDescription = e.description!, bossKind = e.bossKind!, stage = layouts[e.layout!] };
+            stages[i] = new SpecialStage
+            {
+                name = e.name!, stageDescription = e.description!, nameEn = e.en?.name ?? "", stageDescriptionEn = e.en?.description ?? "",
+                bossKind = e.bossKind!, stage = layouts[e.layout!],
+            };
         }
         return new SpecialBossStagesData { specialStages = stages };
     }

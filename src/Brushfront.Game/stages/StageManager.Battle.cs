@@ -81,7 +81,7 @@ public sealed partial class StageManager
             var special = specialBossStagesData.GetCurrentSpecialStage();
             EnvironmentManager.Instance.SetLevelDesign(special.stage);
             // A special stage is not a campaign stage: the label names it (the menu puts the stage number back).
-            if (levelCountText != null) UI.Texts.BindPair(levelCountText, special.name, special.name);
+            if (levelCountText != null) UI.Texts.BindPair(levelCountText, special.name, special.nameEn);
         }
         else
         {

@@ -15,6 +15,10 @@ public class EnglishDataTests
         "boss_kinds.json: entry kinds[4].en, field \"bossName\"")]
     [InlineData("campaign.json", "\"bonusShopWording\": \"Roadside supplies\"", "\"bonusShopWording\": [\"Roadside supplies\"]",
         "campaign.json: entry en, field \"bonusShopWording\"")]
+    [InlineData("boss_hunt_stages.json", "\"en\": { \"name\": \"Statue Square\",", "\"en\": { \"name\": \"  \",",
+        "boss_hunt_stages.json: entry specialStages[2].en, field \"name\"")]
+    [InlineData("boss_hunt_stages.json", "\"description\": \"Squash the spider and all her babies!\"", "\"description\": \"\"",
+        "boss_hunt_stages.json: entry specialStages[1].en, field \"description\"")]
     [InlineData(DataFiles.BulletComments, "\"Hold the front!\"", "\"Hold the front line, everyone!\"",
         "bullet_comments.json: entry en.bullets[0] (\"Hold the front line, everyone!\"), field \"text\": has 30 characters; at most 20 fit a lane.")]
     public void A_damaged_english_name_is_named_by_file_entry_and_field(string file, string from, string to, string fault)

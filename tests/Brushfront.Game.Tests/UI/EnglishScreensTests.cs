@@ -63,6 +63,7 @@ public class EnglishScreensTests
         Sweep(g, "toast", found);
 
         g.Fight();
+        g.Press(g.inGame, "TglBulletScreen");   // the comments are off until the player switches them on
         foreach (var comments in g.host.scene.FindObjectsOfType<BulletScreen>(includeInactive: true))
             if (comments.bullets.Count > 0) comments.StartBulletScreen();
         g.host.RunFor(3f);
