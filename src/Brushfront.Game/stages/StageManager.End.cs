@@ -34,6 +34,7 @@ public sealed partial class StageManager
 
         // The gain is that of the stage just played: computed before progress moves on.
         int gain = eloBalancingData.GetCoinGain();
+        bool bossPlayed = IsBossStage(worldsStagesData.GetStage(totalStageDone));
         if (specialBossStagesData.specialStageActive)
         {
             BankManager.I.RegisterMoneyCountForEndReward(victory ? gain : gain / 3);
@@ -60,6 +61,15 @@ public sealed partial class StageManager
             currentStage = worldsStagesData.GetStageID(totalStageDone);
         }
         Prefs.SetInt("ConsecutiveDefeats", consecutiveDefeats);
+        // The reward the result screen will offer goes to disk with the outcome: a stage counted as won is never
+        // played again, so a kill before the claim would lose it for good.
+        if (specialBossStagesData.specialStageActive) UnclaimedReward.Keep(0f, UnclaimedReward.SpecialConsumables(victory));
+        else
+        {
+            var bank = BankManager.I;
+            float coins = UnclaimedReward.BaseCoins(bank.moneyEarnedDuringLevel, bossPlayed);
+            UnclaimedReward.Keep(bank.bankData.DoubleMoney ? coins * 2f : coins, 0);
+        }
         // A stage won is never lost to a crash before the next pause.
         Prefs.Save();
 

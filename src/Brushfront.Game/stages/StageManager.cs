@@ -124,6 +124,7 @@ public sealed partial class StageManager : SceneSingleton<StageManager>
     {
         SpawningManager.Instance.StartInstantiate(MathX.RoundToInt(inkData.value));
         MenuInit();
+        UnclaimedReward.PayLeftOver();
         if (totalStageDone <= 0)
         {
             // First launch: straight into the first battle, which teaches drawing.

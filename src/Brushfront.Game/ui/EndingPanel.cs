@@ -117,13 +117,11 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         StartRoutine(OpenEndingPanelWithDelay(ignoreDelay ? 0f : delay));
 
         var sm = StageManager.Instance;
-        float m = BankManager.I.moneyEarnedDuringLevel;
-        if (IsBoss(sm, victory ? sm.totalStageDone - 1 : sm.totalStageDone)) m *= 1.5f;
-        coinsRewardCount = MathF.Truncate(m);
+        coinsRewardCount = UnclaimedReward.BaseCoins(BankManager.I.moneyEarnedDuringLevel, IsBoss(sm, victory ? sm.totalStageDone - 1 : sm.totalStageDone));
 
         if (SpecialStage)
         {
-            consumableRewardCount = victory ? 3 : 1;
+            consumableRewardCount = UnclaimedReward.SpecialConsumables(victory);
             float prices = defenseData.price + attackData.price + inkData.price;
             coinsRewardCount = MathF.Ceiling(prices * 2.5f / 1000f) * 1000f;
         }
@@ -217,6 +215,8 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
             consumablesDoubled = true;
             consumableRewardCount *= 2;
             if (consumableNoThanksText != null) consumableNoThanksText.text = Consumables(consumableRewardCount);
+            // The plain take now shows the doubled count as the player's: a kill from here on keeps it.
+            UnclaimedReward.Keep(0f, consumableRewardCount, saveNow: true);
         }
         ads.OpenAd(OfferPlacement, videoCompleted);
     }
@@ -235,6 +235,8 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         yield return PayDelay;
         if (paid) yield break;
         paid = true;
+        // Off the disk in the payment's own save: a kill afterwards pays nothing again.
+        UnclaimedReward.Clear();
         if (SpecialStage)
         {
             // The count was doubled when the video was asked for; a special stage pays no coins.
@@ -263,6 +265,7 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         HideButtons();
         lookAd = false;
         paid = true;
+        UnclaimedReward.Clear();
         if (SpecialStage)
         {
             DataManager.Instance.ConsumableCount += consumableRewardCount;

@@ -165,7 +165,7 @@ public class StageManagerTests
     }
 
     [Fact]
-    public void Losing_saves_only_the_defeat_count_and_credits_a_third_of_the_gain()
+    public void Losing_saves_only_the_defeat_count_and_the_third_of_the_gain_it_offers()
     {
         using var s = new StageScene(totalStageDone: 9).Started();
         s.PlayStage();
@@ -178,8 +178,9 @@ public class StageManagerTests
         Assert.Equal(9, s.store.GetInt("TotalStageDone"));
         Assert.Equal(1, s.store.GetInt("ConsecutiveDefeats"));
         Assert.Equal(gain / 3, BankManager.I.moneyEarnedDuringLevel);
-        Assert.Equal(["ConsecutiveDefeats", "levelFail"], s.store.Keys.Where(k => !before.Contains(k)).Order());
-        Assert.Equal(2, s.store.writeCount - writes);         // the defeat count and the failure statistic
+        Assert.Equal(["ConsecutiveDefeats", "levelFail", UnclaimedReward.CoinsKey], s.store.Keys.Where(k => !before.Contains(k)).Order());
+        Assert.Equal(gain / 3, s.store.GetFloat(UnclaimedReward.CoinsKey));
+        Assert.Equal(3, s.store.writeCount - writes);         // the defeat count, the failure statistic and the coins the result screen offers
         Assert.Equal(["StartLevel", "BattleStart", "EndLevelBool(False, saved 9)", "EndLevel"], s.events.Skip(1));
         Assert.Equal(1, s.analytics.Count("level_fail", "L_10"));
         Assert.Equal("Fail", s.Get<SoundManager>().currentBGM);
