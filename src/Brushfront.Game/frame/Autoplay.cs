@@ -34,9 +34,13 @@ public sealed class Autoplay : Component
     public Action<Autoplay>? atHome;
     /// <summary>Called for each battle once its outcome is known.</summary>
     public Action<StrokeFile>? battleEnded;
-    /// <summary>The battles played, in order.</summary>
+    /// <summary>The most recent battles played, in order: at most <see cref="ResultsKept"/>, so a run of thousands of battles does not keep them all.</summary>
     public readonly List<StrokeFile> results = new();
-    public bool done => results.Count >= battles;
+    /// <summary>How many of the latest battles <see cref="results"/> keeps.</summary>
+    public const int ResultsKept = 16;
+    /// <summary>Battles played so far.</summary>
+    public int played { get; private set; }
+    public bool done => played >= battles;
 
     StageManager? sm;
     int quietFrames;
@@ -162,8 +166,10 @@ public sealed class Autoplay : Component
     void Recorded(StrokeFile f)
     {
         if (done) return;
+        played++;
+        if (results.Count == ResultsKept) results.RemoveAt(0);
         results.Add(f);
-        Log.Info("Autoplay battle " + results.Count + " of " + battles + ": stage " + (f.totalStageDone + 1) + ", rules seed " + f.battleSeed + ", " + f.outcome + ".");
+        Log.Info("Autoplay battle " + played + " of " + battles + ": stage " + (f.totalStageDone + 1) + ", rules seed " + f.battleSeed + ", " + f.outcome + ".");
         battleEnded?.Invoke(f);
         if (done && quitWhenDone) Application.Quit(0);
     }
