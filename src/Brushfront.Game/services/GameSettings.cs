@@ -27,9 +27,19 @@ public sealed class GameSettings
     /// <summary>Whether the home screen's cross-promotion tile has something to show.</summary>
     public bool crossPromotion { get; init; } = true;
     /// <summary>Size in bytes at which the analytics file is rotated (the previous file is kept as analytics.1.jsonl).</summary>
-    public long analyticsMaxBytes { get; init; } = 1 << 20;
+    public long analyticsMaxBytes { get => maxBytes; init => maxBytes = value; }
     /// <summary>Battles kept in the data folder's replays/ (the oldest go first).</summary>
-    public int replaysKept { get; init; } = 20;
+    public int replaysKept { get => kept; init => kept = value; }
+
+    long maxBytes = DefaultAnalyticsMaxBytes;
+    int kept = DefaultReplaysKept;
+
+    public const long DefaultAnalyticsMaxBytes = 1 << 20;
+    /// <summary>The analytics file holds at least a few dozen lines before it rotates, and never grows past a gigabyte.</summary>
+    public const long MinAnalyticsMaxBytes = 4096, MaxAnalyticsMaxBytes = 1L << 30;
+    public const int DefaultReplaysKept = 20;
+    /// <summary>At least the last battle is kept (it is what a bug report replays); at most a thousand files pile up.</summary>
+    public const int MinReplaysKept = 1, MaxReplaysKept = 1000;
 
     static GameSettings? loaded;
 
@@ -69,6 +79,7 @@ public sealed class GameSettings
                            ?? throw new JsonException("the file holds null instead of an object");
             ReportUnknownFields(text, path, report);
             settings.adSettings = (settings.adSettings ?? new AdSettings()).Checked(path, report);
+            settings.CheckLimits(path, report);
             return settings;
         }
         catch (JsonException ex)
@@ -82,6 +93,22 @@ public sealed class GameSettings
             report(true, "Settings file " + path + " cannot be read (" + ex.Message + "); the default settings are used.");
         }
         return new GameSettings();
+    }
+
+    // A number out of its range is named and the default used, as for the advertisements' settings.
+    void CheckLimits(string path, Action<bool, string> report)
+    {
+        string Where(string field) => "Settings file " + path + ": entry (root), field \"" + field + "\": ";
+        if (maxBytes < MinAnalyticsMaxBytes || maxBytes > MaxAnalyticsMaxBytes)
+        {
+            report(false, Where("analyticsMaxBytes") + "must be between " + MinAnalyticsMaxBytes + " and " + MaxAnalyticsMaxBytes + " bytes, not " + maxBytes + "; " + DefaultAnalyticsMaxBytes + " is used.");
+            maxBytes = DefaultAnalyticsMaxBytes;
+        }
+        if (kept < MinReplaysKept || kept > MaxReplaysKept)
+        {
+            report(false, Where("replaysKept") + "must be between " + MinReplaysKept + " and " + MaxReplaysKept + ", not " + kept + "; " + DefaultReplaysKept + " is used.");
+            kept = DefaultReplaysKept;
+        }
     }
 
     // A misspelt setting would silently leave the default in place: name it, as every other data file does.
