@@ -95,6 +95,11 @@ public sealed class GameHost
                 Stop(problem, ScreenshotTarget.ExitCode);
                 return Engine.Application.exitCode;     // through the finally: the quit path flushes the saves
             }
+            if (options.record != null && ScreenshotTarget.Problem(options.record, "input recording") is { } noRecording)
+            {
+                Stop(noRecording, ScreenshotTarget.ExitCode);
+                return Engine.Application.exitCode;
+            }
             if (options.headless) Log.Info("Headless run: no window and no sound.");
             else if (OpenWindow() is { } noWindow)
             {
