@@ -118,7 +118,7 @@ internal static class MapFileValidator
         else
         {
             if (c.Vector(f.wormHole.offset, 3, "wormHole", "offset")) c.Within(f.wormHole.offset, WorldLimits.Offset, "wormHole", "offset", "the bend's offset from the view");
-            c.Range(f.wormHole.range, 0, 1e6f, "wormHole", "range");
+            c.Range(f.wormHole.range, 0, WorldLimits.Reach, "wormHole", "range");
             c.Range(f.wormHole.power, -1e3f, 1e3f, "wormHole", "power");
         }
         if (f.cell == null) c.Fail(root, "cell", "is missing.");
