@@ -27,12 +27,14 @@ public sealed class GameSettings
     /// <summary>Whether the home screen's cross-promotion tile has something to show.</summary>
     public bool crossPromotion { get; init; } = true;
     /// <summary>Size in bytes at which the analytics file is rotated (the previous file is kept as analytics.1.jsonl).</summary>
-    public long analyticsMaxBytes { get => maxBytes; init => maxBytes = value; }
+    [JsonIgnore] public long analyticsMaxBytes { get => maxBytes ?? DefaultAnalyticsMaxBytes; init => maxBytes = value; }
     /// <summary>Battles kept in the data folder's replays/ (the oldest go first).</summary>
-    public int replaysKept { get => kept; init => kept = value; }
+    [JsonIgnore] public int replaysKept { get => kept ?? DefaultReplaysKept; init => kept = value; }
 
-    long maxBytes = DefaultAnalyticsMaxBytes;
-    int kept = DefaultReplaysKept;
+    // As written in the file (null when left out), checked once at load. The reader fills every init-only member,
+    // a left-out one with 0, so these two are read through plain setters.
+    [JsonInclude, JsonPropertyName("analyticsMaxBytes")] internal long? maxBytes { get; set; }
+    [JsonInclude, JsonPropertyName("replaysKept")] internal int? kept { get; set; }
 
     public const long DefaultAnalyticsMaxBytes = 1 << 20;
     /// <summary>The analytics file holds at least a few dozen lines before it rotates, and never grows past a gigabyte.</summary>
@@ -99,15 +101,15 @@ public sealed class GameSettings
     void CheckLimits(string path, Action<bool, string> report)
     {
         string Where(string field) => "Settings file " + path + ": entry (root), field \"" + field + "\": ";
-        if (maxBytes < MinAnalyticsMaxBytes || maxBytes > MaxAnalyticsMaxBytes)
+        if (maxBytes is long bytes && (bytes < MinAnalyticsMaxBytes || bytes > MaxAnalyticsMaxBytes))
         {
-            report(false, Where("analyticsMaxBytes") + "must be between " + MinAnalyticsMaxBytes + " and " + MaxAnalyticsMaxBytes + " bytes, not " + maxBytes + "; " + DefaultAnalyticsMaxBytes + " is used.");
-            maxBytes = DefaultAnalyticsMaxBytes;
+            report(false, Where("analyticsMaxBytes") + "must be between " + MinAnalyticsMaxBytes + " and " + MaxAnalyticsMaxBytes + " bytes, not " + bytes + "; " + DefaultAnalyticsMaxBytes + " is used.");
+            maxBytes = null;
         }
-        if (kept < MinReplaysKept || kept > MaxReplaysKept)
+        if (kept is int n && (n < MinReplaysKept || n > MaxReplaysKept))
         {
-            report(false, Where("replaysKept") + "must be between " + MinReplaysKept + " and " + MaxReplaysKept + ", not " + kept + "; " + DefaultReplaysKept + " is used.");
-            kept = DefaultReplaysKept;
+            report(false, Where("replaysKept") + "must be between " + MinReplaysKept + " and " + MaxReplaysKept + ", not " + n + "; " + DefaultReplaysKept + " is used.");
+            kept = null;
         }
     }
 

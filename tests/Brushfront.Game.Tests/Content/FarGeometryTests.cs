@@ -63,4 +63,15 @@ public class FarGeometryTests
         var settings = GameSettings.Read(Path.Combine(copy.path, "settings.json"), new List<string>());
         Assert.Equal((1L << 20, 20), (settings.analyticsMaxBytes, settings.replaysKept));
     }
+
+    [Fact]
+    public void Settings_left_out_of_the_file_keep_their_defaults_without_a_complaint()
+    {
+        using var copy = new DataFilesTests.DataCopy();
+        copy.Edit("settings.json", j => { j.Remove("analyticsMaxBytes"); j.Remove("replaysKept"); });
+        var faults = new List<string>();
+        var settings = GameSettings.Read(Path.Combine(copy.path, "settings.json"), faults);
+        Assert.Empty(faults);
+        Assert.Equal((1L << 20, 20), (settings.analyticsMaxBytes, settings.replaysKept));
+    }
 }
