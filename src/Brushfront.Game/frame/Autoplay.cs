@@ -41,9 +41,19 @@ public sealed class Autoplay : Component
     /// <summary>Battles played so far.</summary>
     public int played { get; private set; }
     public bool done => played >= battles;
+    /// <summary>
+    /// Game seconds after which a battle still running is abandoned with the replay button and fought again, with
+    /// a warning naming it (0: never). An unattended run must not wait for ever on a battle neither side can end.
+    /// </summary>
+    public float battleTimeLimit;
+    /// <summary>The host's --autoplay limit: ten minutes of game time, as long as the simulator gives a battle.</summary>
+    public const float UnattendedBattleTimeLimit = 600;
+    /// <summary>Battles abandoned for running past <see cref="battleTimeLimit"/>.</summary>
+    public int abandoned { get; private set; }
 
     StageManager? sm;
     int quietFrames;
+    float battleTime;
 
     /// <summary>An autoplay waiting for the game scene; its advertisements are over at once (videos as <see cref="watchVideos"/>).</summary>
     public static Autoplay Create(Scene scene, int battles, bool watchVideos = false)
@@ -65,6 +75,7 @@ public sealed class Autoplay : Component
             Hook();
             if (sm == null) return;
         }
+        battleTime = sm.onBattle && !sm.stageEndingPhase ? battleTime + Time.deltaTime : 0f;
         // One press at a time, once the screen has been still for a moment (no transition, no slow motion).
         var transitions = AnimationTransitionManager.I;
         if (Time.timeScale != 1f && !sm.onBattle) { quietFrames = 0; return; }
@@ -79,6 +90,14 @@ public sealed class Autoplay : Component
         var sm = this.sm!;
         if (sm.onBattle && !sm.stageEndingPhase)
         {
+            if (battleTimeLimit > 0 && battleTime > battleTimeLimit)
+            {
+                abandoned++;
+                Log.Warning("Autoplay: battle " + sm.battlesThisRun + " of the run (stage " + (sm.totalStageDone + 1) + ", rules seed " + Rand.rulesSeed +
+                            ") has not ended after " + battleTimeLimit + " s of game time; it is abandoned and fought again.");
+                sm.Restart();
+                return true;
+            }
             var inGame = InGamePanel.Instance;
             if (sm.unitSelectionTutorialMode && inGame.tutorialUnit != null && !inGame.unitSelectTutoDone)
             {
