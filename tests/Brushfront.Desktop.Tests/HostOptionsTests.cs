@@ -16,6 +16,8 @@ public class HostOptionsTests
     [InlineData("Option --window needs a size such as 540x960, not \"99999999999x960\".", "--window", "99999999999x960")]
     [InlineData("Option --frames needs a whole number of at least 1, not \"0\".", "--frames", "0")]
     [InlineData("Unknown option \"--fast\". Try --help.", "--fast")]
+    [InlineData("Option --profiles needs at least one profile name, not \",\".", "--profiles", ",")]
+    [InlineData("Option --profiles needs at least one profile name, not \" , ,\".", "--profiles", " , ,")]
     public void A_bad_value_is_refused_with_a_message_naming_the_option(string message, params string[] args)
     {
         var ex = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));

@@ -95,6 +95,11 @@ public sealed class GameHost
                 Stop(problem, ScreenshotTarget.ExitCode);
                 return Engine.Application.exitCode;     // through the finally: the quit path flushes the saves
             }
+            if (options.record != null && ScreenshotTarget.Problem(options.record, "input recording") is { } noRecording)
+            {
+                Stop(noRecording, ScreenshotTarget.ExitCode);
+                return Engine.Application.exitCode;
+            }
             if (options.headless) Log.Info("Headless run: no window and no sound.");
             else if (OpenWindow() is { } noWindow)
             {
@@ -104,7 +109,7 @@ public sealed class GameHost
             Input.Source = InputSource(options.headless ? new NullInputSource() : new RaylibInput(), seed);
             RegisterScenes();
             if (strokes != null) strokeReplay = Game.Army.StrokeReplay.Create(scene, strokes, options.replay!);
-            if (options.autoplay > 0) Game.Frame.Autoplay.Create(scene, options.autoplay);
+            if (options.autoplay > 0) Game.Frame.Autoplay.Create(scene, options.autoplay).battleTimeLimit = Game.Frame.Autoplay.UnattendedBattleTimeLimit;
             scene.sceneManager.LoadScene(0);
             Log.Info("First scene \"" + scene.sceneManager.activeSceneName + "\" built in " + startup.ElapsedMilliseconds + " ms.");
             Loop(startup);

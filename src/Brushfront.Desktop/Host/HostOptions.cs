@@ -45,7 +45,8 @@ public sealed class HostOptions
           --export-sounds DIR  write every synthesised sound as a WAV file into DIR and exit
           --check-data [DIR]   check every data file in DIR (default: the shipped content/data),
                                list every fault and exit (0 sound, 1 faults, 2 no such folder)
-          --record FILE        record the seed, frame times and input of this run into FILE
+          --record FILE        record the seed, frame times and input of this run into FILE; the folder
+                               must exist and be writable, else the game stops with exit code 5
           --replay FILE        replay a recording (its seed, frame times and input), also headless;
                                start from the same saves as the recording (a copy of its --data-dir).
                                A battle's stroke file (DATA/replays/*.strokes) replays that battle
@@ -61,7 +62,8 @@ public sealed class HostOptions
             --profiles a,b     the players to simulate (sim_profiles.json; default: all of them)
             --stages N         stages per campaign (default 27)
             --seeds K          campaigns per profile, seeds 1 to K (default 1)
-            --out DIR          the report's folder (default sim-report)
+            --out DIR          the report's folder (default sim-report), made if it is not there;
+                               one that cannot be made stops the simulation with exit code 2
             --workers N        processes playing at once (default: one per core); the report is
                                the same whatever the number
         Scenes: {0}
@@ -117,8 +119,14 @@ public sealed class HostOptions
                 case "--autoplay": o.autoplay = IntValue(1); break;
                 case "--simulate": o.simulate = true; break;
                 case "--profiles":
-                    foreach (var p in Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) o.simProfiles.Add(p);
+                {
+                    string list = Value();
+                    var names = list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    // No name at all would quietly mean every profile, the opposite of a list asked for.
+                    if (names.Length == 0) throw new ArgumentException("Option --profiles needs at least one profile name, not \"" + list + "\".");
+                    o.simProfiles.AddRange(names);
                     break;
+                }
                 case "--stages": o.simStages = IntValue(1); break;
                 case "--seeds": o.simSeeds = IntValue(1); break;
                 case "--out": o.simOut = Value(); break;

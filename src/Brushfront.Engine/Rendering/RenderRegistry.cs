@@ -64,14 +64,22 @@ internal sealed class RenderRegistry : SceneSystem
 
         /// <summary>Entries including holes; read only after <see cref="Compact"/>.</summary>
         public int Count => count;
+        /// <summary>Slots the list holds now, used or not.</summary>
+        public int Capacity => items.Length;
         public T this[int i] => items[i]!;
 
         public void Add(T c)
         {
-            ref int slot = ref c.registrySlot;
-            if (slot >= 0) return;
-            if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-            slot = count;
+            if (c.registrySlot >= 0) return;
+            if (count == items.Length)
+            {
+                // Without a backend nothing reads (and so compacts) the lists: a full list reclaims its holes
+                // here, and grows only when at least three quarters of it are live, so a headless run that
+                // spawns and clears battles for hours keeps the size its busiest battle needed.
+                if (holes * 4 >= count) Compact();
+                if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+            }
+            c.registrySlot = count;
             items[count++] = c;
         }
 

@@ -64,6 +64,24 @@ internal sealed class FieldChecker(string file, List<string> problems)
         return true;
     }
 
+    /// <summary>Whether every number of a checked vector lies within ±<paramref name="limit"/>; <paramref name="what"/> names what the limit holds ("scenery", "a part").</summary>
+    public bool Within(float[]? value, float limit, string entry, string field, string what)
+    {
+        if (value == null) return false;
+        for (int i = 0; i < value.Length; i++)
+            if (!(MathF.Abs(value[i]) <= limit)) { Fail(entry, field, WorldLimits.TooFar(value[i], limit, what)); return false; }
+        return true;
+    }
+
+    /// <summary>Whether every number of a checked vector of sizes is at most <paramref name="max"/>.</summary>
+    public bool AtMost(float[]? value, float max, string entry, string field, string what, string unit = "")
+    {
+        if (value == null) return false;
+        for (int i = 0; i < value.Length; i++)
+            if (!(value[i] <= max)) { Fail(entry, field, "is too large (found " + Num(value[i]) + "; " + what + " is at most " + Num(max) + unit + ")."); return false; }
+        return true;
+    }
+
     public bool Range(int? value, int min, int max, string entry, string field)
     {
         if (!Has(value, entry, field)) return false;

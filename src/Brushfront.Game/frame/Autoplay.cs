@@ -34,12 +34,26 @@ public sealed class Autoplay : Component
     public Action<Autoplay>? atHome;
     /// <summary>Called for each battle once its outcome is known.</summary>
     public Action<StrokeFile>? battleEnded;
-    /// <summary>The battles played, in order.</summary>
+    /// <summary>The most recent battles played, in order: at most <see cref="ResultsKept"/>, so a run of thousands of battles does not keep them all.</summary>
     public readonly List<StrokeFile> results = new();
-    public bool done => results.Count >= battles;
+    /// <summary>How many of the latest battles <see cref="results"/> keeps.</summary>
+    public const int ResultsKept = 16;
+    /// <summary>Battles played so far.</summary>
+    public int played { get; private set; }
+    public bool done => played >= battles;
+    /// <summary>
+    /// Game seconds after which a battle still running is abandoned with the replay button and fought again, with
+    /// a warning naming it (0: never). An unattended run must not wait for ever on a battle neither side can end.
+    /// </summary>
+    public float battleTimeLimit;
+    /// <summary>The host's --autoplay limit: ten minutes of game time, as long as the simulator gives a battle.</summary>
+    public const float UnattendedBattleTimeLimit = 600;
+    /// <summary>Battles abandoned for running past <see cref="battleTimeLimit"/>.</summary>
+    public int abandoned { get; private set; }
 
     StageManager? sm;
     int quietFrames;
+    float battleTime;
 
     /// <summary>An autoplay waiting for the game scene; its advertisements are over at once (videos as <see cref="watchVideos"/>).</summary>
     public static Autoplay Create(Scene scene, int battles, bool watchVideos = false)
@@ -61,6 +75,7 @@ public sealed class Autoplay : Component
             Hook();
             if (sm == null) return;
         }
+        battleTime = sm.onBattle && !sm.stageEndingPhase ? battleTime + Time.deltaTime : 0f;
         // One press at a time, once the screen has been still for a moment (no transition, no slow motion).
         var transitions = AnimationTransitionManager.I;
         if (Time.timeScale != 1f && !sm.onBattle) { quietFrames = 0; return; }
@@ -75,6 +90,14 @@ public sealed class Autoplay : Component
         var sm = this.sm!;
         if (sm.onBattle && !sm.stageEndingPhase)
         {
+            if (battleTimeLimit > 0 && battleTime > battleTimeLimit)
+            {
+                abandoned++;
+                Log.Warning("Autoplay: battle " + sm.battlesThisRun + " of the run (stage " + (sm.totalStageDone + 1) + ", rules seed " + Rand.rulesSeed +
+                            ") has not ended after " + battleTimeLimit + " s of game time; it is abandoned and fought again.");
+                sm.Restart();
+                return true;
+            }
             var inGame = InGamePanel.Instance;
             if (sm.unitSelectionTutorialMode && inGame.tutorialUnit != null && !inGame.unitSelectTutoDone)
             {
@@ -162,8 +185,10 @@ public sealed class Autoplay : Component
     void Recorded(StrokeFile f)
     {
         if (done) return;
+        played++;
+        if (results.Count == ResultsKept) results.RemoveAt(0);
         results.Add(f);
-        Log.Info("Autoplay battle " + results.Count + " of " + battles + ": stage " + (f.totalStageDone + 1) + ", rules seed " + f.battleSeed + ", " + f.outcome + ".");
+        Log.Info("Autoplay battle " + played + " of " + battles + ": stage " + (f.totalStageDone + 1) + ", rules seed " + f.battleSeed + ", " + f.outcome + ".");
         battleEnded?.Invoke(f);
         if (done && quitWhenDone) Application.Quit(0);
     }

@@ -102,11 +102,11 @@ internal static class MapFileValidator
     public static void Validate(MapFile f, StageDataSet? set, FieldChecker c)
     {
         const string root = "(root)";
-        c.Vector(f.position, 3, root, "position");
-        c.Vector(f.firstCell, 2, root, "firstCell");
-        c.Range(f.roadStart, 0, 1000, root, "roadStart");
-        c.Range(f.distanceMax, 0, 1000, root, "distanceMax");
-        c.Range(f.groundWidth, 1, 10000, root, "groundWidth");
+        if (c.Vector(f.position, 3, root, "position")) c.Within(f.position, WorldLimits.Reach, root, "position", "the map's origin");
+        if (c.Vector(f.firstCell, 2, root, "firstCell")) c.Within(f.firstCell, WorldLimits.Offset, root, "firstCell", "the first cell's offset from the map's origin");
+        c.Range(f.roadStart, 0, WorldLimits.Reach, root, "roadStart");
+        c.Range(f.distanceMax, 0, WorldLimits.Reach, root, "distanceMax");
+        c.Range(f.groundWidth, 1, WorldLimits.Reach, root, "groundWidth");
         if (f.camera == null) c.Fail(root, "camera", "is missing.");
         else
         {
@@ -117,8 +117,8 @@ internal static class MapFileValidator
         if (f.wormHole == null) c.Fail(root, "wormHole", "is missing.");
         else
         {
-            c.Vector(f.wormHole.offset, 3, "wormHole", "offset");
-            c.Range(f.wormHole.range, 0, 1e6f, "wormHole", "range");
+            if (c.Vector(f.wormHole.offset, 3, "wormHole", "offset")) c.Within(f.wormHole.offset, WorldLimits.Offset, "wormHole", "offset", "the bend's offset from the view");
+            c.Range(f.wormHole.range, 0, WorldLimits.Reach, "wormHole", "range");
             c.Range(f.wormHole.power, -1e3f, 1e3f, "wormHole", "power");
         }
         if (f.cell == null) c.Fail(root, "cell", "is missing.");
@@ -159,12 +159,13 @@ internal static class MapFileValidator
             string e = "worlds[" + w + "]";
             if (!c.Item(world, "(root)", "worlds", w)) continue;
             c.Text(world.style, e, "style");
-            bool lengthOk = c.Range(world.length, 1, 100000, e, "length");
+            bool lengthOk = c.Range(world.length, 1, WorldLimits.Reach, e, "length");
             c.Colour(world.groundColor, e, "groundColor");
             c.Colour(world.roadColor, e, "roadColor");
             c.Colour(world.edgeColor, e, "edgeColor");
             c.Has(world.seed, e, "seed");
-            Cells(world, campaign != null && w < campaign.Length ? campaign[w].stages?.Length : null, lengthOk, e, c);
+            float? halfWidth = f.groundWidth is > 0 and <= WorldLimits.Reach ? f.groundWidth / 2 : null;
+            Cells(world, campaign != null && w < campaign.Length ? campaign[w].stages?.Length : null, lengthOk, halfWidth, e, c);
             if (c.List(world.props, e, "props", min: 0))
                 for (int i = 0; i < world.props!.Length; i++)
                 {
@@ -180,7 +181,7 @@ internal static class MapFileValidator
         }
     }
 
-    static void Cells(MapWorldEntry world, int? stages, bool lengthOk, string e, FieldChecker c)
+    static void Cells(MapWorldEntry world, int? stages, bool lengthOk, float? halfWidth, string e, FieldChecker c)
     {
         if (!c.List(world.cells, e, "cells")) return;
         if (stages is int n && world.cells!.Length != n)
@@ -190,7 +191,10 @@ internal static class MapFileValidator
         {
             string field = "cells[" + i + "]";
             if (!c.Vector(world.cells[i], 2, e, field)) continue;
-            float z = world.cells[i][1];
+            float x = world.cells[i][0], z = world.cells[i][1];
+            // Off the map's ground a cell stands in the void, and the road and the king walk out to it.
+            if (halfWidth is float h && !(MathF.Abs(x) <= h))
+                c.Fail(e, field, "lies off the map's ground at x " + FieldChecker.Num(x) + " (the ground runs from x " + FieldChecker.Num(-h) + " to " + FieldChecker.Num(h) + " across the road, groundWidth).");
             if (z <= last) c.Fail(e, field, "cells must follow each other along z (rising z).");
             else if (lengthOk && (z < 0 || z >= world.length)) c.Fail(e, field, "lies outside the world's road (z from 0 to its length " + FieldChecker.Num(world.length!.Value) + ").");
             last = z;

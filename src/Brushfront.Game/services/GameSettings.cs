@@ -27,9 +27,21 @@ public sealed class GameSettings
     /// <summary>Whether the home screen's cross-promotion tile has something to show.</summary>
     public bool crossPromotion { get; init; } = true;
     /// <summary>Size in bytes at which the analytics file is rotated (the previous file is kept as analytics.1.jsonl).</summary>
-    public long analyticsMaxBytes { get; init; } = 1 << 20;
+    [JsonIgnore] public long analyticsMaxBytes { get => maxBytes ?? DefaultAnalyticsMaxBytes; init => maxBytes = value; }
     /// <summary>Battles kept in the data folder's replays/ (the oldest go first).</summary>
-    public int replaysKept { get; init; } = 20;
+    [JsonIgnore] public int replaysKept { get => kept ?? DefaultReplaysKept; init => kept = value; }
+
+    // As written in the file (null when left out), checked once at load. The reader fills every init-only member,
+    // a left-out one with 0, so these two are read through plain setters.
+    [JsonInclude, JsonPropertyName("analyticsMaxBytes")] internal long? maxBytes { get; set; }
+    [JsonInclude, JsonPropertyName("replaysKept")] internal int? kept { get; set; }
+
+    public const long DefaultAnalyticsMaxBytes = 1 << 20;
+    /// <summary>The analytics file holds at least a few dozen lines before it rotates, and never grows past a gigabyte.</summary>
+    public const long MinAnalyticsMaxBytes = 4096, MaxAnalyticsMaxBytes = 1L << 30;
+    public const int DefaultReplaysKept = 20;
+    /// <summary>At least the last battle is kept (it is what a bug report replays); at most a thousand files pile up.</summary>
+    public const int MinReplaysKept = 1, MaxReplaysKept = 1000;
 
     static GameSettings? loaded;
 
@@ -69,6 +81,7 @@ public sealed class GameSettings
                            ?? throw new JsonException("the file holds null instead of an object");
             ReportUnknownFields(text, path, report);
             settings.adSettings = (settings.adSettings ?? new AdSettings()).Checked(path, report);
+            settings.CheckLimits(path, report);
             return settings;
         }
         catch (JsonException ex)
@@ -82,6 +95,22 @@ public sealed class GameSettings
             report(true, "Settings file " + path + " cannot be read (" + ex.Message + "); the default settings are used.");
         }
         return new GameSettings();
+    }
+
+    // A number out of its range is named and the default used, as for the advertisements' settings.
+    void CheckLimits(string path, Action<bool, string> report)
+    {
+        string Where(string field) => "Settings file " + path + ": entry (root), field \"" + field + "\": ";
+        if (maxBytes is long bytes && (bytes < MinAnalyticsMaxBytes || bytes > MaxAnalyticsMaxBytes))
+        {
+            report(false, Where("analyticsMaxBytes") + "must be between " + MinAnalyticsMaxBytes + " and " + MaxAnalyticsMaxBytes + " bytes, not " + bytes + "; " + DefaultAnalyticsMaxBytes + " is used.");
+            maxBytes = null;
+        }
+        if (kept is int n && (n < MinReplaysKept || n > MaxReplaysKept))
+        {
+            report(false, Where("replaysKept") + "must be between " + MinReplaysKept + " and " + MaxReplaysKept + ", not " + n + "; " + DefaultReplaysKept + " is used.");
+            kept = null;
+        }
     }
 
     // A misspelt setting would silently leave the default in place: name it, as every other data file does.

@@ -84,8 +84,7 @@ public sealed class Simulator
             foreach (var f in faults) output.WriteLine(f);
             return 2;
         }
-        string outDir = Path.GetFullPath(options.outDirectory);
-        Directory.CreateDirectory(Path.Combine(outDir, RunsFolder));
+        if (ReportFolder(options.outDirectory) is not { } outDir) return 2;
         int workers = options.workers > 0 ? options.workers : Environment.ProcessorCount;
         workers = Math.Max(1, Math.Min(workers, jobs.Count));
         var clock = Stopwatch.StartNew();
@@ -134,6 +133,34 @@ public sealed class Simulator
                          Path.Combine(outDir, SimReport.HtmlName));
         output.Write(SimReport.Text(SimReport.Summaries(shown, runs), options.stages));
         return 0;
+    }
+
+    // The report's folder, made before any battle is played, so that hours of play do not end in nowhere to write.
+    string? ReportFolder(string folder)
+    {
+        string outDir;
+        try
+        {
+            outDir = Path.GetFullPath(folder);
+            if (File.Exists(outDir))
+            {
+                output.WriteLine("The report folder " + outDir + " is a file, not a folder: name another with --out.");
+                return null;
+            }
+            for (string? up = Path.GetDirectoryName(outDir); up != null && !Directory.Exists(up); up = Path.GetDirectoryName(up))
+                if (File.Exists(up))
+                {
+                    output.WriteLine("The report folder " + outDir + " cannot be made: " + up + " is a file, not a folder.");
+                    return null;
+                }
+            Directory.CreateDirectory(Path.Combine(outDir, RunsFolder));
+            return outDir;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            output.WriteLine("The report folder \"" + folder + "\" cannot be made: " + ex.Message);
+            return null;
+        }
     }
 
     int PlayHere(List<(SimProfile profile, int seed)> jobs, SimProfiles data, string outDir, Progress progress)

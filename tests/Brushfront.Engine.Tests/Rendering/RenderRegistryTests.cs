@@ -117,6 +117,36 @@ public class RenderRegistryTests
     }
 
     [Fact]
+    public void Without_a_backend_the_lists_stay_the_size_of_the_busiest_battle_over_a_hundred_battles()
+    {
+        // Headless nothing collects, so nothing but the lists themselves reclaims the holes that fallen soldiers leave.
+        using var host = TestHost.Create();
+        for (int i = 0; i < 40; i++) host.Spawn("Scenery" + i).AddComponent<MeshRenderer>();
+        for (int battle = 0; battle < 100; battle++)
+        {
+            var soldiers = new List<GameObject>();
+            for (int i = 0; i < 300; i++)
+            {
+                var go = host.Spawn("Soldier");
+                go.AddComponent<MeshRenderer>();
+                if (i % 3 == 0) go.AddComponent<SpriteRenderer>();
+                soldiers.Add(go);
+            }
+            host.Step();
+            foreach (var go in soldiers) if (battle % 2 == 0) EngineObject.Destroy(go); else go.SetActive(false);
+            host.Step();
+        }
+        var registry = RenderRegistry.Of(host.scene)!;
+        Assert.True(registry.meshes.Capacity <= 1024, "mesh slots " + registry.meshes.Capacity);
+        Assert.True(registry.sprites.Capacity <= 256, "sprite slots " + registry.sprites.Capacity);
+
+        var lists = new RenderLists();
+        RenderCollector.Collect(host.scene, lists);
+        Assert.Equal(40, lists.meshes.Count);
+        Assert.Empty(lists.sprites);
+    }
+
+    [Fact]
     public void The_main_camera_is_found_without_walking_and_follows_switching()
     {
         using var host = TestHost.Create();

@@ -204,14 +204,14 @@ internal static class BattlefieldFileValidator
         Throne(f.playerThrone, "playerThrone", "player's", playerHalf ? f.playerHalf : null, plinth, field, c);
         Throne(f.opponentThrone, "opponentThrone", "opponent's", opponentHalf ? f.opponentHalf : null, plinth, field, c);
         if (f.fogWall == null) { c.Fail(r, "fogWall", "is missing."); return; }
-        c.Vector(f.fogWall.position, 3, "fogWall", "position");
-        if (c.Vector(f.fogWall.size, 2, "fogWall", "size")) c.Positive(f.fogWall.size, "fogWall", "size");
+        if (c.Vector(f.fogWall.position, 3, "fogWall", "position")) c.Within(f.fogWall.position, WorldLimits.Reach, "fogWall", "position", "the haze wall");
+        if (c.Vector(f.fogWall.size, 2, "fogWall", "size") && c.Positive(f.fogWall.size, "fogWall", "size")) c.AtMost(f.fogWall.size, 2 * WorldLimits.Reach, "fogWall", "size", "the haze wall");
     }
 
     static void CameraRig(CameraRigEntry? cam, FieldChecker c)
     {
         if (cam == null) { c.Fail("(root)", "cameraRig", "is missing."); return; }
-        c.Vector(cam.position, 3, "cameraRig", "position");
+        if (c.Vector(cam.position, 3, "cameraRig", "position")) c.Within(cam.position, WorldLimits.Reach, "cameraRig", "position", "the camera rig");
         c.Vector(cam.rotation, 3, "cameraRig", "rotation");
         c.Range(cam.fieldOfView, 10, 120, "cameraRig", "fieldOfView");
         c.Range(cam.smoothSpeed, 0, 100, "cameraRig", "smoothSpeed");

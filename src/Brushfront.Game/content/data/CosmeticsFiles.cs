@@ -117,8 +117,8 @@ public static partial class DataFiles
                 c.OneOf(p.shape, HeadShapes, pe, "shape");
                 if (c.Vector(p.at, 3, pe, "at"))
                     for (int a = 0; a < 3; a++)
-                        if (MathF.Abs(p.at![a]) > 3) { c.Fail(pe, "at", "lies more than 3 head sizes from the head (found " + FieldChecker.Num(p.at[a]) + ")."); break; }
-                if (c.Vector(p.size, 3, pe, "size")) c.Positive(p.size, pe, "size");
+                        if (MathF.Abs(p.at![a]) > WorldLimits.HeadReach) { c.Fail(pe, "at", "lies more than " + FieldChecker.Num(WorldLimits.HeadReach) + " head sizes from the head (found " + FieldChecker.Num(p.at[a]) + ")."); break; }
+                if (c.Vector(p.size, 3, pe, "size") && c.Positive(p.size, pe, "size")) c.AtMost(p.size, WorldLimits.HeadReach, pe, "size", "a head's part", " head sizes");
                 c.Vector(p.turn, 3, pe, "turn", required: false);
                 c.Colour(p.color, pe, "color");
             }

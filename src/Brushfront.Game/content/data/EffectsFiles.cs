@@ -142,14 +142,14 @@ public static partial class DataFiles
         if (f.follower == null) c.Fail("(root)", "follower", "is missing.");
         else
         {
-            c.Vector(f.follower.offset, 3, "follower", "offset");
+            if (c.Vector(f.follower.offset, 3, "follower", "offset")) c.Within(f.follower.offset, WorldLimits.Offset, "follower", "offset", "the camera's offset from its rig");
             c.OneOf(f.follower.boundsAxis, AxisNames, "follower", "boundsAxis");
         }
         if (f.shake == null) c.Fail("(root)", "shake", "is missing.");
         else
         {
             c.Range(f.shake.decreaseFactor, 0.01f, 100, "shake", "decreaseFactor");
-            c.Vector(f.shake.originalPos, 3, "shake", "originalPos");
+            if (c.Vector(f.shake.originalPos, 3, "shake", "originalPos")) c.Within(f.shake.originalPos, WorldLimits.Offset, "shake", "originalPos", "the camera's resting place on its rig");
         }
         if (f.vignette == null) c.Fail("(root)", "vignette", "is missing.");
         else

@@ -139,7 +139,7 @@ internal static class EnvironmentsFileValidator
                         c.Fail(se, "kind", "no prop kind named \"" + sc.kind + "\".");
                     c.Range(sc.count, 0, 200, se, "count");
                     c.Range(sc.seed, 0, int.MaxValue, se, "seed");
-                    if (c.Vector(sc.area, 4, se, "area"))
+                    if (c.Vector(sc.area, 4, se, "area") && c.Within(sc.area, WorldLimits.Reach, se, "area", "scenery"))
                     {
                         var a = sc.area!;
                         if (!(a[0] < a[1] && a[2] < a[3])) c.Fail(se, "area", "needs xMin < xMax and zMin < zMax.");
@@ -157,7 +157,7 @@ internal static class EnvironmentsFileValidator
                 if (!c.Item(prop, e, "props", p)) continue;
                 if (c.Text(prop.kind, pe, "kind") && !kinds.Contains(prop.kind!))
                     c.Fail(pe, "kind", "no prop kind named \"" + prop.kind + "\".");
-                if (c.Vector(prop.position, 3, pe, "position") && MathF.Abs(prop.position![0]) < keepX && MathF.Abs(prop.position[2]) < keepZ)
+                if (c.Vector(prop.position, 3, pe, "position") && c.Within(prop.position, WorldLimits.Reach, pe, "position", "scenery") && MathF.Abs(prop.position![0]) < keepX && MathF.Abs(prop.position[2]) < keepZ)
                     c.Fail(pe, "position", "stands on the field (it runs to x ±" + FieldChecker.Num(keepX) + ", z ±" + FieldChecker.Num(keepZ) + " with its curb); props go beside it.");
                 c.Range(prop.scale, 0.01f, 100, pe, "scale", required: false);
                 c.Range(prop.rotationY, -360, 360, pe, "rotationY", required: false);
@@ -189,8 +189,8 @@ internal static class EnvironmentsFileValidator
                 string pe = e + ".parts[" + p + "]";
                 if (!c.Item(part, e, "parts", p)) continue;
                 c.OneOf(part.shape, LayoutsFileValidator.Shapes, pe, "shape");
-                c.Vector(part.offset, 3, pe, "offset");
-                if (c.Vector(part.size, 3, pe, "size")) c.Positive(part.size, pe, "size");
+                if (c.Vector(part.offset, 3, pe, "offset")) c.Within(part.offset, WorldLimits.Offset, pe, "offset", "a part's offset from its prop's foot");
+                if (c.Vector(part.size, 3, pe, "size") && c.Positive(part.size, pe, "size")) c.AtMost(part.size, WorldLimits.PartSize, pe, "size", "a part");
                 c.Vector(part.rotation, 3, pe, "rotation", required: false);
                 c.Colour(part.color, pe, "color");
             }
