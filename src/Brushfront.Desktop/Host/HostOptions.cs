@@ -56,7 +56,8 @@ public sealed class HostOptions
                                (the same as BRUSHFRONT_DEBUG=1; BRUSHFRONT_DEBUG=open opens it at start)
           --autoplay N         play N battles in a row without input: the player's side draws with
                                the automatic pen, the screens are pressed through as a player would
-                               (fight, road-side shop, battle, result, unlocking), then quit
+                               (fight, road-side shop, battle, result, unlocking), then quit; a battle
+                               still running after ten minutes of game time is abandoned and fought again
           --simulate           play whole campaigns headless, every battle autoplayed, and write a
                                balancing report (a CSV per run, battles.csv, report.html); with
             --profiles a,b     the players to simulate (sim_profiles.json; default: all of them)
