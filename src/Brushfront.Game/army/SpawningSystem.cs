@@ -191,10 +191,14 @@ public sealed class SpawningSystem : Component
         }
     }
 
-    /// <summary>While the player's side has a soldier or ink, the battle goes on; then the bosses celebrate and the stage is lost.</summary>
+    /// <summary>
+    /// While the player's side has ink or a soldier still able to act, the battle goes on; then the bosses celebrate
+    /// and the stage is lost. Soldiers that have long got nowhere, or have long struck a boss their blows cannot hurt
+    /// (giants only, against a boss whose untouched life keeps it from striking back), can change nothing any more.
+    /// </summary>
     System.Collections.IEnumerator ArmyWatch(SpawningSystem watched)
     {
-        while (watched.fightersAlive.Count > 0 || HasInk(watched.inkSystem)) yield return null;
+        while (HasInk(watched.inkSystem) || (watched.fightersAlive.Count > 0 && !Fighter.AllStalled(watched.fightersAlive))) yield return null;
         for (int i = 0; i < bosses.Count; i++) bosses[i].EndLevel(true);
         var sm = StageManager.Instance;
         if (!sm.onBattle) yield break;

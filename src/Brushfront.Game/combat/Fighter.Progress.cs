@@ -46,6 +46,9 @@ public abstract partial class Fighter
     /// <summary>Whether the soldier has got nowhere for so long, whatever it tried, that it counts as unable to act.</summary>
     public bool stalled => stalledTime >= StalledSeconds;
 
+    /// <summary>Whether this soldier's blows hurt <paramref name="tg"/> once it is in reach.</summary>
+    protected virtual bool Harms(FightTarget tg) => true;
+
     /// <summary>Whether the soldier is backing away for another way round.</summary>
     public bool detouring => Time.fixedTime < detourUntil;
 
@@ -70,9 +73,12 @@ public abstract partial class Fighter
             // Fighting, not chasing.
             chased = target;
             chaseBest = FlatDistance(pos, target.t.position);
-            chaseTime = stalledTime = 0;
+            chaseTime = 0;
             detours = 0;
             wayRange = new Vector2(pos.X, pos.X);
+            // A blow that cannot hurt what it lands on (the giant's club at a boss) gets the soldier nowhere either.
+            if (Harms(target)) stalledTime = 0;
+            else stalledTime += dt;
             return;
         }
         float d = FlatDistance(pos, target.t.position);
@@ -176,7 +182,7 @@ public abstract partial class Fighter
         return false;
     }
 
-    // Ordinary stages only: on a boss stage the bosses act whatever the soldiers do, and the army watch ends it.
+    // Ordinary stages only: on a boss stage the army watch ends it (a player's army that cannot act counts as spent there).
     void CheckSpentBattle()
     {
         if (bossCandidates != null || spawningSystem == null || enemySpawner == null) return;
@@ -184,7 +190,8 @@ public abstract partial class Fighter
         spawningSystem.ArmiesSpent();
     }
 
-    static bool AllStalled(List<FightTarget> side)
+    /// <summary>Whether every soldier of the side has got nowhere for long (true for a side with none).</summary>
+    public static bool AllStalled(List<FightTarget> side)
     {
         for (int i = 0; i < side.Count; i++)
             if (side[i] is not Fighter f || !f.stalled) return false;
