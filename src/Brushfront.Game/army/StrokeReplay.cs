@@ -31,6 +31,8 @@ public sealed class StrokeReplay : Component
     public BattleOutcome? outcome { get; private set; }
     /// <summary>The first fixed step whose sync hash differs from the recording's (0 while they agree).</summary>
     public int firstDifferentStep { get; private set; }
+    /// <summary>The replayed battle as recorded on the way (its strokes and sync hash), once the battle is set up.</summary>
+    public StrokeFile? replayed => startFrame >= 0 ? recorder?.current : null;
     /// <summary>What differs, as the log says it (empty while the replay agrees with its recording).</summary>
     public string difference { get; private set; } = "";
 

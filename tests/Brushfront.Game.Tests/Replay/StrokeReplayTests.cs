@@ -68,12 +68,12 @@ public class StrokeReplayTests
 
     [Theory]
     [InlineData("BFIN\u0001", "line 1 it is not a stroke replay")]
-    [InlineData("brushfront-strokes 2\n", "line 1 it is format version 2")]
-    [InlineData("brushfront-strokes 1\nseed 7\nbattle 0 1009 5\nstage 1 0 0\nphase 0\ndt 0.016666668 10\n", "no \"end\" record (the file was cut off)")]
-    [InlineData("brushfront-strokes 1\nseed x7\n", "line 2 has \"x7\" for the seed")]
-    [InlineData("brushfront-strokes 1\nseed 7\nmystery 3\n", "line 3 has an unknown record \"mystery\"")]
-    [InlineData("brushfront-strokes 1\nseed 7\nbattle 0 1009 5\nstage 1 0 0\nphase 0\ndt 0.02 5\nstroke 3 2 r 0 SwordMan 10 2 1 0 1\n", "line 7 ends before point 2")]
-    [InlineData("brushfront-strokes 1\nseed 7\nbattle 0 1009 5\nstage 1 0 0\nphase 0\ndt 0.02 5\nstroke 9 2 r 0 SwordMan 10 0\nend 1 5 0 3 0 5\n", "a stroke at frame 9 lies beyond its 5 frames")]
+    [InlineData("brushfront-strokes 1\n", "was recorded by another build of the game (stroke file version 1, this build reads version 2)")]
+    [InlineData("brushfront-strokes 2\nseed 7\nbattle 0 1009 5\nstage 1 0 0 -1\nphase 0\ndt 0.016666668 10\n", "no \"end\" record (the file was cut off)")]
+    [InlineData("brushfront-strokes 2\nseed x7\n", "line 2 has \"x7\" for the seed")]
+    [InlineData("brushfront-strokes 2\nseed 7\nmystery 3\n", "line 3 has an unknown record \"mystery\"")]
+    [InlineData("brushfront-strokes 2\nseed 7\nbattle 0 1009 5\nstage 1 0 0 -1\nphase 0\ndt 0.02 5\nstroke 3 2 r 0 SwordMan 10 2 1 0 1\n", "line 7 ends before point 2")]
+    [InlineData("brushfront-strokes 2\nseed 7\nbattle 0 1009 5\nstage 1 0 0 -1\nphase 0\ndt 0.02 5\nstroke 9 2 r 0 SwordMan 10 0\nend 1 5 0 3 0 5\n", "a stroke at frame 9 lies beyond its 5 frames")]
     public void A_damaged_stroke_file_is_refused_with_its_name_and_fault(string text, string fault)
     {
         var ex = Assert.Throws<StrokeFileException>(() => StrokeFile.Parse(text, "bad.strokes"));
