@@ -31,18 +31,12 @@ public sealed partial class PhysicsWorld
         var bodies = new List<Rigidbody>(1024);
         var colliders = new List<Collider>(1024);
         var seen = new HashSet<Component>(2048);
-        var found = new List<Component>(4096);
-        for (int i = 0; i < first.Count; i++) Take(first[i].gameObject, found);
+        for (int i = 0; i < first.Count; i++) Take(first[i].transform, bodies, colliders, seen);
         var roots = scene.rootObjects;
-        for (int i = 0; i < roots.Count; i++) Take(roots[i], found);
-        for (int i = 0; i < found.Count; i++)
-        {
-            var c = found[i];
-            if (c.destroyed || !seen.Add(c)) continue;
-            // Parts not yet woken belong here too: made later, they would come after the ones made now.
-            if (c is Rigidbody rb) { rb.world = this; bodies.Add(rb); }
-            else if (c is Collider col) { col.world = this; colliders.Add(col); }
-        }
+        for (int i = 0; i < roots.Count; i++) Take(roots[i].transform, bodies, colliders, seen);
+        // Whatever else the old world holds (nothing, in a scene whose parts all hang under its roots).
+        for (int i = 0; i < liveBodies.Count; i++) if (seen.Add(liveBodies[i])) bodies.Add(liveBodies[i]);
+        for (int i = 0; i < staticColliders.Count; i++) if (seen.Add(staticColliders[i])) colliders.Add(staticColliders[i]);
 
         // What was in the simulation, with its motion.
         var wasLive = new List<(Rigidbody rb, Vector3 v, Vector3 w, bool active)>(liveBodies.Count);
@@ -57,7 +51,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var list = bodies[i].attached;
-            for (int k = 0; k < list.Count; k++) if (!colliders.Contains(list[k])) colliders.Add(list[k]);
+            for (int k = 0; k < list.Count; k++) if (seen.Add(list[k])) colliders.Add(list[k]);
         }
 
         // Let go of the old world and everything registered with it.
@@ -134,10 +128,19 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    static void Take(GameObject go, List<Component> into)
+    // Depth first, the object's own parts before its children's; parts not yet woken belong here too (made later,
+    // they would come after the ones made now).
+    void Take(Transform t, List<Rigidbody> bodies, List<Collider> colliders, HashSet<Component> seen)
     {
-        into.Capacity = Math.Max(into.Capacity, into.Count + 64);
-        go.CollectInChildren(into, includeInactive: true);
+        var list = t.gameObject.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.destroyed || c is not (Rigidbody or Collider) || !seen.Add(c)) continue;
+            if (c is Rigidbody rb) { rb.world = this; bodies.Add(rb); }
+            else if (c is Collider col) { col.world = this; colliders.Add(col); }
+        }
+        for (int i = 0; i < t.childCount; i++) Take(t.GetChild(i), bodies, colliders, seen);
     }
 
     JRigidBody NewBody(Rigidbody rb)

@@ -315,12 +315,14 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
     public void RestartPhysics()
     {
         var first = new List<Engine.Physics.Rigidbody>(1024);
+        var queued = new HashSet<Fighter>();
         for (int i = 0; i < unitsToInstantiate.Length; i++)
         {
             var unit = unitsToInstantiate[i].unit;
-            foreach (var f in unit.fightersQueue) first.Add(f.rb);
+            queued.Clear();
+            foreach (var f in unit.fightersQueue) { first.Add(f.rb); queued.Add(f); }
             var made = unit.fightersMade;
-            for (int k = 0; k < made.Count; k++) if (!unit.fightersQueue.Contains(made[k])) first.Add(made[k].rb);
+            for (int k = 0; k < made.Count; k++) if (!queued.Contains(made[k])) first.Add(made[k].rb);
         }
         gameObject.scene.GetSystem<Engine.Physics.PhysicsWorld>().Restart(first);
     }
