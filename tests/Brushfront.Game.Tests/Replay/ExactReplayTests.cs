@@ -29,15 +29,20 @@ public class ExactReplayTests(ITestOutputHelper output)
         host.scene.sceneManager.LoadScene(GameScenes.Game);
     }
 
-    /// <summary>Battles played in a row by autoplay in one game, round the menu loop by its buttons.</summary>
-    static List<StrokeFile> Autoplayed(int seed, int battles, int totalStageDone)
+    /// <summary>
+    /// Battles played in a row by autoplay in one game, round the menu loop by its buttons; with <paramref name="buyInk"/>
+    /// the ink track is upgraded at home whenever the coins allow (the pools grow between battles).
+    /// </summary>
+    static List<StrokeFile> Autoplayed(int seed, int battles, int totalStageDone, bool buyInk = false)
     {
         using var host = TestHost.Create(seed: seed);
         host.frameTime = FrameTime;
         Prefs.SetInt("TotalStageDone", totalStageDone);
         Prefs.SetInt("FirstStart", 1);
+        if (buyInk) Prefs.SetFloat(Game.Economy.BankData.MoneyKey, 100_000);
         var autoplay = Autoplay.Create(host.scene, battles);
         autoplay.quitWhenDone = false;
+        if (buyInk) autoplay.atHome = static a => a.PressUpgrade<Game.Economy.InkUpgrade>();
         LoadGame(host);
         host.RunUntil(() => autoplay.done, 50 * 60 * 12 * battles);
         Assert.True(autoplay.done, "autoplay played " + autoplay.results.Count + " of " + battles + " battles");
@@ -120,10 +125,13 @@ public class ExactReplayTests(ITestOutputHelper output)
     public void Ten_battles_played_in_a_row_each_replay_exactly_in_a_game_just_started()
     {
         var clock = Stopwatch.StartNew();
-        // From the sixth stage of the first world: its boss stage (the ninth) comes within the ten.
-        var battles = Autoplayed(seed: 11, battles: 10, totalStageDone: 6);
+        // From the seventh stage of the first world: its boss stage (the ninth) comes within the ten. The ink bought
+        // at home before each battle adds soldiers to the pools, made after all the others (a fresh game makes them
+        // all at once, kind by kind).
+        var battles = Autoplayed(seed: 11, battles: 10, totalStageDone: 7, buyInk: true);
         output.WriteLine("ten battles played in " + clock.ElapsedMilliseconds + " ms");
         Assert.Contains(battles, b => b.totalStageDone == 8);
+        Assert.True(battles[^1].upgrades.Contains(("InkData_Level", 11)), string.Join(", ", battles[^1].upgrades));
         for (int i = 0; i < battles.Count; i++)
         {
             var replay = Replayed(battles[i]);
