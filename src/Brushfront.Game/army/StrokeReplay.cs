@@ -9,8 +9,10 @@ namespace Brushfront.Game.Army;
 /// <summary>
 /// Plays a recorded battle back: the saves hold the recorded stage and upgrades, the battle gets the recorded rules
 /// seed and fixed-step phase, both sides' own drawing is held, and the recorded strokes reach the spawning systems
-/// at their recorded frames and in their recorded order. The soldiers step on frame time (their searches, blows and
-/// knock-backs follow the frame clock), so the replay also steps the recorded frame times: <see cref="TryNextFrameTime"/>.
+/// at their recorded frames and in their recorded order, with the ink their drawing had spent on the way. The soldiers
+/// step on frame time (their searches, blows and knock-backs follow the frame clock), so the replay also steps the
+/// recorded frame times: <see cref="TryNextFrameTime"/>. At every fixed step the battle's sync hash is held against the
+/// recording's; at the first difference the replay says where (step, game time, part, fighter, field) and stops.
 /// Made before the game scene (it survives the scene loads); the stroke recorder hands it the battle.
 /// </summary>
 public sealed class StrokeReplay : Component
@@ -267,9 +269,9 @@ public sealed class StrokeReplay : Component
         if (same && firstDifferentStep == 0) return;
         if (firstDifferentStep == 0)
         {
-            // Every step's byte agreed by chance: the difference lies somewhere in the second before.
+            // Every step's byte agreed by chance: the difference lies somewhere in the second before; its first step is told.
             firstDifferentStep = r > 0 ? track.at[r - 1] + 1 : 1;
-            firstDifferentTime = recorder.battleFixedTime;
+            firstDifferentTime = recorder.battleFixedTime - (step - firstDifferentStep) * Time.fixedDeltaTime;
             firstDifferentFrame = Now;
         }
         Report(SyncReport.Describe(track, r, hash, step));
