@@ -178,6 +178,7 @@ public sealed partial class PhysicsWorld
         c.staticBody = null;
         c.core = null;
         c.offsetShape = null;
+        c.queryProxy = null;                     // its place was in the old static query tree
         c.triggerIndex = c.staticIndex = -1;
         c.geometryDirty = true;
     }

@@ -17,10 +17,10 @@ public enum SyncPart
 
 /// <summary>
 /// The battle's rule state folded into hashes at every fixed step, as lock-step games do: every soldier's and boss's
-/// position, velocity, life, target and state, the thrones' lives, both inks and the draws from the battle's random
-/// stream. Each <see cref="SyncPart"/> has its own hash, and every soldier and boss gets a small digest of five
-/// fields (four bits each), so that a replay that parts from its recording can say which part, which fighter and
-/// which field. Nothing is allocated per step; the names of the fighters are built only to report a difference.
+/// position, velocity, life, target and state (its flags, timers, facing and the way it wants to go), the thrones'
+/// lives, both inks and the draws from the battle's random stream. Each <see cref="SyncPart"/> has its own hash, and
+/// every soldier and boss gets a small digest of five fields (four bits each), so that a replay that parts from its
+/// recording can say which part, which fighter and which field. Nothing is allocated per step; the names of the fighters are built only to report a difference.
 /// </summary>
 public sealed class BattleSyncHash
 {
@@ -131,7 +131,8 @@ public sealed class BattleSyncHash
             if (list[i] is not Fighter f) continue;
             uint state = Flags(f.alive, f.grounded, f.fightStarted, f.stuned, f.attacking, f.canAttack, f.isLanding, f.isKnockedBack)
                          | (uint)(f.escapeSide + 1) << 8;
-            Fold(first, f, f.t.position, f.rb.velocity, f.currentLife, f.life, IdOf(f.target), state, Bits(f.currentTime), f.rotation, 0, 0);
+            uint timers = Bits(f.currentTime) ^ Word(Bits(f.targetVelocity.X), Bits(f.targetVelocity.Y), Bits(f.targetVelocity.Z));
+            Fold(first, f, f.t.position, f.rb.velocity, f.currentLife, f.life, IdOf(f.target), state, timers, f.rotation, 0, 0);
         }
         return list.Count;
     }
@@ -145,7 +146,8 @@ public sealed class BattleSyncHash
             var b = list[i];
             uint state = Flags(b.alive, b.grounded, b.fightStarted, b.stuned, b.attacking, b.canAttack, b.isLanding, b.isKnockedBack)
                          | (uint)(b.galloping ? 1 : 0) << 8 | (uint)(b.sidestep + 1) << 9 | (uint)b.lastAttack << 11;
-            uint more = (uint)b.bossAttackCount * 7919u ^ (uint)b.attackChoices * 31u ^ (uint)b.gallops;
+            uint more = (uint)b.bossAttackCount * 7919u ^ (uint)b.attackChoices * 31u ^ (uint)b.gallops
+                        ^ Word(Bits(b.targetVelocity.X), Bits(b.targetVelocity.Y), Bits(b.targetVelocity.Z));
             uint timers = Bits(b.attackDelay) ^ Bits(b.stalkingTimer) * 3u ^ Bits(b.heldTime) * 5u ^ Bits(b.chaseTime) * 7u;
             Fold(SyncPart.BossPositions, b, b.t.position, b.rb.velocity, b.currentLife, b.life, IdOf(b.target), state, timers, b.rotation, more, IdOf(b.chased));
         }

@@ -196,6 +196,7 @@ public partial class Boss : FightTarget
         }
 
         target = null;
+        targetVelocity = Vector3.Zero;     // not the last battle's (it steers on the fixed step before a frame picks one)
         canAttack = attacking = grounded = fightStarted = stuned = false;
         attackDelay = 1;
         bossAttackCount = 0;

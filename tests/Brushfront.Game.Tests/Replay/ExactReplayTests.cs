@@ -20,8 +20,9 @@ namespace Brushfront.Game.Tests.Replay;
 /// </summary>
 public class ExactReplayTests(ITestOutputHelper output)
 {
-    // One fixed step a frame: the same battles with fewer frames to step.
-    const float FrameTime = 0.02f;
+    // A fixed step in one frame and two in the next: fewer frames to step, and the frames with two steps are where a
+    // soldier back from the pool steers on before any frame of its new battle has chosen its way.
+    const float FrameTime = 1f / 30f;
 
     static void LoadGame(TestHost host)
     {
@@ -38,13 +39,13 @@ public class ExactReplayTests(ITestOutputHelper output)
         using var host = TestHost.Create(seed: seed);
         host.frameTime = FrameTime;
         Prefs.SetInt("TotalStageDone", totalStageDone);
-        Prefs.SetInt("FirstStart", 1);
+        if (totalStageDone > 0) Prefs.SetInt("FirstStart", 1);
         if (buyInk) Prefs.SetFloat(Game.Economy.BankData.MoneyKey, 100_000);
         var autoplay = Autoplay.Create(host.scene, battles);
         autoplay.quitWhenDone = false;
         if (buyInk) autoplay.atHome = static a => a.PressUpgrade<Game.Economy.InkUpgrade>();
         LoadGame(host);
-        host.RunUntil(() => autoplay.done, 50 * 60 * 12 * battles);
+        host.RunUntil(() => autoplay.done, 30 * 60 * 12 * battles);
         Assert.True(autoplay.done, "autoplay played " + autoplay.results.Count + " of " + battles + " battles");
         return autoplay.results;
     }
@@ -64,7 +65,7 @@ public class ExactReplayTests(ITestOutputHelper output)
         // No battle of its own to start: it only hands the player's side the automatic pen.
         Autoplay.Create(host.scene, 0).quitWhenDone = false;
         LoadGame(host);
-        host.RunUntil(() => StageManager.HasInstance && StageManager.Instance.onMenu && HomePanel.Instance.opened, 50 * 30);
+        host.RunUntil(() => StageManager.HasInstance && StageManager.Instance.onMenu && HomePanel.Instance.opened, 30 * 30);
         var sm = StageManager.Instance;
         StrokeFile? recorded = null;
         bool wounded = false;
@@ -82,7 +83,7 @@ public class ExactReplayTests(ITestOutputHelper output)
         }
         sm.StartStage(false);
         AnimationTransitionManager.I!.EnterLevelAnim(true, true, 2, 0, sm.InitStage);
-        host.RunUntil(() => recorded != null, 50 * 60 * 10);
+        host.RunUntil(() => recorded != null, 30 * 60 * 10);
         Assert.NotNull(recorded);
         return (recorded!, wounded);
     }
@@ -139,6 +140,15 @@ public class ExactReplayTests(ITestOutputHelper output)
             AssertExact(battles[i], replay);
         }
         output.WriteLine("and replayed in " + clock.ElapsedMilliseconds + " ms");
+    }
+
+    [Fact]
+    public void The_first_battle_of_a_first_launch_replays_exactly()
+    {
+        // It starts as the game does, from the first frame's set-up, not from the menu.
+        var first = Autoplayed(seed: 2, battles: 1, totalStageDone: 0)[0];
+        Assert.Equal(0, first.totalStageDone);
+        AssertExact(first, Replayed(first));
     }
 
     [Theory]
