@@ -70,7 +70,8 @@ internal sealed class Routine
     public Component owner = null!;
     public readonly Stack<IEnumerator> stack = new();
     public WaitKind wait;
-    public float until;
+    /// <summary>The clock tick a timed wait ends at (game or real ticks: whole numbers, so a wait lasts the same frames at any time of the run).</summary>
+    public long until;
     public int notBeforeFrame;
     public Func<bool>? condition;
     public RoutineHandle waitingFor;        // the routine this one waits for (a yielded handle)
@@ -188,8 +189,8 @@ internal sealed class Scheduler
     {
         switch (w)
         {
-            case WaitKind.GameTime: return Time.time >= r.until;
-            case WaitKind.RealTime: return Time.unscaledTime >= r.until;
+            case WaitKind.GameTime: return Time.timeTicks >= r.until;
+            case WaitKind.RealTime: return Time.unscaledTimeTicks >= r.until;
             case WaitKind.Until when r.condition == null: return !r.waitingFor.IsRunning;
             case WaitKind.Until:
             case WaitKind.While:
@@ -250,8 +251,8 @@ internal sealed class Scheduler
         switch (value)
         {
             case null: r.wait = WaitKind.NextFrame; return true;
-            case WaitForSeconds s: r.wait = WaitKind.GameTime; r.until = Time.time + s.seconds; return true;
-            case WaitForSecondsRealtime s: r.wait = WaitKind.RealTime; r.until = Time.unscaledTime + s.seconds; return true;
+            case WaitForSeconds s: r.wait = WaitKind.GameTime; r.until = Until(Time.timeTicks, s.seconds); return true;
+            case WaitForSecondsRealtime s: r.wait = WaitKind.RealTime; r.until = Until(Time.unscaledTimeTicks, s.seconds); return true;
             case WaitForEndOfFrame: r.wait = WaitKind.EndOfFrame; r.notBeforeFrame = Time.frameCount; return true;
             case WaitForFixedUpdate: r.wait = WaitKind.FixedUpdate; r.notBeforeFrame = Time.frameCount; return true;
             case WaitUntil u: r.wait = WaitKind.Until; r.condition = u.condition; r.notBeforeFrame = Time.frameCount; return true;
@@ -266,6 +267,15 @@ internal sealed class Scheduler
             case IEnumerator nested: r.stack.Push(nested); return false;
             default: r.wait = WaitKind.NextFrame; return true;   // any other value waits one frame
         }
+    }
+
+    // Counted in clock ticks, not in float seconds: the same wait started a second or an hour into the run ends on
+    // the same frame after its start (a float clock rounds the end to a frame one way or the other). A wait of no
+    // number never ends, as before.
+    static long Until(long now, float seconds)
+    {
+        if (float.IsNaN(seconds) || seconds >= 1e9f) return long.MaxValue;
+        return now + Time.ToTicks(seconds);
     }
 
     void Finish(Routine r) => StopRoutine(r);

@@ -14,7 +14,7 @@ namespace Brushfront.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : SceneSystem
 {
-    readonly World world = new();
+    World world = new();
     readonly List<Component> pending = new(1024);
     readonly List<Rigidbody> liveBodies = new(1024);
     readonly List<Rigidbody> nestedBodies = new(16);
@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     readonly List<Collider> triggers = new(32);
     readonly List<Collider> gathered = new(16);
     // The static colliders again, alone: rays on static layers need not walk through a thousand soldiers.
-    readonly DynamicTree staticTree = new(static (_, _) => false);
+    DynamicTree staticTree = new(static (_, _) => false);
     int movingLayers;
     bool stepping;
     int staticSyncFrame = -1;

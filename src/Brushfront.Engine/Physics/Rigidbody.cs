@@ -211,6 +211,7 @@ public class Rigidbody : Component
     internal bool hasMoveTarget, hasTurnTarget, sweeping;
     internal bool gravityKick;                        // gravity for the first step back in the simulation
 
+    internal void StoreMotion(Vector3 v, Vector3 w) { storedVelocity = v; storedAngularVelocity = w; }
     internal Vector3 TakeStoredVelocity() { var v = storedVelocity; storedVelocity = default; return v; }
     internal Vector3 TakeStoredAngularVelocity() { var v = storedAngularVelocity; storedAngularVelocity = default; return v; }
 

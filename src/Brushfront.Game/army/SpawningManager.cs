@@ -355,6 +355,27 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
         if (nextFx != null) nextGoFx = gameObject.scene.Instantiate(nextFx, tran).transform;
     }
 
+    /// <summary>
+    /// Starts the physics over for a battle being set up (see <see cref="Engine.Physics.PhysicsWorld.Restart"/>): the
+    /// soldiers' bodies first, kind by kind and each kind in the order its queue hands them out, then the rest of the
+    /// scene. A battle then meets the same simulation in a game played for hours and in one just started: the same
+    /// soldiers in the same order, nothing left of the battles before.
+    /// </summary>
+    public void RestartPhysics()
+    {
+        var first = new List<Engine.Physics.Rigidbody>(1024);
+        var queued = new HashSet<Fighter>();
+        for (int i = 0; i < unitsToInstantiate.Length; i++)
+        {
+            var unit = unitsToInstantiate[i].unit;
+            queued.Clear();
+            foreach (var f in unit.fightersQueue) { first.Add(f.rb); queued.Add(f); }
+            var made = unit.fightersMade;
+            for (int k = 0; k < made.Count; k++) if (!queued.Contains(made[k])) first.Add(made[k].rb);
+        }
+        gameObject.scene.GetSystem<Engine.Physics.PhysicsWorld>().Restart(first);
+    }
+
     protected override void OnApplicationQuit()
     {
         for (int i = 0; i < unitsToInstantiate.Length; i++)

@@ -25,6 +25,9 @@ public sealed class RecordedStroke
     public Vector3[] points = [];
 }
 
+/// <summary>A side's ink as the rules saw it after a spawn point was placed, while its stroke was still being drawn.</summary>
+public readonly record struct RecordedInk(int frame, bool fromUpdate, int side, int ink);
+
 /// <summary>How a recorded battle ended.</summary>
 public readonly record struct BattleOutcome(bool victory, int playerThrone, int opponentThrone, int playerSurvivors, int opponentSurvivors, int frames)
 {
@@ -34,21 +37,66 @@ public readonly record struct BattleOutcome(bool victory, int playerThrone, int 
 }
 
 /// <summary>
+/// The battle's sync hash as recorded: one byte of the whole rule state at every fixed step, and at every second
+/// (every <see cref="StrokeFile.SyncInterval"/> steps) the hash of each part and every fighter's digest, so that a
+/// replay can say at which step it parts from the recording and in what.
+/// </summary>
+public sealed class SyncTrack
+{
+    /// <summary>The digest of every fixed step of the battle, the first step first.</summary>
+    public readonly List<byte> steps;
+    /// <summary>The fixed step of each second's record.</summary>
+    public readonly List<int> at;
+    /// <summary>Each record's part hashes (the low 32 bits), <see cref="BattleSyncHash.PartCount"/> a record.</summary>
+    public readonly List<uint> parts;
+    /// <summary>Each record's fighters' digests: the player's soldiers, the opponent's, the bosses.</summary>
+    public readonly List<int> digests;
+    /// <summary>Three counts a record: the player's soldiers, the opponent's soldiers, the bosses.</summary>
+    public readonly List<int> counts;
+
+    /// <summary>Room for <paramref name="seconds"/> of battle, so that recording it allocates nothing on the way.</summary>
+    public SyncTrack(int seconds = 0)
+    {
+        steps = new(seconds * StrokeFile.SyncInterval);
+        at = new(seconds);
+        parts = new(seconds * BattleSyncHash.PartCount);
+        digests = new(seconds * 64);
+        counts = new(seconds * 3);
+    }
+
+    public int records => at.Count;
+
+    /// <summary>Where record <paramref name="r"/>'s digests start in <see cref="digests"/> (records are few: counted up).</summary>
+    public int DigestStart(int r)
+    {
+        int n = 0;
+        for (int i = 0; i < r * 3; i++) n += counts[i];
+        return n;
+    }
+}
+
+/// <summary>
 /// The record of one battle: the run's seed and the battle's number (which give its rules seed), the stage and the
-/// saved upgrades it was fought with, the real time of every frame, every stroke of both sides, and the outcome.
-/// Stored as lines of text under the header "brushfront-strokes 1", one record per line, numbers in invariant form
-/// (frame times in round-trip form, so a replay steps exactly the same clock ticks).
+/// saved upgrades it was fought with, the real time of every frame, every stroke of both sides, the sync hash of its
+/// rule state, and the outcome. Stored as lines of text under the header "brushfront-strokes" and the format version,
+/// one record per line, numbers in invariant form (frame times in round-trip form, so a replay steps exactly the same
+/// clock ticks). A file of another version was made by another build of the game and is refused: its battle would
+/// not come out the same, and a replay would report a difference that is none.
 /// </summary>
 public sealed class StrokeFile
 {
     public const string Header = "brushfront-strokes";
-    public const int Version = 1;
+    public const int Version = 2;
+    /// <summary>Fixed steps between two full records of the sync hash (a second at the ordinary step).</summary>
+    public const int SyncInterval = 50;
     /// <summary>Most points one stroke may hold in a file (far more than any ink allows).</summary>
     public const int MaximumPoints = 100_000;
 
     public int runSeed, battleIndex, battleNumber, battleSeed;
     public int totalStageDone, consecutiveDefeats;
     public bool specialStage;
+    /// <summary>The special stage fought (its place in the special stages), or -1 on a campaign stage.</summary>
+    public int specialStageId = -1;
     /// <summary>Saved upgrade levels: key and level (the attack, defence and ink tracks).</summary>
     public readonly List<(string key, int level)> upgrades = new();
     /// <summary>The unit kinds: name, unlocked, waiting for its introduction stage.</summary>
@@ -68,9 +116,13 @@ public sealed class StrokeFile
     /// <summary>Real seconds of every frame after the set-up frame, in order.</summary>
     public readonly List<float> frameTimes = new();
     public readonly List<RecordedStroke> strokes = new();
+    /// <summary>Each side's ink after the spawn points of a frame (a stroke's last ones are in its own record).</summary>
+    public readonly List<RecordedInk> inks = new();
     /// <summary>The frame (since set-up) at which the unit-selection tutorial was ended, or -1.</summary>
     public int tutorialEndFrame = -1;
     public BattleOutcome? outcome;
+    /// <summary>The battle's sync hash.</summary>
+    public SyncTrack sync = new();
 
     /// <summary>Whether a file starts like a stroke file (the input recordings start with "BFIN").</summary>
     public static bool LooksLikeStrokeFile(string path)
@@ -94,7 +146,8 @@ public sealed class StrokeFile
         sb.Append(Header).Append(' ').Append(Version).Append('\n');
         sb.Append("seed ").Append(runSeed.ToString(inv)).Append('\n');
         sb.Append("battle ").Append(battleIndex.ToString(inv)).Append(' ').Append(battleNumber.ToString(inv)).Append(' ').Append(battleSeed.ToString(inv)).Append('\n');
-        sb.Append("stage ").Append(totalStageDone.ToString(inv)).Append(' ').Append(consecutiveDefeats.ToString(inv)).Append(' ').Append(specialStage ? '1' : '0').Append('\n');
+        sb.Append("stage ").Append(totalStageDone.ToString(inv)).Append(' ').Append(consecutiveDefeats.ToString(inv)).Append(' ').Append(specialStage ? '1' : '0')
+          .Append(' ').Append(specialStageId.ToString(inv)).Append('\n');
         foreach (var (key, level) in upgrades) sb.Append("upgrade ").Append(key).Append(' ').Append(level.ToString(inv)).Append('\n');
         foreach (var (name, unlocked, onboarding) in units)
             sb.Append("unit ").Append(name).Append(' ').Append(unlocked ? '1' : '0').Append(' ').Append(onboarding ? '1' : '0').Append('\n');
@@ -124,10 +177,47 @@ public sealed class StrokeFile
                 sb.Append(' ').Append(p.X.ToString("R", inv)).Append(' ').Append(p.Y.ToString("R", inv)).Append(' ').Append(p.Z.ToString("R", inv));
             sb.Append('\n');
         }
+        foreach (var k in inks)
+            sb.Append("ink ").Append(k.frame.ToString(inv)).Append(' ').Append(k.fromUpdate ? 'u' : 'r').Append(' ').Append(k.side.ToString(inv))
+              .Append(' ').Append(k.ink.ToString(inv)).Append('\n');
+        WriteSync(sb);
         if (outcome is { } o)
             sb.Append("end ").Append(o.victory ? '1' : '0').Append(' ').Append(o.playerThrone.ToString(inv)).Append(' ').Append(o.opponentThrone.ToString(inv))
               .Append(' ').Append(o.playerSurvivors.ToString(inv)).Append(' ').Append(o.opponentSurvivors.ToString(inv)).Append(' ').Append(o.frames.ToString(inv)).Append('\n');
         return sb.ToString();
+    }
+
+    // "sync STEP PART… STEPS PLAYER OPPONENT BOSSES": the part hashes in hex, then the steps' bytes since the last
+    // record, and the three groups' digests (five hex digits each, "-" for none), each run together in one word.
+    void WriteSync(StringBuilder sb)
+    {
+        var t = sync;
+        int step = 0, digest = 0;
+        for (int r = 0; r < t.records; r++)
+        {
+            sb.Append("sync ").Append(t.at[r].ToString(CultureInfo.InvariantCulture));
+            for (int p = 0; p < BattleSyncHash.PartCount; p++) sb.Append(' ').Append(t.parts[r * BattleSyncHash.PartCount + p].ToString("x8", CultureInfo.InvariantCulture));
+            sb.Append(' ');
+            int upTo = Math.Min(t.at[r], t.steps.Count);
+            if (upTo <= step) sb.Append('-');
+            for (; step < upTo; step++) sb.Append(t.steps[step].ToString("x2", CultureInfo.InvariantCulture));
+            for (int g = 0; g < 3; g++)
+            {
+                int n = t.counts[r * 3 + g];
+                sb.Append(' ');
+                if (n == 0) sb.Append('-');
+                for (int i = 0; i < n; i++) sb.Append(t.digests[digest++].ToString("x5", CultureInfo.InvariantCulture));
+            }
+            sb.Append('\n');
+        }
+        // Steps after the last whole second.
+        if (step < t.steps.Count)
+        {
+            sb.Append("steps");
+            sb.Append(' ');
+            for (; step < t.steps.Count; step++) sb.Append(t.steps[step].ToString("x2", CultureInfo.InvariantCulture));
+            sb.Append('\n');
+        }
     }
 
     // ---------------------------------------------------------------- reading
@@ -149,7 +239,7 @@ public sealed class StrokeFile
     {
         var f = new StrokeFile();
         var lines = text.Split('\n');
-        bool seenSeed = false, seenBattle = false, seenStage = false, seenPhase = false;
+        bool seenSeed = false, seenBattle = false, seenStage = false, seenPhase = false, seenSteps = false;
         int lastFrame = 0;
         for (int n = 0; n < lines.Length; n++)
         {
@@ -161,7 +251,9 @@ public sealed class StrokeFile
             {
                 if (tag != Header) throw r.Fault("it is not a stroke replay (it does not start with \"" + Header + "\")");
                 int version = r.Int("the version", 0, int.MaxValue);
-                if (version != Version) throw r.Fault("it is format version " + version + ", this game reads version " + Version);
+                if (version != Version)
+                    throw new StrokeFileException("Stroke replay " + name + " was recorded by another build of the game (stroke file version " + version +
+                                                  ", this build reads version " + Version + "): its battle cannot be replayed here.");
                 r.End();
                 continue;
             }
@@ -179,6 +271,7 @@ public sealed class StrokeFile
                     f.totalStageDone = r.Int("the stage", 0, int.MaxValue - 1);
                     f.consecutiveDefeats = r.Int("the defeats in a row", 0, int.MaxValue);
                     f.specialStage = r.Int("the special-stage flag", 0, 1) == 1;
+                    f.specialStageId = r.Int("the special stage", -1, 10_000);
                     seenStage = true;
                     break;
                 case "upgrade": f.upgrades.Add((r.Word("the upgrade's key"), r.Int("the upgrade's level", 1, 1_000_000))); break;
@@ -229,6 +322,22 @@ public sealed class StrokeFile
                     f.strokes.Add(s);
                     break;
                 }
+                case "ink":
+                {
+                    int frame = r.Int("the ink's frame", 0, int.MaxValue);
+                    string phase = r.Word("the ink's phase");
+                    if (phase != "u" && phase != "r") throw r.Fault("has the ink phase \"" + phase + "\" (u or r expected)");
+                    var k = new RecordedInk(frame, phase == "u", r.Int("the ink's side", 0, 1), r.Int("the ink left", 0, int.MaxValue));
+                    if (f.inks.Count > 0 && frame < f.inks[^1].frame) throw r.Fault("has ink at frame " + frame + " after ink at frame " + f.inks[^1].frame + " (ink must be in order)");
+                    f.inks.Add(k);
+                    break;
+                }
+                case "sync": ReadSync(ref r, f); break;
+                case "steps":
+                    if (seenSteps) throw r.Fault("has a second \"steps\" record");
+                    seenSteps = true;
+                    ReadSteps(ref r, f.sync, r.Word("the steps' digests"), int.MaxValue);
+                    break;
                 case "end":
                     f.outcome = new BattleOutcome(r.Int("the victory flag", 0, 1) == 1, r.Int("the player's throne life", int.MinValue, int.MaxValue),
                         r.Int("the opponent's throne life", int.MinValue, int.MaxValue), r.Int("the player's survivors", 0, int.MaxValue),
@@ -245,6 +354,34 @@ public sealed class StrokeFile
         if (f.strokes.Count > 0 && f.strokes[^1].frame > f.frameTimes.Count)
             throw new StrokeFileException("Stroke replay " + name + " is damaged: a stroke at frame " + f.strokes[^1].frame + " lies beyond its " + f.frameTimes.Count + " frames.");
         return f;
+    }
+
+    static void ReadSync(ref LineReader r, StrokeFile f)
+    {
+        var t = f.sync;
+        int last = t.records > 0 ? t.at[^1] : 0;
+        int step = r.Int("the record's fixed step", last + 1, int.MaxValue);
+        if (t.steps.Count != last) throw r.Fault("has a \"sync\" record after the \"steps\" record");
+        t.at.Add(step);
+        for (int p = 0; p < BattleSyncHash.PartCount; p++) t.parts.Add(r.Hex("a part's hash", 8));
+        ReadSteps(ref r, t, r.Word("the steps' digests"), step);
+        if (t.steps.Count != step) throw r.Fault("holds " + t.steps.Count + " steps' digests up to step " + step);
+        for (int g = 0; g < 3; g++)
+        {
+            string w = r.Word("a group's digests");
+            if (w == "-") { t.counts.Add(0); continue; }
+            if (w.Length % 5 != 0) throw r.Fault("has a group of digests that is not a run of five-digit numbers");
+            t.counts.Add(w.Length / 5);
+            for (int i = 0; i < w.Length; i += 5) t.digests.Add((int)LineReader.ParseHex(ref r, w, i, 5, "a fighter's digest"));
+        }
+    }
+
+    static void ReadSteps(ref LineReader r, SyncTrack t, string w, int upTo)
+    {
+        if (w == "-") return;
+        if (w.Length % 2 != 0) throw r.Fault("has steps' digests that are not a run of two-digit numbers");
+        if ((long)t.steps.Count + w.Length / 2 > Math.Min(upTo, 10_000_000)) throw r.Fault("holds more steps' digests than its steps");
+        for (int i = 0; i < w.Length; i += 2) t.steps.Add((byte)LineReader.ParseHex(ref r, w, i, 2, "a step's digest"));
     }
 
     struct LineReader(string line, string name, int number)
@@ -271,6 +408,20 @@ public sealed class StrokeFile
         }
 
         public int Int(string what, int min, int max) => (int)Long(what, min, max);
+
+        public uint Hex(string what, int digits)
+        {
+            string w = Word(what);
+            if (w.Length != digits) throw Fault("has \"" + w + "\" for " + what + " (" + digits + " hexadecimal digits expected)");
+            return ParseHex(ref this, w, 0, digits, what);
+        }
+
+        public static uint ParseHex(ref LineReader r, string w, int start, int digits, string what)
+        {
+            if (!uint.TryParse(w.AsSpan(start, digits), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint v))
+                throw r.Fault("has \"" + w.Substring(start, digits) + "\" for " + what + " (hexadecimal digits expected)");
+            return v;
+        }
 
         public float Float(string what)
         {

@@ -29,13 +29,19 @@ public sealed class StrokeRecorder : Component
     public string? lastPath { get; private set; }
     /// <summary>Hears every battle once its outcome is known.</summary>
     public Action<StrokeFile>? battleRecorded;
+    /// <summary>Hears every fixed step of a battle once its sync hash is taken (a replay compares it with its file).</summary>
+    public Action? stepHashed;
+    /// <summary>The battle's rule state, hashed at every fixed step.</summary>
+    public readonly BattleSyncHash hash = new();
 
     StageManager sm = null!;
     bool recording;
     int startFrame, fixedSteps;
+    long startFixedTicks;
     Action startLevel = null!, retry = null!;
     Action<bool> endLevel = null!;
     Action<SpawningSystem, IReadOnlyList<Vector3>, Unit> strokeHandedIn = null!;
+    Action<InkSystem> inkSpent = null!;
 
     protected override void Start()
     {
@@ -44,13 +50,17 @@ public sealed class StrokeRecorder : Component
         endLevel = BattleEnded;
         retry = () => recording = false;
         strokeHandedIn = StrokeHandedIn;
+        inkSpent = InkSpent;
         // Subscribed here, after the stage manager has cleared its events and before its first frame starts a battle.
         StageManager.StartLevelEvent += startLevel;
         StageManager.EndLevelEventBool += endLevel;
         StageManager.RetryEvent += retry;
         sm.unitSelectTutorialEnded = () => { if (recording && current != null) current.tutorialEndFrame = Time.frameCount - startFrame; };
         for (int i = 0; i < sm.drawingSystems.Length; i++)
+        {
             if (sm.drawingSystems[i].spawningSystem is { } side) side.strokeHandedIn = strokeHandedIn;
+            if (sm.drawingSystems[i].inkSystem is { } ink) ink.inkSpent = inkSpent;
+        }
         // A replay waiting in the scene takes over from here (the battle set-up, the held drawing).
         gameObject.scene.FindObjectOfType<StrokeReplay>()?.Attach(this);
     }
@@ -73,7 +83,10 @@ public sealed class StrokeRecorder : Component
             totalStageDone = sm.totalStageDone,
             consecutiveDefeats = sm.consecutiveDefeats,
             specialStage = sm.specialBossStagesData.specialStageActive,
+            specialStageId = sm.specialBossStagesData.specialStageActive ? sm.specialBossStagesData.currentSpecialStageID : -1,
             fixedPhaseTicks = gameObject.scene.fixedPhaseTicks,
+            // Room for ten minutes of battle: the hash of a step is kept without allocating.
+            sync = new SyncTrack(600),
         };
         f.upgrades.Add((sm.attackData.LevelKey, sm.attackData.level));
         f.upgrades.Add((sm.defenseData.LevelKey, sm.defenseData.level));
@@ -92,6 +105,8 @@ public sealed class StrokeRecorder : Component
         current = f;
         startFrame = Time.frameCount;
         fixedSteps = 0;
+        startFixedTicks = Time.fixedTimeTicks;
+        hash.Begin(sm, Side(true), Side(false));
         recording = true;
     }
 
@@ -99,10 +114,30 @@ public sealed class StrokeRecorder : Component
     public int battleFrame => Time.frameCount - startFrame;
     /// <summary>Fixed steps since the battle was set up.</summary>
     public int battleFixedSteps => fixedSteps;
+    /// <summary>Game seconds of fixed steps since the battle was set up.</summary>
+    public float battleFixedTime => (float)((Time.fixedTimeTicks - startFixedTicks) / (double)Time.TicksPerSecond);
 
     protected override void FixedUpdate()
     {
-        if (recording) fixedSteps++;
+        if (!recording) return;
+        fixedSteps++;
+        HashStep();
+    }
+
+    // The state as the step begins: what the frames since the last step and the last physics step left.
+    void HashStep()
+    {
+        hash.Step();
+        var track = current!.sync;
+        track.steps.Add(hash.stepDigest);
+        if (fixedSteps % StrokeFile.SyncInterval == 0)
+        {
+            track.at.Add(fixedSteps);
+            for (int i = 0; i < hash.parts.Length; i++) track.parts.Add((uint)hash.parts[i]);
+            for (int g = 0; g < 3; g++) track.counts.Add(hash.counts[g]);
+            track.digests.AddRange(hash.digests);
+        }
+        stepHashed?.Invoke();
     }
 
     protected override void Update()
@@ -137,6 +172,20 @@ public sealed class StrokeRecorder : Component
             inkAfter = side.inkSystem?.currentInk ?? 0,
             points = copy,
         });
+    }
+
+    // A spawn point's ink: the last of a frame and a side is what the rules can read before the next.
+    void InkSpent(InkSystem ink)
+    {
+        if (!recording) return;
+        int frame = Time.frameCount - startFrame;
+        bool fromUpdate = false;
+        for (int i = 0; i < sm.drawingSystems.Length; i++)
+            if (sm.drawingSystems[i].inkSystem == ink) fromUpdate = sm.drawingSystems[i].handlingPointer;
+        var k = new RecordedInk(frame, fromUpdate, ink.isMe ? 0 : 1, ink.currentInk);
+        var inks = current!.inks;
+        if (inks.Count > 0 && inks[^1] with { ink = k.ink } == k) inks[^1] = k;
+        else inks.Add(k);
     }
 
     void BattleEnded(bool victory)

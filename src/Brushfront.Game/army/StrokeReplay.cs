@@ -9,8 +9,10 @@ namespace Brushfront.Game.Army;
 /// <summary>
 /// Plays a recorded battle back: the saves hold the recorded stage and upgrades, the battle gets the recorded rules
 /// seed and fixed-step phase, both sides' own drawing is held, and the recorded strokes reach the spawning systems
-/// at their recorded frames and in their recorded order. The soldiers step on frame time (their searches, blows and
-/// knock-backs follow the frame clock), so the replay also steps the recorded frame times: <see cref="TryNextFrameTime"/>.
+/// at their recorded frames and in their recorded order, with the ink their drawing had spent on the way. The soldiers
+/// step on frame time (their searches, blows and knock-backs follow the frame clock), so the replay also steps the
+/// recorded frame times: <see cref="TryNextFrameTime"/>. At every fixed step the battle's sync hash is held against the
+/// recording's; at the first difference the replay says where (step, game time, part, fighter, field) and stops.
 /// Made before the game scene (it survives the scene loads); the stroke recorder hands it the battle.
 /// </summary>
 public sealed class StrokeReplay : Component
@@ -29,13 +31,21 @@ public sealed class StrokeReplay : Component
     public bool matched { get; private set; }
     /// <summary>How the replayed battle ended.</summary>
     public BattleOutcome? outcome { get; private set; }
+    /// <summary>The first fixed step whose sync hash differs from the recording's (0 while they agree).</summary>
+    public int firstDifferentStep { get; private set; }
+    /// <summary>The replayed battle as recorded on the way (its strokes and sync hash), once the battle is set up.</summary>
+    public StrokeFile? replayed => startFrame >= 0 ? recorder?.current : null;
+    /// <summary>What differs, as the log says it (empty while the replay agrees with its recording).</summary>
+    public string difference { get; private set; } = "";
 
     StageManager? sm;
     StrokeRecorder? recorder;
     SpawningSystem? player, opponent;
-    int startFrame = -1, cursor, menuFrames;
+    int startFrame = -1, cursor, inkCursor, menuFrames;
     bool stageRequested, driftReported;
-    Action battleSetUp = null!, heldUpdate = null!;
+    float firstDifferentTime;
+    int firstDifferentFrame, checkedRecords;
+    Action battleSetUp = null!, heldUpdate = null!, stepHashed = null!;
 
     /// <summary>A replay waiting for the game scene (made before the scenes load, kept across them).</summary>
     public static StrokeReplay Create(Scene scene, StrokeFile file, string fileName)
@@ -67,8 +77,10 @@ public sealed class StrokeReplay : Component
         sm = StageManager.Instance;
         battleSetUp = BattleSetUp;
         heldUpdate = HandUpdateStrokes;
+        stepHashed = CompareStep;
         StageManager.StartLevelEvent += battleSetUp;
         r.battleRecorded += Finished;
+        r.stepHashed += stepHashed;
         sm.battlesThisRun = file.battleIndex;
         foreach (var (name, unlocked, onboarding) in file.units)
         {
@@ -92,7 +104,9 @@ public sealed class StrokeReplay : Component
             if (ds.isMe) ds.heldUpdate = heldUpdate;
             if (ds.spawningSystem is { } side) { if (side.isMe) player = side; else opponent = side; }
         }
-        if (file.specialStage) Log.Warning("Replay " + fileName + ": the battle was a special stage; it is replayed on the campaign stage " + (file.totalStageDone + 1) + ".");
+        var special = sm.specialBossStagesData;
+        if (file.specialStage && (uint)file.specialStageId < (uint)special.specialStages.Length) special.currentSpecialStageID = file.specialStageId;
+        else if (file.specialStage) Log.Warning("Replay " + fileName + ": the battle was a special stage this game does not have; it is replayed on the campaign stage " + (file.totalStageDone + 1) + ".");
         Log.Info("Replaying the strokes of " + fileName + ": battle " + (file.battleIndex + 1) + " of its run, stage " + (file.totalStageDone + 1) + ", run seed " +
                  file.runSeed + ", " + file.strokes.Count + " strokes over " + file.frameTimes.Count + " frames.");
     }
@@ -130,6 +144,9 @@ public sealed class StrokeReplay : Component
         if (sm == null || stageRequested || startFrame >= 0 || !sm.onMenu || sm.stageEndingPhase) return;
         if (Time.timeScale != 1f || (UI.AnimationTransitionManager.I != null && UI.AnimationTransitionManager.I.running > 0) || ++menuFrames < 10) return;
         stageRequested = true;
+        // The menu ends special stages: the one recorded is taken up again as the stage starts.
+        var special = sm.specialBossStagesData;
+        if (file.specialStage && (uint)file.specialStageId < (uint)special.specialStages.Length) special.specialStageActive = true;
         // Straight into the stage, without the king's walk or the road-side shop: what the shop gave is in the file.
         sm.StartStage(false);
         UI.AnimationTransitionManager.I!.EnterLevelAnim(true, false, 0f, 0f, sm.InitStage);
@@ -175,6 +192,8 @@ public sealed class StrokeReplay : Component
         if (startFrame < 0) return;
         int now = Now;
         if (file.tutorialEndFrame == now && sm!.unitSelectionTutorialMode) sm.UnitSelectTutoEnd();
+        var inks = file.inks;
+        while (inkCursor < inks.Count && inks[inkCursor].frame <= now && inks[inkCursor].fromUpdate) SetInk(inks[inkCursor++]);
         var strokes = file.strokes;
         while (cursor < strokes.Count && strokes[cursor].frame <= now && strokes[cursor].fromUpdate) HandIn(strokes[cursor++]);
     }
@@ -183,12 +202,23 @@ public sealed class StrokeReplay : Component
     System.Collections.IEnumerator HandRoutineStrokes()
     {
         var strokes = file.strokes;
-        while (cursor < strokes.Count)
+        var inks = file.inks;
+        while (cursor < strokes.Count || inkCursor < inks.Count)
         {
             int now = Now;
+            while (inkCursor < inks.Count && inks[inkCursor].frame <= now && (!inks[inkCursor].fromUpdate || inks[inkCursor].frame < now)) SetInk(inks[inkCursor++]);
             while (cursor < strokes.Count && strokes[cursor].frame <= now && (!strokes[cursor].fromUpdate || strokes[cursor].frame < now)) HandIn(strokes[cursor++]);
             yield return null;
         }
+    }
+
+    // The ink the side's drawing had spent by now, in the middle of a stroke the replay hands in whole at its end.
+    void SetInk(RecordedInk k)
+    {
+        var ink = (k.side == 0 ? player : opponent)?.inkSystem;
+        if (ink == null) return;
+        if (ink.currentInk > k.ink) ink.SpendInk(ink.currentInk - k.ink);
+        else ink.currentInk = k.ink;
     }
 
     void HandIn(RecordedStroke s)
@@ -216,9 +246,62 @@ public sealed class StrokeReplay : Component
         side.SpawnArmy(s.points, unit);
     }
 
+    // ---------------------------------------------------------------- the sync hash, step by step
+
+    // Every fixed step: its byte against the recording's; every second, every part and every fighter.
+    void CompareStep()
+    {
+        if (finished || recorder == null) return;
+        int step = recorder.battleFixedSteps;
+        var track = file.sync;
+        if (firstDifferentStep == 0 && step <= track.steps.Count && track.steps[step - 1] != recorder.hash.stepDigest)
+        {
+            firstDifferentStep = step;
+            firstDifferentTime = recorder.battleFixedTime;
+            firstDifferentFrame = Now;
+        }
+        while (checkedRecords < track.records && track.at[checkedRecords] < step) checkedRecords++;
+        if (checkedRecords >= track.records || track.at[checkedRecords] != step) return;
+        int r = checkedRecords++;
+        bool same = true;
+        var hash = recorder.hash;
+        for (int p = 0; p < BattleSyncHash.PartCount && same; p++) same = track.parts[r * BattleSyncHash.PartCount + p] == (uint)hash.parts[p];
+        if (same && firstDifferentStep == 0) return;
+        if (firstDifferentStep == 0)
+        {
+            // Every step's byte agreed by chance: the difference lies somewhere in the second before; its first step is told.
+            firstDifferentStep = r > 0 ? track.at[r - 1] + 1 : 1;
+            firstDifferentTime = recorder.battleFixedTime - (step - firstDifferentStep) * Time.fixedDeltaTime;
+            firstDifferentFrame = Now;
+        }
+        Report(SyncReport.Describe(track, r, hash, step));
+        EndReplay();
+    }
+
+    void Report(string what)
+    {
+        difference = "Replay of " + fileName + " differs from the recording from fixed step " + firstDifferentStep + " (game time " +
+                     firstDifferentTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s into the battle, frame " + firstDifferentFrame + ")" +
+                     (what.Length > 0 ? ": " + what : "") + ".";
+        Log.Error(difference);
+    }
+
+    void EndReplay()
+    {
+        finished = true;
+        matched = false;
+    }
+
     void Finished(StrokeFile replayed)
     {
         if (finished) return;
+        if (firstDifferentStep > 0)
+        {
+            Report("the battle ended (" + replayed.outcome + ", recorded " + file.outcome + ") before the next second's record");
+            outcome = replayed.outcome;
+            EndReplay();
+            return;
+        }
         finished = true;
         outcome = replayed.outcome;
         matched = outcome == file.outcome;

@@ -222,7 +222,7 @@ public partial class Boss
         float dt = Time.fixedDeltaTime;
         WatchHeld(dt);
         rotation = MathX.Slerp(rotation, targetRotation, dt * rotationSmoothSpeed);
-        var goal = Time.fixedTime < sidestepUntil ? new Vector3(sidestep * speed, 0, 0) : targetVelocity;
+        var goal = Time.fixedTimeTicks < sidestepUntil ? new Vector3(sidestep * speed, 0, 0) : targetVelocity;
         var v = Vector3.Lerp(rb.velocity, goal, MathX.Clamp01(dt * acceleration));
         v.Y = 0;
         rb.velocity = v;
@@ -235,7 +235,7 @@ public partial class Boss
     void WatchHeld(float dt)
     {
         bool wantsToWalk = targetVelocity.LengthSquared() > 0.25f * speed * speed;
-        bool held = wantsToWalk && !attacking && Time.fixedTime >= sidestepUntil && rb.velocity.LengthSquared() < 0.01f * speed * speed;
+        bool held = wantsToWalk && !attacking && Time.fixedTimeTicks >= sidestepUntil && rb.velocity.LengthSquared() < 0.01f * speed * speed;
         // Held time counts the boss's body being stuck, whatever it goes for: a boss that sees a soldier past a
         // pillar only now and then switches between the soldier and the throne while it stands there.
         heldTime = held ? heldTime + dt : 0;
@@ -245,7 +245,7 @@ public partial class Boss
         if (target == throneTarget)
         {
             sidestep = rb.position.X > 0 ? -1 : 1;
-            sidestepUntil = Time.fixedTime + SidestepSeconds;
+            sidestepUntil = Time.fixedTimeTicks + Time.ToTicks(SidestepSeconds);
             return;
         }
         GiveUp(target);
@@ -278,18 +278,18 @@ public partial class Boss
         int slot = 0;
         for (int i = 0; i < unreachable.Length; i++)
         {
-            if (unreachable[i] == null || unreachableUntil[i] <= Time.fixedTime) { slot = i; break; }
+            if (unreachable[i] == null || unreachableUntil[i] <= Time.fixedTimeTicks) { slot = i; break; }
             if (unreachableUntil[i] < unreachableUntil[slot]) slot = i;
         }
         unreachable[slot] = soldier;
-        unreachableUntil[slot] = Time.fixedTime + GiveUpSeconds;
+        unreachableUntil[slot] = Time.fixedTimeTicks + Time.ToTicks(GiveUpSeconds);
     }
 
     /// <summary>Whether the boss has given this soldier up for now.</summary>
     public bool GivenUp(FightTarget soldier)
     {
         for (int i = 0; i < unreachable.Length; i++)
-            if (unreachable[i] == soldier && Time.fixedTime < unreachableUntil[i]) return true;
+            if (unreachable[i] == soldier && Time.fixedTimeTicks < unreachableUntil[i]) return true;
         return false;
     }
 

@@ -75,17 +75,17 @@ public partial class Boss : FightTarget
     public float initialDrag;
     /// <summary>The attack trigger chosen last (1 to 3; 0 before the first).</summary>
     public int lastAttack;
-    /// <summary>Soldiers the boss could not walk up to (caught on something on the way), each left alone until its physics time.</summary>
+    /// <summary>Soldiers the boss could not walk up to (caught on something on the way), each left alone until its physics time (in clock ticks).</summary>
     public readonly FightTarget?[] unreachable = new FightTarget?[4];
-    public readonly float[] unreachableUntil = new float[4];
+    public readonly long[] unreachableUntil = new long[4];
     /// <summary>Physics seconds the boss has been walking without getting anywhere.</summary>
     public float heldTime;
     /// <summary>The soldier the boss goes for, the nearest it has come to it, and the physics seconds since it last came a unit nearer.</summary>
     public FightTarget? chased;
     public float chaseBest, chaseTime;
-    /// <summary>Held on its way to the throne: the side it walks to (−1 or +1) until the physics time given.</summary>
+    /// <summary>Held on its way to the throne: the side it walks to (−1 or +1) until the physics time given (in clock ticks).</summary>
     public int sidestep;
-    public float sidestepUntil;
+    public long sidestepUntil;
     /// <summary>Attack choices made since the spawn (for the tests and the debug overlay).</summary>
     public int attackChoices;
     /// <summary>The last damage number shown (0 when none yet).</summary>
@@ -198,6 +198,7 @@ public partial class Boss : FightTarget
         }
 
         target = null;
+        targetVelocity = Vector3.Zero;     // not the last battle's (it steers on the fixed step before a frame picks one)
         canAttack = attacking = grounded = fightStarted = stuned = false;
         attackDelay = 1;
         bossAttackCount = 0;

@@ -178,6 +178,9 @@ public abstract partial class Fighter : FightTarget
         damages = MathX.RoundToInt((curdamages + curdamages * attackData.fakeValue * 0.01f) * attackData.value);
 
         target = null;
+        // The way it wanted to go in its last battle is not this one's: a landing in the first of two fixed steps of a
+        // frame steers in the second before any frame has chosen a way.
+        targetVelocity = Vector3.Zero;
         canAttack = attacking = grounded = fightStarted = stuned = false;
         currentTime = float.PositiveInfinity;
         lastObstacleTransform = null;

@@ -125,6 +125,8 @@ public sealed class Throne : FightTarget
         canvasGO?.SetActive(false);
         for (int i = 0; i < kingRbs.Length; i++) kingRbs[i].isKinematic = true;
         alive = false;
+        // Whole while off the stage, as in a game just started: the life a battle before left is not this battle's.
+        currentLife = life;
         gameObject.SetActive(false);
     }
 

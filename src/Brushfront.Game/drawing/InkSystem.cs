@@ -86,11 +86,15 @@ public sealed class InkSystem : Component
         inkBar?.PrevisuUnitInk((currentInk - inkConsumption) / (float)maxInk);
     }
 
+    /// <summary>Hears every spending (the battle's stroke recorder: the rules read the ink while a stroke is still being drawn).</summary>
+    public Action<InkSystem>? inkSpent;
+
     /// <summary>Spends ink for one spawn point; the count never goes below 0.</summary>
     public void SpendInk(int count)
     {
         currentInk = Math.Max(0, currentInk - count);
         inkBar?.SpendInk(currentInk / (float)maxInk);
+        inkSpent?.Invoke(this);
     }
 
     /// <summary>The bar fades out (the side ran dry, the level ended or the player retried).</summary>

@@ -75,6 +75,8 @@ public sealed partial class StageManager
         SeedBattle();
         SoundManager.Instance.PlayFightBGM();
         StartLevelEvent?.Invoke();
+        // After the listeners (a replay puts the soldier queues in their recorded order): the battle's bodies in that order.
+        Army.SpawningManager.Instance.RestartPhysics();
 
         if (specialBossStagesData.specialStageActive)
         {

@@ -127,10 +127,12 @@ public sealed partial class StageManager : SceneSingleton<StageManager>
         UnclaimedReward.PayLeftOver();
         if (totalStageDone <= 0)
         {
-            // First launch: straight into the first battle, which teaches drawing.
+            // First launch: straight into the first battle, which teaches drawing. Covered at once, but set up at the
+            // end of the frame, after its fixed steps, as a battle started from the menu is: set up here, before them, it
+            // would take in the first frame's length, which its stroke file does not hold.
             StartStage(false);
             HomePanel.Instance.Close();
-            AnimationTransitionManager.I.EnterLevelAnim(true, false, 0f, 0f, initStage);
+            AnimationTransitionManager.I.EnterLevelAnim(true, false, 0f, 0f, () => StartRoutine(AtEndOfFrame(initStage)));
         }
         else if (!IsBossStage(worldsStagesData.GetStage(totalStageDone - 1)))
         {
@@ -166,6 +168,12 @@ public sealed partial class StageManager : SceneSingleton<StageManager>
         ArmyVisu.I.NewUnitVisu();
         if (levelCountText != null) UI.Texts.Bind(levelCountText, "stage.number", totalStageDone + 1);
         specialBossStagesData.specialStageActive = false;
+    }
+
+    static System.Collections.IEnumerator AtEndOfFrame(NoParameters action)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        action();
     }
 
     /// <summary>Catalogue entry v, wrapped by the catalogue's size.</summary>

@@ -136,4 +136,25 @@ public class RoutineTests
         Assert.Contains("after handle", w.log);
         Assert.Equal(0, host.scene.routineCount);
     }
+
+    sealed class TwoSeconds : Component
+    {
+        public int begun, resumed;
+        public IEnumerator Wait() { begun = Time.frameCount; yield return new WaitForSeconds(2f); resumed = Time.frameCount; }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(22)]          // 0.37 s in: on a float clock 0.36666667 + 2 rounds past the 120th frame
+    [InlineData(37)]
+    [InlineData(61424)]       // seventeen minutes in
+    public void A_wait_ends_the_same_number_of_frames_after_its_start_however_long_the_game_has_run(int startFrame)
+    {
+        using var host = TestHost.Create();
+        var w = host.Spawn().With<TwoSeconds>().Get<TwoSeconds>();
+        host.RunFrames(startFrame);
+        w.StartRoutine(w.Wait());
+        host.RunFrames(130);
+        Assert.Equal(120, w.resumed - w.begun);     // two seconds at 60 frames a second
+    }
 }
