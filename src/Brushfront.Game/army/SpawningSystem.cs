@@ -206,29 +206,6 @@ public sealed class SpawningSystem : Component
         sm.EndStage(false);
     }
 
-    /// <summary>
-    /// Before a side starts drawing: every pooled kind's queue holds a soldier for each point that the ink left on
-    /// this side, and on the other side if it draws, can still pay for (the two sides share the pools), so a battle
-    /// fought with that ink makes no soldier while it is fought.
-    /// </summary>
-    public void ReserveSoldiers(bool enemyDraws)
-    {
-        var pools = SpawningManager.Instance;
-        int mine = InkOf(inkSystem);
-        bool theyDraw = enemyDraws && enemySpawner != null;
-        int theirs = theyDraw ? InkOf(enemySpawner!.inkSystem) : 0;
-        var entries = pools.unitsToInstantiate;
-        for (int i = 0; i < entries.Length; i++)
-        {
-            var unit = entries[i].unit;
-            int cost = Math.Max(1, unit.inkConsumption);
-            pools.EnsureQueued(unit, PointsPaidFor(mine, cost) + (theyDraw ? PointsPaidFor(theirs, cost) : 0));
-        }
-    }
-
-    // A point is placed while any ink is left, even one that costs more than what is left (round up), and the frame in
-    // which the ink runs out may place one more past it.
-    static int PointsPaidFor(int ink, int cost) => (ink + cost - 1) / cost + 1;
 
     static int InkOf(InkSystem? ink) => ink != null ? Math.Max(0, ink.currentInk) : 0;
 

@@ -170,6 +170,8 @@ public sealed class StrokeReplay : Component
         {
             var unit = FindUnit(name);
             if (unit == null) continue;
+            // Earlier battles of the recorded session may have grown this pool: a game just started grows it alike.
+            SpawningManager.Instance.EnsureQueued(unit, order.Length);
             var made = unit.fightersMade;
             bool fits = true;
             for (int i = 0; i < order.Length && fits; i++) fits = order[i] >= 0 && order[i] < made.Count;

@@ -31,16 +31,17 @@ public abstract partial class Fighter
     public float stalledTime;
     /// <summary>Other ways tried since the soldier last got nearer.</summary>
     public int detours;
-    /// <summary>The detour under way (physics time it ends, side), and the way round kept after it for the obstacle ends given.</summary>
-    public float detourUntil, keptUntil;
+    /// <summary>The detour under way (the physics tick it ends, side), and the way round kept after it for the obstacle ends given.</summary>
+    // Ticks, not float seconds: a float clock rounds differently an hour into a session, and a replay starts afresh.
+    public long detourUntil, keptUntil;
     public int detourSide, keptSide;
     public Vector2 keptEnds;
-    /// <summary>Enemy soldiers given up, each left alone until its physics time.</summary>
+    /// <summary>Enemy soldiers given up, each left alone until its physics tick.</summary>
     public readonly FightTarget?[] unreachable = new FightTarget?[4];
-    public readonly float[] unreachableUntil = new float[4];
+    public readonly long[] unreachableUntil = new long[4];
     /// <summary>The stretch of x walked along obstacles since the soldier last got nearer its target.</summary>
     Vector2 wayRange;
-    float spentCheckAt;
+    long spentCheckAt;
     Vector3 detourLast;
 
     /// <summary>Whether the soldier has got nowhere for so long, whatever it tried, that it counts as unable to act.</summary>
@@ -50,7 +51,7 @@ public abstract partial class Fighter
     protected virtual bool Harms(FightTarget tg) => true;
 
     /// <summary>Whether the soldier is backing away for another way round.</summary>
-    public bool detouring => Time.fixedTime < detourUntil;
+    public bool detouring => Time.fixedTimeTicks < detourUntil;
 
     void ResetProgress()
     {
@@ -103,9 +104,9 @@ public abstract partial class Fighter
         }
         chaseTime += dt;
         stalledTime += dt;
-        if (stalled && Time.fixedTime >= spentCheckAt)
+        if (stalled && Time.fixedTimeTicks >= spentCheckAt)
         {
-            spentCheckAt = Time.fixedTime + 1;
+            spentCheckAt = Time.fixedTimeTicks + Time.ToTicks(1f);
             CheckSpentBattle();
         }
         if (chaseTime < StuckSeconds) return;
@@ -129,13 +130,13 @@ public abstract partial class Fighter
     {
         int side = escapeSide != 0 ? -escapeSide : pos.X > 0 ? -1 : 1;
         detourSide = side;
-        detourUntil = Time.fixedTime + DetourSeconds;
+        detourUntil = Time.fixedTimeTicks + Time.ToTicks(DetourSeconds);
         detourLast = new Vector3(float.PositiveInfinity, 0, 0);
         if (currentObstacle != null && currentObstacle.xPoints.Count >= 2)
         {
             keptSide = side;
             keptEnds = new Vector2(currentObstacle.xPoints[0].X, currentObstacle.xPoints[1].X);
-            keptUntil = detourUntil + DetourKeptSeconds;
+            keptUntil = detourUntil + Time.ToTicks(DetourKeptSeconds);
         }
         escapeSide = side;
         escapeHeldTime = 0;
@@ -160,25 +161,25 @@ public abstract partial class Fighter
     Vector3 DetourVelocity => Vector3.Normalize(new Vector3(detourSide, 0, 0) - 0.6f * MarchDirection) * speed;
 
     /// <summary>The way round kept after a detour, for these ends, else 0.</summary>
-    int KeptSide(Vector2 ends) => Time.fixedTime < keptUntil && ends == keptEnds ? keptSide : 0;
+    int KeptSide(Vector2 ends) => Time.fixedTimeTicks < keptUntil && ends == keptEnds ? keptSide : 0;
 
     void GiveUp(FightTarget soldier)
     {
         int slot = 0;
         for (int i = 0; i < unreachable.Length; i++)
         {
-            if (unreachable[i] == null || unreachableUntil[i] <= Time.fixedTime) { slot = i; break; }
+            if (unreachable[i] == null || unreachableUntil[i] <= Time.fixedTimeTicks) { slot = i; break; }
             if (unreachableUntil[i] < unreachableUntil[slot]) slot = i;
         }
         unreachable[slot] = soldier;
-        unreachableUntil[slot] = Time.fixedTime + GiveUpSeconds;
+        unreachableUntil[slot] = Time.fixedTimeTicks + Time.ToTicks(GiveUpSeconds);
     }
 
     /// <summary>Whether the soldier has given this enemy up for now.</summary>
     public bool GivenUp(FightTarget soldier)
     {
         for (int i = 0; i < unreachable.Length; i++)
-            if (unreachable[i] == soldier && Time.fixedTime < unreachableUntil[i]) return true;
+            if (unreachable[i] == soldier && Time.fixedTimeTicks < unreachableUntil[i]) return true;
         return false;
     }
 

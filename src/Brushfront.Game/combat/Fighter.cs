@@ -187,6 +187,8 @@ public abstract partial class Fighter : FightTarget
         currentObstacle = null;
         obstacleForward = false;
         escapeSide = 0;
+        escapeEnds = default;
+        escapeHeldTime = 0;
         knockingBack = false;
         ResetProgress();
         FindBossCandidates();

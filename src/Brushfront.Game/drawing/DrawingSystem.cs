@@ -188,7 +188,7 @@ public sealed partial class DrawingSystem : Component
             canDraw = false;
             identitySystem?.FadeZoneIn();
             bool bossArrives = !isMe && IsBossStage();
-            StartInk(reserve: !bossArrives);
+            StartInk();
             if (bossArrives)
             {
                 StopRoutine(iaRoutine);
@@ -199,7 +199,7 @@ public sealed partial class DrawingSystem : Component
         if (isMe && !automatic)
         {
             identitySystem?.FadeZoneIn();
-            StartInk(reserve: true);
+            StartInk();
             return;
         }
         if (isMe)
@@ -208,7 +208,7 @@ public sealed partial class DrawingSystem : Component
             StopRoutine(iaRoutine);
             this.unitsIA = AutoplayKinds();
             identitySystem?.FadeZoneIn();
-            StartInk(reserve: true);
+            StartInk();
             iaRoutine = StartRoutine(AutomaticDrawing());
             return;
         }
@@ -225,16 +225,13 @@ public sealed partial class DrawingSystem : Component
             return;
         }
         identitySystem?.FadeZoneIn();
-        StartInk(reserve: true);
+        StartInk();
         iaRoutine = StartRoutine(AutomaticDrawing());
     }
 
-    /// <summary>The battle's ink (overrides, the perk, the bar), then soldiers in the pools for all the ink both sides can still spend.</summary>
-    void StartInk(bool reserve)
-    {
-        inkSystem?.StartLevel();
-        if (reserve) spawningSystem?.ReserveSoldiers(enemyDraws: !isMe || !IsBossStage());
-    }
+    // The pools grow only when a queue is found empty, never ahead of a battle: soldiers made ahead, kind by kind,
+    // would come in another order in a game just started than in a long session, and a battle's replay would part.
+    void StartInk() => inkSystem?.StartLevel();
 
     static readonly WaitForSeconds BossDelay = new(2f);
 

@@ -23,7 +23,6 @@ public class BattlePoolTests
         b.StartBattle(opponentDraws: true);
         Assert.Equal([sword], b.opponent.unitsIA);
         Assert.Equal(31, b.playerInk.currentInk);
-        int queuedAtOpening = sword.fightersQueue.Count;
         int grownAtStart = pools.soldiersGrown;
         b.opponent.automaticDrawSpeed = 4f;
 
@@ -36,7 +35,6 @@ public class BattlePoolTests
         Assert.Equal(0, b.player.spawningSystem!.missedSpawns + b.opponent.spawningSystem!.missedSpawns);
         Assert.InRange(b.playerSpawns.Count, 31, 32);
         Assert.InRange(b.opponentSpawns.Count, 20, 21);
-        Assert.True(queuedAtOpening >= 51 + 2, queuedAtOpening + " queued");   // made as the battle opened, one spare a side
-        Assert.Equal(grownAtStart, pools.soldiersGrown);                   // and none while it was fought
+        Assert.True(pools.soldiersGrown > grownAtStart);                   // the pool grew when it ran dry
     }
 }
