@@ -129,6 +129,15 @@ public abstract partial class Fighter
     void StartDetour(Vector3 pos)
     {
         int side = escapeSide != 0 ? -escapeSide : pos.X > 0 ? -1 : 1;
+        // Never towards an end that is shut when the other is open: a soldier wedged on a wall's end by the field's wall
+        // (its way round just turned towards the open end) would back into the field's wall and keep to it after.
+        if (obstacleForward && currentObstacle != null && currentObstacle.xPoints.Count >= 2)
+        {
+            var origin = pos + new Vector3(0, 0.5f, 0);
+            var ends = currentObstacle.xPoints;
+            if (EndShut(origin, pos.X, side < 0 ? ends[0] : ends[1], side) && !EndShut(origin, pos.X, side < 0 ? ends[1] : ends[0], -side))
+                side = -side;
+        }
         detourSide = side;
         detourUntil = Time.fixedTimeTicks + Time.ToTicks(DetourSeconds);
         detourLast = new Vector3(float.PositiveInfinity, 0, 0);

@@ -249,9 +249,16 @@ public abstract partial class Fighter
         // The way round an end is open only if the whole body fits past it: a wall ending half a soldier
         // from the field's edge is shut, and the soldier goes round the other end. The probe reaches a body's
         // width beyond the end, measured from the end, so a soldier already half past it looks no further.
+        if (toLeft < toRight) return EndShut(origin, x, left, -1) ? 1 : -1;
+        return EndShut(origin, x, right, 1) ? -1 : 1;
+    }
+
+    /// <summary>Whether the way round <paramref name="end"/> on <paramref name="side"/> (−1 left, +1 right) is shut before the body is past it.</summary>
+    bool EndShut(Vector3 origin, float x, Vector3 end, int side)
+    {
         float body = 2 * capsuleCollider.radius + 0.1f, least = capsuleCollider.radius + 0.1f;
-        if (toLeft < toRight) return SideBlocked(origin, -Vector3.UnitX, MathF.Max(least, x - left.X + body)) ? 1 : -1;
-        return SideBlocked(origin, Vector3.UnitX, MathF.Max(least, right.X - x + body)) ? -1 : 1;
+        float length = side < 0 ? x - end.X + body : end.X - x + body;
+        return SideBlocked(origin, new Vector3(side, 0, 0), MathF.Max(least, length));
     }
 
     /// <summary>
