@@ -272,26 +272,10 @@ public partial class Boss
         return true;
     }
 
-    // The given-up soldier takes a free slot, or the one whose time is nearest its end.
-    void GiveUp(FightTarget soldier)
-    {
-        int slot = 0;
-        for (int i = 0; i < unreachable.Length; i++)
-        {
-            if (unreachable[i] == null || unreachableUntil[i] <= Time.fixedTimeTicks) { slot = i; break; }
-            if (unreachableUntil[i] < unreachableUntil[slot]) slot = i;
-        }
-        unreachable[slot] = soldier;
-        unreachableUntil[slot] = Time.fixedTimeTicks + Time.ToTicks(GiveUpSeconds);
-    }
+    void GiveUp(FightTarget soldier) => unreachable.Add(soldier, GiveUpSeconds);
 
     /// <summary>Whether the boss has given this soldier up for now.</summary>
-    public bool GivenUp(FightTarget soldier)
-    {
-        for (int i = 0; i < unreachable.Length; i++)
-            if (unreachable[i] == soldier && Time.fixedTimeTicks < unreachableUntil[i]) return true;
-        return false;
-    }
+    public bool GivenUp(FightTarget soldier) => unreachable.Contains(soldier);
 
     // ---------------------------------------------------------------- knock-back
 

@@ -75,9 +75,8 @@ public partial class Boss : FightTarget
     public float initialDrag;
     /// <summary>The attack trigger chosen last (1 to 3; 0 before the first).</summary>
     public int lastAttack;
-    /// <summary>Soldiers the boss could not walk up to (caught on something on the way), each left alone until its physics time (in clock ticks).</summary>
-    public readonly FightTarget?[] unreachable = new FightTarget?[4];
-    public readonly long[] unreachableUntil = new long[4];
+    /// <summary>Soldiers the boss could not walk up to (caught on something on the way), each left alone for a while.</summary>
+    public readonly GivenUpTargets unreachable = new(4);
     /// <summary>Physics seconds the boss has been walking without getting anywhere.</summary>
     public float heldTime;
     /// <summary>The soldier the boss goes for, the nearest it has come to it, and the physics seconds since it last came a unit nearer.</summary>
@@ -164,7 +163,7 @@ public partial class Boss : FightTarget
         this.spawningSystem = spawningSystem;
         this.enemySpawner = enemySpawner;
         throneTarget = enemySpawner.throne;
-        Array.Clear(unreachable);
+        unreachable.Clear();
         heldTime = 0;
         chased = null;
         chaseTime = 0;

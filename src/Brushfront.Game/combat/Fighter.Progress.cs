@@ -37,8 +37,7 @@ public abstract partial class Fighter
     public int detourSide, keptSide;
     public Vector2 keptEnds;
     /// <summary>Enemy soldiers given up, each left alone until its physics tick.</summary>
-    public readonly FightTarget?[] unreachable = new FightTarget?[4];
-    public readonly long[] unreachableUntil = new long[4];
+    public readonly GivenUpTargets unreachable = new(4);
     /// <summary>The stretch of x walked along obstacles since the soldier last got nearer its target.</summary>
     Vector2 wayRange;
     long spentCheckAt;
@@ -62,7 +61,7 @@ public abstract partial class Fighter
         detourSide = keptSide = 0;
         wayRange = new Vector2(float.PositiveInfinity, float.NegativeInfinity);
         spentCheckAt = 0;
-        Array.Clear(unreachable);
+        unreachable.Clear();
     }
 
     /// <summary>Once per physics step while fighting: counts the time without getting nearer and acts on it.</summary>
@@ -172,25 +171,10 @@ public abstract partial class Fighter
     /// <summary>The way round kept after a detour, for these ends, else 0.</summary>
     int KeptSide(Vector2 ends) => Time.fixedTimeTicks < keptUntil && ends == keptEnds ? keptSide : 0;
 
-    void GiveUp(FightTarget soldier)
-    {
-        int slot = 0;
-        for (int i = 0; i < unreachable.Length; i++)
-        {
-            if (unreachable[i] == null || unreachableUntil[i] <= Time.fixedTimeTicks) { slot = i; break; }
-            if (unreachableUntil[i] < unreachableUntil[slot]) slot = i;
-        }
-        unreachable[slot] = soldier;
-        unreachableUntil[slot] = Time.fixedTimeTicks + Time.ToTicks(GiveUpSeconds);
-    }
+    void GiveUp(FightTarget soldier) => unreachable.Add(soldier, GiveUpSeconds);
 
     /// <summary>Whether the soldier has given this enemy up for now.</summary>
-    public bool GivenUp(FightTarget soldier)
-    {
-        for (int i = 0; i < unreachable.Length; i++)
-            if (unreachable[i] == soldier && Time.fixedTimeTicks < unreachableUntil[i]) return true;
-        return false;
-    }
+    public bool GivenUp(FightTarget soldier) => unreachable.Contains(soldier);
 
     // Ordinary stages only: on a boss stage the army watch ends it (a player's army that cannot act counts as spent there).
     void CheckSpentBattle()
