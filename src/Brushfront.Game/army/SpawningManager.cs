@@ -19,8 +19,9 @@ public sealed class SpawningUnitCount
 /// The soldier and effect pools of the whole game: every soldier of every kind and every death and hit effect is
 /// made once when the game starts, kept in queues, borrowed by the two sides' spawning systems and returned at the
 /// menu. The effect queues never run dry: a soldier that finds them empty gets a new pair, which then stays in the pool.
-/// Nor do the soldier queues: a battle's start makes the soldiers its ink can pay for that they lack, and a queue
-/// still found empty grows by a chunk. What is made stays in the pool, so later battles make nothing.
+/// Nor do the soldier queues: one found empty grows by a chunk, which then stays in the pool. They never grow ahead
+/// of a battle: soldiers made ahead, kind by kind, would come in another order in a game just started than in a long
+/// session, and the battle's replay would part from it.
 /// </summary>
 public sealed class SpawningManager : SceneSingleton<SpawningManager>
 {
@@ -244,7 +245,7 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
         AddEffectPairs(most);
     }
 
-    /// <summary>Soldiers made after the build and the ink top-ups, because a battle needed more than the queues held.</summary>
+    /// <summary>Soldiers made after the build, because a battle needed more than the queues held.</summary>
     public int soldiersGrown { get; private set; }
 
     /// <summary>The smallest number of soldiers a queue found empty in a battle grows by.</summary>

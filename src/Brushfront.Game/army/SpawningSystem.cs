@@ -206,9 +206,6 @@ public sealed class SpawningSystem : Component
         sm.EndStage(false);
     }
 
-
-    static int InkOf(InkSystem? ink) => ink != null ? Math.Max(0, ink.currentInk) : 0;
-
     /// <summary>
     /// Takes the next soldier of the kind from its pool and drops it at <paramref name="spawnPos"/>; returns it, or null
     /// when the kind has no soldiers at all. A queue found empty grows first: ink spent on a point always fields its soldier.

@@ -187,9 +187,8 @@ public sealed partial class DrawingSystem : Component
             // A replay: the side's ink and zone come up as usual, its strokes come from the file.
             canDraw = false;
             identitySystem?.FadeZoneIn();
-            bool bossArrives = !isMe && IsBossStage();
-            StartInk();
-            if (bossArrives)
+            inkSystem?.StartLevel();
+            if (!isMe && IsBossStage())
             {
                 StopRoutine(iaRoutine);
                 iaRoutine = StartRoutine(BossArrival());
@@ -199,7 +198,7 @@ public sealed partial class DrawingSystem : Component
         if (isMe && !automatic)
         {
             identitySystem?.FadeZoneIn();
-            StartInk();
+            inkSystem?.StartLevel();
             return;
         }
         if (isMe)
@@ -208,7 +207,7 @@ public sealed partial class DrawingSystem : Component
             StopRoutine(iaRoutine);
             this.unitsIA = AutoplayKinds();
             identitySystem?.FadeZoneIn();
-            StartInk();
+            inkSystem?.StartLevel();
             iaRoutine = StartRoutine(AutomaticDrawing());
             return;
         }
@@ -225,13 +224,9 @@ public sealed partial class DrawingSystem : Component
             return;
         }
         identitySystem?.FadeZoneIn();
-        StartInk();
+        inkSystem?.StartLevel();
         iaRoutine = StartRoutine(AutomaticDrawing());
     }
-
-    // The pools grow only when a queue is found empty, never ahead of a battle: soldiers made ahead, kind by kind,
-    // would come in another order in a game just started than in a long session, and a battle's replay would part.
-    void StartInk() => inkSystem?.StartLevel();
 
     static readonly WaitForSeconds BossDelay = new(2f);
 
