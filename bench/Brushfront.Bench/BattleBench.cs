@@ -6,9 +6,12 @@ using Brushfront.Engine.Rendering;
 using Brushfront.Engine.Testing;
 using Brushfront.Game.Army;
 using Brushfront.Game.Combat;
-using Brushfront.Game.Content;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Bench;
 

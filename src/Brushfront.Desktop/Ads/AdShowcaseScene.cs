@@ -1,7 +1,10 @@
 using Brushfront.Engine;
-using Brushfront.Game.Content;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Desktop.Ads;
 

@@ -3,8 +3,10 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Audio;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Content;
 using static Brushfront.Engine.UI.UiFactory;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Desktop.Audio;
 

@@ -109,7 +109,7 @@ public sealed class GameHost
             Input.Source = InputSource(options.headless ? new NullInputSource() : new RaylibInput(), seed);
             RegisterScenes();
             if (strokes != null) strokeReplay = Game.Army.StrokeReplay.Create(scene, strokes, options.replay!);
-            if (options.autoplay > 0) Game.Frame.Autoplay.Create(scene, options.autoplay).battleTimeLimit = Game.Frame.Autoplay.UnattendedBattleTimeLimit;
+            if (options.autoplay > 0) Brushfront.Game.Builders.Autoplay.Create(scene, options.autoplay).battleTimeLimit = Brushfront.Game.Builders.Autoplay.UnattendedBattleTimeLimit;
             scene.sceneManager.LoadScene(0);
             Log.Info("First scene \"" + scene.sceneManager.activeSceneName + "\" built in " + startup.ElapsedMilliseconds + " ms.");
             Loop(startup);

@@ -4,9 +4,9 @@ using Brushfront.Engine;
 using Brushfront.Engine.Tweening;
 using Brushfront.Engine.UI;
 using Brushfront.Engine.UI.Icons;
-using Brushfront.Game.Content.Icons;
 using static Brushfront.Engine.UI.UiFactory;
-using static Brushfront.Game.Content.Icons.GameIcons;
+using static Brushfront.Game.Data.Icons.GameIcons;
+using Brushfront.Game.Data.Icons;
 
 namespace Brushfront.Desktop.Ui;
 

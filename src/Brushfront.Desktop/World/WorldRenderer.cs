@@ -134,8 +134,8 @@ public sealed unsafe partial class WorldRenderer
         Raylib.SetShaderValue(lit, locArea, new Vector3(area.X, area.Y, area.Z), ShaderUniformDataType.Vec3);
     }
 
-    const string RimGlobal = Game.Content.BattlefieldBuilder.RimGlobal, FieldGlobal = Game.Content.BattlefieldBuilder.LightGlobal,
-        AreaGlobal = Game.Content.BattlefieldBuilder.AreaGlobal;
+    const string RimGlobal = Game.Builders.BattlefieldBuilder.RimGlobal, FieldGlobal = Game.Builders.BattlefieldBuilder.LightGlobal,
+        AreaGlobal = Game.Builders.BattlefieldBuilder.AreaGlobal;
 
     static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
     static void SetColor3(Shader s, int loc, EColor c) => SetVec3(s, loc, new Vector3(c.r, c.g, c.b));

@@ -6,6 +6,10 @@ using Brushfront.Game.Combat;
 using Brushfront.Game.Debugging;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Bosses;
 

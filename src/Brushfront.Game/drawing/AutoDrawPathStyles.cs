@@ -1,6 +1,9 @@
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Game.Content;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Drawing;
 

@@ -1,3 +1,8 @@
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
+
 namespace Brushfront.Game.Frame;
 
 /// <summary>Game-wide values shared by screens that never meet, and the displayed names of the unit kinds.</summary>
@@ -15,7 +20,7 @@ public static class GlobalDate
     /// <summary>The displayed name of a unit kind's asset name; "" for any other text (the match is exact).</summary>
     public static string ArmName(string armEN) => armEN switch
     {
-        "Archer" or "Defender" or "Giant" or "SwordMan" => UI.Texts.Get("unit." + armEN),
+        "Archer" or "Defender" or "Giant" or "SwordMan" => Brushfront.Game.Data.Texts.Get("unit." + armEN),
         _ => "",
     };
 

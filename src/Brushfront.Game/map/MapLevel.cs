@@ -11,6 +11,10 @@ using Brushfront.Game.Drawing;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
 using Brushfront.Game.UI;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Map;
 

@@ -1,3 +1,8 @@
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
+
 namespace Brushfront.Game.Services;
 
 /// <summary>How a placement is shown.</summary>

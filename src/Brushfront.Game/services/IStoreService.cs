@@ -1,3 +1,8 @@
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
+
 namespace Brushfront.Game.Services;
 
 /// <summary>What the game asks of the store it was published through. Every call is fire and forget.</summary>

@@ -4,6 +4,10 @@ using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Services;
 
@@ -55,7 +59,7 @@ public sealed partial class NativeAdManger : SceneSingleton<NativeAdManger>
         if (!ads.IsReady(_adpos))
         {
             // "Not loaded, try later" answers a video the player asked for, never an advertisement the game shows by itself.
-            if (AdPlacements.KindOf(_adpos) == AdKind.Rewarded) PopTip(UI.Texts.Get("tip.videoNotLoaded"));
+            if (AdPlacements.KindOf(_adpos) == AdKind.Rewarded) PopTip(Brushfront.Game.Data.Texts.Get("tip.videoNotLoaded"));
             return;
         }
         bool answered = false;
@@ -66,7 +70,7 @@ public sealed partial class NativeAdManger : SceneSingleton<NativeAdManger>
             answered = true;
             if (!completed)
             {
-                PopTip(UI.Texts.Get("tip.videoNotCompleted"));
+                PopTip(Brushfront.Game.Data.Texts.Get("tip.videoNotCompleted"));
                 return;
             }
             if (action == null) return;

@@ -1,5 +1,9 @@
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Services;
 
@@ -47,7 +51,7 @@ public sealed class ServicePages : Component
             return;
         }
         int i = (int)which;
-        bool english = UI.Texts.current == UI.Language.English;
+        bool english = Brushfront.Game.Data.Texts.current == Brushfront.Game.Data.Language.English;
         if (title != null) title.text = (english ? titlesEn[i] : null) ?? titles[i] ?? "";
         if (body != null) body.text = (english ? bodiesEn[i] : null) ?? bodies[i] ?? "";
         page?.SetActive(true);

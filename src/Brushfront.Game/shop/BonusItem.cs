@@ -4,6 +4,10 @@ using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Services;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Shop;
 
@@ -115,7 +119,7 @@ public abstract class BonusItem : Component
         }
         if (bonusShop.firstBonusGet)
         {
-            NativeAdManger.Instance.PopTip(UI.Texts.Get("tip.alreadyTaken"));
+            NativeAdManger.Instance.PopTip(Brushfront.Game.Data.Texts.Get("tip.alreadyTaken"));
             return;
         }
         Selecting();

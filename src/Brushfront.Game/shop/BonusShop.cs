@@ -6,6 +6,10 @@ using Brushfront.Game.Cameras;
 using Brushfront.Game.Map;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Shop;
 
@@ -75,8 +79,8 @@ public sealed class BonusShop : Component
         if (wording != null)
         {
             var w = worldsStagesData;
-            if (IsBossStage()) UI.Texts.BindPair(wording, w.bossBonusShopWording, w.bossBonusShopWordingEn);
-            else UI.Texts.BindPair(wording, w.bonusShopWording, w.bonusShopWordingEn);
+            if (IsBossStage()) Brushfront.Game.Data.Texts.BindPair(wording, w.bossBonusShopWording, w.bossBonusShopWordingEn);
+            else Brushfront.Game.Data.Texts.BindPair(wording, w.bonusShopWording, w.bonusShopWordingEn);
         }
         for (int i = 0; i < bonusItems.Length; i++) bonusItems[i].Open();
 

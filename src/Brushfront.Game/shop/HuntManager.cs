@@ -2,6 +2,10 @@ using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Shop;
 
@@ -84,7 +88,7 @@ public sealed class HuntItem : Component
     public void Init(BossData data)
     {
         bossData = data;
-        if (nameText != null) UI.Texts.BindPair(nameText, data.bossName, data.bossNameEn);
+        if (nameText != null) Brushfront.Game.Data.Texts.BindPair(nameText, data.bossName, data.bossNameEn);
         killFlag?.SetActive(HuntManager.Defeated(data.bossId));
     }
 

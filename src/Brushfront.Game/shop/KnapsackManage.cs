@@ -5,6 +5,10 @@ using Brushfront.Engine.UI;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Shop;
 
@@ -111,7 +115,7 @@ public sealed class KnapsackManage : SceneSingleton<KnapsackManage>
         var bank = BankManager.I;
         if (!bank.CanBuy(UnlockPrice))
         {
-            NativeAdManger.Instance.PopTip(UI.Texts.Get("tip.notEnoughCoins"));
+            NativeAdManger.Instance.PopTip(Brushfront.Game.Data.Texts.Get("tip.notEnoughCoins"));
             return;
         }
         buyable.Clear();

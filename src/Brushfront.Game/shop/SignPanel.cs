@@ -6,6 +6,10 @@ using Brushfront.Engine.UI;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Shop;
 
@@ -173,7 +177,7 @@ public sealed class SignItem : Component
         }
         KnapsackManage.Instance.UpdateItem();
         SkinManager.Instance.UpdateUISkin();
-        NativeAdManger.Instance.PopTip(UI.Texts.Get(sign_type == SIGN_TYPE.RETROACTIVE ? "tip.retroDone" : "tip.signed"));
+        NativeAdManger.Instance.PopTip(Brushfront.Game.Data.Texts.Get(sign_type == SIGN_TYPE.RETROACTIVE ? "tip.retroDone" : "tip.signed"));
         sign_type = SIGN_TYPE.HAVE;
         ShowItem();
     }

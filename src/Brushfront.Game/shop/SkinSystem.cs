@@ -3,6 +3,10 @@ using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Frame;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Shop;
 
@@ -41,7 +45,7 @@ public sealed class SkinSystem : Component
         holderGo.transform.SetParent(headSlot, false);
         holderGo.transform.localPosition = centre;
         holderGo.transform.localScale = new Vector3(diameter);
-        var slots = new MeshRenderer[Content.DataFiles.MaxHeadParts];
+        var slots = new MeshRenderer[DataFiles.MaxHeadParts];
         for (int i = 0; i < slots.Length; i++)
         {
             var part = new GameObject("Part" + i, owner.scene);
@@ -64,7 +68,7 @@ public sealed class SkinSystem : Component
     public static SkinSystem AddToSoldier(GameObject soldier, Fighter? fight)
     {
         // A built humanoid: its head joint, and the ball of its head just above the neck.
-        var rig = soldier.GetComponentInChildren<Content.Figures.FigureRig>(includeInactive: true);
+        var rig = soldier.GetComponentInChildren<Brushfront.Game.Data.Figures.FigureRig>(includeInactive: true);
         if (rig != null && rig.head != null)
         {
             var d = rig.dimensions;

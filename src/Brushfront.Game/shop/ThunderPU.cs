@@ -9,6 +9,10 @@ using Brushfront.Game.Combat;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Shop;
 
@@ -60,7 +64,7 @@ public abstract class ConsumableBase : Component
     {
         if (!StageManager.Instance.onBattle)
         {
-            NativeAdManger.Instance.PopTip(UI.Texts.Get("tip.onlyInBattle"));
+            NativeAdManger.Instance.PopTip(Brushfront.Game.Data.Texts.Get("tip.onlyInBattle"));
             return;
         }
         // Nothing to act on: the press does nothing and the charge stays.
@@ -202,7 +206,7 @@ public sealed class ThunderPU : ConsumableBase
     {
         Count += 1;
         UpdateState();
-        NativeAdManger.Instance.PopTip(UI.Texts.Get("tip.obtained"));
+        NativeAdManger.Instance.PopTip(Brushfront.Game.Data.Texts.Get("tip.obtained"));
         if (StageManager.Instance.onMenu) HideButton();
     }
 

@@ -6,6 +6,10 @@ using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
 using Brushfront.Game.Shop;
 using Brushfront.Game.UI;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Stages;
 
@@ -83,7 +87,7 @@ public sealed partial class StageManager
             var special = specialBossStagesData.GetCurrentSpecialStage();
             EnvironmentManager.Instance.SetLevelDesign(special.stage);
             // A special stage is not a campaign stage: the label names it (the menu puts the stage number back).
-            if (levelCountText != null) UI.Texts.BindPair(levelCountText, special.name, special.nameEn);
+            if (levelCountText != null) Brushfront.Game.Data.Texts.BindPair(levelCountText, special.name, special.nameEn);
         }
         else
         {
@@ -157,7 +161,7 @@ public sealed partial class StageManager
             InGamePanel.Instance.SetRaycast(false);
             yield return OneSecond;
             InGamePanel.Instance.StartTutorial(currentOnboardingUnit);
-            if (currentOnboardingUnit != null) TutorialManager.I.CustomMessage(true, UI.Texts.Get("battle.newKind") + GlobalDate.ArmName(currentOnboardingUnit.name), 0);
+            if (currentOnboardingUnit != null) TutorialManager.I.CustomMessage(true, Brushfront.Game.Data.Texts.Get("battle.newKind") + GlobalDate.ArmName(currentOnboardingUnit.name), 0);
             TimeManager.I.SlowMotionIn(0.1f, 0.5f);
         }
     }

@@ -9,6 +9,10 @@ using Brushfront.Game.Frame;
 using Brushfront.Game.Map;
 using Brushfront.Game.Shop;
 using Brushfront.Game.UI;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Stages;
 
@@ -166,7 +170,7 @@ public sealed partial class StageManager : SceneSingleton<StageManager>
         stageEndingPhase = false;
         restarting = false;
         ArmyVisu.I.NewUnitVisu();
-        if (levelCountText != null) UI.Texts.Bind(levelCountText, "stage.number", totalStageDone + 1);
+        if (levelCountText != null) Brushfront.Game.Data.Texts.Bind(levelCountText, "stage.number", totalStageDone + 1);
         specialBossStagesData.specialStageActive = false;
     }
 

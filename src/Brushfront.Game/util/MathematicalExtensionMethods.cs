@@ -1,4 +1,7 @@
 using System.Numerics;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Util;
 

@@ -4,6 +4,10 @@ using Brushfront.Game.Army;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Tests.Combat;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Army;
 

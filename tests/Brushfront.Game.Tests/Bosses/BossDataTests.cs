@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
-using Brushfront.Game.Content;
 using Brushfront.Game.Tests.Stages;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Tests.Bosses;
 

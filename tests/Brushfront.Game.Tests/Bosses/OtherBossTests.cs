@@ -2,6 +2,10 @@ using System.Numerics;
 using Brushfront.Game.Bosses;
 using Brushfront.Game.Cameras;
 using Brushfront.Game.Combat;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Bosses;
 
@@ -149,8 +153,8 @@ public class OtherBossTests
     public void The_shadows_map_figure_and_its_twin_fall_back_and_lie_as_corpses_together()
     {
         using var host = Brushfront.Engine.Testing.TestHost.Create(seed: 1);
-        var wiring = new Brushfront.Game.Content.BossWiring { kinds = Brushfront.Game.Content.DataFiles.ReadBossKinds(Stages.DataFilesTests.SourceDataDirectory) };
-        var go = Brushfront.Game.Content.BossTemplates.Visu("Shadow", wiring).Create(host.scene, null, Vector3.Zero, Quaternion.Identity);
+        var wiring = new Brushfront.Game.Builders.BossWiring { kinds = Brushfront.Game.Data.DataFiles.ReadBossKinds(Stages.DataFilesTests.SourceDataDirectory) };
+        var go = Brushfront.Game.Builders.BossTemplates.Visu("Shadow", wiring).Create(host.scene, null, Vector3.Zero, Quaternion.Identity);
         var visu = go.GetComponent<ShadowBossVisu>()!;
         host.Step();
         Assert.All(visu.renderers.Concat(visu.renderers_2), r => Assert.True(r.visible));

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Game.Combat;
-using Brushfront.Game.Content;
 using Brushfront.Game.Tests.Stages;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Combat;
 

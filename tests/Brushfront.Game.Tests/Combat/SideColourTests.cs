@@ -2,6 +2,10 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Game.Combat;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Combat;
 
@@ -27,7 +31,7 @@ public class SideColourTests
         }
         Assert.NotEqual(b.sm.identitySystems[0].GetFullColor(), b.sm.identitySystems[1].GetFullColor());
         // Each world's halves of the field take their side's hue.
-        var grounds = b.host.scene.FindObjectsOfType<Brushfront.Game.Drawing.SideGround>(includeInactive: true);
+        var grounds = b.host.scene.FindObjectsOfType<Brushfront.Game.Views.SideGround>(includeInactive: true);
         Assert.NotEmpty(grounds);
         foreach (var g in grounds)
         {

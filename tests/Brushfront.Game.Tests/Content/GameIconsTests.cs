@@ -1,5 +1,8 @@
 using Brushfront.Engine.UI;
-using Brushfront.Game.Content.Icons;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Data.Icons;
 
 namespace Brushfront.Game.Tests.Content;
 

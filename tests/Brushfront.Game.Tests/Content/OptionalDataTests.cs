@@ -1,8 +1,10 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Testing;
-using Brushfront.Game.Content;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Tests.Drawing;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Tests.Content;
 

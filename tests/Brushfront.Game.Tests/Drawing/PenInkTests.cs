@@ -1,3 +1,7 @@
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+
 namespace Brushfront.Game.Tests.Drawing;
 
 public class PenInkTests

@@ -11,6 +11,10 @@ using Brushfront.Game.Services;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Tests.Stages;
 using Brushfront.Game.UI;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Economy;
 

@@ -2,6 +2,10 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Brushfront.Engine;
 using Brushfront.Game.Frame;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Frame;
 

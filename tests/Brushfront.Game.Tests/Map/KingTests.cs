@@ -3,6 +3,9 @@ using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
 using Brushfront.Game.UI;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Tests.Map;
 
@@ -142,5 +145,5 @@ public class KingTests
         Assert.False(cam.touchedOnUI);                        // cleared with the release
     }
 
-    const float MapCamMin = Brushfront.Game.Map.MapCam.MinZ;
+    const float MapCamMin = Brushfront.Game.Views.MapCam.MinZ;
 }

@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
-using Brushfront.Game.Content;
 using Brushfront.Game.Map;
 using Brushfront.Game.Tests.Stages;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Map;
 

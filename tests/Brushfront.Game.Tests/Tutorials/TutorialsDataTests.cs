@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
 using Brushfront.Engine;
-using Brushfront.Game.Content;
 using Brushfront.Game.Tests.Stages;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Tests.Tutorials;
 

@@ -1,5 +1,7 @@
-using Brushfront.Game.Content;
 using Brushfront.Game.Tests.Stages;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Tests.UI;
 

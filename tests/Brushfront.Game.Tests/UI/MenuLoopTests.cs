@@ -1,4 +1,8 @@
 using Brushfront.Game.Economy;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.UI;
 
@@ -41,7 +45,7 @@ public class MenuLoopTests
         // The game started again from the saves: the balance and the level are there.
         float balance = g.bank.Money;
         Engine.Storage.Prefs.Save();
-        g.host.scene.sceneManager.LoadScene(Brushfront.Game.Content.GameScenes.Game);
+        g.host.scene.sceneManager.LoadScene(Brushfront.Game.Builders.GameScenes.Game);
         g.host.Step();
         var again = g.host.scene.FindObjectOfType<Brushfront.Game.Stages.StageManager>()!;
         Assert.Equal(balance, BankManager.I.bankData.Money);

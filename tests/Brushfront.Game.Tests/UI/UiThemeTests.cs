@@ -2,9 +2,12 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Testing;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Content;
 using Brushfront.Game.Frame;
 using Brushfront.Game.UI;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.UI;
 

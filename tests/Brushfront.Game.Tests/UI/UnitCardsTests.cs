@@ -2,6 +2,10 @@ using Brushfront.Engine.UI;
 using Brushfront.Game.Army;
 using Brushfront.Game.Debugging;
 using Brushfront.Game.Drawing;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.UI;
 

@@ -1,9 +1,0 @@
-using Brushfront.Engine;
-
-namespace Brushfront.Game.Economy;
-
-public sealed partial class Unit
-{
-    /// <summary>The kind's figure in the menu army (carries a <see cref="Army.UnitVisu"/>).</summary>
-    public Template? visuTemplate { get; set; }
-}

@@ -1,0 +1,19 @@
+using Brushfront.Engine;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+
+namespace Brushfront.Game.Builders;
+
+/// <summary>The game's scenes by index: the loader (0) and the game (1).</summary>
+public static class GameScenes
+{
+    public const int Loader = 0;
+    public const int Game = 1;
+
+    /// <summary>Registers the builders of every scene of the game; <paramref name="debugMode"/> null asks the environment.</summary>
+    public static void RegisterAll(SceneManager sm, bool? debugMode = null)
+    {
+        sm.Register(Loader, new LoaderSceneBuilder());
+        sm.Register(Game, new GameSceneBuilder { debugMode = debugMode });
+    }
+}

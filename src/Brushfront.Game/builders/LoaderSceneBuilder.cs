@@ -1,0 +1,99 @@
+using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Engine.UI;
+using Brushfront.Game.Frame;
+using Brushfront.Game.UI;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Data.Icons;
+using Brushfront.Game.Views;
+
+namespace Brushfront.Game.Builders;
+
+/// <summary>The loader scene (index 0): a splash with the publisher icon, the title and the loading bar.</summary>
+public sealed class LoaderSceneBuilder : ISceneBuilder
+{
+    public string Name => "Loader";
+
+    [ProcessWide("the one painting of the splash's icons, shared by every loader scene of the run")]
+    static Task? painting;
+
+    /// <summary>
+    /// Starts painting the splash's icons on a worker thread (call it before the window opens, which takes a
+    /// while on its own), so the first frame need not wait for them.
+    /// </summary>
+    public static Task PrepareIcons() => painting ??= Task.Run(() => { GameIcons.Get(IconKind.Shield); GameIcons.Get(IconKind.Sword); });
+
+    public IEnumerable<float> Build(Scene scene)
+    {
+        var theme = UiTheme.current;
+        Texts.LoadOnce(DataFiles.DefaultDirectory);
+        // Above the game scene's canvases: the bar finishes filling over the freshly loaded game.
+        var root = UiFactory.CreateCanvas(scene, "LoaderCanvas", sortingOrder: 1000).transform;
+        root.gameObject.GetComponent<RectTransform>()!.Stretch();
+
+        Quiet(UiFactory.Stretched(root, "Background").gameObject.AddComponent<Image>()).color = theme.colors.splashBackground;
+
+        // The icon: crossed sword and shield on a warm rounded tile.
+        var iconImage = Quiet(UiFactory.Image(root, "icon", Half, new Vector2(0, 380), new Vector2(320, 320), theme.colors.accent, cornerRadius: theme.radii.tile));
+        iconImage.outlineWidth = theme.effects.tileOutline;
+        iconImage.outlineColor = theme.colors.accentLight;
+        Sprite(iconImage.transform, "Shield", IconKind.Shield, new Vector2(-34, -10), 190);
+        Sprite(iconImage.transform, "Sword", IconKind.Sword, new Vector2(44, 24), 200);
+
+        // The title on a gold ribbon: a bold outlined name with a drop shadow, readable at any window size.
+        var ribbon = Quiet(UiFactory.Image(root, "TitleRibbon", Half, new Vector2(0, 60), new Vector2(860, 190), theme.colors.accent, cornerRadius: theme.radii.pill));
+        ribbon.outlineWidth = theme.effects.tileOutline;
+        ribbon.outlineColor = theme.colors.accentLight;
+        var text = UiFactory.Element(root, "Title", Half, new Vector2(0, 64), new Vector2(900, 170)).gameObject.AddComponent<Text>();
+        text.text = "Brushfront";
+        text.fontSize = theme.fontSizes.title;
+        text.color = theme.colors.text;
+        text.outlineWidth = theme.effects.textOutline * 2;
+        text.outlineColor = theme.colors.textOutline;
+        text.shadowOffset = theme.effects.titleShadow;
+        text.shadowColor = theme.colors.textShadow;
+        var tag = UiFactory.Element(root, "Tagline", Half, new Vector2(0, -100), new Vector2(900, 80)).gameObject.AddComponent<Text>();
+        Texts.Bind(tag, "loader.tagline");
+        tag.fontSize = theme.fontSizes.body;
+        tag.color = theme.colors.accentLight;
+        tag.shadowOffset = theme.effects.labelShadow;
+        tag.shadowColor = theme.colors.textShadow;
+
+        var frame = Quiet(UiFactory.Image(root, "ProgressFrame", Half, new Vector2(0, -560), new Vector2(780, 64), theme.colors.barTrack, cornerRadius: theme.radii.bar));
+        float inset = theme.spacing.barInset;
+        var barImage = Quiet(UiFactory.Stretched(frame.transform, "progressBar", inset, inset, inset, inset).gameObject.AddComponent<Image>());
+        barImage.color = theme.colors.barFill;
+        barImage.cornerRadius = theme.radii.barFill;
+        barImage.fillMethod = FillMethod.Horizontal;
+        barImage.fillAmount = 0f;
+
+        // One tip under the bar, a different one each start.
+        var tip = UiFactory.Element(root, "Tip", Half, new Vector2(0, -660), new Vector2(960, 90)).gameObject.AddComponent<Text>();
+        Texts.Bind(tip, Tips[Rand.cosmetic.Range(0, Tips.Length)]);
+        tip.fontSize = theme.fontSizes.body;
+        tip.color = theme.colors.text.WithAlpha(0.85f);
+        tip.bestFit = true;
+
+        var loading = root.gameObject.AddComponent<SceneLoading>();
+        loading.icon = iconImage;
+        loading.progressBar = barImage;
+        loading.sceneIDToLoad = 1;
+        yield return 1f;
+    }
+
+    static readonly Vector2 Half = new(0.5f, 0.5f);
+
+    /// <summary>The names of the loading screen's tips in the texts table, one shown per start.</summary>
+    public static readonly string[] Tips = ["loader.hint1", "loader.hint2", "loader.hint3", "loader.hint4", "loader.hint5"];
+
+    static void Sprite(Transform parent, string name, IconKind kind, Vector2 position, float size) =>
+        Quiet(UiFactory.Image(parent, name, Half, position, new Vector2(size), Color.White)).sprite = GameIcons.Get(kind);
+
+    // The splash never takes the pointer away from the game under it.
+    static Image Quiet(Image image)
+    {
+        image.raycastTarget = false;
+        return image;
+    }
+}

@@ -1,0 +1,129 @@
+using Brushfront.Engine.Rendering;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data.Figures;
+
+namespace Brushfront.Game.Data;
+
+/// <summary>layouts.json: the battlefield layouts stages refer to by id.</summary>
+public sealed record LayoutsFile
+{
+    /// <summary>The plain layout the debug console's empty level uses.</summary>
+    public string? emptyLayout { get; init; }
+    public LayoutStyleEntry? style { get; init; }
+    public LayoutEntry[]? layouts { get; init; }
+}
+
+public sealed record LayoutEntry
+{
+    public string? id { get; init; }
+    public LayoutPieceEntry[]? pieces { get; init; }
+}
+
+public sealed record LayoutPieceEntry
+{
+    /// <summary>"Rigid" (soldiers walk around it) or "InstantKill" (a deadly zone).</summary>
+    public string? type { get; init; }
+    public string? shape { get; init; }
+    public float[]? position { get; init; }
+    public float[]? size { get; init; }
+    public float? rotationY { get; init; }
+    public string? color { get; init; }
+}
+
+/// <summary>How layout pieces are dressed: rigid blocks as capped stone, deadly zones as glowing lava pools in a dark rim.</summary>
+public sealed record LayoutStyleEntry
+{
+    public string? rockColor { get; init; }
+    /// <summary>The lighter slab on top of a block, so its outline reads from above.</summary>
+    public string? rockCapColor { get; init; }
+    /// <summary>Height of the slab in world units.</summary>
+    public float? rockCapHeight { get; init; }
+    public string? lavaColor { get; init; }
+    /// <summary>Light the lava gives off by itself, so it glows in the shade.</summary>
+    public string? lavaGlowColor { get; init; }
+    /// <summary>The brighter middle of a pool.</summary>
+    public string? lavaCoreColor { get; init; }
+    public string? lavaRimColor { get; init; }
+    /// <summary>Width of the rim around a pool in world units.</summary>
+    public float? lavaRimWidth { get; init; }
+    /// <summary>Width of the bubbles on a pool in world units (0: none).</summary>
+    public float? lavaBubbleSize { get; init; }
+    public string? lavaBubbleColor { get; init; }
+}
+
+/// <summary>Checks layouts.json: unique ids, and every piece standing wholly on the battlefield of battlefield.json.</summary>
+internal static class LayoutsFileValidator
+{
+    static readonly string[] ObstacleTypes = ["Rigid", "InstantKill"];
+    internal static readonly string[] Shapes = Enum.GetNames<PrimitiveShape>().Where(static s => s != nameof(PrimitiveShape.Custom)).ToArray();
+
+    public static void Validate(LayoutsFile f, DataIndex index, FieldChecker c)
+    {
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        index.layoutIds = ids;
+        if (c.List(f.layouts, "(root)", "layouts"))
+        {
+            for (int i = 0; i < f.layouts!.Length; i++)
+            {
+                var l = f.layouts[i];
+                string e = "layouts[" + i + "]";
+                if (!c.Item(l, "(root)", "layouts", i)) continue;
+                if (c.Text(l.id, e, "id"))
+                {
+                    e = "layouts[" + i + "] (\"" + l.id + "\")";
+                    if (!ids.Add(l.id!)) c.Fail(e, "id", "is used by an earlier layout too.");
+                }
+                if (!c.List(l.pieces, e, "pieces", min: 0)) continue;
+                for (int p = 0; p < l.pieces!.Length; p++)
+                {
+                    var piece = l.pieces[p];
+                    string pe = e + ".pieces[" + p + "]";
+                    if (!c.Item(piece, e, "pieces", p)) continue;
+                    c.OneOf(piece.type, ObstacleTypes, pe, "type");
+                    if (piece.shape != null) c.OneOf(piece.shape, Shapes, pe, "shape");
+                    bool placed = c.Vector(piece.position, 3, pe, "position");
+                    bool sized = c.Vector(piece.size, 3, pe, "size") && c.Positive(piece.size, pe, "size");
+                    bool turned = c.Range(piece.rotationY, -360, 360, pe, "rotationY", required: false);
+                    c.Colour(piece.color, pe, "color", required: false);
+                    if (placed && index.field is { } field) OnTheField(piece, sized && turned, field, pe, c);
+                }
+            }
+        }
+        var st = f.style;
+        if (st == null) c.Fail("(root)", "style", "is missing.");
+        else
+        {
+            c.Colour(st.rockColor, "style", "rockColor");
+            c.Colour(st.rockCapColor, "style", "rockCapColor");
+            c.Range(st.rockCapHeight, 0.01f, 1, "style", "rockCapHeight");
+            c.Colour(st.lavaColor, "style", "lavaColor");
+            c.Colour(st.lavaGlowColor, "style", "lavaGlowColor");
+            c.Colour(st.lavaCoreColor, "style", "lavaCoreColor");
+            c.Colour(st.lavaRimColor, "style", "lavaRimColor");
+            c.Range(st.lavaRimWidth, 0, 2, "style", "lavaRimWidth");
+            c.Range(st.lavaBubbleSize, 0, 2, "style", "lavaBubbleSize");
+            c.Colour(st.lavaBubbleColor, "style", "lavaBubbleColor");
+        }
+        if (c.Text(f.emptyLayout, "(root)", "emptyLayout") && !ids.Contains(f.emptyLayout!))
+            c.Fail("(root)", "emptyLayout", "no layout is named \"" + f.emptyLayout + "\".");
+    }
+
+    // A piece off the field would stand where no soldier can reach it, or cover a throne or the camera.
+    static void OnTheField(LayoutPieceEntry piece, bool sized, BattlefieldBounds field, string entry, FieldChecker c)
+    {
+        var p = piece.position!;
+        if (!field.InSpace(p[0], p[1], p[2]))
+        {
+            c.Fail(entry, "position", "lies off the battlefield at " + BattlefieldBounds.Point(p[0], p[1], p[2]) + "; " + field.Describe() + ".");
+            return;
+        }
+        if (!sized) return;
+        var s = piece.size!;
+        // The footprint of the turned piece, as a box along the field's axes.
+        float turn = (piece.rotationY ?? 0) * MathF.PI / 180;
+        float cos = MathF.Abs(MathF.Cos(turn)), sin = MathF.Abs(MathF.Sin(turn));
+        float halfX = (cos * s[0] + sin * s[2]) / 2, halfZ = (sin * s[0] + cos * s[2]) / 2, halfY = s[1] / 2;
+        if (!field.InSpace(p[0], p[1], p[2], halfX, halfY, halfZ))
+            c.Fail(entry, "size", "reaches off the battlefield: the piece spans " + BattlefieldBounds.Span(p[0], p[1], p[2], halfX, halfY, halfZ) + "; " + field.Describe() + ".");
+    }
+}

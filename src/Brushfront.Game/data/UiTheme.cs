@@ -1,0 +1,116 @@
+using System.Numerics;
+using Brushfront.Engine;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.UI;
+
+namespace Brushfront.Game.Data;
+
+/// <summary>
+/// The look every panel shares: colours, corner radii, font sizes, spacing and text effects, read from
+/// content/data/ui_theme.json (<see cref="UiThemeFile"/>). Panels take their numbers from here instead of
+/// carrying their own. The defaults below are the designers' values, used for anything the file lacks.
+/// </summary>
+public sealed class UiTheme
+{
+    /// <summary>Colours by role.</summary>
+    public sealed class ColorSet
+    {
+        /// <summary>Behind the loading splash.</summary>
+        public Color splashBackground { get; init; } = Color.FromHex("#21293D");
+        /// <summary>Labels on dark backgrounds.</summary>
+        public Color text { get; init; } = Color.FromHex("#FFFFFF");
+        public Color textShadow { get; init; } = Color.FromHex("#00000059");
+        public Color textOutline { get; init; } = Color.FromHex("#141A2ECC");
+        /// <summary>The warm highlight (the game's icon tile) and its lighter rim.</summary>
+        public Color accent { get; init; } = Color.FromHex("#F5BD40");
+        public Color accentLight { get; init; } = Color.FromHex("#FFE08C");
+        /// <summary>The empty part of a bar (loading, ink) and its filled part.</summary>
+        public Color barTrack { get; init; } = Color.FromHex("#0D0F1A");
+        public Color barFill { get; init; } = Color.FromHex("#5CD16B");
+        /// <summary>A translucent dark pill behind a label over the battlefield.</summary>
+        public Color pill { get; init; } = Color.FromHex("#1F2942FF");
+        /// <summary>Panels and cards.</summary>
+        public Color panel { get; init; } = Color.FromHex("#1F2942F2");
+        public Color card { get; init; } = Color.FromHex("#2E3A57FF");
+        /// <summary>Buttons that delete something (the testers' wipe).</summary>
+        public Color danger { get; init; } = Color.FromHex("#D9483C");
+        /// <summary>The main action (fight, claim).</summary>
+        public Color buttonPrimary { get; init; } = Color.FromHex("#3CC46B");
+        /// <summary>A rewarded-video offer.</summary>
+        public Color buttonVideo { get; init; } = Color.FromHex("#F59A23");
+        /// <summary>A quiet choice (no thanks, an unaffordable price).</summary>
+        public Color buttonMuted { get; init; } = Color.FromHex("#56607A");
+        /// <summary>The victory ribbon.</summary>
+        public Color victory { get; init; } = Color.FromHex("#F5BD40");
+        /// <summary>The defeat ribbon.</summary>
+        public Color defeat { get; init; } = Color.FromHex("#8A96B3");
+        /// <summary>Behind the result after a victory.</summary>
+        public Color victoryBackground { get; init; } = Color.FromHex("#0F2A4AD9");
+        /// <summary>Behind the result after a defeat.</summary>
+        public Color defeatBackground { get; init; } = Color.FromHex("#2A1626D9");
+        /// <summary>The dark hint overlay.</summary>
+        public Color overlay { get; init; } = Color.FromHex("#070B16C7");
+        /// <summary>The rim of the chosen unit card.</summary>
+        public Color cardSelected { get; init; } = Color.FromHex("#FFE08C");
+    }
+
+    /// <summary>Corner radii in canvas units.</summary>
+    public sealed class RadiusSet
+    {
+        public float tile { get; init; } = 72;
+        public float bar { get; init; } = 32;
+        public float barFill { get; init; } = 24;
+        public float pill { get; init; } = 52;
+        public float panel { get; init; } = 40;
+        public float button { get; init; } = 28;
+        public float card { get; init; } = 24;
+    }
+
+    /// <summary>Font sizes in canvas units.</summary>
+    public sealed class FontSizeSet
+    {
+        public int title { get; init; } = 110;
+        public int heading { get; init; } = 64;
+        public int button { get; init; } = 44;
+        public int body { get; init; } = 40;
+        public int caption { get; init; } = 32;
+    }
+
+    /// <summary>Gaps and insets in canvas units.</summary>
+    public sealed class SpacingSet
+    {
+        /// <summary>Between a bar's track and its fill.</summary>
+        public float barInset { get; init; } = 8;
+        public float small { get; init; } = 8;
+        public float medium { get; init; } = 24;
+        public float large { get; init; } = 48;
+    }
+
+    /// <summary>Outline widths in canvas units and shadow offsets (y up: a negative y drops below).</summary>
+    public sealed class EffectSet
+    {
+        public float tileOutline { get; init; } = 6;
+        public float textOutline { get; init; } = 3;
+        public Vector2 titleShadow { get; init; } = new(0, -6);
+        public Vector2 labelShadow { get; init; } = new(0, 4);
+    }
+
+    public ColorSet colors { get; init; } = new();
+    public RadiusSet radii { get; init; } = new();
+    public FontSizeSet fontSizes { get; init; } = new();
+    public SpacingSet spacing { get; init; } = new();
+    public EffectSet effects { get; init; } = new();
+
+    static UiTheme? loaded;
+
+    /// <summary>The theme in use (read from the content folder on first use; the defaults where the file is missing or wrong).</summary>
+    public static UiTheme current
+    {
+        get => loaded ??= UiThemeFile.Load(Path.Combine(Application.contentPath, UiThemeFile.RelativePath));
+        set => loaded = value;
+    }
+
+    /// <summary>Forgets the loaded theme (tests, another content folder).</summary>
+    public static void ResetCache() => loaded = null;
+}
