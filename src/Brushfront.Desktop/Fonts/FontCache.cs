@@ -7,14 +7,19 @@ using Raylib_cs;
 namespace Brushfront.Desktop.Fonts;
 
 /// <summary>
-/// The bundled Latin + Chinese font, rasterised at each pixel size that is drawn (a glyph atlas scaled to
-/// another size looks blurred). Each size's atlas holds ASCII plus every character drawn at that size so
-/// far; a text with new characters rebuilds that one atlas once.
+/// The bundled fonts (the Latin + Chinese body font and the display face of titles), each rasterised at every
+/// pixel size that is drawn (a glyph atlas scaled to another size looks blurred). Each size's atlas holds ASCII
+/// plus every character drawn at that size so far; a text with new characters rebuilds that one atlas once.
 /// </summary>
 public static unsafe class FontCache
 {
-    const string FontFile = FontMetrics.FontFile;
-    const int MaxAtlases = 24;
+    /// <summary>The atlases of one font file.</summary>
+    sealed class Face(string file, byte[]? data)
+    {
+        public readonly string file = file;
+        public byte[]? data = data;
+        public readonly Dictionary<int, Entry> bySize = new();
+    }
 
     sealed class Entry
     {
@@ -24,39 +29,58 @@ public static unsafe class FontCache
         public long lastUsed;
     }
 
-    static byte[]? fontData;
-    static readonly Dictionary<int, Entry> bySize = new();
+    const int MaxAtlases = 24;
+
+    static Face? body, display;
     static int[] scratch = new int[256];
     static long useClock;
-    static bool initialised;
 
-    /// <summary>Whether the bundled font loaded (otherwise Raylib's Latin-only default is used).</summary>
-    public static bool hasGameFont => fontData != null;
+    /// <summary>Whether the bundled body font loaded (otherwise Raylib's Latin-only default is used).</summary>
+    public static bool hasGameFont => Body.data != null;
+
+    static Face Body => body ??= new Face(FontMetrics.FontFile, FontMetrics.Game.data);
 
     /// <summary>
-    /// Takes the font the engine measures with (read and checked by <see cref="FontMetrics"/>, which reports a
-    /// missing or damaged file); without it the default font is used, and a damaged file never reaches the rasteriser.
+    /// The display face's atlases; when its file did not load (<see cref="FontMetrics.Display"/> logged it and
+    /// stands in with the body's metrics) these are the body's own, so glyphs and advances always agree.
+    /// </summary>
+    static Face Display => display ??= ReferenceEquals(FontMetrics.Display, FontMetrics.Game) ? Body : new Face(FontMetrics.DisplayFontFile, FontMetrics.Display.data);
+
+    /// <summary>
+    /// Takes the fonts the engine measures with (read and checked by <see cref="FontMetrics"/>, which reports a
+    /// missing or damaged file); without the body font the default font is used, without the display font the
+    /// body font, and a damaged file never reaches the rasteriser.
     /// </summary>
     public static void Init()
     {
-        initialised = true;
-        fontData = FontMetrics.Game.data;
+        _ = Body;
+        _ = Display;
     }
 
     /// <summary>The atlas size used for a requested pixel size (the engine's rule, so its advances match the atlas).</summary>
     public static int AtlasSize(float pixelSize) => FontMetrics.AtlasSize(pixelSize);
 
-    /// <summary>The font rasterised near the size, holding every character of the text.</summary>
-    public static Font Get(float pixelSize, string text)
+    /// <summary>The body font rasterised near the size, holding every character of the text.</summary>
+    public static Font Get(float pixelSize, string text) => Get(Body, pixelSize, text);
+
+    /// <summary>The font a label's layout was measured with (the body's or the display face), rasterised near the size.</summary>
+    public static Font Get(float pixelSize, string text, FontMetrics metrics) =>
+        Get(ReferenceEquals(metrics, FontMetrics.Display) ? Display : Body, pixelSize, text);
+
+    static Font Get(Face face, float pixelSize, string text)
     {
-        if (!initialised) Init();
-        if (fontData == null) return Raylib.GetFontDefault();
+        if (face.data == null)
+        {
+            // A display face whose atlas failed falls back on the body font; the body on Raylib's default.
+            if (face != Body) return Get(Body, pixelSize, text);
+            return Raylib.GetFontDefault();
+        }
         int size = AtlasSize(pixelSize);
-        if (!bySize.TryGetValue(size, out var e))
+        if (!face.bySize.TryGetValue(size, out var e))
         {
             e = new Entry();
             for (int c = 32; c < 127; c++) e.codepoints.Add(c);
-            bySize[size] = e;
+            face.bySize[size] = e;
         }
         bool missing = !e.loaded;
         for (int i = 0; i < text.Length; i++)
@@ -64,37 +88,40 @@ public static unsafe class FontCache
             int cp = char.IsHighSurrogate(text[i]) && i + 1 < text.Length ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
             if (cp >= 32 && e.codepoints.Add(cp)) missing = true;
         }
-        if (missing) Rebuild(size, e);
+        if (missing && !Rebuild(face, size, e)) return Get(face, pixelSize, text);
         e.lastUsed = ++useClock;
         return e.font;
     }
 
-    static void Rebuild(int size, Entry e)
+    /// <summary>Rasterises one atlas again; false when the font would not load (it is dropped and the caller falls back).</summary>
+    static bool Rebuild(Face face, int size, Entry e)
     {
         if (e.loaded) Raylib.UnloadFont(e.font);
         var cps = new int[e.codepoints.Count];
         e.codepoints.CopyTo(cps);
-        e.font = Raylib.LoadFontFromMemory(".ttf", fontData!, size, cps, cps.Length);
+        e.font = Raylib.LoadFontFromMemory(".ttf", face.data!, size, cps, cps.Length);
         if (e.font.Texture.Id == 0 || e.font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
-            Log.Error("Font \"" + FontFile + "\" did not load at " + size + " px: texts fall back to the built-in Latin font.");
-            fontData = null;
-            e.font = Raylib.GetFontDefault();
-            return;
+            Log.Error("Font \"" + face.file + "\" did not load at " + size + " px: " +
+                      (face == Body ? "texts fall back to the built-in Latin font." : "titles fall back to the body font."));
+            face.data = null;
+            face.bySize.Remove(size);
+            return false;
         }
         Raylib.SetTextureFilter(e.font.Texture, TextureFilter.Bilinear);
         e.loaded = true;
-        if (bySize.Count > MaxAtlases) EvictOldest(size);
+        if (face.bySize.Count > MaxAtlases) EvictOldest(face, size);
+        return true;
     }
 
-    static void EvictOldest(int keep)
+    static void EvictOldest(Face face, int keep)
     {
         int oldest = -1; long when = long.MaxValue;
-        foreach (var (s, entry) in bySize)
+        foreach (var (s, entry) in face.bySize)
             if (s != keep && entry.lastUsed < when) { when = entry.lastUsed; oldest = s; }
         if (oldest < 0) return;
-        if (bySize[oldest].loaded) Raylib.UnloadFont(bySize[oldest].font);
-        bySize.Remove(oldest);
+        if (face.bySize[oldest].loaded) Raylib.UnloadFont(face.bySize[oldest].font);
+        face.bySize.Remove(oldest);
     }
 
     /// <summary>Draws a text (lines split at '\n') with its top-left at pos, without allocating.</summary>
@@ -117,7 +144,11 @@ public static unsafe class FontCache
     /// <summary>Frees every atlas (at quit, before the window closes).</summary>
     public static void Unload()
     {
-        foreach (var e in bySize.Values) if (e.loaded) Raylib.UnloadFont(e.font);
-        bySize.Clear();
+        foreach (var face in new[] { body, display })
+        {
+            if (face == null) continue;
+            foreach (var e in face.bySize.Values) if (e.loaded) Raylib.UnloadFont(e.font);
+            face.bySize.Clear();
+        }
     }
 }

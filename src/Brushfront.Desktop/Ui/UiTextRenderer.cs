@@ -26,7 +26,7 @@ public sealed class UiTextRenderer
         var metrics = layout.metrics;
         float restSize = layout.pixelSize, size = restSize * s;
         if (layout.lineCount == 0 || size < 2f) return;
-        var font = FontCache.Get(scaled ? MathF.Max(4f, MathF.Round(size / 4f) * 4f) : size, label.text);
+        var font = FontCache.Get(scaled ? MathF.Max(4f, MathF.Round(size / 4f) * 4f) : size, label.text, metrics);
 
         float blockHeight = layout.height * s, lineStep = layout.lineStep * s;
         int a = (int)label.alignment;

@@ -4,7 +4,7 @@ namespace Brushfront.Engine.UI;
 public sealed class FontFileException(string message) : Exception(message);
 
 /// <summary>
-/// Horizontal metrics of the game's TrueType font, read from the file itself (the <c>head</c>, <c>hhea</c>,
+/// Horizontal metrics of one of the game's TrueType fonts (the body font, or the display font of titles), read from the file itself (the <c>head</c>, <c>hhea</c>,
 /// <c>hmtx</c> and <c>cmap</c> tables), so layout code knows how wide a text is drawn without a window.
 /// Advances follow the window's rasteriser exactly: the font is rasterised at whole pixel sizes (see
 /// <see cref="AtlasSize"/>) with a scale of size ÷ (ascender − descender), each glyph's advance cut to whole
@@ -12,25 +12,51 @@ public sealed class FontFileException(string message) : Exception(message);
 /// </summary>
 public sealed class FontMetrics
 {
-    /// <summary>The bundled font's file name inside content/fonts.</summary>
+    /// <summary>The bundled body font's file name inside content/fonts.</summary>
     public const string FontFile = "wqy-microhei-subset.ttf";
+    /// <summary>The bundled display font's file name inside content/fonts (titles, banners, big numbers).</summary>
+    public const string DisplayFontFile = "smiley-sans-subset.ttf";
 
-    static FontMetrics? game;
+    static FontMetrics? game, display;
 
-    /// <summary>The bundled font's metrics (read from <see cref="Application.contentPath"/> on first use; the estimate when it cannot be read).</summary>
+    /// <summary>The bundled body font's metrics (read from <see cref="Application.contentPath"/> on first use; the estimate when it cannot be read).</summary>
     public static FontMetrics Game
     {
         get
         {
             var m = Volatile.Read(ref game);
             if (m != null) return m;
-            m = Load(Path.Combine(Application.contentPath, "fonts", FontFile));
+            string path = Path.Combine(Application.contentPath, "fonts", FontFile);
+            m = Load(path, "texts are measured by an estimate and drawn in the built-in Latin font, so Chinese will not show") ?? Estimate;
             return Interlocked.CompareExchange(ref game, m, null) ?? m;
         }
     }
 
-    /// <summary>Forgets the loaded font (tests, or another content folder): the next use reads it again.</summary>
-    public static void Reset() => Volatile.Write(ref game, null);
+    /// <summary>
+    /// The bundled display font's metrics; when its file is missing or damaged that is logged once and the body
+    /// font (<see cref="Game"/>) stands in, so a title still shows, in the body's face.
+    /// </summary>
+    public static FontMetrics Display
+    {
+        get
+        {
+            var m = Volatile.Read(ref display);
+            if (m != null) return m;
+            string path = Path.Combine(Application.contentPath, "fonts", DisplayFontFile);
+            m = Load(path, "titles, banners and big numbers are drawn in the body font instead") ?? Game;
+            return Interlocked.CompareExchange(ref display, m, null) ?? m;
+        }
+    }
+
+    /// <summary>The metrics of a face (the display face falls back to the body's, see <see cref="Display"/>).</summary>
+    public static FontMetrics For(TextFace face) => face == TextFace.Display ? Display : Game;
+
+    /// <summary>Forgets the loaded fonts (tests, or another content folder): the next use reads them again.</summary>
+    public static void Reset()
+    {
+        Volatile.Write(ref game, null);
+        Volatile.Write(ref display, null);
+    }
 
     /// <summary>Metrics without a font file: Chinese characters square, others a little over half as wide.</summary>
     public static readonly FontMetrics Estimate = new();
@@ -64,7 +90,11 @@ public sealed class FontMetrics
     }
 
     /// <summary>Reads a font file; a missing, unreadable or damaged file is logged (naming it) and the estimate is returned.</summary>
-    public static FontMetrics Load(string path)
+    public static FontMetrics Load(string path) =>
+        Load(path, "texts are measured by an estimate and drawn in the built-in Latin font, so Chinese will not show") ?? Estimate;
+
+    /// <summary>Reads a font file; a missing, unreadable or damaged file is logged (naming it, then what happens instead) and null is returned.</summary>
+    static FontMetrics? Load(string path, string instead)
     {
         try
         {
@@ -72,13 +102,13 @@ public sealed class FontMetrics
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Font \"" + path + "\" could not be read (" + ex.Message + "): texts are measured by an estimate and drawn in the built-in Latin font, so Chinese will not show.");
+            Log.Error("Font \"" + path + "\" could not be read (" + ex.Message + "): " + instead + ".");
         }
         catch (FontFileException ex)
         {
-            Log.Error("Font \"" + path + "\" is damaged (" + ex.Message + "): texts are measured by an estimate and drawn in the built-in Latin font, so Chinese will not show.");
+            Log.Error("Font \"" + path + "\" is damaged (" + ex.Message + "): " + instead + ".");
         }
-        return Estimate;
+        return null;
     }
 
     /// <summary>Reads the metrics of a TrueType file in memory; throws <see cref="FontFileException"/> when it is not a usable font.</summary>

@@ -5,8 +5,17 @@ namespace Brushfront.Engine.UI;
 /// <summary>Where text sits inside its rectangle.</summary>
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
+/// <summary>Which of the game's two fonts a label is drawn in.</summary>
+public enum TextFace
+{
+    /// <summary>The body font: every ordinary text.</summary>
+    Body,
+    /// <summary>The display font: titles, banners and big numbers.</summary>
+    Display,
+}
+
 /// <summary>
-/// A text label drawn with the game's font. Sizes are in canvas units; the renderer rasterises the
+/// A text label drawn with one of the game's fonts (<see cref="face"/>). Sizes are in canvas units; the renderer rasterises the
 /// font at the size the label ends up on screen so it stays crisp. Labels do not catch the pointer
 /// unless asked to (their button behind them does).
 /// </summary>
@@ -15,6 +24,8 @@ public sealed class Text : Graphic
     public string text = "";
     /// <summary>Glyph size in canvas units.</summary>
     public int fontSize = 40;
+    /// <summary>The font: the body's, or the display face of titles, banners and big numbers.</summary>
+    public TextFace face = TextFace.Body;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     /// <summary>Breaks lines at the rectangle's width (between words, or between Chinese characters).</summary>
     public bool wrap = true;
@@ -34,13 +45,13 @@ public sealed class Text : Graphic
 
     TextLayout? layout;
 
-    /// <summary>Width of the widest line at the label's size, in canvas units (no wrapping), measured with the game font at the window's scale.</summary>
+    /// <summary>Width of the widest line at the label's size, in canvas units (no wrapping), measured with the label's font at the window's scale.</summary>
     public float preferredWidth
     {
         get
         {
             float k = Canvas.scaleFactor;
-            return TextLayout.Measure(text, MathF.Max(1f, MathF.Round(fontSize * k))) / k;
+            return TextLayout.Measure(text, MathF.Max(1f, MathF.Round(fontSize * k)), FontMetrics.For(face)) / k;
         }
     }
 

@@ -55,7 +55,7 @@ public sealed class TextLayout
     /// </summary>
     public bool Update(Text label, float boxWidth, float boxHeight, float pixelsPerUnit, FontMetrics? font = null)
     {
-        font ??= FontMetrics.Game;
+        font ??= FontMetrics.For(label.face);
         float keyW = label.wrap || label.bestFit ? boxWidth : 0, keyH = label.bestFit ? boxHeight : 0;
         if (keyFontSize == label.fontSize && keyMinSize == label.minFontSize && keyWrap == label.wrap && keyBestFit == label.bestFit
             && keyLineSpacing == label.lineSpacing && keyBoxWidth == keyW && keyBoxHeight == keyH

@@ -194,6 +194,7 @@ public static class EffectsScene
         var panel = UiFactory.Image(root.transform, "Panel", new Vector2(0.5f), Vector2.Zero, size, theme.colors.panel, theme.radii.panel);
         title = Text(panel.transform, "Title", new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(size.X - 80, 100), theme.fontSizes.heading, TextAnchor.MiddleCenter);
         title.color = theme.colors.accentLight;
+        title.face = TextFace.Display;
         float bodyHeight = size.Y - 180 - 220;
         body = Text(panel.transform, "Body", new Vector2(0.5f, 1f), new Vector2(0, -180 - bodyHeight / 2), new Vector2(size.X - 2 * theme.spacing.large - 40, bodyHeight),
             theme.fontSizes.body, TextAnchor.UpperLeft);

@@ -319,6 +319,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         image.cornerRadius = theme.radii.pill;
         image.raycastTarget = false;
         var text = Label(pill.transform, "LevelCount", Vector2.Zero, theme.fontSizes.heading);
+        text.face = TextFace.Display;
         var tr = text.rectTransform;
         tr.anchorMin = tr.anchorMax = new Vector2(0.5f, 0.5f);
         tr.sizeDelta = new Vector2(300, 104);

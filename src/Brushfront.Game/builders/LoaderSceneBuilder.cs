@@ -48,6 +48,7 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
         var text = UiFactory.Element(root, "Title", Half, new Vector2(0, 64), new Vector2(900, 170)).gameObject.AddComponent<Text>();
         text.text = "Brushfront";
         text.fontSize = theme.fontSizes.title;
+        text.face = TextFace.Display;
         text.color = theme.colors.text;
         text.outlineWidth = theme.effects.textOutline * 2;
         text.outlineColor = theme.colors.textOutline;

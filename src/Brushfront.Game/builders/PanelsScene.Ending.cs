@@ -66,18 +66,22 @@ public static partial class PanelsScene
         panel.levelState = ribbon;
         var title = Label(ribbon.transform, "Title", "", theme.fontSizes.title, theme.colors.text, Center, new Vector2(0, 4), new Vector2(740, 150));
         title.shadowOffset = theme.effects.titleShadow;
+        title.face = TextFace.Display;
         panel.levelStateText = title;
         panel.currentStageText = Label(c, "CurrentStage", "", theme.fontSizes.heading - 8, theme.colors.accentLight, Top, new Vector2(0, -290), new Vector2(600, 80));
+        panel.currentStageText.face = TextFace.Display;
 
         // The reward: a big coin and the amount counting up, or on a special stage the thunder it pays. Each amount
         // holds its icon, so the panel hides them together.
         var bolt = RewardsScene.BoltIcon();
         var reward = Area(c, "Reward", Top, new Vector2(0, -440), new Vector2(800, 170));
         panel.coinRewardText = Label(reward.transform, "CoinReward", "0", theme.fontSizes.title + 10, theme.colors.accentLight, Center, new Vector2(80, 0), new Vector2(440, 160), TextAnchor.MiddleLeft);
+        panel.coinRewardText.face = TextFace.Display;
         Icon(panel.coinRewardText.transform, IconKind.Coin, Center, new Vector2(-300, 0), 150);
         var specialPanel = Area(reward.transform, "SpecialPanel", Center, Vector2.Zero, new Vector2(800, 170));
         // A count of thunder is short: the pair is centred, not aligned with the coins' longer figure.
         panel.consumableRewardText = Label(specialPanel.transform, "Consumables", "x3", theme.fontSizes.title + 10, theme.colors.accentLight, Center, new Vector2(230, 0), new Vector2(440, 160), TextAnchor.MiddleLeft);
+        panel.consumableRewardText.face = TextFace.Display;
         UiFactory.Icon(panel.consumableRewardText.transform, bolt, Center, new Vector2(-300, 0), 150, "Thunder");
         panel.specialPanel = specialPanel.gameObject;
         panel.bonuClaimedFX = Confetti(reward.transform, "BonusClaimedFX", 40, [theme.colors.accent, theme.colors.accentLight, Color.White], new Vector2(0.5f, 0.5f));
@@ -95,6 +99,7 @@ public static partial class PanelsScene
         badge.outlineWidth = 4;
         badge.outlineColor = theme.colors.accentLight;
         panel.rewardMultiplicatorText = Label(badge.transform, "Text", "x3", theme.fontSizes.heading - 12, theme.colors.accentLight, Center, Vector2.Zero, new Vector2(120, 76));
+        panel.rewardMultiplicatorText.face = TextFace.Display;
         panel.bonusButtonGO = bonus.gameObject;
 
         var special = PressButton(c, "SpecialBonusButton", theme.colors.buttonVideo, Bottom, new Vector2(0, 255), new Vector2(700, 160), panel.CLAIM, theme.radii.pill);

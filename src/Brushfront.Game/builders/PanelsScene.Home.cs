@@ -27,6 +27,7 @@ public static partial class PanelsScene
         var theme = UiTheme.current;
         var text = go.AddComponent<Text>();
         text.fontSize = theme.fontSizes.heading;
+        text.face = TextFace.Display;
         text.color = theme.colors.buttonPrimary;
         text.outlineWidth = theme.effects.textOutline;
         text.outlineColor = theme.colors.textOutline;
@@ -93,7 +94,7 @@ public static partial class PanelsScene
         var deck = Area(root.transform, "Deck", Bottom, DeckShown, new Vector2(1080, 760));
         deck.pivot = Bottom;
         var fight = PressButton(deck.transform, "FightButton", theme.colors.buttonPrimary, Bottom, new Vector2(0, 560), new Vector2(600, 170), panel.FIGHT, theme.radii.pill);
-        Label(fight.transform, "Label", "home.fight", theme.fontSizes.title - 20, theme.colors.text, Center, Vector2.Zero, new Vector2(560, 150));
+        Label(fight.transform, "Label", "home.fight", theme.fontSizes.title - 20, theme.colors.text, Center, Vector2.Zero, new Vector2(560, 150)).face = TextFace.Display;
 
         // The hint overlay darkens the screen but lets the finger through to the upgrades drawn above it.
         var overlay = Rounded(root.transform, "TutoBlackBG", Center, Vector2.Zero, Vector2.Zero, theme.colors.overlay, 0);
@@ -171,6 +172,7 @@ public static partial class PanelsScene
         Label(levelPill.transform, "Lv", "home.level", theme.fontSizes.caption - 6, theme.colors.accentLight, new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(70, 40));
         b.levelText = Label(levelPill.transform, "LevelText", "1", theme.fontSizes.caption, theme.colors.text, new Vector2(1, 0.5f), new Vector2(-38, 0), new Vector2(70, 40));
         b.fakeValueText = Label(go.transform, "Value", "", theme.fontSizes.heading, theme.colors.text, Center, new Vector2(-34, 8), new Vector2(160, 80), TextAnchor.MiddleRight);
+        b.fakeValueText.face = TextFace.Display;
         b.fakeValueAdderText = Label(go.transform, "Step", "", theme.fontSizes.body, theme.colors.buttonPrimary, Center, new Vector2(110, 8), new Vector2(110, 70), TextAnchor.MiddleLeft);
 
         // The bottom strip: one of the faces.

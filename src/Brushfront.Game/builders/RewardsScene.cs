@@ -192,6 +192,7 @@ public static partial class RewardsScene
         var reward = Label(Element(box.transform, "RewardCount", Top, new Vector2(0, -55), new Vector2(400, 90)).transform, "", theme.fontSizes.heading, theme.colors.accent);
         reward.outlineWidth = theme.effects.textOutline;
         reward.outlineColor = theme.colors.textOutline;
+        reward.face = TextFace.Display;
         chest.rewardCountText = reward;
 
         var timer = Image(box.transform, "Timer", Top, new Vector2(0, -385), new Vector2(520, 110), theme.colors.pill, theme.radii.pill);
@@ -324,6 +325,7 @@ public static partial class RewardsScene
         t.outlineColor = theme.colors.textOutline;
         t.shadowOffset = theme.effects.labelShadow;
         t.shadowColor = theme.colors.textShadow;
+        t.face = TextFace.Display;
     }
 
     static Button CloseButton(Transform card)

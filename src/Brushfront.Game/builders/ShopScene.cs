@@ -230,6 +230,7 @@ public static class ShopScene
         pill.raycastTarget = false;
         var title = UiFactory.Label(pill.transform, "", theme.fontSizes.heading, theme.colors.accentLight);
         Outline(title, theme);
+        title.face = TextFace.Display;
         wording = title;
         var hintPill = UiFactory.Image(column.transform, "FreePickHint", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(520, 76), theme.colors.pill, theme.radii.pill);
         hintPill.raycastTarget = false;
@@ -324,6 +325,7 @@ public static class ShopScene
         var label = UiFactory.Element(card, "Value", new Vector2(0.5f), new Vector2(0, -70), new Vector2(290, 90)).gameObject.AddComponent<Text>();
         label.fontSize = theme.fontSizes.heading;
         label.color = theme.colors.accentLight;
+        label.face = TextFace.Display;
         Outline(label, theme);
         return label;
     }

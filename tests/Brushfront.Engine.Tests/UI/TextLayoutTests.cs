@@ -141,4 +141,35 @@ public class TextLayoutTests
         }
         finally { File.Delete(path); }
     }
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("damaged")]
+    public void Titles_without_their_display_font_are_drawn_in_the_body_font_and_the_file_is_named(string kind)
+    {
+        var dir = Directory.CreateTempSubdirectory("brushfront-fonts-");
+        string saved = Application.contentPath;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "fonts"));
+            File.Copy(FontPath(), Path.Combine(dir.FullName, "fonts", FontMetrics.FontFile));
+            string display = Path.Combine(dir.FullName, "fonts", FontMetrics.DisplayFontFile);
+            if (kind == "damaged") File.WriteAllBytes(display, [0, 1, 0, 0, 0, 9]);
+            Application.contentPath = dir.FullName;
+            FontMetrics.Reset();
+            using var log = Log.Capture();
+            Assert.True(FontMetrics.Game.isFont);
+            Assert.Same(FontMetrics.Game, FontMetrics.Display);
+            Assert.Same(FontMetrics.Game, FontMetrics.For(TextFace.Display));
+            Assert.Contains(log.Errors, l => l.text.Contains(display, StringComparison.Ordinal) && l.text.Contains("body font", StringComparison.Ordinal));
+            // A title lays out with the body's advances, Chinese shown.
+            var title = new Text { text = "胜利！", fontSize = 40, face = TextFace.Display, wrap = false };
+            Assert.Same(FontMetrics.Game, title.GetLayout(1000, 1000, 1f).metrics);
+        }
+        finally
+        {
+            Application.contentPath = saved;
+            FontMetrics.Reset();
+            dir.Delete(true);
+        }
+    }
 }

@@ -47,6 +47,7 @@ public sealed class FloatingLabels : Component
             rect.sizeDelta = new Vector2(260, 80);
             var text = go.AddComponent<Text>();
             text.fontSize = fontSize;
+            text.face = TextFace.Display;
             text.color = Color.White;
             text.outlineWidth = 3;
             text.outlineColor = new Color(0.1f, 0.08f, 0.05f, 0.85f);

@@ -156,6 +156,7 @@ public static class UnlockScreen
         var title = Label(card.transform, "Title", "unlock.title", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 120), theme.fontSizes.heading, theme.colors.accentLight);
         title.outlineWidth = theme.effects.textOutline;
         title.outlineColor = theme.colors.textOutline;
+        title.face = TextFace.Display;
 
         // The flourish behind the picture: a slowly turning star, shown in the "Reward" state.
         var rays = UiFactory.Icon(card.transform, GameIcons.Get(IconKind.Star), new Vector2(0.5f, 1f), new Vector2(0, -520), 1000, "RewardRays");
@@ -171,6 +172,7 @@ public static class UnlockScreen
         name.outlineColor = theme.colors.textOutline;
         name.shadowOffset = theme.effects.labelShadow;
         name.shadowColor = theme.colors.textShadow;
+        name.face = TextFace.Display;
 
         var barSize = new Vector2(700, 76);
         var track = UiFactory.Image(card.transform, "BarTrack", new Vector2(0.5f, 1f), new Vector2(0, -1020), barSize + new Vector2(2 * theme.spacing.barInset), theme.colors.barTrack, theme.radii.bar);

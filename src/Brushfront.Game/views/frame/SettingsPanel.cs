@@ -42,6 +42,7 @@ public static class SettingsPanel
         var title = Label(card.transform, "Title", "settings.title", new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(600, 110), theme.fontSizes.heading, theme.colors.accentLight);
         title.outlineWidth = theme.effects.textOutline;
         title.outlineColor = theme.colors.textOutline;
+        title.face = TextFace.Display;
         var close = UiFactory.Button(card.transform, "BtnClose", "", new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(96, 96), theme.colors.card, theme.colors.text);
         ((Image)close.targetGraphic!).cornerRadius = 48;
         GameIcons.Icon(close.transform, IconKind.Cross, Centre, Vector2.Zero, 60);
