@@ -114,6 +114,7 @@ def write_subset(source, chars, out):
     options.name_languages = ["*"]
     options.notdef_outline = True
     options.glyph_names = False
+    options.drop_tables += ["FFTM"]   # a font editor's timestamp, not needed
     subsetter = subset.Subsetter(options)
     subsetter.populate(unicodes=[ord(c) for c in chars])
     subsetter.subset(font)

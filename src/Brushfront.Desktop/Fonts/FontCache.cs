@@ -67,6 +67,9 @@ public static unsafe class FontCache
     public static Font Get(float pixelSize, string text, FontMetrics metrics) =>
         Get(ReferenceEquals(metrics, FontMetrics.Display) ? Display : Body, pixelSize, text);
 
+    /// <summary>Whether a layout was measured with the display face (false when the body font stands in for it).</summary>
+    public static bool IsDisplay(FontMetrics metrics) => ReferenceEquals(metrics, FontMetrics.Display) && Display != Body && Display.data != null;
+
     static Font Get(Face face, float pixelSize, string text)
     {
         if (face.data == null)

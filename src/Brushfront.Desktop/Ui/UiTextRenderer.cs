@@ -27,6 +27,9 @@ public sealed class UiTextRenderer
         float restSize = layout.pixelSize, size = restSize * s;
         if (layout.lineCount == 0 || size < 2f) return;
         var font = FontCache.Get(scaled ? MathF.Max(4f, MathF.Round(size / 4f) * 4f) : size, label.text, metrics);
+        // The display face is a lettering of regular weight; titles want a heavy one, so each of its lines is
+        // drawn twice, the second a few hundredths of the size to the right (none at small sizes).
+        float bold = FontCache.IsDisplay(metrics) ? MathF.Floor(size * BoldShare) : 0f;
 
         float blockHeight = layout.height * s, lineStep = layout.lineStep * s;
         int a = (int)label.alignment;
@@ -44,7 +47,7 @@ public sealed class UiTextRenderer
             float w = line.width * s;
             float x = col == 0 ? box.X : col == 1 ? box.X + (box.Width - w) * 0.5f : box.X + box.Width - w;
             var at = new Vector2(MathF.Round(x), MathF.Round(y + i * lineStep));
-            var run = new Run(text, line.start, line.end, font, metrics, restSize, s);
+            var run = new Run(text, line.start, line.end, font, metrics, restSize, s, bold);
             if (shadowPx != Vector2.Zero && shadow.A > 0) DrawLine(run, at + shadowPx, shadow);
             if (o > 0.01f && outline.A > 0)
             {
@@ -63,9 +66,18 @@ public sealed class UiTextRenderer
     }
 
     /// <summary>One line's characters with what placing them needs.</summary>
-    readonly record struct Run(string text, int start, int end, Font font, FontMetrics metrics, float restSize, float scale);
+    readonly record struct Run(string text, int start, int end, Font font, FontMetrics metrics, float restSize, float scale, float bold);
+
+    /// <summary>How far the display face's second pass is drawn to the right, as a share of the glyph size.</summary>
+    const float BoldShare = 0.03f;
 
     static void DrawLine(in Run run, Vector2 at, Raylib_cs.Color color)
+    {
+        if (run.bold >= 1f) DrawGlyphs(run, at + new Vector2(run.bold, 0), color);
+        DrawGlyphs(run, at, color);
+    }
+
+    static void DrawGlyphs(in Run run, Vector2 at, Raylib_cs.Color color)
     {
         float drawSize = run.restSize * run.scale;
         float x = at.X;

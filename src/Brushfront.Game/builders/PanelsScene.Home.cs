@@ -174,6 +174,7 @@ public static partial class PanelsScene
         b.fakeValueText = Label(go.transform, "Value", "", theme.fontSizes.heading, theme.colors.text, Center, new Vector2(-34, 8), new Vector2(160, 80), TextAnchor.MiddleRight);
         b.fakeValueText.face = TextFace.Display;
         b.fakeValueAdderText = Label(go.transform, "Step", "", theme.fontSizes.body, theme.colors.buttonPrimary, Center, new Vector2(110, 8), new Vector2(110, 70), TextAnchor.MiddleLeft);
+        b.fakeValueAdderText.face = TextFace.Display;
 
         // The bottom strip: one of the faces.
         var strip = new Vector2(size.X - 28, 110);
