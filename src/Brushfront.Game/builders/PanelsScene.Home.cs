@@ -94,7 +94,7 @@ public static partial class PanelsScene
         var deck = Area(root.transform, "Deck", Bottom, DeckShown, new Vector2(1080, 760));
         deck.pivot = Bottom;
         var fight = PressButton(deck.transform, "FightButton", theme.colors.buttonPrimary, Bottom, new Vector2(0, 560), new Vector2(600, 170), panel.FIGHT, theme.radii.pill);
-        Label(fight.transform, "Label", "home.fight", theme.fontSizes.title - 20, theme.colors.text, Center, Vector2.Zero, new Vector2(560, 150)).face = TextFace.Display;
+        Label(fight.transform, "Label", "home.fight", theme.fontSizes.title, theme.colors.text, Center, Vector2.Zero, new Vector2(560, 150)).face = TextFace.Display;
 
         // The hint overlay darkens the screen but lets the finger through to the upgrades drawn above it.
         var overlay = Rounded(root.transform, "TutoBlackBG", Center, Vector2.Zero, Vector2.Zero, theme.colors.overlay, 0);
@@ -174,7 +174,6 @@ public static partial class PanelsScene
         b.fakeValueText = Label(go.transform, "Value", "", theme.fontSizes.heading, theme.colors.text, Center, new Vector2(-34, 8), new Vector2(160, 80), TextAnchor.MiddleRight);
         b.fakeValueText.face = TextFace.Display;
         b.fakeValueAdderText = Label(go.transform, "Step", "", theme.fontSizes.body, theme.colors.buttonPrimary, Center, new Vector2(110, 8), new Vector2(110, 70), TextAnchor.MiddleLeft);
-        b.fakeValueAdderText.face = TextFace.Display;
 
         // The bottom strip: one of the faces.
         var strip = new Vector2(size.X - 28, 110);
