@@ -60,6 +60,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
         // ---- managers ----
         var gameManager = Root<GameManager>(scene, "GameManager");
+        // The backpack's object comes next, empty: the rewards screens fill its list later.
+        _ = KnapsackManage.Instance;
         Root<TimeManager>(scene, "TimeManager");
         Root<OnGameLoad>(scene, "OnGameLoad");
         // Before the stage manager: it hears the end of each battle before the soldiers do.

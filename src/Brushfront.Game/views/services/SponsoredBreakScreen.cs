@@ -16,7 +16,7 @@ namespace Brushfront.Game.Views;
 /// strip. While a break or an interstitial is up the game is paused, as a phone pauses a game under an
 /// advertisement; the countdown runs in real time.
 /// </summary>
-public sealed partial class SponsoredBreakScreen : SceneSingleton<SponsoredBreakScreen>
+public sealed partial class SponsoredBreakScreen : SceneSingleton<SponsoredBreakScreen>, IAdScreen
 {
     /// <summary>Above every panel of the game; the gateway's toasts draw above this.</summary>
     public const int SortingOrder = 900;
