@@ -20,7 +20,7 @@ public sealed partial class MapSystem : Component
     // ---- designer-set ----
     public WorldsStagesData worldsStagesData = new();
     public King? king;
-    public MapCam? mapCam;
+    public IMapCamera? mapCam;
     /// <summary>A road segment of unit length along its z axis, from its origin.</summary>
     public Template? linkTemplate;
     /// <summary>The fixed start cell before the first world.</summary>

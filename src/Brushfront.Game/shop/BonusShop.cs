@@ -2,7 +2,6 @@ using System.Collections;
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Cameras;
 using Brushfront.Game.Map;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
@@ -38,6 +37,8 @@ public sealed class BonusShop : Component
     /// <summary>Leaves the shop.</summary>
     public GameObject? continueButton;
     public Canvas? canvas;
+    /// <summary>Lets the camera rig go of the king's walk while the shop is up (the rig is a view: the builder wires it).</summary>
+    public Action? releaseCamera;
 
     // ---- run-time ----
     /// <summary>The king that entered.</summary>
@@ -67,10 +68,7 @@ public sealed class BonusShop : Component
     public void OpenBonusShop(King? king)
     {
         this.king = king;
-        var cam = CameraFollower.Instance;
-        cam.zoomFollow = true;
-        cam.ClearTargets();
-        cam.StopFollow();
+        releaseCamera?.Invoke();
 
         firstBonusGet = false;
         leaving = false;

@@ -14,7 +14,7 @@ namespace Brushfront.Game.Views;
 /// (dragging up goes back along the road) and the mouse wheel, between z <see cref="MinZ"/> and the current limit.
 /// The rig carries its own velocity with a damping, in real time; a battle puts the rig back on the battlefield.
 /// </summary>
-public sealed class MapCam : Component
+public sealed class MapCam : Component, IMapCamera
 {
     /// <summary>Velocity added per unit of normalised drag (a screen's height is 1).</summary>
     public float strength = 0.001f;
