@@ -48,6 +48,8 @@ public sealed partial class CameraFollower
         movingAxes = axes;
     }
 
+    void Drawing.IDrawingCamera.FollowFight() => StartFollow(MultiAxes.X | MultiAxes.Z);
+
     void ReturnToRest()
     {
         returnToRest = false;

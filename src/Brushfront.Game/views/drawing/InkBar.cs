@@ -14,7 +14,7 @@ namespace Brushfront.Game.Views;
 /// fades in at battle start and out when the side is done. The animations are plain per-frame state, so a spend
 /// in the middle of a stroke allocates nothing.
 /// </summary>
-public sealed class InkBar : Component
+public sealed class InkBar : Component, IInkGauge
 {
     /// <summary>Front bar: the ink left after one more unit (the preview).</summary>
     public Image? fill;
