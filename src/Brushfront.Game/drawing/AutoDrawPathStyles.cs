@@ -8,9 +8,9 @@ using Brushfront.Game.Views;
 namespace Brushfront.Game.Drawing;
 
 /// <summary>
-/// The library of designer paths the opponent traces, and the recorder that turns the player's strokes into new
-/// paths. A desktop game cannot add scene nodes for designers, so a recorded stroke is written to
-/// <see cref="RecordedPathsFile"/> in the data folder, in the library's own form, ready to be copied into it.
+/// The library of paths the opponent traces (opponent_paths.json), and the recorder that turns the player's strokes
+/// into new ones: a recorded stroke is written to <see cref="RecordedPathsFile"/> in the data folder, in the
+/// library's own form, ready to be copied into it.
 /// </summary>
 public sealed class AutoDrawPathStyles : Component
 {

@@ -28,7 +28,7 @@ public sealed partial class DrawingSystem : Component
     /// <summary>Seconds of game time a released trail takes to fade.</summary>
     public const float TrailFadeTime = 3f;
 
-    // ---- designer-set (wired by the game-scene builder) ----
+    // ---- wired by the game-scene builder ----
     /// <summary>The unit kinds, in designer order; the player's selected kind is looked up here.</summary>
     public Unit[] units = [];
     /// <summary>True on the player's side.</summary>

@@ -17,7 +17,7 @@ namespace Brushfront.Game.Map;
 /// </summary>
 public sealed partial class King : Component
 {
-    // ---- designer-set ----
+    // ---- set by the builder ----
     public WorldsStagesData worldsStagesData = new();
     public SpecialBossStagesData specialBossStagesData = new();
     public IMapCamera? mapCam;

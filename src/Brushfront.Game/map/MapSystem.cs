@@ -17,7 +17,7 @@ namespace Brushfront.Game.Map;
 /// </summary>
 public sealed partial class MapSystem : Component
 {
-    // ---- designer-set ----
+    // ---- set by the builder ----
     public WorldsStagesData worldsStagesData = new();
     public King? king;
     public IMapCamera? mapCam;

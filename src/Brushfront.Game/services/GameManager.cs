@@ -7,8 +7,8 @@ using Brushfront.Game.Frame;
 
 namespace Brushfront.Game.Services;
 
-#pragma warning disable IDE1006 // the designers' name for the frame-rate choice
-/// <summary>Frame rates the designers can pick.</summary>
+#pragma warning disable IDE1006 // the frame-rate choice keeps the upper-case name the rest of the game knows it by
+/// <summary>The frame rates the game can be set to run at.</summary>
 public enum TARGET_FPS { _30 = 0, _60 = 1, _120 = 2 }
 #pragma warning restore IDE1006
 

@@ -23,7 +23,7 @@ public abstract class BonusItem : Component
     /// <summary>The animator's resting state: the card as laid out.</summary>
     public const string IdleState = "Idle";
 
-    // ---- designer-set ----
+    // ---- set by the builder ----
     public Image? bonusImage;
     /// <summary>The touch area; touches are ignored while its hit-testing is off.</summary>
     public Image? raycastImage;

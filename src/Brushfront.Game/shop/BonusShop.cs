@@ -20,7 +20,7 @@ public sealed class BonusShop : Component
 {
     public const string OpenClip = "Open", CloseClip = "Close";
 
-    // ---- designer-set ----
+    // ---- set by the builder ----
     /// <summary>The current stage and the two shop wordings.</summary>
     public WorldsStagesData worldsStagesData = new();
     /// <summary>The panel's open and close clips.</summary>

@@ -87,8 +87,6 @@ public sealed class ColorItem : Component
     public GameObject? padlock;
     /// <summary>The swatch's button (its press handler is <see cref="SELECT"/>).</summary>
     public Button? button;
-    /// <summary>Not used.</summary>
-    public bool opened;
     public int index;
     public bool purchased, selected, toIgnore;
     public ColorShop? colorShop;

@@ -19,8 +19,6 @@ public sealed class ShopSystem : SceneSingleton<ShopSystem>
     public string openHash = "Open", closeHash = "Close";
     public Canvas? canvas;
     public CanvasGroup? group;
-    /// <summary>Not used.</summary>
-    public event Action? onShopEnter;
 
     public bool isOpen => canvas != null && canvas.enabled;
 
@@ -36,7 +34,6 @@ public sealed class ShopSystem : SceneSingleton<ShopSystem>
         canvas.enabled = true;
         if (group != null) { group.alpha = 0; group.TweenFade(1, ClipSeconds); group.blocksRaycasts = true; }
         if (anim != null) { anim.transform.localScale = new Vector3(0.9f); anim.TweenScale(1f, ClipSeconds).SetEase(Ease.OutBack); }
-        _ = onShopEnter;
     }
 
     /// <summary>Hides the panel after its close clip.</summary>

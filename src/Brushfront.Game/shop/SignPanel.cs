@@ -32,8 +32,6 @@ public sealed class SignPanel : SceneSingleton<SignPanel>
     /// <summary>Claimed day indices, each once.</summary>
     public readonly List<int> list_sign_index = new();
     public int signNum, canSignNum;
-    /// <summary>Not used.</summary>
-    public object? signData;
     /// <summary>What shows: the dimmed backdrop and the calendar (inactive while closed).</summary>
     public GameObject? window;
     public Button? closeButton;

@@ -19,8 +19,6 @@ public sealed class SkinSystem : Component
 {
     /// <summary>The head worn (−1: bareheaded).</summary>
     public int curHeadSkin = -1;
-    /// <summary>Kept for the figure's other slots, which the game never dresses.</summary>
-    public int curHandSkin = -1, curLegSkin = -1, curBodySkin = -1;
     /// <summary>The head object shown now (null when bareheaded): the holder of the part slots.</summary>
     public GameObject? head;
     public GameObject? hand, leg, body;

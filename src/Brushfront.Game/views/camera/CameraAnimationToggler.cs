@@ -17,7 +17,7 @@ public sealed class CameraAnimationToggler : Component
 {
     /// <summary>The camera's clip player.</summary>
     public ClipPlayer? cameraAnimation;
-    /// <summary>The clip played at the start of a fight (designer-set).</summary>
+    /// <summary>The clip played at the start of a fight (set by the builder).</summary>
     public AnimationClip? startFightClip;
 
     Action? onStart;

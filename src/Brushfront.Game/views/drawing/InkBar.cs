@@ -71,7 +71,7 @@ public sealed class InkBar : Component, IInkGauge
         if (canvas != null) canvas.enabled = shown;
     }
 
-    /// <summary>Resets the gauge for a battle and fades it in; the count itself is not used.</summary>
+    /// <summary>Resets the gauge for a battle and fades it in (it shows shares of the full ink, so the count plays no part).</summary>
     public void Init(int inkCount, Color fullColor, Color underSaturatedColor, bool inkBonus)
     {
         if (inkBarHolder != null) inkBarHolderInitialScale = inkBarHolder.localScale;

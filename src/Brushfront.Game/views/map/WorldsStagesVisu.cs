@@ -18,7 +18,7 @@ namespace Brushfront.Game.Views;
 /// </summary>
 public sealed class WorldsStagesVisu : Component
 {
-    // ---- designer-set ----
+    // ---- set by the builder ----
     public WorldsStagesData worldsStagesData = new();
     public Template? stageVisuTemplate;
     public Transform? stagesHolder;

@@ -23,7 +23,7 @@ public sealed class ButtonLockingSystem : Component
     public static readonly Color LockedTint = new(0.55f, 0.55f, 0.55f, 1f);
     public const int FeedbackCount = 5;
 
-    // ---- designer-set (wired by the scene builder) ----
+    // ---- wired by the scene builder ----
     public ButtonType type = ButtonType.Custom;
     /// <summary>Prefix of the saved hint flag.</summary>
     public string buttonName = "Default";

@@ -23,7 +23,7 @@ public sealed class HomePanel : SceneSingleton<HomePanel>
     public const string UpgradeHint = "通过升级可加强勇士的能力";
     public const string CustomizeHint = "可自由切换战队的阵营颜色";
 
-    // ---- designer-set (wired by the scene builder) ----
+    // ---- wired by the scene builder ----
     public ClipPlayer? anim;
     public GameObject? tutoBlackBG;
     public Text? tutoText;

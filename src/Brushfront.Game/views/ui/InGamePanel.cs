@@ -27,7 +27,7 @@ public sealed class InGamePanel : SceneSingleton<InGamePanel>
     /// <summary>The count-down texts, made once: "00:00" … "00:03".</summary>
     static readonly string[] CountDownTexts = ["00:00", "00:01", "00:02", "00:03"];
 
-    // ---- designer-set (wired by the scene builder) ----
+    // ---- wired by the scene builder ----
     public ClipPlayer? anim;
     public ClipPlayer? tutorialAnim;
     public UnitSelector? unitSelector;

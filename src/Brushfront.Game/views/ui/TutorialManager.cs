@@ -19,7 +19,7 @@ public sealed class TutorialManager : Component
 
     internal static void ResetStatic() => I = null!;
 
-    // ---- designer-set (wired by the scene builder) ----
+    // ---- wired by the scene builder ----
     public ClipPlayer? customMessageAnim;
     public string showMessageHash = "showMessage";
     public string hideMessageHash = "hideMessage";

@@ -13,7 +13,7 @@ namespace Brushfront.Game.UI;
 /// </summary>
 public sealed class ZoneTutorialManager : SceneSingleton<ZoneTutorialManager>
 {
-    // ---- designer-set (wired by the scene builder) ----
+    // ---- wired by the scene builder ----
     /// <summary>The hand's animation, on its own object (it plays in real time, so slow motion does not slow it).</summary>
     public ClipPlayer? animator;
     public ZoneTutorialAnimEvents? zoneTutorialAnimEvents;
