@@ -1,8 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Data;
 

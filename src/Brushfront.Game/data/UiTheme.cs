@@ -1,8 +1,6 @@
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.UI;
 
 namespace Brushfront.Game.Data;
 

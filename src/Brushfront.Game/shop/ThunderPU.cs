@@ -9,10 +9,8 @@ using Brushfront.Game.Combat;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Shop;
 

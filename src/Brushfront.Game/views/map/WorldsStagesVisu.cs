@@ -4,7 +4,6 @@ using Brushfront.Engine.Storage;
 using Brushfront.Engine.Tweening;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Map;

@@ -1,7 +1,6 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Shop;

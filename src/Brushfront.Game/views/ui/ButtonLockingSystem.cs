@@ -3,7 +3,6 @@ using Brushfront.Engine.Animation;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 

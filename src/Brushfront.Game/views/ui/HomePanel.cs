@@ -6,7 +6,6 @@ using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;

@@ -9,7 +9,6 @@ using Brushfront.Game.Army;
 using Brushfront.Game.Debugging;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
