@@ -7,7 +7,7 @@ namespace Brushfront.Game.Data;
 /// <summary>
 /// The look every panel shares: colours, corner radii, font sizes, spacing and text effects, read from
 /// content/data/ui_theme.json (<see cref="UiThemeFile"/>). Panels take their numbers from here instead of
-/// carrying their own. The defaults below are the designers' values, used for anything the file lacks.
+/// carrying their own. The defaults below are the game's own, used for anything the file lacks.
 /// </summary>
 public sealed class UiTheme
 {

@@ -49,7 +49,7 @@ public sealed partial class King
         surroundings?.EnterLevel(initStage);
     }
 
-    /// <summary>Runs off the map towards the battle (bound in the scene; no code calls it).</summary>
+    /// <summary>Runs straight off the map towards the battle: the other way into a battle beside the walk to the next cell, which is the one the fight button takes.</summary>
     public void GoToBattle()
     {
         if (!isMe) return;
