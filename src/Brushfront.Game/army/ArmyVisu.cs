@@ -13,7 +13,7 @@ namespace Brushfront.Game.Army;
 /// centred behind the king and a few places further back. The figures only idle, cheer when their kind has just
 /// been unlocked, flash when an attack or defense level is bought, and run with the king; battles hide them.
 /// </summary>
-public sealed class ArmyVisu : Component
+public sealed class ArmyVisu : Component, Stages.IMenuArmy
 {
     /// <summary>The live instance, set when it is created.</summary>
     public static ArmyVisu I { get; private set; } = null!;

@@ -21,7 +21,7 @@ public readonly record struct SpawnRequest(Vector3 position, Unit unit);
 /// listed in spawn order for the enemy to search, and a battle in which neither side has a soldier or ink left
 /// ends as a defeat. Any caller may hand in spawn points: the drawing system at the end of a stroke, a test, a replay.
 /// </summary>
-public sealed class SpawningSystem : Component
+public sealed class SpawningSystem : Component, IStrokeSpawner
 {
     public bool isMe;
     public EloBalancingData eloBalancingData = new();

@@ -62,7 +62,7 @@ public sealed class StrokeRecorder : Component
         sm.unitSelectTutorialEnded = () => { if (recording && current != null) current.tutorialEndFrame = Time.frameCount - startFrame; };
         for (int i = 0; i < sm.drawingSystems.Length; i++)
         {
-            if (sm.drawingSystems[i].spawningSystem is { } side) side.strokeHandedIn = strokeHandedIn;
+            if (sm.drawingSystems[i].spawningSystem is SpawningSystem side) side.strokeHandedIn = strokeHandedIn;
             if (sm.drawingSystems[i].inkSystem is { } ink) ink.inkSpent = inkSpent;
         }
         // A replay waiting in the scene takes over from here (the battle set-up, the held drawing).
@@ -210,7 +210,7 @@ public sealed class StrokeRecorder : Component
     SpawningSystem? Side(bool isMe)
     {
         for (int i = 0; i < sm.drawingSystems.Length; i++)
-            if (sm.drawingSystems[i].spawningSystem is { } s && s.isMe == isMe) return s;
+            if (sm.drawingSystems[i].spawningSystem is SpawningSystem s && s.isMe == isMe) return s;
         return null;
     }
 

@@ -106,7 +106,7 @@ public sealed class StrokeReplay : Component
             var ds = sm.drawingSystems[i];
             ds.strokesHeld = true;
             if (ds.isMe) ds.heldUpdate = heldUpdate;
-            if (ds.spawningSystem is { } side) { if (side.isMe) player = side; else opponent = side; }
+            if (ds.spawningSystem is SpawningSystem side) { if (side.isMe) player = side; else opponent = side; }
         }
         var special = sm.specialBossStagesData;
         if (file.specialStage && (uint)file.specialStageId < (uint)special.specialStages.Length) special.currentSpecialStageID = file.specialStageId;

@@ -9,6 +9,7 @@ using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Data.Icons;
 using Brushfront.Game.Views;
+using Brushfront.Game.Services;
 
 namespace Brushfront.Game.Builders;
 

@@ -60,6 +60,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
         // ---- managers ----
         var gameManager = Root<GameManager>(scene, "GameManager");
+        // The backpack's object comes next, empty: the rewards screens fill its list later.
+        _ = KnapsackManage.Instance;
         Root<TimeManager>(scene, "TimeManager");
         Root<OnGameLoad>(scene, "OnGameLoad");
         // Before the stage manager: it hears the end of each battle before the soldiers do.
@@ -115,7 +117,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
             (preset.player, preset.opponent, preset.mode) = (player.spawning, opponent.spawning, smoke);
         }
         player.drawing.armyVisu = armyVisu;
-        player.drawing.inkBar = player.ink.inkBar!.GetComponent<RectTransform>();
+        player.drawing.inkBar = ((InkBar)player.ink.inkBar!).GetComponent<RectTransform>();
         player.drawing.inkBarNormalPosition = DrawingLook.PlayerBarNormal;
         player.drawing.inkBarBossPosition = DrawingLook.PlayerBarBoss;
         opponent.identity.playerIdentity = player.identity;
@@ -230,8 +232,10 @@ public sealed class GameSceneBuilder : ISceneBuilder
         drawing.identitySystem = identity;
         ink.inkData = upgrades.inkData;
         ink.identitySystem = identity;
-        ink.inkBar = DrawingScene.InkBar(hud.transform, isMe ? "PlayerInkBar" : "OpponentInkBar", isMe);
-        ink.inkBar.canvas = hud;
+        var inkBar = DrawingScene.InkBar(hud.transform, isMe ? "PlayerInkBar" : "OpponentInkBar", isMe);
+        inkBar.canvas = hud;
+        ink.inkBar = inkBar;
+        drawing.onInkDepleted = FadeBattlePanel;
         identity.fullColor = color;
 
         int layer = Layers.Define(DrawingScene.ZoneLayer);
@@ -267,6 +271,11 @@ public sealed class GameSceneBuilder : ISceneBuilder
         drawing.spawningSystem = spawning;
         identity.spawningSystem = spawning;
         return new SideParts(drawing, ink, identity, throne, spawning);
+    }
+
+    static void FadeBattlePanel()
+    {
+        if (InGamePanel.HasInstance) InGamePanel.Instance.FadeInGamePanel();
     }
 
     static T Root<T>(Scene scene, string name) where T : Component, new() => new GameObject(name, scene).AddComponent<T>();

@@ -64,6 +64,7 @@ public static partial class MapScene
 
         var king = King(scene, file.king!, playerColor, content, stageManager.identitySystems.Length > 0 ? stageManager.identitySystems[0] : null);
         king.mapCam = mapCam;
+        king.surroundings = new KingSurroundings();
 
         var mapGo = new GameObject("MapSystem", scene);
         mapGo.SetActive(false);

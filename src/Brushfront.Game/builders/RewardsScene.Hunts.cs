@@ -270,6 +270,7 @@ public static partial class RewardsScene
         var reminder = root.AddComponent<SpecialBossLevelReminder>();
         (reminder.canvas, reminder.anim, reminder.specialBossStagesData) = (canvas, card.rectTransform, sm.specialBossStagesData);
         (reminder.attackData, reminder.defenseData, reminder.inkData) = (sm.attackData, sm.defenseData, sm.inkData);
+        reminder.enterLevel = static atMid => AnimationTransitionManager.I.EnterLevelAnim(true, true, 2, 0, atMid.Invoke);
         Heading(card.transform, "hunts.incoming", new Vector2(0, -100), theme.fontSizes.heading);
         var halo = Image(card.transform, "Halo", Top, new Vector2(0, -400), new Vector2(420), theme.colors.accent.WithAlpha(0.25f));
         halo.sprite = ToolkitSprites.Circle;

@@ -55,6 +55,13 @@ public static class ShopScene
         shop.worldsStagesData = stageManager.worldsStagesData;
         shop.openDelay = data.openDelay;
         shop.anim = PanelClips(canvasGo);
+        shop.releaseCamera = static () =>
+        {
+            var cam = Cameras.CameraFollower.Instance;
+            cam.zoomFollow = true;
+            cam.ClearTargets();
+            cam.StopFollow();
+        };
         zone.bonusShopCanvas = shop;
 
         Header(column, data, theme, out shop.wording);

@@ -3,11 +3,16 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Brushfront.Engine;
 using Brushfront.Engine.Tweening;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Shop;
 
 namespace Brushfront.Game.Data;
+
+/// <summary>The two timed bonuses the bonus button can switch on (bonus_shop.json names them).</summary>
+public enum BonusType
+{
+    DoubleMoney = 0,
+    StrengthUP = 1,
+}
 
 /// <summary>bonus_shop.json as written: every field optional here, so the validator can name what is missing.</summary>
 public sealed record BonusShopFile

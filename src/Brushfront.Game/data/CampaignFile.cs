@@ -1,4 +1,3 @@
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Data;
@@ -32,7 +31,7 @@ public sealed record StageEntry
     public string? layout { get; init; }
     public bool? shop { get; init; }
     public bool? boss { get; init; }
-    /// <summary>Boss stages only: the catalogue entry the designers drew for the stage.</summary>
+    /// <summary>Boss stages only: the catalogue entry the campaign names for the stage.</summary>
     public int? bossId { get; init; }
 }
 

@@ -1,6 +1,5 @@
 using Brushfront.Engine;
 using System.Text.Json.Serialization;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Data;

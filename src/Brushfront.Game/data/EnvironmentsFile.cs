@@ -1,4 +1,3 @@
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Data;

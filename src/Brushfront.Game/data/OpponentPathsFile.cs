@@ -1,11 +1,30 @@
 using System.Numerics;
 using System.Text.Json;
-using Brushfront.Game.Drawing;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Data;
+
+/// <summary>One opponent path: its points in order, relative to the centre of the opponent's draw zone.</summary>
+public sealed class GroupOfPoints
+{
+    /// <summary>The path's name in the library.</summary>
+    public string name = "";
+    /// <summary>The points as designed ("Point (0)", "Point (1)", …), local to the zone centre.</summary>
+    public Vector3[] group = [];
+    /// <summary>The points the drawing routine walks, filled by <see cref="Init"/>.</summary>
+    public readonly List<Vector3> groupPoints = new();
+
+    /// <summary>Collects the points.</summary>
+    public void Init()
+    {
+        groupPoints.Clear();
+        groupPoints.AddRange(group);
+    }
+
+    /// <summary>A fresh array of the points.</summary>
+    public Vector3[] Points => (Vector3[])group.Clone();
+    public int Count => group.Length;
+}
 
 /// <summary>opponent_paths.json: the paths the opponent traces, relative to the centre of its draw zone.</summary>
 public sealed class OpponentPathsFile

@@ -2,9 +2,7 @@ using System.Globalization;
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.UI;
 
 namespace Brushfront.Game.Data;
 

@@ -1,15 +1,13 @@
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.UI;
 
 namespace Brushfront.Game.Data;
 
 /// <summary>
 /// The look every panel shares: colours, corner radii, font sizes, spacing and text effects, read from
 /// content/data/ui_theme.json (<see cref="UiThemeFile"/>). Panels take their numbers from here instead of
-/// carrying their own. The defaults below are the designers' values, used for anything the file lacks.
+/// carrying their own. The defaults below are the game's own, used for anything the file lacks.
 /// </summary>
 public sealed class UiTheme
 {

@@ -22,7 +22,7 @@ public sealed class UnlockingEntry
     public string[]? order { get; set; }
     /// <summary>Points one won battle adds to the first locked kind.</summary>
     public float? percentageGainVictory { get; set; }
-    /// <summary>Points of a lost battle (kept for the designers; the unlocking screen shows only after victories).</summary>
+    /// <summary>Points of a lost battle. Unlock progress is counted after victories only, so a defeat adds nothing whatever this says; the file keeps it so its tuning reads in one place.</summary>
     public float? percentageGainDefeat { get; set; }
     /// <summary>Share of the requirement, in percent, that the unlocking screen's video adds.</summary>
     public int? rewardPercentageCount { get; set; }

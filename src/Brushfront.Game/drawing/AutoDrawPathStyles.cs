@@ -1,38 +1,14 @@
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Drawing;
 
-/// <summary>One opponent path: its points in order, relative to the centre of the opponent's draw zone.</summary>
-public sealed class GroupOfPoints
-{
-    /// <summary>The path's name in the library.</summary>
-    public string name = "";
-    /// <summary>The points as designed ("Point (0)", "Point (1)", …), local to the zone centre.</summary>
-    public Vector3[] group = [];
-    /// <summary>The points the drawing routine walks, filled by <see cref="Init"/>.</summary>
-    public readonly List<Vector3> groupPoints = new();
-
-    /// <summary>Collects the points.</summary>
-    public void Init()
-    {
-        groupPoints.Clear();
-        groupPoints.AddRange(group);
-    }
-
-    /// <summary>A fresh array of the points.</summary>
-    public Vector3[] Points => (Vector3[])group.Clone();
-    public int Count => group.Length;
-}
-
 /// <summary>
-/// The library of designer paths the opponent traces, and the recorder that turns the player's strokes into new
-/// paths. A desktop game cannot add scene nodes for designers, so a recorded stroke is written to
-/// <see cref="RecordedPathsFile"/> in the data folder, in the library's own form, ready to be copied into it.
+/// The library of paths the opponent traces (opponent_paths.json), and the recorder that turns the player's strokes
+/// into new ones: a recorded stroke is written to <see cref="RecordedPathsFile"/> in the data folder, in the
+/// library's own form, ready to be copied into it.
 /// </summary>
 public sealed class AutoDrawPathStyles : Component
 {

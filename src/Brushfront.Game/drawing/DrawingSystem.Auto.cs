@@ -2,10 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Game.Economy;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Drawing;
 

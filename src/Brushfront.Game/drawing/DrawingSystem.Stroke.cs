@@ -2,15 +2,9 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Physics;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Cameras;
 using Brushfront.Game.Debugging;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
-using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Drawing;
 
@@ -64,8 +58,8 @@ public sealed partial class DrawingSystem
     void RunOutOfInk()
     {
         inkDepleted = true;
-        if (InGamePanel.HasInstance) InGamePanel.Instance.FadeInGamePanel();
-        if (DebugConsole.Instance.followCam && cameraRig != null) cameraRig.StartFollow(MultiAxes.X | MultiAxes.Z);
+        onInkDepleted?.Invoke();
+        if (DebugConsole.Instance.followCam && cameraRig != null) cameraRig.FollowFight();
         inkSystem?.NoMoreInk();
         if (Time.timeScale != 1f) TimeManager.I?.SlowMotionOut(0.5f);
     }

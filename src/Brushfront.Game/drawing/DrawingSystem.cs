@@ -3,15 +3,10 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Effects;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Army;
-using Brushfront.Game.Cameras;
 using Brushfront.Game.Debugging;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Drawing;
 
@@ -33,7 +28,7 @@ public sealed partial class DrawingSystem : Component
     /// <summary>Seconds of game time a released trail takes to fade.</summary>
     public const float TrailFadeTime = 3f;
 
-    // ---- designer-set (wired by the game-scene builder) ----
+    // ---- wired by the game-scene builder ----
     /// <summary>The unit kinds, in designer order; the player's selected kind is looked up here.</summary>
     public Unit[] units = [];
     /// <summary>True on the player's side.</summary>
@@ -47,7 +42,7 @@ public sealed partial class DrawingSystem : Component
     /// <summary>True while the pointer is being handled (a stroke ending now ends in the per-frame update).</summary>
     public bool handlingPointer { get; private set; }
     /// <summary>The player's menu army.</summary>
-    public ArmyVisu? armyVisu;
+    public IMenuArmy? armyVisu;
     public GameObject? normalLevelDrawZone;
     public GameObject? bossLevelDrawZone;
     /// <summary>The player's ink bar, placed per stage kind.</summary>
@@ -57,7 +52,7 @@ public sealed partial class DrawingSystem : Component
     public IdentitySystem? identitySystem;
     public InkSystem? inkSystem;
     /// <summary>The spawning side the spawn points go to.</summary>
-    public SpawningSystem? spawningSystem;
+    public IStrokeSpawner? spawningSystem;
     /// <summary>Origin of the opponent's paths (and of recorded paths on the player's side).</summary>
     public Transform? drawZoneCenter;
     /// <summary>One stroke trail; 100 copies are made at creation.</summary>
@@ -65,7 +60,9 @@ public sealed partial class DrawingSystem : Component
     /// <summary>The zone tutorial's arrow, shown while the player draws in that mode.</summary>
     public GameObject? tutoArrow;
     /// <summary>The camera rig, asked to be framed for the window before the pointer is cast.</summary>
-    public CameraFollower? cameraRig;
+    public IDrawingCamera? cameraRig;
+    /// <summary>Called when the player's ink is gone and the finger lifted, before the bar fades (the builder fades the battle's panel).</summary>
+    public Action? onInkDepleted;
     /// <summary>Opponent pen speed factor.</summary>
     public float automaticDrawSpeed = 1f;
     /// <summary>Height of the trail above the sampled surface point.</summary>
@@ -216,9 +213,10 @@ public sealed partial class DrawingSystem : Component
             return;
         }
         var console = DebugConsole.Instance;
-        var pools = SpawningManager.Instance.unitsToInstantiate;
+        // The soldiers' pools are made one per kind, in the order of the kinds here.
+        var pools = units;
         this.unitsIA = console.iaUnitsOverride && (uint)console.iaUnitIndex < (uint)pools.Length
-            ? [pools[console.iaUnitIndex].unit]
+            ? [pools[console.iaUnitIndex]]
             : unitsIA;
         // Armed again (the zone tutorial does so): the earlier drawing gives way, never two pens on one side.
         StopRoutine(iaRoutine);

@@ -25,7 +25,7 @@ public sealed class IdentitySystem : Component
     public GameObject[] iconsGOs = [];
     public DrawingSystem? drawingSystem;
     /// <summary>The side's spawning system, which dresses its soldiers in <see cref="armyColorMat"/>.</summary>
-    public Army.SpawningSystem? spawningSystem;
+    public IStrokeSpawner? spawningSystem;
     /// <summary>The side's king's robe (body and both sleeves), in a shade of the side's colour <see cref="kingShade"/> darker.</summary>
     public MeshRenderer[] kingRenderers = [];
     public float kingShade = 0.2f;
@@ -34,7 +34,7 @@ public sealed class IdentitySystem : Component
     /// <summary>The throne's parts in a darker shade of the side's colour (its back panel, the king's lap), and how much darker.</summary>
     public MeshRenderer[] throneShadeRenderers = [];
     public float throneShade = 0.35f;
-    SideGround[]? grounds;
+    ISideTint[]? grounds;
     /// <summary>The visible surface of the side's draw zone.</summary>
     public MeshRenderer[] drawZoneRenderers = [];
     /// <summary>Opacity of each zone renderer's surface, multiplied into the zone colours (1 where missing).</summary>
@@ -147,7 +147,7 @@ public sealed class IdentitySystem : Component
         var shade = Color.Lerp(fullColor, Color.Black, throneShade);
         for (int i = 0; i < throneShadeRenderers.Length; i++) throneShadeRenderers[i].sharedMaterial.color = shade;
         // The field's halves of every world (looked up once: they are built with the scene and never change).
-        grounds ??= gameObject.scene.FindObjectsOfType<SideGround>(includeInactive: true);
+        grounds ??= gameObject.scene.FindObjectsOfType<ISideTint>(includeInactive: true);
         for (int i = 0; i < grounds.Length; i++)
             if (grounds[i].isMe == isMe) grounds[i].Tint(h);
         armyColorMat.color = fullColor;

@@ -19,7 +19,7 @@ public sealed class InkSystem : Component
     /// <summary>The side's ink upgrade track.</summary>
     public InkData inkData = new();
     public IdentitySystem? identitySystem;
-    public InkBar? inkBar;
+    public IInkGauge? inkBar;
     /// <summary>An effect object the player's side hides at battle start.</summary>
     public GameObject? inkRegenFB;
     /// <summary>Ink left; never negative.</summary>

@@ -28,14 +28,10 @@ public sealed class BankData
     public int xp;
     public int xpNeedPerUnit;
     public int level;
-    /// <summary>Not used; <see cref="XP_Filled"/> is computed.</summary>
-    public bool xpFilled;
     /// <summary>Coins registered for the end-of-battle reward of the current battle.</summary>
     public float moneyEarnedDuringLevel;
     /// <summary>XP gained in the current battle (before the clamp), taken back by a retry.</summary>
     public int xpEarnedDuringLevel;
-    /// <summary>Not used; <see cref="DoubleMoney"/> is always false.</summary>
-    public bool doubleMoney;
 
     /// <summary>
     /// The highest balance: far above what years of play earn, and low enough that a payout or a price still changes

@@ -9,6 +9,7 @@ using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
+using Brushfront.Game.Services;
 
 namespace Brushfront.Game.Economy;
 
@@ -34,16 +35,12 @@ public sealed class BankManager : Component
         SpendMoney = null;
     }
 
-    // ---- designer-set (wired by the game-scene builder) ----
+    // ---- wired by the game-scene builder ----
     public BankData bankData = new();
     /// <summary>The wallet icon that flying coins aim at.</summary>
     public Transform? walletCoin;
     /// <summary>Every coin counter on screen; empty entries are skipped.</summary>
     public Text?[] moneyTexts = [];
-    /// <summary>Not used.</summary>
-    public bool useXP;
-    /// <summary>Not used.</summary>
-    public bool fullBar_waitingForAction = true;
 
     // ---- run-time state ----
     /// <summary>The amount the counters show at this moment.</summary>

@@ -34,7 +34,7 @@ public abstract class TrackUpgradeButton : ButtonUpgrade
 {
     public const int FeedbackLabelCount = 5;
 
-    // ---- designer-set (wired by the panel that places the button) ----
+    // ---- wired by the panel that places the button ----
     /// <summary>Template of the floating "+step" label; it carries a text and a clip player whose default clip is the rise.</summary>
     public Template? upgradeFbTemplate;
     /// <summary>Tutorial pointer on this button.</summary>
@@ -45,8 +45,6 @@ public abstract class TrackUpgradeButton : ButtonUpgrade
     public Text? fakeValueText, fakeValueAdderText, levelText, priceText;
     /// <summary>The faces: price shown, affordable, unaffordable, maximum reached, video offer.</summary>
     public GameObject? priceTextGO, EnoughGO, NotEnoughGO, MaxGO, adTextGO;
-    /// <summary>Not used.</summary>
-    public bool useAd;
 
     // ---- run-time state ----
     public Text?[] upgradeFbTexts = [];
@@ -252,10 +250,4 @@ public sealed class InkUpgrade : TrackUpgradeButton
     public InkData dataSO = new();
     public override UpgradeData track => dataSO;
     public override string placement => "buff_mfzs";
-}
-
-/// <summary>An empty scene component kept for the designers' scenes.</summary>
-public sealed class Upgrade : Component
-{
-    public void Init() { }
 }

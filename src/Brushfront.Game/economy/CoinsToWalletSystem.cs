@@ -18,7 +18,7 @@ namespace Brushfront.Game.Economy;
 /// </summary>
 public sealed class CoinsToWalletSystem : Component
 {
-    // ---- designer-set ----
+    // ---- set by the builder ----
     /// <summary>Drawing order of the coin sprites among the source's children.</summary>
     public int siblingIndex;
     public float coinsScale = 1;

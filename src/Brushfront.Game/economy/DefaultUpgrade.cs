@@ -10,7 +10,7 @@ namespace Brushfront.Game.Economy;
 /// <summary>The button of the generic track: level and price only, no analytics, no feedback labels.</summary>
 public sealed class DefaultUpgrade : ButtonUpgrade
 {
-    // ---- designer-set ----
+    // ---- set by the builder ----
     public DefaultData dataSO = new();
     /// <summary>The bank's data asset (the bank's own when left empty).</summary>
     public BankData? bankData;

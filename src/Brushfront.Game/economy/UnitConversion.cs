@@ -14,7 +14,7 @@ namespace Brushfront.Game.Economy;
 public static class UnitConversion
 {
     /// <summary>The suffixes in rising order; suffix i stands for 1000^(i+1).</summary>
-    static readonly string[] Suffixes = ["K", "M", "B", "T", "AA", "BB", "CC", "DD", "EE", "FF", "GG", "HH"];
+    static readonly string[] Suffixes = PriceSuffixes.All;
     static readonly float[] Factors = [1e3f, 1e6f, 1e9f, 1e12f, 1e15f, 1e18f, 1e21f, 1e24f, 1e27f, 1e30f, 1e33f, 1e36f];
 
     /// <summary>The amount divided by its suffix's factor, one decimal (midpoint to even), then the suffix: 1250 → "1.2K".</summary>
@@ -51,7 +51,7 @@ public static class UnitConversion
     }
 
     /// <summary>Whether the suffix is one the format knows (the empty suffix included); the data check uses it.</summary>
-    public static bool IsKnownUnit(string? unit) => unit == "" || (unit != null && Array.IndexOf(Suffixes, unit) >= 0);
+    public static bool IsKnownUnit(string? unit) => PriceSuffixes.IsKnown(unit);
 
     /// <summary>The value to one decimal followed by "s".</summary>
     public static string ToSeconds(float value) => RoundAndString(value) + "s";

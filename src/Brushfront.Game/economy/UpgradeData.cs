@@ -145,9 +145,6 @@ public abstract class CombatUpgradeData : UpgradeData
         fakeValue += fakeValueAdder;
     }
 
-    /// <summary>Kept for the stage's end; the stage manager counts the battles itself.</summary>
-    public void EndLevel() => levelsFinishedSinceUpgrade += 1;
-
     float ValueFor(int l) => MathX.Lerp(valueMin, valueMax, valueEvolution.Evaluate(LevelParameter(l)));
 }
 

@@ -10,15 +10,11 @@ namespace Brushfront.Game.Economy;
 /// <summary>The three upgrade tracks of the menu and the buttons that sell them.</summary>
 public sealed class UpgradeManager : SceneSingleton<UpgradeManager>
 {
-    // ---- designer-set (wired by the game-scene builder) ----
-    /// <summary>Not used.</summary>
-    public EloBalancingData? eloBalancingData;
+    // ---- wired by the game-scene builder ----
     public AttackData attackData = new();
     public DefenseData defenseData = new();
     public InkData inkData = new();
     public ButtonUpgrade[] upgrades = [];
-    /// <summary>Not used.</summary>
-    public bool adSeen;
 
     /// <summary>Attack, defense and ink levels summed: the player's power in the difficulty balancing.</summary>
     public int GetPlayerLevel => attackData.level + defenseData.level + inkData.level;

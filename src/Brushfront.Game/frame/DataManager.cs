@@ -2,10 +2,8 @@ using System.Globalization;
 using System.Text;
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Frame;
 

@@ -2,13 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
-using Brushfront.Game.Shop;
-using Brushfront.Game.Stages;
-using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Map;
 
@@ -20,9 +13,7 @@ public sealed partial class King
     {
         StopAllRoutines();
         Fire("Run");
-        var zone = BonusShopZone.Instance;
-        zone.OpenZone(this);
-        if (zone.kingOutPoint != null && zone.kingInPoint != null) StartRoutine(ShopWalk(zone.kingOutPoint.position, zone.kingInPoint.position));
+        if (surroundings?.OpenShop(this) is (var from, var to)) StartRoutine(ShopWalk(from, to));
         else Fire("Idle");
     }
 
@@ -55,10 +46,10 @@ public sealed partial class King
         Prefs.SetInt(LastShopVisitedKey, TotalStageDone);
         // The visit and what was taken there are saved before the battle: a crash in it keeps both.
         Prefs.Save();
-        AnimationTransitionManager.I.EnterLevelAnim(true, true, 2f, 0f, initStage);
+        surroundings?.EnterLevel(initStage);
     }
 
-    /// <summary>Runs off the map towards the battle (bound in the scene; no code calls it).</summary>
+    /// <summary>Runs straight off the map towards the battle: the other way into a battle beside the walk to the next cell, which is the one the fight button takes.</summary>
     public void GoToBattle()
     {
         if (!isMe) return;

@@ -4,15 +4,8 @@ using Brushfront.Engine;
 using Brushfront.Engine.Effects;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.Storage;
-using Brushfront.Game.Cameras;
 using Brushfront.Game.Economy;
-using Brushfront.Game.Shop;
 using Brushfront.Game.Stages;
-using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Map;
 
@@ -24,11 +17,13 @@ namespace Brushfront.Game.Map;
 /// </summary>
 public sealed partial class King : Component
 {
-    // ---- designer-set ----
+    // ---- set by the builder ----
     public WorldsStagesData worldsStagesData = new();
     public SpecialBossStagesData specialBossStagesData = new();
-    public MapCam? mapCam;
+    public IMapCamera? mapCam;
     public MapSystem? mapSystem;
+    /// <summary>The screens, the camera and the road-side shop the king walks into (wired by the builder).</summary>
+    public IKingSurroundings? surroundings;
     /// <summary>Triggers "Idle" and "Run".</summary>
     public Animator? animator;
     public ClipPlayer? upgradeAnim;
@@ -57,7 +52,7 @@ public sealed partial class King : Component
 
     static readonly WaitForSeconds HalfSecond = new(0.5f);
     static readonly WaitForSeconds BossFall = new(1.5f);
-    NoParameters leaveMenuZone = null!, arriveToBonusShopZone = null!, initStage = null!;
+    Action leaveMenuZone = null!, arriveToBonusShopZone = null!, initStage = null!;
     bool subscribed;
 
     protected override void Awake()
@@ -125,7 +120,7 @@ public sealed partial class King : Component
         transform.position = pos;
         transform.rotation = rot;
         var sm = StageManager.Instance;
-        if (!sm.victory || specialBossStagesData.specialStageActive || lastCell == null) HomePanel.Instance.ENTER_HOME();
+        if (!sm.victory || specialBossStagesData.specialStageActive || lastCell == null) surroundings?.EnterHome();
         else lastCell.Done();
         UpdateSkin();
     }
@@ -151,7 +146,7 @@ public sealed partial class King : Component
         lastKingMapRot = transform.rotation;
         yield return null;
         mapSystem.ActivateCamera();
-        HomePanel.Instance.ENTER_HOME();
+        surroundings?.EnterHome();
     }
 
     /// <summary>The fight button: the player's king walks to the next cell, which ends in the stage's transition.</summary>
@@ -165,14 +160,8 @@ public sealed partial class King : Component
     IEnumerator WalkToNextCell()
     {
         mapCam?.Deactivate();
-        var cam = CameraFollower.Instance;
-        cam.smoothSpeed *= 3;
-        cam.offset = Vector3.Zero;
-        cam.zoomFollow = false;
-        cam.ClearTargets();
-        cam.StartFollow(MultiAxes.X | MultiAxes.Z);
-        cam.movingAxes = MultiAxes.Z;
-        cam.AddTargets(transform, false);
+        var around = surroundings;
+        around?.FollowWalk(transform);
 
         activity = "WaitingForCamera";
         while (mapCam != null && HorizontalDistance(mapCam.transform.position, transform.position) > CameraReach) yield return null;
@@ -209,7 +198,7 @@ public sealed partial class King : Component
         Fire("Idle");
         cell?.KingEntered();
         LeavingMenuZone();
-        cam.smoothSpeed /= 3;
+        around?.EndWalk();
     }
 
     static float HorizontalDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
@@ -221,9 +210,9 @@ public sealed partial class King : Component
         lastKingMapRot = transform.rotation;
         var stage = worldsStagesData.GetStage(TotalStageDone);
         if (stage is { shopStage: true } && LastShopVisitedID < TotalStageDone)
-            AnimationTransitionManager.I.EnterShopAnim(true, true, 2f, 0f, arriveToBonusShopZone);
+            surroundings?.EnterShop(arriveToBonusShopZone);
         else
-            AnimationTransitionManager.I.EnterLevelAnim(true, true, 2f, 0f, leaveMenuZone);
+            surroundings?.EnterLevel(leaveMenuZone);
     }
 
     /// <summary>Under the cover: the stage is built.</summary>

@@ -1,10 +1,8 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Game.Drawing;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Map;
 

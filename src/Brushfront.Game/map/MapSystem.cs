@@ -3,10 +3,8 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Map;
 
@@ -17,10 +15,10 @@ namespace Brushfront.Game.Map;
 /// </summary>
 public sealed partial class MapSystem : Component
 {
-    // ---- designer-set ----
+    // ---- set by the builder ----
     public WorldsStagesData worldsStagesData = new();
     public King? king;
-    public MapCam? mapCam;
+    public IMapCamera? mapCam;
     /// <summary>A road segment of unit length along its z axis, from its origin.</summary>
     public Template? linkTemplate;
     /// <summary>The fixed start cell before the first world.</summary>

@@ -26,15 +26,10 @@ public sealed partial class NativeAdManger : SceneSingleton<NativeAdManger>
 
     /// <summary>The window area the native advertisement is shown in.</summary>
     public RectTransform ysPlane = null!;
-    /// <summary>Unused scene references kept for the layout.</summary>
-    public RectTransform? ysIosPlane;
-    public GameObject? nativeAd, banner;
     /// <summary>View counters; only <see cref="ClearNativeAd"/> touches them (back to 0).</summary>
     public int openYsViewNum, noOpenYsViewNum;
     /// <summary>True while the native advertisement is open.</summary>
     public bool isOpenYs;
-    /// <summary>Unused.</summary>
-    public bool openYs;
 
     static Vector2 nativeSize, nativePos;
     static int cachedWidth, cachedHeight;

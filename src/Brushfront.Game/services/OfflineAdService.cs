@@ -1,29 +1,33 @@
 using Brushfront.Engine;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Services;
 
 /// <summary>
 /// The advertisement service of the desktop build, without a publisher: rewarded videos are the game's own
 /// sponsored breaks, interstitials, the native advertisement and the banner are house cards promoting the
-/// game's features (<see cref="SponsoredBreakScreen"/>). Readiness follows the settings: always, never, or
+/// game's features, all on an <see cref="IAdScreen"/>. Readiness follows the settings: always, never, or
 /// after a cooldown (real seconds) from the start and from the placement's last showing.
 /// </summary>
 public sealed class OfflineAdService : IAdService
 {
+    /// <summary>
+    /// Finds the scene's advertisement screen for every offline service that is given none. The builders wire it
+    /// once for the process (the screen is a view, which this floor cannot name); unwired, there is no screen and
+    /// nothing is ever shown.
+    /// </summary>
+    [ProcessWide("wired once, when the game's code is loaded, to the scene's sponsored-break screen")]
+    public static AdScreenFinder sceneScreen = static _ => null;
+
     readonly AdSettings settings;
-    readonly Func<SponsoredBreakScreen> screens;
+    readonly AdScreenFinder screens;
     readonly Dictionary<string, float> lastShown = new(StringComparer.Ordinal);
     readonly float startedAt;
 
-    /// <summary>A service with these settings, showing its screens on the scene's <see cref="SponsoredBreakScreen"/> (or the given one).</summary>
-    public OfflineAdService(AdSettings settings, Func<SponsoredBreakScreen>? screens = null)
+    /// <summary>A service with these settings, showing its screens on the scene's screen (or on the given finder's).</summary>
+    public OfflineAdService(AdSettings settings, AdScreenFinder? screens = null)
     {
         this.settings = settings;
-        this.screens = screens ?? (static () => SponsoredBreakScreen.Instance);
+        this.screens = screens ?? (static make => sceneScreen(make));
         startedAt = Time.unscaledTime;
     }
 
@@ -36,7 +40,7 @@ public sealed class OfflineAdService : IAdService
         var kind = AdPlacements.KindOf(placement);
         if (kind != AdKind.Rewarded && !settings.houseCards) return false;
         // A phone shows one advertisement at a time: while one is up, no other break or card is ready.
-        if ((kind == AdKind.Rewarded || kind == AdKind.Interstitial) && SponsoredBreakScreen.HasInstance && screens().busy) return false;
+        if ((kind == AdKind.Rewarded || kind == AdKind.Interstitial) && screens(false) is { busy: true }) return false;
         return settings.ReadinessOf(placement, kind) switch
         {
             AdReadiness.Never => false,
@@ -57,7 +61,7 @@ public sealed class OfflineAdService : IAdService
         switch (kind)
         {
             case AdKind.Banner:
-                if (settings.houseCards) screens().ShowBanner();
+                if (settings.houseCards) screens(true)?.ShowBanner();
                 completed?.Invoke(settings.houseCards);
                 return;
             case AdKind.Native:
@@ -69,10 +73,10 @@ public sealed class OfflineAdService : IAdService
             completed?.Invoke(false);
             return;
         }
-        var screen = screens();
-        bool shown = kind == AdKind.Rewarded
+        var screen = screens(true);
+        bool shown = screen != null && (kind == AdKind.Rewarded
             ? screen.ShowVideo(placement, settings.videoSeconds, completed)
-            : screen.ShowInterstitial(placement, completed);
+            : screen.ShowInterstitial(placement, completed));
         if (!shown)
         {
             completed?.Invoke(false);
@@ -84,14 +88,15 @@ public sealed class OfflineAdService : IAdService
     public void OpenNative(AdScreenRect area, string placement)
     {
         if (!IsReady(placement) || area.width <= 0 || area.height <= 0) return;
-        screens().ShowNative(area);
+        var screen = screens(true);
+        if (screen == null) return;
+        screen.ShowNative(area);
         lastShown[placement] = Time.unscaledTime;
     }
 
     public void Close(string placement)
     {
-        if (!SponsoredBreakScreen.HasInstance) return;
-        var screen = screens();
+        if (screens(false) is not { } screen) return;
         switch (AdPlacements.KindOf(placement))
         {
             case AdKind.Banner: screen.HideBanner(); break;

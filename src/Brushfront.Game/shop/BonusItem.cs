@@ -4,10 +4,8 @@ using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Services;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Shop;
 
@@ -23,7 +21,7 @@ public abstract class BonusItem : Component
     /// <summary>The animator's resting state: the card as laid out.</summary>
     public const string IdleState = "Idle";
 
-    // ---- designer-set ----
+    // ---- set by the builder ----
     public Image? bonusImage;
     /// <summary>The touch area; touches are ignored while its hit-testing is off.</summary>
     public Image? raycastImage;

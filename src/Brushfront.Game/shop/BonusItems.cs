@@ -4,11 +4,9 @@ using Brushfront.Engine.UI;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Map;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Data.Icons;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Shop;
 

@@ -1,17 +1,8 @@
 using Brushfront.Engine;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Shop;
-
-/// <summary>The two timed bonuses the bonus button can switch on.</summary>
-public enum BonusType
-{
-    DoubleMoney = 0,
-    StrengthUP = 1,
-}
 
 /// <summary>Holds the timed bonus flags. Nothing in the game reads them yet: they are state only.</summary>
 public sealed class BonusManager : Component

@@ -2,14 +2,11 @@ using System.Collections;
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Cameras;
 using Brushfront.Game.Map;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Shop;
 
@@ -21,7 +18,7 @@ public sealed class BonusShop : Component
 {
     public const string OpenClip = "Open", CloseClip = "Close";
 
-    // ---- designer-set ----
+    // ---- set by the builder ----
     /// <summary>The current stage and the two shop wordings.</summary>
     public WorldsStagesData worldsStagesData = new();
     /// <summary>The panel's open and close clips.</summary>
@@ -38,6 +35,8 @@ public sealed class BonusShop : Component
     /// <summary>Leaves the shop.</summary>
     public GameObject? continueButton;
     public Canvas? canvas;
+    /// <summary>Lets the camera rig go of the king's walk while the shop is up (the rig is a view: the builder wires it).</summary>
+    public Action? releaseCamera;
 
     // ---- run-time ----
     /// <summary>The king that entered.</summary>
@@ -67,10 +66,7 @@ public sealed class BonusShop : Component
     public void OpenBonusShop(King? king)
     {
         this.king = king;
-        var cam = CameraFollower.Instance;
-        cam.zoomFollow = true;
-        cam.ClearTargets();
-        cam.StopFollow();
+        releaseCamera?.Invoke();
 
         firstBonusGet = false;
         leaving = false;

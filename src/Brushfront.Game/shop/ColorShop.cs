@@ -4,10 +4,8 @@ using Brushfront.Engine.UI;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Services;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Shop;
 
@@ -87,8 +85,6 @@ public sealed class ColorItem : Component
     public GameObject? padlock;
     /// <summary>The swatch's button (its press handler is <see cref="SELECT"/>).</summary>
     public Button? button;
-    /// <summary>Not used.</summary>
-    public bool opened;
     public int index;
     public bool purchased, selected, toIgnore;
     public ColorShop? colorShop;

@@ -6,11 +6,8 @@ using Brushfront.Engine.UI;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
-using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Shop;
 
@@ -96,9 +93,10 @@ public sealed class SpecialBossLevelReminder : ReminderPopup
     public bool rvSeen;
     public bool differShowActivated;
     public Button? videoButton, closeButton;
+    /// <summary>Covers the screen for the battle and runs the step under the cover (the screen transitions are a view: the builder wires them).</summary>
+    public Action<Action>? enterLevel;
 
-    Action enterMenu = null!, startLevel = null!;
-    NoParameters initStage = null!;
+    Action enterMenu = null!, startLevel = null!, initStage = null!;
     RoutineHandle differed;
 
     protected override void Awake()
@@ -192,7 +190,7 @@ public sealed class SpecialBossLevelReminder : ReminderPopup
         stages.specialStageActive = true;
         var sm = StageManager.Instance;
         sm.StartStage(false);
-        AnimationTransitionManager.I.EnterLevelAnim(true, true, 2, 0, initStage);
+        enterLevel?.Invoke(initStage);
     }
 
     static void InitStage() => StageManager.Instance.InitStage();

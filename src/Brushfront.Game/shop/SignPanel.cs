@@ -6,10 +6,8 @@ using Brushfront.Engine.UI;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Shop;
 
@@ -32,8 +30,6 @@ public sealed class SignPanel : SceneSingleton<SignPanel>
     /// <summary>Claimed day indices, each once.</summary>
     public readonly List<int> list_sign_index = new();
     public int signNum, canSignNum;
-    /// <summary>Not used.</summary>
-    public object? signData;
     /// <summary>What shows: the dimmed backdrop and the calendar (inactive while closed).</summary>
     public GameObject? window;
     public Button? closeButton;

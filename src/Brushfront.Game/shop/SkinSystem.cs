@@ -3,10 +3,8 @@ using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Shop;
 
@@ -19,8 +17,6 @@ public sealed class SkinSystem : Component
 {
     /// <summary>The head worn (−1: bareheaded).</summary>
     public int curHeadSkin = -1;
-    /// <summary>Kept for the figure's other slots, which the game never dresses.</summary>
-    public int curHandSkin = -1, curLegSkin = -1, curBodySkin = -1;
     /// <summary>The head object shown now (null when bareheaded): the holder of the part slots.</summary>
     public GameObject? head;
     public GameObject? hand, leg, body;

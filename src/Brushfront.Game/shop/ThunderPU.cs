@@ -9,10 +9,8 @@ using Brushfront.Game.Combat;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Shop;
 
@@ -104,8 +102,6 @@ public sealed class ThunderPU : ConsumableBase
     /// <summary>The button's picture that shows and hides.</summary>
     public RectTransform? anim;
     public string showHash = "Show", hideHash = "Hide";
-    /// <summary>Not used by the strike (see <see cref="HitDamage"/>).</summary>
-    public int damages = 400;
     public float bigThunderRadius = 5, smallThunderRadius = 2;
     /// <summary>How many smaller strikes fall around the main one, and how far from it.</summary>
     public int smallStrikes = 5;

@@ -36,7 +36,7 @@ public class BattlePoolTests
 
         Assert.Equal(0, b.playerInk.currentInk);
         Assert.Empty(log.Errors);
-        Assert.Equal(0, b.player.spawningSystem!.missedSpawns + b.opponent.spawningSystem!.missedSpawns);
+        Assert.Equal(0, ((SpawningSystem)b.player.spawningSystem!).missedSpawns + ((SpawningSystem)b.opponent.spawningSystem!).missedSpawns);
         Assert.InRange(b.playerSpawns.Count, 31, 32);
         Assert.InRange(b.opponentSpawns.Count, 20, 21);
         Assert.True(pools.soldiersGrown > grownAtStart);                   // the pool grew when it ran dry

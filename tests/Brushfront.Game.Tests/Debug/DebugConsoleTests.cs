@@ -184,13 +184,13 @@ public class DebugConsoleTests
         s.sm.drawingSystems[1].Init();   // the opponent held back: only the player draws
         var ink = s.sm.inkSystem[0];
         Assert.Equal((4, 4), (ink.currentInk, ink.maxInk));
-        Assert.Equal("100%", ink.inkBar!.text);
+        Assert.Equal("100%", ((InkBar)ink.inkBar!).text);
 
         // One spawn point of one ink: a quarter of the overridden supply.
         var zone = s.sm.drawingSystems[0].drawZoneCenter!.position;
         s.host.Drag(Screen(zone), Screen(zone + new Vector3(0.3f, 0, 0)), 6);
         Assert.Equal(3, ink.currentInk);
-        Assert.Equal("75%", ink.inkBar.text);
+        Assert.Equal("75%", ((InkBar)ink.inkBar!).text);
     }
 
     static Vector2 Screen(Vector3 world)

@@ -57,8 +57,8 @@ sealed class DrawingBattle : IDisposable
     public InkSystem playerInk => sm.inkSystem[0];
     public InkSystem opponentInk => sm.inkSystem[1];
     public DebugConsole console => DebugConsole.Instance;
-    public List<SpawnRequest> playerSpawns => player.spawningSystem!.spawnRequests;
-    public List<SpawnRequest> opponentSpawns => opponent.spawningSystem!.spawnRequests;
+    public List<SpawnRequest> playerSpawns => ((SpawningSystem)player.spawningSystem!).spawnRequests;
+    public List<SpawnRequest> opponentSpawns => ((SpawningSystem)opponent.spawningSystem!).spawnRequests;
     public Camera camera => Camera.main!;
 
     /// <summary>From the menu into the battle; unless asked, the opponent is held back so only the player draws.</summary>

@@ -20,7 +20,7 @@ public class InkTests
         Assert.Equal(playerInk, b.playerInk.currentInk);
         Assert.Equal(playerInk, b.playerInk.maxInk);
         Assert.Equal(opponentInk, b.opponentInk.currentInk);
-        Assert.Equal("100%", b.playerInk.inkBar!.text);
+        Assert.Equal("100%", ((InkBar)b.playerInk.inkBar!).text);
     }
 
     [Fact]
@@ -31,7 +31,7 @@ public class InkTests
         b.sm.inkData.InkBonus = true;
         b.sm.inkData.InkBonusMultiplicator = 1.2f;
         b.StartBattle();
-        var bar = b.playerInk.inkBar!;
+        var bar = ((InkBar)b.playerInk.inkBar!);
         Assert.Equal(14, b.playerInk.currentInk);   // 14.4 rounds to 14
         Assert.Equal(12, b.playerInk.maxInk);
         Assert.Equal("120%", bar.text);
@@ -56,7 +56,7 @@ public class InkTests
         b.StartBattle();
         Assert.Equal(7, b.playerInk.currentInk);
         Assert.Equal(7, b.playerInk.maxInk);
-        Assert.Equal("100%", b.playerInk.inkBar!.text);
+        Assert.Equal("100%", ((InkBar)b.playerInk.inkBar!).text);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class InkTests
         b.console.inkCountOverrided = 10;
         b.StartBattle();
         var ink = b.playerInk;
-        var bar = ink.inkBar!;
+        var bar = ((InkBar)ink.inkBar!);
         ink.SelectUnit(2);
         Assert.Equal(0.8f, bar.fill!.fillAmount, 4);
         Assert.Equal(1f, bar.fillVisu!.fillAmount);
@@ -90,7 +90,7 @@ public class InkTests
         b.console.inkOverride = true;
         b.console.inkCountOverrided = 10;
         b.StartBattle();
-        var bar = b.playerInk.inkBar!;
+        var bar = ((InkBar)b.playerInk.inkBar!);
         var holder = bar.inkBarHolder!;
         var rest = holder.localScale;
 
@@ -114,7 +114,7 @@ public class InkTests
     public void The_bar_fades_in_at_battle_start_and_out_at_the_end_of_the_level_and_hides_with_the_debug_switch()
     {
         using var b = new DrawingBattle(totalStageDone: 3);
-        var bar = b.playerInk.inkBar!;
+        var bar = ((InkBar)b.playerInk.inkBar!);
         Assert.Equal(0f, bar.canvasGroup!.alpha);
         b.StartBattle();
         b.host.RunFor(1f);
@@ -128,7 +128,7 @@ public class InkTests
         using var hidden = new DrawingBattle(totalStageDone: 3);
         hidden.console.inkDisplay = false;
         hidden.StartBattle();
-        Assert.False(hidden.playerInk.inkBar!.canvas!.enabled);
+        Assert.False(((InkBar)hidden.playerInk.inkBar!).canvas!.enabled);
         hidden.Stroke(hidden.ZonePoint(0, 0), hidden.ZonePoint(1, 0), 10);
         Assert.Equal(hidden.playerInk.maxInk - hidden.playerSpawns.Count, hidden.playerInk.currentInk);
     }

@@ -90,7 +90,7 @@ public class OpponentDrawingTests
         b.host.RunFor(2f);
         Assert.Equal(pen, b.opponent.currentDrawingPos);
         Assert.Equal(1, b.opponent.currentTrailIndex);
-        Assert.Equal(0f, b.opponentInk.inkBar!.canvasGroup!.alpha);
+        Assert.Equal(0f, ((InkBar)b.opponentInk.inkBar!).canvasGroup!.alpha);
         Assert.Empty(b.opponent.ghostUnitsOnTheTrace);
     }
 
@@ -109,7 +109,7 @@ public class OpponentDrawingTests
         using var log = Log.Capture();
         b.host.RunFor(8f);
         Assert.Equal(100, b.opponent.currentTrailIndex);
-        Assert.Equal(2, b.opponent.spawningSystem!.strokesSpawned);
+        Assert.Equal(2, ((Brushfront.Game.Army.SpawningSystem)b.opponent.spawningSystem!).strokesSpawned);
         Assert.Empty(log.Errors);
         Assert.False(b.opponent.downed);
     }

@@ -22,7 +22,7 @@ public class OwnZoneTests
         b.Stroke(start, end, 20);
 
         Assert.Empty(b.playerSpawns);
-        Assert.Equal(0, b.player.spawningSystem!.strokesSpawned);
+        Assert.Equal(0, ((Brushfront.Game.Army.SpawningSystem)b.player.spawningSystem!).strokesSpawned);
         Assert.Equal(ink, b.playerInk.currentInk);
         Assert.Empty(b.player.trailPoints);
         Assert.True(b.player.canDraw);

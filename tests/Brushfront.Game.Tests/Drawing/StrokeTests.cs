@@ -106,7 +106,7 @@ public class StrokeTests
         b.Stroke(b.ZonePoint(-2, -2), b.ZonePoint(-1, -2), 10);
         Assert.Equal(2, b.player.currentTrailIndex);
         Assert.Equal(placed + 2, b.playerSpawns.Count);
-        Assert.Equal(2, b.player.spawningSystem!.strokesSpawned);
+        Assert.Equal(2, ((Brushfront.Game.Army.SpawningSystem)b.player.spawningSystem!).strokesSpawned);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ sealed class MapGame : IDisposable
 
     public MapSystem map => s.sm.mapSystem!;
     public King king => s.sm.myKing!;
-    public MapCam cam => map.mapCam!;
+    public MapCam cam => (MapCam)map.mapCam!;
     public HomePanel home => s.Get<HomePanel>();
     public BonusShopZone shop => s.Get<BonusShopZone>();
 

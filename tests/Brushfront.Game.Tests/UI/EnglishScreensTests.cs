@@ -120,7 +120,7 @@ public class EnglishScreensTests
         }
         sm.StartStage(false);
         sm.InitStage();
-        var opponent = sm.drawingSystems[1].spawningSystem!;
+        var opponent = ((Brushfront.Game.Army.SpawningSystem)sm.drawingSystems[1].spawningSystem!);
         g.host.RunUntil(() => opponent.bosses.Count > 0 && opponent.bosses.TrueForAll(b => b.fightStarted), 60 * 10);
         g.host.RunFor(6f);   // the spider's young and the unicorn's foals come
         Assert.All(g.host.scene.FindObjectsOfType<BossCanvas>(), c => Assert.False(string.IsNullOrEmpty(c.bossNameText?.text)));

@@ -8,6 +8,7 @@ using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
+using Brushfront.Game.Services;
 
 namespace Brushfront.Game.Tests.UI;
 

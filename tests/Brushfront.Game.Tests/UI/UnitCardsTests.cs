@@ -14,7 +14,7 @@ public class UnitCardsTests
     static UnitSelectionButton Card(PanelsGame g, int i) => g.selector.buttons[i];
     static Brushfront.Engine.GameObject Bg(UnitSelectionButton card) => card.transform.Find("CardBG")!.gameObject;
 
-    static float Preview(InkSystem ink) => ink.inkBar!.fill!.fillAmount;
+    static float Preview(InkSystem ink) => ((InkBar)ink.inkBar!).fill!.fillAmount;
 
     [Fact]
     public void Every_level_starts_with_the_first_card_chosen_and_its_cost_previewed_on_the_ink_bar()

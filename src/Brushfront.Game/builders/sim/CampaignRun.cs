@@ -169,7 +169,7 @@ public sealed class CampaignRun
         var sb = new System.Text.StringBuilder();
         for (int i = 0; i < sm.drawingSystems.Length; i++)
         {
-            if (sm.drawingSystems[i].spawningSystem is not { } side) continue;
+            if (sm.drawingSystems[i].spawningSystem is not SpawningSystem side) continue;
             sb.Append(side.isMe ? "; player: " : "; opponent: ").Append(side.fightersAlive.Count).Append(" alive");
             // The first few of them: where they stand and what they go for.
             int listed = 0;
@@ -216,7 +216,7 @@ public sealed class CampaignRun
         b.survivorsByKind = new int[kinds.Length];
         for (int i = 0; i < sm.drawingSystems.Length; i++)
         {
-            if (sm.drawingSystems[i].spawningSystem is not { isMe: true } side) continue;
+            if (sm.drawingSystems[i].spawningSystem is not SpawningSystem { isMe: true } side) continue;
             foreach (var target in side.fightersAlive)
             {
                 if (target is not Combat.Fighter fighter) continue;

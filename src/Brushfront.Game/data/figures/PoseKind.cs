@@ -1,4 +1,3 @@
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 
 namespace Brushfront.Game.Data.Figures;

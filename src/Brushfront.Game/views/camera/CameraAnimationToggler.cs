@@ -2,7 +2,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Game.Debugging;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
@@ -17,7 +16,7 @@ public sealed class CameraAnimationToggler : Component
 {
     /// <summary>The camera's clip player.</summary>
     public ClipPlayer? cameraAnimation;
-    /// <summary>The clip played at the start of a fight (designer-set).</summary>
+    /// <summary>The clip played at the start of a fight (set by the builder).</summary>
     public AnimationClip? startFightClip;
 
     Action? onStart;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 
@@ -47,6 +46,8 @@ public sealed partial class CameraFollower
         follow = true;
         movingAxes = axes;
     }
+
+    void Drawing.IDrawingCamera.FollowFight() => StartFollow(MultiAxes.X | MultiAxes.Z);
 
     void ReturnToRest()
     {

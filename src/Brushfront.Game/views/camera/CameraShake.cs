@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 
@@ -30,8 +29,6 @@ public sealed class CameraShake : Component
     public float smoothSpeed;
     /// <summary>How fast the remaining shake time runs out.</summary>
     public float decreaseFactor = 1f;
-    /// <summary>Kept for the designers; the shake's strength is its amplitude.</summary>
-    public float shakeAmount = 0.7f;
     /// <summary>Where the transform rests after a shake.</summary>
     public Vector3 originalPos;
     public Quaternion initialRot;

@@ -1,7 +1,6 @@
 using System.Text;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Drawing;
@@ -14,7 +13,7 @@ namespace Brushfront.Game.Views;
 /// fades in at battle start and out when the side is done. The animations are plain per-frame state, so a spend
 /// in the middle of a stroke allocates nothing.
 /// </summary>
-public sealed class InkBar : Component
+public sealed class InkBar : Component, IInkGauge
 {
     /// <summary>Front bar: the ink left after one more unit (the preview).</summary>
     public Image? fill;
@@ -71,7 +70,7 @@ public sealed class InkBar : Component
         if (canvas != null) canvas.enabled = shown;
     }
 
-    /// <summary>Resets the gauge for a battle and fades it in; the count itself is not used.</summary>
+    /// <summary>Resets the gauge for a battle and fades it in (it shows shares of the full ink, so the count plays no part).</summary>
     public void Init(int inkCount, Color fullColor, Color underSaturatedColor, bool inkBonus)
     {
         if (inkBarHolder != null) inkBarHolderInitialScale = inkBarHolder.localScale;

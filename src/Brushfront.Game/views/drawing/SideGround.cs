@@ -1,6 +1,5 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Drawing;
@@ -11,9 +10,10 @@ namespace Brushfront.Game.Views;
 /// One side's half of the field, striped in two shades: the side's identity gives it its hue each stage, the shades
 /// keep the saturation and brightness the world's dressing chose for them.
 /// </summary>
-public sealed class SideGround : Component
+public sealed class SideGround : Component, ISideTint
 {
     public bool isMe;
+    bool ISideTint.isMe => isMe;
     public Material[] materials = [];
     /// <summary>The dressing's own colours, one per material: their saturation and value are kept.</summary>
     public Color[] baseColors = [];

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Map;
@@ -14,7 +13,7 @@ namespace Brushfront.Game.Views;
 /// (dragging up goes back along the road) and the mouse wheel, between z <see cref="MinZ"/> and the current limit.
 /// The rig carries its own velocity with a damping, in real time; a battle puts the rig back on the battlefield.
 /// </summary>
-public sealed class MapCam : Component
+public sealed class MapCam : Component, IMapCamera
 {
     /// <summary>Velocity added per unit of normalised drag (a screen's height is 1).</summary>
     public float strength = 0.001f;

@@ -4,7 +4,6 @@ using Brushfront.Engine.Storage;
 using Brushfront.Engine.Tweening;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Map;
@@ -18,7 +17,7 @@ namespace Brushfront.Game.Views;
 /// </summary>
 public sealed class WorldsStagesVisu : Component
 {
-    // ---- designer-set ----
+    // ---- set by the builder ----
     public WorldsStagesData worldsStagesData = new();
     public Template? stageVisuTemplate;
     public Transform? stagesHolder;

@@ -5,7 +5,6 @@ using Brushfront.Engine.UI.Icons;
 using Brushfront.Game.UI;
 using static Brushfront.Engine.UI.UiFactory;
 using static Brushfront.Game.Services.HouseAds;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Data.Icons;

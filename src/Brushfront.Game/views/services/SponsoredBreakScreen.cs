@@ -2,7 +2,6 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Tweening;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Services;
@@ -16,7 +15,7 @@ namespace Brushfront.Game.Views;
 /// strip. While a break or an interstitial is up the game is paused, as a phone pauses a game under an
 /// advertisement; the countdown runs in real time.
 /// </summary>
-public sealed partial class SponsoredBreakScreen : SceneSingleton<SponsoredBreakScreen>
+public sealed partial class SponsoredBreakScreen : SceneSingleton<SponsoredBreakScreen>, IAdScreen
 {
     /// <summary>Above every panel of the game; the gateway's toasts draw above this.</summary>
     public const int SortingOrder = 900;

@@ -1,7 +1,6 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Shop;
@@ -17,7 +16,7 @@ public sealed class BonusButton : Component
     public const string RemainingTimeKey = "Spawn_RemainingTime";
     public const string CurrentDelayKey = "Spawn_CurrentDelay";
 
-    // ---- designer-set ----
+    // ---- set by the builder ----
     public BonusType bonusType;
     /// <summary>The offer face, shown when the offer appears.</summary>
     public GameObject? notActiveGO;
@@ -25,10 +24,6 @@ public sealed class BonusButton : Component
     public GameObject? activeGO;
     /// <summary>Remaining time as minutes and seconds.</summary>
     public Text? timeText;
-    /// <summary>Not used.</summary>
-    public Text? priceText;
-    /// <summary>Not used.</summary>
-    public GameObject? onTheTimeBonus;
     /// <summary>Seconds (game time) before the first offer.</summary>
     public float spawnDelay = 10;
     /// <summary>Seconds between the end of a bonus and the next offer.</summary>

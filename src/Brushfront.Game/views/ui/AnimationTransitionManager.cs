@@ -2,7 +2,6 @@ using System.Collections;
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 
@@ -13,7 +12,7 @@ public delegate void NoParameters();
 
 /// <summary>
 /// Every change between menu, bonus shop and battle goes through here: the screen is covered (a full-screen fade,
-/// or the designers' covering clip), the mid-point callback rebuilds what is behind the cover, and the screen is
+/// or a covering clip of its own), the mid-point callback rebuilds what is behind the cover, and the screen is
 /// uncovered. The same manager plays the named interface clips of each phase on its groups of animated elements.
 /// Transitions run in real time: slow motion or a paused game never holds the player under the cover.
 /// </summary>
@@ -24,7 +23,7 @@ public sealed class AnimationTransitionManager : Component
 
     internal static void ResetStatic() => I = null!;
 
-    // ---- designer-set ----
+    // ---- set by the builder ----
     /// <summary>Cover with <see cref="transitionAnim"/> instead of the fade.</summary>
     public bool overrideTransitionAnim;
     /// <summary>The covering clip's player; its clip is <see cref="transitionClip"/> (or its default clip).</summary>

@@ -3,7 +3,6 @@ using Brushfront.Engine.Animation;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 
@@ -23,7 +22,7 @@ public sealed class ButtonLockingSystem : Component
     public static readonly Color LockedTint = new(0.55f, 0.55f, 0.55f, 1f);
     public const int FeedbackCount = 5;
 
-    // ---- designer-set (wired by the scene builder) ----
+    // ---- wired by the scene builder ----
     public ButtonType type = ButtonType.Custom;
     /// <summary>Prefix of the saved hint flag.</summary>
     public string buttonName = "Default";

@@ -6,7 +6,6 @@ using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
@@ -23,7 +22,7 @@ public sealed class HomePanel : SceneSingleton<HomePanel>
     public const string UpgradeHint = "通过升级可加强勇士的能力";
     public const string CustomizeHint = "可自由切换战队的阵营颜色";
 
-    // ---- designer-set (wired by the scene builder) ----
+    // ---- wired by the scene builder ----
     public ClipPlayer? anim;
     public GameObject? tutoBlackBG;
     public Text? tutoText;

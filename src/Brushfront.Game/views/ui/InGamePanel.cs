@@ -9,7 +9,6 @@ using Brushfront.Game.Army;
 using Brushfront.Game.Debugging;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
@@ -27,7 +26,7 @@ public sealed class InGamePanel : SceneSingleton<InGamePanel>
     /// <summary>The count-down texts, made once: "00:00" … "00:03".</summary>
     static readonly string[] CountDownTexts = ["00:00", "00:01", "00:02", "00:03"];
 
-    // ---- designer-set (wired by the scene builder) ----
+    // ---- wired by the scene builder ----
     public ClipPlayer? anim;
     public ClipPlayer? tutorialAnim;
     public UnitSelector? unitSelector;

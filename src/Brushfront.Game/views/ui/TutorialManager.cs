@@ -2,7 +2,6 @@ using System.Collections;
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 
@@ -19,7 +18,7 @@ public sealed class TutorialManager : Component
 
     internal static void ResetStatic() => I = null!;
 
-    // ---- designer-set (wired by the scene builder) ----
+    // ---- wired by the scene builder ----
     public ClipPlayer? customMessageAnim;
     public string showMessageHash = "showMessage";
     public string hideMessageHash = "hideMessage";

@@ -1,7 +1,6 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Effects;
 using Brushfront.Engine.Tweening;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 

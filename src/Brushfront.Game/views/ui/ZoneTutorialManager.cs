@@ -1,7 +1,6 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 
@@ -13,7 +12,7 @@ namespace Brushfront.Game.UI;
 /// </summary>
 public sealed class ZoneTutorialManager : SceneSingleton<ZoneTutorialManager>
 {
-    // ---- designer-set (wired by the scene builder) ----
+    // ---- wired by the scene builder ----
     /// <summary>The hand's animation, on its own object (it plays in real time, so slow motion does not slow it).</summary>
     public ClipPlayer? animator;
     public ZoneTutorialAnimEvents? zoneTutorialAnimEvents;

@@ -1,13 +1,12 @@
+using Brushfront.Game.Data;
 using Brushfront.Game.Services;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
-namespace Brushfront.Game.Data;
+namespace Brushfront.Game.Builders;
 
 /// <summary>
-/// The designers' check of a data folder (the desktop's --check-data): every file the game reads is parsed and
-/// validated, and every fault is listed, not only the first that would stop the game.
+/// The check of a data folder (the desktop's --check-data): every file the game reads is parsed and validated,
+/// and every fault is listed, not only the first that would stop the game. It reads the settings and the
+/// simulator's profiles as well as the data files, so it stands with the builders, which know every floor.
 /// </summary>
 public static class DataCheck
 {
@@ -18,9 +17,9 @@ public static class DataCheck
     static readonly Action<string, List<string>>[] OwnFiles =
     [
         (d, f) => GameSettings.Read(Path.Combine(d, Path.GetFileName(GameSettings.RelativePath)), f),
-        (d, f) => f.AddRange(Brushfront.Game.Data.UpgradeTracks.Check(d)),
+        (d, f) => f.AddRange(UpgradeTracks.Check(d)),
         (d, f) => UiThemeFile.Read(Path.Combine(d, UiThemeFile.FileName), f),
-        (d, f) => f.AddRange(Brushfront.Game.Data.BonusShopFiles.Check(d)),
+        (d, f) => f.AddRange(BonusShopFiles.Check(d)),
         Thrown(d => DataFiles.ReadUnits(d)),
         Thrown(d => DataFiles.ReadBulletComments(d)),
         Thrown(d => DataFiles.ReadCameraEffects(d)),
@@ -56,7 +55,7 @@ public static class DataCheck
             var zone = campaign.battlefield.opponentDrawZone!;
             Thrown(d => DataFiles.ReadOpponentPaths(d, new System.Numerics.Vector2(zone.size![0], zone.size[1])))(directory, faults);
         }
-        faults.AddRange(Brushfront.Game.Data.MapFile.Check(directory, campaign));
+        faults.AddRange(MapFile.Check(directory, campaign));
         return faults;
     }
 

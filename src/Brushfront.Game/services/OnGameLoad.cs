@@ -1,19 +1,13 @@
 using Brushfront.Engine;
-using Brushfront.Game.Services;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Frame;
 
-namespace Brushfront.Game.Frame;
+namespace Brushfront.Game.Services;
 
 /// <summary>The game scene's loaded-hook: hides the publisher icon where the channel wants it hidden, opens the banner.</summary>
 public sealed class OnGameLoad : Component
 {
     /// <summary>The publisher icon, hidden on the "oppo" channel.</summary>
     public GameObject? icon;
-    /// <summary>Unused scene reference kept for the layout.</summary>
-    public GameObject? obj;
 
     protected override void Awake()
     {

@@ -3,23 +3,19 @@ using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.Tweening;
-using Brushfront.Game.Services;
-using Brushfront.Game.Shop;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Frame;
 
-namespace Brushfront.Game.Frame;
+namespace Brushfront.Game.Services;
 
-#pragma warning disable IDE1006 // the designers' name for the frame-rate choice
-/// <summary>Frame rates the designers can pick.</summary>
+#pragma warning disable IDE1006 // the frame-rate choice keeps the upper-case name the rest of the game knows it by
+/// <summary>The frame rates the game can be set to run at.</summary>
 public enum TARGET_FPS { _30 = 0, _60 = 1, _120 = 2 }
 #pragma warning restore IDE1006
 
 /// <summary>
 /// Sets the game scene up: frame rate, render resolution, tweens, the very first start; stamps the time
 /// when the app comes back or quits and draws the frame-time readout. Must be the game scene's first object.
+/// It reports the very first start to the analytics service, so it stands with the services.
 /// </summary>
 public sealed class GameManager : Component
 {
@@ -75,8 +71,6 @@ public sealed class GameManager : Component
         };
 
         if (debugConsoleButton != null) debugConsoleButton.SetActive(debugMode);
-
-        KnapsackManage.Instance.UpdateItem();
     }
 
     protected override void OnDestroy()

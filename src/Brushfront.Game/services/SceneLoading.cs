@@ -1,17 +1,13 @@
 using System.Collections;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Services;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Frame;
 
-namespace Brushfront.Game.Frame;
+namespace Brushfront.Game.Services;
 
 /// <summary>
 /// The loader scene's start-up: crash reporting, the saved state, the store channel, then the game scene
-/// loaded behind the progress bar.
+/// loaded behind the progress bar. It starts the services, so it stands with them.
 /// </summary>
 public sealed class SceneLoading : Component
 {
