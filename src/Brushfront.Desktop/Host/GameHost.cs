@@ -155,8 +155,8 @@ public sealed class GameHost
 
     void RegisterScenes()
     {
-        if (options.scene == "game") GameWiring.RegisterGameScenes(scene.sceneManager, options.debug);
-        else scene.sceneManager.Register(0, Scenes.extra[options.scene]());
+        if (options.scene == "game") GameWiring.RegisterGameScenes(scene.sceneManager, options.game);
+        else scene.sceneManager.Register(0, Scenes.extra[options.scene](options));
     }
 
     /// <summary>Opens the window and the sound device; returns why the window could not be opened, or null.</summary>

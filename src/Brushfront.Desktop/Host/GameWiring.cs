@@ -76,5 +76,5 @@ public static class GameWiring
     /// <summary>Writes every synthesised sound as a WAV file (--export-sounds).</summary>
     public static int ExportSounds(string dir) => GameSounds.ExportSounds(dir);
 
-    public static void RegisterGameScenes(SceneManager sm, bool debug) => GameScenes.RegisterAll(sm, debug ? true : null);
+    public static void RegisterGameScenes(SceneManager sm, GameOptions options) => GameScenes.RegisterAll(sm, options);
 }

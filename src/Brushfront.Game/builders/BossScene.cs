@@ -62,7 +62,6 @@ public static class BossScene
             side.specialBossStagesData = content.specialBossStagesData;
         }
         opponent.spawnFX = ArrivalDust(scene);
-        if (BossSmoke.Requested is { } kind) new GameObject("BossSmoke", scene).AddComponent<BossSmoke>().kind = kind;
         return w;
     }
 
@@ -100,7 +99,11 @@ public sealed class BossSmoke : Component
     public string kind = "";
     bool started, armyDropped;
 
-    public static string? Requested => Environment.GetEnvironmentVariable("BRUSHFRONT_SMOKE_BOSS");
+    /// <summary>Adds the fight when the host asks for one (<see cref="GameOptions.smokeBoss"/>).</summary>
+    public static void AddIfAsked(Scene scene, string? kind)
+    {
+        if (kind != null) new GameObject("BossSmoke", scene).AddComponent<BossSmoke>().kind = kind;
+    }
 
     // Before the stage manager's first frame: a fresh save would start the first battle's tutorial instead.
     protected override void Awake()

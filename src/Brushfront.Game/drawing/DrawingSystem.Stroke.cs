@@ -3,7 +3,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Physics;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Cameras;
-using Brushfront.Game.Debugging;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
 using Brushfront.Game.UI;
@@ -65,7 +64,7 @@ public sealed partial class DrawingSystem
     {
         inkDepleted = true;
         if (InGamePanel.HasInstance) InGamePanel.Instance.FadeInGamePanel();
-        if (DebugConsole.Instance.followCam && cameraRig != null) cameraRig.StartFollow(MultiAxes.X | MultiAxes.Z);
+        if (DebugOptions.FollowCam && cameraRig != null) cameraRig.StartFollow(MultiAxes.X | MultiAxes.Z);
         inkSystem?.NoMoreInk();
         if (Time.timeScale != 1f) TimeManager.I?.SlowMotionOut(0.5f);
     }
@@ -186,7 +185,7 @@ public sealed partial class DrawingSystem
             identitySystem?.FadeZoneOut();
         }
         else canDraw = true;
-        if (!DebugConsole.Instance.instantSpawn && !sm.stageEndingPhase && unitSelected != null)
+        if (!DebugOptions.InstantSpawn && !sm.stageEndingPhase && unitSelected != null)
             spawningSystem?.SpawnArmy(spawnPoints, unitSelected);
         HideGhosts();
     }
@@ -200,7 +199,7 @@ public sealed partial class DrawingSystem
         Resample();
         var unit = unitSelected;
         if (unit == null) return;
-        bool instant = DebugConsole.Instance.instantSpawn;
+        bool instant = DebugOptions.InstantSpawn;
         float sum = 0f;
         for (int m = 1; m < sampledPoints.Count; m++)
         {

@@ -5,7 +5,7 @@ using Brushfront.Engine.Effects;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Army;
 using Brushfront.Game.Cameras;
-using Brushfront.Game.Debugging;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Builders;
@@ -215,10 +215,10 @@ public sealed partial class DrawingSystem : Component
             iaRoutine = StartRoutine(AutomaticDrawing());
             return;
         }
-        var console = DebugConsole.Instance;
+        var debug = DebugOptions.active;
         var pools = SpawningManager.Instance.unitsToInstantiate;
-        this.unitsIA = console.iaUnitsOverride && (uint)console.iaUnitIndex < (uint)pools.Length
-            ? [pools[console.iaUnitIndex].unit]
+        this.unitsIA = debug is { iaUnitsOverride: true } && (uint)debug.iaUnitIndex < (uint)pools.Length
+            ? [pools[debug.iaUnitIndex].unit]
             : unitsIA;
         // Armed again (the zone tutorial does so): the earlier drawing gives way, never two pens on one side.
         StopRoutine(iaRoutine);

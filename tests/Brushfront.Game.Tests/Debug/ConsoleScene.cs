@@ -28,7 +28,7 @@ sealed class ConsoleScene : IDisposable
         Screen.height = 960;
         if (totalStageDone != 0) Prefs.SetInt("TotalStageDone", totalStageDone);
         save?.Invoke();
-        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DrawingBattle.DataDirectory, debugMode = debugMode });
+        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DrawingBattle.DataDirectory, options = new GameOptions { debugMode = debugMode } });
         host.scene.sceneManager.LoadScene(GameScenes.Game);
         // Without the loader scene nothing has counted the days: the player has seen today's sign-in calendar.
         if (!Prefs.HasKey("StartTime")) Brushfront.Game.Frame.DataManager.Instance.signDay = 0;

@@ -57,6 +57,8 @@ sealed class DrawingBattle : IDisposable
     public InkSystem playerInk => sm.inkSystem[0];
     public InkSystem opponentInk => sm.inkSystem[1];
     public DebugConsole console => DebugConsole.Instance;
+    /// <summary>The console's overrides put in force, as in debug mode (the scene itself is a player's).</summary>
+    public Brushfront.Game.Frame.DebugOptions debug => Brushfront.Game.Frame.DebugOptions.active ??= console.options;
     public List<SpawnRequest> playerSpawns => player.spawningSystem!.spawnRequests;
     public List<SpawnRequest> opponentSpawns => opponent.spawningSystem!.spawnRequests;
     public Camera camera => Camera.main!;

@@ -56,7 +56,7 @@ public class CampaignWalkTests
         autoplay.quitWhenDone = false;
         autoplay.atHome = _ => Look(walk);
         autoplay.battleEnded = f => walk.battles.Add(f);
-        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DataFilesTests.SourceDataDirectory });
+        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DataFilesTests.SourceDataDirectory, options = new GameOptions { debugMode = true } });
         host.scene.sceneManager.LoadScene(GameScenes.Game);
         host.RunUntil(() =>
         {
