@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Brushfront.Desktop.Host;
 using Brushfront.Engine;
 
@@ -7,7 +8,7 @@ namespace Brushfront.Desktop;
 public static class Scenes
 {
     /// <summary>Builders by name, made with the host's options; "game" is the game itself and is not listed here.</summary>
-    public static readonly Dictionary<string, Func<HostOptions, ISceneBuilder>> extra = new(StringComparer.Ordinal)
+    public static readonly FrozenDictionary<string, Func<HostOptions, ISceneBuilder>> extra = new Dictionary<string, Func<HostOptions, ISceneBuilder>>(StringComparer.Ordinal)
     {
         ["ui-gallery"] = static _ => new Ui.UiGalleryScene(),
         ["sounds"] = static _ => new Audio.SoundGalleryScene(),
@@ -19,5 +20,5 @@ public static class Scenes
         ["look-fall"] = static o => new Gallery.LookShowcase("fall", o.game, o.lookStage),
         ["look-throne"] = static o => new Gallery.LookShowcase("throne", o.game, o.lookStage),
         ["look-crowd"] = static o => new Gallery.LookShowcase("crowd", o.game, o.lookStage),
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 }

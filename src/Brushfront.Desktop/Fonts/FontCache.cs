@@ -24,10 +24,16 @@ public static unsafe class FontCache
         public long lastUsed;
     }
 
+    // The window's font atlases live on the GPU as long as its graphics context: made once, kept for the run.
+    [Engine.ProcessWide("the bundled font's bytes, read once per window")]
     static byte[]? fontData;
+    [Engine.ProcessWide("the window's font atlases on the GPU")]
     static readonly Dictionary<int, Entry> bySize = new();
+    [Engine.ProcessWide("a buffer of code points, filled before every use")]
     static int[] scratch = new int[256];
+    [Engine.ProcessWide("the atlases' use counter, which only orders them for eviction")]
     static long useClock;
+    [Engine.ProcessWide("whether the atlases above are made")]
     static bool initialised;
 
     /// <summary>Whether the bundled font loaded (otherwise Raylib's Latin-only default is used).</summary>

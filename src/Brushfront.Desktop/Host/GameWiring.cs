@@ -13,6 +13,7 @@ namespace Brushfront.Desktop.Host;
 /// <summary>Where the host meets the game: the data folder, the save store, the scenes and the sound device.</summary>
 public static class GameWiring
 {
+    [ProcessWide("the run's open save file: opened once at start, closed by the quit path")]
     static SqliteKeyValueStore? store;
 
     public static string ResolveDataFolder(string? cliOverride) => DataFolder.Resolve(cliOverride);
