@@ -12,7 +12,7 @@ public static class Scenes
     {
         ["ui-gallery"] = static _ => new Ui.UiGalleryScene(),
         ["sounds"] = static _ => new Audio.SoundGalleryScene(),
-        ["gallery"] = static _ => new Gallery.GalleryScene(),
+        ["gallery"] = static o => new Gallery.GalleryScene(o.galleryFigures),
         ["ad-break"] = static o => new Ads.AdShowcaseScene(o.game, cards: false),
         ["ad-cards"] = static o => new Ads.AdShowcaseScene(o.game, cards: true),
         ["look-home"] = static o => new Gallery.LookShowcase("home", o.game, o.lookStage),

@@ -39,23 +39,25 @@ public class HostOptionsTests
     }
 
     [Fact]
-    public void Every_smoke_switch_of_the_environment_reaches_the_game_options_as_given()
+    public void Every_switch_of_the_environment_reaches_the_options_as_given()
     {
         var env = new Dictionary<string, string>
         {
             ["BRUSHFRONT_PANELS"] = "victory", ["BRUSHFRONT_DEMO"] = "coins", ["BRUSHFRONT_SCREEN_DEMO"] = "settings-vivo",
             ["BRUSHFRONT_REWARDS"] = "sign+3", ["BRUSHFRONT_EFFECTS_DEMO"] = "shake,vignette", ["BRUSHFRONT_BANNER"] = "1",
             ["BRUSHFRONT_SMOKE_BATTLE"] = "fall", ["BRUSHFRONT_SMOKE_BOSS"] = "Spider", ["BRUSHFRONT_LOOK_STAGE"] = "19",
+            ["BRUSHFRONT_SMOOTH"] = " 0 ", ["BRUSHFRONT_RAW_BUTTONS"] = "0", ["BRUSHFRONT_GALLERY_FIGURES"] = "300",
         };
         var o = HostOptions.Parse([]);
         o.ReadEnvironment(name => env.GetValueOrDefault(name));
         var g = o.game;
         Assert.Equal(("victory", "coins", "settings-vivo", "sign+3", "shake,vignette", true, "fall", "Spider", 19),
             (g.panels, g.demo, g.screenDemo, g.rewards, g.effects, g.banner, g.smokeBattle, g.smokeBoss, o.lookStage));
+        Assert.Equal((false, false, "300"), (o.smooth, o.rawButtons, o.galleryFigures));
 
         o.ReadEnvironment(_ => null);
         Assert.Equal(Game.Builders.GameOptions.Plain, o.game);
-        Assert.Equal(1, o.lookStage);
+        Assert.Equal((1, null, true, null), (o.lookStage, o.smooth, o.rawButtons, o.galleryFigures));
     }
 
     [Fact]

@@ -32,6 +32,12 @@ public sealed class HostOptions
     public GameOptions game = GameOptions.Plain;
     /// <summary>The stages done of the look scenes (BRUSHFRONT_LOOK_STAGE; 1 unless a whole number is given).</summary>
     public int lookStage = 1;
+    /// <summary>The window's edge smoothing forced on or off (BRUSHFRONT_SMOOTH=1 or 0); null: as the display needs.</summary>
+    public bool? smooth;
+    /// <summary>Mouse buttons from X11's raw events where there are any (off with BRUSHFRONT_RAW_BUTTONS=0).</summary>
+    public bool rawButtons = true;
+    /// <summary>The figures on the gallery's field, as given (BRUSHFRONT_GALLERY_FIGURES; set, it is also a timing run).</summary>
+    public string? galleryFigures;
 
     /// <summary>The environment's switch of debug mode: on for any value but an empty one, "0", "off", "false" or "no".</summary>
     public const string DebugVariable = "BRUSHFRONT_DEBUG";
@@ -102,6 +108,9 @@ public sealed class HostOptions
             smokeBoss = env("BRUSHFRONT_SMOKE_BOSS"),
         };
         lookStage = int.TryParse(env("BRUSHFRONT_LOOK_STAGE"), out int stage) ? stage : 1;
+        smooth = env("BRUSHFRONT_SMOOTH")?.Trim() switch { "1" => true, "0" => false, _ => null };
+        rawButtons = env("BRUSHFRONT_RAW_BUTTONS") != "0";
+        galleryFigures = env("BRUSHFRONT_GALLERY_FIGURES");
     }
 
     static bool IsOn(string? value) =>

@@ -15,8 +15,9 @@ namespace Brushfront.Game.Debugging;
 
 /// <summary>
 /// Testers' switches that change the battle without rebuilding the game. Every switch is remembered under its own
-/// key, so a tester's settings survive restarts. The panel's controls (<see cref="DebugConsolePanel"/>) are wired
-/// to the operations below; the console keeps them showing the switches.
+/// key, so a tester's settings survive restarts. The switches live in <see cref="options"/>, which the rules read
+/// only in debug mode (the builder makes them <see cref="DebugOptions.active"/> then). The panel's controls
+/// (<see cref="DebugConsolePanel"/>) are wired to the operations below; the console keeps them showing the switches.
 /// </summary>
 public sealed class DebugConsole : SceneSingleton<DebugConsole>
 {
