@@ -32,12 +32,13 @@ static class DrawingBench
         Application.contentPath = Path.Combine(AppContext.BaseDirectory, "content");
         using var host = TestHost.Create(seed: 7);
         Prefs.SetInt("TotalStageDone", 5);
-        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder());
+        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { options = new GameOptions { debugMode = true } });
         host.scene.sceneManager.LoadScene(GameScenes.Game);
         host.Step();
         var sm = host.scene.FindObjectOfType<StageManager>()!;
-        DebugConsole.Instance.inkOverride = true;
-        DebugConsole.Instance.inkCountOverrided = 1000;
+        // The console's player-ink override (debug mode): ink enough for the whole 40-unit stroke.
+        DebugConsole.Instance.options.inkOverride = true;
+        DebugConsole.Instance.options.inkCountOverrided = 1000;
         sm.StartStage(false);
         sm.InitStage();
         host.RunFor(1.05f);

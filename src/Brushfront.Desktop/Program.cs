@@ -16,6 +16,7 @@ public static class Program
             Console.Error.WriteLine(ex.Message);
             return 2;
         }
+        options.ReadEnvironment(Environment.GetEnvironmentVariable);
         if (options.help)
         {
             Console.WriteLine(string.Format(HostOptions.Usage, "game" + string.Concat(Scenes.extra.Keys.Select(k => ", " + k))));

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using Brushfront.Desktop.Host;
 using Brushfront.Engine;
 
 namespace Brushfront.Desktop;
@@ -5,18 +7,18 @@ namespace Brushfront.Desktop;
 /// <summary>Scenes other than the game that the window can start with --scene NAME (showcases, tools).</summary>
 public static class Scenes
 {
-    /// <summary>Builders by name; "game" is the game itself and is not listed here.</summary>
-    public static readonly Dictionary<string, Func<ISceneBuilder>> extra = new(StringComparer.Ordinal)
+    /// <summary>Builders by name, made with the host's options; "game" is the game itself and is not listed here.</summary>
+    public static readonly FrozenDictionary<string, Func<HostOptions, ISceneBuilder>> extra = new Dictionary<string, Func<HostOptions, ISceneBuilder>>(StringComparer.Ordinal)
     {
-        ["ui-gallery"] = static () => new Ui.UiGalleryScene(),
-        ["sounds"] = static () => new Audio.SoundGalleryScene(),
-        ["gallery"] = static () => new Gallery.GalleryScene(),
-        ["ad-break"] = static () => new Ads.AdShowcaseScene(cards: false),
-        ["ad-cards"] = static () => new Ads.AdShowcaseScene(cards: true),
-        ["look-home"] = static () => new Gallery.LookShowcase("home"),
-        ["look-battle"] = static () => new Gallery.LookShowcase("battle"),
-        ["look-fall"] = static () => new Gallery.LookShowcase("fall"),
-        ["look-throne"] = static () => new Gallery.LookShowcase("throne"),
-        ["look-crowd"] = static () => new Gallery.LookShowcase("crowd"),
-    };
+        ["ui-gallery"] = static _ => new Ui.UiGalleryScene(),
+        ["sounds"] = static _ => new Audio.SoundGalleryScene(),
+        ["gallery"] = static o => new Gallery.GalleryScene(o.galleryFigures),
+        ["ad-break"] = static o => new Ads.AdShowcaseScene(o.game, cards: false),
+        ["ad-cards"] = static o => new Ads.AdShowcaseScene(o.game, cards: true),
+        ["look-home"] = static o => new Gallery.LookShowcase("home", o.game, o.lookStage),
+        ["look-battle"] = static o => new Gallery.LookShowcase("battle", o.game, o.lookStage),
+        ["look-fall"] = static o => new Gallery.LookShowcase("fall", o.game, o.lookStage),
+        ["look-throne"] = static o => new Gallery.LookShowcase("throne", o.game, o.lookStage),
+        ["look-crowd"] = static o => new Gallery.LookShowcase("crowd", o.game, o.lookStage),
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 }

@@ -24,6 +24,42 @@ public class HostOptionsTests
         Assert.Equal(message, ex.Message);
     }
 
+    [Theory]
+    [InlineData(null, false, false, false)]
+    [InlineData("1", false, true, false)]
+    [InlineData(" open ", false, true, true)]
+    [InlineData("off", false, false, false)]
+    [InlineData("0", true, true, false)]          // --debug wins over the environment's "0"
+    [InlineData("no", false, false, false)]
+    public void Debug_mode_comes_from_the_option_or_the_environment(string? variable, bool option, bool debugMode, bool openAtStart)
+    {
+        var o = HostOptions.Parse(option ? ["--debug"] : []);
+        o.ReadEnvironment(name => name == HostOptions.DebugVariable ? variable : null);
+        Assert.Equal((debugMode, openAtStart), (o.game.debugMode, o.game.openConsoleAtStart));
+    }
+
+    [Fact]
+    public void Every_switch_of_the_environment_reaches_the_options_as_given()
+    {
+        var env = new Dictionary<string, string>
+        {
+            ["BRUSHFRONT_PANELS"] = "victory", ["BRUSHFRONT_DEMO"] = "coins", ["BRUSHFRONT_SCREEN_DEMO"] = "settings-vivo",
+            ["BRUSHFRONT_REWARDS"] = "sign+3", ["BRUSHFRONT_EFFECTS_DEMO"] = "shake,vignette", ["BRUSHFRONT_BANNER"] = "1",
+            ["BRUSHFRONT_SMOKE_BATTLE"] = "fall", ["BRUSHFRONT_SMOKE_BOSS"] = "Spider", ["BRUSHFRONT_LOOK_STAGE"] = "19",
+            ["BRUSHFRONT_SMOOTH"] = " 0 ", ["BRUSHFRONT_RAW_BUTTONS"] = "0", ["BRUSHFRONT_GALLERY_FIGURES"] = "300",
+        };
+        var o = HostOptions.Parse([]);
+        o.ReadEnvironment(name => env.GetValueOrDefault(name));
+        var g = o.game;
+        Assert.Equal(("victory", "coins", "settings-vivo", "sign+3", "shake,vignette", true, "fall", "Spider", 19),
+            (g.panels, g.demo, g.screenDemo, g.rewards, g.effects, g.banner, g.smokeBattle, g.smokeBoss, o.lookStage));
+        Assert.Equal((false, false, "300"), (o.smooth, o.rawButtons, o.galleryFigures));
+
+        o.ReadEnvironment(_ => null);
+        Assert.Equal(Game.Builders.GameOptions.Plain, o.game);
+        Assert.Equal((1, null, true, null), (o.lookStage, o.smooth, o.rawButtons, o.galleryFigures));
+    }
+
     [Fact]
     public void A_window_larger_than_any_screen_is_taken_and_fitted_when_the_window_opens()
     {

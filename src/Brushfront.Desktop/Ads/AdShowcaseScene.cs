@@ -13,13 +13,13 @@ namespace Brushfront.Desktop.Ads;
 /// a sponsored break, opened on frame 10; --scene ad-cards: the banner and the native card side by side, as on
 /// the "huawei" channel, from frame 10, and an interstitial over them from frame 150).
 /// </summary>
-public sealed class AdShowcaseScene(bool cards) : ISceneBuilder
+public sealed class AdShowcaseScene(GameOptions options, bool cards) : ISceneBuilder
 {
     public string Name => cards ? "AdCards" : "AdBreak";
 
     public IEnumerable<float> Build(Scene scene)
     {
-        foreach (float progress in new GameSceneBuilder().Build(scene)) yield return progress * 0.95f;
+        foreach (float progress in new GameSceneBuilder { options = options }.Build(scene)) yield return progress * 0.95f;
         new GameObject("AdShowcase", scene).AddComponent<AdShowcase>().cards = cards;
         yield return 1f;
     }

@@ -17,7 +17,9 @@ public sealed unsafe class RaylibAudioBackend : AudioMixer
     const int Rate = 44100;
 
     // The device thread calls a static function; it reaches the open backend through here.
+    [Brushfront.Engine.ProcessWide("the sound device's one open backend, closed with the window")]
     static volatile RaylibAudioBackend? open;
+    [Brushfront.Engine.ProcessWide("mixing failures of the run: only the first is logged")]
     static int renderFailures;
 
     AudioStream stream;

@@ -31,8 +31,12 @@ public static unsafe class FontCache
 
     const int MaxAtlases = 24;
 
+    // The window's font atlases live on the GPU as long as its graphics context: made once, kept for the run.
+    [Engine.ProcessWide("the bundled fonts' bytes and their atlases on the GPU, read once per window")]
     static Face? body, display;
+    [Engine.ProcessWide("a buffer of code points, filled before every use")]
     static int[] scratch = new int[256];
+    [Engine.ProcessWide("the atlases' use counter, which only orders them for eviction")]
     static long useClock;
 
     /// <summary>Whether the bundled body font loaded (otherwise Raylib's Latin-only default is used).</summary>

@@ -14,9 +14,9 @@ namespace Brushfront.Desktop.Gallery;
 /// <summary>
 /// A showcase of what the world renderer can draw: primitives and materials on a meadow under a soft sky,
 /// two armies of figures, a picture-in-picture view through a render texture, blob shadows and the post
-/// effects. BRUSHFRONT_GALLERY_FIGURES sets how many figures stand on the field (for timing the renderer).
+/// effects. The host's BRUSHFRONT_GALLERY_FIGURES sets how many figures stand on the field (for timing the renderer).
 /// </summary>
-public sealed class GalleryScene : ISceneBuilder
+public sealed class GalleryScene(string? figuresAsked = null) : ISceneBuilder
 {
     public string Name => "Gallery";
 
@@ -48,7 +48,7 @@ public sealed class GalleryScene : ISceneBuilder
         yield return 0.5f;
         int figures = FigureCount();
         BuildArmies(scene, figures);
-        if (Environment.GetEnvironmentVariable("BRUSHFRONT_GALLERY_FIGURES") != null)
+        if (figuresAsked != null)
         {
             // Timing run: no frame cap, and the averages go to the log.
             Application.targetFrameRate = 0;
@@ -61,10 +61,9 @@ public sealed class GalleryScene : ISceneBuilder
         _ = cam;
     }
 
-    static int FigureCount()
+    int FigureCount()
     {
-        var text = Environment.GetEnvironmentVariable("BRUSHFRONT_GALLERY_FIGURES");
-        return int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? Math.Clamp(n, 0, 5000) : 24;
+        return int.TryParse(figuresAsked, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? Math.Clamp(n, 0, 5000) : 24;
     }
 
     static Camera BuildCameras(Scene scene)

@@ -15,22 +15,29 @@ namespace Brushfront.Desktop.Gallery;
 /// The game scene staged for a look at one of its moments without playing up to it (art reviews, screenshots):
 /// "look-home" the home screen, "look-battle" a battle at its height, "look-fall" the opponent's throne falling and
 /// the ending panel after it, "look-throne" the same fall held in slow motion a moment after it starts, "look-crowd" 300 soldiers a side for timing the renderer (mean frame time in the log).
-/// BRUSHFRONT_LOOK_STAGE picks the stages done (default 1; 10 and 19 are the second and third worlds).
+/// The host's BRUSHFRONT_LOOK_STAGE picks the stages done (default 1; 10 and 19 are the second and third worlds).
 /// </summary>
 public sealed class LookShowcase : ISceneBuilder
 {
     readonly string view;
+    readonly GameOptions options;
+    readonly int stage;
 
-    public LookShowcase(string view) { this.view = view; }
+    /// <summary>The moment <paramref name="view"/> after <paramref name="stage"/> stages done, on the host's game options.</summary>
+    public LookShowcase(string view, GameOptions options, int stage)
+    {
+        this.view = view;
+        // The battle moments are staged with the preset armies of the smoke battle.
+        this.options = view is "battle" or "fall" or "throne" ? options with { smokeBattle = view == "battle" ? "battle" : "fall" } : options;
+        this.stage = stage;
+    }
 
     public string Name => "Game";
 
     public IEnumerable<float> Build(Scene scene)
     {
-        int stage = int.TryParse(Environment.GetEnvironmentVariable("BRUSHFRONT_LOOK_STAGE"), out int s) ? s : 1;
         Prefs.SetInt("TotalStageDone", Math.Max(1, stage));
-        if (view is "battle" or "fall" or "throne") Environment.SetEnvironmentVariable("BRUSHFRONT_SMOKE_BATTLE", view == "battle" ? "battle" : "fall");
-        foreach (float p in new GameSceneBuilder().Build(scene)) yield return p;
+        foreach (float p in new GameSceneBuilder { options = options }.Build(scene)) yield return p;
         // The moment asked for, not the sign-in calendar that a new day of the first week would bring up first.
         Game.Frame.DataManager.Instance.signDay = 0;
         if (view != "home") new GameObject("LookDirector", scene).AddComponent<Director>().view = view;

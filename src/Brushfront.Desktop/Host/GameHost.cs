@@ -106,7 +106,7 @@ public sealed class GameHost
                 Stop(noWindow, 1);
                 return Engine.Application.exitCode;
             }
-            Input.Source = InputSource(options.headless ? new NullInputSource() : new RaylibInput(), seed);
+            Input.Source = InputSource(options.headless ? new NullInputSource() : new RaylibInput(options.rawButtons), seed);
             RegisterScenes();
             if (strokes != null) strokeReplay = Game.Army.StrokeReplay.Create(scene, strokes, options.replay!);
             if (options.autoplay > 0) Brushfront.Game.Builders.Autoplay.Create(scene, options.autoplay).battleTimeLimit = Brushfront.Game.Builders.Autoplay.UnattendedBattleTimeLimit;
@@ -155,8 +155,8 @@ public sealed class GameHost
 
     void RegisterScenes()
     {
-        if (options.scene == "game") GameWiring.RegisterGameScenes(scene.sceneManager, options.debug);
-        else scene.sceneManager.Register(0, Scenes.extra[options.scene]());
+        if (options.scene == "game") GameWiring.RegisterGameScenes(scene.sceneManager, options.game);
+        else scene.sceneManager.Register(0, Scenes.extra[options.scene](options));
     }
 
     /// <summary>Opens the window and the sound device; returns why the window could not be opened, or null.</summary>
@@ -184,7 +184,7 @@ public sealed class GameHost
         Raylib.SetWindowMinSize(270, 480);
         Engine.Screen.width = Raylib.GetScreenWidth();
         Engine.Screen.height = Raylib.GetScreenHeight();
-        backend = new RaylibBackend();
+        backend = new RaylibBackend(options.smooth);
         scene.renderBackend = backend;
         GameWiring.OpenAudio();
         return null;

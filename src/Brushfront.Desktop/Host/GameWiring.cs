@@ -13,6 +13,7 @@ namespace Brushfront.Desktop.Host;
 /// <summary>Where the host meets the game: the data folder, the save store, the scenes and the sound device.</summary>
 public static class GameWiring
 {
+    [ProcessWide("the run's open save file: opened once at start, closed by the quit path")]
     static SqliteKeyValueStore? store;
 
     public static string ResolveDataFolder(string? cliOverride) => DataFolder.Resolve(cliOverride);
@@ -76,5 +77,5 @@ public static class GameWiring
     /// <summary>Writes every synthesised sound as a WAV file (--export-sounds).</summary>
     public static int ExportSounds(string dir) => GameSounds.ExportSounds(dir);
 
-    public static void RegisterGameScenes(SceneManager sm, bool debug) => GameScenes.RegisterAll(sm, debug ? true : null);
+    public static void RegisterGameScenes(SceneManager sm, GameOptions options) => GameScenes.RegisterAll(sm, options);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brushfront.Game.Builders;
 
 namespace Brushfront.Desktop.Host;
 
@@ -26,6 +27,20 @@ public sealed class HostOptions
     public string simOut = "sim-report";
     /// <summary>A worker process of a simulation: its runs ("profile:seed,…"); the data folder it reads.</summary>
     public string? simWorker, simData;
+
+    /// <summary>What the game scene is asked for: debug mode (--debug or BRUSHFRONT_DEBUG) and the smoke switches.</summary>
+    public GameOptions game = GameOptions.Plain;
+    /// <summary>The stages done of the look scenes (BRUSHFRONT_LOOK_STAGE; 1 unless a whole number is given).</summary>
+    public int lookStage = 1;
+    /// <summary>The window's edge smoothing forced on or off (BRUSHFRONT_SMOOTH=1 or 0); null: as the display needs.</summary>
+    public bool? smooth;
+    /// <summary>Mouse buttons from X11's raw events where there are any (off with BRUSHFRONT_RAW_BUTTONS=0).</summary>
+    public bool rawButtons = true;
+    /// <summary>The figures on the gallery's field, as given (BRUSHFRONT_GALLERY_FIGURES; set, it is also a timing run).</summary>
+    public string? galleryFigures;
+
+    /// <summary>The environment's switch of debug mode: on for any value but an empty one, "0", "off", "false" or "no".</summary>
+    public const string DebugVariable = "BRUSHFRONT_DEBUG";
 
     public const string Usage = """
         Brushfront — draw your army, break their throne.
@@ -71,6 +86,35 @@ public sealed class HostOptions
         Keys in the window: F11 full screen, F3 developer overlay, Escape back,
         F1 debug console (debug mode: --debug or BRUSHFRONT_DEBUG=1).
         """;
+
+    /// <summary>
+    /// Reads the game's switches from the environment, once, after the arguments: nothing below the host reads it.
+    /// --debug and BRUSHFRONT_DEBUG each turn debug mode on; BRUSHFRONT_DEBUG=open also opens the console at start.
+    /// </summary>
+    public void ReadEnvironment(Func<string, string?> env)
+    {
+        string? debugValue = env(DebugVariable);
+        game = new GameOptions
+        {
+            debugMode = debug || IsOn(debugValue),
+            openConsoleAtStart = string.Equals(debugValue?.Trim(), "open", StringComparison.OrdinalIgnoreCase),
+            panels = env("BRUSHFRONT_PANELS"),
+            demo = env("BRUSHFRONT_DEMO"),
+            screenDemo = env("BRUSHFRONT_SCREEN_DEMO"),
+            rewards = env("BRUSHFRONT_REWARDS"),
+            effects = env("BRUSHFRONT_EFFECTS_DEMO"),
+            banner = env("BRUSHFRONT_BANNER") == "1",
+            smokeBattle = env("BRUSHFRONT_SMOKE_BATTLE"),
+            smokeBoss = env("BRUSHFRONT_SMOKE_BOSS"),
+        };
+        lookStage = int.TryParse(env("BRUSHFRONT_LOOK_STAGE"), out int stage) ? stage : 1;
+        smooth = env("BRUSHFRONT_SMOOTH")?.Trim() switch { "1" => true, "0" => false, _ => null };
+        rawButtons = env("BRUSHFRONT_RAW_BUTTONS") != "0";
+        galleryFigures = env("BRUSHFRONT_GALLERY_FIGURES");
+    }
+
+    static bool IsOn(string? value) =>
+        !string.IsNullOrWhiteSpace(value) && value.Trim().ToLowerInvariant() is not ("0" or "off" or "false" or "no");
 
     /// <summary>Reads the arguments; throws ArgumentException with a message naming the bad one.</summary>
     public static HostOptions Parse(string[] args)

@@ -19,9 +19,11 @@ public sealed class RaylibBackend : IRenderBackend
     /// <summary>When set, the frame just drawn is written to this PNG file.</summary>
     public string? screenshotPath;
 
-    public RaylibBackend()
+    /// <param name="smooth">The world's edge smoothing forced on or off; null: as the display needs.</param>
+    public RaylibBackend(bool? smooth = null)
     {
         FontCache.Init();
+        world.forcedSmoothing = smooth;
     }
 
     public void Render(Scene scene)

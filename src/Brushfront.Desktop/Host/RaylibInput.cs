@@ -29,10 +29,11 @@ public sealed class RaylibInput : IInputSource, IDisposable
     Vector2 framePointer;
     bool acceptPress, primaryHeld, secondaryHeld;
 
-    public RaylibInput()
+    /// <param name="rawButtons">Whether to ask X11 for raw button events (the host's switch).</param>
+    public RaylibInput(bool rawButtons = true)
     {
         onX11Button = OnX11Button;    // cached: nothing allocated per frame
-        x11 = X11ButtonEvents.TryOpen(out string why);
+        x11 = X11ButtonEvents.TryOpen(rawButtons, out string why);
         Log.Info(x11 != null
             ? "Mouse buttons come from X11 raw button events: quick clicks and taps are kept."
             : "Mouse buttons come from raylib's states (" + why + "): a click shorter than a frame may be missed.");

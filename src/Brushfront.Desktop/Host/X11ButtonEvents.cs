@@ -54,11 +54,11 @@ sealed unsafe class X11ButtonEvents : IDisposable
     }
 
     /// <summary>Connects and selects raw button events; null (with the reason) where that is not possible.</summary>
-    public static X11ButtonEvents? TryOpen(out string why)
+    public static X11ButtonEvents? TryOpen(bool wanted, out string why)
     {
         why = "";
         if (!OperatingSystem.IsLinux()) { why = "not on X11"; return null; }
-        if (Environment.GetEnvironmentVariable("BRUSHFRONT_RAW_BUTTONS") == "0") { why = "turned off by BRUSHFRONT_RAW_BUTTONS=0"; return null; }
+        if (!wanted) { why = "turned off by BRUSHFRONT_RAW_BUTTONS=0"; return null; }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { why = "no X display (DISPLAY is not set)"; return null; }
         try
         {

@@ -13,6 +13,7 @@ namespace Brushfront.Desktop.Ui;
 public sealed class UiRenderer
 {
     /// <summary>Finds the GPU texture of a render texture shown by a <see cref="RawImage"/> (set by the world renderer); null hides the image.</summary>
+    [Engine.ProcessWide("set once by the window's world renderer, which owns the textures it finds")]
     public static Func<object, Texture2D?>? renderTextureLookup;
 
     readonly UiDrawList list = new();

@@ -5,18 +5,16 @@ namespace Brushfront.Desktop.World;
 /// <summary>
 /// Whether the window's picture is multisampled. Some displays (a virtual X server, software OpenGL) grant no
 /// multisampled picture even when asked: the world renderer then smooths edges itself, so the window and its
-/// screenshots look the same wherever the game runs. BRUSHFRONT_SMOOTH=1 or 0 forces the smoothing on or off.
+/// screenshots look the same wherever the game runs. The host can force the smoothing on or off (BRUSHFRONT_SMOOTH=1 or 0).
 /// </summary>
 static unsafe class WindowSamples
 {
     const int GlSamples = 0x80A9;
 
     /// <summary>Whether the renderer should smooth the world's edges itself (asked once, after the window opened).</summary>
-    public static bool SmoothingNeeded()
+    public static bool SmoothingNeeded(bool? forced)
     {
-        string? forced = Environment.GetEnvironmentVariable("BRUSHFRONT_SMOOTH")?.Trim();
-        if (forced == "1") return true;
-        if (forced == "0") return false;
+        if (forced is { } on) return on;
         int samples = Samples();
         Brushfront.Engine.Log.Info(samples >= 2
             ? "The window is multisampled (" + samples + " samples a pixel)."

@@ -41,6 +41,9 @@ public sealed unsafe partial class WorldRenderer
     /// <inheritdoc cref="lastDrawCalls"/>
     public static double lastIssueMs;
 
+    /// <summary>The edge smoothing forced on or off by the host; null: smoothed when the window is not multisampled.</summary>
+    public bool? forcedSmoothing;
+
     void Init()
     {
         ready = true;
@@ -72,7 +75,7 @@ public sealed unsafe partial class WorldRenderer
         softDisc = MakeDisc(64, soft: true);
         hardDisc = MakeDisc(64, soft: false);
         post.Init();
-        smoothEdges = WindowSamples.SmoothingNeeded();
+        smoothEdges = WindowSamples.SmoothingNeeded(forcedSmoothing);
         // Images of the UI show render textures through this lookup.
         Ui.UiRenderer.renderTextureLookup = static o => o is Engine.Rendering.RenderTexture rt && WorldTextures.TryGetTexture(rt, out var t) ? t : null;
     }

@@ -11,6 +11,7 @@ namespace Brushfront.Desktop.World;
 public static class WorldTextures
 {
     sealed class Entry { public RenderTexture2D target; public int version; }
+    [Engine.ProcessWide("the GPU targets of the one window, which live as long as its graphics context")]
     static readonly Dictionary<ERenderTexture, Entry> made = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The GPU target of a render texture, made or remade to its current size.</summary>

@@ -228,5 +228,6 @@ public static class Input
         polled.Clear();
         applied.Clear();
         queueStart = queueCount = 0;
+        Array.Clear(queue);
     }
 }

@@ -15,6 +15,7 @@ public static class Layers
     /// <summary>First layer number handed out by <see cref="Define(string)"/>.</summary>
     public const int FirstUserLayer = 8;
 
+    [ProcessWide("a layer's number is handed out once a run and kept in read-only fields (the game's combat layers): a reset would hand one number to two names")]
     static readonly string[] names = CreateBuiltIn();
 
     static string[] CreateBuiltIn()

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Debugging;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
@@ -70,7 +70,7 @@ public sealed class UnitSelector : Component
     public void UpdateButtonsDisplay()
     {
         var color = myIdentitySystem?.fullColor ?? Color.White;
-        bool hide = DebugConsole.Instance.hideUI;
+        bool hide = DebugOptions.HideUI;
         for (int i = 0; i < buttons.Count && i < units.Length; i++)
         {
             buttons[i].Init(units[i], this, i == 0, color);

@@ -3,7 +3,7 @@ using Brushfront.Engine;
 using Brushfront.Engine.Effects;
 using Brushfront.Game.Cameras;
 using Brushfront.Game.Combat;
-using Brushfront.Game.Debugging;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Builders;
@@ -24,7 +24,7 @@ public partial class Boss
     public override void Hurted(Vector3 attackPos, int damages, float strength, bool knockbacking, bool ignoreMass, Unit? unit)
     {
         ApplyDamage(damages);
-        if (alive && Rand.cosmetic.Value > 0.7f && DebugConsole.Instance.damageFeedback) ShowDamage(damages);
+        if (alive && Rand.cosmetic.Value > 0.7f && DebugOptions.DamageFeedback) ShowDamage(damages);
         Play(hurtedFX);
         if (knockbacking && unit != null && KnockedBackBy(unit))
         {

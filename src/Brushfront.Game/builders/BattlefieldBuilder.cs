@@ -474,49 +474,24 @@ public static class BattlefieldBuilder
         var go = new GameObject("DestructionFx", scene);
         go.transform.SetParent(t, false);
         go.transform.localPosition = new Vector3(0, 1.4f, 0);
-        var ps = go.AddComponent<Engine.Effects.ParticleSystem>();
-        ps.maxParticles = 140;
-        ps.looping = false;
-        ps.playOnAwake = false;
-        ps.duration = 2f;
-        ps.rateOverTime = 0;
-        ps.bursts.Add(new Engine.Effects.ParticleBurst(0, 60));
-        ps.bursts.Add(new Engine.Effects.ParticleBurst(0.15f, 24));
-        ps.startLifetime = new Engine.Effects.FloatRange(0.8f, 1.6f);
-        ps.startSpeed = new Engine.Effects.FloatRange(4f, 9f);
-        ps.startSize = new Engine.Effects.FloatRange(0.2f, 0.55f);
-        ps.startColor = color;
-        ps.startColor2 = GoldColor;
-        ps.randomBetweenColors = true;
-        ps.gravityModifier = 1.3f;
-        ps.shape = Engine.Effects.ParticleShape.Hemisphere;
-        ps.shapeRadius = 1f;
-        ps.simulationSpace = Engine.Effects.SimulationSpace.World;
-        ps.bursts.Add(new Engine.Effects.ParticleBurst(0.05f, 40));
+        var ps = new ParticlePreset
+        {
+            maxParticles = 140, duration = 2f,
+            bursts = [new Engine.Effects.ParticleBurst(0, 60), new Engine.Effects.ParticleBurst(0.15f, 24), new Engine.Effects.ParticleBurst(0.05f, 40)],
+            lifetime = new Engine.Effects.FloatRange(0.8f, 1.6f), speed = new Engine.Effects.FloatRange(4f, 9f), size = new Engine.Effects.FloatRange(0.2f, 0.55f),
+            color = color, color2 = GoldColor, gravity = 1.3f, shape = Engine.Effects.ParticleShape.Hemisphere, radius = 1f,
+        }.AddTo(go);
 
         // The flourish: a ring of dust along the ground and a flash over the plinth, with a shake of the camera.
         var ringGo = new GameObject("DestructionRing", scene);
         ringGo.transform.SetParent(t, false);
         ringGo.transform.localPosition = new Vector3(0, 0.2f, 0);
-        var ring = ringGo.AddComponent<Engine.Effects.ParticleSystem>();
-        ring.maxParticles = 60;
-        ring.looping = false;
-        ring.playOnAwake = false;
-        ring.duration = 1f;
-        ring.rateOverTime = 0;
-        ring.bursts.Add(new Engine.Effects.ParticleBurst(0, 48));
-        ring.startLifetime = new Engine.Effects.FloatRange(0.5f, 0.8f);
-        ring.startSpeed = new Engine.Effects.FloatRange(7f, 9f);
-        ring.startSize = new Engine.Effects.FloatRange(0.5f, 0.9f);
-        ring.startColor = Color.FromHex("#FFF4D6");
-        ring.startColor2 = Color.Lerp(color, Color.White, 0.5f);
-        ring.randomBetweenColors = true;
-        ring.shape = Engine.Effects.ParticleShape.Circle;
-        ring.shapeRadius = 0.8f;
-        ring.colorOverLifetime = true;
-        ring.lifetimeStartTint = Color.White;
-        ring.lifetimeEndTint = Color.White.WithAlpha(0f);
-        ring.simulationSpace = Engine.Effects.SimulationSpace.World;
+        var ring = new ParticlePreset
+        {
+            maxParticles = 60, duration = 1f, bursts = ParticlePreset.Burst(48),
+            lifetime = new Engine.Effects.FloatRange(0.5f, 0.8f), speed = new Engine.Effects.FloatRange(7f, 9f), size = new Engine.Effects.FloatRange(0.5f, 0.9f),
+            color = Color.FromHex("#FFF4D6"), color2 = Color.Lerp(color, Color.White, 0.5f), shape = Engine.Effects.ParticleShape.Circle, radius = 0.8f, fadeOut = true,
+        }.AddTo(ringGo);
 
         var flashGo = new GameObject("DestructionFlash", scene);
         flashGo.transform.SetParent(go.transform, false);

@@ -8,22 +8,19 @@ using Brushfront.Game.Shop;
 namespace Brushfront.Game.Builders;
 
 /// <summary>
-/// A smoke helper for screenshots: with BRUSHFRONT_DEMO=shop the game skips the first-launch battle for the menu and
-/// the king enters the bonus shop at once; with BRUSHFRONT_DEMO=coins the coin offer is then taken and its coins are
+/// A smoke helper for screenshots: with the demo "shop" (<see cref="GameOptions.demo"/>) the game skips the first-launch battle for the menu and
+/// the king enters the bonus shop at once; with "coins" the coin offer is then taken and its coins are
 /// frozen in mid-flight (some scattered, a few in the wallet), so a screenshot taken any time later catches the burst.
 /// </summary>
 public sealed class BonusShopDemo : Component
 {
-    public const string EnvironmentVariable = "BRUSHFRONT_DEMO";
-
     public bool takeCoins;
     int frames;
     bool opened, picked, frozen;
 
-    /// <summary>Adds the demo to the scene when the environment asks for it.</summary>
-    public static void AddIfAsked(Scene scene)
+    /// <summary>Adds the demo to the scene when the host asks for it.</summary>
+    public static void AddIfAsked(Scene scene, string? mode)
     {
-        string? mode = Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (mode != "shop" && mode != "coins") return;
         var demo = new GameObject("BonusShopDemo", scene).AddComponent<BonusShopDemo>();
         demo.takeCoins = mode == "coins";

@@ -62,7 +62,6 @@ public static class BossScene
             side.specialBossStagesData = content.specialBossStagesData;
         }
         opponent.spawnFX = ArrivalDust(scene);
-        if (BossSmoke.Requested is { } kind) new GameObject("BossSmoke", scene).AddComponent<BossSmoke>().kind = kind;
         return w;
     }
 
@@ -70,23 +69,12 @@ public static class BossScene
     static ParticleSystem ArrivalDust(Scene scene)
     {
         var go = new GameObject("BossSpawnFX", scene);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.maxParticles = 48;
-        ps.looping = false;
-        ps.playOnAwake = false;
-        ps.duration = 1f;
-        ps.rateOverTime = 0;
-        ps.bursts.Add(new ParticleBurst(0, 40));
-        ps.startLifetime = new FloatRange(0.6f, 1.1f);
-        ps.startSpeed = new FloatRange(3f, 7f);
-        ps.startSize = new FloatRange(0.4f, 0.8f);
-        ps.shape = ParticleShape.Circle;
-        ps.shapeRadius = 1.5f;
-        ps.startColor = Color.FromHex("#E6D8BE");
-        ps.gravityModifier = 0.3f;
-        ps.simulationSpace = SimulationSpace.World;
-        ps.sizeOverLifetime = Curve.Linear(0, 1, 1, 0);
-        return ps;
+        return new ParticlePreset
+        {
+            maxParticles = 48, duration = 1f, bursts = ParticlePreset.Burst(40),
+            lifetime = new FloatRange(0.6f, 1.1f), speed = new FloatRange(3f, 7f), size = new FloatRange(0.4f, 0.8f),
+            shape = ParticleShape.Circle, radius = 1.5f, color = Color.FromHex("#E6D8BE"), gravity = 0.3f, shrink = true,
+        }.AddTo(go);
     }
 }
 
@@ -100,7 +88,11 @@ public sealed class BossSmoke : Component
     public string kind = "";
     bool started, armyDropped;
 
-    public static string? Requested => Environment.GetEnvironmentVariable("BRUSHFRONT_SMOKE_BOSS");
+    /// <summary>Adds the fight when the host asks for one (<see cref="GameOptions.smokeBoss"/>).</summary>
+    public static void AddIfAsked(Scene scene, string? kind)
+    {
+        if (kind != null) new GameObject("BossSmoke", scene).AddComponent<BossSmoke>().kind = kind;
+    }
 
     // Before the stage manager's first frame: a fresh save would start the first battle's tutorial instead.
     protected override void Awake()

@@ -358,71 +358,38 @@ public static class BossTemplates
 
     // ------------------------------------------------------------------ effects
 
-    static ParticleSystem Burst(Transform parent, string name, Vector3 at, int count, Color c, float life, float speed, float size, float radius)
+    /// <summary>A boss's burst: <paramref name="count"/> particles thrown up and out, shrinking as they fall.</summary>
+    static ParticlePreset BurstLook(int count, Color c, float life, float speed, float size, float radius) => new()
+    {
+        maxParticles = count + 2, duration = 1f, bursts = ParticlePreset.Burst(count),
+        lifetime = new FloatRange(life * 0.6f, life), speed = new FloatRange(speed * 0.5f, speed), size = new FloatRange(size * 0.6f, size),
+        shape = ParticleShape.Hemisphere, radius = radius, color = c, gravity = 0.6f, shrink = true,
+    };
+
+    static ParticleSystem Burst(Transform parent, string name, Vector3 at, int count, Color c, float life, float speed, float size, float radius) =>
+        Effect(parent, name, at, BurstLook(count, c, life, speed, size, radius));
+
+    static ParticleSystem Effect(Transform parent, string name, Vector3 at, ParticlePreset look)
     {
         var go = new GameObject(name, parent.gameObject.scene);
         go.transform.SetParent(parent, false);
         go.transform.localPosition = at;
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.maxParticles = count + 2;
-        ps.looping = false;
-        ps.playOnAwake = false;
-        ps.duration = 1f;
-        ps.rateOverTime = 0;
-        ps.bursts.Add(new ParticleBurst(0, count));
-        ps.startLifetime = new FloatRange(life * 0.6f, life);
-        ps.startSpeed = new FloatRange(speed * 0.5f, speed);
-        ps.startSize = new FloatRange(size * 0.6f, size);
-        ps.shape = ParticleShape.Hemisphere;
-        ps.shapeRadius = radius;
-        ps.startColor = c;
-        ps.gravityModifier = 0.6f;
-        ps.simulationSpace = SimulationSpace.World;
-        ps.sizeOverLifetime = Curve.Linear(0, 1, 1, 0);
-        return ps;
+        return look.AddTo(go);
     }
 
-    static ParticleSystem Confetti(Transform parent, float h)
-    {
-        var ps = Burst(parent, "Confetti", new Vector3(0, h, 0), 70, Color.FromHex("#FF7AC8"), 1.4f, 7f, 0.25f, 1f);
-        ps.randomBetweenColors = true;
-        ps.startColor2 = Color.FromHex("#7AD8FF");
-        ps.shape = ParticleShape.Sphere;
-        ps.gravityModifier = 0.8f;
-        return ps;
-    }
+    static ParticleSystem Confetti(Transform parent, float h) => Effect(parent, "Confetti", new Vector3(0, h, 0),
+        BurstLook(70, Color.FromHex("#FF7AC8"), 1.4f, 7f, 0.25f, 1f) with { color2 = Color.FromHex("#7AD8FF"), shape = ParticleShape.Sphere, gravity = 0.8f });
 
-    static ParticleSystem Sparkles(Transform parent, Color c)
-    {
-        var ps = Burst(parent, "InvocationSparkles", Vector3.Zero, 30, c, 1.2f, 3f, 0.2f, 0.3f);
-        ps.gravityModifier = -0.2f;
-        ps.shape = ParticleShape.Sphere;
-        return ps;
-    }
+    static ParticleSystem Sparkles(Transform parent, Color c) => Effect(parent, "InvocationSparkles", Vector3.Zero,
+        BurstLook(30, c, 1.2f, 3f, 0.2f, 0.3f) with { gravity = -0.2f, shape = ParticleShape.Sphere });
 
     /// <summary>The glow around the shadow's head: a slow, endless drift of light motes.</summary>
-    static ParticleSystem Aura(Transform parent, Vector3 at, Color c, float d)
+    static ParticleSystem Aura(Transform parent, Vector3 at, Color c, float d) => Effect(parent, "HeadAura", at, new ParticlePreset
     {
-        var go = new GameObject("HeadAura", parent.gameObject.scene);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.maxParticles = 40;
-        ps.looping = true;
-        ps.playOnAwake = true;
-        ps.duration = 2f;
-        ps.rateOverTime = 18;
-        ps.startLifetime = new FloatRange(0.6f, 1.1f);
-        ps.startSpeed = new FloatRange(0.2f, 0.6f);
-        ps.startSize = new FloatRange(d * 0.25f, d * 0.45f);
-        ps.shape = ParticleShape.Sphere;
-        ps.shapeRadius = d * 0.6f;
-        ps.startColor = c;
-        ps.gravityModifier = -0.05f;
-        ps.simulationSpace = SimulationSpace.World;
-        ps.sizeOverLifetime = Curve.Linear(0, 1, 1, 0);
-        return ps;
-    }
+        maxParticles = 40, looping = true, playOnAwake = true, duration = 2f, rateOverTime = 18,
+        lifetime = new FloatRange(0.6f, 1.1f), speed = new FloatRange(0.2f, 0.6f), size = new FloatRange(d * 0.25f, d * 0.45f),
+        shape = ParticleShape.Sphere, radius = d * 0.6f, color = c, gravity = -0.05f, shrink = true,
+    });
 
     // ------------------------------------------------------------------ the map figures
 

@@ -20,9 +20,6 @@ namespace Brushfront.Game.Builders;
 /// </summary>
 public static class DebugScene
 {
-    /// <summary>"1" (or any value but "0", "off", "false") turns debug mode on; "open" also opens the console at start.</summary>
-    public const string EnvironmentVariable = "BRUSHFRONT_DEBUG";
-
     /// <summary>Above every other canvas of the game.</summary>
     public const int SortingOrder = 60;
 
@@ -31,16 +28,8 @@ public static class DebugScene
     const float HalfColumn = 450, WideCard = 560, FieldWidth = 340;
     static readonly Color Dim = new(0, 0, 0, 0.55f);
 
-    /// <summary>Whether the environment asks for debug mode.</summary>
-    public static bool AskedByEnvironment => IsOn(Environment.GetEnvironmentVariable(EnvironmentVariable));
-
-    static bool IsOn(string? value) =>
-        !string.IsNullOrWhiteSpace(value) && value.Trim().ToLowerInvariant() is not ("0" or "off" or "false" or "no");
-
-    static bool OpenAtStart => string.Equals(Environment.GetEnvironmentVariable(EnvironmentVariable)?.Trim(), "open", StringComparison.OrdinalIgnoreCase);
-
     /// <summary>The console's canvas, screen, opener and (in debug mode) the wipe, wired to the console and the game manager.</summary>
-    public static DebugConsolePanel Build(Scene scene, GameManager gameManager, DebugConsole console, bool debugMode)
+    public static DebugConsolePanel Build(Scene scene, GameManager gameManager, DebugConsole console, bool debugMode, bool openAtStart)
     {
         var theme = UiTheme.current;
         var canvas = UiFactory.CreateCanvas(scene, "DebugConsoleCanvas", SortingOrder);
@@ -48,7 +37,7 @@ public static class DebugScene
         var panel = canvas.gameObject.AddComponent<DebugConsolePanel>();
         panel.console = console;
         panel.keyOpens = debugMode;
-        panel.openAtStart = debugMode && OpenAtStart;
+        panel.openAtStart = debugMode && openAtStart;
         if (debugMode) panel.reset = canvas.gameObject.AddComponent<Reset>();
 
         // The opener: the game manager shows it only in debug mode.
@@ -109,7 +98,7 @@ public static class DebugScene
         y += RowStep;
         console.iaColorOverrideToggle = Switch(body, "IAColorOverrideToggle", "对手颜色覆盖", new Vector2(cardX, y), WideCard, console.IA_ColorOverride);
         console.colorPicker = HuePicker(body, new Vector2(valueX - 40, y), new Vector2(FieldWidth - 90, RowHeight));
-        console.colorSwatch = UiFactory.Image(body, "ColorSwatch", Top, new Vector2(valueX + 130, -y), new Vector2(70), console.iaOverridedColor, theme.radii.card);
+        console.colorSwatch = UiFactory.Image(body, "ColorSwatch", Top, new Vector2(valueX + 130, -y), new Vector2(70), console.options.iaOverridedColor, theme.radii.card);
         console.colorSwatch.raycastTarget = false;
         y += RowStep;
         console.iaUnitsOverrideToggle = Switch(body, "IAUnitsOverrideToggle", "对手单一兵种", new Vector2(cardX, y), WideCard, console.IA_UnitsOverride);
@@ -171,7 +160,7 @@ public static class DebugScene
     {
         int kinds = SpawningManager.Instance.unitsToInstantiate.Length;
         if (kinds == 0) return;
-        console.IA_UnitIndex(((console.iaUnitIndex + step) % kinds + kinds) % kinds);
+        console.IA_UnitIndex(((console.options.iaUnitIndex + step) % kinds + kinds) % kinds);
     }
 
     /// <summary>Ends of typing go to the operation; the fields show the console's values again afterwards (an empty text, a refused one).</summary>

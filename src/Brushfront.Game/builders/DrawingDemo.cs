@@ -18,8 +18,6 @@ namespace Brushfront.Game.Builders;
 /// </summary>
 public sealed class DrawingDemo : Component
 {
-    public const string EnvironmentVariable = "BRUSHFRONT_DEMO";
-
     /// <summary>Keep the stroke held (true) or release it at the end of the S.</summary>
     public bool hold = true;
     /// <summary>Seconds the pointer takes along the S.</summary>
@@ -29,10 +27,9 @@ public sealed class DrawingDemo : Component
     float t = -1f;
     bool released, frozen;
 
-    /// <summary>Adds the demo to the scene when the environment asks for it.</summary>
-    public static void AddIfAsked(Scene scene)
+    /// <summary>Adds the demo to the scene when the host asks for it.</summary>
+    public static void AddIfAsked(Scene scene, string? mode)
     {
-        string? mode = Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (string.IsNullOrEmpty(mode)) return;
         var demo = new GameObject("DrawingDemo", scene).AddComponent<DrawingDemo>();
         demo.hold = mode != "opponent";

@@ -17,16 +17,13 @@ namespace Brushfront.Game.Builders;
 /// </summary>
 public sealed class EffectsDemo : Component
 {
-    public const string EnvironmentVariable = "BRUSHFRONT_EFFECTS_DEMO";
-
     public string[] modes = [];
     float wait = 0.5f;
     bool done;
     float shakeWatch = -1f, widest;
 
-    public static void AddIfAsked(Scene scene)
+    public static void AddIfAsked(Scene scene, string? value)
     {
-        string? value = Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (string.IsNullOrEmpty(value)) return;
         var demo = new GameObject("EffectsDemo", scene).AddComponent<EffectsDemo>();
         demo.modes = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -257,43 +257,27 @@ public static class FighterTemplates
     {
         var go = new GameObject("AttackDust", parent.gameObject.scene);
         go.transform.SetParent(parent, false);
-        var ps = go.AddComponent<ParticleSystem>();
-        Burst(ps, 14, new FloatRange(0.3f, 0.6f), new FloatRange(1.5f, 3f), new FloatRange(0.2f, 0.4f), ParticleShape.Circle, 0.4f);
-        ps.startColor = Color.FromHex("#D8C7A8");
-        ps.gravityModifier = 0.2f;
-        return ps;
+        return (Burst(14, new FloatRange(0.3f, 0.6f), new FloatRange(1.5f, 3f), new FloatRange(0.2f, 0.4f), ParticleShape.Circle, 0.4f)
+            with { color = Color.FromHex("#D8C7A8"), gravity = 0.2f }).AddTo(go);
     }
 
-    static void Burst(ParticleSystem ps, int count, FloatRange life, FloatRange speed, FloatRange size, ParticleShape shape, float radius)
+    /// <summary>A soldier's burst: <paramref name="count"/> particles at once, shrinking to nothing.</summary>
+    static ParticlePreset Burst(int count, FloatRange life, FloatRange speed, FloatRange size, ParticleShape shape, float radius) => new()
     {
-        ps.maxParticles = count + 2;
-        ps.looping = false;
-        ps.playOnAwake = false;
-        ps.duration = 1f;
-        ps.rateOverTime = 0;
-        ps.bursts.Add(new ParticleBurst(0, count));
-        ps.startLifetime = life;
-        ps.startSpeed = speed;
-        ps.startSize = size;
-        ps.shape = shape;
-        ps.shapeRadius = radius;
-        ps.simulationSpace = SimulationSpace.World;
-        ps.sizeOverLifetime = Curve.Linear(0, 1, 1, 0);
-    }
+        maxParticles = count + 2, duration = 1f, bursts = ParticlePreset.Burst(count),
+        lifetime = life, speed = speed, size = size, shape = shape, radius = radius, shrink = true,
+    };
 
     /// <summary>A soldier's death: a burst of chunks in its side's colour (the colour is set when the soldier is painted).</summary>
     public static Template DeathEffect() => new("DeadFx", go =>
     {
-        var ps = go.AddComponent<ParticleSystem>();
-        Burst(ps, 22, new FloatRange(0.45f, 0.9f), new FloatRange(2.5f, 5f), new FloatRange(0.14f, 0.3f), ParticleShape.Sphere, 0.3f);
-        ps.gravityModifier = 1.2f;
+        (Burst(22, new FloatRange(0.45f, 0.9f), new FloatRange(2.5f, 5f), new FloatRange(0.14f, 0.3f), ParticleShape.Sphere, 0.3f) with { gravity = 1.2f }).AddTo(go);
     });
 
     /// <summary>A blow received: a few quick sparks in the side's colour.</summary>
     public static Template HitEffect() => new("FightFx", go =>
     {
-        var ps = go.AddComponent<ParticleSystem>();
-        Burst(ps, 7, new FloatRange(0.18f, 0.32f), new FloatRange(2f, 4f), new FloatRange(0.08f, 0.16f), ParticleShape.Hemisphere, 0.15f);
+        Burst(7, new FloatRange(0.18f, 0.32f), new FloatRange(2f, 4f), new FloatRange(0.08f, 0.16f), ParticleShape.Hemisphere, 0.15f).AddTo(go);
     });
 
     /// <summary>An arrow: shaft, head and fletching along +Z, with a short trail.</summary>

@@ -34,12 +34,12 @@ public sealed class GameSceneBuilder : ISceneBuilder
     /// <summary>Where the designer files are read from (null: the data folder next to the binaries).</summary>
     public string? dataDirectory { get; init; }
 
-    /// <summary>The testers' build: the debug console's button, its key and the wipe (null: as the environment asks).</summary>
-    public bool? debugMode { get; init; }
+    /// <summary>What the host asks of the scene: debug mode, the smoke switches (none unless given).</summary>
+    public GameOptions options { get; init; } = GameOptions.Plain;
 
     public IEnumerable<float> Build(Scene scene)
     {
-        PanelsDemo.PrepareSave();
+        PanelsDemo.PrepareSave(options.panels);
         // Damaged data stops the build; whoever runs the scene reports it (once).
         var content = StageContent.Create(dataDirectory != null ? DataFiles.Load(dataDirectory) : DataFiles.Load());
         string dataDir = dataDirectory ?? DataFiles.DefaultDirectory;
@@ -89,6 +89,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var services = Root<UIManager>(scene, "UIManager");
         _ = NativeAdManger.Instance;   // kept across scene loads: a survivor is used, else it is made here
         var debugConsole = Root<DebugConsole>(scene, "DebugConsole");
+        // The console's overrides reach the rules in debug mode only: a player's battle never reads a tester's stored switches.
+        DebugOptions.active = options.debugMode ? debugConsole.options : null;
         Root<SkinManager>(scene, "SkinManager");
         Root<HuntManager>(scene, "HuntManager");
         MapScene.Transitions(scene);
@@ -111,7 +113,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         opponent.spawning.enemySpawner = player.spawning;
         Army(pools, units, content, upgrades);
         BossScene.Wire(scene, content, pools, player.spawning, opponent.spawning, upgrades, labels, units, dataDir);
-        if (SmokeBattle.Requested is { } smoke)
+        BossSmoke.AddIfAsked(scene, options.smokeBoss);
+        if (options.smokeBattle is { } smoke)
         {
             var preset = Root<SmokeBattle>(scene, "SmokeBattle");
             (preset.player, preset.opponent, preset.mode) = (player.spawning, opponent.spawning, smoke);
@@ -139,8 +142,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         BattlefieldBuilder.Dress(scene, environment, content, rig.cam);
         DrawingScene.Frame(rig, field, stageManager.drawingSystems);
         EffectsScene.Camera(scene, rig, dataDir);
-        DrawingDemo.AddIfAsked(scene);
-        PanelsDemo.AddIfAsked(scene);
+        DrawingDemo.AddIfAsked(scene, options.demo);
+        PanelsDemo.AddIfAsked(scene, options.panels);
         yield return 0.7f;
 
         // ---- the map and the king ----
@@ -162,16 +165,19 @@ public sealed class GameSceneBuilder : ISceneBuilder
         });
         // ---- the road-side bonus shop: its decor, panel, coin bursts and the timed bonus button ----
         ShopScene.Build(scene, stageManager, upgrades.inkData, units, dataDir);
+        BonusShopDemo.AddIfAsked(scene, options.demo);
         RewardsScene.Build(scene, dataDir, new RewardsScene.Wiring { playerIdentity = player.identity, stageManager = stageManager, opponentSpawner = opponent.spawning });
+        SmokeScreens.AddIfAsked(scene, options.rewards);
         Root<SponsoredBreakScreen>(scene, "SponsoredBreakScreen");   // the advertisement service's screens, over every panel
-        BannerDemo.AddIfAsked(scene);
-        DebugScene.Build(scene, gameManager, debugConsole, debugMode ?? DebugScene.AskedByEnvironment);
+        BannerDemo.AddIfAsked(scene, options.banner);
+        DebugScene.Build(scene, gameManager, debugConsole, options.debugMode, options.openConsoleAtStart);
         PanelsScene.UseBulletLayer(EffectsScene.BulletLayer(scene, dataDir));
         EffectsScene.Services(scene, dataDir);
         EffectsScene.LoaderFade(scene);
         Brushfront.Game.Data.Figures.LandingDust.Build(scene, Color.FromHex("#E8D2A6"));
-        EffectsDemo.AddIfAsked(scene);
+        EffectsDemo.AddIfAsked(scene, options.effects);
         UnlockAndSettingsWiring.Wire(scene, unitsFile, stageManager, unlockManager, services, player.identity.armyColorMat);
+        ScreensDemo.AddIfAsked(scene, options.screenDemo);
 
         // ---- the sounds: made on worker threads since start-up; the loading bar moves while they finish ----
         var sounds = GameSounds.Prepare();

@@ -10,10 +10,10 @@ public static class GameScenes
     public const int Loader = 0;
     public const int Game = 1;
 
-    /// <summary>Registers the builders of every scene of the game; <paramref name="debugMode"/> null asks the environment.</summary>
-    public static void RegisterAll(SceneManager sm, bool? debugMode = null)
+    /// <summary>Registers the builders of every scene of the game, the game scene with what the host asks of it.</summary>
+    public static void RegisterAll(SceneManager sm, GameOptions? options = null)
     {
         sm.Register(Loader, new LoaderSceneBuilder());
-        sm.Register(Game, new GameSceneBuilder { debugMode = debugMode });
+        sm.Register(Game, new GameSceneBuilder { options = options ?? GameOptions.Plain });
     }
 }

@@ -64,16 +64,12 @@ public static partial class MapScene
             splashes[i] = sr;
         }
         var fxGo = Child(t, "SplashFx", new Vector3(0, 0.5f, 0));
-        var fx = fxGo.gameObject.AddComponent<ParticleSystem>();
-        fx.looping = false;
-        fx.duration = 1f;
-        fx.rateOverTime = 0;
-        fx.bursts.Add(new ParticleBurst(0, 24));
-        fx.startLifetime = new FloatRange(0.5f, 0.9f);
-        fx.startSpeed = new FloatRange(3, 6);
-        fx.startSize = new FloatRange(0.2f, 0.45f);
-        fx.gravityModifier = 1f;
-        fx.coneAngle = 50;
+        var fx = new ParticlePreset
+        {
+            duration = 1f, bursts = ParticlePreset.Burst(24),
+            lifetime = new FloatRange(0.5f, 0.9f), speed = new FloatRange(3, 6), size = new FloatRange(0.2f, 0.45f),
+            gravity = 1f, coneAngle = 50, space = SimulationSpace.Local,
+        }.AddTo(fxGo.gameObject);
 
         var shop = Child(t, "ShopTracker", new Vector3(r + 2.2f, 0, -1.5f));
         Stall(shop, palette, 1f);

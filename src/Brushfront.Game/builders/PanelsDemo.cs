@@ -10,34 +10,32 @@ using Brushfront.Game.UI;
 namespace Brushfront.Game.Builders;
 
 /// <summary>
-/// A smoke helper for screenshots of the panels: with BRUSHFRONT_PANELS set, the save starts past the first-launch
+/// A smoke helper for screenshots of the panels: when the host asks for one (<see cref="GameOptions.panels"/>), the save starts past the first-launch
 /// battle with some coins and three kinds unlocked, and the game walks itself to one screen: "home" stays on the
 /// home panel, "battle" presses fight and stays in the battle with its cards, "victory" and "defeat" end that
 /// battle and stay on the result, "special" does so on a special stage.
 /// </summary>
 public sealed class PanelsDemo : Component
 {
-    public const string EnvironmentVariable = "BRUSHFRONT_PANELS";
-
     public string mode = "home";
     float t;
     int step;
 
-    static string? Mode => Environment.GetEnvironmentVariable(EnvironmentVariable) is { Length: > 0 } m ? m : null;
+    static string? Mode(string? asked) => asked is { Length: > 0 } m ? m : null;
 
     /// <summary>Before the managers read the save: a player a few stages in, with coins to spend.</summary>
-    public static void PrepareSave()
+    public static void PrepareSave(string? asked)
     {
-        if (Mode == null) return;
+        if (Mode(asked) == null) return;
         Prefs.SetInt("FirstStart", 1);
         if (Prefs.GetInt("TotalStageDone", 0) < 5) Prefs.SetInt("TotalStageDone", 5);
         if (Prefs.GetFloat(BankData.MoneyKey, 0f) < 1250f) Prefs.SetFloat(BankData.MoneyKey, 1250f);
     }
 
-    /// <summary>Adds the demo to the scene when the environment asks for it.</summary>
-    public static void AddIfAsked(Scene scene)
+    /// <summary>Adds the demo to the scene when the host asks for it.</summary>
+    public static void AddIfAsked(Scene scene, string? asked)
     {
-        if (Mode is not { } mode) return;
+        if (Mode(asked) is not { } mode) return;
         var demo = new GameObject("PanelsDemo", scene).AddComponent<PanelsDemo>();
         demo.mode = mode;
         // The screens asked for, not the sign-in calendar that a new day of the first week would bring up first.

@@ -63,21 +63,12 @@ public static partial class RewardsScene
         // The lightning in the world: a flash of particles and a bolt per strike (the main one first).
         var holder = new GameObject("ThunderHolder", scene);
         thunder.thunderHolder = holder.transform;
-        var fx = holder.AddComponent<ParticleSystem>();
-        fx.looping = false;
-        fx.duration = 0.6f;
-        fx.rateOverTime = 0;
-        fx.bursts.Add(new ParticleBurst(0f, 40));
-        fx.startLifetime = new FloatRange(0.3f, 0.7f);
-        fx.startSpeed = new FloatRange(4f, 9f);
-        fx.startSize = new FloatRange(0.15f, 0.35f);
-        fx.startColor = Color.FromHex("#FFF6A8");
-        fx.startColor2 = Color.FromHex("#8FD3FF");
-        fx.randomBetweenColors = true;
-        fx.shape = ParticleShape.Sphere;
-        fx.shapeRadius = 1.2f;
-        fx.simulationSpace = SimulationSpace.World;
-        thunder.thunderFX = fx;
+        thunder.thunderFX = new ParticlePreset
+        {
+            duration = 0.6f, bursts = ParticlePreset.Burst(40),
+            lifetime = new FloatRange(0.3f, 0.7f), speed = new FloatRange(4f, 9f), size = new FloatRange(0.15f, 0.35f),
+            color = Color.FromHex("#FFF6A8"), color2 = Color.FromHex("#8FD3FF"), shape = ParticleShape.Sphere, radius = 1.2f,
+        }.AddTo(holder);
         var glow = new Material(Color.FromHex("#FFF3A0"), "ThunderBolt");
         var bolts = new GameObject[thunder.smallStrikes + 1];
         for (int i = 0; i < bolts.Length; i++)

@@ -23,8 +23,6 @@ namespace Brushfront.Game.Builders;
 public static partial class RewardsScene
 {
     public const int ThunderSortingOrder = 6, ReminderSortingOrder = 19, ShopSortingOrder = 20, SignSortingOrder = 21, BackpackSortingOrder = 22, HuntSortingOrder = 23;
-    /// <summary>Smoke switch for screenshots: "shop", "chest" (the chest ready) or "sign" opens that screen at the first frame.</summary>
-    public const string EnvironmentVariable = "BRUSHFRONT_REWARDS";
 
     static readonly Vector2 Center = new(0.5f), Top = new(0.5f, 1), TopRight = new(1, 1), Bottom = new(0.5f, 0);
     static UiTheme theme => UiTheme.current;
@@ -51,7 +49,6 @@ public static partial class RewardsScene
         var hunts = Hunts(scene, w.stageManager);
         Reminder(scene, w.stageManager);
         WireHome(shop, chest, sign, backpack, hunts);
-        SmokeScreens.AddIfAsked(scene);
     }
 
     /// <summary>The home panel's feature buttons open the panels; its sign-in offer opens the calendar.</summary>
@@ -352,9 +349,8 @@ public sealed class SmokeScreens : Component
     int frames;
     float nextStrike = 1.5f;
 
-    public static void AddIfAsked(Scene scene)
+    public static void AddIfAsked(Scene scene, string? value)
     {
-        string? value = Environment.GetEnvironmentVariable(RewardsScene.EnvironmentVariable);
         if (string.IsNullOrEmpty(value)) return;
         new GameObject("SmokeScreens", scene).AddComponent<SmokeScreens>().mode = value.Trim();
         Log.Info("Rewards screen \"" + value + "\" opened for the smoke run.");

@@ -112,7 +112,6 @@ public static class ShopScene
         zoneGo.SetActive(true);
 
         var bonusButton = BonusButtonChip(scene, data, theme);
-        BonusShopDemo.AddIfAsked(scene);
         return new Parts(zone, shop, currency, perk, weapon, takeAll, cont, wallet, counter, bonusButton);
     }
 

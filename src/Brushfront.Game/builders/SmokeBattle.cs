@@ -10,8 +10,8 @@ using Brushfront.Game.Army;
 namespace Brushfront.Game.Builders;
 
 /// <summary>
-/// A smoke switch for looking at battles without drawing: when the environment variable BRUSHFRONT_SMOKE_BATTLE is
-/// set, the first battle gets the same preset army on both sides as soon as it starts ("fall": only the
+/// A smoke switch for looking at battles without drawing: when the host asks for it (<see cref="GameOptions.smokeBattle"/>),
+/// the first battle gets the same preset army on both sides as soon as it starts ("fall": only the
 /// player's army, against an opponent's throne left with little life, so that its destruction comes soon).
 /// </summary>
 public sealed class SmokeBattle : Component
@@ -28,9 +28,6 @@ public sealed class SmokeBattle : Component
         ("Defender", -2, 2, -2.5f, 3),
         ("Giant", 3.5f, 3.5f, -5, 1),
     ];
-
-    /// <summary>The switch's value, or null when it is not set.</summary>
-    public static string? Requested => Environment.GetEnvironmentVariable("BRUSHFRONT_SMOKE_BATTLE");
 
     protected override void Update()
     {

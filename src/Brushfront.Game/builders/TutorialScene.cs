@@ -188,22 +188,11 @@ public static class TutorialScene
     static ParticleSystem Burst(Transform parent, string name, float y, int count, Color a, Color b, float sizeMin, float sizeMax, float life)
     {
         var go = Child(parent, name, new Vector3(0, y, 0)).gameObject;
-        var p = go.AddComponent<ParticleSystem>();
-        p.looping = false;
-        p.playOnAwake = false;
-        p.duration = life;
-        p.rateOverTime = 0;
-        p.bursts.Add(new ParticleBurst(0f, count));
-        p.startLifetime = new FloatRange(life * 0.6f, life);
-        p.startSpeed = new FloatRange(1.2f, 2.6f);
-        p.startSize = new FloatRange(sizeMin, sizeMax);
-        p.startColor = a;
-        p.startColor2 = b;
-        p.randomBetweenColors = true;
-        p.gravityModifier = -0.1f;
-        p.shape = ParticleShape.Sphere;
-        p.shapeRadius = 0.3f;
-        p.simulationSpace = SimulationSpace.World;
-        return p;
+        return new ParticlePreset
+        {
+            duration = life, bursts = ParticlePreset.Burst(count),
+            lifetime = new FloatRange(life * 0.6f, life), speed = new FloatRange(1.2f, 2.6f), size = new FloatRange(sizeMin, sizeMax),
+            color = a, color2 = b, gravity = -0.1f, shape = ParticleShape.Sphere, radius = 0.3f,
+        }.AddTo(go);
     }
 }

@@ -29,7 +29,6 @@ public static class UnlockAndSettingsWiring
         UnlockScreen.Build(scene, unlock, armyMaterial, u.rewardPercentageCount!.Value, u.videoFactor!.Value);
 
         SettingsPanel.Build(scene);
-        ScreensDemo.AddIfAsked(scene);
     }
 }
 
@@ -41,17 +40,14 @@ public static class UnlockAndSettingsWiring
 /// </summary>
 public sealed class ScreensDemo : Component
 {
-    public const string EnvironmentVariable = "BRUSHFRONT_SCREEN_DEMO";
-
     public string mode = "";
     int frames;
     bool started, frozen;
     float afterUnlock;
 
-    /// <summary>Adds the demo when the environment asks for it (during the build, before the stage manager reads the save).</summary>
-    public static void AddIfAsked(Scene scene)
+    /// <summary>Adds the demo when the host asks for it (during the build, before the stage manager reads the save).</summary>
+    public static void AddIfAsked(Scene scene, string? mode)
     {
-        string? mode = Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (string.IsNullOrEmpty(mode)) return;
         Brushfront.Engine.Storage.Prefs.SetInt("TotalStageDone", 4);
         new GameObject("ScreensDemo", scene).AddComponent<ScreensDemo>().mode = mode;

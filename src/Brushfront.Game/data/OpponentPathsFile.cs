@@ -125,7 +125,10 @@ public static class OpponentPathsWriter
             }
             catch (JsonException)
             {
+                // A damaged file is moved aside under the real date, as the save store does: a name for people, no rule reads it.
+#pragma warning disable RS0030
                 File.Move(file, file + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture), overwrite: true);
+#pragma warning restore RS0030
             }
         }
         var points = new PathPointEntry[path.group.Length];

@@ -4,6 +4,7 @@ using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Army;
 using Brushfront.Game.Economy;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
@@ -14,8 +15,9 @@ namespace Brushfront.Game.Debugging;
 
 /// <summary>
 /// Testers' switches that change the battle without rebuilding the game. Every switch is remembered under its own
-/// key, so a tester's settings survive restarts. The panel's controls (<see cref="DebugConsolePanel"/>) are wired
-/// to the operations below; the console keeps them showing the switches.
+/// key, so a tester's settings survive restarts. The switches live in <see cref="options"/>, which the rules read
+/// only in debug mode (the builder makes them <see cref="DebugOptions.active"/> then). The panel's controls
+/// (<see cref="DebugConsolePanel"/>) are wired to the operations below; the console keeps them showing the switches.
 /// </summary>
 public sealed class DebugConsole : SceneSingleton<DebugConsole>
 {
@@ -34,37 +36,8 @@ public sealed class DebugConsole : SceneSingleton<DebugConsole>
     public const string InkOverrideKey = "DebugConsole_InkOverride";
     public const string InkCountOverridedKey = "DebugConsole_InkCountOverrided";
 
-    /// <summary>World dressing off and a plain layout instead of the stage's.</summary>
-    public bool emptyLevel;
-    /// <summary>Floating damage numbers on bosses.</summary>
-    public bool damageFeedback;
-    /// <summary>Unit cards hidden.</summary>
-    public bool hideUI;
-    /// <summary>Soldiers spawn while drawing, no ghosts.</summary>
-    public bool instantSpawn;
-    /// <summary>The camera follows the fight once the player's ink has run out.</summary>
-    public bool followCam = true;
-    /// <summary>The ink bars are shown.</summary>
-    public bool inkDisplay = true;
-    /// <summary>The bullet screen starts with the in-game panel.</summary>
-    public bool bulletScreenDisplay = true;
-    /// <summary>The opponent's ink is replaced by <see cref="iaUnitsCount"/>.</summary>
-    public bool iaCountOverrides;
-    /// <summary>The opponent's ink when overridden; stages done + 1 at creation.</summary>
-    public int iaUnitsCount;
-    /// <summary>Shown and stored only.</summary>
-    public int iaTrailsCount;
-    /// <summary>The opponent's colour is fixed to <see cref="iaOverridedColor"/>.</summary>
-    public bool iaColorOverride;
-    public Color iaOverridedColor = Color.White;
-    /// <summary>The opponent draws the one kind of entry <see cref="iaUnitIndex"/> of the unit pools.</summary>
-    public bool iaUnitsOverride;
-    public int iaUnitIndex;
-    /// <summary>Stored only.</summary>
-    public bool splashFX;
-    /// <summary>The player's ink is replaced by <see cref="inkCountOverrided"/>.</summary>
-    public bool inkOverride;
-    public int inkCountOverrided;
+    /// <summary>The switches and numbers, which the rules read in debug mode (the builder makes them the active ones).</summary>
+    public DebugOptions options = new();
 
     /// <summary>The key of the progress counter the stage selector writes (the stage manager's).</summary>
     public const string TotalStageDoneKey = "TotalStageDone";
@@ -94,32 +67,32 @@ public sealed class DebugConsole : SceneSingleton<DebugConsole>
     protected override void Awake()
     {
         // 1-2: the scene's values are the start values the reset goes back to.
-        emptyLevelGV = emptyLevel; damageFeedbackGV = damageFeedback; hideUIGV = hideUI; instantSpawnGV = instantSpawn;
-        followCamGV = followCam; inkDisplayGV = inkDisplay; iaCountOverridesGV = iaCountOverrides;
-        iaColorOverrideGV = iaColorOverride; iaUnitsOverrideGV = iaUnitsOverride; splashFXGV = splashFX; inkOverrideGV = inkOverride;
+        emptyLevelGV = options.emptyLevel; damageFeedbackGV = options.damageFeedback; hideUIGV = options.hideUI; instantSpawnGV = options.instantSpawn;
+        followCamGV = options.followCam; inkDisplayGV = options.inkDisplay; iaCountOverridesGV = options.iaCountOverrides;
+        iaColorOverrideGV = options.iaColorOverride; iaUnitsOverrideGV = options.iaUnitsOverride; splashFXGV = options.splashFX; inkOverrideGV = options.inkOverride;
         ApplyStartValues();
 
         // 3: the colour picker reports its hue.
         colorPicker?.onValueChanged.AddListener(OnHuePicked);
 
         // 4-8: what the tester stored wins over the scene's values.
-        emptyLevel = Stored(EmptyLevelKey, emptyLevel);
-        damageFeedback = Stored(DamageFeedbackKey, damageFeedback);
-        hideUI = Stored(HideUIKey, hideUI);
-        instantSpawn = Stored(InstantSpawnKey, instantSpawn);
-        followCam = Stored(FollowCamKey, followCam);
-        inkDisplay = Stored(InkDisplayKey, inkDisplay);
-        bulletScreenDisplay = Stored(BulletScreenKey, bulletScreenDisplay);
-        iaCountOverrides = Stored(IACountOverridesKey, iaCountOverrides);
+        options.emptyLevel = Stored(EmptyLevelKey, options.emptyLevel);
+        options.damageFeedback = Stored(DamageFeedbackKey, options.damageFeedback);
+        options.hideUI = Stored(HideUIKey, options.hideUI);
+        options.instantSpawn = Stored(InstantSpawnKey, options.instantSpawn);
+        options.followCam = Stored(FollowCamKey, options.followCam);
+        options.inkDisplay = Stored(InkDisplayKey, options.inkDisplay);
+        options.bulletScreenDisplay = Stored(BulletScreenKey, options.bulletScreenDisplay);
+        options.iaCountOverrides = Stored(IACountOverridesKey, options.iaCountOverrides);
         // The numbers are read whenever they were stored, not only once their switch was: a count typed before its
         // switch was first ticked must not read 0 after a restart (an ink override of 0 leaves the side no ink at all).
-        iaTrailsCount = Prefs.GetIntWithin(IATrailsCountKey, 0, 0, int.MaxValue);
-        iaUnitsCount = StagesDone() + 1;
-        iaColorOverride = Stored(IAColorOverrideKey, iaColorOverride);
-        iaUnitsOverride = Stored(IAUnitsOverrideKey, iaUnitsOverride);
-        splashFX = Stored(SplashFXKey, splashFX);
-        inkOverride = Stored(InkOverrideKey, inkOverride);
-        inkCountOverrided = Prefs.GetIntWithin(InkCountOverridedKey, 0, 0, int.MaxValue);
+        options.iaTrailsCount = Prefs.GetIntWithin(IATrailsCountKey, 0, 0, int.MaxValue);
+        options.iaUnitsCount = StagesDone() + 1;
+        options.iaColorOverride = Stored(IAColorOverrideKey, options.iaColorOverride);
+        options.iaUnitsOverride = Stored(IAUnitsOverrideKey, options.iaUnitsOverride);
+        options.splashFX = Stored(SplashFXKey, options.splashFX);
+        options.inkOverride = Stored(InkOverrideKey, options.inkOverride);
+        options.inkCountOverrided = Prefs.GetIntWithin(InkCountOverridedKey, 0, 0, int.MaxValue);
         RefreshControls();
     }
 
@@ -130,9 +103,9 @@ public sealed class DebugConsole : SceneSingleton<DebugConsole>
 
     void ApplyStartValues()
     {
-        emptyLevel = emptyLevelGV; damageFeedback = damageFeedbackGV; hideUI = hideUIGV; instantSpawn = instantSpawnGV;
-        followCam = followCamGV; inkDisplay = inkDisplayGV; iaCountOverrides = iaCountOverridesGV;
-        iaColorOverride = iaColorOverrideGV; iaUnitsOverride = iaUnitsOverrideGV; splashFX = splashFXGV; inkOverride = inkOverrideGV;
+        options.emptyLevel = emptyLevelGV; options.damageFeedback = damageFeedbackGV; options.hideUI = hideUIGV; options.instantSpawn = instantSpawnGV;
+        options.followCam = followCamGV; options.inkDisplay = inkDisplayGV; options.iaCountOverrides = iaCountOverridesGV;
+        options.iaColorOverride = iaColorOverrideGV; options.iaUnitsOverride = iaUnitsOverrideGV; options.splashFX = splashFXGV; options.inkOverride = inkOverrideGV;
     }
 
     /// <summary>
@@ -150,30 +123,30 @@ public sealed class DebugConsole : SceneSingleton<DebugConsole>
     /// <summary>The world dressing goes at once (and the plain layout comes with the next stage); off puts the current world's back.</summary>
     public void EmptyLevel(bool state)
     {
-        emptyLevel = state;
+        options.emptyLevel = state;
         Store(EmptyLevelKey, state);
         if (!EnvironmentManager.HasInstance) return;
         if (state) EnvironmentManager.Instance.Disable();
         else EnvironmentManager.Instance.SetWorldEnvironment(StageManager.HasInstance ? StageManager.Instance.currentWorld : 0);
     }
 
-    public void DamageFeedback(bool state) { damageFeedback = state; Store(DamageFeedbackKey, state); }
-    public void HideUI(bool state) { hideUI = state; Store(HideUIKey, state); }
-    public void InstantSpawn(bool state) { instantSpawn = state; Store(InstantSpawnKey, state); }
-    public void FollowCam(bool state) { followCam = state; Store(FollowCamKey, state); }
-    public void InkDisplay(bool state) { inkDisplay = state; Store(InkDisplayKey, state); }
-    public void HideBulletScreen(bool state) { bulletScreenDisplay = state; Store(BulletScreenKey, state); }
-    public void IA_CountOverrides(bool state) { iaCountOverrides = state; Store(IACountOverridesKey, state); }
-    public void IA_ColorOverride(bool state) { iaColorOverride = state; Store(IAColorOverrideKey, state); }
-    public void IA_UnitsOverride(bool state) { iaUnitsOverride = state; Store(IAUnitsOverrideKey, state); }
-    public void SplashFX(bool state) { splashFX = state; Store(SplashFXKey, state); }
-    public void InkOverride(bool state) { inkOverride = state; Store(InkOverrideKey, state); }
+    public void DamageFeedback(bool state) { options.damageFeedback = state; Store(DamageFeedbackKey, state); }
+    public void HideUI(bool state) { options.hideUI = state; Store(HideUIKey, state); }
+    public void InstantSpawn(bool state) { options.instantSpawn = state; Store(InstantSpawnKey, state); }
+    public void FollowCam(bool state) { options.followCam = state; Store(FollowCamKey, state); }
+    public void InkDisplay(bool state) { options.inkDisplay = state; Store(InkDisplayKey, state); }
+    public void HideBulletScreen(bool state) { options.bulletScreenDisplay = state; Store(BulletScreenKey, state); }
+    public void IA_CountOverrides(bool state) { options.iaCountOverrides = state; Store(IACountOverridesKey, state); }
+    public void IA_ColorOverride(bool state) { options.iaColorOverride = state; Store(IAColorOverrideKey, state); }
+    public void IA_UnitsOverride(bool state) { options.iaUnitsOverride = state; Store(IAUnitsOverrideKey, state); }
+    public void SplashFX(bool state) { options.splashFX = state; Store(SplashFXKey, state); }
+    public void InkOverride(bool state) { options.inkOverride = state; Store(InkOverrideKey, state); }
 
     /// <summary>The colour picker: the hue with saturation 1 and value 0.7; the picked saturation and value are ignored.</summary>
     public void IAOverridedColor(float h, float s, float v)
     {
-        iaOverridedColor = Color.HSVToRGB(h, 1f, 0.7f);
-        if (colorSwatch != null) colorSwatch.color = iaOverridedColor;
+        options.iaOverridedColor = Color.HSVToRGB(h, 1f, 0.7f);
+        if (colorSwatch != null) colorSwatch.color = options.iaOverridedColor;
     }
 
     void OnHuePicked(float hue) => IAOverridedColor(hue, 1f, 1f);
@@ -181,7 +154,7 @@ public sealed class DebugConsole : SceneSingleton<DebugConsole>
     /// <summary>The opponent's kind, as an entry index of the unit pools (not stored).</summary>
     public void IA_UnitIndex(int index)
     {
-        iaUnitIndex = index;
+        options.iaUnitIndex = index;
         ShowUnitIndex();
     }
 
@@ -207,7 +180,7 @@ public sealed class DebugConsole : SceneSingleton<DebugConsole>
             RefreshControls();
             return;
         }
-        iaUnitsCount = n;
+        options.iaUnitsCount = n;
         Prefs.SetInt(TotalStageDoneKey, n - 1);
         Prefs.Save();
         Say("已设为第 " + n.ToString(CultureInfo.InvariantCulture) + " 关：重新载入后生效。");
@@ -224,7 +197,7 @@ public sealed class DebugConsole : SceneSingleton<DebugConsole>
             RefreshControls();
             return;
         }
-        iaUnitsCount = n;
+        options.iaUnitsCount = n;
         Say("对手墨水设为 " + n.ToString(CultureInfo.InvariantCulture) + "：下一场战斗生效。");
         RefreshControls();
     }
@@ -239,7 +212,7 @@ public sealed class DebugConsole : SceneSingleton<DebugConsole>
             RefreshControls();
             return;
         }
-        inkCountOverrided = n;
+        options.inkCountOverrided = n;
         Prefs.SetInt(InkCountOverridedKey, n);
         Say("玩家墨水设为 " + n.ToString(CultureInfo.InvariantCulture) + "：下一场战斗生效。");
         RefreshControls();
@@ -255,7 +228,7 @@ public sealed class DebugConsole : SceneSingleton<DebugConsole>
             RefreshControls();
             return;
         }
-        iaTrailsCount = n;
+        options.iaTrailsCount = n;
         Prefs.SetInt(IATrailsCountKey, n);
         Say("对手笔画数设为 " + n.ToString(CultureInfo.InvariantCulture) + "。");
         RefreshControls();
@@ -264,14 +237,14 @@ public sealed class DebugConsole : SceneSingleton<DebugConsole>
     /// <summary>Makes every control show its switch or number (at creation, and after a reset or a refused input).</summary>
     public void RefreshControls()
     {
-        Show(emptyLevelToggle, emptyLevel); Show(damageFeedBackToggle, damageFeedback); Show(hideUIToggle, hideUI);
-        Show(instantSpawnToggle, instantSpawn); Show(followCamToggle, followCam); Show(inkDisplayToggle, inkDisplay);
-        Show(bulletScreenDisplayToggle, bulletScreenDisplay); Show(iaCountOverridesToggle, iaCountOverrides);
-        Show(iaColorOverrideToggle, iaColorOverride); Show(iaUnitsOverrideToggle, iaUnitsOverride); Show(splashFXToggle, splashFX);
-        Show(inkOverrideToggle, inkOverride);
-        Show(levelCountIF, iaUnitsCount); Show(iaUnitsCountIF, iaUnitsCount); Show(iaTrailsCountIF, iaTrailsCount);
-        Show(inkCountOverridedIF, inkCountOverrided);
-        if (colorSwatch != null) colorSwatch.color = iaOverridedColor;
+        Show(emptyLevelToggle, options.emptyLevel); Show(damageFeedBackToggle, options.damageFeedback); Show(hideUIToggle, options.hideUI);
+        Show(instantSpawnToggle, options.instantSpawn); Show(followCamToggle, options.followCam); Show(inkDisplayToggle, options.inkDisplay);
+        Show(bulletScreenDisplayToggle, options.bulletScreenDisplay); Show(iaCountOverridesToggle, options.iaCountOverrides);
+        Show(iaColorOverrideToggle, options.iaColorOverride); Show(iaUnitsOverrideToggle, options.iaUnitsOverride); Show(splashFXToggle, options.splashFX);
+        Show(inkOverrideToggle, options.inkOverride);
+        Show(levelCountIF, options.iaUnitsCount); Show(iaUnitsCountIF, options.iaUnitsCount); Show(iaTrailsCountIF, options.iaTrailsCount);
+        Show(inkCountOverridedIF, options.inkCountOverrided);
+        if (colorSwatch != null) colorSwatch.color = options.iaOverridedColor;
         ShowUnitIndex();
         if (messageText != null) messageText.text = message;
     }
@@ -280,8 +253,8 @@ public sealed class DebugConsole : SceneSingleton<DebugConsole>
     {
         if (unitIndexText == null) return;
         var pools = SpawningManager.HasInstance ? SpawningManager.Instance.unitsToInstantiate : [];
-        string name = (uint)iaUnitIndex < (uint)pools.Length ? pools[iaUnitIndex].unit.name : "—";
-        unitIndexText.text = iaUnitIndex.ToString(CultureInfo.InvariantCulture) + " " + name;
+        string name = (uint)options.iaUnitIndex < (uint)pools.Length ? pools[options.iaUnitIndex].unit.name : "—";
+        unitIndexText.text = options.iaUnitIndex.ToString(CultureInfo.InvariantCulture) + " " + name;
     }
 
     static void Show(Toggle? toggle, bool on) => toggle?.SetIsOnWithoutNotify(on);

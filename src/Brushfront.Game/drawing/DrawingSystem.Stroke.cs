@@ -2,7 +2,6 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Physics;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Debugging;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
 
@@ -59,7 +58,7 @@ public sealed partial class DrawingSystem
     {
         inkDepleted = true;
         onInkDepleted?.Invoke();
-        if (DebugConsole.Instance.followCam && cameraRig != null) cameraRig.FollowFight();
+        if (DebugOptions.FollowCam && cameraRig != null) cameraRig.FollowFight();
         inkSystem?.NoMoreInk();
         if (Time.timeScale != 1f) TimeManager.I?.SlowMotionOut(0.5f);
     }
@@ -180,7 +179,7 @@ public sealed partial class DrawingSystem
             identitySystem?.FadeZoneOut();
         }
         else canDraw = true;
-        if (!DebugConsole.Instance.instantSpawn && !sm.stageEndingPhase && unitSelected != null)
+        if (!DebugOptions.InstantSpawn && !sm.stageEndingPhase && unitSelected != null)
             spawningSystem?.SpawnArmy(spawnPoints, unitSelected);
         HideGhosts();
     }
@@ -194,7 +193,7 @@ public sealed partial class DrawingSystem
         Resample();
         var unit = unitSelected;
         if (unit == null) return;
-        bool instant = DebugConsole.Instance.instantSpawn;
+        bool instant = DebugOptions.InstantSpawn;
         float sum = 0f;
         for (int m = 1; m < sampledPoints.Count; m++)
         {

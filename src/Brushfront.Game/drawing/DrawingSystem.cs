@@ -3,7 +3,7 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Effects;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Debugging;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
@@ -212,11 +212,11 @@ public sealed partial class DrawingSystem : Component
             iaRoutine = StartRoutine(AutomaticDrawing());
             return;
         }
-        var console = DebugConsole.Instance;
+        var debug = DebugOptions.active;
         // The soldiers' pools are made one per kind, in the order of the kinds here.
         var pools = units;
-        this.unitsIA = console.iaUnitsOverride && (uint)console.iaUnitIndex < (uint)pools.Length
-            ? [pools[console.iaUnitIndex]]
+        this.unitsIA = debug is { iaUnitsOverride: true } && (uint)debug.iaUnitIndex < (uint)pools.Length
+            ? [pools[debug.iaUnitIndex]]
             : unitsIA;
         // Armed again (the zone tutorial does so): the earlier drawing gives way, never two pens on one side.
         StopRoutine(iaRoutine);

@@ -3,7 +3,7 @@ using Brushfront.Engine;
 using Brushfront.Engine.Effects;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Debugging;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
@@ -74,8 +74,8 @@ public sealed class IdentitySystem : Component
         for (int i = 0; i < drawZoneRenderers.Length; i++) drawZoneRenderers[i].enabled = true;
         if (!isMe)
         {
-            var console = DebugConsole.Instance;
-            if (console.iaColorOverride) fullColor = console.iaOverridedColor;
+            var debug = DebugOptions.active;
+            if (debug is { iaColorOverride: true }) fullColor = debug.iaOverridedColor;
             else fullColor = PickOpponentColor(PlayerHue());
             if (iconsGOs.Length > 0)
             {

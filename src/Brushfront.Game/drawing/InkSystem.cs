@@ -1,5 +1,5 @@
 using Brushfront.Engine;
-using Brushfront.Game.Debugging;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Builders;
@@ -57,16 +57,16 @@ public sealed class InkSystem : Component
     /// <summary>Battle start: debug overrides, the ink perk, then the bar fades in.</summary>
     public void StartLevel()
     {
-        var console = DebugConsole.Instance;
+        var debug = DebugOptions.active;
         bool perkApplied = false;
-        if (inkBar != null) inkBar.SetCanvasShown(console.inkDisplay);
+        if (inkBar != null) inkBar.SetCanvasShown(DebugOptions.InkDisplay);
         if (!isMe)
         {
-            if (console.iaCountOverrides) currentInk = maxInk = console.iaUnitsCount;
+            if (debug is { iaCountOverrides: true }) currentInk = maxInk = debug.iaUnitsCount;
         }
         else
         {
-            if (console.inkOverride) currentInk = maxInk = console.inkCountOverrided;
+            if (debug is { inkOverride: true }) currentInk = maxInk = debug.inkCountOverrided;
             // The perk raises the start above 100%: the bar reads more than full until it is spent down.
             else if (inkData.InkBonus)
             {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Game.Data;
@@ -68,28 +67,9 @@ public sealed class DataManager : SceneSingleton<DataManager>
     /// </summary>
     public void LoadUnlockHeadSkin()
     {
-        unlockHeadSkin.Clear();
         string text = Prefs.GetString("unlockHeadSkin", "");
-        var seen = new HashSet<int>();
-        int bad = 0, repeats = 0;
-        string firstBad = "";
-        int start = 0;
-        while (start <= text.Length)
-        {
-            int comma = text.IndexOf(',', start);
-            int end = comma < 0 ? text.Length : comma;
-            var part = text.AsSpan(start, end - start);
-            start = end + 1;
-            if (part.Length == 0) continue;
-            if (!int.TryParse(part, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id) || id < 0)
-            {
-                if (bad++ == 0) firstBad = Log.Cut(part.ToString());
-                continue;
-            }
-            if (!seen.Add(id)) { repeats++; continue; }
-            unlockHeadSkin.Add(id);
-            if (unlockHeadSkin.Count <= LoggedIdsLimit) Log.Info("value:" + id);
-        }
+        var (bad, firstBad, repeats) = SavedIdList.Read(text, unlockHeadSkin);
+        for (int i = 0; i < unlockHeadSkin.Count && i < LoggedIdsLimit; i++) Log.Info("value:" + unlockHeadSkin[i]);
         if (unlockHeadSkin.Count > LoggedIdsLimit)
             Log.Info("value: … and " + (unlockHeadSkin.Count - LoggedIdsLimit) + " more (" + unlockHeadSkin.Count + " head skins owned).");
         if (bad > 0)
@@ -134,9 +114,7 @@ public sealed class DataManager : SceneSingleton<DataManager>
     {
         if (unlockHeadSkin.Contains(id)) return;
         unlockHeadSkin.Add(id);
-        var sb = new StringBuilder();
-        for (int i = 0; i < unlockHeadSkin.Count; i++) sb.Append(unlockHeadSkin[i].ToString(CultureInfo.InvariantCulture)).Append(',');
-        Prefs.SetString("unlockHeadSkin", sb.ToString());
+        Prefs.SetString("unlockHeadSkin", SavedIdList.Write(unlockHeadSkin));
         Prefs.Save();
     }
 

@@ -9,7 +9,10 @@ namespace Brushfront.Game.Frame;
 /// </summary>
 public static class GameClock
 {
+    // The one reader of the calendar's real clock: everything else asks GameClock, which tests and headless runs move.
+#pragma warning disable RS0030
     static readonly Func<DateTime> system = static () => DateTime.Now;
+#pragma warning restore RS0030
 
     /// <summary>Where the local date and time come from.</summary>
     public static Func<DateTime> now = system;

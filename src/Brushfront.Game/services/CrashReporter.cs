@@ -75,7 +75,10 @@ public static class CrashReporter
             try
             {
                 var sb = new StringBuilder();
+                // A crash is dated by the real clock, with its zone: the game's calendar may be a simulated one, or what failed.
+#pragma warning disable RS0030
                 sb.Append("==== ").Append(DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss.fff zzz", CultureInfo.InvariantCulture))
+#pragma warning restore RS0030
                   .Append(" app=").Append(appId).Append(" ====\n");
                 sb.Append("where: ").Append(where).Append('\n');
                 sb.Append(ex?.ToString() ?? "(no exception object)").Append("\n\n");
@@ -84,7 +87,10 @@ public static class CrashReporter
             }
             catch (Exception io) when (io is IOException or UnauthorizedAccessException)
             {
+                // The last word when the report itself cannot be written: straight to standard error, not through a log that may be what broke.
+#pragma warning disable RS0030
                 Console.Error.WriteLine("[error] The crash report could not be written to " + path + ": " + io.Message);
+#pragma warning restore RS0030
             }
             finally { writing = false; }
         }

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
@@ -71,24 +69,12 @@ public sealed class SignPanel : SceneSingleton<SignPanel>
 
     void LoadClaimed()
     {
-        list_sign_index.Clear();
         string text = Prefs.GetString(SignNumPrefs, "");
-        int start = 0;
-        while (start <= text.Length)
-        {
-            int comma = text.IndexOf(',', start);
-            int end = comma < 0 ? text.Length : comma;
-            var part = text.AsSpan(start, end - start);
-            start = end + 1;
-            if (part.Length == 0) continue;
-            if (!int.TryParse(part, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int day) || day < 0)
-            {
-                Log.Warning("The saved sign-in days (SignNum) \"" + Log.Cut(text) + "\" hold \"" + Log.Cut(part.ToString()) + "\", which is not a day; skipped.");
-                continue;
-            }
-            Log.Info("value:" + day);
-            if (!list_sign_index.Contains(day)) list_sign_index.Add(day);
-        }
+        var skipped = SavedIdList.Read(text, list_sign_index);
+        if (skipped.bad > 0)
+            Log.Warning("The saved sign-in days (SignNum) \"" + Log.Cut(text) + "\" hold " + skipped.bad + (skipped.bad == 1 ? " entry" : " entries") +
+                        " that " + (skipped.bad == 1 ? "is" : "are") + " not a day (the first: \"" + skipped.firstBad + "\"); skipped.");
+        for (int i = 0; i < list_sign_index.Count; i++) Log.Info("value:" + list_sign_index[i]);
         signNum = list_sign_index.Count;
     }
 
@@ -101,9 +87,7 @@ public sealed class SignPanel : SceneSingleton<SignPanel>
         Log.Info("领取");
         list_sign_index.Add(day);
         signNum = list_sign_index.Count;
-        var sb = new StringBuilder();
-        for (int i = 0; i < list_sign_index.Count; i++) sb.Append(list_sign_index[i].ToString(CultureInfo.InvariantCulture)).Append(',');
-        Prefs.SetString(SignNumPrefs, sb.ToString());
+        Prefs.SetString(SignNumPrefs, SavedIdList.Write(list_sign_index));
         Prefs.Save();
     }
 }

@@ -1,6 +1,6 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Debugging;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
@@ -57,7 +57,7 @@ public sealed class EnvironmentManager : SceneSingleton<EnvironmentManager>
     /// <summary>The layout instance currently in the scene.</summary>
     public GameObject? lastStageGO;
 
-    static bool EmptyLevel => DebugConsole.Instance.emptyLevel;
+    static bool EmptyLevel => DebugOptions.EmptyLevel;
 
     /// <summary>Shows the dressing of world w and hides the others; the fogs take the world's colour.</summary>
     public void SetWorldEnvironment(int currentWorldID)

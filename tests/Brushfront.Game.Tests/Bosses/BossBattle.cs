@@ -20,10 +20,8 @@ namespace Brushfront.Game.Tests.Bosses;
 /// that kind (GiantBoss, Shadow), or the special stage that fights it (Unicorn, Spider, Golem, GiantBossNew). The
 /// bosses arrive as in the game, dropped by the opponent's side two seconds into the battle.
 /// </summary>
-sealed class BossBattle : IDisposable
+sealed class BossBattle : GameSceneFixture
 {
-    public readonly TestHost host;
-    public readonly StageManager sm;
     public readonly List<bool> outcomes = new();
     public SpawningSystem player = null!, opponent = null!;
     public Throne playerThrone = null!;
@@ -33,20 +31,16 @@ sealed class BossBattle : IDisposable
     public static int CampaignStageOf(string kind) => kind == "Shadow" ? 17 : 8;
     public static bool IsSpecial(string kind) => kind is not ("GiantBoss" or "Shadow");
 
-    public BossBattle(string kind, int seed = 3, int ink = 40, bool start = true)
+    public BossBattle(string kind, int seed = 3, int ink = 40, bool start = true) : base(seed, totalStageDone: IsSpecial(kind) ? 1 : CampaignStageOf(kind))
     {
         this.kind = kind;
-        host = TestHost.Create(seed: seed);
-        Prefs.SetInt("TotalStageDone", IsSpecial(kind) ? 1 : CampaignStageOf(kind));
-        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DataFilesTests.SourceDataDirectory });
-        host.scene.sceneManager.LoadScene(GameScenes.Game);
-        sm = host.scene.FindObjectOfType<StageManager>()!;
+        Register().Load();
         sm.inkData.value = ink;
         StageManager.EndLevelEventBool += outcomes.Add;
         foreach (var s in host.scene.FindObjectsOfType<SpawningSystem>(includeInactive: true))
             if (s.isMe) player = s; else opponent = s;
         playerThrone = player.throne!;
-        host.Step();
+        FirstFrame();
         if (start) StartBattle();
     }
 
@@ -60,9 +54,7 @@ sealed class BossBattle : IDisposable
             special.currentSpecialStageID = Array.FindIndex(special.specialStages, s => s.bossKind == kind);
             special.specialStageActive = true;
         }
-        sm.StartStage(false);
-        sm.InitStage();
-        host.RunFor(1.05f);
+        StartStage();
         Assert.True(sm.onBattle);
         // The player's pen is put down: the tests' strokes are their own.
         sm.drawingSystems[0].Init();
@@ -158,5 +150,4 @@ sealed class BossBattle : IDisposable
         StartBattle();
     }
 
-    public void Dispose() => host.Dispose();
 }

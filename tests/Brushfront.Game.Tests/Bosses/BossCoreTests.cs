@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Game.Bosses;
-using Brushfront.Game.Debugging;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
@@ -154,7 +154,7 @@ public class BossCoreTests
         using var b = new BossBattle("GiantBoss");
         var boss = b.boss;
         BossBattle.Mute(boss);
-        DebugConsole.Instance.damageFeedback = true;
+        DebugOptions.active = new DebugOptions { damageFeedback = true };
         boss.attackData.value = 1.5f;
         boss.attackData.valueMax = 1.5f;
         int before = boss.currentLife, blows = 0;

@@ -18,37 +18,30 @@ namespace Brushfront.Game.Tests.Combat;
 /// The real game scene, headless, in a running ordinary battle on a bare field: tests hand spawn points to either
 /// side and step. The pools are built for <c>ink</c> (the player's ink track) at the first frame.
 /// </summary>
-sealed class BattleScene : IDisposable
+sealed class BattleScene : GameSceneFixture
 {
-    public readonly TestHost host;
-    public readonly StageManager sm;
     public readonly List<bool> outcomes = new();
     public SpawningSystem player = null!, opponent = null!;
     public Throne playerThrone = null!, opponentThrone = null!;
 
     public BattleScene(int seed = 3, int ink = 20, int totalStageDone = 1, bool start = true)
+        : base(seed, save: () => Prefs.SetInt("TotalStageDone", totalStageDone))
     {
-        host = TestHost.Create(seed: seed);
-        Prefs.SetInt("TotalStageDone", totalStageDone);
-        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DataFilesTests.SourceDataDirectory });
-        host.scene.sceneManager.LoadScene(GameScenes.Game);
-        sm = host.scene.FindObjectOfType<StageManager>()!;
+        Register().Load();
         sm.inkData.value = ink;
         StageManager.EndLevelEventBool += outcomes.Add;
         foreach (var s in host.scene.FindObjectsOfType<SpawningSystem>(includeInactive: true))
             if (s.isMe) player = s; else opponent = s;
         playerThrone = player.throne!;
         opponentThrone = opponent.throne!;
-        host.Step();
+        FirstFrame();
         if (start) StartBattle();
     }
 
     /// <summary>From the menu into a running battle (the pools have been refilled on the way).</summary>
     public void StartBattle()
     {
-        sm.StartStage(false);
-        sm.InitStage();
-        host.RunFor(1.05f);
+        StartStage();
         Assert.True(sm.onBattle);
         // Only the test's spawn points fight: the sides' pens (the opponent's automatic one) are put down.
         for (int i = 0; i < sm.drawingSystems.Length; i++) sm.drawingSystems[i].Init();
@@ -77,5 +70,4 @@ sealed class BattleScene : IDisposable
         opponent.inkSystem!.currentInk = 0;
     }
 
-    public void Dispose() => host.Dispose();
 }

@@ -25,10 +25,10 @@ public class OptionalDataTests
     public void Damaged_camera_effects_bullet_comments_and_service_pages_are_named_and_the_game_goes_on_without_them()
     {
         string dir = DamagedCopy();
-        using var host = TestHost.Create(seed: 5);
+        using var game = new GameScene(seed: 5);
+        var host = game.host;
         using var log = Log.Capture();
-        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = dir });
-        host.scene.sceneManager.LoadScene(GameScenes.Game);
+        game.Register(dir).Load();
         host.RunFor(1f);
 
         Assert.NotNull(host.scene.FindObjectOfType<StageManager>());

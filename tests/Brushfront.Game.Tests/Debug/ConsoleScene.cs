@@ -17,27 +17,16 @@ namespace Brushfront.Game.Tests.Debug;
 /// The real game scene in a 540 × 960 window, in debug mode unless asked otherwise, with the console driven the way a
 /// tester does: F1, clicks and typing through the scripted pointer and keyboard. The save store outlives reloads.
 /// </summary>
-sealed class ConsoleScene : IDisposable
+sealed class ConsoleScene : GameSceneFixture
 {
-    public readonly TestHost host;
-
-    public ConsoleScene(int totalStageDone = 5, bool debugMode = true, Action? save = null)
+    public ConsoleScene(int totalStageDone = 5, bool debugMode = true, Action? save = null) : base(seed: 3, (540, 960), totalStageDone, save)
     {
-        host = TestHost.Create(seed: 3);
-        Screen.width = 540;
-        Screen.height = 960;
-        if (totalStageDone != 0) Prefs.SetInt("TotalStageDone", totalStageDone);
-        save?.Invoke();
-        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DrawingBattle.DataDirectory, debugMode = debugMode });
-        host.scene.sceneManager.LoadScene(GameScenes.Game);
-        // Without the loader scene nothing has counted the days: the player has seen today's sign-in calendar.
-        if (!Prefs.HasKey("StartTime")) Brushfront.Game.Frame.DataManager.Instance.signDay = 0;
-        host.Step();
+        Register(options: new GameOptions { debugMode = debugMode }).Load().SignInSeen();
+        FirstFrame();
     }
 
     public DebugConsole console => DebugConsole.Instance;
     public DebugConsolePanel panel => host.scene.FindObjectOfType<DebugConsolePanel>()!;
-    public StageManager sm => StageManager.Instance;
     public MemoryKeyValueStore store => (MemoryKeyValueStore)Prefs.store;
 
     /// <summary>F1, as the tester opens (or closes) the console: pressed on one frame, lifted on the next.</summary>
@@ -90,15 +79,11 @@ sealed class ConsoleScene : IDisposable
     /// <summary>The game scene built again on the same save, as after a relaunch.</summary>
     public ConsoleScene Reloaded()
     {
-        host.scene.sceneManager.LoadScene(GameScenes.Game);
-        // Without the loader scene nothing has counted the days: the player has seen today's sign-in calendar.
-        if (!Prefs.HasKey("StartTime")) Brushfront.Game.Frame.DataManager.Instance.signDay = 0;
-        host.Step();
+        Load().SignInSeen();
+        FirstFrame();
         return this;
     }
 
     /// <summary>Waits for a reload the game started itself (the wipe).</summary>
     public void RunUntilRebuilt(DebugConsole before) => host.RunUntil(() => DebugConsole.Instance != before && DebugConsole.Instance.IsAlive, 200);
-
-    public void Dispose() => host.Dispose();
 }

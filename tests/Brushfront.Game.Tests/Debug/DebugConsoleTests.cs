@@ -33,7 +33,7 @@ public class DebugConsoleTests
         { "inkOverride", "inkOverrideToggle", DebugConsole.InkOverrideKey },
     };
 
-    static bool Switch(DebugConsole c, string field) => (bool)typeof(DebugConsole).GetField(field)!.GetValue(c)!;
+    static bool Switch(DebugConsole c, string field) => (bool)typeof(DebugOptions).GetField(field)!.GetValue(c.options)!;
     static Toggle ToggleOf(DebugConsole c, string toggle) => (Toggle)typeof(DebugConsole).GetField(toggle)!.GetValue(c)!;
     static InputField FieldOf(DebugConsole c, string field) => (InputField)typeof(DebugConsole).GetField(field)!.GetValue(c)!;
 
@@ -51,7 +51,7 @@ public class DebugConsoleTests
             Assert.True(on == Switch(c, field), field);
             Assert.True(on == ToggleOf(c, toggle).isOn, toggle);
         }
-        Assert.Equal(stagesDone + 1, c.iaUnitsCount);
+        Assert.Equal(stagesDone + 1, c.options.iaUnitsCount);
         Assert.Equal((stagesDone + 1).ToString(), c.levelCountIF!.text);
         Assert.Equal((stagesDone + 1).ToString(), c.iaUnitsCountIF!.text);
         Assert.Equal("0", c.iaTrailsCountIF!.text);
@@ -87,7 +87,7 @@ public class DebugConsoleTests
 
         var after = s.Reloaded().Opened().console;
         Assert.Equal(text, FieldOf(after, input).text);
-        Assert.Equal(value, input == "iaTrailsCountIF" ? after.iaTrailsCount : after.inkCountOverrided);
+        Assert.Equal(value, input == "iaTrailsCountIF" ? after.options.iaTrailsCount : after.options.inkCountOverrided);
     }
 
     [Fact]
@@ -97,14 +97,14 @@ public class DebugConsoleTests
         var c = s.Opened().console;
         s.Type(c.levelCountIF!, "12");
         Assert.Equal(11, Prefs.GetInt("TotalStageDone"));
-        Assert.Equal(12, c.iaUnitsCount);
+        Assert.Equal(12, c.options.iaUnitsCount);
         Assert.Equal(5, s.sm.totalStageDone);   // the running scene keeps its stage until it is built again
         Assert.Contains("第 12 关", c.messageText!.text);
 
         s.Reloaded();
         Assert.Equal(11, s.sm.totalStageDone);
         Assert.Equal("第 12 关", s.sm.levelCountText!.text);
-        Assert.Equal(12, s.console.iaUnitsCount);
+        Assert.Equal(12, s.console.options.iaUnitsCount);
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public class DebugConsoleTests
         var c = s.Opened().console;
         s.Type(c.levelCountIF!, typed);
         Assert.Equal(5, Prefs.GetInt("TotalStageDone"));
-        Assert.Equal(6, c.iaUnitsCount);
+        Assert.Equal(6, c.options.iaUnitsCount);
         Assert.Equal("6", c.levelCountIF!.text);
         Assert.Contains("1 到 2147483647 之间的整数", c.messageText!.text);
         Assert.Contains("未作任何改动", c.messageText.text);
@@ -163,7 +163,7 @@ public class DebugConsoleTests
         string shown = field.text;
         s.Type(field, "");
         Assert.Equal(keysBefore, s.store.Keys.OrderBy(k => k).Select(k => k + "=" + Prefs.GetString(k, "") + Prefs.GetInt(k)).ToArray());
-        Assert.Equal((6, 0, 0), (c.iaUnitsCount, c.iaTrailsCount, c.inkCountOverrided));
+        Assert.Equal((6, 0, 0), (c.options.iaUnitsCount, c.options.iaTrailsCount, c.options.inkCountOverrided));
         Assert.Equal(shown, field.text);   // the field shows its value again
         Assert.Equal("", c.message);
     }
@@ -193,6 +193,28 @@ public class DebugConsoleTests
         Assert.Equal("75%", ((InkBar)ink.inkBar!).text);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Stored_overrides_reach_the_battle_in_debug_mode_only(bool debugMode)
+    {
+        // A tester's switches left in the store: the player's ink held at 4, soldiers spawning while drawing.
+        using var s = new ConsoleScene(totalStageDone: 5, debugMode: debugMode, save: () =>
+        {
+            Prefs.SetInt(DebugConsole.InkOverrideKey, 1);
+            Prefs.SetInt(DebugConsole.InkCountOverridedKey, 4);
+            Prefs.SetInt(DebugConsole.InstantSpawnKey, 1);
+        });
+        Assert.Equal(debugMode, DebugOptions.active != null);
+        s.sm.StartStage(false);
+        s.sm.InitStage();
+        s.host.RunFor(1.05f);
+        var ink = s.sm.inkSystem[0];
+        if (debugMode) Assert.Equal((4, 4), (ink.currentInk, ink.maxInk));
+        else Assert.NotEqual(4, ink.maxInk);
+        Assert.Equal(debugMode, DebugOptions.InstantSpawn);
+    }
+
     static Vector2 Screen(Vector3 world)
     {
         var p = Engine.Rendering.Camera.main!.WorldToScreenPoint(world);
@@ -214,7 +236,7 @@ public class DebugConsoleTests
         Assert.Equal(5, Prefs.GetInt("TotalStageDone"));
         Assert.Equal("40", c.levelCountIF!.text);   // the selector shows the same number, as the console keeps one
 
-        Assert.Equal(6, s.Reloaded().console.iaUnitsCount);   // not stored: the stage number again
+        Assert.Equal(6, s.Reloaded().console.options.iaUnitsCount);   // not stored: the stage number again
     }
 
     [Fact]
@@ -228,7 +250,7 @@ public class DebugConsoleTests
         s.host.Step();
         Assert.InRange(c.colorPicker.value, 0.5f, 0.7f);
         var expected = Color.HSVToRGB(c.colorPicker.value, 1f, 0.7f);
-        Assert.Equal(expected, c.iaOverridedColor);
+        Assert.Equal(expected, c.options.iaOverridedColor);
         Assert.Equal(expected, c.colorSwatch!.color);
         s.Click(c.iaColorOverrideToggle!);
         s.PressF1();
@@ -259,10 +281,10 @@ public class DebugConsoleTests
         using var s = new ConsoleScene();
         var c = s.Opened().console;
         s.Click("NextUnitButton");
-        Assert.Equal((1, "1 Archer"), (c.iaUnitIndex, c.unitIndexText!.text));
+        Assert.Equal((1, "1 Archer"), (c.options.iaUnitIndex, c.unitIndexText!.text));
         s.Click("PreviousUnitButton");
         s.Click("PreviousUnitButton");
-        Assert.Equal((3, "3 Giant"), (c.iaUnitIndex, c.unitIndexText.text));
+        Assert.Equal((3, "3 Giant"), (c.options.iaUnitIndex, c.unitIndexText.text));
     }
 
     [Fact]
@@ -297,16 +319,16 @@ public class DebugConsoleTests
         var go = host.Spawn("DebugConsole");
         go.SetActive(false);
         var c = go.AddComponent<DebugConsole>();
-        c.instantSpawn = true;   // the scene's values
-        c.followCam = false;
+        c.options.instantSpawn = true;   // the scene's values
+        c.options.followCam = false;
         go.SetActive(true);
-        Assert.False(c.instantSpawn);   // stored
-        Assert.False(c.followCam);      // the scene's, nothing stored
+        Assert.False(c.options.instantSpawn);   // stored
+        Assert.False(c.options.followCam);      // the scene's, nothing stored
 
         c.ResetGameValues();
-        Assert.True(c.instantSpawn);
+        Assert.True(c.options.instantSpawn);
         Assert.Equal(1, Prefs.GetInt(DebugConsole.InstantSpawnKey));
-        Assert.False(c.followCam);
+        Assert.False(c.options.followCam);
     }
 
     [Fact]
@@ -329,7 +351,7 @@ public class DebugConsoleTests
         Assert.False(Prefs.HasKey("TotalStageDone"));
         s.RunUntilRebuilt(c);
         s.host.Step();
-        Assert.False(s.console.hideUI);
+        Assert.False(s.console.options.hideUI);
         Assert.Equal(0, s.sm.totalStageDone);
     }
 
@@ -357,7 +379,7 @@ public class DebugConsoleTests
             Assert.False(Prefs.HasKey(key), key);
         s.RunUntilRebuilt(before);
         s.host.Step();
-        Assert.Equal((false, 0), (s.console.hideUI, s.console.inkCountOverrided));
+        Assert.Equal((false, 0), (s.console.options.hideUI, s.console.options.inkCountOverrided));
         Assert.Equal(0, s.sm.totalStageDone);
 
         // The cached values were read afresh: the next write brings none of the wiped ones back.

@@ -104,10 +104,10 @@ public class DrawingDataTests
     {
         using var b = new DrawingBattle(totalStageDone: 7);
         var c = b.console;
-        Assert.True(c.followCam && c.inkDisplay && c.bulletScreenDisplay);
-        Assert.False(c.instantSpawn || c.hideUI || c.iaCountOverrides || c.iaColorOverride || c.iaUnitsOverride || c.inkOverride);
-        Assert.Equal(8, c.iaUnitsCount);
-        Assert.Equal(Color.White, c.iaOverridedColor);
+        Assert.True(c.options.followCam && c.options.inkDisplay && c.options.bulletScreenDisplay);
+        Assert.False(c.options.instantSpawn || c.options.hideUI || c.options.iaCountOverrides || c.options.iaColorOverride || c.options.iaUnitsOverride || c.options.inkOverride);
+        Assert.Equal(8, c.options.iaUnitsCount);
+        Assert.Equal(Color.White, c.options.iaOverridedColor);
 
         c.InkOverride(true);
         c.InkCountOverrided("42");

@@ -53,7 +53,7 @@ public class IdentityTests
     {
         using var b = new DrawingBattle();
         var before = IA_Generator.lastColorGenerated;
-        b.console.iaColorOverride = true;
+        b.debug.iaColorOverride = true;
         b.console.IAOverridedColor(0.8f, 0.2f, 0.2f);
         b.sm.identitySystems[1].SetIdentity();
         Close(Color.HSVToRGB(0.8f, 1f, 0.7f), b.sm.identitySystems[1].fullColor);

@@ -51,8 +51,8 @@ public class InkTests
     {
         using var b = new DrawingBattle(totalStageDone: 3);
         b.sm.inkData.InkBonus = true;
-        b.console.inkOverride = true;
-        b.console.inkCountOverrided = 7;
+        b.debug.inkOverride = true;
+        b.debug.inkCountOverrided = 7;
         b.StartBattle();
         Assert.Equal(7, b.playerInk.currentInk);
         Assert.Equal(7, b.playerInk.maxInk);
@@ -63,8 +63,8 @@ public class InkTests
     public void The_front_bar_previews_one_more_unit_below_the_ink_left()
     {
         using var b = new DrawingBattle(totalStageDone: 3);
-        b.console.inkOverride = true;
-        b.console.inkCountOverrided = 10;
+        b.debug.inkOverride = true;
+        b.debug.inkCountOverrided = 10;
         b.StartBattle();
         var ink = b.playerInk;
         var bar = ((InkBar)ink.inkBar!);
@@ -87,8 +87,8 @@ public class InkTests
     public void The_back_bar_falls_faster_the_larger_the_drop_and_the_bar_swells_briefly()
     {
         using var b = new DrawingBattle(totalStageDone: 3);
-        b.console.inkOverride = true;
-        b.console.inkCountOverrided = 10;
+        b.debug.inkOverride = true;
+        b.debug.inkCountOverrided = 10;
         b.StartBattle();
         var bar = ((InkBar)b.playerInk.inkBar!);
         var holder = bar.inkBarHolder!;
@@ -126,7 +126,7 @@ public class InkTests
         Assert.Equal(0f, bar.canvasGroup.alpha);
 
         using var hidden = new DrawingBattle(totalStageDone: 3);
-        hidden.console.inkDisplay = false;
+        hidden.debug.inkDisplay = false;
         hidden.StartBattle();
         Assert.False(((InkBar)hidden.playerInk.inkBar!).canvas!.enabled);
         hidden.Stroke(hidden.ZonePoint(0, 0), hidden.ZonePoint(1, 0), 10);

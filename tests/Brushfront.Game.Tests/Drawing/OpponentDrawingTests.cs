@@ -42,8 +42,8 @@ public class OpponentDrawingTests
     public void A_three_point_path_takes_a_fifth_and_four_fifths_of_a_second_at_full_pen_speed()
     {
         using var b = new DrawingBattle();
-        b.console.iaCountOverrides = true;
-        b.console.iaUnitsCount = 200;
+        b.debug.iaCountOverrides = true;
+        b.debug.iaUnitsCount = 200;
         b.StartBattle(opponentDraws: true);
         // Segments of length 1 and 2: squared lengths 1 and 4 of a sum of 5.
         OnlyPath(new Vector3(-2, 0, 0), new Vector3(-1, 0, 0), new Vector3(1, 0, 0));
@@ -73,8 +73,8 @@ public class OpponentDrawingTests
     public void When_the_opponent_s_ink_runs_out_mid_segment_the_stroke_ends_that_frame_and_the_drawing_stops()
     {
         using var b = new DrawingBattle();
-        b.console.iaCountOverrides = true;
-        b.console.iaUnitsCount = 3;
+        b.debug.iaCountOverrides = true;
+        b.debug.iaUnitsCount = 3;
         b.StartBattle(opponentDraws: true);
         OnlyPath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0));
         b.opponent.Init();
@@ -98,8 +98,8 @@ public class OpponentDrawingTests
     public void The_opponent_stops_drawing_when_it_would_need_a_hundred_and_first_trail()
     {
         using var b = new DrawingBattle();
-        b.console.iaCountOverrides = true;
-        b.console.iaUnitsCount = 500;
+        b.debug.iaCountOverrides = true;
+        b.debug.iaUnitsCount = 500;
         b.StartBattle(opponentDraws: true);
         OnlyPath(new Vector3(-1, 0, 0), new Vector3(1, 0, 0));
         b.opponent.Init();
@@ -118,8 +118,8 @@ public class OpponentDrawingTests
     public void The_debug_switch_makes_the_opponent_draw_one_pooled_kind_and_ghosts_face_its_way()
     {
         using var b = new DrawingBattle();
-        b.console.iaUnitsOverride = true;
-        b.console.iaUnitIndex = 3;
+        b.debug.iaUnitsOverride = true;
+        b.debug.iaUnitIndex = 3;
         b.StartBattle(opponentDraws: true);
         Assert.Equal([b.sm.units[3]], b.opponent.unitsIA);
 

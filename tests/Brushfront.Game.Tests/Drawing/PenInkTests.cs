@@ -21,8 +21,8 @@ public class PenInkTests
         }
         else
         {
-            b.console.iaCountOverrides = true;
-            b.console.iaUnitsCount = 30;
+            b.debug.iaCountOverrides = true;
+            b.debug.iaUnitsCount = 30;
         }
         b.StartBattle(opponentDraws: true);
         var pen = playerPen ? b.player : b.opponent;

@@ -21,8 +21,8 @@ public class StrokeTests
         using var b = new DrawingBattle().StartBattle();
         var kind = new Unit { name = "Probe", inkConsumption = 1, spawnSize = spacing, selected = true };
         b.player.units = [kind];
-        b.console.inkOverride = true;
-        b.console.inkCountOverrided = 50;
+        b.debug.inkOverride = true;
+        b.debug.inkCountOverrided = 50;
         b.playerInk.currentInk = b.playerInk.maxInk = 50;
 
         var start = b.ZonePoint(-1.5f, 0);

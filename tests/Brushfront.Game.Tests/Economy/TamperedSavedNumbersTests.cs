@@ -167,8 +167,8 @@ public class TamperedSavedNumbersTests
             case "Customize_TutoButtonDone": return Spawn<ButtonLockingSystem>(host, b => b.buttonName = "Customize").tutoDone ? 1 : 0;
             case "levelEnter": return UIManager.Instance.GetTjEnterLevel();
             case "levelFinish": return UIManager.Instance.GetTjFinishLevel();
-            case "DebugConsole_InkCountOverrided": return Spawn<DebugConsole>(host, _ => { }).inkCountOverrided;
-            case "DebugConsole_InkOverride": return Spawn<DebugConsole>(host, _ => { }).inkOverride ? 1 : 0;
+            case "DebugConsole_InkCountOverrided": return Spawn<DebugConsole>(host, _ => { }).options.inkCountOverrided;
+            case "DebugConsole_InkOverride": return Spawn<DebugConsole>(host, _ => { }).options.inkOverride ? 1 : 0;
             default: throw new ArgumentException("no reader for " + key);
         }
     }

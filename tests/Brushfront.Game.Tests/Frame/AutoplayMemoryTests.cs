@@ -37,14 +37,14 @@ public class AutoplayMemoryTests
 
     static void RunAutoplay(int battles, Action<Autoplay> before, Action<Autoplay> after)
     {
-        using var host = TestHost.Create(seed: 4);
+        using var game = new GameScene(seed: 4);
+        var host = game.host;
         Prefs.SetInt("FirstStart", 1);
         Prefs.SetInt("TotalStageDone", 3);
         var autoplay = Autoplay.Create(host.scene, battles);
         autoplay.quitWhenDone = false;
         before(autoplay);
-        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DataFilesTests.SourceDataDirectory });
-        host.scene.sceneManager.LoadScene(GameScenes.Game);
+        game.Register().Load();
         // Each fight is skipped as soon as it runs (it counts as won): the loop round the screens is what is played.
         host.RunUntil(() =>
         {

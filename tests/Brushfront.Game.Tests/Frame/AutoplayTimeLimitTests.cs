@@ -16,15 +16,15 @@ public class AutoplayTimeLimitTests
     [Fact]
     public void A_battle_past_the_time_limit_is_abandoned_with_a_warning_and_fought_again()
     {
-        using var host = TestHost.Create(seed: 6);
+        using var game = new GameScene(seed: 6);
+        var host = game.host;
         Prefs.SetInt("FirstStart", 1);
         Prefs.SetInt("TotalStageDone", 3);
         var autoplay = Autoplay.Create(host.scene, 1);
         autoplay.quitWhenDone = false;
         autoplay.battleTimeLimit = 3;
         using var log = Log.Capture();
-        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DataFilesTests.SourceDataDirectory });
-        host.scene.sceneManager.LoadScene(GameScenes.Game);
+        game.Register().Load();
 
         host.RunUntil(() => autoplay.abandoned == 1, 60 * 60);
         var sm = StageManager.Instance;

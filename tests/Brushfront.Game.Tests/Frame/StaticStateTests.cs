@@ -11,7 +11,7 @@ namespace Brushfront.Game.Tests.Frame;
 
 public class StaticStateTests
 {
-    static readonly Assembly[] Checked = [typeof(Scene).Assembly, typeof(GameStatics).Assembly];
+    static readonly Assembly[] Checked = [typeof(Scene).Assembly, typeof(GameStatics).Assembly, typeof(Desktop.Program).Assembly];
 
     [Fact]
     public void Every_static_field_that_holds_state_is_reset_by_the_registry()
@@ -70,6 +70,49 @@ public class StaticStateTests
             if (knocked[i] && !Equals(Measure(fields[i]), fresh[i]))
                 notBack.Add(fields[i].DeclaringType!.FullName + "." + fields[i].Name + ": fresh " + fresh[i] + ", after the reset " + Measure(fields[i]));
         Assert.True(notBack.Count == 0, "A reset left these fields changed:\n  " + string.Join("\n  ", notBack));
+    }
+
+    [Fact]
+    public void A_static_table_that_a_battle_writes_into_is_state_and_its_reset_puts_it_back()
+    {
+        // A read-only array is a table only while nothing writes into it: one that a battle fills is state, which the
+        // next game would find (a buffer keeping the last scene's objects alive, a count left from the last battle).
+        foreach (var asm in Checked) RuntimeHelpers.RunModuleConstructor(asm.ManifestModule.ModuleHandle);
+        StaticState.ResetAll();
+        var tables = new List<(FieldInfo field, Array array, Array fresh)>();
+        foreach (var asm in Checked)
+            foreach (var type in asm.GetTypes())
+                foreach (var f in StaticTables(type))
+                    if (f.GetValue(null) is Array a) tables.Add((f, a, (Array)a.Clone()));
+
+        using (var b = new Drawing.DrawingBattle().StartBattle(opponentDraws: true))
+        {
+            b.Stroke(b.ZonePoint(-2, 0), b.ZonePoint(2, 0), 12);
+            b.host.RunFor(4f);
+        }
+        var unreset = tables.Where(t => !SameElements(t.array, t.fresh) && !StaticState.Covers(t.field.DeclaringType!))
+            .Select(t => t.field.DeclaringType!.FullName + "." + t.field.Name).ToList();
+        Assert.True(unreset.Count == 0,
+            "A battle wrote into these static tables, whose classes register no reset (register one, or mark the field [ProcessWide(\"why\")]):\n  " + string.Join("\n  ", unreset));
+
+        StaticState.ResetAll();
+        var notBack = tables.Where(t => !SameElements(t.array, t.fresh)).Select(t => t.field.DeclaringType!.FullName + "." + t.field.Name).ToList();
+        Assert.True(notBack.Count == 0, "A reset left these static tables as the battle wrote them:\n  " + string.Join("\n  ", notBack));
+    }
+
+    static IEnumerable<FieldInfo> StaticTables(Type type)
+    {
+        if (type.ContainsGenericParameters || type.IsDefined(typeof(CompilerGeneratedAttribute), false) || type.Name.StartsWith('<')) yield break;
+        foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            if (f.IsInitOnly && f.FieldType.IsArray && !IsMarkedProcessWide(type, f)) yield return f;
+    }
+
+    static bool SameElements(Array a, Array b)
+    {
+        if (a.Length != b.Length) return false;
+        for (int i = 0; i < a.Length; i++)
+            if (!Equals(a.GetValue(i), b.GetValue(i))) return false;
+        return true;
     }
 
     // What a field holds, as far as a reset must restore it: the value, a reference's presence and type, a delegate's listeners.

@@ -42,7 +42,8 @@ public class CampaignWalkTests
     static Walk Play(int battles, int totalStageDone = 0, bool skipFights = false)
     {
         var walk = new Walk();
-        using var host = TestHost.Create(seed: 11);
+        using var game = new GameScene(seed: 11);
+        var host = game.host;
         if (totalStageDone > 0)
         {
             Prefs.SetInt("TotalStageDone", totalStageDone);
@@ -56,8 +57,8 @@ public class CampaignWalkTests
         autoplay.quitWhenDone = false;
         autoplay.atHome = _ => Look(walk);
         autoplay.battleEnded = f => walk.battles.Add(f);
-        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DataFilesTests.SourceDataDirectory });
-        host.scene.sceneManager.LoadScene(GameScenes.Game);
+        // The tester's overrides above apply in debug mode only.
+        game.Register(options: new GameOptions { debugMode = true }).Load();
         host.RunUntil(() =>
         {
             if (skipFights && StageManager.HasInstance && StageManager.Instance.onBattle) StageManager.Instance.Skip();

@@ -27,19 +27,14 @@ public class ExactReplayTests(ITestOutputHelper output)
     // soldier back from the pool steers on before any frame of its new battle has chosen its way.
     const float FrameTime = 1f / 30f;
 
-    static void LoadGame(TestHost host)
-    {
-        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DataFilesTests.SourceDataDirectory });
-        host.scene.sceneManager.LoadScene(GameScenes.Game);
-    }
-
     /// <summary>
     /// Battles played in a row by autoplay in one game, round the menu loop by its buttons; with <paramref name="buyInk"/>
     /// the ink track is upgraded at home whenever the coins allow (the pools grow between battles).
     /// </summary>
     static List<StrokeFile> Autoplayed(int seed, int battles, int totalStageDone, bool buyInk = false)
     {
-        using var host = TestHost.Create(seed: seed);
+        using var game = new GameScene(seed);
+        var host = game.host;
         host.frameTime = FrameTime;
         Prefs.SetInt("TotalStageDone", totalStageDone);
         if (totalStageDone > 0) Prefs.SetInt("FirstStart", 1);
@@ -47,7 +42,7 @@ public class ExactReplayTests(ITestOutputHelper output)
         var autoplay = Autoplay.Create(host.scene, battles);
         autoplay.quitWhenDone = false;
         if (buyInk) autoplay.atHome = static a => a.PressUpgrade<Game.Economy.InkUpgrade>();
-        LoadGame(host);
+        game.Register().Load();
         host.RunUntil(() => autoplay.done, 30 * 60 * 12 * battles);
         Assert.True(autoplay.done, "autoplay played " + autoplay.results.Count + " of " + battles + " battles");
         return autoplay.results;
@@ -59,7 +54,8 @@ public class ExactReplayTests(ITestOutputHelper output)
     /// </summary>
     static (StrokeFile, bool wounded) BossBattleRecorded(string kind, int seed)
     {
-        using var host = TestHost.Create(seed: seed);
+        using var game = new GameScene(seed);
+        var host = game.host;
         host.frameTime = FrameTime;
         Prefs.SetInt("TotalStageDone", BossBattle.IsSpecial(kind) ? 1 : BossBattle.CampaignStageOf(kind));
         Prefs.SetInt("FirstStart", 1);
@@ -67,7 +63,7 @@ public class ExactReplayTests(ITestOutputHelper output)
         Prefs.SetInt("InkData_Level", 6);
         // No battle of its own to start: it only hands the player's side the automatic pen.
         Autoplay.Create(host.scene, 0).quitWhenDone = false;
-        LoadGame(host);
+        game.Register().Load();
         host.RunUntil(() => StageManager.HasInstance && StageManager.Instance.onMenu && HomePanel.Instance.opened, 30 * 30);
         var sm = StageManager.Instance;
         StrokeFile? recorded = null;
@@ -95,10 +91,11 @@ public class ExactReplayTests(ITestOutputHelper output)
     static StrokeReplay Replayed(StrokeFile recorded, Action<StageManager>? change = null)
     {
         var file = StrokeFile.Parse(recorded.ToText(), "battle.strokes");
-        using var host = TestHost.Create(seed: 999);     // the file's seed wins
+        using var game = new GameScene(seed: 999);     // the file's seed wins
+        var host = game.host;
         StrokeReplay.PrepareSaves(file);
         var replay = StrokeReplay.Create(host.scene, file, "battle.strokes");
-        LoadGame(host);
+        game.Register().Load();
         for (int i = 0; i < 50 * 60 * 12 && replay.TryNextFrameTime(out float dt); i++)
         {
             host.Step(dt);
@@ -206,10 +203,11 @@ public class ExactReplayTests(ITestOutputHelper output)
     {
         int step = 0;
         var file = StrokeFile.Parse(recorded.ToText(), "battle.strokes");
-        using var host = TestHost.Create(seed: 999);
+        using var game = new GameScene(seed: 999);
+        var host = game.host;
         StrokeReplay.PrepareSaves(file);
         var replay = StrokeReplay.Create(host.scene, file, "battle.strokes");
-        LoadGame(host);
+        game.Register().Load();
         bool hooked = false;
         for (int i = 0; i < 50 * 60 * 12 && replay.TryNextFrameTime(out float dt) && step == 0; i++)
         {

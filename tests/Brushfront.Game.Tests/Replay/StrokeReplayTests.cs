@@ -13,21 +13,16 @@ namespace Brushfront.Game.Tests.Replay;
 
 public class StrokeReplayTests
 {
-    static void LoadGame(TestHost host)
-    {
-        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DataFilesTests.SourceDataDirectory });
-        host.scene.sceneManager.LoadScene(GameScenes.Game);
-    }
-
     /// <summary>Battles fought by two automatic pens from a save with some stages won, round the menu loop by its buttons.</summary>
     static (List<StrokeFile> battles, int shopVisited) Autoplayed(int seed, int battles, int totalStageDone)
     {
-        using var host = TestHost.Create(seed: seed);
+        using var game = new GameScene(seed);
+        var host = game.host;
         Prefs.SetInt("TotalStageDone", totalStageDone);
         Prefs.SetInt("FirstStart", 1);
         var autoplay = Autoplay.Create(host.scene, battles);
         autoplay.quitWhenDone = false;
-        LoadGame(host);
+        game.Register().Load();
         host.RunUntil(() => autoplay.done, 60 * 60 * 4 * battles);
         // Back on the home panel after the last battle: the loop went all the way round.
         host.RunUntil(() => Game.Stages.StageManager.Instance.onMenu && Game.UI.HomePanel.Instance.opened, 60 * 30);
@@ -37,10 +32,11 @@ public class StrokeReplayTests
     static StrokeReplay Replayed(string text)
     {
         var file = StrokeFile.Parse(text, "battle.strokes");
-        using var host = TestHost.Create(seed: 999);     // the file's seed wins
+        using var game = new GameScene(seed: 999);     // the file's seed wins
+        var host = game.host;
         StrokeReplay.PrepareSaves(file);
         var replay = StrokeReplay.Create(host.scene, file, "battle.strokes");
-        LoadGame(host);
+        game.Register().Load();
         for (int i = 0; i < 60 * 60 * 5 && replay.TryNextFrameTime(out float dt); i++) host.Step(dt);
         return replay;
     }

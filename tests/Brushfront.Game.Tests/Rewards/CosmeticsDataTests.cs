@@ -48,11 +48,10 @@ public class CosmeticsDataTests
     {
         using var copy = new DamagedCopy(DataFiles.HeadSkins, "\"heads\": [", "\"heads\": [ 7,");
         File.WriteAllText(Path.Combine(copy.dir, DataFiles.ColorSwatches), "{ \"swatches\": ");
-        using var host = Engine.Testing.TestHost.Create(seed: 2);
-        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = copy.dir });
+        using var game = new GameScene(seed: 2);
+        game.Register(copy.dir);
         using var log = Log.Capture();
-        host.scene.sceneManager.LoadScene(GameScenes.Game);
-        host.Step();
+        game.Load().FirstFrame();
         Assert.True(log.Contains("head_skins.json"));
         Assert.True(log.Contains("color_swatches.json"));
         Assert.Empty(SkinManager.Instance.headSkins);

@@ -20,31 +20,26 @@ namespace Brushfront.Game.Tests.Shop;
 /// The game scene on a save with some stages won and a balance, its videos scripted; the king has walked into the
 /// road-side shop and its panel is open (after its delay), ready to be tapped.
 /// </summary>
-sealed class ShopScene : IDisposable
+sealed class ShopScene : GameSceneFixture
 {
-    public readonly TestHost host;
-    public readonly StageManager sm;
     public readonly ScriptedAdService ads;
     public readonly MemoryAnalyticsService analytics = new();
 
     public ShopScene(int totalStageDone = 3, float balance = 1000, bool videoReady = true, bool videoCompletes = true, bool open = true,
-        Action? beforeLoad = null)
+        Action? beforeLoad = null) : base(seed: 5, (540, 960), save: () =>
+        {
+            Prefs.SetInt("TotalStageDone", totalStageDone);
+            Prefs.SetInt("FirstStart", 1);   // not the first launch: the bank keeps the balance below
+            Prefs.SetFloat(BankData.MoneyKey, balance);
+            beforeLoad?.Invoke();
+        })
     {
-        host = TestHost.Create(seed: 5);
-        Screen.width = 540;
-        Screen.height = 960;
-        Prefs.SetInt("TotalStageDone", totalStageDone);
-        Prefs.SetInt("FirstStart", 1);   // not the first launch: the bank keeps the balance below
-        Prefs.SetFloat(BankData.MoneyKey, balance);
-        beforeLoad?.Invoke();
         GameServices.ads = ads = new ScriptedAdService { ready = videoReady, completes = videoCompletes };
         GameServices.analytics = analytics;
-        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DrawingBattle.DataDirectory });
-        host.scene.sceneManager.LoadScene(GameScenes.Game);
-        sm = host.scene.FindObjectOfType<StageManager>()!;
+        Register().Load();
         // The shipped kinds carry bonus weapons; the shop's cases start from kinds without one (GiveBonusWeapons adds them).
         for (int i = 0; i < sm.units.Length; i++) sm.units[i].weaponBonus = null;
-        host.Step();
+        FirstFrame();
         if (open) Open();
     }
 
@@ -89,5 +84,4 @@ sealed class ShopScene : IDisposable
 
     public int Depot(int index) => analytics.Count("Depot", "Box_" + index);
 
-    public void Dispose() => host.Dispose();
 }

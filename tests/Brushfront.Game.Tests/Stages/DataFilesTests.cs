@@ -237,10 +237,10 @@ public class DataFilesTests
     {
         using var copy = new DataCopy();
         copy.Edit(DataFiles.Battlefield, j => j["playerThrone"] = new JsonArray(0, 0, -500));
-        using var host = Brushfront.Engine.Testing.TestHost.Create(seed: 1);
-        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = copy.path });
+        using var game = new GameScene(seed: 1);
+        game.Register(copy.path);
         using var log = Brushfront.Engine.Log.Capture();
-        var ex = Assert.Throws<DataFileException>(() => host.scene.sceneManager.LoadScene(GameScenes.Game));
+        var ex = Assert.Throws<DataFileException>(() => game.Load());
         Assert.Contains("field \"playerThrone\": stands off the battlefield", Assert.Single(ex.problems));
         Assert.Empty(log.Errors);
     }

@@ -1,7 +1,7 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.Testing;
-using Brushfront.Game.Debugging;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
@@ -66,7 +66,7 @@ public class EnvironmentManagerTests
     public void The_empty_level_switch_hides_the_dressing_and_uses_the_plain_layout()
     {
         using var f = new Fixture();
-        DebugConsole.Instance.emptyLevel = true;
+        DebugOptions.active = new DebugOptions { emptyLevel = true };
         f.env.SetWorldEnvironment(0);
         Assert.False(f.folders[0].activeSelf || f.folders[1].activeSelf || f.fog.gameObject.activeSelf);
 

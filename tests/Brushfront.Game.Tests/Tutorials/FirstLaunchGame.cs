@@ -21,28 +21,16 @@ namespace Brushfront.Game.Tests.Tutorials;
 /// The real game scene on an empty save, in a 540 × 960 window, played with the scripted pointer only: strokes go
 /// down the camera's ray as the mouse's would, buttons are pressed at the middle of their rectangles.
 /// </summary>
-sealed class FirstLaunchGame : IDisposable
+sealed class FirstLaunchGame : GameSceneFixture
 {
-    public readonly TestHost host;
-    public readonly StageManager sm;
     public readonly Brushfront.Game.Tests.Services.ScriptedAdService ads = new() { ready = false };
 
-    public FirstLaunchGame(int seed = 7, Action? save = null)
+    public FirstLaunchGame(int seed = 7, Action? save = null) : base(seed, (540, 960), save: save)
     {
-        host = TestHost.Create(seed);
         GameServices.ads = ads;
-        Screen.width = 540;
-        Screen.height = 960;
-        save?.Invoke();
-        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DrawingBattle.DataDirectory });
-        host.scene.sceneManager.LoadScene(GameScenes.Game);
-        // Without the loader scene nothing has counted the days: the player has seen today's sign-in calendar.
-        if (!Engine.Storage.Prefs.HasKey("StartTime")) Brushfront.Game.Frame.DataManager.Instance.signDay = 0;
-        sm = host.scene.FindObjectOfType<StageManager>()!;
-        host.Step();
+        Register().Load().SignInSeen();
+        FirstFrame();
     }
-
-    public T Get<T>() where T : Component => host.scene.FindObjectOfType<T>(includeInactive: true)!;
     public ZoneTutorialManager hand => Get<ZoneTutorialManager>();
     public HomePanel home => Get<HomePanel>();
     public InGamePanel inGame => Get<InGamePanel>();
@@ -53,11 +41,6 @@ sealed class FirstLaunchGame : IDisposable
     /// <summary>A point on the player's draw zone, from its centre (x across, z along the field).</summary>
     public Vector3 ZonePoint(float x, float z) => player.drawZoneCenter!.position + new Vector3(x, 0, z);
 
-    public static Vector2 ScreenOf(Vector3 world)
-    {
-        var s = Camera.main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
 
     /// <summary>A stroke from a to b over 40 frames (the finger may already be down at a), then the finger lifts.</summary>
     public void Draw(Vector3 a, Vector3 b, bool pressed = false)
@@ -119,5 +102,4 @@ sealed class FirstLaunchGame : IDisposable
     static bool UnlockShowsContinue() =>
         UnitUnlockerCanvas.I is { } u && u.canvas.enabled && u.continueButton.gameObject.activeInHierarchy;
 
-    public void Dispose() => host.Dispose();
 }

@@ -38,7 +38,7 @@ public class FirstLaunchTests
 
         // The finger touches the zone: the hand and its trail go, the opponent starts.
         // The finger touches the zone: the hand and its trail go, the opponent starts.
-        g.host.PointerDown(FirstLaunchGame.ScreenOf(g.ZonePoint(-4.5f, 0)));
+        g.host.PointerDown(g.ScreenOf(g.ZonePoint(-4.5f, 0)));
         g.host.Step();
         g.host.Step();
         Assert.False(hand.handShown);

@@ -20,31 +20,20 @@ namespace Brushfront.Game.Tests.UI;
 /// The real game scene in a 540 × 960 window, driven like a player: buttons are pressed with the scripted pointer at
 /// the middle of their rectangles on screen.
 /// </summary>
-sealed class PanelsGame : IDisposable
+sealed class PanelsGame : GameSceneFixture
 {
-    public readonly TestHost host;
-    public readonly StageManager sm;
-
-    public PanelsGame(int totalStageDone = 5, float coins = 0, int unlocked = 1, Action? save = null)
+    public PanelsGame(int totalStageDone = 5, float coins = 0, int unlocked = 1, Action? save = null) : base(seed: 5, (540, 960), totalStageDone, () =>
     {
-        host = TestHost.Create(seed: 5);
-        GameServices.ads = ads;
-        Screen.width = 540;
-        Screen.height = 960;
-        if (totalStageDone != 0) Prefs.SetInt("TotalStageDone", totalStageDone);
         Prefs.SetInt("FirstStart", 1);                    // a returning player: the bank keeps the saved coins
         if (coins != 0) Prefs.SetFloat(BankData.MoneyKey, coins);
         save?.Invoke();
-        host.scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = DrawingBattle.DataDirectory });
-        host.scene.sceneManager.LoadScene(GameScenes.Game);
-        // Without the loader scene nothing has counted the days: the player has seen today's sign-in calendar.
-        if (!Prefs.HasKey("StartTime")) Brushfront.Game.Frame.DataManager.Instance.signDay = 0;
-        sm = host.scene.FindObjectOfType<StageManager>()!;
+    })
+    {
+        GameServices.ads = ads;
+        Register().Load().SignInSeen();
         for (int i = 0; i < sm.units.Length; i++) sm.units[i].Unlocked = i < unlocked;
-        host.Step();
+        FirstFrame();
     }
-
-    public T Get<T>() where T : Component => host.scene.FindObjectOfType<T>(includeInactive: true)!;
     public HomePanel home => Get<HomePanel>();
     public InGamePanel inGame => Get<InGamePanel>();
     public EndingPanel ending => Get<EndingPanel>();
@@ -105,5 +94,4 @@ sealed class PanelsGame : IDisposable
     static bool UnlockShowsContinue() =>
         UnitUnlockerCanvas.I is { } u && u.canvas.enabled && u.continueButton.gameObject.activeInHierarchy;
 
-    public void Dispose() => host.Dispose();
 }

@@ -1,6 +1,6 @@
 using Brushfront.Engine.UI;
 using Brushfront.Game.Army;
-using Brushfront.Game.Debugging;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
@@ -74,7 +74,7 @@ public class UnitCardsTests
     public void With_the_interface_hidden_the_cards_are_invisible_and_the_first_kind_is_still_chosen()
     {
         using var g = new PanelsGame(unlocked: 3);
-        DebugConsole.Instance.hideUI = true;
+        DebugOptions.active = new DebugOptions { hideUI = true };
         g.Fight();
         for (int i = 0; i < 3; i++)
         {

@@ -5,6 +5,10 @@ using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 
+// The simulator is a command-line tool of its own, run by the host: it times itself on the wall clock (battles per
+// second, time left) and its worker processes talk to their parent over standard input and error. No battle reads either.
+#pragma warning disable RS0030
+
 namespace Brushfront.Game.Sim;
 
 /// <summary>One campaign's battles, as the report reads them (from the run or from its CSV).</summary>

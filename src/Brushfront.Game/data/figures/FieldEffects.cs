@@ -49,24 +49,13 @@ public sealed class LandingDust : Component
     public static LandingDust Build(Scene scene, Color color)
     {
         var go = new GameObject("LandingDust", scene);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.maxParticles = 600;
-        ps.looping = false;
-        ps.playOnAwake = false;
-        ps.rateOverTime = 0;
-        ps.startLifetime = new FloatRange(0.35f, 0.7f);
-        ps.startSpeed = new FloatRange(0.8f, 2.2f);
-        ps.startSize = new FloatRange(0.25f, 0.5f);
-        ps.startColor = color;
-        ps.startColor2 = Color.Lerp(color, Color.White, 0.5f);
-        ps.randomBetweenColors = true;
-        ps.shape = ParticleShape.Circle;
-        ps.shapeRadius = 0.3f;
-        ps.gravityModifier = -0.05f;
-        ps.colorOverLifetime = true;
-        ps.lifetimeStartTint = Color.White;
-        ps.lifetimeEndTint = Color.White.WithAlpha(0f);
-        ps.simulationSpace = SimulationSpace.World;
+        // Fed puff by puff (no bursts of its own), fading as the dust settles.
+        var ps = new ParticlePreset
+        {
+            maxParticles = 600,
+            lifetime = new FloatRange(0.35f, 0.7f), speed = new FloatRange(0.8f, 2.2f), size = new FloatRange(0.25f, 0.5f),
+            color = color, color2 = Color.Lerp(color, Color.White, 0.5f), shape = ParticleShape.Circle, radius = 0.3f, gravity = -0.05f, fadeOut = true,
+        }.AddTo(go);
         var dust = go.AddComponent<LandingDust>();
         dust.puff = ps;
         return dust;

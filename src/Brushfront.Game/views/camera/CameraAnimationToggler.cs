@@ -1,6 +1,6 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
-using Brushfront.Game.Debugging;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
@@ -37,7 +37,7 @@ public sealed class CameraAnimationToggler : Component
     {
         if (cameraAnimation == null || startFightClip == null) return;
         string name = startFightClip.name;
-        if (DebugConsole.Instance.followCam)
+        if (DebugOptions.FollowCam)
         {
             if (!cameraAnimation.HasClip(name)) cameraAnimation.AddClip(startFightClip, name);
         }

@@ -40,6 +40,13 @@ public static class UnlockScreen
         return Screen(scene, texture, fx, rewardPercentageCount, videoFactor);
     }
 
+    static readonly ParticlePreset Confetti = new()
+    {
+        duration = 1.5f, bursts = ParticlePreset.Burst(40),
+        lifetime = new FloatRange(1.1f, 1.8f), speed = new FloatRange(1.5f, 3.2f), size = new FloatRange(0.1f, 0.18f),
+        color = Color.FromHex("#F5BD40"), color2 = Color.FromHex("#5CD16B"), gravity = 0.3f, shape = ParticleShape.Sphere, radius = 0.15f,
+    };
+
     static ParticleSystem[] Studio(Scene scene, UnlockManager manager, RenderTexture texture, Material team)
     {
         int layer = Layers.Define(ModelLayer);
@@ -81,22 +88,7 @@ public static class UnlockScreen
             var go = new GameObject("UnlockConfetti" + i, scene);
             go.transform.SetParent(studio.transform, false);
             go.transform.localPosition = new Vector3(i == 0 ? -0.8f : 0.8f, 1.5f, -0.4f);
-            var p = go.AddComponent<ParticleSystem>();
-            p.looping = false;
-            p.duration = 1.5f;
-            p.rateOverTime = 0;
-            p.bursts.Add(new ParticleBurst(0f, 40));
-            p.startLifetime = new FloatRange(1.1f, 1.8f);
-            p.startSpeed = new FloatRange(1.5f, 3.2f);
-            p.startSize = new FloatRange(0.1f, 0.18f);
-            p.startColor = Color.FromHex("#F5BD40");
-            p.startColor2 = Color.FromHex("#5CD16B");
-            p.randomBetweenColors = true;
-            p.gravityModifier = 0.3f;
-            p.shape = ParticleShape.Sphere;
-            p.shapeRadius = 0.15f;
-            p.simulationSpace = SimulationSpace.World;
-            fx[i] = p;
+            fx[i] = Confetti.AddTo(go);
         }
 
         var camGo = new GameObject("UnitUnlockCamera", scene);

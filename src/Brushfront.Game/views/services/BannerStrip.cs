@@ -27,12 +27,10 @@ public sealed class BannerStrip : Component
 /// </summary>
 public sealed class BannerDemo : Component
 {
-    public const string EnvironmentVariable = "BRUSHFRONT_BANNER";
-
-    /// <summary>Adds the demo to the scene when the environment asks for it.</summary>
-    public static void AddIfAsked(Scene scene)
+    /// <summary>Adds the demo to the scene when the host asks for it.</summary>
+    public static void AddIfAsked(Scene scene, bool asked)
     {
-        if (Environment.GetEnvironmentVariable(EnvironmentVariable) != "1") return;
+        if (!asked) return;
         new GameObject("BannerDemo", scene).AddComponent<BannerDemo>();
         Log.Info("Banner demo on: the banner shows from the start.");
     }

@@ -6,7 +6,7 @@ using Brushfront.Engine.Storage;
 using Brushfront.Engine.Tweening;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Army;
-using Brushfront.Game.Debugging;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
@@ -87,7 +87,7 @@ public sealed class InGamePanel : SceneSingleton<InGamePanel>
         SetCanvas(true);
         if (canvasGroup != null) canvasGroup.alpha = 1f;
         anim?.Play("Open");
-        if (DebugConsole.Instance.bulletScreenDisplay) bulletScreen?.StartBulletScreen();
+        if (DebugOptions.BulletScreen) bulletScreen?.StartBulletScreen();
     }
 
     /// <summary>Whether the panel accepts touches.</summary>
