@@ -196,8 +196,8 @@ public partial class Boss : FightTarget
         }
         else
         {
-            life = currentLife = OrdinaryLife(lifeFactor, StageManager.Instance.totalStageDone, attackData.fakeValue);
-            damages = OrdinaryDamages(StageManager.Instance.totalStageDone);
+            life = currentLife = OrdinaryLife(lifeFactor, StageManager.Instance.totalStageDone, attackData.fakeValue, eloBalancingData.ordinaryBoss);
+            damages = OrdinaryDamages(StageManager.Instance.totalStageDone, eloBalancingData.ordinaryBoss);
         }
 
         target = null;
@@ -220,19 +220,23 @@ public partial class Boss : FightTarget
     }
 
     /// <summary>
-    /// Life of an ordinary boss: round(factor × 3000) + 1000 × stages won + 50 × attack fake value + 1000. Counted
+    /// Life of an ordinary boss: round(factor × lifePerFactor) + lifePerStageDone × stages won + lifePerAttackFakeValue
+    /// × attack fake value + lifeBase (balancing.json's values; 3000, 1000, 50 and 1000 when none are given). Counted
     /// wide and kept within an int, so the thousands of a long campaign never wrap into a dead boss.
     /// </summary>
-    public static int OrdinaryLife(float lifeFactor, int totalStageDone, int attackFakeValue)
+    public static int OrdinaryLife(float lifeFactor, int totalStageDone, int attackFakeValue, OrdinaryBossGrowth? g = null)
     {
-        long v = MathX.RoundToInt(lifeFactor * 3000) + 1000L * totalStageDone + 50L * attackFakeValue + 1000;
+        g ??= OrdinaryBossGrowth.First;
+        long v = MathX.RoundToInt(lifeFactor * g.lifePerFactor) + (long)g.lifePerStageDone * totalStageDone
+            + (long)g.lifePerAttackFakeValue * attackFakeValue + g.lifeBase;
         return (int)Math.Clamp(v, 1, int.MaxValue);
     }
 
-    /// <summary>Damage of an ordinary boss's blows: 6 × ((stages won + 1) div 27) + 9.</summary>
-    public static int OrdinaryDamages(int totalStageDone)
+    /// <summary>Damage of an ordinary boss's blows: damagesPerLap × ((stages won + 1) div lapStages) + damagesBase (6, 27 and 9 when none are given).</summary>
+    public static int OrdinaryDamages(int totalStageDone, OrdinaryBossGrowth? g = null)
     {
-        long v = 6L * (((long)totalStageDone + 1) / 27) + 9;
+        g ??= OrdinaryBossGrowth.First;
+        long v = (long)g.damagesPerLap * (((long)totalStageDone + 1) / g.lapStages) + g.damagesBase;
         return (int)Math.Min(v, int.MaxValue);
     }
 

@@ -111,6 +111,7 @@ public sealed class StageContent
             coinGainBase = f.coinGainBase!.Value,
             coinGainInLoop = f.coinGainInLoop!.Value,
             coinGainCurveLooped = ToCurve(f.coinGainCurveLooped!),
+            ordinaryBoss = f.ordinaryBoss ?? OrdinaryBossGrowth.First,
         };
     }
 

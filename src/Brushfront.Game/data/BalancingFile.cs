@@ -17,6 +17,27 @@ public sealed record BalancingFile
     public int? coinGainInLoop { get; init; }
     public KeyEntry[]? coinGainCurveLooped { get; init; }
     public LifeFactorEntry[]? overrides { get; init; }
+    /// <summary>How a campaign boss grows; left out, the first values below.</summary>
+    public OrdinaryBossGrowth? ordinaryBoss { get; init; }
+}
+
+/// <summary>
+/// How a campaign boss (not a special stage's) grows with the player's progress. Life = round(life factor ×
+/// lifePerFactor) + lifePerStageDone × stages won + lifePerAttackFakeValue × the attack track's shown value +
+/// lifeBase; a blow = damagesBase + damagesPerLap × ((stages won + 1) div lapStages).
+/// </summary>
+public sealed record OrdinaryBossGrowth
+{
+    public int lifePerFactor { get; init; } = 3000;
+    public int lifePerStageDone { get; init; } = 1000;
+    public int lifePerAttackFakeValue { get; init; } = 50;
+    public int lifeBase { get; init; } = 1000;
+    public int damagesBase { get; init; } = 9;
+    public int damagesPerLap { get; init; } = 6;
+    public int lapStages { get; init; } = 27;
+
+    /// <summary>The values a file without the block gets.</summary>
+    public static readonly OrdinaryBossGrowth First = new();
 }
 
 /// <summary>One key of a curve (any file's curves use it).</summary>
@@ -52,6 +73,17 @@ internal static class BalancingFileValidator
         c.Range(f.coinGainBase, 0, 100_000_000, r, "coinGainBase");
         c.Range(f.coinGainInLoop, 0, 100_000_000, r, "coinGainInLoop");
         c.Curve(f.coinGainCurveLooped, r, "coinGainCurveLooped");
+        if (f.ordinaryBoss is { } g)
+        {
+            const string b = "ordinaryBoss";
+            c.Range(g.lifePerFactor, 0, 1_000_000, b, "lifePerFactor");
+            c.Range(g.lifePerStageDone, 0, 1_000_000, b, "lifePerStageDone");
+            c.Range(g.lifePerAttackFakeValue, 0, 1_000_000, b, "lifePerAttackFakeValue");
+            c.Range(g.lifeBase, 1, 100_000_000, b, "lifeBase");
+            c.Range(g.damagesBase, 1, 1_000_000, b, "damagesBase");
+            c.Range(g.damagesPerLap, 0, 1_000_000, b, "damagesPerLap");
+            c.Range(g.lapStages, 1, 10_000, b, "lapStages");
+        }
         if (f.overrides == null) return;
         for (int i = 0; i < f.overrides.Length; i++)
         {

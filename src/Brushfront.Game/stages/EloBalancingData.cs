@@ -28,6 +28,8 @@ public sealed class EloBalancingData
     public int coinGainBase { get; init; } = 500;
     public int coinGainInLoop { get; init; } = 400;
     public Curve coinGainCurveLooped { get; init; } = Curve.Constant(0);
+    /// <summary>How a campaign boss's life and blows grow with the progress.</summary>
+    public OrdinaryBossGrowth ordinaryBoss { get; init; } = OrdinaryBossGrowth.First;
 
     /// <summary>Run time: the opponent level of the current stage.</summary>
     public int IA_Level;

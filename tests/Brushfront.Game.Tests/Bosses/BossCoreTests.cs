@@ -181,4 +181,20 @@ public class BossCoreTests
         Assert.Equal(life, Boss.OrdinaryLife(lifeFactor, stages, fake));
         Assert.Equal(damages, Boss.OrdinaryDamages(stages));
     }
+
+    [Fact]
+    public void A_campaign_boss_spawns_with_the_growth_written_in_the_balancing()
+    {
+        var g = new OrdinaryBossGrowth { lifePerFactor = 2000, lifePerStageDone = 100, lifePerAttackFakeValue = 10, lifeBase = 500,
+            damagesBase = 5, damagesPerLap = 2, lapStages = 9 };
+        Assert.Equal(1000 + 1700 + 220 + 500, Boss.OrdinaryLife(0.5f, 17, 22, g));
+        Assert.Equal(5 + 2 * 2, Boss.OrdinaryDamages(17, g));
+
+        // The shipped block reaches the boss dropped into a campaign battle.
+        using var b = new BossBattle("GiantBoss");
+        var shipped = b.boss.eloBalancingData.ordinaryBoss;
+        Assert.NotSame(OrdinaryBossGrowth.First, shipped);
+        Assert.Equal(Boss.OrdinaryLife(b.boss.eloBalancingData.GetLifeFactor(), b.sm.totalStageDone, b.boss.attackData.fakeValue, shipped), b.boss.life);
+        Assert.Equal(Boss.OrdinaryDamages(b.sm.totalStageDone, shipped), b.boss.damages);
+    }
 }

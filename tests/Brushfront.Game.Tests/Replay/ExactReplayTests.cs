@@ -72,7 +72,8 @@ public class ExactReplayTests(ITestOutputHelper output)
         host.scene.FindObjectOfType<StrokeRecorder>()!.battleRecorded += f =>
         {
             recorded = f;
-            wounded = opponent.StageBosses()!.Exists(b => b.currentLife < b.life);
+            // A campaign boss beaten has already handed the stage on, so its stage's list is the next stage's.
+            wounded = f.outcome is { victory: true } || opponent.StageBosses()!.Exists(b => b.currentLife < b.life);
         };
         var special = sm.specialBossStagesData;
         if (BossBattle.IsSpecial(kind))

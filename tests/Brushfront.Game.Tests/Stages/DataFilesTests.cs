@@ -81,6 +81,8 @@ public class DataFilesTests
           "campaign.json: entry worlds[0].stages[1], field \"shpo\"" },
         { DataFiles.Balancing, j => j["levelLoopSize"] = 0,
           "balancing.json: entry (root), field \"levelLoopSize\": must be between 1" },
+        { DataFiles.Balancing, j => j["ordinaryBoss"]!["lapStages"] = 0,
+          "balancing.json: entry ordinaryBoss, field \"lapStages\": must be between 1" },
         { DataFiles.Balancing, j => j["coinGainCurveLooped"]![1]!["time"] = -1,
           "balancing.json: entry coinGainCurveLooped[1], field \"time\": keys must be in rising time order" },
         { DataFiles.Bosses, j => j["bosses"]![2]!["kind"] = "Dragon",
