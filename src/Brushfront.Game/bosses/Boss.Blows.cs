@@ -26,11 +26,7 @@ public partial class Boss
         ApplyDamage(damages);
         if (alive && Rand.cosmetic.Value > 0.7f && DebugConsole.Instance.damageFeedback) ShowDamage(damages);
         Play(hurtedFX);
-        if (knockbacking && unit != null && KnockedBackBy(unit))
-        {
-            if (ignoreMass) strength *= rb.mass;
-            KnockBack(attackPos, strength);
-        }
+        if (knockbacking && unit != null && KnockedBackBy(unit)) PushedBack(attackPos, strength, ignoreMass);
         Play(hitFX);
     }
 
@@ -65,12 +61,6 @@ public partial class Boss
             if (damageTexts.Count < 512) damageTexts[n] = s;
         }
         return s;
-    }
-
-    bool KnockedBackBy(Unit unit)
-    {
-        for (int i = 0; i < unitsThatKnockBackMe.Length; i++) if (unitsThatKnockBackMe[i] == unit) return true;
-        return false;
     }
 
     protected static void Play(ParticleSystem? fx)
