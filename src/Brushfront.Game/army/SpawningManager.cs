@@ -27,7 +27,7 @@ public sealed class SpawningUnitCount
 /// of a battle: soldiers made ahead, kind by kind, would come in another order in a game just started than in a long
 /// session, and the battle's replay would part from it.
 /// </summary>
-public sealed class SpawningManager : SceneSingleton<SpawningManager>
+public sealed class SpawningManager : SceneSingleton<SpawningManager>, IFighterEffects
 {
     /// <summary>The pooled kinds, in designer order.</summary>
     public SpawningUnitCount[] unitsToInstantiate = [];
@@ -185,6 +185,7 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
             Log.Error(entry.unit.name + ": the soldier template has no fighter.");
             return null;
         }
+        f.effectPools = this;
         f.Init();
         entry.unit.fightersMade.Add(f);
         go.GetComponentInChildren<Brushfront.Engine.Animation.Animator>()?.BindEvents();

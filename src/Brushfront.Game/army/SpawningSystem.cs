@@ -21,7 +21,7 @@ public readonly record struct SpawnRequest(Vector3 position, Unit unit);
 /// listed in spawn order for the enemy to search, and a battle in which neither side has a soldier or ink left
 /// ends as a defeat. Any caller may hand in spawn points: the drawing system at the end of a stroke, a test, a replay.
 /// </summary>
-public sealed class SpawningSystem : Component
+public sealed class SpawningSystem : Component, IBossSide
 {
     public bool isMe;
     public EloBalancingData eloBalancingData = new();
@@ -32,6 +32,8 @@ public sealed class SpawningSystem : Component
     public SpawningSystem? enemySpawner;
     public InkSystem? inkSystem;
     public Throne? throne;
+    /// <summary>The camera that follows this side's soldiers and bosses (wired by the scene builder).</summary>
+    public ICameraTargets? cameraTargets;
     /// <summary>Height above a spawn point at which a soldier is dropped.</summary>
     public float spawnHeight = 3;
     public readonly List<Boss> bosses = new();
@@ -145,7 +147,7 @@ public sealed class SpawningSystem : Component
             bosses[i].stageList = list;
             // Each boss of the stage drops at its own point beside the others.
             bosses[i].Spawn(this, enemySpawner!, isMe, Boss.DropPoint(bosses, i, drop, isMe), lifeFactor);
-            CameraFollower.Instance.AddTargets(bosses[i].t, false);
+            cameraTargets?.AddTargets(bosses[i].t, false);
         }
         if (spawnFX != null)
         {
@@ -238,16 +240,22 @@ public sealed class SpawningSystem : Component
             if (flashMatToAssign != null) fighter.SetFlashMaterial(matToAssign, flashMatToAssign);
         }
         fightersAlive.Add(fighter);
-        CameraFollower.Instance.AddTargets(fighter.t, false);
+        cameraTargets?.AddTargets(fighter.t, false);
         return fighter;
     }
+
+    Throne? IFightSide.throne => throne;
+    List<FightTarget> IFightSide.fightersAlive => fightersAlive;
+    ICameraTargets? IFightSide.cameraTargets => cameraTargets;
+    List<Boss> IBossSide.bosses => bosses;
+    Engine.Rendering.Material? IBossSide.matToAssign => matToAssign;
 
     public void SetArmyMat(Engine.Rendering.Material mat) => matToAssign = mat;
 
     /// <summary>A soldier of this side died: forgotten; when neither side can fight any more, the battle is lost.</summary>
     public void FighterDead(Fighter fighter)
     {
-        CameraFollower.Instance.RemoveTargets(fighter.t);
+        cameraTargets?.RemoveTargets(fighter.t);
         fightersAlive.Remove(fighter);
         if (enemySpawner == null || fightersAlive.Count > 0 || enemySpawner.fightersAlive.Count > 0) return;
         if (HasInk(inkSystem) || HasInk(enemySpawner.inkSystem)) return;

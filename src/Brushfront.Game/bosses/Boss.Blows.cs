@@ -172,7 +172,7 @@ public partial class Boss
         if (spawningSystem == null || enemySpawner == null) return;
         mini.Spawn(spawningSystem, enemySpawner, isMe, pos, 1);
         mini.stageList = stageBosses;
-        CameraFollower.Instance.AddTargets(mini.t, false);
+        spawningSystem.cameraTargets?.AddTargets(mini.t, false);
         // The side's bosses of this battle: they celebrate together if the player's army is spent.
         if (!spawningSystem.bosses.Contains(mini)) spawningSystem.bosses.Add(mini);
         if (stageBosses != null && !stageBosses.Contains(mini)) stageBosses.Add(mini);

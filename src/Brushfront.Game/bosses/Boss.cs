@@ -30,7 +30,7 @@ public partial class Boss : Combatant
     public bool specialBoss;
     public DiegeticTextFeedback? hitDamagesFeedback;
     /// <summary>The name and life bar over the head.</summary>
-    public BossCanvas? canvas;
+    public IBossBar? canvas;
     public string bossName = "李老板";
     /// <summary>The name in English (empty: the Chinese is shown).</summary>
     public string bossNameEn = "";
@@ -46,7 +46,8 @@ public partial class Boss : Combatant
     public ParticleSystem? zoneAttackFX;
 
     // ---- run-time ----
-    public SpawningSystem? spawningSystem, enemySpawner;
+    public IBossSide? spawningSystem;
+    public IFightSide? enemySpawner;
     public FightTarget? throneTarget;
     public bool initBoos;
     /// <summary>Seconds since the last attack choice.</summary>
@@ -79,6 +80,8 @@ public partial class Boss : Combatant
         get => model != null ? model.rotation : t.rotation;
         set { if (model != null) model.rotation = value; else t.rotation = value; }
     }
+
+    public override bool isBoss => true;
 
     /// <summary>The body's forward axis on the ground.</summary>
     public Vector3 forward => Flat(Vector3.Transform(Vector3.UnitZ, rotation));
@@ -124,7 +127,7 @@ public partial class Boss : Combatant
     }
 
     /// <summary>Drops the boss into the battle at <paramref name="pos"/> for one side.</summary>
-    public virtual void Spawn(SpawningSystem spawningSystem, SpawningSystem enemySpawner, bool isMe, Vector3 pos, float lifeFactor)
+    public virtual void Spawn(IBossSide spawningSystem, IFightSide enemySpawner, bool isMe, Vector3 pos, float lifeFactor)
     {
         initBoos = false;
         this.isMe = isMe;

@@ -217,6 +217,7 @@ public static class BossTemplates
             case GolemBoss gb:
             {
                 model.gameObject.AddComponent<GolemBossAnimEvent>().boss = gb;
+                gb.shakeCamera = static () => Cameras.CameraShake.I?.Shake(1, 10, 1, 1, Cameras.Shaking_Easing.OUT);
                 var stone = new Material(Color.FromHex("#8E8A84"), "Stone");
                 var dark = new Material(Color.FromHex("#6E6A64"), "StoneDark");
                 var rune = new Material(accent, "Rune") { emission = accent, unlit = true };

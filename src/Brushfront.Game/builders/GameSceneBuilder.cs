@@ -83,6 +83,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
         Root<BankManager>(scene, "BankManager").bankData = new BankData { inkData = tracks.ink, xpPerUnit = tracks.xpPerUnit };
         var pools = Root<SpawningManager>(scene, "SpawningManager");
+        // The pools grow with the larger ink supply.
+        tracks.ink.supplyGrown = pools.SpawingArmAdd;
         var sound = Root<SoundManager>(scene, "SoundManager");
         var services = Root<UIManager>(scene, "UIManager");
         _ = NativeAdManger.Instance;   // kept across scene loads: a survivor is used, else it is made here
@@ -107,6 +109,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var opponent = Side(scene, "OpponentSide", isMe: false, field, field.opponentThrone!, field.opponentDrawZone!, null, OpponentColor, units, content, upgrades, coin, hud);
         player.spawning.enemySpawner = opponent.spawning;
         opponent.spawning.enemySpawner = player.spawning;
+        player.throne.stopZoneTutorial = opponent.throne.stopZoneTutorial = zoneTutorial.StopTuto;
         Army(pools, units, content, upgrades);
         BossScene.Wire(scene, content, pools, player.spawning, opponent.spawning, upgrades, labels, units, dataDir);
         if (SmokeBattle.Requested is { } smoke)
@@ -134,6 +137,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         // ---- the battlefield: world dressing, fog, limits, light and camera rig ----
         BattlefieldBuilder.CombatGround(scene, field);
         var rig = BattlefieldBuilder.CameraRig(scene, field.cameraRig!);
+        // The battle tells the camera which soldiers, bosses and thrones to keep in the picture.
+        player.spawning.cameraTargets = opponent.spawning.cameraTargets = rig;
+        player.throne.cameraTargets = opponent.throne.cameraTargets = rig;
         BattlefieldBuilder.Dress(scene, environment, content, rig.cam);
         DrawingScene.Frame(rig, field, stageManager.drawingSystems);
         EffectsScene.Camera(scene, rig, dataDir);
@@ -167,7 +173,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         PanelsScene.UseBulletLayer(EffectsScene.BulletLayer(scene, dataDir));
         EffectsScene.Services(scene, dataDir);
         EffectsScene.LoaderFade(scene);
-        Brushfront.Game.Data.Figures.LandingDust.Build(scene, Color.FromHex("#E8D2A6"));
+        LandingDust.Build(scene, Color.FromHex("#E8D2A6"));
         EffectsDemo.AddIfAsked(scene);
         UnlockAndSettingsWiring.Wire(scene, unitsFile, stageManager, unlockManager, services, player.identity.armyColorMat);
 

@@ -63,6 +63,9 @@ public abstract class Combatant : FightTarget
     /// <summary>The facing of the body.</summary>
     public abstract Quaternion rotation { get; set; }
 
+    /// <summary>Whether this is a boss (a giant's club leaves bosses alone).</summary>
+    public virtual bool isBoss => false;
+
     protected override void OnCreate()
     {
         base.OnCreate();

@@ -35,7 +35,7 @@ public abstract partial class Fighter : Combatant
     public FightUnit fightUnit;
 
     // ---- run-time ----
-    public SpawningSystem? spawningSystem, enemySpawner;
+    public IFightSide? spawningSystem, enemySpawner;
     public FightTarget? winTarget, myThrone;
     public bool initFighter;
     public int curdamages;
@@ -48,6 +48,8 @@ public abstract partial class Fighter : Combatant
     public Transform? lastObstacleTransform;
     public Obstacle? currentObstacle;
     protected int attackHash;
+    /// <summary>Where the death and hit effects are borrowed from (set by the pool that made the soldier).</summary>
+    public IFighterEffects? effectPools;
     public GameObject? deadFX, hitFX;
     /// <summary>The particle systems of the borrowed effects: the death burst's first, then the hit's.</summary>
     public readonly List<ParticleSystem> fxs = new(4);
@@ -98,14 +100,13 @@ public abstract partial class Fighter : Combatant
         if (animator != null) animator.enabled = true;
         SetRenderers(false);
         gameObject.SetActive(false);
-        var pools = SpawningManager.Instance;
-        if (deadFX != null) pools.RecylingDeadthFxPool(deadFX);
-        if (hitFX != null) pools.RecylingFightFxPool(hitFX);
+        if (deadFX != null) effectPools?.RecylingDeadthFxPool(deadFX);
+        if (hitFX != null) effectPools?.RecylingFightFxPool(hitFX);
         deadFX = hitFX = null;
     }
 
     /// <summary>Puts the soldier into the battle at <paramref name="pos"/> for one side.</summary>
-    public virtual void Spawn(SpawningSystem spawningSystem, SpawningSystem enemySpawner, bool isMe, Vector3 pos, float lifeFactor)
+    public virtual void Spawn(IFightSide spawningSystem, IFightSide enemySpawner, bool isMe, Vector3 pos, float lifeFactor)
     {
         this.isMe = isMe;
         this.spawningSystem = spawningSystem;
@@ -113,7 +114,7 @@ public abstract partial class Fighter : Combatant
         winTarget = enemySpawner.throne;
         myThrone = spawningSystem.throne;
 
-        if (deadFX == null) BorrowEffects();
+        if (deadFX == null && effectPools != null) BorrowEffects(effectPools);
 
         // Placed before it wakes, so its body comes back into the simulation where it drops.
         t.position = pos;
@@ -148,10 +149,9 @@ public abstract partial class Fighter : Combatant
         landing = true;
     }
 
-    void BorrowEffects()
+    void BorrowEffects(IFighterEffects pools)
     {
         fxs.Clear();
-        var pools = SpawningManager.Instance;
         deadFX = pools.TakeDeadFx();
         hitFX = pools.TakeFightFx();
         Attach(deadFX);
