@@ -146,14 +146,16 @@ public sealed class StrokeReplay : Component
     {
         // A later battle of a run starts from the menu, straight from the menu.
         if (sm == null || stageRequested || startFrame >= 0 || !sm.onMenu || sm.stageEndingPhase) return;
-        if (Time.timeScale != 1f || (UI.AnimationTransitionManager.I != null && UI.AnimationTransitionManager.I.running > 0) || ++menuFrames < 10) return;
+        // Looked up afresh: the replay outlives the scenes, the transitions are the current scene's.
+        var transitions = gameObject.scene.FindObjectOfType<IStageTransitions>(includeInactive: true);
+        if (Time.timeScale != 1f || (transitions != null && transitions.running) || ++menuFrames < 10) return;
         stageRequested = true;
         // The menu ends special stages: the one recorded is taken up again as the stage starts.
         var special = sm.specialBossStagesData;
         if (file.specialStage && (uint)file.specialStageId < (uint)special.specialStages.Length) special.specialStageActive = true;
         // Straight into the stage, without the king's walk or the road-side shop: what the shop gave is in the file.
         sm.StartStage(false);
-        UI.AnimationTransitionManager.I!.EnterLevelAnim(true, false, 0f, 0f, sm.InitStage);
+        transitions!.EnterStage(sm.InitStage);
     }
 
     void BattleSetUp()

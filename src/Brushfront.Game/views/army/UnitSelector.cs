@@ -11,7 +11,7 @@ using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
 
-namespace Brushfront.Game.Army;
+namespace Brushfront.Game.Views;
 
 /// <summary>
 /// The row of unit cards at the bottom of the battle screen. Card k always shows kind k; cards are made in the
