@@ -218,8 +218,10 @@ public sealed class SpawningSystem : Component, IBossSide
     /// </summary>
     public Fighter? SpawnUnit(Vector3 spawnPos, Unit unit)
     {
-        if (unit.fightersQueue.Count == 0) SpawningManager.Instance.Grow(unit);
-        if (unit.fightersQueue.Count == 0)
+        var pools = SpawningManager.Instance;
+        var pool = pools.PoolOf(unit);
+        if (pool != null && pool.fightersQueue.Count == 0) pools.Grow(unit);
+        if (pool == null || pool.fightersQueue.Count == 0)
         {
             if (!emptyPoolsReported.Contains(unit))
             {
@@ -229,11 +231,13 @@ public sealed class SpawningSystem : Component, IBossSide
             missedSpawns++;
             return null;
         }
-        var fighter = unit.fightersQueue.Dequeue();
+        var fighter = pool.fightersQueue.Dequeue();
         float lifeFactor = needOnboardingLevel && onboardingUnit != null
             ? eloBalancingData.GetLifeFactor(onboardingUnit.lifeFactorOverriding)
             : eloBalancingData.GetLifeFactor();
         fighter.Spawn(this, enemySpawner!, isMe, spawnPos, lifeFactor);
+        // Spawned since the last refill: back to the queue at the menu.
+        pool.fightersInstantiated.Add(fighter);
         if (matToAssign != null)
         {
             fighter.SetMaterial(matToAssign);

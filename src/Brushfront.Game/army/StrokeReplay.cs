@@ -177,18 +177,21 @@ public sealed class StrokeReplay : Component
             var unit = FindUnit(name);
             if (unit == null) continue;
             // Earlier battles of the recorded session may have grown this pool: a game just started grows it alike.
-            SpawningManager.Instance.EnsureQueued(unit, order.Length);
-            var made = unit.fightersMade;
+            var pools = SpawningManager.Instance;
+            pools.EnsureQueued(unit, order.Length);
+            var pool = pools.PoolOf(unit);
+            int madeCount = pool?.fightersMade.Count ?? 0, queued = pool?.fightersQueue.Count ?? 0;
             bool fits = true;
-            for (int i = 0; i < order.Length && fits; i++) fits = order[i] >= 0 && order[i] < made.Count;
-            if (!fits || order.Length != unit.fightersQueue.Count)
+            for (int i = 0; i < order.Length && fits; i++) fits = order[i] >= 0 && order[i] < madeCount;
+            if (!fits || order.Length != queued)
             {
-                Log.Warning("Replay " + fileName + ": the " + name + " queue held " + order.Length + " soldiers, this game " + unit.fightersQueue.Count +
-                            " (of " + made.Count + "); the replay may not come out the same.");
+                Log.Warning("Replay " + fileName + ": the " + name + " queue held " + order.Length + " soldiers, this game " + queued +
+                            " (of " + madeCount + "); the replay may not come out the same.");
                 continue;
             }
-            unit.fightersQueue.Clear();
-            for (int i = 0; i < order.Length; i++) unit.fightersQueue.Enqueue(made[order[i]]);
+            if (pool == null) continue;
+            pool.fightersQueue.Clear();
+            for (int i = 0; i < order.Length; i++) pool.fightersQueue.Enqueue(pool.fightersMade[order[i]]);
         }
     }
 

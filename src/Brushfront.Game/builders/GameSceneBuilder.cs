@@ -123,7 +123,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         player.drawing.inkBarBossPosition = DrawingLook.PlayerBarBoss;
         opponent.identity.playerIdentity = player.identity;
         DrawingScene.PathLibrary(scene, opponentPaths, opponent.drawing.normalLevelDrawZone!.transform);
-        DrawingScene.Ghosts(scene, units);
+        player.drawing.ghosts = opponent.drawing.ghosts = DrawingScene.Ghosts(scene, units);
         // Wired: the sides wake up now (their trails are made and their zones hidden at creation).
         player.drawing.gameObject.SetActive(true);
         opponent.drawing.gameObject.SetActive(true);

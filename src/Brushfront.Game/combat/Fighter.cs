@@ -122,7 +122,6 @@ public abstract partial class Fighter : Combatant
         ApplyModifications();
         if (isMe) SoundManager.Instance.DRAW();
 
-        unitData.fightersInstantiated.Add(this);
         WakeBody();
 
         life = initialLifePoints;

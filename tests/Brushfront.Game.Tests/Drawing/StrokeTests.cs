@@ -219,7 +219,7 @@ public class StrokeTests
         }
         b.host.PointerUp();
         b.host.Step();
-        Assert.All(b.sm.units[0].ghostFighterInstantiated, g => Assert.False(g.showed || g.gameObject.activeSelf));
+        Assert.All(b.player.ghosts[0].ghostFighterInstantiated, g => Assert.False(g.showed || g.gameObject.activeSelf));
     }
 
     [Theory]
