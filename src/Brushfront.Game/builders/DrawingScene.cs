@@ -51,10 +51,15 @@ public static class DrawingScene
     /// <summary>The four unit kinds of units.json.</summary>
     public static Unit[] CreateUnits(UnitsFile file)
     {
-        var units = DataFiles.CreateUnits(file);
-        // Until the unit cards choose, the first kind draws.
-        units[0].selected = true;
-        return units;
+        return DataFiles.CreateUnits(file);
+    }
+
+    /// <summary>The unit cards' choice, with the first kind chosen: until the cards choose, it draws.</summary>
+    public static UnitSelection Selection(Unit[] units)
+    {
+        var selection = new UnitSelection();
+        if (units.Length > 0) selection.Select(units[0], true);
+        return selection;
     }
 
     /// <summary>The opponent's path library, checked against the opponent's draw zone.</summary>

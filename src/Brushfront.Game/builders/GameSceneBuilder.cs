@@ -124,6 +124,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         opponent.identity.playerIdentity = player.identity;
         DrawingScene.PathLibrary(scene, opponentPaths, opponent.drawing.normalLevelDrawZone!.transform);
         player.drawing.ghosts = opponent.drawing.ghosts = DrawingScene.Ghosts(scene, units);
+        var unitSelection = DrawingScene.Selection(units);
+        player.drawing.selection = opponent.drawing.selection = unitSelection;
         // Wired: the sides wake up now (their trails are made and their zones hidden at creation).
         player.drawing.gameObject.SetActive(true);
         opponent.drawing.gameObject.SetActive(true);
@@ -161,7 +163,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         stageManager.levelCountText = LevelLabel(canvas.transform);
         PanelsScene.Build(canvas.transform, new PanelsScene.Wiring
         {
-            stageManager = stageManager, upgrades = upgrades, units = units, playerIdentity = player.identity, playerInk = player.ink,
+            stageManager = stageManager, upgrades = upgrades, units = units, playerIdentity = player.identity, playerInk = player.ink, unitSelection = unitSelection,
             worldIconColors = WorldIconColors(stageManager.worldsStagesData, content.files.environments),
         });
         // ---- the road-side bonus shop: its decor, panel, coin bursts and the timed bonus button ----

@@ -19,7 +19,7 @@ public sealed class GhostLook
 /// One unit kind ("SwordMan", "Archer", "Defender", "Giant"), shared by the whole game: what the designers give it
 /// (units.json) and the templates the scene builder makes for it. What the player has earned of it is its progress
 /// (<c>UnitProgress</c>, saved under the kind's name); its soldiers are its pool (<c>SpawningUnitCount</c>); its stroke
-/// previews are the drawing's (<c>UnitGhosts</c>).
+/// previews and its card's choice are the drawing's (<c>UnitGhosts</c>, <c>UnitSelection</c>).
 /// </summary>
 public sealed class Unit
 {
@@ -49,10 +49,6 @@ public sealed class Unit
     public Template? weaponBonus { get; set; }
     /// <summary>The kind's figure in the menu army.</summary>
     public Template? visuTemplate { get; set; }
-
-    /// <summary>Run-time: the kind the next stroke spawns (set by the unit cards, read when a stroke begins).</summary>
-    public bool selected;
-    public bool Selected { get => selected; set => selected = value; }
 
     /// <summary>The keys the kind's progress is saved under, built once from the asset name (read every menu and battle).</summary>
     public UnitSavedKeys savedKeys => keys ??= new UnitSavedKeys(name);

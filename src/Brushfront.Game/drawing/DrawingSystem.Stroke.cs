@@ -126,7 +126,7 @@ public sealed partial class DrawingSystem
     {
         for (int i = 0; i < units.Length; i++)
         {
-            if (!units[i].selected) continue;
+            if (selection == null || !selection.IsSelected(units[i])) continue;
             unitSelected = units[i];
             return;
         }

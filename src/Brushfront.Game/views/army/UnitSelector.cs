@@ -30,6 +30,8 @@ public sealed class UnitSelector : Component
     public Template? cardTemplate;
     public IdentitySystem? myIdentitySystem;
     public InkSystem? inkSystem;
+    /// <summary>The kinds the cards have chosen, shared with the player's drawing system.</summary>
+    public UnitSelection? selection;
     /// <summary>Horizontal distance between two card centres, canvas units.</summary>
     public float cardPitch = 250f;
 
