@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Game.Bosses;
-using Brushfront.Game.Cameras;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Economy;

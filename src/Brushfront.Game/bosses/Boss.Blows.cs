@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Effects;
-using Brushfront.Game.Cameras;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Debugging;
 using Brushfront.Game.Economy;

@@ -4,7 +4,6 @@ using Brushfront.Engine.Animation;
 using Brushfront.Engine.Effects;
 using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Army;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;

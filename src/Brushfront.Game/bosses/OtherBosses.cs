@@ -2,7 +2,6 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Effects;
 using Brushfront.Engine.Physics;
-using Brushfront.Game.Cameras;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;

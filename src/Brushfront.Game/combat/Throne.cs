@@ -3,8 +3,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Effects;
 using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Army;
-using Brushfront.Game.Cameras;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
