@@ -1,6 +1,5 @@
 using Brushfront.Engine;
 using Brushfront.Game.Economy;
-using Brushfront.Game.Map;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
@@ -31,15 +30,15 @@ public sealed class ArmyVisu : Component, Stages.IMenuArmy
     public float spacing = 1.5f;
     /// <summary>How long a newly unlocked kind cheers before it idles, game seconds.</summary>
     public float cheerSeconds = 4f;
-    /// <summary>The king the army follows on the map: it runs when the king runs.</summary>
-    public King? king;
+    /// <summary>What the king the army follows on the map is doing ("Run", "Idle", …): it runs when the king runs.</summary>
+    public Func<string>? kingActivity;
 
     // ---- run-time ----
     /// <summary>The figures: the front line in row order, then the ones behind in the order of their places.</summary>
     public readonly List<UnitVisu> visuUnits = new();
     public bool hidden;
 
-    string kingActivity = "";
+    string lastActivity = "";
 
     protected override void Awake() => I = this;
 
@@ -184,10 +183,10 @@ public sealed class ArmyVisu : Component, Stages.IMenuArmy
     protected override void Update()
     {
         // On the map the row walks with the king: the figures run while it runs and stand when it stops.
-        if (king == null || hidden) return;
-        string activity = king.activity;
-        if (ReferenceEquals(activity, kingActivity)) return;
-        kingActivity = activity;
+        if (kingActivity == null || hidden) return;
+        string activity = kingActivity();
+        if (ReferenceEquals(activity, lastActivity)) return;
+        lastActivity = activity;
         if (activity == "Run") SetAll(UnitVisu.RunTrigger);
         else if (activity == "Idle") SetAll(UnitVisu.IdleTrigger);
     }

@@ -74,9 +74,12 @@ public sealed class BattleSyncHash
         this.player = player;
         this.opponent = opponent;
         ids.Clear();
+        var pools = SpawningManager.Instance;
         for (int k = 0; k < sm.units.Length; k++)
         {
-            var made = sm.units[k].fightersMade;
+            var pool = pools.PoolOf(sm.units[k]);
+            if (pool == null) continue;
+            var made = pool.fightersMade;
             for (int i = 0; i < made.Count; i++) ids[made[i]] = Id(k, i);
         }
         for (int i = 0; i < sm.thrones.Length; i++) ids[sm.thrones[i]] = 1 + (sm.thrones[i].isMe ? 0 : 1);
@@ -92,7 +95,7 @@ public sealed class BattleSyncHash
         if (t is Fighter f && sm != null)
         {
             int kind = Array.IndexOf(sm.units, f.unitData);
-            id = Id(kind, f.unitData.fightersMade.IndexOf(f));
+            id = Id(kind, PlaceInPool(f));
         }
         else id = 16 + ids.Count;
         ids[t] = id;
@@ -218,11 +221,14 @@ public sealed class BattleSyncHash
         return group + " " + plural[i % 5];
     }
 
+    /// <summary>Where a soldier stands among the soldiers made of its kind (−1 when its kind is not pooled).</summary>
+    static int PlaceInPool(Fighter f) => SpawningManager.Instance.PoolOf(f.unitData)?.fightersMade.IndexOf(f) ?? -1;
+
     /// <summary>A fighter as a report names it: "the opponent's Archer #22" (its place in its kind's pool), "the boss GiantBoss".</summary>
     public string NameOf(FightTarget f)
     {
         if (f is Boss b) return (b.isMe ? "the player's boss " : "the boss ") + b.GetType().Name;
-        if (f is Fighter s) return (s.isMe ? "the player's " : "the opponent's ") + s.unitData.name + " #" + s.unitData.fightersMade.IndexOf(s);
+        if (f is Fighter s) return (s.isMe ? "the player's " : "the opponent's ") + s.unitData.name + " #" + PlaceInPool(s);
         if (f is Throne t) return t.isMe ? "the player's throne" : "the opponent's throne";
         return f.gameObject.name;
     }

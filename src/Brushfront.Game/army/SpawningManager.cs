@@ -10,13 +10,21 @@ using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Army;
 
-/// <summary>One pooled unit kind: its data asset, how many soldiers exist and where they live.</summary>
+/// <summary>One pooled unit kind: its data asset, its soldiers and where they live.</summary>
 public sealed class SpawningUnitCount
 {
     public Unit unit = null!;
     /// <summary>Soldiers of this kind that exist; computed at start and raised by top-ups.</summary>
     public int poolCount;
     public Transform? parent;
+    /// <summary>Soldiers created but not yet queued, and soldiers spawned since the last refill.</summary>
+    public readonly List<Fighter> fightersInstantiated = new();
+    /// <summary>Soldiers ready to spawn, first in first out.</summary>
+    public readonly Queue<Fighter> fightersQueue = new();
+    /// <summary>Every soldier of the kind, in the order they were made.</summary>
+    public readonly List<Fighter> fightersMade = new();
+    /// <summary>Reset to 0 whenever the pool is built or refilled.</summary>
+    public int currentFighter;
 }
 
 /// <summary>
@@ -27,7 +35,7 @@ public sealed class SpawningUnitCount
 /// of a battle: soldiers made ahead, kind by kind, would come in another order in a game just started than in a long
 /// session, and the battle's replay would part from it.
 /// </summary>
-public sealed class SpawningManager : SceneSingleton<SpawningManager>
+public sealed class SpawningManager : SceneSingleton<SpawningManager>, IFighterEffects
 {
     /// <summary>The pooled kinds, in designer order.</summary>
     public SpawningUnitCount[] unitsToInstantiate = [];
@@ -77,14 +85,14 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
             var entry = unitsToInstantiate[i];
             var unit = entry.unit;
             entry.poolCount = PoolSize(inkCount, unit);
-            unit.fightersInstantiated.Clear();
-            unit.currentFighter = 0;
-            unit.fightersQueue.Clear();
-            unit.fightersMade.Clear();
+            entry.fightersInstantiated.Clear();
+            entry.currentFighter = 0;
+            entry.fightersQueue.Clear();
+            entry.fightersMade.Clear();
             for (int k = 0; k < entry.poolCount; k++)
             {
                 var f = CreateSoldier(entry);
-                if (f != null) unit.fightersInstantiated.Add(f);
+                if (f != null) entry.fightersInstantiated.Add(f);
             }
         }
         AddEffectPairs(EffectPairsFor(inkCount));
@@ -185,8 +193,9 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
             Log.Error(entry.unit.name + ": the soldier template has no fighter.");
             return null;
         }
+        f.effectPools = this;
         f.Init();
-        entry.unit.fightersMade.Add(f);
+        entry.fightersMade.Add(f);
         go.GetComponentInChildren<Brushfront.Engine.Animation.Animator>()?.BindEvents();
         return f;
     }
@@ -214,13 +223,13 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
     {
         for (int i = 0; i < unitsToInstantiate.Length; i++)
         {
-            var unit = unitsToInstantiate[i].unit;
-            unit.currentFighter = 0;
-            var list = unit.fightersInstantiated;
+            var pool = unitsToInstantiate[i];
+            pool.currentFighter = 0;
+            var list = pool.fightersInstantiated;
             for (int k = 0; k < list.Count; k++)
             {
                 list[k].Init();
-                unit.fightersQueue.Enqueue(list[k]);
+                pool.fightersQueue.Enqueue(list[k]);
             }
             list.Clear();
             yield return WaitForEndOfFrame.Instance;
@@ -243,7 +252,7 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
                 var f = CreateSoldier(entry);
                 if (f == null) continue;
                 entry.poolCount++;
-                entry.unit.fightersQueue.Enqueue(f);
+                entry.fightersQueue.Enqueue(f);
             }
         }
         AddEffectPairs(most);
@@ -261,15 +270,15 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
     /// </summary>
     public int EnsureQueued(Unit unit, int queued)
     {
-        var entry = EntryOf(unit);
+        var entry = PoolOf(unit);
         if (entry == null) return 0;
         int made = 0;
-        while (unit.fightersQueue.Count < queued)
+        while (entry.fightersQueue.Count < queued)
         {
             var f = CreateSoldier(entry);
             if (f == null) break;
             entry.poolCount++;
-            unit.fightersQueue.Enqueue(f);
+            entry.fightersQueue.Enqueue(f);
             made++;
         }
         soldiersGrown += made;
@@ -282,14 +291,15 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
     /// </summary>
     public int Grow(Unit unit)
     {
-        var entry = EntryOf(unit);
+        var entry = PoolOf(unit);
         if (entry == null) return 0;
-        int made = EnsureQueued(unit, unit.fightersQueue.Count + Math.Max(MinGrowth, entry.poolCount / 4));
+        int made = EnsureQueued(unit, entry.fightersQueue.Count + Math.Max(MinGrowth, entry.poolCount / 4));
         if (made > 0) Log.Info("SpawningManager: the " + unit.name + " pool ran dry and grows by " + made + " soldiers, to " + entry.poolCount + ".");
         return made;
     }
 
-    SpawningUnitCount? EntryOf(Unit unit)
+    /// <summary>The pool of a kind, or null for a kind that is not pooled.</summary>
+    public SpawningUnitCount? PoolOf(Unit unit)
     {
         for (int i = 0; i < unitsToInstantiate.Length; i++)
             if (unitsToInstantiate[i].unit == unit) return unitsToInstantiate[i];
@@ -372,10 +382,10 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
         var queued = new HashSet<Fighter>();
         for (int i = 0; i < unitsToInstantiate.Length; i++)
         {
-            var unit = unitsToInstantiate[i].unit;
+            var pool = unitsToInstantiate[i];
             queued.Clear();
-            foreach (var f in unit.fightersQueue) { first.Add(f.rb); queued.Add(f); }
-            var made = unit.fightersMade;
+            foreach (var f in pool.fightersQueue) { first.Add(f.rb); queued.Add(f); }
+            var made = pool.fightersMade;
             for (int k = 0; k < made.Count; k++) if (!queued.Contains(made[k])) first.Add(made[k].rb);
         }
         gameObject.scene.GetSystem<Engine.Physics.PhysicsWorld>().Restart(first);
@@ -385,11 +395,9 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
     {
         for (int i = 0; i < unitsToInstantiate.Length; i++)
         {
-            var u = unitsToInstantiate[i].unit;
-            u.fightersInstantiated.Clear();
-            u.ghostFighterInstantiated.Clear();
-            u.currentFighter = 0;
-            u.currentGhostFighter = 0;
+            var pool = unitsToInstantiate[i];
+            pool.fightersInstantiated.Clear();
+            pool.currentFighter = 0;
         }
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Game.Bosses;
-using Brushfront.Game.Cameras;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Economy;
@@ -21,7 +20,7 @@ public readonly record struct SpawnRequest(Vector3 position, Unit unit);
 /// listed in spawn order for the enemy to search, and a battle in which neither side has a soldier or ink left
 /// ends as a defeat. Any caller may hand in spawn points: the drawing system at the end of a stroke, a test, a replay.
 /// </summary>
-public sealed class SpawningSystem : Component, IStrokeSpawner
+public sealed class SpawningSystem : Component, IStrokeSpawner, IBossSide
 {
     public bool isMe;
     public EloBalancingData eloBalancingData = new();
@@ -32,6 +31,8 @@ public sealed class SpawningSystem : Component, IStrokeSpawner
     public SpawningSystem? enemySpawner;
     public InkSystem? inkSystem;
     public Throne? throne;
+    /// <summary>The camera that follows this side's soldiers and bosses (wired by the scene builder).</summary>
+    public ICameraTargets? cameraTargets;
     /// <summary>Height above a spawn point at which a soldier is dropped.</summary>
     public float spawnHeight = 3;
     public readonly List<Boss> bosses = new();
@@ -145,7 +146,7 @@ public sealed class SpawningSystem : Component, IStrokeSpawner
             bosses[i].stageList = list;
             // Each boss of the stage drops at its own point beside the others.
             bosses[i].Spawn(this, enemySpawner!, isMe, Boss.DropPoint(bosses, i, drop, isMe), lifeFactor);
-            CameraFollower.Instance.AddTargets(bosses[i].t, false);
+            cameraTargets?.AddTargets(bosses[i].t, false);
         }
         if (spawnFX != null)
         {
@@ -216,8 +217,10 @@ public sealed class SpawningSystem : Component, IStrokeSpawner
     /// </summary>
     public Fighter? SpawnUnit(Vector3 spawnPos, Unit unit)
     {
-        if (unit.fightersQueue.Count == 0) SpawningManager.Instance.Grow(unit);
-        if (unit.fightersQueue.Count == 0)
+        var pools = SpawningManager.Instance;
+        var pool = pools.PoolOf(unit);
+        if (pool != null && pool.fightersQueue.Count == 0) pools.Grow(unit);
+        if (pool == null || pool.fightersQueue.Count == 0)
         {
             if (!emptyPoolsReported.Contains(unit))
             {
@@ -227,27 +230,35 @@ public sealed class SpawningSystem : Component, IStrokeSpawner
             missedSpawns++;
             return null;
         }
-        var fighter = unit.fightersQueue.Dequeue();
+        var fighter = pool.fightersQueue.Dequeue();
         float lifeFactor = needOnboardingLevel && onboardingUnit != null
             ? eloBalancingData.GetLifeFactor(onboardingUnit.lifeFactorOverriding)
             : eloBalancingData.GetLifeFactor();
         fighter.Spawn(this, enemySpawner!, isMe, spawnPos, lifeFactor);
+        // Spawned since the last refill: back to the queue at the menu.
+        pool.fightersInstantiated.Add(fighter);
         if (matToAssign != null)
         {
             fighter.SetMaterial(matToAssign);
             if (flashMatToAssign != null) fighter.SetFlashMaterial(matToAssign, flashMatToAssign);
         }
         fightersAlive.Add(fighter);
-        CameraFollower.Instance.AddTargets(fighter.t, false);
+        cameraTargets?.AddTargets(fighter.t, false);
         return fighter;
     }
+
+    Throne? IFightSide.throne => throne;
+    List<FightTarget> IFightSide.fightersAlive => fightersAlive;
+    ICameraTargets? IFightSide.cameraTargets => cameraTargets;
+    List<Boss> IBossSide.bosses => bosses;
+    Engine.Rendering.Material? IBossSide.matToAssign => matToAssign;
 
     public void SetArmyMat(Engine.Rendering.Material mat) => matToAssign = mat;
 
     /// <summary>A soldier of this side died: forgotten; when neither side can fight any more, the battle is lost.</summary>
     public void FighterDead(Fighter fighter)
     {
-        CameraFollower.Instance.RemoveTargets(fighter.t);
+        cameraTargets?.RemoveTargets(fighter.t);
         fightersAlive.Remove(fighter);
         if (enemySpawner == null || fightersAlive.Count > 0 || enemySpawner.fightersAlive.Count > 0) return;
         if (HasInk(inkSystem) || HasInk(enemySpawner.inkSystem)) return;

@@ -100,9 +100,10 @@ public sealed class StrokeRecorder : Component
             var u = sm.units[i];
             f.units.Add((u.name, u.Unlocked, u.NeedOnboardingLevel));
             if (u.WeaponBonusActive) f.weaponBonuses.Add(u.name);
-            var order = new int[u.fightersQueue.Count];
+            var pool = SpawningManager.Instance.PoolOf(u);
+            var order = new int[pool?.fightersQueue.Count ?? 0];
             int n = 0;
-            foreach (var fighter in u.fightersQueue) order[n++] = u.fightersMade.IndexOf(fighter);
+            if (pool != null) foreach (var fighter in pool.fightersQueue) order[n++] = pool.fightersMade.IndexOf(fighter);
             f.queues.Add((u.name, order));
         }
         if (sm.inkData.InkBonus) f.inkPerk = sm.inkData.InkBonusMultiplicator;

@@ -146,14 +146,16 @@ public sealed class StrokeReplay : Component
     {
         // A later battle of a run starts from the menu, straight from the menu.
         if (sm == null || stageRequested || startFrame >= 0 || !sm.onMenu || sm.stageEndingPhase) return;
-        if (Time.timeScale != 1f || (UI.AnimationTransitionManager.I != null && UI.AnimationTransitionManager.I.running > 0) || ++menuFrames < 10) return;
+        // Looked up afresh: the replay outlives the scenes, the transitions are the current scene's.
+        var transitions = gameObject.scene.FindObjectOfType<IStageTransitions>(includeInactive: true);
+        if (Time.timeScale != 1f || (transitions != null && transitions.running) || ++menuFrames < 10) return;
         stageRequested = true;
         // The menu ends special stages: the one recorded is taken up again as the stage starts.
         var special = sm.specialBossStagesData;
         if (file.specialStage && (uint)file.specialStageId < (uint)special.specialStages.Length) special.specialStageActive = true;
         // Straight into the stage, without the king's walk or the road-side shop: what the shop gave is in the file.
         sm.StartStage(false);
-        UI.AnimationTransitionManager.I!.EnterLevelAnim(true, false, 0f, 0f, sm.InitStage);
+        transitions!.EnterStage(sm.InitStage);
     }
 
     void BattleSetUp()
@@ -175,18 +177,21 @@ public sealed class StrokeReplay : Component
             var unit = FindUnit(name);
             if (unit == null) continue;
             // Earlier battles of the recorded session may have grown this pool: a game just started grows it alike.
-            SpawningManager.Instance.EnsureQueued(unit, order.Length);
-            var made = unit.fightersMade;
+            var pools = SpawningManager.Instance;
+            pools.EnsureQueued(unit, order.Length);
+            var pool = pools.PoolOf(unit);
+            int madeCount = pool?.fightersMade.Count ?? 0, queued = pool?.fightersQueue.Count ?? 0;
             bool fits = true;
-            for (int i = 0; i < order.Length && fits; i++) fits = order[i] >= 0 && order[i] < made.Count;
-            if (!fits || order.Length != unit.fightersQueue.Count)
+            for (int i = 0; i < order.Length && fits; i++) fits = order[i] >= 0 && order[i] < madeCount;
+            if (!fits || order.Length != queued)
             {
-                Log.Warning("Replay " + fileName + ": the " + name + " queue held " + order.Length + " soldiers, this game " + unit.fightersQueue.Count +
-                            " (of " + made.Count + "); the replay may not come out the same.");
+                Log.Warning("Replay " + fileName + ": the " + name + " queue held " + order.Length + " soldiers, this game " + queued +
+                            " (of " + madeCount + "); the replay may not come out the same.");
                 continue;
             }
-            unit.fightersQueue.Clear();
-            for (int i = 0; i < order.Length; i++) unit.fightersQueue.Enqueue(made[order[i]]);
+            if (pool == null) continue;
+            pool.fightersQueue.Clear();
+            for (int i = 0; i < order.Length; i++) pool.fightersQueue.Enqueue(pool.fightersMade[order[i]]);
         }
     }
 

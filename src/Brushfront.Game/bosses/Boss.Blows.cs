@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Effects;
-using Brushfront.Game.Cameras;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Economy;
@@ -26,11 +25,7 @@ public partial class Boss
         ApplyDamage(damages);
         if (alive && Rand.cosmetic.Value > 0.7f && DebugOptions.DamageFeedback) ShowDamage(damages);
         Play(hurtedFX);
-        if (knockbacking && unit != null && KnockedBackBy(unit))
-        {
-            if (ignoreMass) strength *= rb.mass;
-            KnockBack(attackPos, strength);
-        }
+        if (knockbacking && unit != null && KnockedBackBy(unit)) PushedBack(attackPos, strength, ignoreMass);
         Play(hitFX);
     }
 
@@ -65,12 +60,6 @@ public partial class Boss
             if (damageTexts.Count < 512) damageTexts[n] = s;
         }
         return s;
-    }
-
-    bool KnockedBackBy(Unit unit)
-    {
-        for (int i = 0; i < unitsThatKnockBackMe.Length; i++) if (unitsThatKnockBackMe[i] == unit) return true;
-        return false;
     }
 
     protected static void Play(ParticleSystem? fx)
@@ -182,7 +171,7 @@ public partial class Boss
         if (spawningSystem == null || enemySpawner == null) return;
         mini.Spawn(spawningSystem, enemySpawner, isMe, pos, 1);
         mini.stageList = stageBosses;
-        CameraFollower.Instance.AddTargets(mini.t, false);
+        spawningSystem.cameraTargets?.AddTargets(mini.t, false);
         // The side's bosses of this battle: they celebrate together if the player's army is spent.
         if (!spawningSystem.bosses.Contains(mini)) spawningSystem.bosses.Add(mini);
         if (stageBosses != null && !stageBosses.Contains(mini)) stageBosses.Add(mini);

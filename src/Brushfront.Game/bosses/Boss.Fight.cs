@@ -12,8 +12,6 @@ namespace Brushfront.Game.Bosses;
 
 public partial class Boss
 {
-    /// <summary>Seconds a knock-back stuns the boss.</summary>
-    public const float KnockBackSeconds = 0.5f;
     /// <summary>Seconds of walking at a soldier without moving after which the boss gives it up, and for how long.</summary>
     public const float HeldSeconds = 2f, GiveUpSeconds = 4f;
     /// <summary>Seconds of going for a soldier without getting nearer after which the boss gives it up.</summary>
@@ -24,7 +22,7 @@ public partial class Boss
     // ---------------------------------------------------------------- landing
 
     /// <summary>The boss has landed: its bar runs and it starts fighting.</summary>
-    public virtual void TouchGround()
+    public override void TouchGround()
     {
         StopAll();
         barRunning = true;
@@ -41,26 +39,7 @@ public partial class Boss
         rb.detectCollisions = true;
         detecting = true;
         searchTime = float.PositiveInfinity;   // the first frame searches
-        // Height held by the steering, as for a soldier: a body frozen both upright and in height has no mass against
-        // a contact straight up.
-        rb.constraints = RigidbodyConstraints.FreezeRotation;
-        rb.useGravity = false;
-        var p = groundHit.point;
-        rb.position = new Vector3(p.X, 0, p.Z);
-        rb.velocity = Vector3.Zero;
-        SetTrigger(runHash);
-    }
-
-    void CheckGround()
-    {
-        var pos = rb.position;
-        if (!Physics.Raycast(pos + Vector3.UnitY, -Vector3.UnitY, out groundHit, 1.1f, groundLayerMask, QueryTriggerInteraction.Ignore))
-        {
-            grounded = false;
-            rb.velocity += new Vector3(0, -spawnGravity, 0);
-            return;
-        }
-        if (!grounded) TouchGround();
+        StandAndRun();
     }
 
     // ---------------------------------------------------------------- search
@@ -107,20 +86,6 @@ public partial class Boss
             target = throneTarget;
     }
 
-    bool Visible(Vector3 pos, Vector3 candidate)
-    {
-        var dir = Flat(candidate - pos);
-        if (dir == Vector3.Zero) return true;
-        return !Physics.Raycast(pos + Vector3.UnitY, dir, Vector3.Distance(pos, candidate), visionObstacleLayer);
-    }
-
-    protected bool InReach(FightTarget? tg)
-    {
-        if (tg == null) return false;
-        float r = tg.physicRadius;
-        return Vector3.DistanceSquared(t.position, tg.t.position) - r * r <= attackRange * attackRange;
-    }
-
     // ---------------------------------------------------------------- frame and physics steps
 
     protected override void Update()
@@ -132,9 +97,6 @@ public partial class Boss
     }
 
     void RefreshBar() => canvas?.SetFill(lifeFill, Color.Lerp(emptyColor, fullColor, lifeFill));
-
-    /// <summary>Whether the boss may act this frame: alive, fighting, not stunned, on the ground.</summary>
-    protected bool CanAct => alive && fightStarted && !stuned && grounded;
 
     protected void FeedSpeed()
     {
@@ -278,35 +240,12 @@ public partial class Boss
 
     void GiveUp(FightTarget soldier) => unreachable.Add(soldier, GiveUpSeconds);
 
-    /// <summary>Whether the boss has given this soldier up for now.</summary>
-    public bool GivenUp(FightTarget soldier) => unreachable.Contains(soldier);
-
     // ---------------------------------------------------------------- knock-back
 
-    /// <summary>Pushes the boss away from the blow and stuns it for half a second while its drag grows.</summary>
-    public virtual void KnockBack(Vector3 attackPos, float strength)
+    /// <summary>Pushes the boss away from the blow and stuns it for half a second while its drag grows; it flinches.</summary>
+    public override void KnockBack(Vector3 attackPos, float strength)
     {
-        stuned = true;
-        rb.velocity = Vector3.Zero;
-        rb.AddForce(strength * Flat(t.position - attackPos), ForceMode.Force);
-        rb.drag = initialDrag;
+        StartKnockBack(attackPos, strength);
         SetTrigger(hurtHash);
-        knockElapsed = 0;
-        knockingBack = true;
-    }
-
-    void KnockBackTick()
-    {
-        if (knockElapsed >= KnockBackSeconds)
-        {
-            knockingBack = false;
-            rb.drag = initialDrag;
-            SetTrigger(runHash);
-            ResetTrigger(hurtHash);
-            stuned = false;
-            return;
-        }
-        knockElapsed += Time.deltaTime;
-        rb.drag = MathX.Lerp(rb.drag, hurtedMaxDrag, MathF.Sin(MathF.PI * knockElapsed));
     }
 }

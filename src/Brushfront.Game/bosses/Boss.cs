@@ -4,7 +4,6 @@ using Brushfront.Engine.Animation;
 using Brushfront.Engine.Effects;
 using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Army;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
@@ -22,70 +21,44 @@ namespace Brushfront.Game.Bosses;
 /// Each kind (unicorn, spider, golem, giant, shadow, second giant) derives from it. Nothing here allocates once the
 /// boss exists: the landing, the search, the knock-back and the bar are timers of its own frame and physics steps.
 /// </summary>
-public partial class Boss : FightTarget
+public partial class Boss : Combatant
 {
-    // ---- designer-set (the boss templates fill these from boss_kinds.json) ----
-    public AttackData attackData = new();
-    public DefenseData defenseData = new();
+    // ---- designer-set (the boss templates fill these from boss_kinds.json; the body's stats are the combatant's) ----
     public EloBalancingData eloBalancingData = new();
-    public WorldsStagesData? worldsStagesData;
-    public SpecialBossStagesData? specialBossStagesData;
     /// <summary>A boss of a special stage: its life is the template's, not the progress formula.</summary>
     public bool specialBoss;
     public DiegeticTextFeedback? hitDamagesFeedback;
-    public Rigidbody rb = null!;
-    public CapsuleCollider capsuleCollider = null!;
-    public Animator? animator;
-    public MeshRenderer[] renderers = [];
-    /// <summary>The visible body; it turns while the capsule keeps its rotation frozen.</summary>
-    public Transform? model;
     /// <summary>The name and life bar over the head.</summary>
-    public BossCanvas? canvas;
+    public IBossBar? canvas;
     public string bossName = "李老板";
     /// <summary>The name in English (empty: the Chinese is shown).</summary>
     public string bossNameEn = "";
     public Color fullColor = Color.FromHex("#4CD964"), emptyColor = Color.FromHex("#E23B2E");
-    public string runProperty = "", attackProperty = "", hurtProperty = "", victoryProperty = "", dieProperty = "", velocityProperty = "";
-    public float velocityPropertyFactor = 1;
+    public string dieProperty = "";
     public ParticleSystem? hurtedFX, hitFX;
     /// <summary>The dust thrown up where the boss lands, or null.</summary>
     public ParticleSystem? landingFX;
-    public int groundLayerMask, visionObstacleLayer, movementObstacleLayer, limitLayer;
-    public float spawnGravity = 10, speed = 1, acceleration = 1, rotationSmoothSpeed = 2, hurtedMaxDrag;
-    public float detectionRate = 0.2f, enemyDetectionRange = 3, attackRange = 1;
-    public int damages = 1;
     public float attackZoneRange;
-    public float knockBackStrength = 100;
-    public Unit[] unitsThatKnockBackMe = [];
     /// <summary>Half-angle of the forward blow, degrees.</summary>
     public float forwardAttackAngle = 70;
     /// <summary>The kind's zone-blow effect, or null.</summary>
     public ParticleSystem? zoneAttackFX;
 
     // ---- run-time ----
-    public SpawningSystem? spawningSystem, enemySpawner;
-    public FightTarget? throneTarget, target;
-    public bool canAttack, attacking, grounded, fightStarted, stuned, initBoos;
-    public int initialLifePoints;
-    public Vector3 targetVelocity;
-    public Quaternion targetRotation = Quaternion.Identity;
+    public IBossSide? spawningSystem;
+    public IFightSide? enemySpawner;
+    public FightTarget? throneTarget;
+    public bool initBoos;
     /// <summary>Seconds since the last attack choice.</summary>
     public float attackDelay = 1;
     /// <summary>Consecutive heavy attacks.</summary>
     public int bossAttackCount;
     /// <summary>The enemy soldiers a standard blow sweeps, copied first so deaths during the blow change nothing.</summary>
     public readonly List<FightTarget> fightersAttackable = new(256);
-    public RaycastHit groundHit;
-    public float initialDrag;
     /// <summary>The attack trigger chosen last (1 to 3; 0 before the first).</summary>
     public int lastAttack;
-    /// <summary>Soldiers the boss could not walk up to (caught on something on the way), each left alone for a while.</summary>
-    public readonly GivenUpTargets unreachable = new(4);
     /// <summary>Physics seconds the boss has been walking without getting anywhere.</summary>
     public float heldTime;
-    /// <summary>The soldier the boss goes for, the nearest it has come to it, and the physics seconds since it last came a unit nearer.</summary>
-    public FightTarget? chased;
-    public float chaseBest, chaseTime;
     /// <summary>Held on its way to the throne: the side it walks to (−1 or +1) until the physics time given (in clock ticks).</summary>
     public int sidestep;
     public long sidestepUntil;
@@ -94,18 +67,20 @@ public partial class Boss : FightTarget
     /// <summary>The last damage number shown (0 when none yet).</summary>
     public int lastDamageShown;
 
-    protected int runHash, hurtHash, victoryHash, dieHash, velocityHash;
+    protected int dieHash;
     readonly int[] attackHashes = new int[4];
     readonly Dictionary<int, string> damageTexts = new();
-    bool landing, detecting, barRunning, knockingBack;
-    float searchTime, knockElapsed;
+    bool detecting, barRunning;
+    float searchTime;
 
     /// <summary>The facing of the body.</summary>
-    public Quaternion rotation
+    public override Quaternion rotation
     {
         get => model != null ? model.rotation : t.rotation;
         set { if (model != null) model.rotation = value; else t.rotation = value; }
     }
+
+    public override bool isBoss => true;
 
     /// <summary>The body's forward axis on the ground.</summary>
     public Vector3 forward => Flat(Vector3.Transform(Vector3.UnitZ, rotation));
@@ -113,17 +88,11 @@ public partial class Boss : FightTarget
     protected override void OnCreate()
     {
         base.OnCreate();
-        initialLifePoints = life;
-        runHash = Animator.StringToHash(runProperty);
-        hurtHash = Animator.StringToHash(hurtProperty);
-        victoryHash = Animator.StringToHash(victoryProperty);
         dieHash = Animator.StringToHash(dieProperty);
-        velocityHash = Animator.StringToHash(velocityProperty);
         // The three attack triggers' names are made once: the attack choice never builds a string.
         for (int n = 1; n <= 3; n++) attackHashes[n] = Animator.StringToHash(attackProperty + " " + n);
         hurtedFX?.gameObject.SetActive(false);
         hitFX?.gameObject.SetActive(false);
-        initialDrag = rb.drag;
     }
 
     /// <summary>Back to the hidden state (every level start); the reset is done once until the next spawn.</summary>
@@ -134,10 +103,7 @@ public partial class Boss : FightTarget
         alive = grounded = fightStarted = stuned = false;
         canAttack = attacking = false;
         initBoos = true;
-        rb.isKinematic = true;
-        rb.detectCollisions = false;
-        rb.drag = initialDrag;
-        capsuleCollider.enabled = false;
+        PutBodyAway();
         if (animator != null)
         {
             animator.enabled = true;
@@ -160,7 +126,7 @@ public partial class Boss : FightTarget
     }
 
     /// <summary>Drops the boss into the battle at <paramref name="pos"/> for one side.</summary>
-    public virtual void Spawn(SpawningSystem spawningSystem, SpawningSystem enemySpawner, bool isMe, Vector3 pos, float lifeFactor)
+    public virtual void Spawn(IBossSide spawningSystem, IFightSide enemySpawner, bool isMe, Vector3 pos, float lifeFactor)
     {
         initBoos = false;
         this.isMe = isMe;
@@ -175,17 +141,7 @@ public partial class Boss : FightTarget
 
         t.position = pos;
         gameObject.SetActive(true);
-        SetRenderers(true);
-        animator?.Rebind();
-        alive = true;
-        rotation = MathX.Euler(0, isMe ? 0 : 180, 0);
-        targetRotation = rotation;
-        rb.isKinematic = false;
-        rb.detectCollisions = true;
-        rb.constraints = RigidbodyConstraints.FreezeRotation;
-        rb.useGravity = true;
-        rb.velocity = Vector3.Zero;
-        rb.drag = initialDrag;
+        WakeBody();
 
         life = initialLifePoints;
         if (specialBoss)
@@ -240,36 +196,6 @@ public partial class Boss : FightTarget
         return (int)Math.Min(v, int.MaxValue);
     }
 
-    protected void SetRenderers(bool on)
-    {
-        for (int i = 0; i < renderers.Length; i++) renderers[i].enabled = on;
-    }
-
-    protected void SetTrigger(int hash)
-    {
-        if (animator != null && animator.enabled) animator.SetTrigger(hash);
-    }
-
-    protected void ResetTrigger(int hash)
-    {
-        if (animator != null && animator.enabled) animator.ResetTrigger(hash);
-    }
-
-    /// <summary>Horizontal unit vector along v (zero when v has no horizontal part).</summary>
-    protected static Vector3 Flat(Vector3 v)
-    {
-        v.Y = 0;
-        float l = v.Length();
-        return l > 1e-6f ? v / l : Vector3.Zero;
-    }
-
-    /// <summary>The marching direction of the side: the opponent's goes towards −z.</summary>
-    protected Vector3 MarchDirection => isMe ? Vector3.UnitZ : -Vector3.UnitZ;
-
-    /// <summary>Whether the boss is dropping onto the field.</summary>
-    public bool isLanding => landing;
-    /// <summary>Whether a knock-back is under way.</summary>
-    public bool isKnockedBack => knockingBack;
     /// <summary>The share of life left (the bar's fill).</summary>
     public float lifeFill => life > 0 ? MathX.Clamp01((float)currentLife / life) : 0;
 }

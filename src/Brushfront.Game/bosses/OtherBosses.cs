@@ -2,7 +2,6 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Effects;
 using Brushfront.Engine.Physics;
-using Brushfront.Game.Cameras;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
@@ -80,6 +79,8 @@ public sealed class GolemBoss : Boss
     public Rigidbody[] rbs = [];
     /// <summary>The burst of stone chunks of its death.</summary>
     public ParticleSystem? deathFX;
+    /// <summary>Shakes the camera at the slam (wired with the template).</summary>
+    public Action? shakeCamera;
 
     protected override void OnCreate()
     {
@@ -104,7 +105,7 @@ public sealed class GolemBoss : Boss
     public override void ZoneAttack()
     {
         base.ZoneAttack();
-        CameraShake.I?.Shake(1, 10, 1, 1, Shaking_Easing.OUT);
+        shakeCamera?.Invoke();
     }
 
     public override void Dead() => SpecialDeath(this, deathFX);
@@ -161,7 +162,7 @@ public sealed class ShadowBoss : Boss
     public Vector3 spawnPos;
     public ParticleSystem? headConstantFX, deadExplosionFX;
 
-    public override void Spawn(Army.SpawningSystem spawningSystem, Army.SpawningSystem enemySpawner, bool isMe, Vector3 pos, float lifeFactor)
+    public override void Spawn(IBossSide spawningSystem, Combat.IFightSide enemySpawner, bool isMe, Vector3 pos, float lifeFactor)
     {
         base.Spawn(spawningSystem, enemySpawner, isMe, pos, lifeFactor);
         t.position = pos + spawnPos;

@@ -500,7 +500,7 @@ public static class BattlefieldBuilder
         flash.billboard = true;
         flash.size = new Vector2(3.5f, 3.5f);
         flash.color = Color.FromHex("#FFF1C2D9");
-        var flourish = go.AddComponent<Brushfront.Game.Data.Figures.ThroneFallFlourish>();
+        var flourish = go.AddComponent<ThroneFallFlourish>();
         flourish.debris = ps;
         flourish.ring = ring;
         flourish.flash = flash;

@@ -17,15 +17,10 @@ using Brushfront.Game.Views;
 namespace Brushfront.Game.Builders;
 
 /// <summary>What every boss template shares: the upgrade tracks, the stage data, the floating labels and the unit kinds.</summary>
-public sealed class BossWiring
+public sealed class BossWiring : CombatWiring
 {
-    public AttackData attackData = new();
-    public DefenseData defenseData = new();
     public EloBalancingData eloBalancingData = new();
-    public WorldsStagesData? worldsStagesData;
-    public SpecialBossStagesData? specialBossStagesData;
     public FloatingLabels? labels;
-    public Unit[] units = [];
     public BossKindsFile kinds = new();
 }
 
@@ -44,13 +39,8 @@ public static class BossTemplates
         return new Template("Boss" + kind, go =>
         {
             go.layer = CombatLayers.Fighter;
-            var rb = go.AddComponent<Rigidbody>();
-            rb.mass = e.mass!.Value;
-            var capsule = go.AddComponent<CapsuleCollider>();
-            capsule.radius = e.capsuleRadius!.Value;
-            float bodyHeight = MathF.Max(HeightOf(kind, e), 2 * capsule.radius);
-            capsule.height = bodyHeight;
-            capsule.center = new Vector3(0, bodyHeight / 2, 0);
+            var (rb, capsule) = CombatTemplates.Body(go, e, HeightOf(kind, e));
+            float bodyHeight = capsule.height;
 
             Boss b = kind switch
             {
@@ -92,47 +82,18 @@ public static class BossTemplates
 
     static void Fill(Boss b, BossKindEntry e, BossWiring w, string? name, string? nameEn, Transform model, MeshRenderer[] renderers)
     {
-        b.attackData = w.attackData;
-        b.defenseData = w.defenseData;
+        CombatTemplates.Fill(b, e, w);
         b.eloBalancingData = w.eloBalancingData;
-        b.worldsStagesData = w.worldsStagesData;
-        b.specialBossStagesData = w.specialBossStagesData;
         b.specialBoss = e.specialBoss!.Value;
         b.animator = model.gameObject.GetComponent<Animator>();
         b.model = model;
         b.renderers = renderers;
         b.bossName = name ?? e.bossName!;
         b.bossNameEn = (name != null ? nameEn : e.en?.bossName) ?? "";
-        b.runProperty = "Run";
-        b.attackProperty = "Attack";
-        b.hurtProperty = "Hurt";
-        b.victoryProperty = "Victory";
         b.dieProperty = "Die";
         b.velocityProperty = SpeedFloat;
-        b.velocityPropertyFactor = e.velocityPropertyFactor!.Value;
-        b.groundLayerMask = CombatLayers.GroundMask;
-        b.visionObstacleLayer = CombatLayers.ObstacleMask;
-        b.movementObstacleLayer = CombatLayers.ObstacleMask;
-        b.limitLayer = CombatLayers.LimitMask;
-        b.spawnGravity = e.spawnGravity!.Value;
-        b.speed = e.speed!.Value;
-        b.acceleration = e.acceleration!.Value;
-        b.rotationSmoothSpeed = e.rotationSmoothSpeed!.Value;
-        b.hurtedMaxDrag = e.hurtedMaxDrag!.Value;
-        b.detectionRate = e.detectionRate!.Value;
-        b.enemyDetectionRange = e.enemyDetectionRange!.Value;
-        b.attackRange = e.attackRange!.Value;
-        b.life = e.life!.Value;
-        b.damages = e.damages!.Value;
-        b.physicRadius = e.physicRadius!.Value;
         b.attackZoneRange = e.attackZoneRange!.Value;
         b.forwardAttackAngle = e.forwardAttackAngle!.Value;
-        b.knockBackStrength = e.knockBackStrength!.Value;
-        var pushers = new List<Unit>();
-        foreach (var n in e.knockedBackBy!)
-            for (int i = 0; i < w.units.Length; i++)
-                if (w.units[i].name == n) pushers.Add(w.units[i]);
-        b.unitsThatKnockBackMe = pushers.ToArray();
         switch (b)
         {
             case UnicornBoss u:
@@ -256,6 +217,7 @@ public static class BossTemplates
             case GolemBoss gb:
             {
                 model.gameObject.AddComponent<GolemBossAnimEvent>().boss = gb;
+                gb.shakeCamera = static () => Cameras.CameraShake.I?.Shake(1, 10, 1, 1, Cameras.Shaking_Easing.OUT);
                 var stone = new Material(Color.FromHex("#8E8A84"), "Stone");
                 var dark = new Material(Color.FromHex("#6E6A64"), "StoneDark");
                 var rune = new Material(accent, "Rune") { emission = accent, unlit = true };

@@ -51,10 +51,15 @@ public static class DrawingScene
     /// <summary>The four unit kinds of units.json.</summary>
     public static Unit[] CreateUnits(UnitsFile file)
     {
-        var units = DataFiles.CreateUnits(file);
-        // Until the unit cards choose, the first kind draws.
-        units[0].selected = true;
-        return units;
+        return DataFiles.CreateUnits(file);
+    }
+
+    /// <summary>The unit cards' choice, with the first kind chosen: until the cards choose, it draws.</summary>
+    public static UnitSelection Selection(Unit[] units)
+    {
+        var selection = new UnitSelection();
+        if (units.Length > 0) selection.Select(units[0], true);
+        return selection;
     }
 
     /// <summary>The opponent's path library, checked against the opponent's draw zone.</summary>
@@ -108,18 +113,19 @@ public static class DrawingScene
     }
 
     /// <summary>The ghost previews of every kind, with their cost labels on a canvas of their own.</summary>
-    public static void Ghosts(Scene scene, Unit[] units)
+    public static UnitGhosts[] Ghosts(Scene scene, Unit[] units)
     {
         var labels = UiFactory.CreateCanvas(scene, "GhostLabelCanvas", sortingOrder: 4);
         labels.GetComponent<RectTransform>()!.Stretch();
         var holder = new GameObject("Ghosts", scene);
+        var kinds = new UnitGhosts[units.Length];
         for (int u = 0; u < units.Length; u++)
         {
             var unit = units[u];
-            unit.ghostFighterInstantiated.Clear();
-            unit.currentGhostFighter = 0;
-            for (int i = 0; i < unit.ghost.count; i++) unit.ghostFighterInstantiated.Add(Ghost(holder.transform, labels.transform, unit));
+            kinds[u] = new UnitGhosts(unit);
+            for (int i = 0; i < unit.ghost.count; i++) kinds[u].ghostFighterInstantiated.Add(Ghost(holder.transform, labels.transform, unit));
         }
+        return kinds;
     }
 
     static GhostUnit Ghost(Transform parent, Transform labels, Unit unit)

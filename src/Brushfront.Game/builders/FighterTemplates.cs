@@ -14,14 +14,7 @@ using Brushfront.Game.Views;
 namespace Brushfront.Game.Builders;
 
 /// <summary>What every soldier template shares: the upgrade tracks, the stage data and the kinds that may push it.</summary>
-public sealed class FighterWiring
-{
-    public AttackData attackData = new();
-    public DefenseData defenseData = new();
-    public WorldsStagesData? worldsStagesData;
-    public SpecialBossStagesData? specialBossStagesData;
-    public Unit[] units = [];
-}
+public sealed class FighterWiring : CombatWiring;
 
 /// <summary>
 /// The soldier templates of the four kinds, built from fighters.json: a procedural figure (sword; bow; tower shield;
@@ -75,11 +68,6 @@ public static class FighterTemplates
         var strike = StrikeOf(kind);
         bool feedsSpeed = kind is "Archer" or "Defender";
         var controller = FigureControllers.Soldier(strike, EventOf(kind), e.attackClip![0], e.attackClip[1], speedFloat: "Speed");
-        var pushers = new List<Unit>();
-        foreach (var name in e.knockedBackBy!)
-            for (int i = 0; i < wiring.units.Length; i++)
-                if (wiring.units[i].name == name) pushers.Add(wiring.units[i]);
-        var pushedBy = pushers.ToArray();
         float h = e.figure!.height!.Value;
         var look = new FigureLook
         {
@@ -95,12 +83,7 @@ public static class FighterTemplates
         {
             go.tag = CombatLayers.PlayerTag;
             go.layer = CombatLayers.Fighter;
-            var rb = go.AddComponent<Rigidbody>();
-            rb.mass = e.mass!.Value;
-            var capsule = go.AddComponent<CapsuleCollider>();
-            capsule.radius = e.capsuleRadius!.Value;
-            capsule.height = MathF.Max(h, 2 * capsule.radius);
-            capsule.center = new Vector3(0, capsule.height / 2, 0);
+            var (rb, capsule) = CombatTemplates.Body(go, e, h);
             // One disc of fixed size for the whole figure: the parts are not measured every frame.
             var shadow = go.AddComponent<BlobShadow>();
             shadow.size = ShadowSize * capsule.radius;
@@ -121,10 +104,7 @@ public static class FighterTemplates
 
             f.fightUnit = kind switch { "Archer" => FightUnit.ARCHER, "Defender" => FightUnit.DEFENDER, "Giant" => FightUnit.GIANT, _ => FightUnit.SWORDMAN };
             f.unitData = unit;
-            f.attackData = wiring.attackData;
-            f.defenseData = wiring.defenseData;
-            f.worldsStagesData = wiring.worldsStagesData;
-            f.specialBossStagesData = wiring.specialBossStagesData;
+            CombatTemplates.Fill(f, e, wiring);
             f.rb = rb;
             f.capsuleCollider = capsule;
             f.animator = model.gameObject.GetComponent<Animator>();
@@ -134,30 +114,8 @@ public static class FighterTemplates
             f.model = model;
             f.skinSystem = Shop.SkinSystem.AddToSoldier(go, f).holder;
             f.weaponHolder = holder.transform;
-            f.runProperty = "Run";
-            f.attackProperty = "Attack";
-            f.hurtProperty = "Hurt";
-            f.victoryProperty = "Victory";
             f.velocityProperty = feedsSpeed ? "Speed" : "";
-            f.velocityPropertyFactor = e.velocityPropertyFactor ?? 1;
-            f.groundLayerMask = CombatLayers.GroundMask;
-            f.visionObstacleLayer = CombatLayers.ObstacleMask;
-            f.movementObstacleLayer = CombatLayers.ObstacleMask;
-            f.limitLayer = CombatLayers.LimitMask;
-            f.spawnGravity = e.spawnGravity!.Value;
-            f.speed = e.speed!.Value;
-            f.acceleration = e.acceleration!.Value;
-            f.rotationSmoothSpeed = e.rotationSmoothSpeed!.Value;
-            f.hurtedMaxDrag = e.hurtedMaxDrag!.Value;
-            f.detectionRate = e.detectionRate!.Value;
-            f.enemyDetectionRange = e.enemyDetectionRange!.Value;
-            f.life = e.life!.Value;
-            f.damages = e.damages!.Value;
-            f.physicRadius = e.physicRadius!.Value;
-            f.attackRange = e.attackRange!.Value;
-            f.knockBackStrength = e.knockBackStrength!.Value;
             f.knockBackTargetChance = e.knockBackTargetChance!.Value;
-            f.unitsThatKnockBackMe = pushedBy;
 
             switch (f)
             {

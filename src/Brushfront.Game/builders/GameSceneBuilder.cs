@@ -85,6 +85,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
         Root<BankManager>(scene, "BankManager").bankData = new BankData { inkData = tracks.ink, xpPerUnit = tracks.xpPerUnit };
         var pools = Root<SpawningManager>(scene, "SpawningManager");
+        // The pools grow with the larger ink supply.
+        tracks.ink.supplyGrown = pools.SpawingArmAdd;
         var sound = Root<SoundManager>(scene, "SoundManager");
         var services = Root<UIManager>(scene, "UIManager");
         _ = NativeAdManger.Instance;   // kept across scene loads: a survivor is used, else it is made here
@@ -111,6 +113,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var opponent = Side(scene, "OpponentSide", isMe: false, field, field.opponentThrone!, field.opponentDrawZone!, null, OpponentColor, units, content, upgrades, coin, hud);
         player.spawning.enemySpawner = opponent.spawning;
         opponent.spawning.enemySpawner = player.spawning;
+        player.throne.stopZoneTutorial = opponent.throne.stopZoneTutorial = zoneTutorial.StopTuto;
         Army(pools, units, content, upgrades);
         BossScene.Wire(scene, content, pools, player.spawning, opponent.spawning, upgrades, labels, units, dataDir);
         BossSmoke.AddIfAsked(scene, options.smokeBoss);
@@ -125,7 +128,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         player.drawing.inkBarBossPosition = DrawingLook.PlayerBarBoss;
         opponent.identity.playerIdentity = player.identity;
         DrawingScene.PathLibrary(scene, opponentPaths, opponent.drawing.normalLevelDrawZone!.transform);
-        DrawingScene.Ghosts(scene, units);
+        player.drawing.ghosts = opponent.drawing.ghosts = DrawingScene.Ghosts(scene, units);
+        var unitSelection = DrawingScene.Selection(units);
+        player.drawing.selection = opponent.drawing.selection = unitSelection;
         // Wired: the sides wake up now (their trails are made and their zones hidden at creation).
         player.drawing.gameObject.SetActive(true);
         opponent.drawing.gameObject.SetActive(true);
@@ -139,6 +144,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         // ---- the battlefield: world dressing, fog, limits, light and camera rig ----
         BattlefieldBuilder.CombatGround(scene, field);
         var rig = BattlefieldBuilder.CameraRig(scene, field.cameraRig!);
+        // The battle tells the camera which soldiers, bosses and thrones to keep in the picture.
+        player.spawning.cameraTargets = opponent.spawning.cameraTargets = rig;
+        player.throne.cameraTargets = opponent.throne.cameraTargets = rig;
         BattlefieldBuilder.Dress(scene, environment, content, rig.cam);
         DrawingScene.Frame(rig, field, stageManager.drawingSystems);
         EffectsScene.Camera(scene, rig, dataDir);
@@ -160,7 +168,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         stageManager.levelCountText = LevelLabel(canvas.transform);
         PanelsScene.Build(canvas.transform, new PanelsScene.Wiring
         {
-            stageManager = stageManager, upgrades = upgrades, units = units, playerIdentity = player.identity, playerInk = player.ink,
+            stageManager = stageManager, upgrades = upgrades, units = units, playerIdentity = player.identity, playerInk = player.ink, unitSelection = unitSelection,
             worldIconColors = WorldIconColors(stageManager.worldsStagesData, content.files.environments),
         });
         // ---- the road-side bonus shop: its decor, panel, coin bursts and the timed bonus button ----
@@ -174,7 +182,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         PanelsScene.UseBulletLayer(EffectsScene.BulletLayer(scene, dataDir));
         EffectsScene.Services(scene, dataDir);
         EffectsScene.LoaderFade(scene);
-        Brushfront.Game.Data.Figures.LandingDust.Build(scene, Color.FromHex("#E8D2A6"));
+        LandingDust.Build(scene, Color.FromHex("#E8D2A6"));
         EffectsDemo.AddIfAsked(scene, options.effects);
         UnlockAndSettingsWiring.Wire(scene, unitsFile, stageManager, unlockManager, services, player.identity.armyColorMat);
         ScreensDemo.AddIfAsked(scene, options.screenDemo);

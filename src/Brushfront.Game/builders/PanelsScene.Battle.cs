@@ -102,6 +102,7 @@ public static partial class PanelsScene
         selector.cardTemplate = UnitCard;
         selector.myIdentitySystem = w.playerIdentity;
         selector.inkSystem = w.playerInk;
+        selector.selection = w.unitSelection;
         selector.cardPitch = CardPitch;
         panel.unitSelector = selector;
 

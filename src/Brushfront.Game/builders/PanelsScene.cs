@@ -28,6 +28,8 @@ public static partial class PanelsScene
         public required Unit[] units;
         public required IdentitySystem playerIdentity;
         public required InkSystem playerInk;
+        /// <summary>The kinds the unit cards choose, shared with the player's drawing system.</summary>
+        public UnitSelection? unitSelection;
         /// <summary>The colour each world's icon shows on the home screen's progress strip, by icon name.</summary>
         public IReadOnlyDictionary<string, Color>? worldIconColors;
     }

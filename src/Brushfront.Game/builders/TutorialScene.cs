@@ -120,7 +120,7 @@ public static class TutorialScene
         row.localRotation = Quaternion.Identity;
         army.spacing = look.spacing!.Value;
         army.cheerSeconds = look.cheerSeconds!.Value;
-        army.king = king;
+        army.kingActivity = () => king.activity;
         army.unitsOnFirstLine = Pick(units, look.frontLine!);
         var behind = new List<Unit>();
         var places = new List<Transform>();

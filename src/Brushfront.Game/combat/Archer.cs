@@ -37,7 +37,7 @@ public sealed class Archer : Fighter
         }
     }
 
-    public override void Spawn(Army.SpawningSystem spawningSystem, Army.SpawningSystem enemySpawner, bool isMe, Vector3 pos, float lifeFactor)
+    public override void Spawn(IFightSide spawningSystem, IFightSide enemySpawner, bool isMe, Vector3 pos, float lifeFactor)
     {
         base.Spawn(spawningSystem, enemySpawner, isMe, pos, lifeFactor);
         lastArrowTarget = null;

@@ -15,7 +15,7 @@ public sealed class Coin3D : Component
     public Rigidbody rb = null!;
     /// <summary>The amount shown ("+" and the amount), empty until collected.</summary>
     public string text = "";
-    public FloatingLabels? labels;
+    public IFloatingLabels? labels;
     public Color labelColor = Color.FromHex("#FFD54A");
 
     float delay = -1;
@@ -90,7 +90,7 @@ public sealed class Coin3D : Component
 /// <summary>Short floating texts from a small pool (the bosses' damage numbers), over this object.</summary>
 public sealed class DiegeticTextFeedback : Component
 {
-    public FloatingLabels? labels;
+    public IFloatingLabels? labels;
     public Color color = Color.White;
     /// <summary>Texts stay where they appeared instead of following the owner (the pool of labels always does).</summary>
     public bool worldSpace = true;

@@ -12,9 +12,6 @@ namespace Brushfront.Game.Combat;
 
 public abstract partial class Fighter
 {
-    /// <summary>Seconds a knock-back stuns its victim.</summary>
-    public const float KnockBackSeconds = 0.5f;
-
     /// <summary>
     /// A blow: the damage divided by the defense upgrade (truncated); a survivor is knocked back when the blow carries
     /// it and the attacking kind may push this one, and its hit sparks play.
@@ -24,10 +21,7 @@ public abstract partial class Fighter
         ApplyDamage((int)(damages / defenseData.value));
         if (!alive) return;
         if (knockbacking && unitsThatKnockBackMe.Length > 0 && (unit == null || KnockedBackBy(unit)))
-        {
-            if (ignoreMass) strength *= rb.mass;
-            KnockBack(attackPos, strength);
-        }
+            PushedBack(attackPos, strength, ignoreMass);
         PlayHitEffect();
         Flash();
     }
@@ -59,12 +53,6 @@ public abstract partial class Fighter
         if (flashLeft <= 0f && figure != null && tunicMaterial != null) figure.SetTunicMaterial(tunicMaterial);
     }
 
-    bool KnockedBackBy(Unit unit)
-    {
-        for (int i = 0; i < unitsThatKnockBackMe.Length; i++) if (unitsThatKnockBackMe[i] == unit) return true;
-        return false;
-    }
-
     void PlayHitEffect()
     {
         if (hitFX == null) return;
@@ -73,32 +61,14 @@ public abstract partial class Fighter
     }
 
     /// <summary>Pushes the soldier away from the blow and stuns it for half a second while its drag grows; a new push restarts the half second.</summary>
-    public virtual void KnockBack(Vector3 attackPos, float strength)
+    public override void KnockBack(Vector3 attackPos, float strength)
     {
-        stuned = true;
-        rb.velocity = Vector3.Zero;
-        rb.AddForce(strength * Flat(t.position - attackPos), ForceMode.Force);
-        rb.drag = initialDrag;
-        knockElapsed = 0;
-        knockingBack = true;
+        StartKnockBack(attackPos, strength);
         KnockBackTick();
     }
 
-    void KnockBackTick()
-    {
-        if (knockElapsed >= KnockBackSeconds)
-        {
-            knockingBack = false;
-            rb.drag = initialDrag;
-            SetTrigger(runHash);
-            ResetTrigger(hurtHash);
-            stuned = false;
-            rb.velocity = Vector3.Zero;
-            return;
-        }
-        knockElapsed += Time.deltaTime;
-        rb.drag = MathX.Lerp(rb.drag, hurtedMaxDrag, MathF.Sin(MathF.PI * knockElapsed));
-    }
+    /// <summary>A soldier stands still when the stun is over: it walks on from its own steering, not from the push.</summary>
+    protected override void KnockBackOver() => rb.velocity = Vector3.Zero;
 
     /// <summary>The single-target blow (swordsman, defender, and the giant against a throne): only while the target is in reach.</summary>
     protected void StrikeTarget()

@@ -28,9 +28,6 @@ public abstract partial class Fighter
     /// <summary>How much nearer counts as getting nearer, world units.</summary>
     const float ProgressStep = 0.5f;
 
-    /// <summary>The target watched, the nearest the soldier has come to it, and the physics seconds since it last came nearer.</summary>
-    public FightTarget? chased;
-    public float chaseBest, chaseTime;
     /// <summary>Physics seconds since the soldier last got anywhere, whatever it went for.</summary>
     public float stalledTime;
     /// <summary>Other ways tried since the soldier last got nearer.</summary>
@@ -40,8 +37,6 @@ public abstract partial class Fighter
     public long detourUntil, keptUntil;
     public int detourSide, keptSide;
     public Vector2 keptEnds;
-    /// <summary>Enemy soldiers given up, each left alone until its physics tick.</summary>
-    public readonly GivenUpTargets unreachable = new(4);
     /// <summary>The stretch of x walked along obstacles since the soldier last got nearer its target.</summary>
     Vector2 wayRange;
     long spentCheckAt;
@@ -176,9 +171,6 @@ public abstract partial class Fighter
     int KeptSide(Vector2 ends) => Time.fixedTimeTicks < keptUntil && ends == keptEnds ? keptSide : 0;
 
     void GiveUp(FightTarget soldier) => unreachable.Add(soldier, GiveUpSeconds);
-
-    /// <summary>Whether the soldier has given this enemy up for now.</summary>
-    public bool GivenUp(FightTarget soldier) => unreachable.Contains(soldier);
 
     // Ordinary stages only: on a boss stage the army watch ends it (a player's army that cannot act counts as spent there).
     void CheckSpentBattle()

@@ -10,32 +10,10 @@ namespace Brushfront.Game.Combat;
 
 public abstract partial class Fighter
 {
-    /// <summary>Horizontal unit vector along v (zero when v has no horizontal part).</summary>
-    protected static Vector3 Flat(Vector3 v)
-    {
-        v.Y = 0;
-        float l = v.Length();
-        return l > 1e-6f ? v / l : Vector3.Zero;
-    }
-
     // ---------------------------------------------------------------- landing
 
-    /// <summary>Once per physics step while falling: a short ray down finds the ground; until then gravity is helped along.</summary>
-    void CheckGround()
-    {
-        var pos = rb.position;
-        bool hit = Physics.Raycast(pos + Vector3.UnitY, -Vector3.UnitY, out groundHit, 1.1f, groundLayerMask, QueryTriggerInteraction.Ignore);
-        if (!hit)
-        {
-            grounded = false;
-            rb.velocity += new Vector3(0, -spawnGravity, 0);
-            return;
-        }
-        if (!grounded) TouchGround();
-    }
-
     /// <summary>The soldier has landed: its capsule wakes and it starts fighting.</summary>
-    public virtual void TouchGround()
+    public override void TouchGround()
     {
         landing = false;
         knockingBack = false;
@@ -52,14 +30,7 @@ public abstract partial class Fighter
         rb.isKinematic = false;
         rb.detectCollisions = true;
         target = winTarget;
-        // The height is held by the steering (no gravity, no vertical speed) rather than by a frozen axis: a body that
-        // may neither rise nor turn has no mass against a contact pointing straight up, and the solver makes NaN of it.
-        rb.constraints = RigidbodyConstraints.FreezeRotation;
-        rb.useGravity = false;
-        var p = groundHit.point;
-        rb.position = new Vector3(p.X, 0, p.Z);
-        rb.velocity = Vector3.Zero;
-        SetTrigger(runHash);
+        StandAndRun();
     }
 
     // ---------------------------------------------------------------- detection
@@ -104,22 +75,6 @@ public abstract partial class Fighter
         if (!(d < m) || !Visible(pos, cp)) return;
         target = candidate;
         m = d;
-    }
-
-    /// <summary>The sight ray: from one unit above the soldier, level, as long as the distance; nothing on the vision layers in the way.</summary>
-    bool Visible(Vector3 pos, Vector3 candidate)
-    {
-        var dir = Flat(candidate - pos);
-        if (dir == Vector3.Zero) return true;
-        return !Physics.Raycast(pos + Vector3.UnitY, dir, Vector3.Distance(pos, candidate), visionObstacleLayer);
-    }
-
-    /// <summary>Squared distance minus the target's squared radius within the squared attack range.</summary>
-    protected bool InReach(FightTarget? tg)
-    {
-        if (tg == null) return false;
-        float r = tg.physicRadius;
-        return Vector3.DistanceSquared(t.position, tg.t.position) - r * r <= attackRange * attackRange;
     }
 
     // ---------------------------------------------------------------- approach (melee kinds)

@@ -4,7 +4,6 @@ using Brushfront.Engine.Animation;
 using Brushfront.Engine.Effects;
 using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Army;
 using Brushfront.Game.Bosses;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
@@ -22,60 +21,34 @@ namespace Brushfront.Game.Combat;
 /// menu. The kinds add their approach and the way their blow lands. Nothing here allocates once the soldier exists:
 /// the landing, the knock-back and the searches are timers of the soldier's own frame and physics steps.
 /// </summary>
-public abstract partial class Fighter : FightTarget
+public abstract partial class Fighter : Combatant
 {
-    // ---- designer-set (the soldier template fills these from fighters.json) ----
+    // ---- designer-set (the soldier template fills these from fighters.json; the body's stats are the combatant's) ----
     public Unit unitData = null!;
-    public AttackData attackData = new();
-    public DefenseData defenseData = new();
-    public WorldsStagesData? worldsStagesData;
-    public SpecialBossStagesData? specialBossStagesData;
-    public Rigidbody rb = null!;
-    public CapsuleCollider capsuleCollider = null!;
-    public Animator? animator;
     /// <summary>Where head skins are worn.</summary>
     public Transform? skinSystem;
     public FigureRig? figure;
     public MeshRenderer? bodyRenderer;
-    public MeshRenderer[] renderers = [];
-    /// <summary>The visible body; it turns while the capsule keeps its rotation frozen.</summary>
-    public Transform? model;
-    public string runProperty = "", attackProperty = "", hurtProperty = "", victoryProperty = "";
-    public string velocityProperty = "";
-    public float velocityPropertyFactor = 1;
-    public int groundLayerMask, visionObstacleLayer, movementObstacleLayer, limitLayer;
-    public float spawnGravity = 10;
-    public float speed = 1;
-    public float acceleration = 1;
-    public float rotationSmoothSpeed = 2;
-    public float hurtedMaxDrag;
-    public float detectionRate = 0.2f;
-    public float enemyDetectionRange = 3;
-    public int damages = 1;
-    public float attackRange = 1;
-    public float knockBackStrength = 100;
     public float knockBackTargetChance = 0.5f;
-    public Unit[] unitsThatKnockBackMe = [];
     public Transform? weaponHolder;
     public FightUnit fightUnit;
 
     // ---- run-time ----
-    public SpawningSystem? spawningSystem, enemySpawner;
-    public FightTarget? winTarget, myThrone, target;
-    public bool canAttack, attacking, grounded, fightStarted, stuned, initFighter;
-    public int initialLifePoints, curdamages;
-    public Vector3 targetVelocity;
-    public Quaternion targetRotation = Quaternion.Identity;
+    public IFightSide? spawningSystem, enemySpawner;
+    public FightTarget? winTarget, myThrone;
+    public bool initFighter;
+    public int curdamages;
     public bool obstacleForward;
     /// <summary>The way round the obstacle in front (−1 left, +1 right, 0 none chosen) and the ends it was chosen for.</summary>
     public int escapeSide;
     public Vector2 escapeEnds;
     public float escapeHeldTime;
-    public RaycastHit groundHit, obstacleHit, obstacleDistHit;
+    public RaycastHit obstacleHit, obstacleDistHit;
     public Transform? lastObstacleTransform;
     public Obstacle? currentObstacle;
-    public float initialDrag;
-    protected int runHash, attackHash, hurtHash, victoryHash, velocityHash;
+    protected int attackHash;
+    /// <summary>Where the death and hit effects are borrowed from (set by the pool that made the soldier).</summary>
+    public IFighterEffects? effectPools;
     public GameObject? deadFX, hitFX;
     /// <summary>The particle systems of the borrowed effects: the death burst's first, then the hit's.</summary>
     public readonly List<ParticleSystem> fxs = new(4);
@@ -86,12 +59,8 @@ public abstract partial class Fighter : FightTarget
     /// <summary>On boss stages: the bosses to search among (null on ordinary stages).</summary>
     List<Boss>? bossCandidates;
 
-    bool landing;
-    bool knockingBack;
-    float knockElapsed;
-
     /// <summary>The facing of the body.</summary>
-    public Quaternion rotation
+    public override Quaternion rotation
     {
         get => model != null ? model.rotation : Quaternion.Identity;
         set { if (model != null) model.rotation = value; }
@@ -100,15 +69,9 @@ public abstract partial class Fighter : FightTarget
     protected override void OnCreate()
     {
         base.OnCreate();
-        initialLifePoints = life;
         curdamages = damages;
         StageManager.EndLevelEventBool += EndLevel;
-        runHash = Animator.StringToHash(runProperty);
         attackHash = Animator.StringToHash(attackProperty);
-        hurtHash = Animator.StringToHash(hurtProperty);
-        victoryHash = Animator.StringToHash(victoryProperty);
-        velocityHash = Animator.StringToHash(velocityProperty);
-        initialDrag = rb.drag;
         if (weaponHolder != null && unitData?.baseWeapon != null)
         {
             baseWeapon = gameObject.scene.Instantiate(unitData.baseWeapon, weaponHolder).GetComponent<Weapon>();
@@ -131,22 +94,18 @@ public abstract partial class Fighter : FightTarget
         landing = knockingBack = false;
         alive = grounded = fightStarted = stuned = false;
         initFighter = true;
-        rb.isKinematic = true;
-        rb.detectCollisions = false;
-        rb.drag = initialDrag;
-        capsuleCollider.enabled = false;
+        PutBodyAway();
         fxs.Clear();
         if (animator != null) animator.enabled = true;
         SetRenderers(false);
         gameObject.SetActive(false);
-        var pools = SpawningManager.Instance;
-        if (deadFX != null) pools.RecylingDeadthFxPool(deadFX);
-        if (hitFX != null) pools.RecylingFightFxPool(hitFX);
+        if (deadFX != null) effectPools?.RecylingDeadthFxPool(deadFX);
+        if (hitFX != null) effectPools?.RecylingFightFxPool(hitFX);
         deadFX = hitFX = null;
     }
 
     /// <summary>Puts the soldier into the battle at <paramref name="pos"/> for one side.</summary>
-    public virtual void Spawn(SpawningSystem spawningSystem, SpawningSystem enemySpawner, bool isMe, Vector3 pos, float lifeFactor)
+    public virtual void Spawn(IFightSide spawningSystem, IFightSide enemySpawner, bool isMe, Vector3 pos, float lifeFactor)
     {
         this.isMe = isMe;
         this.spawningSystem = spawningSystem;
@@ -154,7 +113,7 @@ public abstract partial class Fighter : FightTarget
         winTarget = enemySpawner.throne;
         myThrone = spawningSystem.throne;
 
-        if (deadFX == null) BorrowEffects();
+        if (deadFX == null && effectPools != null) BorrowEffects(effectPools);
 
         // Placed before it wakes, so its body comes back into the simulation where it drops.
         t.position = pos;
@@ -162,19 +121,7 @@ public abstract partial class Fighter : FightTarget
         ApplyModifications();
         if (isMe) SoundManager.Instance.DRAW();
 
-        unitData.fightersInstantiated.Add(this);
-        SetRenderers(true);
-        animator?.Rebind();
-        alive = true;
-
-        rotation = MathX.Euler(0, isMe ? 0 : 180, 0);
-        targetRotation = rotation;
-        rb.isKinematic = false;
-        rb.detectCollisions = true;
-        rb.constraints = RigidbodyConstraints.FreezeRotation;
-        rb.useGravity = true;
-        rb.velocity = Vector3.Zero;
-        rb.drag = initialDrag;
+        WakeBody();
 
         life = initialLifePoints;
         currentLife = isMe ? initialLifePoints : MathX.RoundToInt(initialLifePoints * lifeFactor);
@@ -200,10 +147,9 @@ public abstract partial class Fighter : FightTarget
         landing = true;
     }
 
-    void BorrowEffects()
+    void BorrowEffects(IFighterEffects pools)
     {
         fxs.Clear();
-        var pools = SpawningManager.Instance;
         deadFX = pools.TakeDeadFx();
         hitFX = pools.TakeFightFx();
         Attach(deadFX);
@@ -258,11 +204,6 @@ public abstract partial class Fighter : FightTarget
         baseWeapon.ChangeState(!bonus);
     }
 
-    protected void SetRenderers(bool on)
-    {
-        for (int i = 0; i < renderers.Length; i++) renderers[i].enabled = on;
-    }
-
     /// <summary>The blow of the kind, called by its attack clip at the impact (the archer's by an arriving arrow); the base soldier has none.</summary>
     public virtual void Attack() { }
 
@@ -282,32 +223,12 @@ public abstract partial class Fighter : FightTarget
         if (alive && fightStarted && !stuned && grounded) PhysicsStep();
     }
 
-    /// <summary>Whether the soldier may act this frame: alive, fighting, not stunned, on the ground.</summary>
-    protected bool CanAct => alive && fightStarted && !stuned && grounded;
-
     /// <summary>The animator's speed float: body speed over the factor (the defender and the archer, every frame).</summary>
     protected void FeedSpeed()
     {
         if (animator != null && velocityProperty.Length > 0) animator.SetFloat(velocityHash, rb.velocity.Length() / velocityPropertyFactor);
     }
 
-    protected void SetTrigger(int hash)
-    {
-        if (animator != null && animator.enabled) animator.SetTrigger(hash);
-    }
-
-    protected void ResetTrigger(int hash)
-    {
-        if (animator != null && animator.enabled) animator.ResetTrigger(hash);
-    }
-
-    /// <summary>The marching direction of the side: the player's soldiers go towards +z.</summary>
-    protected Vector3 MarchDirection => isMe ? Vector3.UnitZ : -Vector3.UnitZ;
-
-    /// <summary>Whether the soldier is dropping onto the field.</summary>
-    public bool isLanding => landing;
-    /// <summary>Whether a knock-back is under way.</summary>
-    public bool isKnockedBack => knockingBack;
     /// <summary>Particle systems of the death effect (the first ones of <see cref="fxs"/>).</summary>
     public int deadEffectCount => deadFxCount;
 }

@@ -64,7 +64,7 @@ public sealed class Giant : Fighter
     protected override void FrameStep() => MeleeApproach();
 
     // The zone blow reaches the throne and soldiers only: a boss in reach takes nothing from it.
-    protected override bool Harms(FightTarget tg) => tg == winTarget || tg is not Bosses.Boss;
+    protected override bool Harms(FightTarget tg) => tg == winTarget || tg is not Combatant { isBoss: true };
 
     /// <summary>The club lands: on the throne alone when it is the target, else on every enemy soldier in the zone once.</summary>
     public override void Attack()

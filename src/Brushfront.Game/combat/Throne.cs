@@ -3,8 +3,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Effects;
 using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Army;
-using Brushfront.Game.Cameras;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
@@ -22,7 +20,11 @@ namespace Brushfront.Game.Combat;
 /// </summary>
 public sealed class Throne : FightTarget
 {
-    public SpawningSystem? spawningSystem;
+    public IFightSide? spawningSystem;
+    /// <summary>The camera that keeps a struck throne in the picture, and the falling one alone.</summary>
+    public ICameraTargets? cameraTargets;
+    /// <summary>Ends the zone tutorial when a throne falls during it.</summary>
+    public Action? stopZoneTutorial;
     public InkSystem? inkSystem;
     /// <summary>The ink track whose value enters the defence rule (the same asset serves both sides).</summary>
     public InkData inkData = new();
@@ -160,7 +162,7 @@ public sealed class Throne : FightTarget
         if (!addedToCamTargets)
         {
             addedToCamTargets = true;
-            CameraFollower.Instance.AddTargets(t, false);
+            cameraTargets?.AddTargets(t, false);
         }
         if (!isMe)
         {
@@ -185,9 +187,8 @@ public sealed class Throne : FightTarget
         Frame.Taptic.Vibrate();
         barRunning = false;
         squashing = false;
-        var cam = CameraFollower.Instance;
-        cam.ClearTargets();
-        cam.AddTargets(t, false);
+        cameraTargets?.ClearTargets();
+        cameraTargets?.AddTargets(t, false);
         meshGO?.SetActive(false);
         canvasGO?.SetActive(false);
         destructionFX?.Play();
@@ -215,7 +216,7 @@ public sealed class Throne : FightTarget
         if (sm.zoneTutorialMode)
         {
             Frame.TimeManager.I.SlowMotionOut(0.5f);
-            UI.ZoneTutorialManager.Instance.StopTuto();
+            stopZoneTutorial?.Invoke();
         }
         endStageCalls++;
         sm.EndStage(!isMe);

@@ -24,32 +24,16 @@ public sealed record BossKindEnglishEntry
     public string? bossName { get; init; }
 }
 
-public sealed record BossKindEntry
+/// <summary>A boss kind's stats: the body's (<see cref="CombatStats"/>), its name, its blows and its figure.</summary>
+public sealed record BossKindEntry : CombatStats
 {
     public string? kind { get; init; }
     /// <summary>The name over the head (catalogue bosses carry their own).</summary>
     public string? bossName { get; init; }
     /// <summary>The name in English (optional).</summary>
     public BossKindEnglishEntry? en { get; init; }
-    public int? life { get; init; }
     public bool? specialBoss { get; init; }
-    public int? damages { get; init; }
-    public float? speed { get; init; }
-    public float? acceleration { get; init; }
-    public float? rotationSmoothSpeed { get; init; }
-    public float? hurtedMaxDrag { get; init; }
-    public float? detectionRate { get; init; }
-    public float? enemyDetectionRange { get; init; }
-    public float? attackRange { get; init; }
-    public float? attackZoneRange { get; init; }
     public float? forwardAttackAngle { get; init; }
-    public float? knockBackStrength { get; init; }
-    public string[]? knockedBackBy { get; init; }
-    public float? mass { get; init; }
-    public float? physicRadius { get; init; }
-    public float? capsuleRadius { get; init; }
-    public float? spawnGravity { get; init; }
-    public float? velocityPropertyFactor { get; init; }
     /// <summary>Figure height (humanoids: feet to head; beasts: shoulder height), world units.</summary>
     public float? height { get; init; }
     public float? bulk { get; init; }

@@ -23,30 +23,13 @@ public sealed record FightersFile
     };
 }
 
-public sealed record FighterEntry
+/// <summary>A soldier kind's stats: the body's (<see cref="CombatStats"/>) and the soldier's own.</summary>
+public sealed record FighterEntry : CombatStats
 {
-    public int? life { get; init; }
-    public int? damages { get; init; }
-    public float? speed { get; init; }
-    public float? acceleration { get; init; }
-    public float? rotationSmoothSpeed { get; init; }
-    public float? hurtedMaxDrag { get; init; }
-    public float? detectionRate { get; init; }
-    public float? enemyDetectionRange { get; init; }
-    public float? attackRange { get; init; }
-    public float? knockBackStrength { get; init; }
     public float? knockBackTargetChance { get; init; }
-    /// <summary>The attacking kinds whose blows may push this one.</summary>
-    public string[]? knockedBackBy { get; init; }
-    public float? mass { get; init; }
-    public float? physicRadius { get; init; }
-    public float? capsuleRadius { get; init; }
-    public float? spawnGravity { get; init; }
     /// <summary>The attack clip: its length and the time of the impact, in seconds.</summary>
     public float[]? attackClip { get; init; }
-    public float? velocityPropertyFactor { get; init; }
     public FigureEntry? figure { get; init; }
-    public float? attackZoneRange { get; init; }
     public float? attackPointForward { get; init; }
     public float? arrowPool { get; init; }
     public float? arrowSpeed { get; init; }

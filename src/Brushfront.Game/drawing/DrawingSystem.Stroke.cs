@@ -119,7 +119,7 @@ public sealed partial class DrawingSystem
     {
         for (int i = 0; i < units.Length; i++)
         {
-            if (!units[i].selected) continue;
+            if (selection == null || !selection.IsSelected(units[i])) continue;
             unitSelected = units[i];
             return;
         }
@@ -240,16 +240,18 @@ public sealed partial class DrawingSystem
         if (sampledPoints.Count == 0) sampledPoints.Add(trailPoints[0]);
     }
 
-    void ShowGhost(Economy.Unit unit, Vector3 point)
+    void ShowGhost(Data.Unit unit, Vector3 point)
     {
-        var ghosts = unit.ghostFighterInstantiated;
+        var kind = UnitGhosts.Of(this.ghosts, unit);
+        if (kind == null) return;
+        var ghosts = kind.ghostFighterInstantiated;
         if (ghosts.Count == 0) return;
-        if (unit.currentGhostFighter >= ghosts.Count) unit.currentGhostFighter = 0;
-        var ghost = ghosts[unit.currentGhostFighter];
+        if (kind.currentGhostFighter >= ghosts.Count) kind.currentGhostFighter = 0;
+        var ghost = ghosts[kind.currentGhostFighter];
         ghostUnitsOnTheTrace.Add(ghost);
         var color = (identitySystem?.fullColor ?? Color.White).WithAlpha(0.2f);
         ghost.Show(point, isMe ? FacingPlus : FacingMinus, color, unit.inkConsumptionLabel);
-        unit.currentGhostFighter++;
-        if (unit.currentGhostFighter >= ghosts.Count) unit.currentGhostFighter = 0;
+        kind.currentGhostFighter++;
+        if (kind.currentGhostFighter >= ghosts.Count) kind.currentGhostFighter = 0;
     }
 }

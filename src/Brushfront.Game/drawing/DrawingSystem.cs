@@ -88,6 +88,10 @@ public sealed partial class DrawingSystem : Component
     public int currentTrailIndex;
     /// <summary>Ghosts shown along the current stroke.</summary>
     public readonly List<GhostUnit> ghostUnitsOnTheTrace = new(512);
+    /// <summary>The kinds the unit cards have chosen (the player's side looks up its stroke's kind here).</summary>
+    public UnitSelection? selection;
+    /// <summary>Every kind's stroke previews (made with the scene, shared by the two sides).</summary>
+    public UnitGhosts[] ghosts = [];
     /// <summary>The opponent's pen.</summary>
     public Vector3 currentDrawingPos;
     /// <summary>A stroke is in progress.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Economy;
+using Brushfront.Game.Data;
 
 namespace Brushfront.Game.Drawing;
 

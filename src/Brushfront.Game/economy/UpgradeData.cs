@@ -184,6 +184,8 @@ public sealed class InkData : UpgradeData
     public int value = 20;
     public float inkBonusMultiplicator;
     public bool inkBonus;
+    /// <summary>Hears the larger ink supply after each level bought (the unit pools grow with it; wired by the scene builder).</summary>
+    public Action<int>? supplyGrown;
 
     public override string keyPrefix => "InkData";
     public override string trackId => "I";
@@ -220,8 +222,7 @@ public sealed class InkData : UpgradeData
         value += 1;
         price = PriceFor(level, realPriceMin, realPriceMax, speedEvolution);
         fakeValue += fakeValueAdder;
-        // The pools grow with the larger supply.
-        SpawningManager.Instance.SpawingArmAdd(value);
+        supplyGrown?.Invoke(value);
     }
 }
 

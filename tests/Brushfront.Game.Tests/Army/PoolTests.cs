@@ -26,16 +26,16 @@ public class PoolTests
         b.host.RunFrames(5);   // the first menu's refill, one kind per frame
         pools.SpawingArmAdd(11);
         Assert.Equal([26, 13, 9, 5], Array.ConvertAll(pools.unitsToInstantiate, e => e.poolCount));
-        Assert.Equal([26, 13, 9, 5], Array.ConvertAll(pools.unitsToInstantiate, e => e.unit.fightersQueue.Count));
+        Assert.Equal([26, 13, 9, 5], Array.ConvertAll(pools.unitsToInstantiate, e => e.fightersQueue.Count));
         Assert.Equal(14, pools.effectPairs);
-        Assert.All(pools.unitsToInstantiate, e => Assert.All(e.unit.fightersQueue, f => Assert.False(f.gameObject.activeSelf)));
+        Assert.All(pools.unitsToInstantiate, e => Assert.All(e.fightersQueue, f => Assert.False(f.gameObject.activeSelf)));
     }
 
     [Fact]
     public void Spawned_soldiers_are_back_in_their_queue_after_the_next_menu_in_the_order_they_were_spawned()
     {
         using var b = new BattleScene(ink: 10);
-        var sword = b.Unit("SwordMan");
+        var sword = b.Pool("SwordMan");
         var queued = sword.fightersQueue.ToArray();
         var spawned = b.Spawn(b.player, "SwordMan", new Vector3(-2, 0, -6), new Vector3(0, 0, -6), new Vector3(2, 0, -6));
         Assert.Equal(queued[..3], spawned.ToArray());
@@ -79,7 +79,7 @@ public class PoolTests
         using var b = new BattleScene(ink: 10);
         var giants = Array.Find(b.pools.unitsToInstantiate, e => e.unit.name == "Giant")!;
         int pool = giants.poolCount;
-        Assert.Equal(pool, giants.unit.fightersQueue.Count);
+        Assert.Equal(pool, giants.fightersQueue.Count);
         using var log = Log.Capture();
 
         var dropped = b.Spawn(b.player, "Giant", Row(pool + 2, -8));
@@ -87,13 +87,13 @@ public class PoolTests
         Assert.Empty(log.Errors);
         Assert.Equal(0, b.player.missedSpawns);
         Assert.Equal(pool + SpawningManager.MinGrowth, giants.poolCount);   // one chunk, made once
-        Assert.Equal(SpawningManager.MinGrowth - 2, giants.unit.fightersQueue.Count);
+        Assert.Equal(SpawningManager.MinGrowth - 2, giants.fightersQueue.Count);
         Assert.Empty(b.Spawn(b.player, "SwordMan"));                     // a stroke without points
 
         b.sm.MenuInit();
         b.host.RunFrames(5);
-        Assert.Equal(giants.poolCount, giants.unit.fightersQueue.Count);
-        Assert.All(giants.unit.fightersQueue, f => Assert.False(f.gameObject.activeSelf));
+        Assert.Equal(giants.poolCount, giants.fightersQueue.Count);
+        Assert.All(giants.fightersQueue, f => Assert.False(f.gameObject.activeSelf));
     }
 
     [Fact]

@@ -166,7 +166,7 @@ public class BossCoreTests
         b.host.Step();
         Assert.Equal(15, boss.lastDamageShown);
         Assert.Equal(before - 10 * blows, boss.currentLife);
-        Assert.Equal((float)boss.currentLife / boss.life, boss.canvas!.lifeBar!.fillAmount, 4);
+        Assert.Equal((float)boss.currentLife / boss.life, ((Brushfront.Game.Views.BossCanvas)boss.canvas!).lifeBar!.fillAmount, 4);
     }
 
     [Theory]

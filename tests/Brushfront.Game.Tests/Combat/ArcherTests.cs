@@ -17,7 +17,7 @@ public class ArcherTests
     public void A_flight_lasts_the_squared_throw_distance_over_the_arrow_speed(float distance, float seconds)
     {
         using var b = new BattleScene();
-        var archer = (Archer)b.Unit("Archer").fightersQueue.Peek();
+        var archer = (Archer)b.Pool("Archer").fightersQueue.Peek();
         var arrow = archer.arrows[0];
         arrow.Init(2, archer.damages, archer.knockBackStrength, archer);
         var start = new Vector3(0, 1.5f, -4);

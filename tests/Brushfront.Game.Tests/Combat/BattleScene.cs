@@ -48,6 +48,8 @@ sealed class BattleScene : GameSceneFixture
     }
 
     public SpawningManager pools => SpawningManager.Instance;
+    /// <summary>The soldier pool of a kind.</summary>
+    public SpawningUnitCount Pool(string name) => pools.PoolOf(Unit(name))!;
     public Unit Unit(string name) => Array.Find(sm.units, u => u.name == name)!;
 
     /// <summary>Drops one soldier of the kind on each point (ground positions) for a side; returns them in order.</summary>

@@ -17,7 +17,7 @@ public class BlowTests
     public void A_swordsman_of_life_10_spawns_with_the_life_factor_on_the_opponents_side_only(bool isMe, float factor, int expected)
     {
         using var b = new BattleScene();
-        var f = b.Unit("SwordMan").fightersQueue.Dequeue();
+        var f = b.Pool("SwordMan").fightersQueue.Dequeue();
         f.initialLifePoints = 10;                      // the rule's own example, whatever the shipped swordsman has
         var (own, enemy) = isMe ? (b.player, b.opponent) : (b.opponent, b.player);
         f.Spawn(own, enemy, isMe, new Vector3(0, 3, isMe ? -6 : 6), factor);
@@ -33,8 +33,8 @@ public class BlowTests
         b.sm.attackData.value = 1.2f;
         b.sm.defenseData.value = 2;
         // The rule's own example: a base damage of 10 against a swordsman of life 10.
-        b.Unit("Giant").fightersQueue.Peek().curdamages = 10;
-        b.Unit("SwordMan").fightersQueue.Peek().initialLifePoints = 10;
+        b.Pool("Giant").fightersQueue.Peek().curdamages = 10;
+        b.Pool("SwordMan").fightersQueue.Peek().initialLifePoints = 10;
         var giant = b.Spawn(b.player, "Giant", new Vector3(0, 0, -6))[0];
         var victim = b.Spawn(b.opponent, "SwordMan", new Vector3(0, 0, 6))[0];
         b.Land([giant, victim]);

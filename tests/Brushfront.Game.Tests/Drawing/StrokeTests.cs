@@ -19,8 +19,9 @@ public class StrokeTests
     public void A_straight_stroke_of_two_and_a_quarter_units_gets_a_spawn_point_every_spacing_from_its_start(float spacing, int frames, int expected)
     {
         using var b = new DrawingBattle().StartBattle();
-        var kind = new Unit { name = "Probe", inkConsumption = 1, spawnSize = spacing, selected = true };
+        var kind = new Unit { name = "Probe", inkConsumption = 1, spawnSize = spacing };
         b.player.units = [kind];
+        b.player.selection!.Select(kind, true);
         b.debug.inkOverride = true;
         b.debug.inkCountOverrided = 50;
         b.playerInk.currentInk = b.playerInk.maxInk = 50;
@@ -47,8 +48,8 @@ public class StrokeTests
         using var b = new DrawingBattle().StartBattle();
         var archer = b.sm.units[1];
         Assert.Equal(2, archer.inkConsumption);
-        b.sm.units[0].selected = false;
-        archer.selected = true;
+        b.player.selection!.Select(b.sm.units[0], false);
+        b.player.selection.Select(archer, true);
         b.playerInk.currentInk = b.playerInk.maxInk = 3;
 
         var start = b.ZonePoint(-2, 0);
@@ -219,7 +220,7 @@ public class StrokeTests
         }
         b.host.PointerUp();
         b.host.Step();
-        Assert.All(b.sm.units[0].ghostFighterInstantiated, g => Assert.False(g.showed || g.gameObject.activeSelf));
+        Assert.All(b.player.ghosts[0].ghostFighterInstantiated, g => Assert.False(g.showed || g.gameObject.activeSelf));
     }
 
     [Theory]

@@ -25,7 +25,8 @@ sealed class UpgradeButtonFixture : IDisposable
         GameServices.ads = ads = new Services.ScriptedAdService { ready = videoReady };
         attack = Button<AttackUpgrade>("Attack", b => b.dataSO = Track(new AttackData(), levelMax));
         defense = Button<DefenseUpgrade>("Defense", b => b.dataSO = Track(new DefenseData(), levelMax));
-        ink = Button<InkUpgrade>("Ink", b => b.dataSO = new InkData { levelMax = levelMax, valuePriceMin = 100, valuePriceMax = 500, valuePriceMax_unit = "", fakeValueBase = 20, fakeValueAdder = 1 });
+        // The pools grow with the ink supply, as the scene builder wires them.
+        ink = Button<InkUpgrade>("Ink", b => b.dataSO = new InkData { levelMax = levelMax, valuePriceMin = 100, valuePriceMax = 500, valuePriceMax_unit = "", fakeValueBase = 20, fakeValueAdder = 1, supplyGrown = Brushfront.Game.Army.SpawningManager.Instance.SpawingArmAdd });
         attack.otherButtons = [defense, ink];
         defense.otherButtons = [attack, ink];
         ink.otherButtons = [attack, defense];

@@ -181,7 +181,7 @@ public class ExactReplayTests(ITestOutputHelper output)
         // The sword man's blow one point harder (18 to 19): every other rule as recorded.
         var replay = Replayed(recorded, static sm =>
         {
-            foreach (var f in Array.Find(sm.units, u => u.name == "SwordMan")!.fightersMade) f.curdamages++;
+            foreach (var f in Array.Find(Brushfront.Game.Army.SpawningManager.Instance.unitsToInstantiate, e => e.unit.name == "SwordMan")!.fightersMade) f.curdamages++;
         });
         output.WriteLine(replay.difference);
         Assert.False(replay.matched);

@@ -19,7 +19,7 @@ public class ThunderTests
     {
         public readonly List<int> hits = new();
 
-        public override void Hurted(Vector3 attackPos, int damages, float strength, bool knockbacking, bool ignoreMass, Brushfront.Game.Economy.Unit? unit)
+        public override void Hurted(Vector3 attackPos, int damages, float strength, bool knockbacking, bool ignoreMass, Brushfront.Game.Data.Unit? unit)
         {
             hits.Add(damages);
             base.Hurted(attackPos, damages, strength, knockbacking, ignoreMass, unit);

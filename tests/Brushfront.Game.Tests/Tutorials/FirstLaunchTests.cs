@@ -95,7 +95,7 @@ public class FirstLaunchTests
         g.host.RunUntil(() => g.inGame.raycast, 300);
         g.Press(g.inGame.unitSelector!.buttons[1].gameObject);
         Assert.True(g.inGame.unitSelectTutoDone);
-        Assert.True(archer.selected);
+        Assert.True(g.inGame.unitSelector!.selection!.IsSelected(archer));
         Assert.True(g.player.canDraw && g.opponent.canDraw);
         g.host.RunFor(0.5f);
         Assert.False(TutorialManager.I.messageShown);

@@ -23,11 +23,11 @@ public class UnitCardsTests
         var ink = g.sm.inkSystem[0];
         g.Fight();
         Assert.Equal(3, g.selector.buttons.Count);
-        Assert.True(g.sm.units[0].selected);
+        Assert.True(g.selector.selection!.IsSelected(g.sm.units[0]));
         Assert.Equal((ink.currentInk - g.sm.units[0].inkConsumption) / (float)ink.maxInk, Preview(ink), 3);
 
         g.Press(Bg(Card(g, 2)));                       // the player picks the third kind
-        Assert.Equal([false, false, true], g.sm.units[..3].Select(u => u.selected));
+        Assert.Equal([false, false, true], g.sm.units[..3].Select(g.selector.selection!.IsSelected));
         Assert.Equal((ink.currentInk - g.sm.units[2].inkConsumption) / (float)ink.maxInk, Preview(ink), 3);
         g.host.RunFor(0.6f);
         Assert.Equal(Card(g, 2).selectedHeight, Card(g, 2).rectTransform.anchoredPosition.Y, 1);
@@ -39,7 +39,7 @@ public class UnitCardsTests
         g.BackToMenu();
         g.Fight();
 
-        Assert.Equal([true, false, false], g.sm.units[..3].Select(u => u.selected));
+        Assert.Equal([true, false, false], g.sm.units[..3].Select(g.selector.selection!.IsSelected));
         Assert.Equal((ink.currentInk - g.sm.units[0].inkConsumption) / (float)ink.maxInk, Preview(ink), 3);
         Assert.Equal(Card(g, 0).selectedHeight, Card(g, 0).rectTransform.anchoredPosition.Y, 1);
         Assert.Equal(Card(g, 2).unSelectedHeight, Card(g, 2).rectTransform.anchoredPosition.Y, 1);
@@ -65,8 +65,8 @@ public class UnitCardsTests
         g.host.Step();
 
         Assert.False(first.sliding);
-        Assert.True(g.sm.units[0].selected);
-        Assert.False(g.sm.units[1].selected);
+        Assert.True(g.selector.selection!.IsSelected(g.sm.units[0]));
+        Assert.False(g.selector.selection!.IsSelected(g.sm.units[1]));
         Assert.All(Card(g, 1).images, i => Assert.True(i.raycastTarget));
     }
 
@@ -82,7 +82,7 @@ public class UnitCardsTests
             Assert.True(group.enabled);
             Assert.Equal(0f, group.alpha);
         }
-        Assert.True(g.sm.units[0].selected);
+        Assert.True(g.selector.selection!.IsSelected(g.sm.units[0]));
         Assert.True(g.sm.drawingSystems[0].canDraw);
     }
 
@@ -93,6 +93,6 @@ public class UnitCardsTests
         g.Fight();
         Assert.Single(g.selector.buttons);
         Assert.False(Card(g, 0).gameObject.activeSelf);
-        Assert.True(g.sm.units[0].selected);
+        Assert.True(g.selector.selection!.IsSelected(g.sm.units[0]));
     }
 }

@@ -60,7 +60,7 @@ public sealed class UnitSelectionButton : Component
         if (selected)
         {
             if (this.selector != null) this.selector.enabled = true;
-            unit.selected = true;
+            selector.selection?.Select(unit, true);
             SlideTo(selectedHeight);
         }
         else if (this.selector != null)
@@ -103,7 +103,7 @@ public sealed class UnitSelectionButton : Component
         // A chosen card cannot be pressed again.
         SetImagesHit(false);
         if (selector != null) selector.enabled = true;
-        if (unit != null) unit.selected = true;
+        if (unit != null) unitSelector?.selection?.Select(unit, true);
         ShowRatings(true);
         unitSelector?.UnitSelected(this, atStart);
     }
@@ -113,7 +113,7 @@ public sealed class UnitSelectionButton : Component
     {
         SetImagesHit(true);
         if (selector != null) selector.enabled = false;
-        if (unit != null) unit.selected = false;
+        if (unit != null) unitSelector?.selection?.Select(unit, false);
         ShowRatings(false);
         SlideTo(unSelectedHeight);
     }

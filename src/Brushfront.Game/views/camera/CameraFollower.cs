@@ -14,7 +14,7 @@ public enum Axes { X = 0, Y = 1, Z = 2 }
 /// its targets and, with zoom follow, pulls the camera back as they spread. While it is not following it keeps the
 /// battlefield framed for the window's shape (see the framing half of this class).
 /// </summary>
-public sealed partial class CameraFollower : SceneSingleton<CameraFollower>, Drawing.IDrawingCamera
+public sealed partial class CameraFollower : SceneSingleton<CameraFollower>, Drawing.IDrawingCamera, Combat.ICameraTargets
 {
     /// <summary>What the rig follows, in the order added (a target may be listed more than once).</summary>
     public readonly List<Transform> targets = new();

@@ -14,7 +14,7 @@ namespace Brushfront.Game.Views;
 /// one canvas, each placed every frame where its world point shows on the main camera, rising and fading out.
 /// The oldest label is taken again when all are in use.
 /// </summary>
-public sealed class FloatingLabels : Component
+public sealed class FloatingLabels : Component, Combat.IFloatingLabels
 {
     public int poolCount = 48;
     public int fontSize = 44;

@@ -16,7 +16,7 @@ public delegate void NoParameters();
 /// uncovered. The same manager plays the named interface clips of each phase on its groups of animated elements.
 /// Transitions run in real time: slow motion or a paused game never holds the player under the cover.
 /// </summary>
-public sealed class AnimationTransitionManager : Component
+public sealed class AnimationTransitionManager : Component, Army.IStageTransitions
 {
     /// <summary>The live instance, set when it is created.</summary>
     public static AnimationTransitionManager I { get; private set; } = null!;
@@ -64,6 +64,9 @@ public sealed class AnimationTransitionManager : Component
     {
         if (I == this) I = null!;
     }
+
+    bool Army.IStageTransitions.running => running > 0;
+    void Army.IStageTransitions.EnterStage(Action atMid) => EnterLevelAnim(true, false, 0f, 0f, new NoParameters(atMid));
 
     /// <summary>Whether the screen is covered at least halfway now (the fade's alpha, or a covering clip running).</summary>
     public bool covering => running > 0 && (overrideTransitionAnim || alphaTarget >= 0.5f);

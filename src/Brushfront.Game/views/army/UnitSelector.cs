@@ -11,7 +11,7 @@ using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
 
-namespace Brushfront.Game.Army;
+namespace Brushfront.Game.Views;
 
 /// <summary>
 /// The row of unit cards at the bottom of the battle screen. Card k always shows kind k; cards are made in the
@@ -30,6 +30,8 @@ public sealed class UnitSelector : Component
     public Template? cardTemplate;
     public IdentitySystem? myIdentitySystem;
     public InkSystem? inkSystem;
+    /// <summary>The kinds the cards have chosen, shared with the player's drawing system.</summary>
+    public UnitSelection? selection;
     /// <summary>Horizontal distance between two card centres, canvas units.</summary>
     public float cardPitch = 250f;
 

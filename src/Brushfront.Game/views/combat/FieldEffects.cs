@@ -5,11 +5,9 @@ using Brushfront.Engine.Rendering;
 using Brushfront.Game.Army;
 using Brushfront.Game.Cameras;
 using Brushfront.Game.Combat;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Views;
+using Brushfront.Game.Data.Figures;
 
-namespace Brushfront.Game.Data.Figures;
+namespace Brushfront.Game.Views;
 
 /// <summary>
 /// A puff of dust where each soldier lands: one world-space particle system for the whole field, fed from the two
