@@ -69,6 +69,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         stageManager.specialBossStagesData = content.specialBossStagesData;
         stageManager.eloBalancingData = content.eloBalancingData;
         stageManager.bossDatas = content.bossDatas;
+        stageManager.views = new StageViews(stageManager);
 
         var upgrades = Root<UpgradeManager>(scene, "UpgradeManager");
         upgrades.attackData = tracks.attack;
@@ -81,11 +82,16 @@ public sealed class GameSceneBuilder : ISceneBuilder
         stageManager.units = units;
         var unlockManager = Root<UnlockManager>(scene, "UnlockManager");
 
-        Root<BankManager>(scene, "BankManager").bankData = new BankData { inkData = tracks.ink, xpPerUnit = tracks.xpPerUnit };
+        var bank = Root<BankManager>(scene, "BankManager");
+        bank.bankData = new BankData { inkData = tracks.ink, xpPerUnit = tracks.xpPerUnit };
+        // The wallet's battle sums: zeroed when a stage is set up, taken back when the battle is abandoned.
+        stageManager.battle.listeners.stageSetUp.Add("BankManager", bank.Init);
+        stageManager.battle.listeners.retried.Add("BankManager", bank.Retry);
         var pools = Root<SpawningManager>(scene, "SpawningManager");
         var sound = Root<SoundManager>(scene, "SoundManager");
         var services = Root<UIManager>(scene, "UIManager");
-        _ = NativeAdManger.Instance;   // kept across scene loads: a survivor is used, else it is made here
+        // Kept across scene loads: a survivor is used, else it is made here; either way it reads this scene's campaign.
+        NativeAdManger.Instance.campaign = stageManager;
         var debugConsole = Root<DebugConsole>(scene, "DebugConsole");
         Root<SkinManager>(scene, "SkinManager");
         Root<HuntManager>(scene, "HuntManager");

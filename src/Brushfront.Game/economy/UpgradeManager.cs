@@ -1,9 +1,4 @@
 using Brushfront.Engine;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Economy;
 
@@ -11,8 +6,6 @@ namespace Brushfront.Game.Economy;
 public sealed class UpgradeManager : SceneSingleton<UpgradeManager>
 {
     // ---- designer-set (wired by the game-scene builder) ----
-    /// <summary>Not used.</summary>
-    public EloBalancingData? eloBalancingData;
     public AttackData attackData = new();
     public DefenseData defenseData = new();
     public InkData inkData = new();
