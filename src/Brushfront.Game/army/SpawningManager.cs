@@ -99,7 +99,8 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
         for (int i = 0; i < stages.Length; i++)
         {
             var st = stages[i];
-            st.currentBossInstances.Clear();
+            var fought = Stages.StageManager.Instance.battle.BossesOf<Boss>(st);
+            fought.Clear();
             if (st.boss == null)
             {
                 Log.Error("Special stage " + st.name + ": no boss template; the stage has no boss.");
@@ -107,7 +108,7 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
             }
             var go = gameObject.scene.Instantiate(st.boss);
             var made = go.GetComponentsInChildren<Boss>(includeInactive: true);
-            st.currentBossInstances.AddRange(made);
+            fought.AddRange(made);
             // Hidden at once: the first battle of a first launch comes before any menu resets them.
             for (int b = 0; b < made.Length; b++) made[b].Init();
         }
@@ -142,6 +143,7 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
     /// <summary>Every boss instance of the boss stages, the overriding entries and the special stages back to hidden.</summary>
     void InitBosses()
     {
+        var battle = Stages.StageManager.Instance.battle;
         if (worldsStagesData != null)
         {
             var worlds = worldsStagesData.worldStages;
@@ -149,14 +151,14 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
             {
                 var stages = worlds[w].stagesDatas;
                 for (int s = 0; s < stages.Length; s++)
-                    if (stages[s].bossStage) InitAll(stages[s].currentBossInstances);
+                    if (stages[s].bossStage) InitAll(battle.BossesOf<Boss>(stages[s]));
             }
             var over = worldsStagesData.overridingBosses;
-            for (int i = 0; i < over.Length; i++) InitAll(over[i].currentBossInstances);
+            for (int i = 0; i < over.Length; i++) InitAll(battle.BossesOf<Boss>(over[i]));
         }
         if (specialBossStagesData == null) return;
         var special = specialBossStagesData.specialStages;
-        for (int i = 0; i < special.Length; i++) InitAll(special[i].currentBossInstances);
+        for (int i = 0; i < special.Length; i++) InitAll(battle.BossesOf<Boss>(special[i]));
     }
 
     static void InitAll(List<Boss> bosses)

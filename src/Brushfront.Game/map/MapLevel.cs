@@ -156,10 +156,13 @@ public sealed class MapLevel : Component
         var stage = mapSystem.worldsStagesData.GetStage(ID);
         if (stage == null) return;
         var bosses = Army.SpawningManager.Instance.GetBossInstance(bossData.bossId);
-        stage.currentBossInstances.Clear();
+        var battle = StageManager.Instance.battle;
+        battle.NameBoss(stage, bossData.bossId);
+        var fought = battle.BossesOf<Bosses.Boss>(stage);
+        fought.Clear();
         for (int i = 0; i < bosses.Length; i++)
         {
-            stage.currentBossInstances.Add(bosses[i]);
+            fought.Add(bosses[i]);
             bosses[i].Init();
         }
     }
@@ -234,15 +237,13 @@ public sealed class MapLevel : Component
         if (currentBoss != null && currentBoss.gameObject.activeSelf) currentBoss.Triggered();
     }
 
-    /// <summary>The boss figure falls; the highest boss id defeated on the map goes up.</summary>
+    /// <summary>The boss figure falls (the battle recorded the boss's defeat when it was won).</summary>
     public void BossDefeated()
     {
         if (currentBoss == null || !currentBoss.gameObject.activeSelf) return;
         currentBoss.Defeated();
         bossVisuAlreadyDefeated = true;
         bossVisuAlreadyDefeatedID = GetCurrentRawID();
-        var data = DataManager.Instance;
-        if (!data.AnyBossKilled || data.KillBossId < curBoosId) data.KillBossId = curBoosId;   // the first boss, id 0, is stored too
     }
 
     /// <summary>

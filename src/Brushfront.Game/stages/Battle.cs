@@ -1,6 +1,7 @@
 using Brushfront.Engine;
 using Brushfront.Game.Data;
 using Brushfront.Game.Economy;
+using Brushfront.Game.Frame;
 
 namespace Brushfront.Game.Stages;
 
@@ -103,6 +104,67 @@ public sealed class Battle
 
     /// <summary>The entry of the special stage picked last (played or not), or null when there is none.</summary>
     public object? SpecialBossEntry => specials.specialStages.Length > 0 ? specials.GetCurrentSpecialStage() : null;
+
+    /// <summary>
+    /// The boss a campaign battle fights when the map has filled no list for it: the overriding entry's boss, else
+    /// the catalogue's boss for the world, one further per lap of the campaign (null: none to fight).
+    /// </summary>
+    public int? FallbackBossId
+    {
+        get
+        {
+            if (Special || worlds.worldStages.Length == 0) return null;
+            int raw = stages.totalStageDone;
+            if (worlds.IsBossOverriding(raw))
+            {
+                int id = worlds.GetOverridingBossData(raw).bossId;
+                return id >= 0 ? id : null;
+            }
+            if (stages.bossDatas.Count == 0) return null;
+            int lap = raw / Math.Max(1, worlds.GetTotalStagesCount());
+            return stages.GetBossData(stages.currentWorld + lap * 5).bossId;
+        }
+    }
+
+    // The catalogue id of the boss each campaign stage fights, as the world map named it when it built the cell.
+    readonly Dictionary<object, int> namedBosses = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The world map names the boss a campaign stage fights (one per lap: the latest naming holds).</summary>
+    public void NameBoss(StageData stage, int bossId) => namedBosses[stage] = bossId;
+
+    /// <summary>
+    /// A boss stage is won (its last boss died, or the battle was skipped): the highest boss id defeated goes up to the
+    /// boss this stage fought ("KillBossId"; the first boss, id 0, is stored too, so the record's presence says any
+    /// boss fell). A stage whose boss nobody named changes nothing.
+    /// </summary>
+    public static void RecordBossKill(int bossId)
+    {
+        var data = DataManager.Instance;
+        if (!data.AnyBossKilled || data.KillBossId < bossId) data.KillBossId = bossId;
+    }
+
+    /// <summary>The boss named for <paramref name="stage"/>, or null.</summary>
+    public int? NamedBoss(StageData? stage) => stage != null && namedBosses.TryGetValue(stage, out int id) ? id : null;
+
+    // ---- the roster: the boss instances (minions included) of each stage entry ----
+    // The bosses stand on a floor above the stages, so the roster holds them by the type its callers name.
+    readonly Dictionary<object, object> rosters = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The boss instances of one stage entry (a campaign stage, an overriding entry or a special stage), made empty on first use.</summary>
+    public List<TBoss> BossesOf<TBoss>(object entry) where TBoss : class
+    {
+        if (!rosters.TryGetValue(entry, out var list)) rosters[entry] = list = new List<TBoss>();
+        return (List<TBoss>)list;
+    }
+
+    /// <summary>The bosses this battle fights (see <see cref="BossEntry"/>); null without a campaign.</summary>
+    public List<TBoss>? CurrentBosses<TBoss>() where TBoss : class => BossEntry is { } e ? BossesOf<TBoss>(e) : null;
+
+    /// <summary>The bosses of the campaign's entry for the stage being played, special stage or not.</summary>
+    public List<TBoss>? CampaignBosses<TBoss>() where TBoss : class => CampaignBossEntry is { } e ? BossesOf<TBoss>(e) : null;
+
+    /// <summary>The bosses of the special stage picked last.</summary>
+    public List<TBoss>? SpecialBosses<TBoss>() where TBoss : class => SpecialBossEntry is { } e ? BossesOf<TBoss>(e) : null;
 }
 
 /// <summary>

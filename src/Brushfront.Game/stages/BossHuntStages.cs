@@ -1,9 +1,5 @@
 using Brushfront.Engine;
-using Brushfront.Game.Bosses;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Stages;
 
@@ -42,8 +38,6 @@ public sealed class SpecialStage
     public string bossKind { get; init; } = "";
     /// <summary>Builds the boss; the unit pools create one instance at start-up.</summary>
     public Template? boss { get; init; }
-    /// <summary>Run time: the bosses of this stage, minions included.</summary>
-    public List<Boss> currentBossInstances { get; } = new();
     /// <summary>The battlefield layout.</summary>
     public Template? stage { get; init; }
 }

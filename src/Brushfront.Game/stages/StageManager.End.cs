@@ -24,7 +24,8 @@ public sealed partial class StageManager
 
         // The gain is that of the stage just played: computed before progress moves on.
         int gain = eloBalancingData.GetCoinGain();
-        bool bossPlayed = IsBossStage(worldsStagesData.GetStage(totalStageDone));
+        var played = worldsStagesData.GetStage(totalStageDone);
+        bool bossPlayed = IsBossStage(played);
         if (specialBossStagesData.specialStageActive)
         {
             BankManager.I.RegisterMoneyCountForEndReward(Battle.RegisteredGain(gain, victory));
@@ -35,6 +36,7 @@ public sealed partial class StageManager
             if (victory)
             {
                 UIManager.Instance.LevelSueccessStat(totalStageDone);
+                if (bossPlayed && battle.NamedBoss(played) is { } bossId) Battle.RecordBossKill(bossId);
                 BankManager.I.RegisterMoneyCountForEndReward(Battle.RegisteredGain(gain, true));
                 // Never past the last stage number a whole number can show: a victory there counts without moving on.
                 if (totalStageDone < MaxTotalStageDone) totalStageDone += 1;

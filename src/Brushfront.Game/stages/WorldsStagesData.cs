@@ -1,9 +1,5 @@
 using Brushfront.Engine;
-using Brushfront.Game.Bosses;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Stages;
 
@@ -163,9 +159,6 @@ public sealed class StageData
     public bool bossStage { get; init; }
     /// <summary>Catalogue id of the boss the designers drew for this stage (the map picks the one actually fought).</summary>
     public int bossId { get; init; } = -1;
-
-    /// <summary>Run time: the bosses this stage fights, filled by the world map.</summary>
-    public List<Boss> currentBossInstances { get; } = new();
 }
 
 /// <summary>Per raw world, a boss that replaces the stage's own.</summary>
@@ -173,7 +166,6 @@ public sealed class OverridingBoss
 {
     public int rawWorldID { get; init; }
     public int bossId { get; init; } = -1;
-    public List<Boss> currentBossInstances { get; } = new();
 }
 
 /// <summary>A life factor imposed at a given level (kept with the balancing data).</summary>

@@ -84,7 +84,7 @@ public class KingTests
         Assert.False(boss.bossVisuAlreadyDefeated);
         g.s.host.RunFor(0.1f);                                // 0.5 s: the boss falls
         Assert.True(boss.bossVisuAlreadyDefeated);
-        Assert.Equal(1, Prefs.GetInt("KillBossId"));
+        Assert.False(Prefs.HasKey("KillBossId"));              // the figure's fall records nothing: the won battle does
         g.s.host.RunFor(1.4f);
         Assert.Equal("WatchingBoss", g.king.activity);
         g.s.host.RunFor(0.1f);                                // 2 s: the walk onto the cell
