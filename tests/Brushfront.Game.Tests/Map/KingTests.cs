@@ -6,6 +6,7 @@ using Brushfront.Game.UI;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Map;
 
@@ -95,7 +96,7 @@ public class KingTests
         Assert.Equal(0f, g.KingTo(boss), 3);
         Assert.True(g.home.opened);
         Assert.True(g.cam.activated);
-        Assert.True(boss.bossBase!.dead || boss.bossVisuAlreadyDefeated);
+        Assert.True(((BossVisu)boss.bossBase!).dead || boss.bossVisuAlreadyDefeated);
     }
 
     [Fact]
