@@ -36,7 +36,7 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
     public readonly Queue<GameObject> fightFxQueue = new();
     public Transform? nextGoFx;
     public Transform? fxHolder;
-    public Stages.WorldsStagesData? worldsStagesData;
+    public WorldsStagesData? worldsStagesData;
     public Stages.SpecialBossStagesData? specialBossStagesData;
     /// <summary>Parent of the boss instances made for the world map.</summary>
     public Transform? bossInstance;
@@ -119,7 +119,7 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>
     {
         if (dicLevelBoss.TryGetValue(key, out var known)) return known;
         var datas = Stages.StageManager.Instance.bossDatas;
-        Stages.BossData? data = null;
+        BossData? data = null;
         for (int i = 0; i < datas.Count; i++)
             if (datas[i].bossId == key) { data = datas[i]; break; }
         if (data?.boss == null)

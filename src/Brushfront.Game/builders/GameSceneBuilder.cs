@@ -299,7 +299,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
     }
 
     /// <summary>Each world's icon on the progress strip wears the colour of its world's land around the field.</summary>
-    static Dictionary<string, Color> WorldIconColors(Stages.WorldsStagesData campaign, EnvironmentsFile environments)
+    static Dictionary<string, Color> WorldIconColors(WorldsStagesData campaign, EnvironmentsFile environments)
     {
         var colors = new Dictionary<string, Color>(StringComparer.Ordinal);
         foreach (var world in campaign.worldStages)

@@ -1,3 +1,5 @@
+using Brushfront.Game.Data;
+
 namespace Brushfront.Game.Stages;
 
 /// <summary>

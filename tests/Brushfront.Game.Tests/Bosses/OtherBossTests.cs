@@ -3,6 +3,7 @@ using Brushfront.Game.Bosses;
 using Brushfront.Game.Cameras;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Builders;
+using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;

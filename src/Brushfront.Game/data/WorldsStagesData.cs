@@ -1,7 +1,6 @@
 using Brushfront.Engine;
-using Brushfront.Game.Data;
 
-namespace Brushfront.Game.Stages;
+namespace Brushfront.Game.Data;
 
 /// <summary>The looks a world's battlefield can wear.</summary>
 public enum WorldEnvironments
@@ -12,7 +11,7 @@ public enum WorldEnvironments
 }
 
 /// <summary>
-/// The campaign: its worlds of stages in order, and the arithmetic that turns the raw stage id (ordinary stages
+/// The campaign as the designers wrote it: its worlds of stages in order, and the arithmetic that turns the raw stage id (ordinary stages
 /// won since the first start) into a world and a stage. The campaign loops after its last stage.
 /// </summary>
 public sealed class WorldsStagesData
@@ -128,15 +127,6 @@ public sealed class WorldsStagesData
         return null;
     }
 
-    /// <summary>The world the stage manager is in.</summary>
-    public WorldStages GetCurrentWorldData() => worldStages[StageManager.Instance.currentWorld];
-
-    /// <summary>The stage the stage manager is on.</summary>
-    public StageData GetCurrentStageData()
-    {
-        var sm = StageManager.Instance;
-        return worldStages[sm.currentWorld].stagesDatas[sm.currentStage];
-    }
 }
 
 /// <summary>One world of the campaign: its look, its map and its stages in order.</summary>
