@@ -13,8 +13,10 @@ namespace Brushfront.Game.Stages;
 
 /// <summary>
 /// Runs the game's cycle: menu, stage set-up, battle, end of stage, result screens, menu. It owns the progress
-/// counter and the per-side arrays (player at index 0, opponent at 1) and raises the six stage events the rest
-/// of the game listens to. Thrones, bosses and the spawning systems decide who wins and call <see cref="EndStage"/>.
+/// counter, the per-side arrays (player at index 0, opponent at 1) and the <see cref="battle"/> in progress, raises
+/// the six stage events the soldiers, pools and panels subscribe to (then the battle's own listeners, registered by
+/// the scene builder), and has the screens, camera and pools above it do their part through <see cref="views"/>.
+/// Thrones, bosses and the spawning systems decide who wins and call <see cref="EndStage"/>.
 /// </summary>
 public sealed partial class StageManager : SceneSingleton<StageManager>, ICampaignProgress
 {
