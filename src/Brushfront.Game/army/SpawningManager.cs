@@ -44,7 +44,7 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>, IFighterE
     public readonly Queue<GameObject> fightFxQueue = new();
     public Transform? nextGoFx;
     public Transform? fxHolder;
-    public Stages.WorldsStagesData? worldsStagesData;
+    public WorldsStagesData? worldsStagesData;
     public Stages.SpecialBossStagesData? specialBossStagesData;
     /// <summary>Parent of the boss instances made for the world map.</summary>
     public Transform? bossInstance;
@@ -107,7 +107,8 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>, IFighterE
         for (int i = 0; i < stages.Length; i++)
         {
             var st = stages[i];
-            st.currentBossInstances.Clear();
+            var fought = Stages.StageManager.Instance.battle.BossesOf<Boss>(st);
+            fought.Clear();
             if (st.boss == null)
             {
                 Log.Error("Special stage " + st.name + ": no boss template; the stage has no boss.");
@@ -115,7 +116,7 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>, IFighterE
             }
             var go = gameObject.scene.Instantiate(st.boss);
             var made = go.GetComponentsInChildren<Boss>(includeInactive: true);
-            st.currentBossInstances.AddRange(made);
+            fought.AddRange(made);
             // Hidden at once: the first battle of a first launch comes before any menu resets them.
             for (int b = 0; b < made.Length; b++) made[b].Init();
         }
@@ -126,7 +127,7 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>, IFighterE
     {
         if (dicLevelBoss.TryGetValue(key, out var known)) return known;
         var datas = Stages.StageManager.Instance.bossDatas;
-        Stages.BossData? data = null;
+        BossData? data = null;
         for (int i = 0; i < datas.Count; i++)
             if (datas[i].bossId == key) { data = datas[i]; break; }
         if (data?.boss == null)
@@ -150,6 +151,7 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>, IFighterE
     /// <summary>Every boss instance of the boss stages, the overriding entries and the special stages back to hidden.</summary>
     void InitBosses()
     {
+        var battle = Stages.StageManager.Instance.battle;
         if (worldsStagesData != null)
         {
             var worlds = worldsStagesData.worldStages;
@@ -157,14 +159,14 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>, IFighterE
             {
                 var stages = worlds[w].stagesDatas;
                 for (int s = 0; s < stages.Length; s++)
-                    if (stages[s].bossStage) InitAll(stages[s].currentBossInstances);
+                    if (stages[s].bossStage) InitAll(battle.BossesOf<Boss>(stages[s]));
             }
             var over = worldsStagesData.overridingBosses;
-            for (int i = 0; i < over.Length; i++) InitAll(over[i].currentBossInstances);
+            for (int i = 0; i < over.Length; i++) InitAll(battle.BossesOf<Boss>(over[i]));
         }
         if (specialBossStagesData == null) return;
         var special = specialBossStagesData.specialStages;
-        for (int i = 0; i < special.Length; i++) InitAll(special[i].currentBossInstances);
+        for (int i = 0; i < special.Length; i++) InitAll(battle.BossesOf<Boss>(special[i]));
     }
 
     static void InitAll(List<Boss> bosses)

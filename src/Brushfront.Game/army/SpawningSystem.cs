@@ -165,25 +165,12 @@ public sealed class SpawningSystem : Component, IStrokeSpawner, IBossSide
     public List<Boss>? StageBosses()
     {
         var special = specialBossStagesData;
-        if (special != null && special.specialStageActive && special.specialStages.Length > 0)
-            return special.GetCurrentSpecialStage().currentBossInstances;
-        var worlds = worldsStagesData;
-        if (worlds == null || worlds.worldStages.Length == 0) return null;
-        var sm = StageManager.Instance;
-        int raw = sm.totalStageDone;
-        if (worlds.IsBossOverriding(raw))
-        {
-            var entry = worlds.GetOverridingBossData(raw);
-            if (entry.currentBossInstances.Count == 0 && entry.bossId >= 0) Fill(entry.currentBossInstances, entry.bossId);
-            return entry.currentBossInstances;
-        }
-        var stage = worlds.GetCurrentStageData();
-        if (stage.currentBossInstances.Count == 0 && sm.bossDatas.Count > 0)
-        {
-            int lap = raw / Math.Max(1, worlds.GetTotalStagesCount());
-            Fill(stage.currentBossInstances, sm.GetBossData(sm.currentWorld + lap * 5).bossId);
-        }
-        return stage.currentBossInstances;
+        bool specialActive = special != null && special.specialStageActive && special.specialStages.Length > 0;
+        if (!specialActive && (worldsStagesData == null || worldsStagesData.worldStages.Length == 0)) return null;
+        var battle = StageManager.Instance.battle;
+        var bosses = battle.CurrentBosses<Boss>();
+        if (bosses != null && bosses.Count == 0 && battle.FallbackBossId is { } id) Fill(bosses, id);
+        return bosses;
     }
 
     static void Fill(List<Boss> list, int bossId)

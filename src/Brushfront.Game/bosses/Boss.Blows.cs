@@ -107,9 +107,7 @@ public partial class Boss
     protected List<Boss>? OrdinaryBosses()
     {
         if (worldsStagesData == null || worldsStagesData.worldStages.Length == 0) return null;
-        int raw = StageManager.Instance.totalStageDone;
-        return worldsStagesData.IsBossOverriding(raw) ? worldsStagesData.GetOverridingBossData(raw).currentBossInstances
-            : worldsStagesData.GetCurrentStageData().currentBossInstances;
+        return StageManager.Instance.battle.CampaignBosses<Boss>();
     }
 
     /// <summary>
@@ -134,7 +132,7 @@ public partial class Boss
     {
         var s = specialBossStagesData;
         if (s == null || s.specialStages.Length == 0) return null;
-        return s.GetCurrentSpecialStage().currentBossInstances;
+        return StageManager.Instance.battle.SpecialBosses<Boss>();
     }
 
     /// <summary>The level ended: the boss celebrates when it won; a defeat changes nothing here.</summary>

@@ -71,6 +71,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         stageManager.specialBossStagesData = content.specialBossStagesData;
         stageManager.eloBalancingData = content.eloBalancingData;
         stageManager.bossDatas = content.bossDatas;
+        stageManager.views = new StageViews(stageManager);
 
         var upgrades = Root<UpgradeManager>(scene, "UpgradeManager");
         upgrades.attackData = tracks.attack;
@@ -83,13 +84,18 @@ public sealed class GameSceneBuilder : ISceneBuilder
         stageManager.units = units;
         var unlockManager = Root<UnlockManager>(scene, "UnlockManager");
 
-        Root<BankManager>(scene, "BankManager").bankData = new BankData { inkData = tracks.ink, xpPerUnit = tracks.xpPerUnit };
+        var bank = Root<BankManager>(scene, "BankManager");
+        bank.bankData = new BankData { inkData = tracks.ink, xpPerUnit = tracks.xpPerUnit };
+        // The wallet's battle sums: zeroed when a stage is set up, taken back when the battle is abandoned.
+        stageManager.battle.listeners.stageSetUp.Add("BankManager", bank.Init);
+        stageManager.battle.listeners.retried.Add("BankManager", bank.Retry);
         var pools = Root<SpawningManager>(scene, "SpawningManager");
         // The pools grow with the larger ink supply.
         tracks.ink.supplyGrown = pools.SpawingArmAdd;
         var sound = Root<SoundManager>(scene, "SoundManager");
         var services = Root<UIManager>(scene, "UIManager");
-        _ = NativeAdManger.Instance;   // kept across scene loads: a survivor is used, else it is made here
+        // Kept across scene loads: a survivor is used, else it is made here; either way it reads this scene's campaign.
+        NativeAdManger.Instance.campaign = stageManager;
         var debugConsole = Root<DebugConsole>(scene, "DebugConsole");
         // The console's overrides reach the rules in debug mode only: a player's battle never reads a tester's stored switches.
         DebugOptions.active = options.debugMode ? debugConsole.options : null;
@@ -316,7 +322,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
     }
 
     /// <summary>Each world's icon on the progress strip wears the colour of its world's land around the field.</summary>
-    static Dictionary<string, Color> WorldIconColors(Stages.WorldsStagesData campaign, EnvironmentsFile environments)
+    static Dictionary<string, Color> WorldIconColors(WorldsStagesData campaign, EnvironmentsFile environments)
     {
         var colors = new Dictionary<string, Color>(StringComparer.Ordinal);
         foreach (var world in campaign.worldStages)

@@ -8,6 +8,7 @@ using Brushfront.Game.Drawing;
 using Brushfront.Game.Map;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Stages;
+using Brushfront.Game.UI;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
@@ -81,6 +82,8 @@ public static partial class MapScene
              BattlefieldBuilder.MeshScale(PrimitiveShape.Cylinder, new Vector3(r * 2, 0.3f, r * 2))], smooth: true));
 
         var level = t.gameObject.AddComponent<MapLevel>();
+        level.figureOf = static go => go.GetComponent<BossVisu>() ?? go.AddComponent<BossVisu>();
+        level.enterHome = static () => HomePanel.Instance.ENTER_HOME();
         level.armyPoint = army;
         level.doneAnim = clip;
         level.doneGO = done.gameObject;

@@ -110,9 +110,16 @@ public static partial class PanelsScene
 
         var upgradesRow = Area(root.transform, "Upgrades", Bottom, UpgradesShown, new Vector2(1080, 400));
         upgradesRow.pivot = Bottom;
-        var attack = UpgradeCard<AttackUpgrade>(upgradesRow.transform, "AttackUpgrade", "home.attack", IconKind.Sword, -350, b => b.dataSO = w.upgrades.attackData);
-        var defense = UpgradeCard<DefenseUpgrade>(upgradesRow.transform, "DefenseUpgrade", "home.defense", IconKind.Shield, 0, b => b.dataSO = w.upgrades.defenseData);
-        var ink = UpgradeCard<InkUpgrade>(upgradesRow.transform, "InkUpgrade", "home.ink", IconKind.Ink, 350, b => b.dataSO = w.upgrades.inkData);
+        // Each button reads the campaign, ends the panel's upgrade hint, and hears the menu's moment in this order.
+        void Wire(TrackUpgradeButton b)
+        {
+            b.campaign = w.stageManager;
+            b.menuTutorialEnded = panel.EndMenuTuto;
+            w.stageManager.battle.listeners.menu.Add(b.gameObject.name, b.OnEnterMenu);
+        }
+        var attack = UpgradeCard<AttackUpgrade>(upgradesRow.transform, "AttackUpgrade", "home.attack", IconKind.Sword, -350, b => { b.dataSO = w.upgrades.attackData; Wire(b); });
+        var defense = UpgradeCard<DefenseUpgrade>(upgradesRow.transform, "DefenseUpgrade", "home.defense", IconKind.Shield, 0, b => { b.dataSO = w.upgrades.defenseData; Wire(b); });
+        var ink = UpgradeCard<InkUpgrade>(upgradesRow.transform, "InkUpgrade", "home.ink", IconKind.Ink, 350, b => { b.dataSO = w.upgrades.inkData; Wire(b); });
         attack.otherButtons = [defense, ink];
         defense.otherButtons = [attack, ink];
         ink.otherButtons = [attack, defense];

@@ -24,11 +24,15 @@ public static class UnlockAndSettingsWiring
         unlock.unitsToUnlock = DataFiles.UnlockOrder(file, stageManager.units);
         unlock.percentageGainVictory = u.percentageGainVictory!.Value;
         unlock.percentageGainDefeat = u.percentageGainDefeat!.Value;
-        unlock.specialBossStagesData = stageManager.specialBossStagesData;
+        unlock.campaign = stageManager;
+        unlock.backToMenu = stageManager.GoToMenu;
 
-        UnlockScreen.Build(scene, unlock, armyMaterial, u.rewardPercentageCount!.Value, u.videoFactor!.Value);
+        unlock.screen = UnlockScreen.Build(scene, unlock, armyMaterial, u.rewardPercentageCount!.Value, u.videoFactor!.Value);
 
-        SettingsPanel.Build(scene);
+        var settings = SettingsPanel.Build(scene);
+        settings.campaign = stageManager;
+        settings.pushItemShown = services.ActivationPushItem;
+        services.campaign = stageManager;
     }
 }
 

@@ -167,16 +167,10 @@ public abstract partial class Fighter : Combatant
     void FindBossCandidates()
     {
         bossCandidates = null;
-        if (specialBossStagesData != null && specialBossStagesData.specialStageActive)
-        {
-            bossCandidates = specialBossStagesData.GetCurrentSpecialStage().currentBossInstances;
-            return;
-        }
-        if (worldsStagesData == null || worldsStagesData.worldStages.Length == 0) return;
-        var stage = worldsStagesData.GetCurrentStageData();
-        if (!stage.bossStage) return;
-        int raw = StageManager.Instance.totalStageDone;
-        bossCandidates = worldsStagesData.IsBossOverriding(raw) ? worldsStagesData.GetOverridingBossData(raw).currentBossInstances : stage.currentBossInstances;
+        bool special = specialBossStagesData != null && specialBossStagesData.specialStageActive;
+        if (!special && (worldsStagesData == null || worldsStagesData.worldStages.Length == 0)) return;
+        var battle = StageManager.Instance.battle;
+        if (battle.BossBattle) bossCandidates = battle.CurrentBosses<Boss>();
     }
 
     /// <summary>Paints the soldier in its side's colour; its hit sparks and death burst take the same colour.</summary>

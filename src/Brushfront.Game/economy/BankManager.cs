@@ -4,11 +4,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 using Brushfront.Game.Services;
 
 namespace Brushfront.Game.Economy;
@@ -51,7 +46,6 @@ public sealed class BankManager : Component
 
     RoutineHandle counter;
     long shownWhole = long.MinValue;
-    Action retry = null!, init = null!;
 
     protected override void Awake()
     {
@@ -59,24 +53,14 @@ public sealed class BankManager : Component
         // Listeners of an earlier scene must not hear this bank; everyone subscribes after it exists.
         EarnMoney = null;
         SpendMoney = null;
-        retry = Retry;
-        init = Init;
         bankData.ComputeXpNeeded();
         currentVisu = bankData.Money;
         WriteCounters(currentVisu);
         if (GameManager.I != null && GameManager.I.firstStart) bankData.InitFirst();
     }
 
-    protected override void Start()
-    {
-        StageManager.RetryEvent += retry;
-        StageManager.StartLevelEvent += init;
-    }
-
     protected override void OnDestroy()
     {
-        StageManager.RetryEvent -= retry;
-        StageManager.StartLevelEvent -= init;
         if (I == this) I = null!;
     }
 
@@ -84,13 +68,15 @@ public sealed class BankManager : Component
     public bool CanBuy(float count) => count <= bankData.Money;
 
     /// <summary>
-    /// Spends coins if the balance covers them (otherwise nothing happens, silently); the counters jump to the new
-    /// balance. The purchase is saved at once, with whatever it bought when that was written first.
+    /// Spends coins if the balance covers them and says whether it did; a purchase refused changes nothing. What the
+    /// coins buy is done by <paramref name="bought"/> before the balance is saved, so the purchase and what it bought
+    /// go to disk together. The counters jump to the new balance.
     /// </summary>
-    public void Buy(float count)
+    public bool TryBuy(float count, Action? bought = null)
     {
         float balance = bankData.Money;
-        if (count > balance) return;
+        if (count > balance) return false;
+        bought?.Invoke();
         balance -= count;
         bankData.Money = balance;
         Prefs.Save();
@@ -100,7 +86,11 @@ public sealed class BankManager : Component
         currentVisu = balance;
         WriteCounters(currentVisu);
         SpendMoney?.Invoke();
+        return true;
     }
+
+    /// <summary>Spends coins if the balance covers them (otherwise nothing happens); see <see cref="TryBuy"/>.</summary>
+    public void Buy(float count) => TryBuy(count);
 
     /// <summary>
     /// Adds coins (up to <see cref="BankData.MaxMoney"/>) and saves the balance at once: coins the player was paid
@@ -138,7 +128,7 @@ public sealed class BankManager : Component
     /// <summary>A stage starts with no reward.</summary>
     public void ResetMoneyEarnedDuringLevel() => bankData.moneyEarnedDuringLevel = 0;
 
-    /// <summary>Start of a level: the battle's sums start from 0.</summary>
+    /// <summary>Start of a level (a listener of the battle's set-up): the battle's sums start from 0.</summary>
     public void Init()
     {
         bankData.moneyEarnedDuringLevel = 0;
@@ -146,7 +136,7 @@ public sealed class BankManager : Component
     }
 
     /// <summary>
-    /// The battle is abandoned: its XP and registered coins are taken back (the sums stay until the next start).
+    /// The battle is abandoned (a listener of the battle's retry): its XP and registered coins are taken back (the sums stay until the next start).
     /// The balance never goes below 0, since registered coins may not have been paid yet.
     /// </summary>
     public void Retry()

@@ -1,13 +1,8 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.UI;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
-using Brushfront.Game.Stages;
-using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Economy;
 
@@ -45,6 +40,10 @@ public abstract class TrackUpgradeButton : ButtonUpgrade
     public Text? fakeValueText, fakeValueAdderText, levelText, priceText;
     /// <summary>The faces: price shown, affordable, unaffordable, maximum reached, video offer.</summary>
     public GameObject? priceTextGO, EnoughGO, NotEnoughGO, MaxGO, adTextGO;
+    /// <summary>The campaign: on the first stage won the button shows the menu's upgrade hint.</summary>
+    public ICampaignProgress? campaign;
+    /// <summary>The home panel's upgrade hint is over (the hint's pointer on the button goes with it).</summary>
+    public Action? menuTutorialEnded;
 
     // ---- run-time state ----
     public Text?[] upgradeFbTexts = [];
@@ -57,7 +56,7 @@ public abstract class TrackUpgradeButton : ButtonUpgrade
     /// <summary>The rewarded-video placement that grants one level.</summary>
     public abstract string placement { get; }
 
-    Action refresh = null!, enterMenu = null!, adSeenAction = null!;
+    Action refresh = null!, adSeenAction = null!;
     GameObject?[] fbObjects = [];
 
     BankData Bank => bankData ?? BankManager.I.bankData;
@@ -65,12 +64,10 @@ public abstract class TrackUpgradeButton : ButtonUpgrade
     protected override void Awake()
     {
         refresh = UpdateButtonsStates;
-        enterMenu = OnEnterMenu;
         adSeenAction = AdSeen;
         ClearUpgradingEvent();
         BankManager.EarnMoney += refresh;
         BankManager.SpendMoney += refresh;
-        StageManager.onEnterMenu += enterMenu;
         InitializeData();
         UpdateButtonsStates();
         CreateFeedbackLabels();
@@ -81,7 +78,6 @@ public abstract class TrackUpgradeButton : ButtonUpgrade
         // The events are static: a destroyed button must not be refreshed by the next scene's bank.
         BankManager.EarnMoney -= refresh;
         BankManager.SpendMoney -= refresh;
-        StageManager.onEnterMenu -= enterMenu;
     }
 
     /// <summary>The press: the video offer when it is shown, otherwise a purchase with coins the balance covers.</summary>
@@ -134,7 +130,7 @@ public abstract class TrackUpgradeButton : ButtonUpgrade
         SetActive(adTextGO, video);
         if (TotalStageDone == 1)
         {
-            HomePanel.Instance.EndMenuTuto();
+            menuTutorialEnded?.Invoke();
             SetActive(tutoGO, false);
         }
     }
@@ -157,7 +153,8 @@ public abstract class TrackUpgradeButton : ButtonUpgrade
     }
 
     /// <summary>Each menu visit starts without a video taken; the pointer shows on the second stage when a level is affordable.</summary>
-    void OnEnterMenu()
+    /// <summary>The menu is being prepared (a listener of the battle's menu moment): the video offer is new again.</summary>
+    public void OnEnterMenu()
     {
         adSeen = false;
         UpdateButtonsStates();
@@ -202,7 +199,7 @@ public abstract class TrackUpgradeButton : ButtonUpgrade
     /// <summary>Attack and defense mark the press on their track.</summary>
     protected virtual void MarkRecentlyChanged() { }
 
-    static int TotalStageDone => StageManager.HasInstance ? StageManager.Instance.totalStageDone : 0;
+    int TotalStageDone => campaign?.StagesDone ?? 0;
 
     static void SetActive(GameObject? go, bool on)
     {

@@ -2,11 +2,9 @@ using System.Collections;
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
+using Brushfront.Game.Frame;
+
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Economy;
 
@@ -22,8 +20,12 @@ public sealed class UnlockManager : Component
 
     internal static void ResetStatic() => I = null!;
 
-    /// <summary>Its <c>specialStageActive</c> flag skips the screen after a special boss stage.</summary>
-    public SpecialBossStagesData specialBossStagesData = new();
+    /// <summary>The campaign: no unlocking after the first stage nor after a special boss stage.</summary>
+    public ICampaignProgress? campaign;
+    /// <summary>The unlocking screen (none: the points count without it).</summary>
+    public IUnlockScreen? screen;
+    /// <summary>Back to the menu behind a transition (the stage manager's way back).</summary>
+    public Action? backToMenu;
     /// <summary>Films the kind's model for the unlocking screen.</summary>
     public Camera? unitUnlockCam;
     /// <summary>Points one won battle adds.</summary>
@@ -65,11 +67,11 @@ public sealed class UnlockManager : Component
             }
         }
 
-        if (k < 0 || StageManager.Instance.totalStageDone == 1 || specialBossStagesData.specialStageActive || !victory)
+        if (k < 0 || campaign?.StagesDone == 1 || (campaign?.SpecialStageActive ?? false) || !victory)
         {
             // Nothing to film: the model camera stops with the screen it serves.
             if (unitUnlockCam != null) unitUnlockCam.enabled = false;
-            StageManager.Instance.GoToMenu();
+            backToMenu?.Invoke();
             return;
         }
         StartRoutine(Unlocking(unitsToUnlock[k]));
@@ -86,19 +88,53 @@ public sealed class UnlockManager : Component
     IEnumerator Unlocking(Unit unit)
     {
         float last = unit.CurrentPercentage;
-        var screen = UnitUnlockerCanvas.I;
         if (screen == null)
         {
             // Without its screen the victory still counts; the player goes on to the menu.
             Log.Error("UnlockManager: no unlocking screen in the scene; " + unit.name + " gains its points without it.");
-            unit.CurrentPercentage = last + percentageGainVictory;
+            UnlockProgress.GainVictory(unit, percentageGainVictory);
             if (unitUnlockCam != null) unitUnlockCam.enabled = false;
-            StageManager.Instance.GoToMenu();
+            backToMenu?.Invoke();
             yield break;
         }
         screen.Init(last, unit);
         yield return OneSecond;
-        unit.CurrentPercentage = last + percentageGainVictory;
+        UnlockProgress.GainVictory(unit, percentageGainVictory);
         screen.GoToPercentage(last, unit);
     }
+}
+
+/// <summary>The unlocking screen as the unlocking rules see it: it opens on a kind's points and shows them fill.</summary>
+public interface IUnlockScreen
+{
+    /// <summary>Opens on the kind's points before the victory counts.</summary>
+    void Init(float lastPercentage, Unit unit);
+    /// <summary>Shows the points fill from <paramref name="lastPercentage"/> to the kind's points.</summary>
+    void GoToPercentage(float lastPercentage, Unit unit);
+}
+
+/// <summary>How a kind's unlocking points move and how far along they are.</summary>
+public static class UnlockProgress
+{
+    /// <summary>A won battle adds <paramref name="points"/>; returns the points before.</summary>
+    public static float GainVictory(Unit unit, float points)
+    {
+        float last = unit.CurrentPercentage;
+        unit.CurrentPercentage = last + points;
+        return last;
+    }
+
+    /// <summary>
+    /// A completed video adds a share of the requirement: <paramref name="sharePercent"/> percent of it, times the
+    /// button's <paramref name="factor"/>. Returns the points before.
+    /// </summary>
+    public static float GainFromVideo(Unit unit, float factor, int sharePercent)
+    {
+        float last = unit.CurrentPercentage;
+        unit.CurrentPercentage = last + factor * (unit.unlockPercentage / 100f * sharePercent);
+        return last;
+    }
+
+    /// <summary>How far along <paramref name="points"/> are, 0 … 1 of the kind's requirement.</summary>
+    public static float Fraction(float points, Unit unit) => Math.Clamp(points, 0f, unit.unlockPercentage) / unit.unlockPercentage;
 }

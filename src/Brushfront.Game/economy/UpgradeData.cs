@@ -45,14 +45,22 @@ public abstract class UpgradeData
     /// </summary>
     public bool Upgrade(bool spend)
     {
-        if (IsMax || (spend && !BankManager.I.CanBuy(price))) return false;
-        RaiseLevel(spend);
-        // The price charged is the one of the level just bought; the bank's save takes the new level with it.
-        if (spend) BankManager.I.Buy(price);
-        else Prefs.Save();
+        if (IsMax) return false;
+        if (spend)
+        {
+            // The price charged is the one of the level just bought; the bank's save takes the new level with it.
+            if (!BankManager.I.TryBuy(price, raiseBought ??= () => RaiseLevel(true))) return false;
+        }
+        else
+        {
+            RaiseLevel(false);
+            Prefs.Save();
+        }
         LevelBought();
         return true;
     }
+
+    Action? raiseBought;
 
     /// <summary>The values, the next price and the displayed value for the level just bought.</summary>
     protected abstract void LevelBought();
@@ -259,13 +267,18 @@ public sealed class DefaultData
     /// <summary>Buys one level, always for coins: refused (false, nothing changes) at the top or when the balance falls short.</summary>
     public bool Upgrade()
     {
-        if (IsMax || !BankManager.I.CanBuy(price)) return false;
+        if (IsMax || !BankManager.I.TryBuy(price, levelBought ??= LevelUp)) return false;
+        price = PriceFor(level);
+        return true;
+    }
+
+    Action? levelBought;
+
+    void LevelUp()
+    {
         level += 1;
         Prefs.SetInt(LevelKey, level);
         value = ValueFor(level);
-        BankManager.I.Buy(price);
-        price = PriceFor(level);
-        return true;
     }
 
     float T(int l) => (float)(l - 1) / (levelMax - 1);

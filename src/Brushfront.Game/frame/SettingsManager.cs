@@ -4,13 +4,7 @@ using Brushfront.Engine.Animation;
 using Brushfront.Engine.Audio;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Services;
-using Brushfront.Game.Stages;
-using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Frame;
 
@@ -20,6 +14,10 @@ namespace Brushfront.Game.Frame;
 /// </summary>
 public sealed class SettingsManager : SceneSingleton<SettingsManager>
 {
+    /// <summary>The campaign: the gear shows only on the menu (wired by the game-scene builder).</summary>
+    public ICampaignProgress? campaign;
+    /// <summary>The cross-promotion item hides while the panel is open (the services' item, wired by the builder).</summary>
+    public Action<bool>? pushItemShown;
     /// <summary>Icon colours of a switch that is off and on.</summary>
     public Color offColor = Color.FromHex("#7D8799"), onColor = Color.FromHex("#5CD16B");
     public Image? hapticImage, soundImage;
@@ -115,7 +113,7 @@ public sealed class SettingsManager : SceneSingleton<SettingsManager>
         if (btnSet != null) btnSet.interactable = false;
         anim?.Play(OpenClip);
         opened = true;
-        UIManager.Instance.ActivationPushItem(false);
+        pushItemShown?.Invoke(false);
     }
 
     /// <summary>Closes the panel.</summary>
@@ -124,7 +122,7 @@ public sealed class SettingsManager : SceneSingleton<SettingsManager>
         if (btnSet != null) btnSet.interactable = true;
         anim?.Play(CloseClip);
         opened = false;
-        UIManager.Instance.ActivationPushItem(true);
+        pushItemShown?.Invoke(true);
     }
 
     /// <summary>The feedback button: the page is the store's own; this build has none to show.</summary>
@@ -137,7 +135,7 @@ public sealed class SettingsManager : SceneSingleton<SettingsManager>
     {
         // The gear belongs to the menu: gone during battles and the result screens.
         if (btnSet == null) return;
-        bool onMenu = StageManager.HasInstance && StageManager.Instance.onMenu;
+        bool onMenu = campaign != null && campaign.OnMenu;
         if (btnSet.gameObject.activeSelf != onMenu) btnSet.gameObject.SetActive(onMenu);
         // A battle started with the panel open (the first launch) closes it.
         if (!onMenu && opened) OnCloseQuietly();

@@ -7,6 +7,8 @@ using Brushfront.Engine.Storage;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
 
+using Brushfront.Game.Data;
+
 namespace Brushfront.Game.Map;
 
 /// <summary>

@@ -10,11 +10,7 @@ using Brushfront.Game.Bosses;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
-using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Map;
 
@@ -43,9 +39,13 @@ public sealed class MapLevel : Component
     public GameObject? firstCellGO;
 
     // ---- run time ----
-    public BossVisu? currentBoss, bossBase;
+    public IBossFigure? currentBoss, bossBase;
     /// <summary>Hidden on refresh; nothing fills it.</summary>
-    public readonly Dictionary<int, BossVisu> possibleOverridedBossVisus = new();
+    public readonly Dictionary<int, IBossFigure> possibleOverridedBossVisus = new();
+    /// <summary>The figure of a boss made from its template (the map's figures are views: the scene builder says how).</summary>
+    public Func<GameObject, IBossFigure>? figureOf;
+    /// <summary>The home panel opens after the cell's splash (wired by the scene builder).</summary>
+    public Action? enterHome;
     /// <summary>Index in the map's cells (−1 for the start cell).</summary>
     public int ID;
     public bool firstCell, bossLevel;
@@ -151,15 +151,18 @@ public sealed class MapLevel : Component
         curBoosId = bossData.bossId;
         if (template == null) return;
         var go = template.Create(gameObject.scene, transform, armyPoint.position, Quaternion.Identity);
-        bossBase = go.GetComponent<BossVisu>() ?? go.AddComponent<BossVisu>();
+        bossBase = figureOf?.Invoke(go);
         // The stage fights the instances of this boss, made once by the unit pools and hidden until the battle.
         var stage = mapSystem.worldsStagesData.GetStage(ID);
         if (stage == null) return;
         var bosses = Army.SpawningManager.Instance.GetBossInstance(bossData.bossId);
-        stage.currentBossInstances.Clear();
+        var battle = StageManager.Instance.battle;
+        battle.NameBoss(stage, bossData.bossId);
+        var fought = battle.BossesOf<Bosses.Boss>(stage);
+        fought.Clear();
         for (int i = 0; i < bosses.Length; i++)
         {
-            stage.currentBossInstances.Add(bosses[i]);
+            fought.Add(bosses[i]);
             bosses[i].Init();
         }
     }
@@ -234,15 +237,13 @@ public sealed class MapLevel : Component
         if (currentBoss != null && currentBoss.gameObject.activeSelf) currentBoss.Triggered();
     }
 
-    /// <summary>The boss figure falls; the highest boss id defeated on the map goes up.</summary>
+    /// <summary>The boss figure falls (the battle recorded the boss's defeat when it was won).</summary>
     public void BossDefeated()
     {
         if (currentBoss == null || !currentBoss.gameObject.activeSelf) return;
         currentBoss.Defeated();
         bossVisuAlreadyDefeated = true;
         bossVisuAlreadyDefeatedID = GetCurrentRawID();
-        var data = DataManager.Instance;
-        if (!data.AnyBossKilled || data.KillBossId < curBoosId) data.KillBossId = curBoosId;   // the first boss, id 0, is stored too
     }
 
     /// <summary>
@@ -268,7 +269,7 @@ public sealed class MapLevel : Component
             splashFXs[0].gameObject.SetActive(true);
             splashFXs[0].Play();
         }
-        HomePanel.Instance.ENTER_HOME();
+        enterHome?.Invoke();
     }
 
     /// <summary>Hue h at saturation 1, each splash keeping its own brightness.</summary>
@@ -281,4 +282,17 @@ public sealed class MapLevel : Component
             r.color = Color.HSVToRGB(h, 1, v).WithAlpha(r.color.a);
         }
     }
+}
+
+/// <summary>A boss's figure on the world map, as its cell drives it.</summary>
+public interface IBossFigure
+{
+    GameObject gameObject { get; }
+    Transform transform { get; }
+    /// <summary>The king has arrived at the cell.</summary>
+    void Triggered();
+    /// <summary>The boss was beaten: the figure falls.</summary>
+    void Defeated();
+    void DeadPose();
+    void AlivePose();
 }

@@ -3,11 +3,7 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Services;
 
@@ -19,6 +15,8 @@ namespace Brushfront.Game.Services;
 /// </summary>
 public sealed partial class NativeAdManger : SceneSingleton<NativeAdManger>
 {
+    /// <summary>The campaign whose progress gates the interstitials (the game scene's, wired by its builder).</summary>
+    public ICampaignProgress? campaign;
     public const string VideoNotLoadedTip = "视频广告未加载完成，请稍后再试！";
     public const string VideoNotCompletedTip = "视频广告未观看完整！";
     /// <summary>The ratio of the native advertisement's cached position.</summary>
@@ -80,7 +78,7 @@ public sealed partial class NativeAdManger : SceneSingleton<NativeAdManger>
     IEnumerator Plaque(string adpos, float delay)
     {
         yield return new WaitForSeconds(delay);
-        int stagesDone = StageManager.HasInstance ? StageManager.Instance.totalStageDone : 0;
+        int stagesDone = campaign?.StagesDone ?? 0;
         if (ads.MayOpenAtLevel(adpos, stagesDone))
             ads.Open(adpos, shown => { if (shown) SoundManager.Instance.Reset(); });
         StopAllRoutines();

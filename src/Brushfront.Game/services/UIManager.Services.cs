@@ -2,11 +2,7 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Tweening;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Services;
 
@@ -114,11 +110,7 @@ public sealed partial class UIManager
     public void TJ_Prop(int index)
     {
         Log.Info("补给统计：" + index);
-        var sm = StageManager.Instance;
-        var worlds = sm.worldsStagesData.worldStages;
-        var stage = sm.currentWorld < worlds.Length && sm.currentStage < worlds[sm.currentWorld].stagesDatas.Length
-            ? worlds[sm.currentWorld].stagesDatas[sm.currentStage] : null;
-        if (stage != null && stage.bossStage && stage.shopStage) GameServices.analytics.Event("Prop", "Boss_" + index);
+        if (campaign != null && campaign.OnBossShopStage) GameServices.analytics.Event("Prop", "Boss_" + index);
         else GameServices.analytics.Event("Depot", "Box_" + index);
     }
 

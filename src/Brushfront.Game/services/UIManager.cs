@@ -17,6 +17,8 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
 {
     /// <summary>When on, every unit kind counts as unlocked.</summary>
     public bool zeruvude = true;
+    /// <summary>The campaign the shop-pick analytics read the stage from (wired by the game-scene builder).</summary>
+    public ICampaignProgress? campaign;
 
     // Each level key holds the highest stage number already reported, so a stage is counted once per install.
 

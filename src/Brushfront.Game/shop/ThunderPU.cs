@@ -277,19 +277,10 @@ public sealed class ThunderPU : ConsumableBase
     void CollectTargets()
     {
         fightersAttackable.Clear();
-        var sm = StageManager.Instance;
-        var worlds = worldsStagesData ?? sm.worldsStagesData;
-        var special = specialBossStagesData ?? sm.specialBossStagesData;
-        if (special.specialStageActive && special.specialStages.Length > 0)
+        var battle = StageManager.Instance.battle;
+        if (battle.BossBattle)
         {
-            AddAlive(special.GetCurrentSpecialStage().currentBossInstances);
-            return;
-        }
-        var stage = worlds.worldStages.Length > 0 ? worlds.GetCurrentStageData() : null;
-        if (stage != null && stage.bossStage)
-        {
-            if (worlds.IsBossOverriding(sm.totalStageDone)) AddAlive(worlds.GetOverridingBossData(sm.totalStageDone).currentBossInstances);
-            else AddAlive(stage.currentBossInstances);
+            if (battle.CurrentBosses<Bosses.Boss>() is { } bosses) AddAlive(bosses);
             return;
         }
         if (enemySpawner == null) return;

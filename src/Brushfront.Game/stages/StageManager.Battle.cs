@@ -1,15 +1,10 @@
 using System.Collections;
 using Brushfront.Engine;
-using Brushfront.Game.Cameras;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
-using Brushfront.Game.Shop;
-using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
+
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Stages;
 
@@ -19,8 +14,8 @@ public sealed partial class StageManager
     public void StartStage(bool withKingMovements)
     {
         onMenu = false;
-        outcomeRecorded = battleAbandoned = false;
-        HomePanel.Instance.Close();
+        battle.Begin();
+        views?.CloseHome();
         eloBalancingData.InitIALevel();
         ChooseTutorial();
         BankManager.I.ResetMoneyEarnedDuringLevel();
@@ -56,17 +51,18 @@ public sealed partial class StageManager
 
     void PickOpponentHead()
     {
-        var skins = SkinManager.Instance.headSkins;
+        if (views == null) return;
+        var skins = views.HeadSkinIds();
         int mine = DataManager.Instance.curHeadSkin;
         int others = 0;
-        for (int i = 0; i < skins.Count; i++) if (skins[i].id != mine) others++;
+        for (int i = 0; i < skins.Length; i++) if (skins[i] != mine) others++;
         // With no other head to give, the opponent keeps the one it had.
         if (others == 0) return;
         int pick = Rand.Range(0, others);
-        for (int i = 0; i < skins.Count; i++)
+        for (int i = 0; i < skins.Length; i++)
         {
-            if (skins[i].id == mine) continue;
-            if (pick-- == 0) { GlobalDate.enemyHead = skins[i].id; return; }
+            if (skins[i] == mine) continue;
+            if (pick-- == 0) { GlobalDate.enemyHead = skins[i]; return; }
         }
     }
 
@@ -75,12 +71,13 @@ public sealed partial class StageManager
     {
         StopRoutine(startingRoutine);
         StopRoutine(tutorialRoutine);
-        outcomeRecorded = battleAbandoned = false;
+        battle.Begin();
         SeedBattle();
         SoundManager.Instance.PlayFightBGM();
         StartLevelEvent?.Invoke();
+        battle.listeners.stageSetUp.Raise();
         // After the listeners (a replay puts the soldier queues in their recorded order): the battle's bodies in that order.
-        Army.SpawningManager.Instance.RestartPhysics();
+        views?.RestartPhysics();
 
         if (specialBossStagesData.specialStageActive)
         {
@@ -95,11 +92,7 @@ public sealed partial class StageManager
             UIManager.Instance.LevelEnterStat(totalStageDone);
         }
 
-        var cam = CameraFollower.Instance;
-        cam.zoomFollow = true;
-        cam.ClearTargets();
-        cam.StopFollow();
-        cam.ResetInitialOffset();
+        views?.ResetCamera();
 
         for (int i = 0; i < inkSystem.Length; i++)
         {
@@ -138,7 +131,7 @@ public sealed partial class StageManager
     {
         yield return OneSecond;
         onBattleStart?.Invoke();
-        InGamePanel.Instance.OpenInGamePanel();
+        views?.OpenBattlePanel();
         onBattle = true;
 
         if (!unitSelectionTutorialMode)
@@ -158,10 +151,10 @@ public sealed partial class StageManager
         }
         else if (unitSelectionTutorialMode)
         {
-            InGamePanel.Instance.SetRaycast(false);
+            views?.BlockBattlePanel();
             yield return OneSecond;
-            InGamePanel.Instance.StartTutorial(currentOnboardingUnit);
-            if (currentOnboardingUnit != null) TutorialManager.I.CustomMessage(true, Brushfront.Game.Data.Texts.Get("battle.newKind") + GlobalDate.ArmName(currentOnboardingUnit.name), 0);
+            views?.StartKindTutorial(currentOnboardingUnit);
+            if (currentOnboardingUnit != null) views?.TutorialMessage(true, Brushfront.Game.Data.Texts.Get("battle.newKind") + GlobalDate.ArmName(currentOnboardingUnit.name));
             TimeManager.I.SlowMotionIn(0.1f, 0.5f);
         }
     }
@@ -169,13 +162,12 @@ public sealed partial class StageManager
     /// <summary>The first battle: the hand shows where to draw until the player draws, and comes back when they idle.</summary>
     IEnumerator ZoneTutorial()
     {
-        var hand = ZoneTutorialManager.Instance;
-        hand.StartTutoAnim();
+        views?.ZoneHand(true);
         yield return new WaitForSecondsRealtime(0.1f);
         while (!zoneTutorialModeCheckDrawDown) yield return null;
 
         zoneTutorialModeCheckDrawDown = false;
-        hand.StopTuto();
+        views?.ZoneHand(false);
         EnableOpponentDrawing();
         zoneTutorialModeCheckDrawUp = false;
         while (!zoneTutorialModeCheckDrawUp) yield return null;
@@ -196,10 +188,10 @@ public sealed partial class StageManager
         }
 
         if (inkSystem[0].currentInk < 1) yield break;
-        hand.StartTutoAnim();
+        views?.ZoneHand(true);
         TimeManager.I.SlowMotionIn(0.1f, 0.5f);
         while (!zoneTutorialModeCheckDrawDown) yield return null;
-        hand.StopTuto();
+        views?.ZoneHand(false);
         zoneTutorialModeCheckDrawDown = false;
         EnableOpponentDrawing();
     }
@@ -218,7 +210,7 @@ public sealed partial class StageManager
     {
         unitSelectTutorialEnded?.Invoke();
         TimeManager.I.SlowMotionOut(0.5f);
-        TutorialManager.I.CustomMessage(false, "", 0);
+        views?.TutorialMessage(false, "");
         for (int i = 0; i < drawingSystems.Length; i++) drawingSystems[i].EnableDrawing(GetCurrentStageUnitsIA());
     }
 

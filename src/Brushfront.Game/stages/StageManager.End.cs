@@ -1,15 +1,9 @@
 using System.Collections;
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
-using Brushfront.Game.Cameras;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
-using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Stages;
 
@@ -23,25 +17,18 @@ public sealed partial class StageManager
     /// </summary>
     public void EndStage(bool victory)
     {
-        // One outcome per battle. A second call would count the stage twice, e.g. a throne felled by a last arrow
-        // after the winner's last soldier died: its losers then die inside the end event and find both armies spent.
-        // An abandoned battle has no outcome at all: a boss or throne dying under the way back to the menu changes nothing.
-        if (outcomeRecorded)
-        {
-            if (battleAbandoned) Log.Warning("StageManager: the battle was abandoned for the menu; EndStage(" + victory + ") is ignored.");
-            else Log.Warning("StageManager: the battle has already ended (victory " + this.victory + "); EndStage(" + victory + ") is ignored.");
-            return;
-        }
-        outcomeRecorded = true;
+        // One outcome per battle: its losers die inside the end event and would find both armies spent.
+        if (!battle.Decide(victory)) return;
         onBattle = false;
         this.victory = victory;
 
         // The gain is that of the stage just played: computed before progress moves on.
         int gain = eloBalancingData.GetCoinGain();
-        bool bossPlayed = IsBossStage(worldsStagesData.GetStage(totalStageDone));
+        var played = worldsStagesData.GetStage(totalStageDone);
+        bool bossPlayed = IsBossStage(played);
         if (specialBossStagesData.specialStageActive)
         {
-            BankManager.I.RegisterMoneyCountForEndReward(victory ? gain : gain / 3);
+            BankManager.I.RegisterMoneyCountForEndReward(Battle.RegisteredGain(gain, victory));
             consecutiveDefeats = victory ? 0 : consecutiveDefeats < int.MaxValue ? consecutiveDefeats + 1 : int.MaxValue;
         }
         else
@@ -49,7 +36,8 @@ public sealed partial class StageManager
             if (victory)
             {
                 UIManager.Instance.LevelSueccessStat(totalStageDone);
-                BankManager.I.RegisterMoneyCountForEndReward(gain);
+                if (bossPlayed && battle.NamedBoss(played) is { } bossId) Battle.RecordBossKill(bossId);
+                BankManager.I.RegisterMoneyCountForEndReward(Battle.RegisteredGain(gain, true));
                 // Never past the last stage number a whole number can show: a victory there counts without moving on.
                 if (totalStageDone < MaxTotalStageDone) totalStageDone += 1;
                 Prefs.SetInt("TotalStageDone", totalStageDone);
@@ -57,7 +45,7 @@ public sealed partial class StageManager
             }
             else
             {
-                BankManager.I.RegisterMoneyCountForEndReward(gain / 3);
+                BankManager.I.RegisterMoneyCountForEndReward(Battle.RegisteredGain(gain, false));
                 if (consecutiveDefeats < int.MaxValue) consecutiveDefeats += 1;
                 UIManager.Instance.LevelFailStat(totalStageDone);
             }
@@ -65,15 +53,7 @@ public sealed partial class StageManager
             currentStage = worldsStagesData.GetStageID(totalStageDone);
         }
         Prefs.SetInt("ConsecutiveDefeats", consecutiveDefeats);
-        // The reward the result screen will offer goes to disk with the outcome: a stage counted as won is never
-        // played again, so a kill before the claim would lose it for good.
-        if (specialBossStagesData.specialStageActive) UnclaimedReward.Keep(0f, UnclaimedReward.SpecialConsumables(victory));
-        else
-        {
-            var bank = BankManager.I;
-            float coins = UnclaimedReward.BaseCoins(bank.moneyEarnedDuringLevel, bossPlayed);
-            UnclaimedReward.Keep(bank.bankData.DoubleMoney ? coins * 2f : coins, 0);
-        }
+        Battle.KeepReward(specialBossStagesData.specialStageActive, victory, BankManager.I.bankData, bossPlayed);
         // A stage won is never lost to a crash before the next pause.
         Prefs.Save();
 
@@ -97,7 +77,7 @@ public sealed partial class StageManager
         StopRoutine(startingRoutine);
         StopRoutine(tutorialRoutine);
         if (!zoneTutorialMode) return;
-        ZoneTutorialManager.Instance.StopTuto();
+        views?.ZoneHand(false);
         if (TimeManager.I.slowmo) TimeManager.I.SlowMotionOut(0.5f);
     }
 
@@ -106,7 +86,7 @@ public sealed partial class StageManager
         if (won) SoundManager.Instance.PlaySuceessBGM();
         else SoundManager.Instance.PlayFailBGM();
         yield return EndingDelay;
-        EndingPanel.Instance.EndLevel(won, true);
+        views?.ShowResult(won);
         if (unitSelectionTutorialMode) Prefs.SetInt("UnitSelectionTutorialDone", 1);
     }
 
@@ -116,14 +96,11 @@ public sealed partial class StageManager
     IEnumerator MenuRoutine()
     {
         var last = worldsStagesData.GetStage(totalStageDone - 1);
-        bool bossShown = mapSystem != null && mapSystem.GetLastLevel() is { bossVisuAlreadyDefeated: true };
+        bool bossShown = views != null && views.LastBossShownFallen;
         // After an undefeated-looking boss the map replays its fall, so the home clips wait for the king.
-        if (!IsBossStage(last) || bossShown) AnimationTransitionManager.I.EnterHomeAnim(true, true, 2f, 0f, menuInit);
-        else AnimationTransitionManager.I.SimpleTransition(true, true, 2f, 0f, menuInit);
+        views?.TransitionToMenu(!IsBossStage(last) || bossShown, menuInit);
         Prefs.SetString("sysString", DateCodec.ToTickText(GameClock.Now));
-        var cam = CameraFollower.Instance;
-        cam.StopFollow();
-        cam.ClearTargets();
+        views?.StopCamera();
         yield return null;
     }
 
@@ -136,9 +113,10 @@ public sealed partial class StageManager
         if (stageEndingPhase || restarting) return;
         restarting = true;
         // Nothing of the abandoned battle may count: whatever dies under the transition ends no stage.
-        outcomeRecorded = battleAbandoned = true;
+        battle.Abandon();
         victory = false;
         RetryEvent?.Invoke();
+        battle.listeners.retried.Raise();
         StartRoutine(MenuRoutine());
         onBattle = false;
     }

@@ -7,22 +7,26 @@ using Brushfront.Game.Drawing;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Map;
-using Brushfront.Game.Shop;
-using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Stages;
 
 /// <summary>
 /// Runs the game's cycle: menu, stage set-up, battle, end of stage, result screens, menu. It owns the progress
-/// counter and the per-side arrays (player at index 0, opponent at 1) and raises the six stage events the rest
-/// of the game listens to. Thrones, bosses and the spawning systems decide who wins and call <see cref="EndStage"/>.
+/// counter, the per-side arrays (player at index 0, opponent at 1) and the <see cref="battle"/> in progress, raises
+/// the six stage events the soldiers, pools and panels subscribe to (then the battle's own listeners, registered by
+/// the scene builder), and has the screens, camera and pools above it do their part through <see cref="views"/>.
+/// Thrones, bosses and the spawning systems decide who wins and call <see cref="EndStage"/>.
 /// </summary>
-public sealed partial class StageManager : SceneSingleton<StageManager>
+public sealed partial class StageManager : SceneSingleton<StageManager>, ICampaignProgress
 {
+    /// <summary>The screens, camera, pools and shops the cycle drives (wired by the game-scene builder; none in a bare test scene).</summary>
+    public IStageViews? views;
+    /// <summary>The battle in progress (or the last one): its outcome, its bosses, its listeners.</summary>
+    public Battle battle { get; }
+
+    public StageManager() => battle = new Battle(this);
+
     // ---- designer-set (wired by the game-scene builder) ----
     public WorldsStagesData worldsStagesData = new();
     public SpecialBossStagesData specialBossStagesData = new();
@@ -78,12 +82,8 @@ public sealed partial class StageManager : SceneSingleton<StageManager>
 
     static readonly WaitForSeconds OneSecond = new(1f);
     static readonly WaitForSeconds EndingDelay = new(1.5f);
-    NoParameters menuInit = null!, initStage = null!;
+    Action menuInit = null!, initStage = null!;
     RoutineHandle startingRoutine, tutorialRoutine;
-    /// <summary>The battle has had its outcome, or was abandoned; cleared when the next stage starts.</summary>
-    bool outcomeRecorded;
-    /// <summary>The battle was abandoned through <see cref="Restart"/>.</summary>
-    bool battleAbandoned;
     /// <summary><see cref="Restart"/> is on its way to the menu; cleared when the menu is prepared.</summary>
     bool restarting;
 
@@ -126,7 +126,7 @@ public sealed partial class StageManager : SceneSingleton<StageManager>
 
     protected override void Start()
     {
-        SpawningManager.Instance.StartInstantiate(MathX.RoundToInt(inkData.value));
+        views?.MakePools(MathX.RoundToInt(inkData.value));
         MenuInit();
         UnclaimedReward.PayLeftOver();
         if (totalStageDone <= 0)
@@ -135,15 +135,14 @@ public sealed partial class StageManager : SceneSingleton<StageManager>
             // end of the frame, after its fixed steps, as a battle started from the menu is: set up here, before them, it
             // would take in the first frame's length, which its stroke file does not hold.
             StartStage(false);
-            HomePanel.Instance.Close();
-            AnimationTransitionManager.I.EnterLevelAnim(true, false, 0f, 0f, () => StartRoutine(AtEndOfFrame(initStage)));
+            views?.CoverForFirstBattle(() => StartRoutine(AtEndOfFrame(initStage)));
         }
         else if (!IsBossStage(worldsStagesData.GetStage(totalStageDone - 1)))
         {
             // After a boss stage the king's boss sequence opens the home panel instead.
-            HomePanel.Instance.Init();
+            views?.OpenHome();
         }
-        HuntManager.Instance.Init(bossDatas);
+        views?.StartHunts(bossDatas);
     }
 
     /// <summary>Prepares the menu (first frame, and the covered mid-point of the way back from a battle).</summary>
@@ -155,26 +154,26 @@ public sealed partial class StageManager : SceneSingleton<StageManager>
 
         onMenu = true;
         onEnterMenu?.Invoke();
+        battle.listeners.menu.Raise();
         TimeManager.I.SlowMotionOut(0.5f);
-        TutorialManager.I.CustomMessage(false, "", 0);
+        views?.TutorialMessage(false, "");
         EnvironmentManager.Instance.SetWorldEnvironment(currentWorld);
-        InGamePanel.Instance.Init();
-        EndingPanel.Instance.Init();
+        views?.ResetBattlePanels();
         for (int i = 0; i < drawingSystems.Length; i++)
         {
             inkSystem[i].Init();
             drawingSystems[i].Init();
-            if (drawingSystems[i].isMe) drawingSystems[i].armyVisu?.HideVisuArmy(false);
+            if (drawingSystems[i].isMe) views?.ShowDrawnArmy(i);
         }
-        SpawningManager.Instance.InitUnits();
+        views?.ResetPools();
         stageEndingPhase = false;
         restarting = false;
-        ArmyVisu.I.NewUnitVisu();
+        views?.ShowMenuArmy();
         if (levelCountText != null) Brushfront.Game.Data.Texts.Bind(levelCountText, "stage.number", totalStageDone + 1);
         specialBossStagesData.specialStageActive = false;
     }
 
-    static System.Collections.IEnumerator AtEndOfFrame(NoParameters action)
+    static System.Collections.IEnumerator AtEndOfFrame(Action action)
     {
         yield return WaitForEndOfFrame.Instance;
         action();
@@ -197,4 +196,19 @@ public sealed partial class StageManager : SceneSingleton<StageManager>
 
     /// <summary>Whether the stage being played fights bosses instead of a drawing army.</summary>
     bool CurrentStageHasBoss => specialBossStagesData.specialStageActive || worldsStagesData.GetCurrentStageData().bossStage;
+
+    // ---- what the floors below read of the campaign ----
+    int ICampaignProgress.StagesDone => totalStageDone;
+    bool ICampaignProgress.OnMenu => onMenu;
+    bool ICampaignProgress.SpecialStageActive => specialBossStagesData.specialStageActive;
+    bool ICampaignProgress.OnBossShopStage
+    {
+        get
+        {
+            var worlds = worldsStagesData.worldStages;
+            var stage = currentWorld < worlds.Length && currentStage < worlds[currentWorld].stagesDatas.Length
+                ? worlds[currentWorld].stagesDatas[currentStage] : null;
+            return stage != null && stage.bossStage && stage.shopStage;
+        }
+    }
 }

@@ -3,6 +3,7 @@ using Brushfront.Engine;
 using Brushfront.Game.Bosses;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Builders;
+using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
@@ -132,10 +133,10 @@ public class BossCoreTests
     {
         using var b = new BossBattle("GiantBoss", start: false);
         // The stage fights two catalogue giants: the second made from another catalogue entry.
-        var stage = b.sm.worldsStagesData.GetCurrentStageData();
-        stage.currentBossInstances.Clear();
-        stage.currentBossInstances.AddRange(Brushfront.Game.Army.SpawningManager.Instance.GetBossInstance(0));
-        stage.currentBossInstances.AddRange(Brushfront.Game.Army.SpawningManager.Instance.GetBossInstance(2));
+        var stage = b.sm.battle.BossesOf<Boss>(b.sm.worldsStagesData.GetCurrentStageData());
+        stage.Clear();
+        stage.AddRange(Brushfront.Game.Army.SpawningManager.Instance.GetBossInstance(0));
+        stage.AddRange(Brushfront.Game.Army.SpawningManager.Instance.GetBossInstance(2));
         b.StartBattle();
         Assert.Equal(2, b.opponent.bosses.Count);
         BossBattle.Kill(b.opponent.bosses[0]);
@@ -143,7 +144,7 @@ public class BossCoreTests
         Assert.Empty(b.outcomes);
         Assert.True(b.sm.onBattle);
         BossBattle.Kill(b.opponent.bosses[1]);
-        BossBattle.Kill(stage.currentBossInstances[0]);
+        BossBattle.Kill(stage[0]);
         b.host.RunFor(0.5f);
         Assert.Equal([true], b.outcomes);
     }

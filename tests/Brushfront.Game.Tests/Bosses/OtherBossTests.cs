@@ -3,6 +3,7 @@ using Brushfront.Game.Bosses;
 using Brushfront.Game.Cameras;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Builders;
+using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
@@ -133,16 +134,16 @@ public class OtherBossTests
     public void A_spider_dropped_on_a_campaign_boss_stage_splits_into_that_stages_list_and_ends_it_on_the_last_death()
     {
         using var b = new BossBattle("GiantBoss", start: false);
-        var spider = b.special.specialStages.First(s => s.bossKind == "Spider").currentBossInstances[0];
-        var stage = b.sm.worldsStagesData.GetCurrentStageData();
-        stage.currentBossInstances.Clear();
-        stage.currentBossInstances.Add(spider);
+        var spider = b.sm.battle.BossesOf<Boss>(b.special.specialStages.First(s => s.bossKind == "Spider"))[0];
+        var stage = b.sm.battle.BossesOf<Boss>(b.sm.worldsStagesData.GetCurrentStageData());
+        stage.Clear();
+        stage.Add(spider);
         b.StartBattle();
         Assert.Same(spider, b.boss);
         BossBattle.Kill(spider);
         var minis = ((SpiderBoss)spider).miniSpiders;
         // The soldiers of a campaign stage look for bosses in its list: the minis are there.
-        Assert.All(minis, m => Assert.Contains(m, stage.currentBossInstances));
+        Assert.All(minis, m => Assert.Contains(m, stage));
         b.Land(minis);
         foreach (var m in minis) BossBattle.Kill(m);
         b.host.RunFor(0.5f);

@@ -153,16 +153,11 @@ public class UpgradeButtonTests
         using var f = new UpgradeButtonFixture(balance: 0, videoReady: true);
         f.attack.UPGRADE();
         Assert.True(f.ink.adSeen);
-        RaiseEnterMenu();
+        // The buttons hear the menu's moment as the game scene registers them.
+        var menu = new Brushfront.Game.Stages.BattleListeners().menu;
+        foreach (var b in new TrackUpgradeButton[] { f.attack, f.defense, f.ink }) menu.Add(b.gameObject.name, b.OnEnterMenu);
+        menu.Raise();
         Assert.False(f.ink.adSeen);
         Assert.False(f.attack.tutoGO!.activeSelf);
-    }
-
-    /// <summary>The stage manager's enter-menu event, raised alone.</summary>
-    static void RaiseEnterMenu()
-    {
-        var field = typeof(Brushfront.Game.Stages.StageManager).GetField("onEnterMenu",
-            System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic);
-        ((Action?)field!.GetValue(null))?.Invoke();
     }
 }

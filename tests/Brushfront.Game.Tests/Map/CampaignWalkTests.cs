@@ -86,7 +86,7 @@ public class CampaignWalkTests
         var next = map.GetCurrentLevel()!;
         walk.visits.Add(new Visit(sm.totalStageDone, kingCell, last.shownDone,
             last.splashRenderers.Length > 0 && last.splashRenderers.All(r => r.gameObject.activeInHierarchy),
-            next.shownNext, last.bossBase is { dead: true } || last.bossBase is { } b && !b.renderers.Any(r => r.enabled),
+            next.shownNext, last.bossBase is BossVisu { dead: true } || last.bossBase is BossVisu b && !b.renderers.Any(r => r.enabled),
             Prefs.GetInt("LastShopVisitedID", -1), map.allLevels.IndexOf(next), next.world!.rawID));
     }
 

@@ -6,6 +6,7 @@ using Brushfront.Game.UI;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Map;
 
@@ -84,7 +85,7 @@ public class KingTests
         Assert.False(boss.bossVisuAlreadyDefeated);
         g.s.host.RunFor(0.1f);                                // 0.5 s: the boss falls
         Assert.True(boss.bossVisuAlreadyDefeated);
-        Assert.Equal(1, Prefs.GetInt("KillBossId"));
+        Assert.False(Prefs.HasKey("KillBossId"));              // the figure's fall records nothing: the won battle does
         g.s.host.RunFor(1.4f);
         Assert.Equal("WatchingBoss", g.king.activity);
         g.s.host.RunFor(0.1f);                                // 2 s: the walk onto the cell
@@ -95,7 +96,7 @@ public class KingTests
         Assert.Equal(0f, g.KingTo(boss), 3);
         Assert.True(g.home.opened);
         Assert.True(g.cam.activated);
-        Assert.True(boss.bossBase!.dead || boss.bossVisuAlreadyDefeated);
+        Assert.True(((BossVisu)boss.bossBase!).dead || boss.bossVisuAlreadyDefeated);
     }
 
     [Fact]

@@ -44,13 +44,14 @@ public class HuntsAndRemindersTests
     }
 
     [Fact]
-    public void The_first_boss_falling_on_the_map_is_stored_and_joins_the_gallery()
+    public void The_first_boss_won_is_stored_and_joins_the_gallery()
     {
-        using var g = new Map.MapGame(9);                     // the first world's boss was just won
+        using var g = new Map.MapGame(8);                     // the first world's boss is next
         var cell = g.map.allLevels[8];
         Assert.False(Brushfront.Game.Frame.DataManager.Instance.AnyBossKilled);
-        g.s.host.RunFor(0.6f);                                // the boss falls on its cell
-        Assert.True(cell.bossVisuAlreadyDefeated);
+        g.s.PlayStage();
+        Assert.False(Brushfront.Game.Frame.DataManager.Instance.AnyBossKilled);
+        g.s.sm.Skip();                                        // the battle counts as won: the record is written with the outcome
         Assert.Equal(0, cell.curBoosId);                      // id 0: the same number a fresh save holds
         Assert.True(Prefs.HasKey("KillBossId"));
         Assert.Equal(cell.curBoosId, Prefs.GetInt("KillBossId"));

@@ -132,6 +132,7 @@ public class StoreServicesTests
         using var host = TestHost.Create();
         var sm = host.Spawn("StageManager").AddComponent<StageManager>();
         sm.worldsStagesData = new WorldsStagesData { worldStages = [new WorldStages { stagesDatas = [new StageData { bossStage = boss, shopStage = shop }] }] };
+        UIManager.Instance.campaign = sm;
         using var log = Log.Capture();
         UIManager.Instance.TJ_Prop(index);
         var analytics = (MemoryAnalyticsService)GameServices.analytics;

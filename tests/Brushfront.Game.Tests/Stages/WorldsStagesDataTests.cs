@@ -79,7 +79,6 @@ public class WorldsStagesDataTests
         var before = data.GetStage(-1)!;
         Assert.False(before.bossStage);
         Assert.False(before.shopStage);
-        Assert.Empty(before.currentBossInstances);
         Assert.DoesNotContain(before, data.worldStages[0].stagesDatas);
     }
 
@@ -105,7 +104,7 @@ public class WorldsStagesDataTests
 
         var none = data.GetOverridingBossData(32);
         Assert.NotSame(first, none);
-        Assert.Empty(none.currentBossInstances);
+        Assert.Equal(-1, none.bossId);
     }
 
     [Fact]

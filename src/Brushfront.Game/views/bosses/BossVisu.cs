@@ -14,7 +14,7 @@ namespace Brushfront.Game.Views;
 /// The boss figure standing on its world-map cell: it reacts when the king arrives, steps back, falls and bursts in a
 /// puff when defeated, and then lies as a corpse; the map shows it alive or dead as the campaign stands.
 /// </summary>
-public class BossVisu : Component
+public class BossVisu : Component, Map.IBossFigure
 {
     /// <summary>Seconds from the fall to the puff that leaves the corpse.</summary>
     public float defeatedPouffDelay = 2;

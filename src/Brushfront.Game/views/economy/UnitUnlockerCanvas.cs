@@ -20,7 +20,7 @@ namespace Brushfront.Game.Views;
 /// second, the name and a flourish when the kind unlocks, a video that adds a share of the requirement (once per
 /// showing) and the continue button back to the menu.
 /// </summary>
-public sealed class UnitUnlockerCanvas : Component
+public sealed class UnitUnlockerCanvas : Component, IUnlockScreen
 {
     /// <summary>The live instance, set when it is created.</summary>
     public static UnitUnlockerCanvas I { get; private set; } = null!;
@@ -100,8 +100,7 @@ public sealed class UnitUnlockerCanvas : Component
             animator.ResetTrigger("Reward");
         }
         if (renderTexImage != null) renderTexImage.texture = unitRenderTexture;
-        float last = Math.Clamp(lastPercentage, 0f, unit.unlockPercentage);
-        ShowFraction(last / unit.unlockPercentage);
+        ShowFraction(UnlockProgress.Fraction(lastPercentage, unit));
         SetShown(newUnitText, false);
         OpenPanel();
     }
@@ -128,9 +127,9 @@ public sealed class UnitUnlockerCanvas : Component
 
     IEnumerator Progress(float lastPercentage, Unit unit)
     {
-        float need = unit.unlockPercentage;
-        float from = Math.Clamp(lastPercentage, 0f, need) / need;
-        float to = unit.CurrentPercentage / need;
+        float from = UnlockProgress.Fraction(lastPercentage, unit);
+        // Unclamped: points past the requirement fill the bar at once.
+        float to = unit.CurrentPercentage / unit.unlockPercentage;
         float t = 0;
         while (t < 1f)
         {
@@ -167,8 +166,7 @@ public sealed class UnitUnlockerCanvas : Component
             var unit = currentUnit;
             if (unit == null) return;
             this.factor = factor;
-            float last = unit.CurrentPercentage;
-            unit.CurrentPercentage = last + factor * (unit.unlockPercentage / 100f * rewardPercentageCount);
+            float last = UnlockProgress.GainFromVideo(unit, factor, rewardPercentageCount);
             GoToPercentage(last, unit);
             SetShown(continueButton, false);
             SetShown(RVButton, false);

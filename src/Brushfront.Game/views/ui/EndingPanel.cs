@@ -60,31 +60,31 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
     public InkData inkData = new();
     /// <summary>Seconds before opening when the caller does not skip the wait.</summary>
     public float delay = 1f;
-    public float rewardMultiplicatorRare = 5f;
-    public float rewardMultiplicatorFrequent = 3f;
+    public float rewardMultiplicatorRare { get => reward.multiplierRare; set => reward.multiplierRare = value; }
+    public float rewardMultiplicatorFrequent { get => reward.multiplierFrequent; set => reward.multiplierFrequent = value; }
 
     // ---- run-time ----
+    /// <summary>What the battle just ended pays: worked out, multiplied and paid by the economy; this panel shows it.</summary>
+    public readonly EndReward reward = new();
     public bool victory;
-    public float coinsRewardCount;
-    public int consumableRewardCount = 3;
+    public float coinsRewardCount => reward.coins;
+    public int consumableRewardCount => reward.consumables;
     public float incrementalValue;
-    public bool rareMultiplicator;
+    public bool rareMultiplicator { get => reward.rare; set => reward.rare = value; }
     public bool lookAd;
     /// <summary>Whether the panel is up.</summary>
     public bool opened;
     /// <summary>The reward of this panel was paid (a second payment is refused).</summary>
-    public bool paid;
-    // The special stage's video doubles its consumables once, when it is asked for.
-    bool consumablesDoubled;
+    public bool paid => reward.paid;
 
     /// <summary>The outcome shown.</summary>
     public bool lastVictory => victory;
 
     /// <summary>The base coin reward (doubled when the bank says so).</summary>
-    public float CoinsRewardCount => BankManager.I != null && BankManager.I.bankData.DoubleMoney ? coinsRewardCount * 2f : coinsRewardCount;
+    public float CoinsRewardCount => reward.Coins;
 
     /// <summary>The video multiplier on offer.</summary>
-    public float Multiplier => rareMultiplicator ? rewardMultiplicatorRare : rewardMultiplicatorFrequent;
+    public float Multiplier => reward.Multiplier;
 
     static readonly WaitForSeconds PayDelay = new(0.5f);
     Tween? counter;
@@ -115,20 +115,13 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         if (canvasGroup != null) canvasGroup.alpha = 0f;
         this.victory = victory;
         lookAd = false;
-        paid = false;
-        consumablesDoubled = false;
         StopAllRoutines();
         StartRoutine(OpenEndingPanelWithDelay(ignoreDelay ? 0f : delay));
 
         var sm = StageManager.Instance;
-        coinsRewardCount = UnclaimedReward.BaseCoins(BankManager.I.moneyEarnedDuringLevel, IsBoss(sm, victory ? sm.totalStageDone - 1 : sm.totalStageDone));
-
-        if (SpecialStage)
-        {
-            consumableRewardCount = UnclaimedReward.SpecialConsumables(victory);
-            float prices = defenseData.price + attackData.price + inkData.price;
-            coinsRewardCount = MathF.Ceiling(prices * 2.5f / 1000f) * 1000f;
-        }
+        var bank = BankManager.I;
+        reward.WorkOut(victory, SpecialStage, IsBoss(sm, victory ? sm.totalStageDone - 1 : sm.totalStageDone),
+            bank.moneyEarnedDuringLevel, bank.bankData, defenseData.price + attackData.price + inkData.price);
 
         incrementalValue = 0f;
         shownCount = long.MinValue;
@@ -144,12 +137,7 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         goldReady = ads.IsReady(GoldPlacement);
         doubleReady = ads.IsReady(DoublePlacement);
         specialReady = ads.IsReady(SpecialPlacement);
-        if (goldReady || doubleReady)
-        {
-            // The rare multiplier one time in four; with only one of the two videos ready, the offer is that one's.
-            bool rare = Rand.Value < 0.25f;
-            rareMultiplicator = goldReady && (rare || !doubleReady);
-        }
+        reward.PickMultiplier(goldReady, doubleReady);
         if (coinRewardRvText != null) coinRewardRvText.text = UnitConversion.CashUnit(CoinsRewardCount * Multiplier, false);
     }
 
@@ -212,16 +200,10 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         if (paid) return;
         var ads = NativeAdManger.Instance;
         ads.CloseNativeAd();
-        if (SpecialStage && !consumablesDoubled)
-        {
-            // Doubled before the video: a video closed early leaves the doubled count to the plain claim, which
-            // then shows it.
-            consumablesDoubled = true;
-            consumableRewardCount *= 2;
-            if (consumableNoThanksText != null) consumableNoThanksText.text = Consumables(consumableRewardCount);
-            // The plain take now shows the doubled count as the player's: a kill from here on keeps it.
-            UnclaimedReward.Keep(0f, consumableRewardCount, saveNow: true);
-        }
+        // A special stage's consumables double before the video: a video closed early leaves the doubled count to
+        // the plain take, which then shows it.
+        if (SpecialStage && reward.DoubleConsumables() && consumableNoThanksText != null)
+            consumableNoThanksText.text = Consumables(consumableRewardCount);
         ads.OpenAd(OfferPlacement, videoCompleted);
     }
 
@@ -237,20 +219,13 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
     IEnumerator PayAfterVideo()
     {
         yield return PayDelay;
-        if (paid) yield break;
-        paid = true;
-        // Off the disk in the payment's own save: a kill afterwards pays nothing again.
-        UnclaimedReward.Clear();
-        if (SpecialStage)
+        if (reward.Pay(afterVideo: true, BankManager.I, DataManager.Instance) is not { } coins) yield break;
+        if (reward.special)
         {
-            // The count was doubled when the video was asked for; a special stage pays no coins.
-            DataManager.Instance.ConsumableCount += consumableRewardCount;
             if (consumableRewardText != null) consumableRewardText.text = Consumables(consumableRewardCount);
         }
         else
         {
-            float coins = CoinsRewardCount * Multiplier;
-            BankManager.I.AddMoney(coins, true);
             counter?.Kill();
             counter = null;
             incrementalValue = coins;
@@ -268,14 +243,8 @@ public sealed partial class EndingPanel : SceneSingleton<EndingPanel>
         NativeAdManger.Instance.CloseNativeAd();
         HideButtons();
         lookAd = false;
-        paid = true;
-        UnclaimedReward.Clear();
-        if (SpecialStage)
-        {
-            DataManager.Instance.ConsumableCount += consumableRewardCount;
-            if (consumableRewardText != null) consumableRewardText.text = Consumables(consumableRewardCount);
-        }
-        else BankManager.I.AddMoney(CoinsRewardCount, true);
+        reward.Pay(afterVideo: false, BankManager.I, DataManager.Instance);
+        if (reward.special && consumableRewardText != null) consumableRewardText.text = Consumables(consumableRewardCount);
         OpenUnlockCanvas();
     }
 

@@ -1,11 +1,6 @@
 using Brushfront.Engine;
-using Brushfront.Game.Bosses;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
-namespace Brushfront.Game.Stages;
+namespace Brushfront.Game.Data;
 
 /// <summary>The looks a world's battlefield can wear.</summary>
 public enum WorldEnvironments
@@ -16,7 +11,7 @@ public enum WorldEnvironments
 }
 
 /// <summary>
-/// The campaign: its worlds of stages in order, and the arithmetic that turns the raw stage id (ordinary stages
+/// The campaign as the designers wrote it: its worlds of stages in order, and the arithmetic that turns the raw stage id (ordinary stages
 /// won since the first start) into a world and a stage. The campaign loops after its last stage.
 /// </summary>
 public sealed class WorldsStagesData
@@ -132,15 +127,6 @@ public sealed class WorldsStagesData
         return null;
     }
 
-    /// <summary>The world the stage manager is in.</summary>
-    public WorldStages GetCurrentWorldData() => worldStages[StageManager.Instance.currentWorld];
-
-    /// <summary>The stage the stage manager is on.</summary>
-    public StageData GetCurrentStageData()
-    {
-        var sm = StageManager.Instance;
-        return worldStages[sm.currentWorld].stagesDatas[sm.currentStage];
-    }
 }
 
 /// <summary>One world of the campaign: its look, its map and its stages in order.</summary>
@@ -163,9 +149,6 @@ public sealed class StageData
     public bool bossStage { get; init; }
     /// <summary>Catalogue id of the boss the designers drew for this stage (the map picks the one actually fought).</summary>
     public int bossId { get; init; } = -1;
-
-    /// <summary>Run time: the bosses this stage fights, filled by the world map.</summary>
-    public List<Boss> currentBossInstances { get; } = new();
 }
 
 /// <summary>Per raw world, a boss that replaces the stage's own.</summary>
@@ -173,7 +156,6 @@ public sealed class OverridingBoss
 {
     public int rawWorldID { get; init; }
     public int bossId { get; init; } = -1;
-    public List<Boss> currentBossInstances { get; } = new();
 }
 
 /// <summary>A life factor imposed at a given level (kept with the balancing data).</summary>

@@ -1,0 +1,204 @@
+using Brushfront.Engine;
+using Brushfront.Game.Data;
+using Brushfront.Game.Economy;
+using Brushfront.Game.Frame;
+
+namespace Brushfront.Game.Stages;
+
+/// <summary>
+/// The battle in progress, as a plain rules object the stage manager owns: whether it has had its outcome (one per
+/// battle: victory, defeat or skip; a retry abandons it without one), which stage entry's bosses it fights, what it
+/// pays, and who hears its moments, in the order the scene builder registered them.
+/// </summary>
+public sealed class Battle
+{
+    readonly StageManager stages;
+
+    public Battle(StageManager stages) => this.stages = stages;
+
+    WorldsStagesData worlds => stages.worldsStagesData;
+    SpecialBossStagesData specials => stages.specialBossStagesData;
+
+    /// <summary>The listeners the scene builder registered, heard after the stage manager's static events.</summary>
+    public readonly BattleListeners listeners = new();
+
+    // ---- the outcome ----
+    /// <summary>The battle has had its outcome, or was abandoned; cleared when the next stage starts.</summary>
+    public bool Decided { get; private set; }
+    /// <summary>The battle was abandoned for the menu.</summary>
+    public bool Abandoned { get; private set; }
+    /// <summary>The outcome once decided: true on a victory (false after a retry).</summary>
+    public bool Victory { get; private set; }
+
+    /// <summary>A new battle: no outcome yet.</summary>
+    public void Begin() => Decided = Abandoned = false;
+
+    /// <summary>
+    /// Takes the outcome if the battle has none yet; false (and a warning) otherwise. A second call would count the
+    /// stage twice, e.g. a throne felled by a last arrow after the winner's last soldier died; an abandoned battle has
+    /// no outcome at all, so a boss or throne dying under the way back to the menu changes nothing.
+    /// </summary>
+    public bool Decide(bool victory)
+    {
+        if (Decided)
+        {
+            if (Abandoned) Log.Warning("StageManager: the battle was abandoned for the menu; EndStage(" + victory + ") is ignored.");
+            else Log.Warning("StageManager: the battle has already ended (victory " + Victory + "); EndStage(" + victory + ") is ignored.");
+            return false;
+        }
+        Decided = true;
+        Victory = victory;
+        return true;
+    }
+
+    /// <summary>The player left the battle: nothing of it may count any more.</summary>
+    public void Abandon()
+    {
+        Decided = Abandoned = true;
+        Victory = false;
+    }
+
+    // ---- the reward ----
+    /// <summary>The coins an outcome registers for the result screen: the stage's gain on a victory, a third of it on a defeat.</summary>
+    public static float RegisteredGain(int gain, bool victory) => victory ? gain : gain / 3;
+
+    /// <summary>
+    /// The reward the result screen will offer goes to disk with the outcome: a stage counted as won is never played
+    /// again, so a kill before the claim would lose it for good. A special stage pays consumables; a campaign stage
+    /// the registered coins (half again on a boss stage), doubled while the double-coins bonus holds.
+    /// </summary>
+    public static void KeepReward(bool special, bool victory, BankData bank, bool bossPlayed)
+    {
+        if (special) UnclaimedReward.Keep(0f, UnclaimedReward.SpecialConsumables(victory));
+        else
+        {
+            float coins = UnclaimedReward.BaseCoins(bank.moneyEarnedDuringLevel, bossPlayed);
+            UnclaimedReward.Keep(bank.DoubleMoney ? coins * 2f : coins, 0);
+        }
+    }
+
+    // ---- the bosses ----
+    /// <summary>A special stage is being played.</summary>
+    public bool Special => specials.specialStageActive && specials.specialStages.Length > 0;
+
+    /// <summary>Whether the stage being played fights bosses: a special stage, or a campaign boss stage.</summary>
+    public bool BossBattle => Special || (worlds.worldStages.Length > 0 && worlds.GetCurrentStageData().bossStage);
+
+    /// <summary>
+    /// The stage entry whose bosses this battle fights: the special stage being played, else the overriding entry of
+    /// the raw world, else the campaign stage itself (null without a campaign). Every list of the battle's bosses is
+    /// keyed by this entry.
+    /// </summary>
+    public object? BossEntry => Special ? specials.GetCurrentSpecialStage() : CampaignBossEntry;
+
+    /// <summary>The campaign's entry for the stage being played, whether or not a special stage runs.</summary>
+    public object? CampaignBossEntry
+    {
+        get
+        {
+            if (worlds.worldStages.Length == 0) return null;
+            int raw = stages.totalStageDone;
+            return worlds.IsBossOverriding(raw) ? worlds.GetOverridingBossData(raw) : worlds.GetCurrentStageData();
+        }
+    }
+
+    /// <summary>The entry of the special stage picked last (played or not), or null when there is none.</summary>
+    public object? SpecialBossEntry => specials.specialStages.Length > 0 ? specials.GetCurrentSpecialStage() : null;
+
+    /// <summary>
+    /// The boss a campaign battle fights when the map has filled no list for it: the overriding entry's boss, else
+    /// the catalogue's boss for the world, one further per lap of the campaign (null: none to fight).
+    /// </summary>
+    public int? FallbackBossId
+    {
+        get
+        {
+            if (Special || worlds.worldStages.Length == 0) return null;
+            int raw = stages.totalStageDone;
+            if (worlds.IsBossOverriding(raw))
+            {
+                int id = worlds.GetOverridingBossData(raw).bossId;
+                return id >= 0 ? id : null;
+            }
+            if (stages.bossDatas.Count == 0) return null;
+            int lap = raw / Math.Max(1, worlds.GetTotalStagesCount());
+            return stages.GetBossData(stages.currentWorld + lap * 5).bossId;
+        }
+    }
+
+    // The catalogue id of the boss each campaign stage fights, as the world map named it when it built the cell.
+    readonly Dictionary<object, int> namedBosses = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The world map names the boss a campaign stage fights (one per lap: the latest naming holds).</summary>
+    public void NameBoss(StageData stage, int bossId) => namedBosses[stage] = bossId;
+
+    /// <summary>
+    /// A boss stage is won (its last boss died, or the battle was skipped): the highest boss id defeated goes up to the
+    /// boss this stage fought ("KillBossId"; the first boss, id 0, is stored too, so the record's presence says any
+    /// boss fell). A stage whose boss nobody named changes nothing.
+    /// </summary>
+    public static void RecordBossKill(int bossId)
+    {
+        var data = DataManager.Instance;
+        if (!data.AnyBossKilled || data.KillBossId < bossId) data.KillBossId = bossId;
+    }
+
+    /// <summary>The boss named for <paramref name="stage"/>, or null.</summary>
+    public int? NamedBoss(StageData? stage) => stage != null && namedBosses.TryGetValue(stage, out int id) ? id : null;
+
+    // ---- the roster: the boss instances (minions included) of each stage entry ----
+    // The bosses stand on a floor above the stages, so the roster holds them by the type its callers name.
+    readonly Dictionary<object, object> rosters = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The boss instances of one stage entry (a campaign stage, an overriding entry or a special stage), made empty on first use.</summary>
+    public List<TBoss> BossesOf<TBoss>(object entry) where TBoss : class
+    {
+        if (!rosters.TryGetValue(entry, out var list)) rosters[entry] = list = new List<TBoss>();
+        return (List<TBoss>)list;
+    }
+
+    /// <summary>The bosses this battle fights (see <see cref="BossEntry"/>); null without a campaign.</summary>
+    public List<TBoss>? CurrentBosses<TBoss>() where TBoss : class => BossEntry is { } e ? BossesOf<TBoss>(e) : null;
+
+    /// <summary>The bosses of the campaign's entry for the stage being played, special stage or not.</summary>
+    public List<TBoss>? CampaignBosses<TBoss>() where TBoss : class => CampaignBossEntry is { } e ? BossesOf<TBoss>(e) : null;
+
+    /// <summary>The bosses of the special stage picked last.</summary>
+    public List<TBoss>? SpecialBosses<TBoss>() where TBoss : class => SpecialBossEntry is { } e ? BossesOf<TBoss>(e) : null;
+}
+
+/// <summary>
+/// Who hears the battle's moments, registered by the scene builder in the order they are heard. The stage
+/// manager's static events (which the soldiers, the pools and the panels subscribe to themselves) are heard first,
+/// then these.
+/// </summary>
+public sealed class BattleListeners
+{
+    /// <summary>A stage is being set up.</summary>
+    public readonly Moment stageSetUp = new();
+    /// <summary>The player abandoned the battle.</summary>
+    public readonly Moment retried = new();
+    /// <summary>The menu is being prepared.</summary>
+    public readonly Moment menu = new();
+
+    /// <summary>One moment: its listeners by name, in order.</summary>
+    public sealed class Moment
+    {
+        readonly List<string> names = new();
+        readonly List<Action> actions = new();
+
+        public void Add(string who, Action action)
+        {
+            names.Add(who);
+            actions.Add(action);
+        }
+
+        /// <summary>Who hears it, in order.</summary>
+        public IReadOnlyList<string> Names => names;
+
+        public void Raise()
+        {
+            for (int i = 0; i < actions.Count; i++) actions[i]();
+        }
+    }
+}
