@@ -142,11 +142,14 @@ public static partial class DataFiles
         return value;
     }
 
+    [ProcessWide("the one read ahead of the run")]
+    static Task? readingAhead;
+
     /// <summary>
     /// Starts reading and checking the default folder's files on the thread pool (the loading screen calls it, so
     /// the game scene finds them read); a damaged folder is reported when the game scene asks for it.
     /// </summary>
-    public static Task LoadAhead() => Task.Run(() =>
+    public static Task LoadAhead() => readingAhead ??= Task.Run(() =>
     {
         try { Load(); }
         catch (DataFileException) { }     // the game scene's own Load reads the folder again and reports every fault
