@@ -38,7 +38,7 @@ public sealed class IconPainter
     }
 
     /// <summary>Paints every pixel of the canvas instead of the shapes' boxes (the check that the boxes hold).</summary>
-    [ThreadStatic] internal static bool wholeCanvas;
+    [ThreadStatic, ProcessWide("a check of the boxes, switched on only by a test for its own thread")] internal static bool wholeCanvas;
 
     // The pixels a fill can touch: those within a pixel's distance of the shape, so within slack · pixel of its
     // box, and one pixel more for rounding.
