@@ -51,8 +51,9 @@ static class BattleBench
         Console.WriteLine("Milliseconds per frame (mean; CPU: the process's processor time on every thread), bytes allocated per frame on every thread:");
         Console.WriteLine("| a side | mesh renderers | fixed steps (incl. physics) | physics step | threaded steps | updates | late update | render collection | rest | whole frame | CPU | ratio whole/physics | B/frame | of which during the solve | GCs | alive at end (player/opponent) | end state hash |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
-        // A small battle first, not shown: the first size would otherwise pay for compiling the game's code.
-        Measure(sizes.Min(), frames, threads, from, show: false);
+        // Two small battles first, not shown: the first size would otherwise pay for compiling the game's code (the
+        // runtime recompiles hot code optimised only once it has stopped meeting new code for a while).
+        for (int i = 0; i < 2; i++) Measure(sizes.Min(), frames, threads, from, show: false);
         foreach (int n in sizes)
         {
             ulong first = Measure(n, frames, threads, from);
