@@ -29,31 +29,43 @@ static class BattleBench
     {
         int frames = 300;
         bool threads = true, repeat = false;
+        int? threadsFrom = null;
         var sizes = new List<int>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
             else if (args[i] == "--one-thread") threads = false;
             else if (args[i] == "--repeat") repeat = true;
+            else if (args[i] == "--physics-threads" && i + 1 < args.Length)
+                Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture));
+            else if (args[i] == "--threads-from" && i + 1 < args.Length) threadsFrom = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
             else if (int.TryParse(args[i], out int n)) sizes.Add(n);
         }
         if (sizes.Count == 0) sizes.AddRange([100, 300, 1000]);
-        Console.WriteLine($"battle: the game scene headless, 60 frames/s, physics step 0.02 s {(threads ? "multi-threaded (deterministic solve)" : "single-threaded")}, "
+        int from = threadsFrom ?? PhysicsWorld.DefaultThreadsFromBodies;
+        string stepping = !threads ? "single-threaded" : from <= 0 ? "multi-threaded at any size (deterministic solve)"
+            : $"multi-threaded from {from} live bodies (deterministic solve)";
+        Console.WriteLine($"battle: the game scene headless, 60 frames/s, physics step 0.02 s {stepping}, "
             + $"{frames} measured frames after landing, render lists collected each frame, {Environment.ProcessorCount} cores");
         Console.WriteLine();
-        Console.WriteLine("Milliseconds per frame (mean), bytes allocated per frame on the stepping thread:");
-        Console.WriteLine("| a side | mesh renderers | fixed steps (incl. physics) | physics step | updates | late update | render collection | rest | whole frame | ratio whole/physics | B/frame | of which the solver | GCs | alive at end (player/opponent) | end state hash |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("Milliseconds per frame (mean; CPU: the process's processor time on every thread), bytes allocated per frame on every thread:");
+        Console.WriteLine("| a side | mesh renderers | fixed steps (incl. physics) | physics step | threaded steps | updates | late update | render collection | rest | whole frame | CPU | ratio whole/physics | B/frame | of which during the solve | GCs | alive at end (player/opponent) | end state hash |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        // Two small battles first, not shown: the first size would otherwise pay for compiling the game's code (the
+        // runtime recompiles hot code optimised only once it has stopped meeting new code for a while).
+        for (int i = 0; i < 2; i++) Measure(sizes.Min(), frames, threads, from, show: false);
         foreach (int n in sizes)
         {
-            ulong first = Measure(n, frames, threads);
+            ulong first = Measure(n, frames, threads, from);
             // The same battle again: a replay must come out the same, whatever the physics threads did.
-            if (repeat && Measure(n, frames, threads) != first) Console.WriteLine($"(the {n} a side battle came out differently the second time)");
+            if (repeat && Measure(n, frames, threads, from) != first) Console.WriteLine($"(the {n} a side battle came out differently the second time)");
         }
+        if (Jitter2.Parallelization.ThreadPool.InstanceInitialized)
+            Console.WriteLine($"Threaded steps ran on {Jitter2.Parallelization.ThreadPool.Instance.ThreadCount} threads.");
         return 0;
     }
 
-    static ulong Measure(int perSide, int frames, bool threads)
+    static ulong Measure(int perSide, int frames, bool threads, int threadsFrom, bool show = true)
     {
         var dataDir = Path.Combine(AppContext.BaseDirectory, "content", "data");
         using var host = TestHost.Create(seed: 7, rethrow: true);
@@ -64,6 +76,7 @@ static class BattleBench
         host.scene.sceneManager.LoadScene(GameScenes.Game);
         // The game scene steps on several threads; --one-thread measures the physics on one, for comparison.
         host.scene.GetSystem<PhysicsWorld>().multiThreaded = threads;
+        host.scene.GetSystem<PhysicsWorld>().threadsFromBodies = threadsFrom;
         var sm = host.scene.FindObjectOfType<StageManager>()!;
         Brushfront.Engine.Storage.Prefs.SetInt("TotalStageDone", 1);
         sm.totalStageDone = 1;
@@ -116,8 +129,11 @@ static class BattleBench
         GC.WaitForPendingFinalizers();
         var sum = new double[7];
         double physics = 0, solverBytes = 0;
+        int threadedSteps = 0, allSteps = 0;
         int gc0 = GC.CollectionCount(0);
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var process = Process.GetCurrentProcess();
+        var cpu0 = process.TotalProcessorTime;
+        long bytes0 = GC.GetTotalAllocatedBytes(precise: true);
         for (int f = 0; f < frames; f++)
         {
             int steps = world.stepCount;
@@ -129,15 +145,20 @@ static class BattleBench
             {
                 physics += world.lastStepMilliseconds * (world.stepCount - steps);
                 solverBytes += world.lastSolveAllocatedBytes * (world.stepCount - steps);
+                allSteps += world.stepCount - steps;
+                if (world.lastStepThreaded) threadedSteps += world.stepCount - steps;
             }
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        long bytes = GC.GetTotalAllocatedBytes(precise: true) - bytes0;
+        process.Refresh();
+        double cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
         int gcs = GC.CollectionCount(0) - gc0;
         for (int i = 0; i < sum.Length; i++) sum[i] /= frames;
         double phys = physics / frames;
         ulong hash = StateHash(player, opponent);
+        if (!show) return hash;
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"| {perSide} | {backend.meshes} | {sum[0]:F2} | {phys:F2} | {sum[1]:F2} | {sum[2]:F2} | {sum[3]:F2} | {sum[5]:F2} | {sum[4]:F2} | {(phys > 0 ? sum[4] / phys : 0):F2} | {bytes / (double)frames:F0} | {solverBytes / frames:F0} | {gcs} | {player.fightersAlive.Count}/{opponent.fightersAlive.Count} | {hash:x16} |"));
+            $"| {perSide} | {backend.meshes} | {sum[0]:F2} | {phys:F2} | {threadedSteps}/{allSteps} | {sum[1]:F2} | {sum[2]:F2} | {sum[3]:F2} | {sum[5]:F2} | {sum[4]:F2} | {cpu:F2} | {(phys > 0 ? sum[4] / phys : 0):F2} | {bytes / (double)frames:F0} | {solverBytes / frames:F0} | {gcs} | {player.fightersAlive.Count}/{opponent.fightersAlive.Count} | {hash:x16} |"));
         return hash;
     }
 

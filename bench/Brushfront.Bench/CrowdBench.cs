@@ -63,6 +63,8 @@ static class CrowdBench
         var forms = new List<Form> { Form.Parts, Form.Merged };
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--form") forms = [Enum.Parse<Form>(args[i + 1], ignoreCase: true)];
+        // A small crowd first, not shown: the first size would otherwise pay for compiling the code it runs.
+        Measure(sizes.Min(), warmup, frames, figuresOnly, forms[0]);
         foreach (var form in forms)
         {
             var rows = new List<Row>();
@@ -78,7 +80,7 @@ static class CrowdBench
 
     static void Print(List<Row> rows)
     {
-        Console.WriteLine("Milliseconds per frame (mean over the measured frames), bytes allocated per frame on the stepping thread:");
+        Console.WriteLine("Milliseconds per frame (mean over the measured frames), bytes allocated per frame on every thread:");
         Console.WriteLine("| a side | objects | mesh renderers | input | fixed steps | of which physics | updates | routines | tweens | late update (pose, trails) | render | of which collect | of which cull + matrices | rest | frame total | B/frame | of which physics solver | GCs | attacks |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
@@ -107,7 +109,7 @@ static class CrowdBench
         int gc0 = GC.CollectionCount(0);
         var sum = new double[13];
         int attacks0 = Soldier.attacks;
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        long a0 = GC.GetTotalAllocatedBytes(precise: true);
         double solver = 0;
         for (int f = 0; f < frames; f++)
         {
@@ -119,7 +121,7 @@ static class CrowdBench
             sum[8] += backend.collectMs; sum[9] += backend.cullMs;
             sum[10] += t.uiEvents + t.endOfFrame + t.destroys; sum[11] += t.total;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+        long bytes = GC.GetTotalAllocatedBytes(precise: true) - a0;
         int gcs = GC.CollectionCount(0) - gc0;
         for (int i = 0; i < sum.Length; i++) sum[i] /= frames;
         if (backend.meshes == 0 || backend.visible == 0) Console.WriteLine("(the collector saw no meshes: the bench is broken)");

@@ -93,11 +93,11 @@ static class DrawingBench
         for (int f = 1; f <= frames; f++)
         {
             host.PointerMove(At(f / (float)frames));
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long b0 = GC.GetTotalAllocatedBytes(precise: true);
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
             long dt = Stopwatch.GetTimestamp() - t0;
-            long db = GC.GetAllocatedBytesForCurrentThread() - b0;
+            long db = GC.GetTotalAllocatedBytes(precise: true) - b0;
             bytes += db; ticks += dt; worst = Math.Max(worst, dt);
         }
         int measured = frames;

@@ -93,7 +93,7 @@ static class PhysicsBench
         return new Vector3(x, 0f, north ? z : -z);
     }
 
-    static long Allocated(bool multiThread) => multiThread ? GC.GetTotalAllocatedBytes(true) : GC.GetAllocatedBytesForCurrentThread();
+    static long Allocated(bool multiThread) => GC.GetTotalAllocatedBytes(precise: true);
 
     // ------------------------------------------------------------------ raw Jitter2
 
@@ -251,16 +251,16 @@ static class PhysicsBench
         }
         CastAll();
         host.Step(Dt);
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        long a0 = GC.GetTotalAllocatedBytes(precise: true);
         long t0 = Stopwatch.GetTimestamp();
         double rayMs = 0;
         long rayAlloc = 0;
         for (int s = 0; s < steps; s++)
         {
             long r0 = Stopwatch.GetTimestamp();
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long b0 = GC.GetTotalAllocatedBytes(precise: true);
             CastAll();
-            rayAlloc += GC.GetAllocatedBytesForCurrentThread() - b0;
+            rayAlloc += GC.GetTotalAllocatedBytes(precise: true) - b0;
             rayMs += Stopwatch.GetElapsedTime(r0).TotalMilliseconds;
             host.Step(Dt);
         }
@@ -303,9 +303,9 @@ static class PhysicsBench
         for (int i = 0; i < steps; i++)
         {
             // What the step allocates outside the solver (new contact pairs make the solver allocate a little).
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long b0 = GC.GetTotalAllocatedBytes(precise: true);
             host.Step(Dt);
-            stepAlloc += GC.GetAllocatedBytesForCurrentThread() - b0;
+            stepAlloc += GC.GetTotalAllocatedBytes(precise: true) - b0;
             solverAlloc += world.lastSolveAllocatedBytes;
             zonesMs += world.lastTriggerMilliseconds;
         }
@@ -325,7 +325,7 @@ static class PhysicsBench
         const int warm = 3, cycles = 20;
         for (int cycle = 0; cycle < warm + cycles; cycle++)
         {
-            if (cycle == warm) { GC.Collect(); a0 = GC.GetAllocatedBytesForCurrentThread(); park = unpark = 0; }
+            if (cycle == warm) { GC.Collect(); a0 = GC.GetTotalAllocatedBytes(precise: true); park = unpark = 0; }
             long t0 = Stopwatch.GetTimestamp();
             for (int i = 0; i < bodies.Length; i++) bodies[i].gameObject.SetActive(false);
             host.Step(Dt);
@@ -341,7 +341,7 @@ static class PhysicsBench
             unpark += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             for (int i = 0; i < 5; i++) host.Step(Dt);
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+        long bytes = GC.GetTotalAllocatedBytes(precise: true) - a0;
         return (park / cycles, unpark / cycles, bytes / (double)cycles);
     }
 }

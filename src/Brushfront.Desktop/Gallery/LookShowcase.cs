@@ -14,7 +14,7 @@ namespace Brushfront.Desktop.Gallery;
 /// <summary>
 /// The game scene staged for a look at one of its moments without playing up to it (art reviews, screenshots):
 /// "look-home" the home screen, "look-battle" a battle at its height, "look-fall" the opponent's throne falling and
-/// the ending panel after it, "look-throne" the same fall held in slow motion a moment after it starts, "look-crowd" 300 soldiers a side for timing the renderer (mean frame time in the log).
+/// the ending panel after it, "look-throne" the same fall held in slow motion a moment after it starts, "look-crowd" 300 soldiers a side for timing the renderer (mean frame time in the log, over the frames while both crowds are whole).
 /// The host's BRUSHFRONT_LOOK_STAGE picks the stages done (default 1; 10 and 19 are the second and third worlds).
 /// </summary>
 public sealed class LookShowcase : ISceneBuilder
@@ -48,7 +48,13 @@ public sealed class LookShowcase : ISceneBuilder
         public string view = "";
         int frame;
         bool crowdDropped;
-        int measured, sinceDrop;
+        int measured;
+        float dropTime = -1;
+        // Game seconds from the drop until every soldier stands on the ground.
+        const float LandingSeconds = 1f;
+        readonly int[] landed = [-1, -1];
+        bool measureDone;
+        readonly SpawningSystem[] crowd = new SpawningSystem[2];
         double sumMs;
         readonly Stopwatch clock = new();
 
@@ -74,13 +80,20 @@ public sealed class LookShowcase : ISceneBuilder
             if (view != "crowd") return;
             if (!crowdDropped && sm.onBattle) { crowdDropped = true; DropCrowd(300); }
             if (!crowdDropped) return;
-            // 90 frames for the landing, then 240 measured frames of the two armies marching into each other.
-            if (++sinceDrop > 90 && measured < 240 && clock.IsRunning)
+            // The landing, then up to 240 measured frames of the two armies marching into each other,
+            // only while both are whole: once soldiers fall, a mean would time a smaller crowd.
+            if (dropTime < 0) dropTime = Time.time;
+            if (Time.time - dropTime > LandingSeconds && !measureDone && clock.IsRunning)
             {
-                sumMs += clock.Elapsed.TotalMilliseconds;
-                if (++measured == 240)
+                if (landed[0] < 0) (landed[0], landed[1]) = (crowd[0].fightersAlive.Count, crowd[1].fightersAlive.Count);
+                bool whole = crowd[0].fightersAlive.Count >= landed[0] && crowd[1].fightersAlive.Count >= landed[1];
+                if (whole) { sumMs += clock.Elapsed.TotalMilliseconds; measured++; }
+                if (!whole || measured == 240)
+                {
+                    measureDone = true;
                     Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                        $"Look crowd: {measured} frames after the landing, mean {sumMs / measured:F2} ms per frame, {Alive()} soldiers standing"));
+                        $"Look crowd: {measured} frames after the landing with both crowds whole ({landed[0]} and {landed[1]} soldiers), mean {(measured > 0 ? sumMs / measured : 0):F2} ms per frame"));
+                }
             }
             clock.Restart();
         }
@@ -102,13 +115,6 @@ public sealed class LookShowcase : ISceneBuilder
             if (++fallFrames == 5) Time.timeScale = 0.02f;
         }
 
-        int Alive()
-        {
-            int n = 0;
-            foreach (var s in gameObject.scene.FindObjectsOfType<SpawningSystem>()) n += s.fightersAlive.Count;
-            return n;
-        }
-
         void DropCrowd(int perSide)
         {
             SpawningSystem player = null!, opponent = null!;
@@ -128,6 +134,9 @@ public sealed class LookShowcase : ISceneBuilder
             player.SpawnArmy(pts, unit);
             for (int i = 0; i < pts.Count; i++) pts[i] = new Vector3(-pts[i].X, 0, -pts[i].Z);
             opponent.SpawnArmy(pts, unit);
+            (crowd[0], crowd[1]) = (player, opponent);
+            // No more drawing on either side: the crowds stay as dropped until they meet.
+            player.inkSystem!.currentInk = opponent.inkSystem!.currentInk = 0;
             Application.targetFrameRate = 0;   // no cap while timing
         }
     }

@@ -48,10 +48,14 @@ public static class GameWiring
     }
 
     /// <summary>
-    /// Starts painting the loading screen's icons in the background, while the window opens. Only for window
-    /// runs: a headless run has no window to wait for, and paints them when the splash is built.
+    /// Starts painting the icons and reading the designer files in the background, while the window opens. Only
+    /// for window runs: a headless run has no window to wait for, and starts them when the splash is built.
     /// </summary>
-    public static void PrepareSplash() => _ = LoaderSceneBuilder.PrepareIcons();
+    public static void PrepareSplash()
+    {
+        _ = LoaderSceneBuilder.PrepareIcons();
+        _ = DataFiles.LoadAhead();
+    }
 
     /// <summary>
     /// Headless runs: the calendar (sign-in days, saved dates) starts at launch and moves with the simulated

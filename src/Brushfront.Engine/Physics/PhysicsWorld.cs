@@ -38,8 +38,27 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Acceleration of gravity in units/s² (default (0, −9.81, 0)).</summary>
     public Vector3 gravity { get => ToN(world.Gravity); set => world.Gravity = ToJ(value); }
 
-    /// <summary>Steps on several threads (faster for big battles; order of contacts may vary between runs).</summary>
+    /// <summary>
+    /// May step on several threads (order of contacts may vary between runs unless <see cref="deterministic"/>): only
+    /// while at least <see cref="threadsFromBodies"/> bodies are live, as below that one thread is faster.
+    /// </summary>
     public bool multiThreaded { get; set; }
+
+    /// <summary>
+    /// Live bodies from which a <see cref="multiThreaded"/> world steps on several threads. Measured on 15 cores: at
+    /// 300 soldiers a side (about 600 bodies) one thread steps faster, and the solver's workers would spin for nothing.
+    /// </summary>
+    public int threadsFromBodies { get; set; } = DefaultThreadsFromBodies;
+    public const int DefaultThreadsFromBodies = 1000;
+
+    /// <summary>
+    /// The most threads a step uses, the calling one included. The solver's workers spin while they wait for each
+    /// other: past about eight they cost far more processor time than they save, and on a busy machine they lose time.
+    /// </summary>
+    public const int MaxThreads = 8;
+
+    /// <summary>Whether the last step ran on several threads.</summary>
+    public bool lastStepThreaded { get; private set; }
 
     /// <summary>Solves contacts in a repeatable order even when multi-threaded (slower).</summary>
     public bool deterministic
@@ -66,7 +85,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Real milliseconds of the last step spent in the solver itself (the rest is ours).</summary>
     public double lastSolveMilliseconds { get; private set; }
 
-    /// <summary>Bytes the solver allocated on this thread in the last step (it grows its pools while new contacts form).</summary>
+    /// <summary>Bytes allocated during the last solve, on every thread (the solver grows its pools while new contacts form).</summary>
     public long lastSolveAllocatedBytes { get; private set; }
 
     /// <summary>Real milliseconds of the last step spent finding trigger overlaps.</summary>
@@ -102,11 +121,16 @@ public sealed partial class PhysicsWorld : SceneSystem
         for (int i = 0; i < liveBodies.Count; i++) BeforeStep(liveBodies[i], dt);
 
         long solveStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        long solveBytes = GC.GetAllocatedBytesForCurrentThread();
+        long solveBytes = GC.GetTotalAllocatedBytes(precise: true);
+        bool threaded = multiThreaded && liveBodies.Count >= threadsFromBodies;
+        if (threaded) LimitThreads();
         stepping = true;
-        try { world.Step(dt, multiThreaded); }
+        try { world.Step(dt, threaded); }
         finally { stepping = false; }
-        lastSolveAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - solveBytes;
+        // The solver's workers spin while they wait for work: between steps they sleep instead.
+        if (threaded) Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
+        lastStepThreaded = threaded;
+        lastSolveAllocatedBytes = GC.GetTotalAllocatedBytes(precise: true) - solveBytes;
         stepCount++;
         lastSolveMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(solveStart).TotalMilliseconds;
 
@@ -122,6 +146,15 @@ public sealed partial class PhysicsWorld : SceneSystem
         lastTriggerMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(triggerStart).TotalMilliseconds;
         DeliverEvents();
         lastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    // The solver's pool is the process's: sized once, when it is first made here (a pool sized by its owner is kept).
+    static void LimitThreads()
+    {
+        if (Jitter2.Parallelization.ThreadPool.InstanceInitialized) return;
+        var pool = Jitter2.Parallelization.ThreadPool.Instance;
+        int threads = Math.Min(Jitter2.Parallelization.ThreadPool.ThreadCountSuggestion, MaxThreads);
+        if (pool.ThreadCount != threads) pool.ChangeThreadCount(threads);
     }
 
     // ---------------------------------------------------------------- conversions

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
+using Brushfront.Engine.UI.Icons;
 using Brushfront.Game.Frame;
 using Brushfront.Game.UI;
 using Brushfront.Game.Data;
@@ -20,13 +21,23 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
     static Task? painting;
 
     /// <summary>
-    /// Starts painting the splash's icons on a worker thread (call it before the window opens, which takes a
-    /// while on its own), so the first frame need not wait for them.
+    /// Starts painting the icons on the thread pool, the splash's first (call it before the window opens, which
+    /// takes a while on its own), so neither the first frame nor the menus built behind it wait for them.
     /// </summary>
-    public static Task PrepareIcons() => painting ??= Task.Run(() => { GameIcons.Get(IconKind.Shield); GameIcons.Get(IconKind.Sword); });
+    public static Task PrepareIcons() => painting ??= Task.Run(() =>
+    {
+        GameIcons.PaintAhead();
+        _ = ToolkitSprites.Panel;
+        _ = ToolkitSprites.Circle;
+        GameIcons.Get(IconKind.Shield);
+        GameIcons.Get(IconKind.Sword);
+    });
 
     public IEnumerable<float> Build(Scene scene)
     {
+        // Behind the splash: the icons and the designer files the game scene needs next.
+        PrepareIcons();
+        _ = DataFiles.LoadAhead();
         var theme = UiTheme.current;
         Texts.LoadOnce(DataFiles.DefaultDirectory);
         // Above the game scene's canvases: the bar finishes filling over the freshly loaded game.

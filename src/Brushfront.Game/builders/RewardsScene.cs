@@ -40,6 +40,7 @@ public static partial class RewardsScene
         var skins = SkinManager.Instance;
         var heads = ReadOrReport(() => DataFiles.ReadHeadSkins(dataDir));
         if (heads != null) skins.Init(heads);
+        HeadIcons.PaintAhead(skins.headSkins);     // the sign-in calendar and the backpack show them all
         var swatches = ReadOrReport(() => DataFiles.ReadColorSwatches(dataDir));
         _ = NotificationSystem.Instance;
         var (shop, chest) = Shop(scene, swatches, w.playerIdentity);

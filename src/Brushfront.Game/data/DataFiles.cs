@@ -93,35 +93,66 @@ public static partial class DataFiles
         return problems;
     }
 
-    // Each file is checked as soon as it is read, after the files it refers to, so one broken file does not hide
-    // the faults of the others; references into a file that could not be read are left unchecked.
+    // The files are parsed side by side on the thread pool, then each is checked in turn, after the files it refers
+    // to, so one broken file does not hide the faults of the others; references into a file that could not be read
+    // are left unchecked. The faults come in the same order as from reading the files one by one.
     static StageDataSet? Collect(string directory, List<string> problems)
     {
         var ctx = StageDataJsonContext.Default;
+        var battlefield = Begin(directory, Battlefield, ctx.BattlefieldFile);
+        var layouts = Begin(directory, Layouts, ctx.LayoutsFile);
+        var bosses = Begin(directory, Bosses, ctx.BossesFile);
+        var campaign = Begin(directory, Campaign, ctx.CampaignFile);
+        var special = Begin(directory, SpecialStages, ctx.SpecialStagesFile);
+        var balancing = Begin(directory, Balancing, ctx.BalancingFile);
+        var environments = Begin(directory, Environments, ctx.EnvironmentsFile);
+        var fighters = Begin(directory, Fighters, ctx.FightersFile);
         var index = new DataIndex();
-        var battlefield = ReadOne(directory, Battlefield, ctx.BattlefieldFile, BattlefieldFileValidator.Validate, index, problems);
-        var layouts = ReadOne(directory, Layouts, ctx.LayoutsFile, LayoutsFileValidator.Validate, index, problems);
-        var bosses = ReadOne(directory, Bosses, ctx.BossesFile, BossesFileValidator.Validate, index, problems);
-        var campaign = ReadOne(directory, Campaign, ctx.CampaignFile, CampaignFileValidator.Validate, index, problems);
-        var special = ReadOne(directory, SpecialStages, ctx.SpecialStagesFile, SpecialStagesFileValidator.Validate, index, problems);
-        var balancing = ReadOne(directory, Balancing, ctx.BalancingFile, BalancingFileValidator.Validate, index, problems);
-        var environments = ReadOne(directory, Environments, ctx.EnvironmentsFile, EnvironmentsFileValidator.Validate, index, problems);
-        var fighters = ReadOne(directory, Fighters, ctx.FightersFile, FightersFileValidator.Validate, index, problems);
+        var b = Check(battlefield, Battlefield, BattlefieldFileValidator.Validate, index, problems);
+        var l = Check(layouts, Layouts, LayoutsFileValidator.Validate, index, problems);
+        var bo = Check(bosses, Bosses, BossesFileValidator.Validate, index, problems);
+        var c = Check(campaign, Campaign, CampaignFileValidator.Validate, index, problems);
+        var sp = Check(special, SpecialStages, SpecialStagesFileValidator.Validate, index, problems);
+        var ba = Check(balancing, Balancing, BalancingFileValidator.Validate, index, problems);
+        var e = Check(environments, Environments, EnvironmentsFileValidator.Validate, index, problems);
+        var f = Check(fighters, Fighters, FightersFileValidator.Validate, index, problems);
         if (problems.Count > 0) return null;
         return new StageDataSet
         {
-            campaign = campaign!, bosses = bosses!, specialStages = special!, balancing = balancing!,
-            layouts = layouts!, battlefield = battlefield!, environments = environments!, fighters = fighters!,
+            campaign = c!, bosses = bo!, specialStages = sp!, balancing = ba!,
+            layouts = l!, battlefield = b!, environments = e!, fighters = f!,
         };
     }
 
-    static T? ReadOne<T>(string directory, string file, JsonTypeInfo<T> info, Action<T, DataIndex, FieldChecker> validate,
-                         DataIndex index, List<string> problems) where T : class
+    /// <summary>One file being parsed, with the faults of its parsing.</summary>
+    readonly record struct Parsing<T>(Task<T?> value, List<string> problems) where T : class;
+
+    static Parsing<T> Begin<T>(string directory, string file, JsonTypeInfo<T> info) where T : class
     {
-        var value = Parse(directory, file, info, problems);
+        var problems = new List<string>();
+        return new Parsing<T>(Task.Run(() => Parse(directory, file, info, problems)), problems);
+    }
+
+    static T? Check<T>(Parsing<T> parsing, string file, Action<T, DataIndex, FieldChecker> validate, DataIndex index, List<string> problems) where T : class
+    {
+        var value = parsing.value.GetAwaiter().GetResult();
+        problems.AddRange(parsing.problems);
         if (value != null) validate(value, index, new FieldChecker(file, problems));
         return value;
     }
+
+    [ProcessWide("the one read ahead of the run")]
+    static Task? readingAhead;
+
+    /// <summary>
+    /// Starts reading and checking the default folder's files on the thread pool (the loading screen calls it, so
+    /// the game scene finds them read); a damaged folder is reported when the game scene asks for it.
+    /// </summary>
+    public static Task LoadAhead() => readingAhead ??= Task.Run(() =>
+    {
+        try { Load(); }
+        catch (DataFileException) { }     // the game scene's own Load reads the folder again and reports every fault
+    });
 }
 
 /// <summary>

@@ -294,12 +294,32 @@ public class BodyTests
         using var host = TestHost.Create();
         Ground(host);
         host.scene.GetSystem<PhysicsWorld>().multiThreaded = true;
+        host.scene.GetSystem<PhysicsWorld>().threadsFromBodies = 0;
         var crowd = new List<Rigidbody>();
         for (int x = 0; x < 10; x++)
             for (int z = 0; z < 10; z++)
                 crowd.Add(Soldier(host, new Vector3(x * 1.2f - 6, 1 + (x + z) % 3, z * 1.2f - 6)));
         host.Steps(150);
         foreach (var s in crowd) Assert.InRange(s.transform.position.Y, -0.1f, 0.1f);
+    }
+
+    [Fact]
+    public void A_multi_threaded_world_steps_on_one_thread_until_it_holds_enough_bodies()
+    {
+        using var host = TestHost.Create();
+        Ground(host);
+        var physics = host.scene.GetSystem<PhysicsWorld>();
+        physics.multiThreaded = true;
+        physics.threadsFromBodies = 10;
+        for (int i = 0; i < 9; i++) Soldier(host, new Vector3(i * 1.5f - 6, 0.5f, 0));
+        host.Steps(2);
+        Assert.False(physics.lastStepThreaded);
+        var tenth = Soldier(host, new Vector3(0, 0.5f, 4));
+        host.Steps(2);
+        Assert.True(physics.lastStepThreaded);
+        tenth.gameObject.SetActive(false);
+        host.Steps(2);
+        Assert.False(physics.lastStepThreaded);
     }
 
     [Fact]
@@ -310,6 +330,7 @@ public class BodyTests
             using var host = TestHost.Create();
             Ground(host);
             host.scene.GetSystem<PhysicsWorld>().multiThreaded = threads;
+            host.scene.GetSystem<PhysicsWorld>().threadsFromBodies = 0;
             host.scene.GetSystem<PhysicsWorld>().deterministic = true;
             var seen = new List<string>();
             for (int i = 0; i < 64; i++)

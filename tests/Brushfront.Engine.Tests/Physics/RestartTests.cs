@@ -18,6 +18,7 @@ public class RestartTests
         var physics = host.scene.GetSystem<PhysicsWorld>();
         physics.deterministic = true;
         physics.multiThreaded = multiThreaded;
+        physics.threadsFromBodies = 0;     // a small crowd, stepped on threads all the same
         Ground(host);
         var crowd = new List<Rigidbody>();
         for (int i = 0; i < 40; i++)

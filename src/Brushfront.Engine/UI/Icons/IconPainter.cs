@@ -25,22 +25,46 @@ public sealed class IconPainter
     /// <summary>Fills a shape with a vertical gradient (top colour at y = 1, bottom at y = −1).</summary>
     public void Fill(Sdf shape, Color top, Color bottom)
     {
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        Span(shape, out int x0, out int x1, out int y0, out int y1);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
             {
                 var p = At(x, y);
-                float d = shape(p);
+                float d = shape.Distance(p);
                 if (d > pixel) continue;
                 float cover = Math.Clamp(0.5f - d / pixel, 0, 1);
                 Blend(x, y, Color.Lerp(bottom, top, p.Y * 0.5f + 0.5f), cover);
             }
     }
 
+    /// <summary>Paints every pixel of the canvas instead of the shapes' boxes (the check that the boxes hold).</summary>
+    [ThreadStatic, ProcessWide("a check of the boxes, switched on only by a test for its own thread")] internal static bool wholeCanvas;
+
+    // The pixels a fill can touch: those within a pixel's distance of the shape, so within slack · pixel of its
+    // box, and one pixel more for rounding.
+    void Span(Sdf shape, out int x0, out int x1, out int y0, out int y1)
+    {
+        float reach = (shape.slack + 1) * pixel;
+        x0 = ToPixel((shape.min.X - reach + 1) / pixel - 0.5f, floor: true);
+        x1 = ToPixel((shape.max.X + reach + 1) / pixel - 0.5f, floor: false);
+        y0 = ToPixel((1 - shape.max.Y - reach) / pixel - 0.5f, floor: true);
+        y1 = ToPixel((1 - shape.min.Y + reach) / pixel - 0.5f, floor: false);
+        if (wholeCanvas || !shape.bounded) (x0, x1, y0, y1) = (0, size - 1, 0, size - 1);
+    }
+
+    int ToPixel(float v, bool floor)
+    {
+        if (!float.IsFinite(v)) return floor ? 0 : size - 1;
+        v = Math.Clamp(floor ? MathF.Floor(v) : MathF.Ceiling(v), -1, size);
+        return Math.Clamp((int)v, 0, size - 1);
+    }
+
     /// <summary>Fills a shape with one colour.</summary>
     public void Fill(Sdf shape, Color c) => Fill(shape, c, c);
 
     /// <summary>A band of a width (icon units) along the shape's edge, inside it.</summary>
-    public void Rim(Sdf shape, float width, Color c) => Fill(p => { float d = shape(p); return MathF.Max(d, -d - width); }, c);
+    public void Rim(Sdf shape, float width, Color c) =>
+        Fill(new Sdf(p => { float d = shape.Distance(p); return MathF.Max(d, -d - width); }, shape.min, shape.max, shape.slack), c);
 
     /// <summary>
     /// The house look: a dark outline, the body in a gradient from a lighter top to a darker bottom,

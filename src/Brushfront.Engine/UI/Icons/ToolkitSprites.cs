@@ -31,7 +31,7 @@ public static class ToolkitSprites
         get { lock (gate) return circle ??= PaintCircle(); }
     }
 
-    static Sprite PaintPanel()
+    internal static Sprite PaintPanel()
     {
         const int size = PanelRadius * 2 + 16;
         var p = new IconPainter(size);
@@ -41,7 +41,7 @@ public static class ToolkitSprites
         return new Sprite(t, new UiRect(0, 0, size, size), new Vector4(PanelRadius + 2), "Panel");
     }
 
-    static Sprite PaintCircle()
+    internal static Sprite PaintCircle()
     {
         var p = new IconPainter(CircleSize);
         p.Fill(Shapes.Circle(Vector2.Zero, 0.96f), Color.White);

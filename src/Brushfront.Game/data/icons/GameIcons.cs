@@ -14,7 +14,7 @@ public enum IconKind { Coin, Ink, Heart, Sword, Bow, Shield, Club, Lock, Star, C
 /// <summary>
 /// The game's icons, painted at load from shapes with the engine's <see cref="IconPainter"/>, so the game
 /// needs no image files; each can be replaced by a sprite from a file with <see cref="Replace"/>. Painted
-/// at 128 pixels, smooth when drawn smaller. Safe to call from a worker thread (the splash paints ahead).
+/// at 128 pixels, smooth when drawn smaller. Safe to call from a worker thread: the loader paints them all ahead on the thread pool.
 /// </summary>
 public static class GameIcons
 {
@@ -22,20 +22,39 @@ public static class GameIcons
 
     [ProcessWide("an icon is painted once per run: its pixels depend on nothing but its kind")]
     static readonly Dictionary<IconKind, Sprite> sprites = new();
+    [ProcessWide("the paintings under way, so that an icon asked for twice is painted once")]
+    static readonly Dictionary<IconKind, Task<Sprite>> painting = new();
     static readonly object gate = new();
 
-    /// <summary>The sprite of an icon, painted on first use.</summary>
+    /// <summary>The sprite of an icon, painted on first use (or waited for, when it is being painted ahead).</summary>
     public static Sprite Get(IconKind kind)
     {
+        Task<Sprite> task;
         lock (gate)
         {
-            if (!sprites.TryGetValue(kind, out var s))
-            {
-                s = Paint(kind);
-                sprites[kind] = s;
-            }
-            return s;
+            if (sprites.TryGetValue(kind, out var s)) return s;
+            task = Start(kind);
         }
+        var painted = task.GetAwaiter().GetResult();
+        lock (gate)
+        {
+            sprites.TryAdd(kind, painted);     // a replacement made meanwhile wins
+            return sprites[kind];
+        }
+    }
+
+    /// <summary>Starts painting every icon on the thread pool (the splash and the menus ask for them a moment later).</summary>
+    public static void PaintAhead()
+    {
+        lock (gate)
+            foreach (var kind in Enum.GetValues<IconKind>())
+                if (!sprites.ContainsKey(kind)) Start(kind);
+    }
+
+    static Task<Sprite> Start(IconKind kind)
+    {
+        if (!painting.TryGetValue(kind, out var task)) painting[kind] = task = Task.Run(() => Paint(kind));
+        return task;
     }
 
     /// <summary>Uses a sprite (from an image file) instead of the painted icon.</summary>
@@ -52,7 +71,8 @@ public static class GameIcons
         Red = Color.FromHex("#EE4A5A"), InkBlue = Color.FromHex("#3B5BDB"), Green = Color.FromHex("#3CC46B"), Steel = Color.FromHex("#7D8CA3"),
         White = Color.FromHex("#F4F6FA"), Dark = Color.FromHex("#2B2F3A");
 
-    static Sprite Paint(IconKind kind)
+    /// <summary>Paints an icon anew, uncached.</summary>
+    internal static Sprite Paint(IconKind kind)
     {
         var p = new IconPainter(PaintSize);
         switch (kind)

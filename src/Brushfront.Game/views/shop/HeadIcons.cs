@@ -23,21 +23,27 @@ public static class HeadIcons
     static readonly Vector2 Centre = new(0, -0.38f);
 
     [ProcessWide("a portrait is painted once per run: its pixels depend on nothing but the head's parts")]
-    static readonly Dictionary<string, Sprite> painted = new();
+    static readonly Dictionary<string, Task<Sprite>> painted = new();
     static readonly object gate = new();
 
     /// <summary>The head's portrait, painted on first use (once per run for the same parts) and kept on the head.</summary>
-    public static Sprite Portrait(HeadSkin head) => head.portrait ??= Cached(head);
+    public static Sprite Portrait(HeadSkin head) => head.portrait ??= Start(head).GetAwaiter().GetResult();
 
-    static Sprite Cached(HeadSkin head)
+    /// <summary>Starts painting the heads' portraits on the thread pool, so the panels that show them find them ready.</summary>
+    public static void PaintAhead(IReadOnlyList<HeadSkin> heads)
+    {
+        foreach (var head in heads) Start(head);
+    }
+
+    static Task<Sprite> Start(HeadSkin head)
     {
         var key = new System.Text.StringBuilder();
         foreach (var part in head.parts)
             key.Append(part.shape).Append(part.position).Append(part.rotation).Append(part.size).Append(part.color).Append(';');
         lock (gate)
         {
-            if (!painted.TryGetValue(key.ToString(), out var sprite)) painted[key.ToString()] = sprite = Paint(head);
-            return sprite;
+            if (!painted.TryGetValue(key.ToString(), out var task)) painted[key.ToString()] = task = Task.Run(() => Paint(head));
+            return task;
         }
     }
 
@@ -72,11 +78,5 @@ public static class HeadIcons
         var euler = MathX.ToEuler(part.rotation);
         float z = euler.Z * MathF.PI / 180f;
         return MathF.Abs(z) > 1e-3f ? Turn(s, z, c) : s;
-    }
-
-    static Sdf Ellipse(Vector2 c, Vector2 h)
-    {
-        float m = MathF.Min(h.X, h.Y);
-        return q => ((q - c) / h).Length() * m - m;
     }
 }
