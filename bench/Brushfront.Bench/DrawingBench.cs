@@ -4,6 +4,7 @@ using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.Testing;
+using Brushfront.Game.Army;
 using Brushfront.Game.Debugging;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Builders;
@@ -42,8 +43,9 @@ static class DrawingBench
         sm.StartStage(false);
         sm.InitStage();
         host.RunFor(1.05f);
-        sm.drawingSystems[1].Init();   // only the player draws
-        var player = sm.drawingSystems[0];
+        var sides = sm.GetComponent<BattleSides>()!;
+        sides.drawingSystems[1].Init();   // only the player draws
+        var player = sides.drawingSystems[0];
         var cam = Camera.main!;
         var center = player.drawZoneCenter!.position;
 

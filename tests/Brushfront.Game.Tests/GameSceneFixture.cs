@@ -3,6 +3,7 @@ using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.Testing;
+using Brushfront.Game.Army;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Tests.Stages;
@@ -20,6 +21,8 @@ abstract class GameSceneFixture : IDisposable
     public readonly TestHost host;
     /// <summary>The stage manager of the scene now built (after a reload, the new one).</summary>
     public StageManager sm => StageManager.Instance;
+    /// <summary>The two sides' systems of the scene now built (the player's at index 0), beside its stage manager.</summary>
+    public BattleSides sides => sm.GetComponent<BattleSides>()!;
 
     /// <summary>
     /// A host with the seed, a window of that size (none: the host's own), a save with <paramref name="totalStageDone"/>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Game.Bosses;
 using Brushfront.Game.Combat;
+using Brushfront.Game.Drawing;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
@@ -45,6 +46,8 @@ public sealed class BattleSyncHash
     readonly Dictionary<FightTarget, int> ids = new(1024);
     SpawningSystem? player, opponent;
     StageManager? sm;
+    Throne[] sideThrones = [];
+    InkSystem[] sideInks = [];
 
     /// <summary>The whole state in one number.</summary>
     public ulong total
@@ -67,10 +70,12 @@ public sealed class BattleSyncHash
         }
     }
 
-    /// <summary>At battle set-up: the two sides, and an id for every fighter that can take part (by kind and place in its pool).</summary>
-    public void Begin(StageManager sm, SpawningSystem? player, SpawningSystem? opponent)
+    /// <summary>At battle set-up: the two sides (their thrones and inks from <paramref name="sides"/>), and an id for every fighter that can take part (by kind and place in its pool).</summary>
+    public void Begin(StageManager sm, BattleSides? sides, SpawningSystem? player, SpawningSystem? opponent)
     {
         this.sm = sm;
+        sideThrones = sides?.thrones ?? [];
+        sideInks = sides?.inkSystem ?? [];
         this.player = player;
         this.opponent = opponent;
         ids.Clear();
@@ -82,7 +87,7 @@ public sealed class BattleSyncHash
             var made = pool.fightersMade;
             for (int i = 0; i < made.Count; i++) ids[made[i]] = Id(k, i);
         }
-        for (int i = 0; i < sm.thrones.Length; i++) ids[sm.thrones[i]] = 1 + (sm.thrones[i].isMe ? 0 : 1);
+        for (int i = 0; i < sideThrones.Length; i++) ids[sideThrones[i]] = 1 + (sideThrones[i].isMe ? 0 : 1);
     }
 
     static int Id(int kind, int place) => (kind + 1) << 20 | place;
@@ -116,13 +121,13 @@ public sealed class BattleSyncHash
         ref ulong inks = ref parts[(int)SyncPart.Inks];
         if (sm != null)
         {
-            for (int i = 0; i < sm.thrones.Length; i++)
+            for (int i = 0; i < sideThrones.Length; i++)
             {
-                var th = sm.thrones[i];
+                var th = sideThrones[i];
                 Mix(ref thrones, (uint)th.currentLife);
                 Mix(ref thrones, th.alive ? 1u : 0u);
             }
-            for (int i = 0; i < sm.inkSystem.Length; i++) Mix(ref inks, (uint)sm.inkSystem[i].currentInk);
+            for (int i = 0; i < sideInks.Length; i++) Mix(ref inks, (uint)sideInks[i].currentInk);
         }
         long draws = Rand.draws;
         Mix(ref parts[(int)SyncPart.Draws], (uint)draws);

@@ -38,7 +38,10 @@ public sealed class StrokeRecorder : Component
     /// <summary>The battle's rule state, hashed at every fixed step.</summary>
     public readonly BattleSyncHash hash = new();
 
+    /// <summary>The battle's two sides, whose strokes and ink are recorded (wired by the builder; none in a bare scene).</summary>
+    public BattleSides? sides;
     StageManager sm = null!;
+    DrawingSystem[] drawingSystems = [];
     bool recording;
     int startFrame, fixedSteps;
     long startFixedTicks;
@@ -50,6 +53,7 @@ public sealed class StrokeRecorder : Component
     protected override void Start()
     {
         sm = StageManager.Instance;
+        drawingSystems = sides?.drawingSystems ?? [];
         startLevel = BattleStarted;
         endLevel = BattleEnded;
         retry = () => recording = false;
@@ -60,10 +64,10 @@ public sealed class StrokeRecorder : Component
         StageManager.EndLevelEventBool += endLevel;
         StageManager.RetryEvent += retry;
         sm.unitSelectTutorialEnded = () => { if (recording && current != null) current.tutorialEndFrame = Time.frameCount - startFrame; };
-        for (int i = 0; i < sm.drawingSystems.Length; i++)
+        for (int i = 0; i < drawingSystems.Length; i++)
         {
-            if (sm.drawingSystems[i].spawningSystem is SpawningSystem side) side.strokeHandedIn = strokeHandedIn;
-            if (sm.drawingSystems[i].inkSystem is { } ink) ink.inkSpent = inkSpent;
+            if (drawingSystems[i].spawningSystem is SpawningSystem side) side.strokeHandedIn = strokeHandedIn;
+            if (drawingSystems[i].inkSystem is { } ink) ink.inkSpent = inkSpent;
         }
         // A replay waiting in the scene takes over from here (the battle set-up, the held drawing).
         gameObject.scene.FindObjectOfType<StrokeReplay>()?.Attach(this);
@@ -111,7 +115,7 @@ public sealed class StrokeRecorder : Component
         startFrame = Time.frameCount;
         fixedSteps = 0;
         startFixedTicks = Time.fixedTimeTicks;
-        hash.Begin(sm, Side(true), Side(false));
+        hash.Begin(sm, sides, Side(true), Side(false));
         recording = true;
     }
 
@@ -165,8 +169,8 @@ public sealed class StrokeRecorder : Component
         var copy = new Vector3[points.Count];
         for (int i = 0; i < copy.Length; i++) copy[i] = points[i];
         bool fromUpdate = false;
-        for (int i = 0; i < sm.drawingSystems.Length; i++)
-            if (sm.drawingSystems[i].spawningSystem == side) fromUpdate = sm.drawingSystems[i].handlingPointer;
+        for (int i = 0; i < drawingSystems.Length; i++)
+            if (drawingSystems[i].spawningSystem == side) fromUpdate = drawingSystems[i].handlingPointer;
         current!.strokes.Add(new RecordedStroke
         {
             frame = Time.frameCount - startFrame,
@@ -185,8 +189,8 @@ public sealed class StrokeRecorder : Component
         if (!recording) return;
         int frame = Time.frameCount - startFrame;
         bool fromUpdate = false;
-        for (int i = 0; i < sm.drawingSystems.Length; i++)
-            if (sm.drawingSystems[i].inkSystem == ink) fromUpdate = sm.drawingSystems[i].handlingPointer;
+        for (int i = 0; i < drawingSystems.Length; i++)
+            if (drawingSystems[i].inkSystem == ink) fromUpdate = drawingSystems[i].handlingPointer;
         var k = new RecordedInk(frame, fromUpdate, ink.isMe ? 0 : 1, ink.currentInk);
         var inks = current!.inks;
         if (inks.Count > 0 && inks[^1] with { ink = k.ink } == k) inks[^1] = k;
@@ -210,8 +214,8 @@ public sealed class StrokeRecorder : Component
 
     SpawningSystem? Side(bool isMe)
     {
-        for (int i = 0; i < sm.drawingSystems.Length; i++)
-            if (sm.drawingSystems[i].spawningSystem is SpawningSystem s && s.isMe == isMe) return s;
+        for (int i = 0; i < drawingSystems.Length; i++)
+            if (drawingSystems[i].spawningSystem is SpawningSystem s && s.isMe == isMe) return s;
         return null;
     }
 

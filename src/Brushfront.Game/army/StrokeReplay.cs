@@ -101,9 +101,10 @@ public sealed class StrokeReplay : Component
             sm.inkData.InkBonus = true;
             sm.inkData.InkBonusMultiplicator = file.inkPerk;
         }
-        for (int i = 0; i < sm.drawingSystems.Length; i++)
+        var drawingSystems = r.sides?.drawingSystems ?? [];
+        for (int i = 0; i < drawingSystems.Length; i++)
         {
-            var ds = sm.drawingSystems[i];
+            var ds = drawingSystems[i];
             ds.strokesHeld = true;
             if (ds.isMe) ds.heldUpdate = heldUpdate;
             if (ds.spawningSystem is SpawningSystem side) { if (side.isMe) player = side; else opponent = side; }

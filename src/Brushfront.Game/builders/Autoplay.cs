@@ -180,8 +180,9 @@ public sealed class Autoplay : Component
         if (recorder == null) return;
         sm = stage;
         recorder.battleRecorded += Recorded;
-        for (int i = 0; i < stage.drawingSystems.Length; i++)
-            if (stage.drawingSystems[i].isMe) stage.drawingSystems[i].automatic = true;
+        var drawing = recorder.sides?.drawingSystems ?? [];
+        for (int i = 0; i < drawing.Length; i++)
+            if (drawing[i].isMe) drawing[i].automatic = true;
         Log.Info("Autoplay: " + battles + " battle" + (battles == 1 ? "" : "s") + ", both sides drawn by the automatic pen" +
                  (watchVideos ? ", every video watched." : "."));
     }

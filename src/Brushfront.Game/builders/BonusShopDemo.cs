@@ -15,14 +15,17 @@ namespace Brushfront.Game.Builders;
 public sealed class BonusShopDemo : Component
 {
     public bool takeCoins;
+    /// <summary>The king who enters the shop.</summary>
+    public Map.King? king;
     int frames;
     bool opened, picked, frozen;
 
     /// <summary>Adds the demo to the scene when the host asks for it.</summary>
-    public static void AddIfAsked(Scene scene, string? mode)
+    public static void AddIfAsked(Scene scene, string? mode, Map.King king)
     {
         if (mode != "shop" && mode != "coins") return;
         var demo = new GameObject("BonusShopDemo", scene).AddComponent<BonusShopDemo>();
+        demo.king = king;
         demo.takeCoins = mode == "coins";
         // The shop asked for, not the sign-in calendar that a new day of the first week would bring up first.
         Frame.DataManager.Instance.signDay = 0;
@@ -49,7 +52,7 @@ public sealed class BonusShopDemo : Component
             opened = true;
             // As on the way to a battle, the menu's own screen is gone when the king reaches the shop.
             UI.HomePanel.Instance.Hide();
-            zone.OpenZone(StageManager.Instance.myKing);
+            zone.OpenZone(king);
             return;
         }
         if (!takeCoins || !opened) return;

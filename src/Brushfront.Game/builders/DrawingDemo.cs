@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
+using Brushfront.Game.Army;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
@@ -23,15 +24,18 @@ public sealed class DrawingDemo : Component
     /// <summary>Seconds the pointer takes along the S.</summary>
     public float strokeSeconds = 1.4f;
 
+    /// <summary>The sides whose pens the demo watches (wired by the builder).</summary>
+    public BattleSides? sides;
     readonly ScriptedInput pointer = new();
     float t = -1f;
     bool released, frozen;
 
     /// <summary>Adds the demo to the scene when the host asks for it.</summary>
-    public static void AddIfAsked(Scene scene, string? mode)
+    public static void AddIfAsked(Scene scene, string? mode, BattleSides sides)
     {
         if (string.IsNullOrEmpty(mode)) return;
         var demo = new GameObject("DrawingDemo", scene).AddComponent<DrawingDemo>();
+        demo.sides = sides;
         demo.hold = mode != "opponent";
         Log.Info("Drawing demo \"" + mode + "\" on: the pointer is scripted.");
     }
@@ -39,12 +43,12 @@ public sealed class DrawingDemo : Component
     protected override void Update()
     {
         var sm = StageManager.Instance;
-        if (sm.drawingSystems.Length == 0) return;
-        var player = sm.drawingSystems[0];
+        if (sides == null || sides.drawingSystems.Length == 0) return;
+        var player = sides.drawingSystems[0];
         var cam = Camera.main;
         if (released)
         {
-            var opponent = sm.drawingSystems.Length > 1 ? sm.drawingSystems[1] : null;
+            var opponent = sides.drawingSystems.Length > 1 ? sides.drawingSystems[1] : null;
             if (!frozen && opponent != null && opponent.downed && opponent.ghostUnitsOnTheTrace.Count >= 3)
             {
                 frozen = true;

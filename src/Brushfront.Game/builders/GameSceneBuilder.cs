@@ -65,13 +65,16 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Root<TimeManager>(scene, "TimeManager");
         Root<OnGameLoad>(scene, "OnGameLoad");
         // Before the stage manager: it hears the end of each battle before the soldiers do.
-        Root<StrokeRecorder>(scene, "BattleRecords");
+        var recorder = Root<StrokeRecorder>(scene, "BattleRecords");
         var stageManager = Root<StageManager>(scene, "StageManager");
+        // The sides' systems themselves, beside the stage manager that drives them (filled once the sides are made).
+        var sides = stageManager.gameObject.AddComponent<BattleSides>();
+        recorder.sides = sides;
         stageManager.worldsStagesData = content.worldsStagesData;
         stageManager.specialBossStagesData = content.specialBossStagesData;
         stageManager.eloBalancingData = content.eloBalancingData;
         stageManager.bossDatas = content.bossDatas;
-        stageManager.views = new StageViews(stageManager);
+        stageManager.views = new StageViews(sides);
 
         var upgrades = Root<UpgradeManager>(scene, "UpgradeManager");
         upgrades.attackData = tracks.attack;
@@ -140,6 +143,10 @@ public sealed class GameSceneBuilder : ISceneBuilder
         // Wired: the sides wake up now (their trails are made and their zones hidden at creation).
         player.drawing.gameObject.SetActive(true);
         opponent.drawing.gameObject.SetActive(true);
+        sides.drawingSystems = [player.drawing, opponent.drawing];
+        sides.inkSystem = [player.ink, opponent.ink];
+        sides.identitySystems = [player.identity, opponent.identity];
+        sides.thrones = [player.throne, opponent.throne];
         stageManager.drawingSystems = [player.drawing, opponent.drawing];
         stageManager.inkSystem = [player.ink, opponent.ink];
         stageManager.identitySystems = [player.identity, opponent.identity];
@@ -154,14 +161,14 @@ public sealed class GameSceneBuilder : ISceneBuilder
         player.spawning.cameraTargets = opponent.spawning.cameraTargets = rig;
         player.throne.cameraTargets = opponent.throne.cameraTargets = rig;
         BattlefieldBuilder.Dress(scene, environment, content, rig.cam);
-        DrawingScene.Frame(rig, field, stageManager.drawingSystems);
+        DrawingScene.Frame(rig, field, sides.drawingSystems);
         EffectsScene.Camera(scene, rig, dataDir);
-        DrawingDemo.AddIfAsked(scene, options.demo);
+        DrawingDemo.AddIfAsked(scene, options.demo, sides);
         PanelsDemo.AddIfAsked(scene, options.panels);
         yield return 0.7f;
 
         // ---- the map and the king ----
-        var map = MapScene.Build(scene, stageManager, content, rig, dataDir, PlayerColor);
+        var map = MapScene.Build(scene, stageManager, content, rig, dataDir, PlayerColor, player.identity);
         stageManager.mapSystem = map.system;
         stageManager.myKing = map.king;
         TutorialScene.MenuArmy(armyVisu, map.king, units, content.files.fighters, player.identity.armyColorMat, tutorials.menuArmy!);
@@ -179,8 +186,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         });
         // ---- the road-side bonus shop: its decor, panel, coin bursts and the timed bonus button ----
         ShopScene.Build(scene, stageManager, upgrades.inkData, units, dataDir);
-        BonusShopDemo.AddIfAsked(scene, options.demo);
-        RewardsScene.Build(scene, dataDir, new RewardsScene.Wiring { playerIdentity = player.identity, stageManager = stageManager, opponentSpawner = opponent.spawning });
+        BonusShopDemo.AddIfAsked(scene, options.demo, map.king);
+        RewardsScene.Build(scene, dataDir, new RewardsScene.Wiring { playerIdentity = player.identity, stageManager = stageManager, opponentSpawner = opponent.spawning, map = map.system });
         SmokeScreens.AddIfAsked(scene, options.rewards);
         Root<SponsoredBreakScreen>(scene, "SponsoredBreakScreen");   // the advertisement service's screens, over every panel
         BannerDemo.AddIfAsked(scene, options.banner);

@@ -3,6 +3,7 @@ using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Cameras;
+using Brushfront.Game.Drawing;
 using Brushfront.Game.Map;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Stages;
@@ -42,7 +43,7 @@ public static partial class MapScene
     }
 
     /// <summary>The map, wired to the stage manager's data, with the king on it and the view on the camera rig.</summary>
-    public static MapParts Build(Scene scene, StageManager stageManager, StageContent content, CameraFollower rig, string dataDirectory, Color playerColor)
+    public static MapParts Build(Scene scene, StageManager stageManager, StageContent content, CameraFollower rig, string dataDirectory, Color playerColor, IdentitySystem? playerIdentity)
     {
         var file = MapFile.Read(dataDirectory, content.files);
         var kinds = new Dictionary<string, PropKindEntry>(StringComparer.Ordinal);
@@ -62,7 +63,7 @@ public static partial class MapScene
         hole.wormHoleRange = file.wormHole.range!.Value;
         hole.wormHolePower = file.wormHole.power!.Value;
 
-        var king = King(scene, file.king!, playerColor, content, stageManager.identitySystems.Length > 0 ? stageManager.identitySystems[0] : null);
+        var king = King(scene, file.king!, playerColor, content, playerIdentity);
         king.mapCam = mapCam;
         king.surroundings = new KingSurroundings();
 

@@ -7,6 +7,7 @@ using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
 using Brushfront.Engine.UI.Icons;
 using Brushfront.Game.Army;
+using Brushfront.Game.Map;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Stages;
 using Brushfront.Game.UI;
@@ -96,7 +97,7 @@ public static partial class RewardsScene
 
     // ---- the boss hunt gallery ----
 
-    static HuntManager Hunts(Scene scene, StageManager sm)
+    static HuntManager Hunts(Scene scene, StageManager sm, MapSystem map)
     {
         var hunts = HuntManager.Instance;
         var root = hunts.gameObject;
@@ -124,7 +125,7 @@ public static partial class RewardsScene
 
         var bosses = sm.bossDatas;
         int rows = Math.Max(1, (bosses.Count + HuntColumns - 1) / HuntColumns);
-        var texture = HuntStudioFigures(scene, sm, rows, out var cam, out var figures);
+        var texture = HuntStudioFigures(scene, sm, map, rows, out var cam, out var figures);
         var empty = Say(Element(view.transform, "Empty", Center, Vector2.Zero, new Vector2(800, 200)).transform, "hunts.empty", theme.fontSizes.body, theme.colors.text.WithAlpha(0.6f));
         hunts.item = HuntEntry;
         hunts.onItemCreated = entry =>
@@ -168,7 +169,7 @@ public static partial class RewardsScene
     });
 
     /// <summary>Every boss's map figure in a grid, seen from the front by one camera into one picture.</summary>
-    static RenderTexture HuntStudioFigures(Scene scene, StageManager sm, int rows, out Camera cam, out Dictionary<int, int> slots)
+    static RenderTexture HuntStudioFigures(Scene scene, StageManager sm, MapSystem map, int rows, out Camera cam, out Dictionary<int, int> slots)
     {
         int layer = Layers.Define(HuntLayer);
         var texture = new RenderTexture(HuntColumns * 200, rows * 192, "HuntGallery");
@@ -180,7 +181,7 @@ public static partial class RewardsScene
         {
             var boss = bosses[i];
             if (slots.ContainsKey(boss.bossId)) continue;
-            var template = boss.bossVisu ?? sm.mapSystem?.BossVisuFor(boss);
+            var template = boss.bossVisu ?? map.BossVisuFor(boss);
             int slot = slots.Count;
             slots.Add(boss.bossId, slot);
             if (template == null) continue;

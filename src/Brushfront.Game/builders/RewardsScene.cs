@@ -4,6 +4,7 @@ using Brushfront.Engine.UI;
 using Brushfront.Engine.UI.Icons;
 using Brushfront.Game.Army;
 using Brushfront.Game.Drawing;
+using Brushfront.Game.Map;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Shop;
 using Brushfront.Game.UI;
@@ -33,6 +34,8 @@ public static partial class RewardsScene
         public required IdentitySystem playerIdentity;
         public required StageManager stageManager;
         public required SpawningSystem opponentSpawner;
+        /// <summary>The world map, whose boss figures the hunts' gallery shows.</summary>
+        public required MapSystem map;
     }
 
     public static void Build(Scene scene, string dataDir, Wiring w)
@@ -47,7 +50,7 @@ public static partial class RewardsScene
         var sign = Sign(scene, skins);
         var backpack = Backpack(scene, skins, w.playerIdentity);
         Thunder(scene, w.stageManager, w.opponentSpawner);
-        var hunts = Hunts(scene, w.stageManager);
+        var hunts = Hunts(scene, w.stageManager, w.map);
         Reminder(scene, w.stageManager);
         WireHome(shop, chest, sign, backpack, hunts);
     }

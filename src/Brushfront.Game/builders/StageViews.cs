@@ -11,7 +11,7 @@ using Brushfront.Game.UI;
 namespace Brushfront.Game.Builders;
 
 /// <summary>The screens, camera, pools and shops the stage manager drives, as the game scene has them.</summary>
-sealed class StageViews(StageManager stages) : IStageViews
+sealed class StageViews(BattleSides sides) : IStageViews
 {
     public void MakePools(int inkValue) => SpawningManager.Instance.StartInstantiate(inkValue);
 
@@ -41,7 +41,7 @@ sealed class StageViews(StageManager stages) : IStageViews
         EndingPanel.Instance.Init();
     }
 
-    public void ShowDrawnArmy(int side) => stages.drawingSystems[side].armyVisu?.HideVisuArmy(false);
+    public void ShowDrawnArmy(int side) => sides.drawingSystems[side].armyVisu?.HideVisuArmy(false);
     public void ResetPools() => SpawningManager.Instance.InitUnits();
     public void ShowMenuArmy() => ArmyVisu.I.NewUnitVisu();
     public void RestartPhysics() => SpawningManager.Instance.RestartPhysics();
@@ -66,8 +66,6 @@ sealed class StageViews(StageManager stages) : IStageViews
     }
 
     public void ShowResult(bool victory) => EndingPanel.Instance.EndLevel(victory, true);
-
-    public bool LastBossShownFallen => stages.mapSystem != null && stages.mapSystem.GetLastLevel() is { bossVisuAlreadyDefeated: true };
 
     public void TransitionToMenu(bool homeClips, Action menuInit)
     {

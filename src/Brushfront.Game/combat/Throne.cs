@@ -18,8 +18,9 @@ namespace Brushfront.Game.Combat;
 /// throne's side is defended at that moment; the opponent's throne spills coins as it loses life; its fall throws the
 /// king off, pays the coins out and ends the battle.
 /// </summary>
-public sealed class Throne : FightTarget
+public sealed class Throne : FightTarget, IStageThrone
 {
+    bool IStageThrone.isMe => isMe;
     public IFightSide? spawningSystem;
     /// <summary>The camera that keeps a struck throne in the picture, and the falling one alone.</summary>
     public ICameraTargets? cameraTargets;

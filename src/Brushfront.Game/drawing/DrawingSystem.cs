@@ -17,7 +17,7 @@ namespace Brushfront.Game.Drawing;
 /// The opponent's side is driven the same way by its automatic drawing routine. Each stroke uses the next of
 /// 100 trails made once at creation.
 /// </summary>
-public sealed partial class DrawingSystem : Component
+public sealed partial class DrawingSystem : Component, IStageDrawing
 {
     /// <summary>Trails per side: a battle can hold at most this many strokes.</summary>
     public const int TrailCount = 100;
@@ -33,6 +33,7 @@ public sealed partial class DrawingSystem : Component
     public Unit[] units = [];
     /// <summary>True on the player's side.</summary>
     public bool isMe;
+    bool IStageDrawing.isMe => isMe;
     /// <summary>The opponent's side draws along designer paths and ignores the pointer (so does the player's under autoplay).</summary>
     public bool automatic;
     /// <summary>A replay holds the side's own drawing: no pen, no pointer; the recorded strokes are handed in instead.</summary>

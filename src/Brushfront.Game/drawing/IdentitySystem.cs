@@ -4,6 +4,7 @@ using Brushfront.Engine.Effects;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Frame;
+using Brushfront.Game.Stages;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
@@ -16,7 +17,7 @@ namespace Brushfront.Game.Drawing;
 /// zone; it also fades the side's draw zone in and out. The opponent gets a new colour, away from the player's
 /// hue, at every stage.
 /// </summary>
-public sealed class IdentitySystem : Component
+public sealed class IdentitySystem : Component, IStageIdentity
 {
     public bool isMe;
     /// <summary>Images tinted in the side's pure hue.</summary>

@@ -13,7 +13,7 @@ namespace Brushfront.Game.Drawing;
 /// One side's ink supply for the current battle: fixed when the stage is set up (the player's with a bonus on the
 /// first stages, and the bonus-shop perk at battle start), lowered only by spending, never regenerated.
 /// </summary>
-public sealed class InkSystem : Component
+public sealed class InkSystem : Component, IStageInk
 {
     public bool isMe;
     /// <summary>The side's ink upgrade track.</summary>
@@ -24,6 +24,7 @@ public sealed class InkSystem : Component
     public GameObject? inkRegenFB;
     /// <summary>Ink left; never negative.</summary>
     public int currentInk = 1;
+    int IStageInk.currentInk => currentInk;
     /// <summary>The supply at the start of the battle: the denominator of every percentage.</summary>
     public int maxInk = 1;
 

@@ -17,7 +17,7 @@ namespace Brushfront.Game.Map;
 /// battle. After a boss stage it first watches the boss fall and walks onto the boss's cell. Every walk and turn is
 /// a fixed-length interpolation in game time, whatever the distance.
 /// </summary>
-public sealed partial class King : Component
+public sealed partial class King : Component, IStageKing
 {
     // ---- set by the builder ----
     public WorldsStagesData worldsStagesData = new();

@@ -13,7 +13,7 @@ namespace Brushfront.Game.Map;
 /// loops: as the view moves past the worlds ahead, the world behind is moved to the front and counts one more lap
 /// (and its boss cells show the next bosses of the catalogue); moving back undoes it, never below the first lap.
 /// </summary>
-public sealed partial class MapSystem : Component
+public sealed partial class MapSystem : Component, IStageMap
 {
     // ---- set by the builder ----
     public WorldsStagesData worldsStagesData = new();
@@ -136,6 +136,8 @@ public sealed partial class MapSystem : Component
 
     /// <summary>The cell of the last stage played (the first cell before any).</summary>
     public MapLevel? GetLastLevel() => GetLevel(StageManager.Instance.totalStageDone - 1);
+
+    bool IStageMap.LastBossShownFallen => GetLastLevel() is { bossVisuAlreadyDefeated: true };
 
     public MapLevel? GetFirstCell() => firstCell;
 

@@ -45,8 +45,6 @@ public interface IStageViews
     void ZoneHand(bool shown);
     /// <summary>The result screens open on the outcome.</summary>
     void ShowResult(bool victory);
-    /// <summary>The map shows the last stage's boss as already fallen.</summary>
-    bool LastBossShownFallen { get; }
     /// <summary>Back to the menu behind a transition that runs <paramref name="menuInit"/> when covered: with the home clips, or plain.</summary>
     void TransitionToMenu(bool homeClips, Action menuInit);
     /// <summary>The camera stops following and forgets its targets.</summary>

@@ -96,7 +96,7 @@ public sealed partial class StageManager
     IEnumerator MenuRoutine()
     {
         var last = worldsStagesData.GetStage(totalStageDone - 1);
-        bool bossShown = views != null && views.LastBossShownFallen;
+        bool bossShown = mapSystem != null && mapSystem.LastBossShownFallen;
         // After an undefeated-looking boss the map replays its fall, so the home clips wait for the king.
         views?.TransitionToMenu(!IsBossStage(last) || bossShown, menuInit);
         Prefs.SetString("sysString", DateCodec.ToTickText(GameClock.Now));

@@ -1,12 +1,8 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Army;
-using Brushfront.Game.Combat;
-using Brushfront.Game.Drawing;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Map;
 using Brushfront.Game.Data;
 
 namespace Brushfront.Game.Stages;
@@ -36,14 +32,15 @@ public sealed partial class StageManager : SceneSingleton<StageManager>, ICampai
     public InkData inkData = new();
     /// <summary>The unit kinds.</summary>
     public Unit[] units = [];
-    public MapSystem? mapSystem;
+    // The sides, the king and the map stand above the stages: the stage manager knows them by what it asks of them.
+    public IStageMap? mapSystem;
     /// <summary>The menu's stage counter.</summary>
     public Text? levelCountText;
-    public DrawingSystem[] drawingSystems = [];
-    public IdentitySystem[] identitySystems = [];
-    public InkSystem[] inkSystem = [];
-    public Throne[] thrones = [];
-    public King? myKing;
+    public IStageDrawing[] drawingSystems = [];
+    public IStageIdentity[] identitySystems = [];
+    public IStageInk[] inkSystem = [];
+    public IStageThrone[] thrones = [];
+    public IStageKing? myKing;
     /// <summary>The boss catalogue, sorted by id at creation.</summary>
     public List<BossData> bossDatas = new();
     /// <summary>Design mode: the player's strokes are recorded as opponent paths.</summary>

@@ -57,7 +57,7 @@ sealed class BossBattle : GameSceneFixture
         StartStage();
         Assert.True(sm.onBattle);
         // The player's pen is put down: the tests' strokes are their own.
-        sm.drawingSystems[0].Init();
+        sides.drawingSystems[0].Init();
         host.RunUntil(() => opponent.bosses.Count > 0 && opponent.bosses.TrueForAll(b => b.fightStarted), 60 * 10);
     }
 
@@ -92,7 +92,7 @@ sealed class BossBattle : GameSceneFixture
     public float Autoplay(float maxSeconds, float every = 1.5f, params string[] kinds)
     {
         if (kinds.Length == 0) kinds = ["SwordMan", "Archer", "Defender", "Giant", "SwordMan"];
-        var pen = sm.drawingSystems[0];
+        var pen = sides.drawingSystems[0];
         var ink = player.inkSystem!;
         var center = pen.drawZoneCenter!.position;
         float t = 0, next = 0;

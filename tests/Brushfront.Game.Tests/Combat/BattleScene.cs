@@ -44,7 +44,7 @@ sealed class BattleScene : GameSceneFixture
         StartStage();
         Assert.True(sm.onBattle);
         // Only the test's spawn points fight: the sides' pens (the opponent's automatic one) are put down.
-        for (int i = 0; i < sm.drawingSystems.Length; i++) sm.drawingSystems[i].Init();
+        for (int i = 0; i < sides.drawingSystems.Length; i++) sides.drawingSystems[i].Init();
     }
 
     public SpawningManager pools => SpawningManager.Instance;

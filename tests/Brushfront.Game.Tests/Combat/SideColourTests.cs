@@ -19,7 +19,7 @@ public class SideColourTests
         var theirs = b.Spawn(b.opponent, "SwordMan", new Vector3(0, 0, 12))[0];
         for (int side = 0; side < 2; side++)
         {
-            var identity = b.sm.identitySystems[side];
+            var identity = b.sides.identitySystems[side];
             var soldier = side == 0 ? mine : theirs;
             Assert.Equal(identity.GetFullColor(), soldier.figure!.tunicRenderers[0].sharedMaterial.color);
             Assert.Equal(3, identity.kingRenderers.Length);     // the king's body and both sleeves
@@ -29,13 +29,13 @@ public class SideColourTests
             Assert.Equal(2, identity.throneShadeRenderers.Length);   // the throne's back panel, the king's lap
             Assert.All(identity.throneShadeRenderers, r => Assert.Equal(Color.Lerp(identity.GetFullColor(), Color.Black, 0.35f), r.sharedMaterial.color));
         }
-        Assert.NotEqual(b.sm.identitySystems[0].GetFullColor(), b.sm.identitySystems[1].GetFullColor());
+        Assert.NotEqual(b.sides.identitySystems[0].GetFullColor(), b.sides.identitySystems[1].GetFullColor());
         // Each world's halves of the field take their side's hue.
         var grounds = b.host.scene.FindObjectsOfType<Brushfront.Game.Views.SideGround>(includeInactive: true);
         Assert.NotEmpty(grounds);
         foreach (var g in grounds)
         {
-            Color.RGBToHSV(b.sm.identitySystems[g.isMe ? 0 : 1].GetFullColor(), out float side, out _, out _);
+            Color.RGBToHSV(b.sides.identitySystems[g.isMe ? 0 : 1].GetFullColor(), out float side, out _, out _);
             Assert.All(g.materials, m => { Color.RGBToHSV(m.color, out float hue, out _, out _); Assert.Equal(side, hue, 2); });
         }
     }
@@ -59,7 +59,7 @@ public class SideColourTests
         using var b = new BattleScene();
         var (a, c) = (b.Spawn(b.opponent, "SwordMan", new Vector3(-2, 0, 6))[0], b.Spawn(b.opponent, "SwordMan", new Vector3(2, 0, 6))[0]);
         b.Land([a, c]);
-        var identity = b.sm.identitySystems[1];
+        var identity = b.sides.identitySystems[1];
         var tunic = a.figure!.tunicRenderers[0];
 
         a.Hurted(a.t.position, 1, 0, false, false, null);

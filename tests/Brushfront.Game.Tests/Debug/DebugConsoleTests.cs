@@ -181,13 +181,13 @@ public class DebugConsoleTests
         s.sm.StartStage(false);
         s.sm.InitStage();
         s.host.RunFor(1.05f);
-        s.sm.drawingSystems[1].Init();   // the opponent held back: only the player draws
-        var ink = s.sm.inkSystem[0];
+        s.sides.drawingSystems[1].Init();   // the opponent held back: only the player draws
+        var ink = s.sides.inkSystem[0];
         Assert.Equal((4, 4), (ink.currentInk, ink.maxInk));
         Assert.Equal("100%", ((InkBar)ink.inkBar!).text);
 
         // One spawn point of one ink: a quarter of the overridden supply.
-        var zone = s.sm.drawingSystems[0].drawZoneCenter!.position;
+        var zone = s.sides.drawingSystems[0].drawZoneCenter!.position;
         s.host.Drag(Screen(zone), Screen(zone + new Vector3(0.3f, 0, 0)), 6);
         Assert.Equal(3, ink.currentInk);
         Assert.Equal("75%", ((InkBar)ink.inkBar!).text);
@@ -209,7 +209,7 @@ public class DebugConsoleTests
         s.sm.StartStage(false);
         s.sm.InitStage();
         s.host.RunFor(1.05f);
-        var ink = s.sm.inkSystem[0];
+        var ink = s.sides.inkSystem[0];
         if (debugMode) Assert.Equal((4, 4), (ink.currentInk, ink.maxInk));
         else Assert.NotEqual(4, ink.maxInk);
         Assert.Equal(debugMode, DebugOptions.InstantSpawn);
@@ -232,7 +232,7 @@ public class DebugConsoleTests
         s.sm.StartStage(false);
         s.sm.InitStage();
         s.host.RunFor(1.05f);
-        Assert.Equal(40, s.sm.inkSystem[1].maxInk);
+        Assert.Equal(40, s.sides.inkSystem[1].maxInk);
         Assert.Equal(5, Prefs.GetInt("TotalStageDone"));
         Assert.Equal("40", c.levelCountIF!.text);   // the selector shows the same number, as the console keeps one
 
@@ -256,7 +256,7 @@ public class DebugConsoleTests
         s.PressF1();
         s.sm.StartStage(false);
         s.sm.InitStage();
-        Assert.Equal(expected, s.sm.identitySystems[1].fullColor);
+        Assert.Equal(expected, s.sides.identitySystems[1].fullColor);
     }
 
     [Fact]

@@ -27,10 +27,10 @@ sealed class DrawingBattle : GameSceneFixture
         FirstFrame();
     }
 
-    public DrawingSystem player => sm.drawingSystems[0];
-    public DrawingSystem opponent => sm.drawingSystems[1];
-    public InkSystem playerInk => sm.inkSystem[0];
-    public InkSystem opponentInk => sm.inkSystem[1];
+    public DrawingSystem player => sides.drawingSystems[0];
+    public DrawingSystem opponent => sides.drawingSystems[1];
+    public InkSystem playerInk => sides.inkSystem[0];
+    public InkSystem opponentInk => sides.inkSystem[1];
     public DebugConsole console => DebugConsole.Instance;
     /// <summary>The console's overrides put in force, as in debug mode (the scene itself is a player's).</summary>
     public Brushfront.Game.Frame.DebugOptions debug => Brushfront.Game.Frame.DebugOptions.active ??= console.options;

@@ -26,8 +26,8 @@ public class IdentityTests
     public void Every_stage_gives_the_opponent_a_full_colour_of_an_allowed_hue(float playerHue)
     {
         using var b = new DrawingBattle();
-        b.sm.identitySystems[0].UpdateColors(Color.HSVToRGB(playerHue, 0.8f, 0.9f));
-        var opponent = b.sm.identitySystems[1];
+        b.sides.identitySystems[0].UpdateColors(Color.HSVToRGB(playerHue, 0.8f, 0.9f));
+        var opponent = b.sides.identitySystems[1];
         for (int i = 0; i < 150; i++)
         {
             opponent.SetIdentity();
@@ -55,8 +55,8 @@ public class IdentityTests
         var before = IA_Generator.lastColorGenerated;
         b.debug.iaColorOverride = true;
         b.console.IAOverridedColor(0.8f, 0.2f, 0.2f);
-        b.sm.identitySystems[1].SetIdentity();
-        Close(Color.HSVToRGB(0.8f, 1f, 0.7f), b.sm.identitySystems[1].fullColor);
+        b.sides.identitySystems[1].SetIdentity();
+        Close(Color.HSVToRGB(0.8f, 1f, 0.7f), b.sides.identitySystems[1].fullColor);
         Assert.Equal(before, IA_Generator.lastColorGenerated);
     }
 
@@ -64,7 +64,7 @@ public class IdentityTests
     public void Shades_follow_the_hue_and_saturation_and_applying_them_twice_changes_nothing()
     {
         using var b = new DrawingBattle();
-        var side = b.sm.identitySystems[0];
+        var side = b.sides.identitySystems[0];
         side.UpdateColors(Color.HSVToRGB(0.55f, 0.6f, 1f));
         var first = (side.fullColor, side.underSaturatedColor, side.blandGrayedColor, side.drawZoneColor);
         Color.RGBToHSV(side.fullColor, out float h, out float s, out float v);
@@ -85,7 +85,7 @@ public class IdentityTests
     public void The_zone_shows_off_at_set_up_takes_the_side_colour_at_battle_start_and_disappears_when_the_ink_is_gone()
     {
         using var b = new DrawingBattle();
-        var id = b.sm.identitySystems[0];
+        var id = b.sides.identitySystems[0];
         Assert.All(id.drawZoneRenderers, r => Assert.False(r.enabled));
         b.sm.StartStage(false);
         b.sm.InitStage();

@@ -209,7 +209,7 @@ public class StrokeTests
         var ghosts = b.player.ghostUnitsOnTheTrace;
         Assert.Equal(b.player.spawnPoints.Count, ghosts.Count);
         Assert.Equal(3, ghosts.Count);
-        var side = b.sm.identitySystems[0].fullColor;
+        var side = b.sides.identitySystems[0].fullColor;
         foreach (var g in ghosts)
         {
             Assert.True(g.showed && g.gameObject.activeSelf);

@@ -113,7 +113,7 @@ public class TamperedSavedNumbersTests
         using var s = new StageScene(totalStageDone: 1, save: () => Prefs.SetInt("InkData_Level", int.MaxValue)).Started();
         s.PlayStage();
         Assert.Equal(20 + 21 - 1, s.sm.inkData.value);
-        Assert.Equal(52, s.sm.inkSystem[0].maxInk);               // the player's, 1.3 times as much on the first stages
+        Assert.Equal(52, s.sides.inkSystem[0].maxInk);               // the player's, 1.3 times as much on the first stages
         Assert.Single(log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("\"InkData_Level\""));
     }
 

@@ -50,7 +50,7 @@ public class HapticFeedbackTests
         if (toggle) SettingsManager.Instance.TOGGLE_HAPTIC();
         s.PlayStage();
 
-        Fell(s.sm.thrones[1]);
+        Fell(s.sides.thrones[1]);
         Assert.Equal(felt ? ["vibration"] : [], haptics.calls);
         s.host.RunFor(2.2f);   // the result screen opens 1.5 s later; its stars pop with the card
         Assert.True(s.Get<EndingPanel>().opened);
@@ -63,7 +63,7 @@ public class HapticFeedbackTests
         var (s, haptics) = Game("");
         using var _ = s;
         s.PlayStage();
-        Fell(s.sm.thrones[0]);
+        Fell(s.sides.thrones[0]);
         s.host.RunFor(2.2f);
         Assert.True(s.Get<EndingPanel>().opened);
         Assert.Equal(["vibration"], haptics.calls);

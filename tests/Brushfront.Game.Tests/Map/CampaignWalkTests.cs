@@ -79,8 +79,8 @@ public class CampaignWalkTests
     {
         var sm = StageManager.Instance;
         if (walk.visits.Count > 0 && walk.visits[^1].totalStageDone == sm.totalStageDone) return;
-        var map = sm.mapSystem!;
-        var king = sm.myKing!.transform.position;
+        var map = sm.gameObject.scene.FindObjectOfType<MapSystem>()!;
+        var king = sm.gameObject.scene.FindObjectOfType<King>()!.transform.position;
         int kingCell = map.allLevels.FindIndex(c => System.Numerics.Vector3.Distance(c.armyPoint.position, king) < 0.01f);
         var last = map.GetLastLevel()!;
         var next = map.GetCurrentLevel()!;

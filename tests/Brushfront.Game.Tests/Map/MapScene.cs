@@ -22,8 +22,8 @@ sealed class MapGame : IDisposable
         s.host.Step();
     }
 
-    public MapSystem map => s.sm.mapSystem!;
-    public King king => s.sm.myKing!;
+    public MapSystem map => s.Get<MapSystem>();
+    public King king => s.Get<King>();
     public MapCam cam => (MapCam)map.mapCam!;
     public HomePanel home => s.Get<HomePanel>();
     public BonusShopZone shop => s.Get<BonusShopZone>();

@@ -123,7 +123,7 @@ public class BattleReplayTests
         RunToSixth(s, BattleStartSixths, () =>
         {
             if (!s.sm.onBattle) return;
-            for (int i = 0; i < s.sm.drawingSystems.Length; i++) s.sm.drawingSystems[i].Init();
+            for (int i = 0; i < s.sides.drawingSystems.Length; i++) s.sides.drawingSystems[i].Init();
         });
     }
 

@@ -193,7 +193,7 @@ public class ExactReplayTests(ITestOutputHelper output)
 
     static bool AnyWounded(StageManager sm)
     {
-        foreach (var side in sm.drawingSystems)
+        foreach (var side in sm.GetComponent<BattleSides>()!.drawingSystems)
             foreach (var f in ((SpawningSystem)side.spawningSystem!).fightersAlive)
                 if (f.currentLife < f.life) return true;
         return false;

@@ -1,6 +1,7 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
+using Brushfront.Game.Map;
 using Brushfront.Game.Cameras;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Services;
@@ -21,7 +22,7 @@ public class BonusShopTests
     {
         using var s = new ShopScene(totalStageDone: stagesDone, open: false);
         Assert.False(s.zone.scene3D!.activeSelf);
-        s.zone.OpenZone(s.sm.myKing);
+        s.zone.OpenZone(s.Get<King>());
         Assert.True(s.zone.scene3D.activeSelf);
         Assert.True(CameraFollower.Instance.zoomFollow);
         Assert.False(CameraFollower.Instance.follow);
@@ -93,8 +94,8 @@ public class BonusShopTests
         s.sm.StartStage(false);
         s.sm.InitStage();
         s.host.RunFor(1.05f);
-        Assert.Equal(14, s.sm.inkSystem[0].currentInk);
-        Assert.Equal(12, s.sm.inkSystem[0].maxInk);
+        Assert.Equal(14, s.sides.inkSystem[0].currentInk);
+        Assert.Equal(12, s.sides.inkSystem[0].maxInk);
 
         s.sm.EndStage(false);
         Assert.False(s.sm.inkData.InkBonus);

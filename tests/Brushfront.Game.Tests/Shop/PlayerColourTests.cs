@@ -1,6 +1,7 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.Storage;
+using Brushfront.Game.Map;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Tests.Stages;
@@ -31,11 +32,11 @@ public class PlayerColourTests
         {
             if (pickedAtAnEarlierLaunch) Prefs.SetInt("ColorItem_Green_State", ColorItem.SelectedState);
         }).Started();
-        var king = s.sm.myKing!;
+        var king = s.Get<King>();
         if (!pickedAtAnEarlierLaunch) ColorShop.I.items.First(i => i.gameObject.name == "Green").OnPress();
         s.host.Step();
 
-        var green = s.sm.identitySystems[0].fullColor;
+        var green = s.sides.identitySystems[0].fullColor;
         Assert.Equal(Hue(Color.FromHex("#3CB44B")), Hue(green), 0.01f);
 
         foreach (var model in UnlockManager.I.UI_units3D)
@@ -47,7 +48,7 @@ public class PlayerColourTests
         var kingRig = king.GetComponentInChildren<FigureRig>()!;
         Assert.All(kingRig.tunicRenderers, r => Assert.Equal(green, r.sharedMaterial.color));
         Assert.Equal(Hue(green), Hue(Worn(kingRig, "LegL")), 0.01f);   // a darker shade of the same green
-        Assert.Equal(green, Worn(s.sm.mapSystem!.firstCell!, "Banner"));
-        Assert.Equal(green, Worn(s.sm.mapSystem!.firstCell!, "RoofL"));
+        Assert.Equal(green, Worn(s.Get<MapSystem>().firstCell!, "Banner"));
+        Assert.Equal(green, Worn(s.Get<MapSystem>().firstCell!, "RoofL"));
     }
 }

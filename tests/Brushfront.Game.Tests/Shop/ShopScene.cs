@@ -3,6 +3,7 @@ using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.Testing;
 using Brushfront.Engine.UI;
+using Brushfront.Game.Map;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Services;
 using Brushfront.Game.Shop;
@@ -55,7 +56,7 @@ sealed class ShopScene : GameSceneFixture
     /// <summary>The king arrives; the panel opens after its delay and the cards have appeared.</summary>
     public void Open()
     {
-        zone.OpenZone(sm.myKing);
+        zone.OpenZone(Get<King>());
         host.RunFor(3f);
     }
 

@@ -31,8 +31,8 @@ public class StageManagerTests
 
         s.host.RunFor(1.05f);
         Assert.True(s.sm.onBattle);
-        Assert.True(s.sm.drawingSystems[0].canDraw);
-        Assert.False(s.sm.drawingSystems[1].canDraw);   // the opponent waits for the player's first stroke
+        Assert.True(s.sides.drawingSystems[0].canDraw);
+        Assert.False(s.sides.drawingSystems[1].canDraw);   // the opponent waits for the player's first stroke
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public class StageManagerTests
         s.sm.zoneTutorialModeCheckDrawDown = true;            // the finger touches the draw zone
         s.host.Step();
         Assert.False(hand.handShown);
-        Assert.True(s.sm.drawingSystems[1].canDraw);
+        Assert.True(s.sides.drawingSystems[1].canDraw);
 
         s.sm.zoneTutorialModeCheckDrawUp = true;              // the stroke ends
         s.host.RunFor(1.5f);
@@ -60,11 +60,11 @@ public class StageManagerTests
         s.host.RunFor(0.6f);
         Assert.True(hand.handShown);
         Assert.True(TimeManager.I.slowmo);
-        Assert.Equal(1, s.sm.drawingSystems[1].enableCount);
+        Assert.Equal(1, s.sides.drawingSystems[1].enableCount);
         s.sm.zoneTutorialModeCheckDrawDown = true;
         s.host.Step();
         Assert.False(hand.handShown);
-        Assert.Equal(2, s.sm.drawingSystems[1].enableCount);   // the opponent is armed again with a fresh draw
+        Assert.Equal(2, s.sides.drawingSystems[1].enableCount);   // the opponent is armed again with a fresh draw
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class StageManagerTests
         s.host.RunFor(2.2f);
         s.sm.zoneTutorialModeCheckDrawDown = true;
         s.host.Step();
-        s.sm.inkSystem[0].currentInk = 0;                     // the first stroke spent it all
+        s.sides.inkSystem[0].currentInk = 0;                     // the first stroke spent it all
         s.sm.zoneTutorialModeCheckDrawUp = true;
         s.host.RunFor(3f);
         Assert.False(hand.handShown);
@@ -105,7 +105,7 @@ public class StageManagerTests
         s.host.RunFor(2.5f);                                  // well past the idle check's two seconds
         Assert.False(hand.handShown);
         Assert.False(TimeManager.I.slowmo);
-        Assert.Equal(1, s.sm.drawingSystems[1].enableCount);
+        Assert.Equal(1, s.sides.drawingSystems[1].enableCount);
         Assert.True(s.Get<EndingPanel>().opened);             // 1.5 s at full speed, not ten times that
     }
 
@@ -119,7 +119,7 @@ public class StageManagerTests
 
         s.sm.StartStage(true);
         Assert.False(s.Get<HomePanel>().opened);
-        Assert.Equal(1, s.sm.myKing!.GetComponent<King>()!.walks);
+        Assert.Equal(1, s.Get<King>().walks);
         s.sm.InitStage();
         s.host.RunFor(0.95f);
         Assert.False(s.sm.onBattle);
@@ -128,7 +128,7 @@ public class StageManagerTests
         Assert.True(s.sm.onBattle);
         Assert.Equal("BattleStart", s.events[^1]);
         Assert.True(s.Get<InGamePanel>().opened);
-        Assert.True(s.sm.drawingSystems[0].canDraw && s.sm.drawingSystems[1].canDraw);
+        Assert.True(s.sides.drawingSystems[0].canDraw && s.sides.drawingSystems[1].canDraw);
     }
 
     [Fact]
@@ -211,8 +211,8 @@ public class StageManagerTests
         s.sm.consecutiveDefeats = 2;
         s.sm.specialBossStagesData.StartSpecialStage();
         s.PlayStage(withKingMovements: false);
-        Assert.False(s.sm.thrones[1].gameObject.activeSelf);   // bosses fight instead of a throne
-        Assert.True(s.sm.thrones[0].alive);
+        Assert.False(s.sides.thrones[1].gameObject.activeSelf);   // bosses fight instead of a throne
+        Assert.True(s.sides.thrones[0].alive);
 
         s.sm.EndStage(true);
 
@@ -434,7 +434,7 @@ public class StageManagerTests
         s.PlayStage();
         Assert.True(s.sm.unitSelectionTutorialMode);
         Assert.Same(archer, s.sm.currentOnboardingUnit);
-        Assert.False(s.sm.drawingSystems[0].canDraw || s.sm.drawingSystems[1].canDraw);
+        Assert.False(s.sides.drawingSystems[0].canDraw || s.sides.drawingSystems[1].canDraw);
         Assert.False(s.Get<InGamePanel>().raycast);
         Assert.Equal([units[0]], s.sm.GetCurrentStageUnitsIA());
 
@@ -443,8 +443,8 @@ public class StageManagerTests
         Assert.True(TimeManager.I.slowmo);
 
         s.sm.UnitSelectTutoEnd();
-        Assert.True(s.sm.drawingSystems[0].canDraw && s.sm.drawingSystems[1].canDraw);
-        Assert.Equal([units[0]], s.sm.drawingSystems[1].unitsIA);
+        Assert.True(s.sides.drawingSystems[0].canDraw && s.sides.drawingSystems[1].canDraw);
+        Assert.Equal([units[0]], s.sides.drawingSystems[1].unitsIA);
 
         s.sm.EndStage(true);
         Assert.False(archer.NeedOnboardingLevel);

@@ -35,8 +35,8 @@ sealed class FirstLaunchGame : GameSceneFixture
     public HomePanel home => Get<HomePanel>();
     public InGamePanel inGame => Get<InGamePanel>();
     public EndingPanel ending => Get<EndingPanel>();
-    public Brushfront.Game.Drawing.DrawingSystem player => sm.drawingSystems[0];
-    public Brushfront.Game.Drawing.DrawingSystem opponent => sm.drawingSystems[1];
+    public Brushfront.Game.Drawing.DrawingSystem player => sides.drawingSystems[0];
+    public Brushfront.Game.Drawing.DrawingSystem opponent => sides.drawingSystems[1];
 
     /// <summary>A point on the player's draw zone, from its centre (x across, z along the field).</summary>
     public Vector3 ZonePoint(float x, float z) => player.drawZoneCenter!.position + new Vector3(x, 0, z);

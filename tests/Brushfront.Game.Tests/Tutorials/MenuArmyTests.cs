@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brushfront.Game.Map;
 using Brushfront.Game.Army;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Tests.UI;
@@ -102,7 +103,7 @@ public class MenuArmyTests
     {
         using var g = new PanelsGame(totalStageDone: 5, unlocked: 2);
         var army = ArmyVisu.I;
-        var king = g.sm.myKing!;
+        var king = g.Get<King>();
         g.host.RunUntil(() => !g.home.GetComponent<Engine.Animation.ClipPlayer>()!.isPlaying, 120);
         var start = king.transform.position;
         g.Press(g.home, "FightButton");

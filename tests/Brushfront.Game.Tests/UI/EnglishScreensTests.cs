@@ -1,6 +1,7 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
+using Brushfront.Game.Map;
 using Brushfront.Game.Bosses;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
@@ -90,7 +91,7 @@ public class EnglishScreensTests
     {
         var found = new SortedDictionary<string, string>(StringComparer.Ordinal);
         using var g = English(totalStageDone);
-        BonusShopZone.Instance.OpenZone(g.sm.myKing);
+        BonusShopZone.Instance.OpenZone(g.Get<King>());
         g.host.RunFor(3f);
         var shop = BonusShopZone.Instance.bonusShopCanvas!;
         Assert.True(shop.canvas!.enabled);
@@ -120,7 +121,7 @@ public class EnglishScreensTests
         }
         sm.StartStage(false);
         sm.InitStage();
-        var opponent = ((Brushfront.Game.Army.SpawningSystem)sm.drawingSystems[1].spawningSystem!);
+        var opponent = ((Brushfront.Game.Army.SpawningSystem)g.sides.drawingSystems[1].spawningSystem!);
         g.host.RunUntil(() => opponent.bosses.Count > 0 && opponent.bosses.TrueForAll(b => b.fightStarted), 60 * 10);
         g.host.RunFor(6f);   // the spider's young and the unicorn's foals come
         Assert.All(g.host.scene.FindObjectsOfType<BossCanvas>(), c => Assert.False(string.IsNullOrEmpty(c.bossNameText?.text)));

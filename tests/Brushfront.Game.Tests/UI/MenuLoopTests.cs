@@ -12,7 +12,7 @@ public class MenuLoopTests
     public void Menu_fight_result_claim_upgrade_and_the_next_battle_with_more_ink_all_through_the_buttons()
     {
         using var g = new PanelsGame(totalStageDone: 5);
-        var ink = g.sm.inkSystem[0];
+        var ink = g.sides.inkSystem[0];
         g.Fight();
         Assert.False(g.home.opened);
         Assert.True(g.inGame.opened);

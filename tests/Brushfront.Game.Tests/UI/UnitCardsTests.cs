@@ -20,7 +20,7 @@ public class UnitCardsTests
     public void Every_level_starts_with_the_first_card_chosen_and_its_cost_previewed_on_the_ink_bar()
     {
         using var g = new PanelsGame(unlocked: 3);
-        var ink = g.sm.inkSystem[0];
+        var ink = g.sides.inkSystem[0];
         g.Fight();
         Assert.Equal(3, g.selector.buttons.Count);
         Assert.True(g.selector.selection!.IsSelected(g.sm.units[0]));
@@ -83,7 +83,7 @@ public class UnitCardsTests
             Assert.Equal(0f, group.alpha);
         }
         Assert.True(g.selector.selection!.IsSelected(g.sm.units[0]));
-        Assert.True(g.sm.drawingSystems[0].canDraw);
+        Assert.True(g.sides.drawingSystems[0].canDraw);
     }
 
     [Fact]

@@ -152,7 +152,7 @@ public sealed class CampaignRun
             var t = AnimationTransitionManager.I;
             giveUp = "battle " + (index + 1) + " (stage " + (sm.totalStageDone + 1) + ") did not " + (result == null ? "end" : "come back to the home panel") +
                      " within " + MaxFramesPerBattle + " frames: menu " + sm.onMenu + ", battle " + sm.onBattle + ", ending " + sm.stageEndingPhase +
-                     ", home panel " + HomePanel.Instance.opened + ", transitions " + (t?.running ?? 0) + ", king " + (sm.myKing?.activity ?? "none") +
+                     ", home panel " + HomePanel.Instance.opened + ", transitions " + (t?.running ?? 0) + ", king " + (sm.gameObject.scene.FindObjectOfType<Map.King>()?.activity ?? "none") +
                      ", time scale " + Time.timeScale + Sides(sm);
             Log.Warning("Simulation " + name + ": " + giveUp);
             return null;
@@ -167,9 +167,10 @@ public sealed class CampaignRun
     static string Sides(StageManager sm)
     {
         var sb = new System.Text.StringBuilder();
-        for (int i = 0; i < sm.drawingSystems.Length; i++)
+        var drawing = sm.GetComponent<BattleSides>()?.drawingSystems ?? [];
+        for (int i = 0; i < drawing.Length; i++)
         {
-            if (sm.drawingSystems[i].spawningSystem is not SpawningSystem side) continue;
+            if (drawing[i].spawningSystem is not SpawningSystem side) continue;
             sb.Append(side.isMe ? "; player: " : "; opponent: ").Append(side.fightersAlive.Count).Append(" alive");
             // The first few of them: where they stand and what they go for.
             int listed = 0;
@@ -214,9 +215,10 @@ public sealed class CampaignRun
         };
         var kinds = KindNames(sm);
         b.survivorsByKind = new int[kinds.Length];
-        for (int i = 0; i < sm.drawingSystems.Length; i++)
+        var drawing = sm.GetComponent<BattleSides>()?.drawingSystems ?? [];
+        for (int i = 0; i < drawing.Length; i++)
         {
-            if (sm.drawingSystems[i].spawningSystem is not SpawningSystem { isMe: true } side) continue;
+            if (drawing[i].spawningSystem is not SpawningSystem { isMe: true } side) continue;
             foreach (var target in side.fightersAlive)
             {
                 if (target is not Combat.Fighter fighter) continue;
