@@ -232,6 +232,7 @@ public sealed class SpawningSystem : Component, IStrokeSpawner
             ? eloBalancingData.GetLifeFactor(onboardingUnit.lifeFactorOverriding)
             : eloBalancingData.GetLifeFactor();
         fighter.Spawn(this, enemySpawner!, isMe, spawnPos, lifeFactor);
+        fighter.figure?.ShowSide(isMe);
         if (matToAssign != null)
         {
             fighter.SetMaterial(matToAssign);

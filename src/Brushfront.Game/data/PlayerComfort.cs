@@ -25,6 +25,15 @@ public static class PlayerComfort
     public static bool muteInBackground;
     static readonly KeyCode[] keys = (KeyCode[])defaultKeys.Clone();
 
+    /// <summary>The action whose key the settings wait for (the next key pressed binds it), or null.</summary>
+    public static BoundAction? capturing;
+    /// <summary>The frame a key was last bound on: that press does nothing else.</summary>
+    public static int boundOnFrame = -1;
+
+    /// <summary>The action's key went down this frame (never while a key is being chosen, nor the press that chose it).</summary>
+    public static bool Pressed(BoundAction a) =>
+        capturing == null && boundOnFrame != Time.frameCount && Input.GetKeyDown(keys[(int)a]);
+
     /// <summary>The key bound to an action.</summary>
     public static KeyCode Key(BoundAction a) => keys[(int)a];
 
@@ -78,7 +87,23 @@ public static class PlayerComfort
             }
         keys[i] = key;
         Prefs.SetString(keyNames[i], key.ToString());
+        boundOnFrame = Time.frameCount;
     }
+
+    /// <summary>A key's name as the settings show it.</summary>
+    public static string KeyLabel(KeyCode k) => k switch
+    {
+        KeyCode.Escape => "Esc",
+        KeyCode.Return => "Enter",
+        KeyCode.LeftControl => "Ctrl",
+        KeyCode.PageUp => "PgUp",
+        KeyCode.PageDown => "PgDn",
+        KeyCode.Up => "↑",
+        KeyCode.Down => "↓",
+        KeyCode.Left => "←",
+        KeyCode.Right => "→",
+        _ => k.ToString(),
+    };
 
     static bool TryParseKey(string s, out KeyCode k) =>
         Enum.TryParse(s, ignoreCase: false, out k) && k != KeyCode.None && k != KeyCode.Count && Enum.IsDefined(k);
@@ -90,6 +115,8 @@ public static class PlayerComfort
     {
         colourVision = ColourVisionMode.Off;
         reducedMotion = systemPrefersReducedMotion = muteInBackground = false;
+        capturing = null;
+        boundOnFrame = -1;
         for (int i = 0; i < keys.Length; i++) keys[i] = defaultKeys[i];
     }
 }

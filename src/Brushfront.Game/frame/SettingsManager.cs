@@ -18,7 +18,7 @@ namespace Brushfront.Game.Frame;
 /// The settings panel: the sound switch (the global volume, kept across launches in "sound") and the haptics
 /// switch (kept in "haptic"), the language (kept in "language"), and on the "vivo" store the feedback button. Opened from the menu's gear button.
 /// </summary>
-public sealed class SettingsManager : SceneSingleton<SettingsManager>
+public sealed partial class SettingsManager : SceneSingleton<SettingsManager>
 {
     /// <summary>Icon colours of a switch that is off and on.</summary>
     public Color offColor = Color.FromHex("#7D8799"), onColor = Color.FromHex("#5CD16B");
@@ -53,6 +53,7 @@ public sealed class SettingsManager : SceneSingleton<SettingsManager>
         Taptic.tapticOn = hapticsOn;
         taptic = hapticsOn ? 1 : 0;
         Paint(hapticImage, hapticTransform, hapticsOn);
+        LoadComfort();
     }
 
     /// <summary>Applies the saved sound choice; a store without it starts with sound on and stores that at once.</summary>
@@ -135,6 +136,7 @@ public sealed class SettingsManager : SceneSingleton<SettingsManager>
 
     protected override void Update()
     {
+        CaptureKey();
         // The gear belongs to the menu: gone during battles and the result screens.
         if (btnSet == null) return;
         bool onMenu = StageManager.HasInstance && StageManager.Instance.onMenu;
