@@ -43,7 +43,14 @@ public static class PlayerComfort
     /// <summary>Reads every setting from the saves; a value of the wrong kind is named in the log and the default kept.</summary>
     public static void Load()
     {
-        colourVision = (ColourVisionMode)Prefs.GetIntWithin(ColourVisionKey, 0, 0, (int)ColourVisionMode.Tritanopia);
+        // An unknown mode is no nearer to one condition than another: it falls back to off rather than to the nearest.
+        int cv = Prefs.GetIntWithin(ColourVisionKey, 0, int.MinValue, int.MaxValue);
+        if (cv < 0 || cv > (int)ColourVisionMode.Tritanopia)
+        {
+            Log.Warning("Saved \"" + ColourVisionKey + "\" is " + cv + ", no colour-vision mode (0 to 3): it stays off.");
+            cv = 0;
+        }
+        colourVision = (ColourVisionMode)cv;
         reducedMotion = Prefs.HasKey(ReducedMotionKey) ? Prefs.GetFlag(ReducedMotionKey, systemPrefersReducedMotion) : systemPrefersReducedMotion;
         muteInBackground = Prefs.GetFlag(MuteInBackgroundKey, false);
         for (int i = 0; i < keys.Length; i++)
@@ -98,10 +105,6 @@ public static class PlayerComfort
         KeyCode.LeftControl => "Ctrl",
         KeyCode.PageUp => "PgUp",
         KeyCode.PageDown => "PgDn",
-        KeyCode.Up => "↑",
-        KeyCode.Down => "↓",
-        KeyCode.Left => "←",
-        KeyCode.Right => "→",
         _ => k.ToString(),
     };
 
