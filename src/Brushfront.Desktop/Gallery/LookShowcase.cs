@@ -16,6 +16,8 @@ namespace Brushfront.Desktop.Gallery;
 /// "look-home" the home screen, "look-battle" a battle at its height, "look-fall" the opponent's throne falling and
 /// the ending panel after it, "look-throne" the same fall held in slow motion a moment after it starts, "look-crowd" 300 soldiers a side for timing the renderer (mean frame time in the log).
 /// BRUSHFRONT_LOOK_STAGE picks the stages done (default 1; 10 and 19 are the second and third worlds).
+/// BRUSHFRONT_LOOK_COMFORT sets comfort settings in the saves first, a comma list of a colour-vision mode
+/// (deuteranopia, protanopia, tritanopia), "reduced" (reduced motion) and "swatch=NAME" (the army colour).
 /// </summary>
 public sealed class LookShowcase : ISceneBuilder
 {
@@ -29,11 +31,23 @@ public sealed class LookShowcase : ISceneBuilder
     {
         int stage = int.TryParse(Environment.GetEnvironmentVariable("BRUSHFRONT_LOOK_STAGE"), out int s) ? s : 1;
         Prefs.SetInt("TotalStageDone", Math.Max(1, stage));
+        SetComfort(Environment.GetEnvironmentVariable("BRUSHFRONT_LOOK_COMFORT") ?? "");
         if (view is "battle" or "fall" or "throne") Environment.SetEnvironmentVariable("BRUSHFRONT_SMOKE_BATTLE", view == "battle" ? "battle" : "fall");
         foreach (float p in new GameSceneBuilder().Build(scene)) yield return p;
         // The moment asked for, not the sign-in calendar that a new day of the first week would bring up first.
         Game.Frame.DataManager.Instance.signDay = 0;
         if (view != "home") new GameObject("LookDirector", scene).AddComponent<Director>().view = view;
+    }
+
+    static void SetComfort(string list)
+    {
+        foreach (var item in list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (item == "reduced") Prefs.SetInt(PlayerComfort.ReducedMotionKey, 1);
+            else if (item.StartsWith("swatch=", StringComparison.Ordinal)) Prefs.SetInt("ColorItem_" + item[7..] + "_State", 2);
+            else if (Enum.TryParse<ColourVisionMode>(item, ignoreCase: true, out var mode)) Prefs.SetInt(PlayerComfort.ColourVisionKey, (int)mode);
+            else Log.Warning("BRUSHFRONT_LOOK_COMFORT: \"" + item + "\" is none of deuteranopia, protanopia, tritanopia, reduced, swatch=NAME.");
+        }
     }
 
     sealed class Director : Component

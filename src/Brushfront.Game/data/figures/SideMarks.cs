@@ -49,7 +49,8 @@ public static class SideMarks
 
     /// <summary>
     /// Both emblems on a soldier's torso (chest and back), hidden until the soldier joins a side
-    /// (<see cref="FigureRig.ShowSide"/>): one template serves both sides.
+    /// (<see cref="FigureRig.ShowSide"/>): one template serves both sides. Their renderers join the figure's, which a
+    /// soldier switches off at its death.
     /// </summary>
     public static SideMark AddToFigure(FigureRig rig)
     {
@@ -62,6 +63,8 @@ public static class SideMarks
         mark.player.SetActive(false);
         mark.opponent.SetActive(false);
         rig.sideMark = mark;
+        // With the body's renderers, so a fallen soldier's emblem goes with its body (the side's object stays hidden).
+        rig.renderers = [.. rig.renderers, mark.player.GetComponent<MeshRenderer>()!, mark.opponent.GetComponent<MeshRenderer>()!];
         return mark;
     }
 }
