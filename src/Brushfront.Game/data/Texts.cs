@@ -75,7 +75,7 @@ public static class Texts
         ["settings.language"] = "语言",
         ["settings.languageName"] = "中文",
         // the comfort card of the settings
-        ["settings.comfort"] = "辅助与按键",
+        ["settings.comfort"] = "辅助",
         ["comfort.title"] = "辅助与按键",
         ["comfort.colourVision"] = "色觉",
         ["comfort.cv.off"] = "正常",

@@ -109,7 +109,8 @@ public static class SettingsPanel
     {
         var open = UiFactory.Button(settingsCard, "BtnComfort", "", new Vector2(0f, 1f), new Vector2(70, -70), new Vector2(96, 96), theme.colors.card, theme.colors.text);
         ((Image)open.targetGraphic!).cornerRadius = 48;
-        UiFactory.Icon(open.transform, EyeIcon(), Centre, Vector2.Zero, 72, "ComfortIcon");
+        UiFactory.Icon(open.transform, EyeIcon(), Centre, Vector2.Zero, 80, "ComfortIcon");
+        Label(settingsCard, "ComfortCaption", "settings.comfort", new Vector2(0f, 1f), new Vector2(70, -145), new Vector2(150, 44), theme.fontSizes.caption, theme.colors.text);
 
         var comfort = UiFactory.Stretched(root, "ComfortRoot");
         var dim = comfort.gameObject.AddComponent<Image>();
@@ -156,10 +157,10 @@ public static class SettingsPanel
     static Sprite EyeIcon()
     {
         var p = new IconPainter(GameIcons.PaintSize);
-        var lens = Intersect(Circle(new Vector2(0, -0.26f), 0.52f), Circle(new Vector2(0, 0.26f), 0.52f));
+        var lens = Intersect(Circle(new Vector2(0, -0.42f), 0.82f), Circle(new Vector2(0, 0.42f), 0.82f));
         p.Shaded(lens, Color.White, 0.06f);
-        p.Fill(Circle(Vector2.Zero, 0.17f), Color.FromHex("#2E3A57"));
-        p.Fill(Circle(new Vector2(0.06f, 0.06f), 0.05f), Color.White);
+        p.Fill(Circle(Vector2.Zero, 0.28f), Color.FromHex("#2E3A57"));
+        p.Fill(Circle(new Vector2(0.1f, 0.1f), 0.08f), Color.White);
         return Sprite.Create(p.ToTexture("Eye"));
     }
 
