@@ -15,10 +15,10 @@ public static class Scenes
         ["gallery"] = static o => new Gallery.GalleryScene(o.galleryFigures),
         ["ad-break"] = static o => new Ads.AdShowcaseScene(o.game, cards: false),
         ["ad-cards"] = static o => new Ads.AdShowcaseScene(o.game, cards: true),
-        ["look-home"] = static o => new Gallery.LookShowcase("home", o.game, o.lookStage),
-        ["look-battle"] = static o => new Gallery.LookShowcase("battle", o.game, o.lookStage),
-        ["look-fall"] = static o => new Gallery.LookShowcase("fall", o.game, o.lookStage),
-        ["look-throne"] = static o => new Gallery.LookShowcase("throne", o.game, o.lookStage),
-        ["look-crowd"] = static o => new Gallery.LookShowcase("crowd", o.game, o.lookStage),
+        ["look-home"] = static o => new Gallery.LookShowcase("home", o.game, o.lookStage, o.lookComfort),
+        ["look-battle"] = static o => new Gallery.LookShowcase("battle", o.game, o.lookStage, o.lookComfort),
+        ["look-fall"] = static o => new Gallery.LookShowcase("fall", o.game, o.lookStage, o.lookComfort),
+        ["look-throne"] = static o => new Gallery.LookShowcase("throne", o.game, o.lookStage, o.lookComfort),
+        ["look-crowd"] = static o => new Gallery.LookShowcase("crowd", o.game, o.lookStage, o.lookComfort),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 }

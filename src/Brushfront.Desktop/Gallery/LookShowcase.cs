@@ -16,20 +16,24 @@ namespace Brushfront.Desktop.Gallery;
 /// "look-home" the home screen, "look-battle" a battle at its height, "look-fall" the opponent's throne falling and
 /// the ending panel after it, "look-throne" the same fall held in slow motion a moment after it starts, "look-crowd" 300 soldiers a side for timing the renderer (mean frame time in the log, over the frames while both crowds are whole).
 /// The host's BRUSHFRONT_LOOK_STAGE picks the stages done (default 1; 10 and 19 are the second and third worlds).
+/// The host's BRUSHFRONT_LOOK_COMFORT sets comfort settings in the saves first, a comma list of a colour-vision mode
+/// (deuteranopia, protanopia, tritanopia), "reduced" (reduced motion) and "swatch=NAME" (the army colour).
 /// </summary>
 public sealed class LookShowcase : ISceneBuilder
 {
     readonly string view;
     readonly GameOptions options;
     readonly int stage;
+    readonly string comfort;
 
     /// <summary>The moment <paramref name="view"/> after <paramref name="stage"/> stages done, on the host's game options.</summary>
-    public LookShowcase(string view, GameOptions options, int stage)
+    public LookShowcase(string view, GameOptions options, int stage, string comfort = "")
     {
         this.view = view;
         // The battle moments are staged with the preset armies of the smoke battle.
         this.options = view is "battle" or "fall" or "throne" ? options with { smokeBattle = view == "battle" ? "battle" : "fall" } : options;
         this.stage = stage;
+        this.comfort = comfort;
     }
 
     public string Name => "Game";
@@ -37,10 +41,22 @@ public sealed class LookShowcase : ISceneBuilder
     public IEnumerable<float> Build(Scene scene)
     {
         Prefs.SetInt("TotalStageDone", Math.Max(1, stage));
+        SetComfort(comfort);
         foreach (float p in new GameSceneBuilder { options = options }.Build(scene)) yield return p;
         // The moment asked for, not the sign-in calendar that a new day of the first week would bring up first.
         Game.Frame.DataManager.Instance.signDay = 0;
         if (view != "home") new GameObject("LookDirector", scene).AddComponent<Director>().view = view;
+    }
+
+    static void SetComfort(string list)
+    {
+        foreach (var item in list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (item == "reduced") Prefs.SetInt(PlayerComfort.ReducedMotionKey, 1);
+            else if (item.StartsWith("swatch=", StringComparison.Ordinal)) Prefs.SetInt("ColorItem_" + item[7..] + "_State", 2);
+            else if (Enum.TryParse<ColourVisionMode>(item, ignoreCase: true, out var mode)) Prefs.SetInt(PlayerComfort.ColourVisionKey, (int)mode);
+            else Log.Warning("BRUSHFRONT_LOOK_COMFORT: \"" + item + "\" is none of deuteranopia, protanopia, tritanopia, reduced, swatch=NAME.");
+        }
     }
 
     sealed class Director : Component

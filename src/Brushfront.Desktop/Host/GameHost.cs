@@ -21,8 +21,9 @@ public sealed class GameHost
     InputRecorder? recorder;      // --record
     Game.Army.StrokeFile? strokes;          // --replay of a battle's stroke file
     Game.Army.StrokeReplay? strokeReplay;
+    readonly WindowState window;
 
-    public GameHost(HostOptions options) { this.options = options; }
+    public GameHost(HostOptions options) { this.options = options; window = new WindowState(options); }
 
     public int Run()
     {
@@ -100,6 +101,7 @@ public sealed class GameHost
                 Stop(noRecording, ScreenshotTarget.ExitCode);
                 return Engine.Application.exitCode;
             }
+            Game.Data.PlayerComfort.systemPrefersReducedMotion = window.ReadSystemReducedMotion();
             if (options.headless) Log.Info("Headless run: no window and no sound.");
             else if (OpenWindow() is { } noWindow)
             {
@@ -179,6 +181,7 @@ public sealed class GameHost
             Log.Warning("The window of " + options.windowWidth + "x" + options.windowHeight + " is larger than the screen (" +
                         screenWidth + "x" + screenHeight + "): it opens at " + size.width + "x" + size.height + ".");
         if (size != opening) Raylib.SetWindowSize(size.width, size.height);
+        window.Restore();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null);     // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(270, 480);
@@ -216,6 +219,8 @@ public sealed class GameHost
             float dt = options.headless ? 1f / Math.Max(1, Engine.Application.targetFrameRate > 0 ? Engine.Application.targetFrameRate : 60)
                                         : Raylib.GetFrameTime();
             if (frame == 0) dt = 0f;
+            if (!options.headless) window.TrackFocus(Game.Stages.StageManager.HasInstance && Game.Stages.StageManager.Instance.onBattle);
+            if (window.holding) dt = 0f;
             if (playback != null && !playback.TryNextFrameTime(out dt))
             {
                 Log.Info("Replay of " + options.replay + " finished after " + playback.framesPlayed + " frames.");
@@ -229,7 +234,7 @@ public sealed class GameHost
             scene.Step(dt);
             frame++;
             // The frame's own input, where a quick tap is kept (raylib's key states can miss it).
-            if (!options.headless && Input.GetKeyDown(KeyCode.F11)) ToggleFullScreen();
+            if (!options.headless && Game.Data.PlayerComfort.Pressed(Game.Data.BoundAction.FullScreen)) window.ToggleFullScreen();
 
             if (!firstGameFrameLogged && scene.sceneManager.activeSceneIndex == 1)
             {
@@ -258,12 +263,6 @@ public sealed class GameHost
         return paused;
     }
 
-    static void ToggleFullScreen()
-    {
-        Raylib.ToggleBorderlessWindowed();
-        Engine.Screen.fullScreen = !Engine.Screen.fullScreen;
-    }
-
     static void RequestQuit(PosixSignalContext context)
     {
         context.Cancel = true;
@@ -276,6 +275,7 @@ public sealed class GameHost
         {
             if (scene != null && (recorder != null || playback != null)) Log.Info(RunFingerprint.Of(scene));
             scene?.BroadcastQuit();
+            if (backend != null) window.Save();
             GameWiring.SaveStore();
             scene?.Dispose();          // OnDestroy handlers may still write: the store closes after them
         }

@@ -32,6 +32,8 @@ public sealed class HostOptions
     public GameOptions game = GameOptions.Plain;
     /// <summary>The stages done of the look scenes (BRUSHFRONT_LOOK_STAGE; 1 unless a whole number is given).</summary>
     public int lookStage = 1;
+    /// <summary>The look scenes' comfort settings (BRUSHFRONT_LOOK_COMFORT; empty for none).</summary>
+    public string lookComfort = "";
     /// <summary>The window's edge smoothing forced on or off (BRUSHFRONT_SMOOTH=1 or 0); null: as the display needs.</summary>
     public bool? smooth;
     /// <summary>Mouse buttons from X11's raw events where there are any (off with BRUSHFRONT_RAW_BUTTONS=0).</summary>
@@ -108,6 +110,7 @@ public sealed class HostOptions
             smokeBoss = env("BRUSHFRONT_SMOKE_BOSS"),
         };
         lookStage = int.TryParse(env("BRUSHFRONT_LOOK_STAGE"), out int stage) ? stage : 1;
+        lookComfort = env("BRUSHFRONT_LOOK_COMFORT") ?? "";
         smooth = env("BRUSHFRONT_SMOOTH")?.Trim() switch { "1" => true, "0" => false, _ => null };
         rawButtons = env("BRUSHFRONT_RAW_BUTTONS") != "0";
         galleryFigures = env("BRUSHFRONT_GALLERY_FIGURES");

@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace Brushfront.Desktop.World;
 
-/// <summary>The developer overlay (F3): frame time, the stages of the frame, live objects, GC collections, draw calls.</summary>
+/// <summary>The developer overlay (F3 unless the settings bind another key): frame time, the stages of the frame, live objects, GC collections, draw calls.</summary>
 sealed class DevOverlay
 {
     bool shown;
@@ -20,7 +20,7 @@ sealed class DevOverlay
     {
         // From the engine's input, which keeps every tap in order: raylib's key states miss a press and release
         // that arrive together (a quick tap, a synthetic key event).
-        if (Input.GetKeyDown(KeyCode.F3))
+        if (Game.Data.PlayerComfort.Pressed(Game.Data.BoundAction.Overlay))
         {
             shown = !shown;
             Log.Info(shown ? "Developer overlay shown." : "Developer overlay hidden.");

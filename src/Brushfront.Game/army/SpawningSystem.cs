@@ -222,6 +222,7 @@ public sealed class SpawningSystem : Component, IStrokeSpawner, IBossSide
             ? eloBalancingData.GetLifeFactor(onboardingUnit.lifeFactorOverriding)
             : eloBalancingData.GetLifeFactor();
         fighter.Spawn(this, enemySpawner!, isMe, spawnPos, lifeFactor);
+        fighter.figure?.ShowSide(isMe);
         // Spawned since the last refill: back to the queue at the menu.
         pool.fightersInstantiated.Add(fighter);
         if (matToAssign != null)

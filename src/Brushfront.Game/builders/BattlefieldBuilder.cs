@@ -332,6 +332,8 @@ public static class BattlefieldBuilder
         Part(m, scene, "Seat", PrimitiveShape.Box, new Vector3(0, 0.75f + lift, -0.1f), new Vector3(1.6f, 0.7f, 1.3f), color);
         Part(m, scene, "Back", PrimitiveShape.Box, new Vector3(0, 1.45f + lift, -0.65f), new Vector3(1.6f, 1.5f, 0.3f), color);
         Part(m, scene, "BackPanel", PrimitiveShape.Box, new Vector3(0, 1.4f + lift, -0.49f), new Vector3(1.1f, 1.1f, 0.04f), dark);
+        // The side's emblem on the back's outer face (its inner face is behind the back panel).
+        Brushfront.Game.Data.Figures.SideMarks.Attach(m, isMe, new Vector3(0, 1.45f + lift, -0.66f), 0.9f, 0.34f);
         Part(m, scene, "BackTrim", PrimitiveShape.Box, new Vector3(0, 2.25f + lift, -0.65f), new Vector3(1.8f, 0.16f, 0.36f), GoldColor);
         Part(m, scene, "KnobLeft", PrimitiveShape.Sphere, new Vector3(-0.85f, 2.42f + lift, -0.65f), new Vector3(0.26f, 0.26f, 0.26f), GoldColor);
         Part(m, scene, "KnobRight", PrimitiveShape.Sphere, new Vector3(0.85f, 2.42f + lift, -0.65f), new Vector3(0.26f, 0.26f, 0.26f), GoldColor);
@@ -347,6 +349,7 @@ public static class BattlefieldBuilder
             var cloth = Part(flag.transform, scene, "Cloth", PrimitiveShape.Box, new Vector3(sx * 0.3f, -0.45f, 0), new Vector3(0.55f, 0.9f, 0.04f), color);
             cloth.GetComponent<MeshRenderer>()!.castShadow = false;
             Part(flag.transform, scene, "ClothTip", PrimitiveShape.Box, new Vector3(sx * 0.3f, -0.95f, 0), new Vector3(0.55f, 0.12f, 0.045f), GoldColor);
+            Brushfront.Game.Data.Figures.SideMarks.Attach(flag.transform, isMe, new Vector3(sx * 0.3f, -0.42f, 0), 0.42f, 0.07f);
             pole.GetComponent<MeshRenderer>()!.castShadow = false;
             flag.AddComponent<Brushfront.Game.Data.Figures.BannerSway>().phase = sx;
         }

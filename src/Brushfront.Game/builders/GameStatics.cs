@@ -51,6 +51,7 @@ public static class GameStatics
         StaticState.Register(typeof(UiTheme), UiTheme.ResetCache);
         StaticState.Register(typeof(Texts), Texts.Reset);
         StaticState.Register(typeof(Drawing.IA_Generator), Drawing.IA_Generator.ResetStatic);
+        StaticState.Register(typeof(PlayerComfort), PlayerComfort.Reset);
         StaticState.Register(typeof(Drawing.AutoDrawPathStyles), Drawing.AutoDrawPathStyles.ResetStatic);
         StaticState.Register(typeof(GameSounds), static () => GameSounds.waitWhenAsked = false);
         StaticState.Register(typeof(Cameras.CamOrientation), Cameras.CamOrientation.ResetStatic);

@@ -40,7 +40,7 @@ public static class UnlockAndSettingsWiring
 /// A smoke helper for screenshots: BRUSHFRONT_SCREEN_DEMO=unlock-fill opens the unlocking screen on the menu and
 /// stops the game time halfway through the fill; unlock-done lets the victory unlock the kind (its name and the
 /// flourish); settings opens the settings panel with haptics switched off; settings-vivo does so on the "vivo"
-/// store, with its feedback button. The save is set to a few stages won so the menu is behind.
+/// store, with its feedback button; settings-comfort opens its comfort card too. The save is set to a few stages won so the menu is behind.
 /// </summary>
 public sealed class ScreensDemo : Component
 {
@@ -71,6 +71,7 @@ public sealed class ScreensDemo : Component
                 var settings = SettingsManager.Instance;
                 if (Taptic.tapticOn) settings.TOGGLE_HAPTIC();
                 settings.OnOpen();
+                if (mode == "settings-comfort") settings.OpenComfort();
             }
             return;
         }

@@ -77,7 +77,7 @@ public sealed class IdentitySystem : Component, IStageIdentity
         {
             var debug = DebugOptions.active;
             if (debug is { iaColorOverride: true }) fullColor = debug.iaOverridedColor;
-            else fullColor = PickOpponentColor(PlayerHue());
+            else fullColor = PickOpponentColor(playerIdentity != null ? playerIdentity.fullColor : Color.Blue, PlayerComfort.colourVision);
             if (iconsGOs.Length > 0)
             {
                 int k = Rand.Range(0, iconsGOs.Length);
@@ -87,10 +87,50 @@ public sealed class IdentitySystem : Component, IStageIdentity
         UpdateColors(fullColor);
     }
 
-    float PlayerHue()
+    /// <summary>
+    /// The opponent's colour against the player's <paramref name="player"/>: drawn from the rules' stream exactly as
+    /// with the setting off (the same draws whatever the setting, so no battle changes), then, under a colour-vision
+    /// mode, moved to the nearest hue of the generator's range that keeps the pair apart for that condition.
+    /// </summary>
+    internal static Color PickOpponentColor(Color player, ColourVisionMode mode)
     {
-        Color.RGBToHSV(playerIdentity != null ? playerIdentity.fullColor : Color.Blue, out float h, out _, out _);
-        return h;
+        Color.RGBToHSV(player, out float p, out _, out _);
+        var drawn = PickOpponentColor(p);
+        if (mode == ColourVisionMode.Off) return drawn;
+        var safe = SafeOpponentColor(drawn, player, p, mode);
+        IA_Generator.lastColorGenerated = safe;
+        return safe;
+    }
+
+    /// <summary>Hue steps of the search for a safe opponent hue over the generator's range.</summary>
+    const float SafeHueStep = 0.005f;
+
+    /// <summary>
+    /// The drawn colour when it already differs from the player's by <see cref="ColourVision.MinSideDifference"/> under
+    /// the condition; else the nearest allowed hue (same saturation and value) that does, searched outwards from the
+    /// drawn hue; else the allowed hue that differs most. A pure function: it draws nothing.
+    /// </summary>
+    internal static Color SafeOpponentColor(Color drawn, Color player, float playerHue, ColourVisionMode mode)
+    {
+        var seen = ColourVision.ToLab(player, mode);
+        if (ColourVision.DeltaE2000(seen, ColourVision.ToLab(drawn, mode)) >= ColourVision.MinSideDifference) return drawn;
+        Color.RGBToHSV(drawn, out float h0, out _, out _);
+        Color best = drawn;
+        double bestDifference = -1;
+        int steps = (int)MathF.Ceiling((IA_Generator.MaxHue - IA_Generator.MinHue) / SafeHueStep);
+        for (int k = 1; k <= steps; k++)
+        {
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float h = h0 + side * k * SafeHueStep;
+                if (h < IA_Generator.MinHue || h > IA_Generator.MaxHue || !IsHueAllowed(h, playerHue)) continue;
+                var c = Color.HSVToRGB(h, 1f, 0.7f);
+                double d = ColourVision.DeltaE2000(seen, ColourVision.ToLab(c, mode));
+                if (d >= ColourVision.MinSideDifference) return c;
+                if (d > bestDifference) { bestDifference = d; best = c; }
+            }
+        }
+        return best;
     }
 
     /// <summary>Random colours until one is far enough from the player's hue <paramref name="p"/>.</summary>
@@ -202,10 +242,13 @@ public static class IA_Generator
     /// <summary>The last random opponent colour (the world map tints finished stages with it).</summary>
     public static Color lastColorGenerated = Color.Blue;
 
+    /// <summary>The range of the opponent's hues.</summary>
+    public const float MinHue = 0.1f, MaxHue = 0.6f;
+
     /// <summary>Hue uniform in [0.1, 0.6], saturation 1, value 0.7; remembered in <see cref="lastColorGenerated"/>.</summary>
     public static Color GetRandomColor()
     {
-        var c = Color.HSVToRGB(Rand.Range(0.1f, 0.6f), 1f, 0.7f);
+        var c = Color.HSVToRGB(Rand.Range(MinHue, MaxHue), 1f, 0.7f);
         lastColorGenerated = c;
         return c;
     }

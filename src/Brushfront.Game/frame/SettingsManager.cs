@@ -12,7 +12,7 @@ namespace Brushfront.Game.Frame;
 /// The settings panel: the sound switch (the global volume, kept across launches in "sound") and the haptics
 /// switch (kept in "haptic"), the language (kept in "language"), and on the "vivo" store the feedback button. Opened from the menu's gear button.
 /// </summary>
-public sealed class SettingsManager : SceneSingleton<SettingsManager>
+public sealed partial class SettingsManager : SceneSingleton<SettingsManager>
 {
     /// <summary>The campaign: the gear shows only on the menu (wired by the game-scene builder).</summary>
     public ICampaignProgress? campaign;
@@ -51,6 +51,7 @@ public sealed class SettingsManager : SceneSingleton<SettingsManager>
         Taptic.tapticOn = hapticsOn;
         taptic = hapticsOn ? 1 : 0;
         Paint(hapticImage, hapticTransform, hapticsOn);
+        LoadComfort();
     }
 
     /// <summary>Applies the saved sound choice; a store without it starts with sound on and stores that at once.</summary>
@@ -133,6 +134,7 @@ public sealed class SettingsManager : SceneSingleton<SettingsManager>
 
     protected override void Update()
     {
+        CaptureKey();
         // The gear belongs to the menu: gone during battles and the result screens.
         if (btnSet == null) return;
         bool onMenu = campaign != null && campaign.OnMenu;

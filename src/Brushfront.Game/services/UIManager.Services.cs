@@ -26,7 +26,7 @@ public sealed partial class UIManager
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) BackKey();
+        if (PlayerComfort.Pressed(BoundAction.Back)) BackKey();
     }
 
     // After the routines (a slow-motion ease among them) have written the time scale for the frame.

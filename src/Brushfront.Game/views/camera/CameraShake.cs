@@ -13,7 +13,7 @@ public enum Shaking_Easing { NONE = 0, IN = 1, OUT = 2, IN_OUT = 3 }
 /// Shakes the camera for heavy impacts: while a shake runs, the shaken transform chases a new random point inside a
 /// sphere of the shake's amplitude every frame; then it eases back to its rest position. It sits between the rig and
 /// the camera, so neither the follower's glide nor the zoom fights it. The random points come from the cosmetic
-/// stream: a shake never changes a battle.
+/// stream: a shake never changes a battle. With reduced motion on there is no shake at all.
 /// </summary>
 public sealed class CameraShake : Component
 {
@@ -59,6 +59,8 @@ public sealed class CameraShake : Component
     /// </summary>
     public void Shake(float duration, float amplitude, float frequency, float smoothSpeed, Shaking_Easing easingType)
     {
+        // Reduced motion: the camera holds still (the points come from the cosmetic stream, so no battle changes).
+        if (PlayerComfort.reducedMotion) return;
         this.smoothSpeed = smoothSpeed;
         StopRoutine(running);
         running = StartRoutine(Shaking(duration, amplitude));

@@ -9,7 +9,8 @@ namespace Brushfront.Game.Cameras;
 /// <summary>
 /// The camera's full-screen vignette and blur. Each frame the vignette's power eases towards its goal (with an
 /// optional flicker) and the values are handed to the camera's <see cref="PostEffects"/>, which the renderer runs
-/// after the camera has drawn. A missing shader turns its pass into a plain copy, with an error line.
+/// after the camera has drawn. A missing shader turns its pass into a plain copy, with an error line. Reduced motion
+/// leaves the blur out and the vignette steady.
 /// </summary>
 public sealed class PostProcessor : Component
 {
@@ -53,7 +54,9 @@ public sealed class PostProcessor : Component
             currentTime = 0f;
             randomNumber = Rand.cosmetic.Range(-0.5f, 0.5f);
         }
-        float goal = MathX.Clamp01(targetVignettePower + (powerVariationEnabled ? randomNumber : 0f));
+        // Reduced motion: the vignette holds its goal without the flicker.
+        bool flicker = powerVariationEnabled && !PlayerComfort.reducedMotion;
+        float goal = MathX.Clamp01(targetVignettePower + (flicker ? randomNumber : 0f));
         VignettePower = MathX.Lerp(VignettePower, goal, Time.deltaTime * vignetteSmoothSpeed);
     }
 
@@ -81,7 +84,7 @@ public sealed class PostProcessor : Component
             }
         }
         fx.blurEnabled = false;
-        if (BlurEnabled && BlurRadius > 0f)
+        if (BlurEnabled && BlurRadius > 0f && !PlayerComfort.reducedMotion)
         {
             // "_Dir" is (0, 1) then (1, 0) on two pictures of the size divided by the divider; "_Radius" is the radius.
             var m = PassMaterial(ref blurMaterial, BlurShader, "Blur shader missing", ref blurMissingReported);

@@ -5,6 +5,7 @@ using Brushfront.Engine.Rendering;
 using Brushfront.Game.Army;
 using Brushfront.Game.Cameras;
 using Brushfront.Game.Combat;
+using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Views;
@@ -62,7 +63,7 @@ public sealed class LandingDust : Component
 
 /// <summary>
 /// What makes a throne's fall feel like a victory: when its debris starts, the camera shakes, a ring of dust runs out
-/// along the ground and a flash swells and fades over the plinth.
+/// along the ground and a flash swells and fades over the plinth. With reduced motion on, only the dust: no shake, no flash.
 /// </summary>
 public sealed class ThroneFallFlourish : Component
 {
@@ -85,9 +86,12 @@ public sealed class ThroneFallFlourish : Component
         if (playing && !wasPlaying)
         {
             ring?.Play();
-            CameraShake.I?.Shake(0.45f, 0.35f, 1f, 12f, Shaking_Easing.OUT);
-            flashAge = 0f;
-            if (flash != null) flash.enabled = true;
+            if (!PlayerComfort.reducedMotion)
+            {
+                CameraShake.I?.Shake(0.45f, 0.35f, 1f, 12f, Shaking_Easing.OUT);
+                flashAge = 0f;
+                if (flash != null) flash.enabled = true;
+            }
         }
         wasPlaying = playing;
         if (flash == null || flashAge >= flashSeconds) return;

@@ -91,8 +91,77 @@ public static class SettingsPanel
         Bind(hapticButton, settings.TOGGLE_HAPTIC);
         Bind(feedback, settings.FEEDBACK);
         Bind(language, settings.TOGGLE_LANGUAGE);
+        ComfortCard(root.transform, card.transform, settings, theme);
         canvas.gameObject.SetActive(true);
         return settings;
+    }
+
+    // ---- the comfort card: colour vision, reduced motion, muting in the background, the keys ----
+
+    /// <summary>Rows of the comfort card, top to bottom, and the gap between their centres.</summary>
+    const float ComfortTop = 290, ComfortStep = 120;
+
+    /// <summary>
+    /// The comfort card over the settings card, opened by a round button (an eye) in the settings card's top-left
+    /// corner, facing the close button: one row per choice, the value on a pill at the row's right.
+    /// </summary>
+    static void ComfortCard(Transform root, Transform settingsCard, SettingsManager settings, UiTheme theme)
+    {
+        var open = UiFactory.Button(settingsCard, "BtnComfort", "", new Vector2(0f, 1f), new Vector2(70, -70), new Vector2(96, 96), theme.colors.card, theme.colors.text);
+        ((Image)open.targetGraphic!).cornerRadius = 48;
+        UiFactory.Icon(open.transform, EyeIcon(), Centre, Vector2.Zero, 80, "ComfortIcon");
+        Label(settingsCard, "ComfortCaption", "settings.comfort", new Vector2(0f, 1f), new Vector2(70, -145), new Vector2(150, 44), theme.fontSizes.caption, theme.colors.text);
+
+        var comfort = UiFactory.Stretched(root, "ComfortRoot");
+        var dim = comfort.gameObject.AddComponent<Image>();
+        dim.color = Color.FromHex("#0B0F1C99");
+        var card = UiFactory.Panel(comfort.transform, "ComfortCard", Centre, new Vector2(0, 40), new Vector2(820, 1040), theme.colors.panel);
+        var title = Label(card.transform, "ComfortTitle", "comfort.title", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(640, 100), theme.fontSizes.heading, theme.colors.accentLight);
+        title.outlineWidth = theme.effects.textOutline;
+        title.outlineColor = theme.colors.textOutline;
+
+        settings.comfortRoot = comfort.gameObject;
+        settings.colourVisionValue = ComfortRow(card.transform, "ColourVision", "comfort.colourVision", 0, theme, settings.CYCLE_COLOUR_VISION);
+        settings.reducedMotionValue = ComfortRow(card.transform, "ReducedMotion", "comfort.reducedMotion", 1, theme, settings.TOGGLE_REDUCED_MOTION);
+        settings.muteInBackgroundValue = ComfortRow(card.transform, "MuteInBackground", "comfort.muteInBackground", 2, theme, settings.TOGGLE_MUTE_IN_BACKGROUND);
+        settings.keyValues =
+        [
+            ComfortRow(card.transform, "KeyBack", "comfort.keyBack", 3, theme, () => settings.CHOOSE_KEY(BoundAction.Back)),
+            ComfortRow(card.transform, "KeyFullScreen", "comfort.keyFullScreen", 4, theme, () => settings.CHOOSE_KEY(BoundAction.FullScreen)),
+            ComfortRow(card.transform, "KeyOverlay", "comfort.keyOverlay", 5, theme, () => settings.CHOOSE_KEY(BoundAction.Overlay)),
+        ];
+        var done = UiFactory.Button(card.transform, "BtnComfortDone", "comfort.done", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(420, 110), theme.colors.accent, theme.colors.text, theme.fontSizes.button);
+        Texts.BindLabel(done, "comfort.done");
+        ((Image)done.targetGraphic!).cornerRadius = theme.radii.button;
+
+        Bind(open, settings.OpenComfort);
+        Bind(done, settings.CloseComfort);
+        comfort.gameObject.SetActive(false);
+    }
+
+    /// <summary>One comfort row: its name on the left, its value on a pill on the right; the whole row is the button.</summary>
+    static Text ComfortRow(Transform card, string name, string label, int index, UiTheme theme, Action operation)
+    {
+        var row = UiFactory.Button(card, "Btn" + name, "", Centre, new Vector2(0, ComfortTop - index * ComfortStep), new Vector2(700, 100), theme.colors.card, theme.colors.text);
+        ((Image)row.targetGraphic!).cornerRadius = 50;
+        var text = Label(row.transform, name + "Label", label, new Vector2(0f, 0.5f), new Vector2(215, 0), new Vector2(350, 80), theme.fontSizes.body, theme.colors.text);
+        text.alignment = TextAnchor.MiddleLeft;
+        var pill = UiFactory.Image(row.transform, name + "Pill", new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(240, 76), theme.colors.accent, 38);
+        pill.raycastTarget = false;
+        var value = Label(pill.transform, name + "Value", "", Centre, Vector2.Zero, new Vector2(224, 66), theme.fontSizes.body, theme.colors.text);
+        Bind(row, operation);
+        return value;
+    }
+
+    /// <summary>An eye: the comfort card's icon (the game's icon set has none).</summary>
+    static Sprite EyeIcon()
+    {
+        var p = new IconPainter(GameIcons.PaintSize);
+        var lens = Intersect(Circle(new Vector2(0, -0.42f), 0.82f), Circle(new Vector2(0, 0.42f), 0.82f));
+        p.Shaded(lens, Color.White, 0.06f);
+        p.Fill(Circle(Vector2.Zero, 0.28f), Color.FromHex("#2E3A57"));
+        p.Fill(Circle(new Vector2(0.1f, 0.1f), 0.08f), Color.White);
+        return Sprite.Create(p.ToTexture("Eye"));
     }
 
     /// <summary>A press-feedback button: the click sound, then the operation.</summary>

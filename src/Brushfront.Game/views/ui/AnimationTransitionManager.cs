@@ -194,10 +194,14 @@ public sealed class AnimationTransitionManager : Component, Army.IStageTransitio
         mid?.Invoke();
     }
 
+    /// <summary>Reduced motion covers in a calm dusk instead of a white flash; the timing is the same.</summary>
+    Color CoverColor => PlayerComfort.reducedMotion ? CalmCover : currentColor;
+    static readonly Color CalmCover = Color.FromHex("#2B3245");
+
     void SetAlpha(float p)
     {
         alphaTarget = MathX.SmoothStep(0f, 1f, MathX.PingPong(p, 1f));
-        if (fadingImage != null) fadingImage.color = currentColor.WithAlpha(alphaTarget);
+        if (fadingImage != null) fadingImage.color = CoverColor.WithAlpha(alphaTarget);
     }
 
     /// <summary>The cover lifts; the layer stays on while another transition still runs.</summary>

@@ -1,0 +1,78 @@
+using Brushfront.Engine;
+using Brushfront.Engine.Storage;
+using Brushfront.Engine.Testing;
+using Brushfront.Game.Data;
+using Brushfront.Game.Frame;
+using Brushfront.Game.Tests.Drawing;
+
+namespace Brushfront.Game.Tests.Frame;
+
+public class PlayerComfortTests
+{
+    [Theory]
+    [InlineData(false, null, false)]   // a first start follows the desktop's preference
+    [InlineData(true, null, true)]
+    [InlineData(true, 0, false)]       // the player's own choice wins over it
+    [InlineData(false, 1, true)]
+    public void Reduced_motion_starts_from_the_desktop_s_preference_until_the_player_chooses(bool system, int? saved, bool expected)
+    {
+        using var host = TestHost.Create();
+        PlayerComfort.systemPrefersReducedMotion = system;
+        if (saved is { } s) Prefs.SetInt(PlayerComfort.ReducedMotionKey, s);
+        PlayerComfort.Load();
+        Assert.Equal(expected, PlayerComfort.reducedMotion);
+    }
+
+    [Fact]
+    public void Damaged_saved_settings_are_named_and_the_defaults_kept()
+    {
+        using var host = TestHost.Create();
+        Prefs.SetInt(PlayerComfort.ColourVisionKey, 9);
+        Prefs.SetString("keyFullScreen", "Banana");
+        Prefs.SetString("keyOverlay", "Count");
+        using var log = Log.Capture();
+        PlayerComfort.Load();
+        Assert.Equal(ColourVisionMode.Off, PlayerComfort.colourVision);
+        Assert.Equal(KeyCode.F11, PlayerComfort.Key(BoundAction.FullScreen));
+        Assert.Equal(KeyCode.F3, PlayerComfort.Key(BoundAction.Overlay));
+        Assert.True(log.Contains("colourVision"));
+        Assert.True(log.Contains("\"keyFullScreen\" is \"Banana\""));
+        Assert.True(log.Contains("\"keyOverlay\" is \"Count\""));
+    }
+
+    [Fact]
+    public void The_comfort_card_keeps_each_choice_and_a_key_taken_from_another_action_swaps_them()
+    {
+        using (var b = new DrawingBattle())
+        {
+            var settings = SettingsManager.Instance;
+            settings.OpenComfort();
+            Assert.True(settings.comfortRoot!.activeSelf);
+            settings.CYCLE_COLOUR_VISION();
+            settings.CYCLE_COLOUR_VISION();
+            settings.TOGGLE_REDUCED_MOTION();
+            settings.TOGGLE_MUTE_IN_BACKGROUND();
+            Assert.Equal("红色盲", settings.colourVisionValue!.text);
+
+            // Choosing the back key, then pressing F11 (full screen's): back takes F11, full screen gets Escape.
+            settings.CHOOSE_KEY(BoundAction.Back);
+            Assert.Equal("请按键…", settings.keyValues[0]!.text);
+            b.host.TapKey(KeyCode.F11);
+            b.host.Step();
+            Assert.Null(PlayerComfort.capturing);
+            Assert.Equal(KeyCode.F11, PlayerComfort.Key(BoundAction.Back));
+            Assert.Equal(KeyCode.Escape, PlayerComfort.Key(BoundAction.FullScreen));
+            Assert.Equal("F11", settings.keyValues[0]!.text);
+            Assert.Equal("Esc", settings.keyValues[1]!.text);
+            settings.CloseComfort();
+
+            // What the saves hold comes back on the next start.
+            PlayerComfort.Reset();
+            PlayerComfort.Load();
+            Assert.Equal(ColourVisionMode.Protanopia, PlayerComfort.colourVision);
+            Assert.True(PlayerComfort.reducedMotion);
+            Assert.True(PlayerComfort.muteInBackground);
+            Assert.Equal(KeyCode.F11, PlayerComfort.Key(BoundAction.Back));
+        }
+    }
+}
