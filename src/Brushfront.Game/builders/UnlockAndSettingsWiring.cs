@@ -29,6 +29,7 @@ public static class UnlockAndSettingsWiring
         UnlockScreen.Build(scene, unlock, armyMaterial, u.rewardPercentageCount!.Value, u.videoFactor!.Value);
 
         SettingsPanel.Build(scene);
+        PadCursor.Build(scene);
         ScreensDemo.AddIfAsked(scene);
     }
 }

@@ -74,6 +74,8 @@ public static class Texts
         ["settings.feedback"] = "用户反馈",
         ["settings.language"] = "语言",
         ["settings.languageName"] = "中文",
+        ["settings.scale"] = "界面大小",
+        ["settings.largerText"] = "大号文字",
         // the new-unit screen
         ["unlock.title"] = "新兵种",
         ["unlock.continue"] = "继续",

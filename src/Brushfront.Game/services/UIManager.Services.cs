@@ -30,7 +30,7 @@ public sealed partial class UIManager
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) BackKey();
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.PadB)) BackKey();
     }
 
     // After the routines (a slow-motion ease among them) have written the time scale for the frame.
