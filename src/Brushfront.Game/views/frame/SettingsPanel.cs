@@ -25,14 +25,15 @@ public static class SettingsPanel
     {
         var theme = UiTheme.current;
         // Under the feature screens (shop, sign-in, backpack, hunts: 19 and up), so its gear never draws over them.
+        // The gear belongs to the menu's right column: it keeps the column's scale, on a canvas of its own, made
+        // first so that the panel, larger than designed, draws over it.
+        var gearCanvas = UiFactory.CreateCanvas(scene, "SettingsGearCanvas", sortingOrder: 18);
+        gearCanvas.GetComponent<RectTransform>()!.Stretch();
         var canvas = UiFactory.CreateCanvas(scene, "SettingsCanvas", sortingOrder: 18);
         canvas.GetComponent<RectTransform>()!.Stretch();
         // The panel is one card: it grows with the interface scale as far as the card and its margins fit the window.
         canvas.designSize = CardSize + new Vector2(80, 120);
         canvas.gameObject.SetActive(false);   // wired before it wakes
-        // The gear belongs to the menu's right column: it keeps the column's scale, on a canvas of its own.
-        var gearCanvas = UiFactory.CreateCanvas(scene, "SettingsGearCanvas", sortingOrder: 18);
-        gearCanvas.GetComponent<RectTransform>()!.Stretch();
 
         // The gear stands in the right column, between the player's level and the feature buttons (the wallet holds the top left).
         var gear = UiFactory.Button(gearCanvas.transform, "BtnSet", "", new Vector2(1f, 1f), new Vector2(-110, -250), new Vector2(132, 132), theme.colors.pill, theme.colors.text);
