@@ -77,6 +77,39 @@ public class InterfaceScaleLayoutTests(Xunit.Abstractions.ITestOutputHelper outp
             f.text.Append(screen).Append(": ").Append(sel.gameObject.name).Append(" lies under ").Append(over.name).Append('\n');
         }
 
+        // Nothing of another screen draws over the screen on top (its backdrops over the whole window aside).
+        if (top != null)
+        {
+            var own = new List<UiRect>();
+            int last = -1;
+            for (int i = 0; i < list.Count; i++)
+            {
+                ref readonly var it = ref list[i];
+                if (RootCanvas(it.graphic.transform) != top) continue;
+                last = i;
+                if (it.groupAlpha < 0.05f || it.graphic.drawColor.a < 0.05f) continue;
+                if (it.rect.width >= window.width * 0.9f && it.rect.height >= window.height * 0.9f) continue;
+                own.Add(it.clipped ? UiRect.Intersect(it.rect, it.clip) : it.rect);
+            }
+            for (int i = last + 1; i < list.Count; i++)
+            {
+                ref readonly var it = ref list[i];
+                var layer = RootCanvas(it.graphic.transform);
+                if (layer.gameObject.GetComponent<Canvas>() is { interfaceScaled: false } || it.groupAlpha < 0.05f || it.graphic.drawColor.a < 0.05f) continue;
+                var r = it.clipped ? UiRect.Intersect(it.rect, it.clip) : it.rect;
+                if (r.width >= window.width * 0.9f && r.height >= window.height * 0.9f) continue;   // a veil over the whole window
+                foreach (var o in own)
+                {
+                    var x = UiRect.Intersect(r, o);
+                    if (x.width <= 2 || x.height <= 2) continue;
+                    f.overlaps++;
+                    f.text.Append(screen).Append(": ").Append(it.graphic.gameObject.name).Append(" of ").Append(layer.gameObject.name)
+                          .Append(" draws over ").Append(top.gameObject.name).Append('\n');
+                    break;
+                }
+            }
+        }
+
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var it = ref list[i];
