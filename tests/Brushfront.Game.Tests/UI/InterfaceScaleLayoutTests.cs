@@ -18,6 +18,7 @@ public class InterfaceScaleLayoutTests(Xunit.Abstractions.ITestOutputHelper outp
     {
         public readonly StringBuilder text = new();
         public int overlaps, outside, overflowing, screens, controls, labels;
+        public readonly StringBuilder drawnAt = new();
     }
 
     static void Check(PanelsGame g, string screen, Faults f)
@@ -76,6 +77,9 @@ public class InterfaceScaleLayoutTests(Xunit.Abstractions.ITestOutputHelper outp
             f.overlaps++;
             f.text.Append(screen).Append(": ").Append(sel.gameObject.name).Append(" lies under ").Append(over.name).Append('\n');
         }
+
+        if (top?.gameObject.GetComponent<Canvas>() is { } topCanvas && screen.StartsWith("home/", StringComparison.Ordinal))
+            f.drawnAt.Append(' ').Append(screen[5..]).Append(' ').Append((topCanvas.ScaleIn(Canvas.RootArea(topCanvas.coversBottomStrip)) * 100).ToString("0")).Append('%');
 
         // Nothing of another screen draws over the screen on top (its backdrops over the whole window aside).
         if (top != null)
@@ -201,7 +205,7 @@ public class InterfaceScaleLayoutTests(Xunit.Abstractions.ITestOutputHelper outp
         {
             var f = Walk(scale, larger, w, h);
             table.Append($"{scale * 100:0} %{(larger ? " larger text" : "")}, {w}x{h}: {f.screens} screens, {f.controls} controls, {f.labels} labels; " +
-                         $"{f.outside} outside, {f.overlaps} overlaps, {f.overflowing} labels overflowing\n");
+                         $"{f.outside} outside, {f.overlaps} overlaps, {f.overflowing} labels overflowing; drawn at:{f.drawnAt}\n");
             if (f.text.Length > 0) all.Append($"{w}x{h}:\n").Append(f.text);
         }
         output.WriteLine(table.ToString());
