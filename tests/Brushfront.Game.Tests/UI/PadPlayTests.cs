@@ -13,6 +13,8 @@ public class PadPlayTests(Xunit.Abstractions.ITestOutputHelper output)
         using var g = new FirstLaunchGame(seed: 7);
         var player = new PadPlayer(g, pad);
         var outcomes = new List<string>();
+        var files = new List<Game.Army.StrokeFile>();
+        g.host.scene.FindObjectOfType<Game.Army.StrokeRecorder>()!.battleRecorded += files.Add;
         for (int battle = 1; battle <= 3; battle++)
         {
             if (battle > 1) player.FightAndTheRoad();
@@ -29,6 +31,19 @@ public class PadPlayTests(Xunit.Abstractions.ITestOutputHelper output)
         // The script never placed the pointer nor pressed a mouse button: the cursor and its finger did it all.
         Assert.Equal(System.Numerics.Vector2.Zero, g.host.input.pointer);
         Assert.False(g.host.input.primaryDown);
+
+        // Each battle's stroke file holds the cursor's strokes: the third replays exactly in a game just started.
+        Assert.Equal(3, files.Count);
+        var text = files[2].ToText();
+        g.Dispose();
+        var file = Game.Army.StrokeFile.Parse(text, "pad.strokes");
+        using var host = Engine.Testing.TestHost.Create(seed: 999);
+        Game.Army.StrokeReplay.PrepareSaves(file);
+        var replay = Game.Army.StrokeReplay.Create(host.scene, file, "pad.strokes");
+        host.scene.sceneManager.Register(Game.Builders.GameScenes.Game, new Game.Builders.GameSceneBuilder { dataDirectory = Drawing.DrawingBattle.DataDirectory });
+        host.scene.sceneManager.LoadScene(Game.Builders.GameScenes.Game);
+        for (int i = 0; i < 50 * 60 * 12 && replay.TryNextFrameTime(out float step); i++) host.Step(step);
+        Assert.True(replay.finished && replay.matched, replay.difference);
     }
 
     [Theory]
