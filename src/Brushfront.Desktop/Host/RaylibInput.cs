@@ -21,7 +21,22 @@ public sealed class RaylibInput : IInputSource, IDisposable
         (KeyCode.Up, KeyboardKey.Up), (KeyCode.Down, KeyboardKey.Down), (KeyCode.Left, KeyboardKey.Left), (KeyCode.Right, KeyboardKey.Right),
         (KeyCode.A, KeyboardKey.A), (KeyCode.D, KeyboardKey.D), (KeyCode.S, KeyboardKey.S), (KeyCode.W, KeyboardKey.W),
         (KeyCode.F1, KeyboardKey.F1), (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
+        (KeyCode.Q, KeyboardKey.Q), (KeyCode.E, KeyboardKey.E), (KeyCode.LeftShift, KeyboardKey.LeftShift),
     };
+
+    // The first gamepad's buttons as the game's keys (raylib names the face buttons by place: A is below, B right).
+    static readonly (KeyCode key, GamepadButton raylib)[] padButtons =
+    {
+        (KeyCode.PadUp, GamepadButton.LeftFaceUp), (KeyCode.PadDown, GamepadButton.LeftFaceDown),
+        (KeyCode.PadLeft, GamepadButton.LeftFaceLeft), (KeyCode.PadRight, GamepadButton.LeftFaceRight),
+        (KeyCode.PadA, GamepadButton.RightFaceDown), (KeyCode.PadB, GamepadButton.RightFaceRight),
+        (KeyCode.PadX, GamepadButton.RightFaceLeft), (KeyCode.PadY, GamepadButton.RightFaceUp),
+        (KeyCode.PadLeftShoulder, GamepadButton.LeftTrigger1), (KeyCode.PadRightShoulder, GamepadButton.RightTrigger1),
+        (KeyCode.PadLeftTrigger, GamepadButton.LeftTrigger2), (KeyCode.PadRightTrigger, GamepadButton.RightTrigger2),
+        (KeyCode.PadStart, GamepadButton.MiddleRight), (KeyCode.PadSelect, GamepadButton.MiddleLeft),
+    };
+    const int Pad = 0;
+    bool padAnnounced;
 
     readonly X11ButtonEvents? x11;
     readonly Action<int, bool> onX11Button;
@@ -51,6 +66,26 @@ public sealed class RaylibInput : IInputSource, IDisposable
             PollButtonState(MouseButton.Right, 1, ref state.secondaryDown, state);
         }
         PollKeys(ref state);
+        PollPad(ref state);
+    }
+
+    // The pad is read as held states: the input layer makes the presses and releases from their changes.
+    void PollPad(ref InputState state)
+    {
+        state.leftStick = default;
+        if (!Raylib.IsGamepadAvailable(Pad)) return;
+        if (!padAnnounced)
+        {
+            padAnnounced = true;
+            Log.Info("Gamepad found: " + Raylib.GetGamepadName_(Pad) + " (the stick moves the cursor, a trigger draws).");
+        }
+        for (int i = 0; i < padButtons.Length; i++)
+            if (Raylib.IsGamepadButtonDown(Pad, padButtons[i].raylib)) state.keys[padButtons[i].key] = true;
+        // Analogue triggers rest at -1 and count as held past half way.
+        if (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) > 0f) state.keys[KeyCode.PadLeftTrigger] = true;
+        if (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) > 0f) state.keys[KeyCode.PadRightTrigger] = true;
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        state.leftStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
     }
 
     void PollX11Buttons(ref InputState state)

@@ -32,6 +32,7 @@ static class EngineStatics
         StaticState.Register(typeof(Canvas), Canvas.ResetStrip);
         StaticState.Register(typeof(CanvasGroup), CanvasGroup.ResetScratch);
         StaticState.Register(typeof(FontMetrics), FontMetrics.Reset);
+        StaticState.Register(typeof(TextLayout), TextLayout.ResetLargerText);
         StaticState.Register(typeof(RenderSettings), RenderSettings.Reset);
         StaticState.Register(typeof(ShaderGlobals), ShaderGlobals.Clear);
         StaticState.Register(typeof(ScalableBufferManager), ScalableBufferManager.Reset);

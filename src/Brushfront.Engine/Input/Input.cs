@@ -3,7 +3,19 @@ using System.Numerics;
 namespace Brushfront.Engine;
 
 /// <summary>Keys the game listens to.</summary>
-public enum KeyCode { None, Escape, LeftControl, R, F3, F11, Space, Return, Backspace, Tab, Up, Down, Left, Right, A, D, S, W, F1, PageUp, PageDown, Count }
+public enum KeyCode
+{
+    None, Escape, LeftControl, R, F3, F11, Space, Return, Backspace, Tab, Up, Down, Left, Right, A, D, S, W, F1, PageUp, PageDown,
+    Q, E, LeftShift,
+    /// <summary>The gamepad's d-pad.</summary>
+    PadUp, PadDown, PadLeft, PadRight,
+    /// <summary>The gamepad's face buttons (A below, B right, X left, Y above).</summary>
+    PadA, PadB, PadX, PadY,
+    /// <summary>The gamepad's shoulder buttons and triggers (a trigger counts as held past half way).</summary>
+    PadLeftShoulder, PadRightShoulder, PadLeftTrigger, PadRightTrigger,
+    PadStart, PadSelect,
+    Count,
+}
 
 /// <summary>Phase of the one finger (the left mouse button).</summary>
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
@@ -28,6 +40,8 @@ public struct InputState
     public bool pointerInWindow;
     /// <summary>Presses and releases since the last poll, in order (the source appends; the input layer owns the list).</summary>
     public InputEventList? events;
+    /// <summary>The gamepad's left stick, each axis −1..1 in screen directions (x right, y down); zero without a pad.</summary>
+    public Vector2 leftStick;
 }
 
 /// <summary>A fixed set of held keys without allocation.</summary>
@@ -74,6 +88,7 @@ public static class Input
         s.wheel = 0;
         if (source is ITimedInputSource timed) timed.Poll(ref s, realDeltaTime);
         else source.Poll(ref s);
+        DriveCursor(ref s, realDeltaTime);
         Reconcile(ref s);
         reported = s;
         reported.events = null;
@@ -81,8 +96,55 @@ public static class Input
         now.pointer = s.pointer;
         now.wheel = s.wheel;
         now.pointerInWindow = s.pointerInWindow;
+        now.leftStick = s.leftStick;
         ApplyQueued();
     }
+
+    /// <summary>Speed of the stick's cursor at full tilt, in window heights per second (real time).</summary>
+    public const float CursorSpeed = 0.7f;
+    /// <summary>Stick tilt below which the stick counts as at rest.</summary>
+    public const float StickDeadZone = 0.2f;
+
+    static Vector2 cursor, sourcePointer;
+    static bool cursorOn;
+
+    /// <summary>
+    /// The pad's cursor, for a player without a mouse: the left stick (or W A S D) moves the pointer, and a trigger
+    /// (or Space) holds the finger down where it is. It is worked out here from the source's input, so a recording
+    /// holds the stick and the keys and a replay moves the cursor the same way. Moving the mouse gives it back the pointer.
+    /// </summary>
+    static void DriveCursor(ref InputState s, float realDeltaTime)
+    {
+        var move = s.leftStick;
+        if (!float.IsFinite(move.X) || !float.IsFinite(move.Y) || move.LengthSquared() < StickDeadZone * StickDeadZone) move = Vector2.Zero;
+        if (!UI.TextInput.isTyping)
+        {
+            if (s.keys[KeyCode.A]) move.X -= 1;
+            if (s.keys[KeyCode.D]) move.X += 1;
+            if (s.keys[KeyCode.W]) move.Y -= 1;
+            if (s.keys[KeyCode.S]) move.Y += 1;
+        }
+        if (move.LengthSquared() > 1) move = Vector2.Normalize(move);
+        bool finger = s.keys[KeyCode.PadRightTrigger] || s.keys[KeyCode.PadLeftTrigger] || (!UI.TextInput.isTyping && s.keys[KeyCode.Space]);
+
+        if (s.pointer != sourcePointer) cursorOn = false;   // the mouse moved: it has the pointer again
+        sourcePointer = s.pointer;
+        if (move != Vector2.Zero || finger)
+        {
+            if (!cursorOn) cursor = now.pointer;
+            cursorOn = true;
+            float dt = float.IsFinite(realDeltaTime) ? Math.Clamp(realDeltaTime, 0f, 1f / 3f) : 0f;
+            cursor += move * (CursorSpeed * Math.Max(1, Screen.height) * dt);
+            cursor = Vector2.Clamp(cursor, Vector2.Zero, new Vector2(Math.Max(1, Screen.width) - 1, Math.Max(1, Screen.height) - 1));
+        }
+        if (!cursorOn) return;
+        s.pointer = cursor;
+        s.pointerInWindow = true;
+        s.primaryDown |= finger;
+    }
+
+    /// <summary>Whether the pointer is the pad's (or the keys') cursor rather than the mouse: the game shows the cursor then.</summary>
+    public static bool cursorActive => cursorOn;
 
     // The source's events, checked against the held states it reports: repeats are dropped, and a change
     // with no event (a source that knows only states, or one that lost an event) gets one.
@@ -165,6 +227,8 @@ public static class Input
     public static bool pointerInWindow => now.pointerInWindow;
     /// <summary>Wheel movement this frame, in wheel steps (positive = away from the player).</summary>
     public static float wheelDelta => now.wheel;
+    /// <summary>The gamepad's left stick this frame (−1..1 per axis, x right, y down).</summary>
+    public static Vector2 leftStick => now.leftStick;
 
     /// <summary>Whether a mouse button (0 primary, 1 secondary) is held.</summary>
     public static bool GetMouseButton(int button) => button == 0 ? now.primaryDown : button == 1 && now.secondaryDown;
@@ -225,6 +289,8 @@ public static class Input
     {
         now = before = reported = default;
         pressPosition = default;
+        cursor = sourcePointer = default;
+        cursorOn = false;
         polled.Clear();
         applied.Clear();
         queueStart = queueCount = 0;

@@ -27,7 +27,9 @@ public struct RecordedFrame
 public sealed class InputRecording
 {
     /// <summary>The format version this game writes and reads.</summary>
-    public const ushort Version = 1;
+    public const ushort Version = 2;
+    /// <summary>The oldest version still read (version 1 has no gamepad stick: it reads as at rest).</summary>
+    public const ushort OldestVersion = 1;
     internal static readonly byte[] Magic = "BFIN"u8.ToArray();
     internal const byte FrameTag = (byte)'F', EndTag = (byte)'E';
     internal const byte FlagPrimary = 1, FlagSecondary = 2, FlagInWindow = 4, KnownFlags = 7;
@@ -60,8 +62,8 @@ public sealed class InputRecording
             throw reader.Fault("it is not an input recording (it does not start with \"BFIN\")");
         reader.at = Magic.Length;
         ushort version = reader.U16("the version");
-        if (version != Version)
-            throw reader.Fault("it is format version " + version + ", this game reads version " + Version);
+        if (version < OldestVersion || version > Version)
+            throw reader.Fault("it is format version " + version + ", this game reads versions " + OldestVersion + " to " + Version);
         rec.seed = reader.I32("the seed");
         while (true)
         {
@@ -78,11 +80,11 @@ public sealed class InputRecording
                 return rec;
             }
             if (tag != FrameTag) throw reader.Fault("frame " + (rec.frames.Count + 1) + " starts with an unknown record tag " + tag + " at byte " + (reader.at - 1));
-            rec.frames.Add(ReadFrame(ref reader, rec.frames.Count + 1));
+            rec.frames.Add(ReadFrame(ref reader, rec.frames.Count + 1, version));
         }
     }
 
-    static RecordedFrame ReadFrame(ref Reader r, int n)
+    static RecordedFrame ReadFrame(ref Reader r, int n, ushort version)
     {
         string where = "frame " + n;
         var f = new RecordedFrame { frameTime = r.F32(where + " frame time") };
@@ -103,6 +105,12 @@ public sealed class InputRecording
         ulong keys = r.U64(where + " keys");
         if ((keys & ~((1UL << (int)KeyCode.Count) - 2)) != 0) throw r.Fault(where + " holds keys this game does not know (mask " + keys.ToString("X") + ")");
         f.input.keys.mask = keys;
+        if (version >= 2)
+        {
+            f.input.leftStick = new Vector2(r.F32(where + " stick"), r.F32(where + " stick"));
+            if (!float.IsFinite(f.input.leftStick.X) || !float.IsFinite(f.input.leftStick.Y) || MathF.Abs(f.input.leftStick.X) > 1.001f || MathF.Abs(f.input.leftStick.Y) > 1.001f)
+                throw r.Fault(where + " has a stick position outside -1..1");
+        }
         int count = r.U8(where + " event count");
         if (count > InputEventList.Capacity) throw r.Fault(where + " claims " + count + " events (at most " + InputEventList.Capacity + ")");
         if (count > 0) f.events = new InputEvent[count];
@@ -190,6 +198,8 @@ public sealed class InputRecordingWriter : IDisposable
         writer.Write((byte)((input.primaryDown ? InputRecording.FlagPrimary : 0) | (input.secondaryDown ? InputRecording.FlagSecondary : 0) | (input.pointerInWindow ? InputRecording.FlagInWindow : 0)));
         writer.Write(input.wheel);
         writer.Write(input.keys.mask & ((1UL << (int)KeyCode.Count) - 2));
+        writer.Write(float.IsFinite(input.leftStick.X) ? Math.Clamp(input.leftStick.X, -1f, 1f) : 0f);
+        writer.Write(float.IsFinite(input.leftStick.Y) ? Math.Clamp(input.leftStick.Y, -1f, 1f) : 0f);
         int n = Math.Min(eventCount, InputEventList.Capacity);
         writer.Write((byte)n);
         for (int i = 0; i < n; i++)

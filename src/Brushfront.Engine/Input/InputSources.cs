@@ -23,7 +23,7 @@ public interface ITimedInputSource : IInputSource
 /// <summary>An input source that reports nothing (headless runs).</summary>
 public sealed class NullInputSource : IInputSource
 {
-    public void Poll(ref InputState state) { state.primaryDown = false; state.secondaryDown = false; state.wheel = 0; state.keys = default; }
+    public void Poll(ref InputState state) { state.primaryDown = false; state.secondaryDown = false; state.wheel = 0; state.keys = default; state.leftStick = default; }
 }
 
 /// <summary>
@@ -38,6 +38,8 @@ public sealed class ScriptedInput : IInputSource
     public float wheel;
     public KeySet keys;
     public bool pointerInWindow = true;
+    /// <summary>The gamepad's left stick (−1..1 per axis, x right, y down).</summary>
+    public Vector2 leftStick;
 
     readonly InputEventList queued = new();
 
@@ -49,6 +51,7 @@ public sealed class ScriptedInput : IInputSource
         state.wheel = wheel;
         state.keys = keys;
         state.pointerInWindow = pointerInWindow;
+        state.leftStick = leftStick;
         for (int i = 0; i < queued.Count; i++) state.events?.Add(queued[i]);
         queued.Clear();
         wheel = 0;   // a wheel step counts once

@@ -24,7 +24,42 @@ public sealed class Canvas : Component
 
     internal int registration;   // keeps the order stable between canvases of the same sort order
 
-    static float strip;
+    /// <summary>Whether the player's interface scale applies to this canvas (the focus ring's, for one, stays in plain units).</summary>
+    public bool interfaceScaled = true;
+    /// <summary>
+    /// The area this canvas's layout needs at 100 %, in canvas units: the whole reference for a screen laid out to
+    /// the window's edges, the card and its margins for a dialog. A scale above 100 % grows the canvas only as far
+    /// as this area still fits the window, so nothing it lays out is ever pushed off the window.
+    /// </summary>
+    public Vector2 designSize = ReferenceResolution;
+
+    static float strip, scale = 1f;
+
+    /// <summary>Smallest and largest interface scale the player can choose.</summary>
+    public const float MinInterfaceScale = 0.8f, MaxInterfaceScale = 1.5f;
+
+    /// <summary>The player's interface scale (1: as designed), 0.8 to 1.5; a value outside is brought inside.</summary>
+    public static float interfaceScale
+    {
+        get => scale;
+        set => scale = float.IsFinite(value) ? Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale) : 1f;
+    }
+
+    /// <summary>The scale this canvas is drawn at inside a root area (canvas units): the player's scale, as far as <see cref="designSize"/> fits.</summary>
+    public float ScaleIn(UiRect area)
+    {
+        if (!interfaceScaled) return 1f;
+        if (scale <= 1f) return scale;
+        float fit = MathF.Min(area.width / MathF.Max(1f, designSize.X), area.height / MathF.Max(1f, designSize.Y));
+        return Math.Clamp(fit, 1f, scale);
+    }
+
+    /// <summary>The frame a root canvas lays out in: its root area, in its own units at its scale.</summary>
+    public UiFrame RootFrame()
+    {
+        var area = RootArea(coversBottomStrip);
+        return UiFrame.Root(area, ScaleIn(area));
+    }
 
     /// <summary>
     /// Height in canvas units kept free along the bottom of the window, under every canvas's layout area
@@ -66,6 +101,9 @@ public sealed class Canvas : Component
     /// <summary>The rectangle the root of a UI tree lays out in: as its canvas asks, the layout area when it has none.</summary>
     internal static UiRect RootAreaOf(GameObject root) => RootArea(root.GetComponent<Canvas>() is { coversBottomStrip: true });
 
+    /// <summary>The frame the root of a UI tree lays out in: its canvas's, the layout area at scale 1 when it has none.</summary>
+    internal static UiFrame RootFrameOf(GameObject root) => root.GetComponent<Canvas>() is { } c ? c.RootFrame() : UiFrame.Root(RootArea(false));
+
     /// <summary>Converts a window pixel (top-left origin) to canvas units (origin at the layout area's bottom-left, y up).</summary>
     public static Vector2 ScreenToCanvas(Vector2 pixel)
     {
@@ -95,7 +133,7 @@ public sealed class Canvas : Component
         }
     }
 
-    internal static void ResetStrip() => strip = 0f;
+    internal static void ResetStrip() { strip = 0f; scale = 1f; }
 
     protected internal override void OnEnable() => gameObject.scene.GetSystem<EventSystem>().Register(this);
     protected internal override void OnDisable() => gameObject.scene.FindSystem<EventSystem>()?.Unregister(this);

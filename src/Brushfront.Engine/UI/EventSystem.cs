@@ -7,7 +7,7 @@ namespace Brushfront.Engine.UI;
 /// exit as it moves, down, up and click, begin-drag, drag and end-drag, and the wheel, always to the
 /// top-most raycast target under it — highest canvas sort order first, then the latest sibling.
 /// </summary>
-public sealed class EventSystem : SceneSystem
+public sealed partial class EventSystem : SceneSystem
 {
     /// <summary>The event system of the current scene.</summary>
     public static EventSystem? current => Scene.Current?.GetSystem<EventSystem>();
@@ -89,6 +89,7 @@ public sealed class EventSystem : SceneSystem
             ExecuteEvents.ExecuteHierarchy(hit, data, ExecuteEvents.scroll);
             data.scrollDelta = 0;
         }
+        Navigate(inWindow || data.pressed);
     }
 
     void UpdateHover(GameObject? hit)
@@ -166,6 +167,8 @@ public sealed class EventSystem : SceneSystem
     protected internal override void OnDispose()
     {
         canvases.Clear();
+        reachable.Clear();
+        selected = null;
         hovered.Clear();
         nextHovered.Clear();
     }

@@ -67,6 +67,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>Gives the field the keyboard.</summary>
     public void ActivateInputField()
     {
+        if (!focused) TextInput.focusedFields++;
         focused = true;
         focusFrame = Time.frameCount;
         Show();
@@ -81,6 +82,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     void Deactivate()
     {
         focused = false;
+        TextInput.focusedFields = Math.Max(0, TextInput.focusedFields - 1);
         Show();
         onEndEdit.Invoke(value);
     }

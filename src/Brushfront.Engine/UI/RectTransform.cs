@@ -51,7 +51,7 @@ public sealed class RectTransform : Component, Animation.IAnchoredTarget
     /// <summary>Sets the width (axis 0) or height (axis 1) in canvas units whatever the anchors, keeping the pivot in place.</summary>
     public void SetSizeWithCurrentAnchors(int axis, float size)
     {
-        var parent = transform.parent?.gameObject.GetComponent<RectTransform>()?.ComputeFrame().local.size ?? Canvas.size;
+        var parent = transform.parent?.gameObject.GetComponent<RectTransform>()?.ComputeFrame().local.size ?? Canvas.RootFrameOf(gameObject).local.size;
         var sd = sizeDelta;
         if (axis == 0) sd.X = size - parent.X * (anchorMax.X - anchorMin.X);
         else sd.Y = size - parent.Y * (anchorMax.Y - anchorMin.Y);
@@ -73,7 +73,7 @@ public sealed class RectTransform : Component, Animation.IAnchoredTarget
     {
         // A canvas at the top of its UI tree covers its root area (the window above any bottom strip) whatever its own fields say.
         var parentRt = transform.parent?.gameObject.GetComponent<RectTransform>();
-        if (parentRt == null) return UiFrame.Root(Canvas.RootAreaOf(gameObject));
+        if (parentRt == null) return Canvas.RootFrameOf(gameObject);
         return parentRt.ComputeFrame().Child(this);
     }
 

@@ -19,6 +19,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public Color disabledTint = new(0.75f, 0.75f, 0.75f, 0.55f);
     /// <summary>Scale of the control while held (1: no change).</summary>
     public float pressedScale = 1f;
+    /// <summary>Where the keys' selection starts on a screen: the reachable control with the highest value (ties: the biggest).</summary>
+    public int selectFirst;
 
     bool hovered, held;
     Vector3 restScale = Vector3.One;

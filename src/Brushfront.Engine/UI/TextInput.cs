@@ -9,6 +9,10 @@ public static class TextInput
 {
     static readonly char[] pending = new char[64], frame = new char[64];
     static int pendingCount, frameCount;
+    internal static int focusedFields;
+
+    /// <summary>Whether an input field has the keyboard (letters then type, they do not play).</summary>
+    public static bool isTyping => focusedFields > 0;
 
     /// <summary>Adds a typed character (the window calls this); extra characters within one frame are dropped.</summary>
     public static void Type(char c)
@@ -33,5 +37,5 @@ public static class TextInput
     }
 
     /// <summary>Forgets all typing (tests).</summary>
-    public static void Reset() { pendingCount = frameCount = 0; }
+    public static void Reset() { pendingCount = frameCount = focusedFields = 0; }
 }

@@ -44,7 +44,20 @@ public sealed class TextLayout
     /// <summary>Glyph size in canvas units (after best fit).</summary>
     public float unitSize => pixelSize / pixelsPerUnit;
 
+    /// <summary>Factor of the larger-text setting.</summary>
+    public const float LargerTextFactor = 1.25f;
+    static float boost = 1f;
+
+    /// <summary>
+    /// The player's larger-text setting: every label is drawn this much bigger (1: as designed), as far as it
+    /// still fits its box; a label that does not fit at the larger size falls back towards its own.
+    /// </summary>
+    public static bool largerText { get => boost != 1f; set => boost = value ? LargerTextFactor : 1f; }
+
+    internal static void ResetLargerText() => boost = 1f;
+
     // What the current result was made from.
+    float keyBoost = 1f;
     int keyFontSize = -1, keyMinSize;
     bool keyWrap, keyBestFit;
     float keyLineSpacing, keyBoxWidth, keyBoxHeight;
@@ -56,11 +69,13 @@ public sealed class TextLayout
     public bool Update(Text label, float boxWidth, float boxHeight, float pixelsPerUnit, FontMetrics? font = null)
     {
         font ??= FontMetrics.For(label.face);
-        float keyW = label.wrap || label.bestFit ? boxWidth : 0, keyH = label.bestFit ? boxHeight : 0;
-        if (keyFontSize == label.fontSize && keyMinSize == label.minFontSize && keyWrap == label.wrap && keyBestFit == label.bestFit
+        bool boosted = boost != 1f;
+        float keyW = label.wrap || label.bestFit || boosted ? boxWidth : 0, keyH = label.bestFit || boosted ? boxHeight : 0;
+        if (keyBoost == boost && keyFontSize == label.fontSize && keyMinSize == label.minFontSize && keyWrap == label.wrap && keyBestFit == label.bestFit
             && keyLineSpacing == label.lineSpacing && keyBoxWidth == keyW && keyBoxHeight == keyH
             && this.pixelsPerUnit == pixelsPerUnit && ReferenceEquals(metrics, font) && string.Equals(text, label.text, StringComparison.Ordinal))
             return false;
+        keyBoost = boost;
         keyFontSize = label.fontSize; keyMinSize = label.minFontSize; keyWrap = label.wrap; keyBestFit = label.bestFit;
         keyLineSpacing = label.lineSpacing; keyBoxWidth = keyW; keyBoxHeight = keyH;
         this.pixelsPerUnit = pixelsPerUnit;
@@ -69,6 +84,25 @@ public sealed class TextLayout
 
         float maxWidth = label.wrap ? boxWidth : float.MaxValue;
         float size = MathF.Max(1f, MathF.Round(label.fontSize * pixelsPerUnit));
+        if (boosted)
+        {
+            // The larger size where it fits the box; else the largest whole size between the label's own and that.
+            float own = size;
+            size = MathF.Max(1f, MathF.Round(label.fontSize * boost * pixelsPerUnit));
+            Build(size, maxWidth, label.lineSpacing);
+            if (!Fits(boxWidth, boxHeight, label.wrap))
+            {
+                int lo = (int)own, hi = (int)size - 1;
+                size = own;
+                while (lo <= hi)
+                {
+                    int mid = (lo + hi) / 2;
+                    Build(mid, maxWidth, label.lineSpacing);
+                    if (Fits(boxWidth, boxHeight, label.wrap)) { size = mid; lo = mid + 1; }
+                    else hi = mid - 1;
+                }
+            }
+        }
         Build(size, maxWidth, label.lineSpacing);
         if (label.bestFit && !Fits(boxWidth, boxHeight, label.wrap))
         {

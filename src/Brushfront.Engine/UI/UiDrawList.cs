@@ -113,7 +113,7 @@ public sealed class UiDrawList
         var state = new WalkState { alpha = 1f, blocks = true };
         UiFrame parentFrame;
         var parentRt = t.parent?.gameObject.GetComponent<RectTransform>();
-        if (parentRt == null) parentFrame = UiFrame.Root(Canvas.RootArea(canvas.coversBottomStrip));
+        if (parentRt == null) parentFrame = canvas.RootFrame();
         else
         {
             // A canvas drawn in its own layer still sits inside its parents: their groups and masks apply.

@@ -56,6 +56,10 @@ public readonly struct UiFrame
     /// <summary>The frame of a root canvas laid out in an area of the canvas (see <see cref="Canvas.RootArea"/>).</summary>
     public static UiFrame Root(UiRect area) => new(area, Vector2.Zero, Vector2.One);
 
+    /// <summary>The frame of a root canvas drawn at a scale: it lays out in the area divided by the scale, which maps back onto the area.</summary>
+    public static UiFrame Root(UiRect area, float scale) => scale == 1f ? Root(area)
+        : new(new UiRect(area.x / scale, area.y / scale, area.width / scale, area.height / scale), Vector2.Zero, new Vector2(scale));
+
     /// <summary>The frame of a child laid out inside this one.</summary>
     public UiFrame Child(RectTransform rt)
     {

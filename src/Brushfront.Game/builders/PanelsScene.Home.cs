@@ -94,6 +94,7 @@ public static partial class PanelsScene
         var deck = Area(root.transform, "Deck", Bottom, DeckShown, new Vector2(1080, 760));
         deck.pivot = Bottom;
         var fight = PressButton(deck.transform, "FightButton", theme.colors.buttonPrimary, Bottom, new Vector2(0, 560), new Vector2(600, 170), panel.FIGHT, theme.radii.pill);
+        fight.selectFirst = 1;   // the keys' selection starts on the way into the next battle
         Label(fight.transform, "Label", "home.fight", theme.fontSizes.title, theme.colors.text, Center, Vector2.Zero, new Vector2(560, 150)).face = TextFace.Display;
 
         // The hint overlay darkens the screen but lets the finger through to the upgrades drawn above it.

@@ -35,6 +35,7 @@ public static partial class RewardsScene
         panel.canvas = canvas;
         Dim(root.transform);
         var card = Panel(root.transform, "Card", Center, Vector2.Zero, new Vector2(980, 1700), theme.colors.panel);
+        canvas.designSize = DialogDesign(card);
         Heading(card.transform, "backpack.title", new Vector2(0, -90), theme.fontSizes.heading);
         panel.closeButton = CloseButton(card.transform);
 

@@ -102,12 +102,14 @@ public static partial class RewardsScene
         var hunts = HuntManager.Instance;
         var root = hunts.gameObject;
         root.AddComponent<RectTransform>().Stretch();
-        root.AddComponent<Canvas>().sortingOrder = HuntSortingOrder;
+        var huntCanvas = root.AddComponent<Canvas>();
+        huntCanvas.sortingOrder = HuntSortingOrder;
         var window = Stretched(root.transform, "Window").gameObject;
         window.SetActive(false);
         hunts.hurnPanel = window;
         Dim(window.transform);
         var card = Panel(window.transform, "Card", Center, Vector2.Zero, new Vector2(980, 1640), theme.colors.panel);
+        huntCanvas.designSize = DialogDesign(card);
         Heading(card.transform, "hunts.title", new Vector2(0, -90), theme.fontSizes.heading);
         Say(Element(card.transform, "Subtitle", Top, new Vector2(0, -170), new Vector2(880, 60)).transform, "hunts.subtitle", theme.fontSizes.caption, theme.colors.text.WithAlpha(0.75f));
         hunts.closeButton = CloseButton(card.transform);
@@ -259,6 +261,7 @@ public static partial class RewardsScene
         canvas.sortingOrder = ReminderSortingOrder;
         Dim(root.transform);
         var card = Panel(root.transform, "Card", Center, new Vector2(0, 40), new Vector2(860, 1000), theme.colors.panel);
+        canvas.designSize = DialogDesign(card);
         var reminder = root.AddComponent<SpecialBossLevelReminder>();
         (reminder.canvas, reminder.anim, reminder.specialBossStagesData) = (canvas, card.rectTransform, sm.specialBossStagesData);
         (reminder.attackData, reminder.defenseData, reminder.inkData) = (sm.attackData, sm.defenseData, sm.inkData);

@@ -106,6 +106,7 @@ public static partial class RewardsScene
         var group = root.AddComponent<CanvasGroup>();
         Dim(root.transform);
         var card = Panel(root.transform, "Card", Center, Vector2.Zero, new Vector2(960, 1580), theme.colors.panel);
+        canvas.designSize = DialogDesign(card);
         var shop = root.AddComponent<ShopSystem>();
         (shop.canvas, shop.group, shop.anim) = (canvas, group, card.rectTransform);
         Heading(card.transform, "shop.title", new Vector2(0, -100), theme.fontSizes.heading);
@@ -214,6 +215,9 @@ public static partial class RewardsScene
 
     // ---- the daily sign-in ----
 
+    /// <summary>The area a dialog's canvas needs: its card and a margin round it (the interface scale grows it as far as that fits).</summary>
+    static Vector2 DialogDesign(Image card) => card.rectTransform.sizeDelta + 2 * Math.Abs(card.rectTransform.anchoredPosition.Y) * Vector2.UnitY + new Vector2(60, 120);
+
     static SignPanel Sign(Scene scene, SkinManager skins)
     {
         var root = new GameObject("SignPanel", scene);
@@ -225,6 +229,7 @@ public static partial class RewardsScene
         window.SetActive(false);
         Dim(window.transform);
         var card = Panel(window.transform, "Card", Center, Vector2.Zero, new Vector2(980, 1470), theme.colors.panel);
+        canvas.designSize = DialogDesign(card);
         var panel = root.AddComponent<SignPanel>();
         panel.window = window;
         window.AddComponent<SignWindow>().panel = panel;

@@ -33,6 +33,7 @@ public static class UnlockAndSettingsWiring
         settings.campaign = stageManager;
         settings.pushItemShown = services.ActivationPushItem;
         services.campaign = stageManager;
+        PadCursor.Build(scene);
     }
 }
 

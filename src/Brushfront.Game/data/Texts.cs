@@ -91,6 +91,8 @@ public static class Texts
         ["comfort.keyOverlay"] = "信息面板键",
         ["comfort.pressKey"] = "请按键…",
         ["comfort.done"] = "完成",
+        ["settings.scale"] = "界面大小",
+        ["settings.largerText"] = "大号文字",
         // the new-unit screen
         ["unlock.title"] = "新兵种",
         ["unlock.continue"] = "继续",

@@ -40,6 +40,14 @@ public sealed partial class SettingsManager : SceneSingleton<SettingsManager>
     public bool opened;
 
     public const string OpenClip = "open", CloseClip = "close";
+    /// <summary>Saved keys of the interface scale (a decimal, 0.8 to 1.5) and the larger-text switch (1 on).</summary>
+    public const string ScaleKey = "uiScale", LargerTextKey = "largeText";
+    /// <summary>One press of the scale's buttons.</summary>
+    public const float ScaleStep = 0.1f;
+    /// <summary>Shows the scale in use ("100%"), the larger-text switch's state.</summary>
+    public Text? scaleValue;
+    public Image? largerTextImage;
+    public Transform? largerTextTransform;
     const float OnScale = 1.1f, OffScale = 0.9f;
 
     protected override void Awake()
@@ -52,6 +60,34 @@ public sealed partial class SettingsManager : SceneSingleton<SettingsManager>
         taptic = hapticsOn ? 1 : 0;
         Paint(hapticImage, hapticTransform, hapticsOn);
         LoadComfort();
+        ApplyInterface(Prefs.GetFloatWithin(ScaleKey, 1f, Canvas.MinInterfaceScale, Canvas.MaxInterfaceScale), Prefs.GetFlag(LargerTextKey, false));
+    }
+
+    /// <summary>The scale's minus and plus buttons: a tenth smaller or larger, within 80 % to 150 %, kept in "uiScale".</summary>
+    public void SCALE_DOWN() => SetScale(Canvas.interfaceScale - ScaleStep);
+    public void SCALE_UP() => SetScale(Canvas.interfaceScale + ScaleStep);
+
+    void SetScale(float value)
+    {
+        // Whole tenths: repeated steps must land on 150 % exactly, not a hair under.
+        value = MathF.Round(value * 10f) / 10f;
+        ApplyInterface(value, TextLayout.largerText);
+        Prefs.SetFloat(ScaleKey, Canvas.interfaceScale);
+    }
+
+    /// <summary>The larger-text switch, kept in "largeText".</summary>
+    public void TOGGLE_LARGER_TEXT()
+    {
+        ApplyInterface(Canvas.interfaceScale, !TextLayout.largerText);
+        Prefs.SetInt(LargerTextKey, TextLayout.largerText ? 1 : 0);
+    }
+
+    void ApplyInterface(float scale, bool largerText)
+    {
+        Canvas.interfaceScale = scale;
+        TextLayout.largerText = largerText;
+        if (scaleValue != null) scaleValue.text = MathF.Round(Canvas.interfaceScale * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        Paint(largerTextImage, largerTextTransform, largerText);
     }
 
     /// <summary>Applies the saved sound choice; a store without it starts with sound on and stores that at once.</summary>

@@ -26,7 +26,7 @@ public sealed partial class UIManager
 
     protected override void Update()
     {
-        if (PlayerComfort.Pressed(BoundAction.Back)) BackKey();
+        if (PlayerComfort.Pressed(BoundAction.Back) || Input.GetKeyDown(KeyCode.PadB)) BackKey();
     }
 
     // After the routines (a slow-motion ease among them) have written the time scale for the frame.

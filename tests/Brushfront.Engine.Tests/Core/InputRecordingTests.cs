@@ -85,7 +85,7 @@ public class InputRecordingTests
 
     [Theory]
     [InlineData("text", "is not an input recording")]
-    [InlineData("version", "format version 9, this game reads version 1")]
+    [InlineData("version", "format version 9, this game reads versions 1 to 2")]
     [InlineData("cut off", "without its closing record")]
     [InlineData("mid frame", "ends in the middle of frame 1")]
     [InlineData("frame time", "frame 1 has a frame time of NaN")]

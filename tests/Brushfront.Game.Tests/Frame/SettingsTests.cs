@@ -25,7 +25,8 @@ public class SettingsTests
 
     static SettingsManager Panel(StageScene s) => s.Get<SettingsManager>();
 
-    static Button Find(StageScene s, string name) => FindDeep(Panel(s).transform, name)!.GetComponent<Button>()!;
+    // The gear stands on a canvas of its own beside the panel's.
+    static Button Find(StageScene s, string name) => (FindDeep(Panel(s).transform, name) ?? (Panel(s).btnSet is { } gear && gear.gameObject.name == name ? gear.gameObject : null))!.GetComponent<Button>()!;
 
     static GameObject? FindDeep(Transform t, string name)
     {
@@ -93,6 +94,46 @@ public class SettingsTests
         Assert.Equal(1f, AudioListener.volume);
         Assert.Equal(1, again.store.GetInt("sound"));
         Assert.Equal(new Vector3(1.1f), Panel(again).soundTransform!.localScale);
+    }
+
+    [Fact]
+    public void The_interface_size_steps_by_tenths_within_80_and_150_percent_larger_text_switches_and_both_are_kept_across_launches()
+    {
+        MemoryKeyValueStore saved;
+        using (var s = new StageScene(totalStageDone: 3).Started())
+        {
+            var settings = Panel(s);
+            Assert.Equal(1f, Engine.UI.Canvas.interfaceScale);     // a fresh store: as designed, ordinary text
+            Assert.False(Engine.UI.TextLayout.largerText);
+            Press(s, Find(s, "BtnSet"));
+            s.host.RunFor(0.4f);
+            for (int i = 0; i < 3; i++) Press(s, Find(s, "BtnScaleDown"));
+            Assert.Equal(0.8f, Engine.UI.Canvas.interfaceScale, 4);    // the third press stays at the floor
+            Assert.Equal("80%", settings.scaleValue!.text);
+            for (int i = 0; i < 8; i++) Press(s, Find(s, "BtnScaleUp"));
+            Assert.Equal(1.5f, Engine.UI.Canvas.interfaceScale, 4);
+            Assert.Equal("150%", settings.scaleValue.text);
+            Press(s, Find(s, "BtnLargerText"));
+            Assert.True(Engine.UI.TextLayout.largerText);
+            Assert.Equal(1.5f, s.store.GetFloat(SettingsManager.ScaleKey), 4);
+            Assert.Equal(1, s.store.GetInt(SettingsManager.LargerTextKey));
+            saved = s.store;
+        }
+
+        using var again = new StageScene(totalStageDone: 3, save: () => Prefs.store = saved).Started();
+        Assert.Equal(1.5f, Engine.UI.Canvas.interfaceScale, 4);
+        Assert.True(Engine.UI.TextLayout.largerText);
+        Assert.Equal("150%", Panel(again).scaleValue!.text);
+        Assert.Equal(Panel(again).onColor, Panel(again).largerTextImage!.color);
+    }
+
+    [Fact]
+    public void A_saved_size_out_of_range_is_brought_within_it_with_a_warning()
+    {
+        using var log = Log.Capture();
+        using var s = new StageScene(totalStageDone: 3, save: () => Prefs.SetFloat(SettingsManager.ScaleKey, 4f)).Started();
+        Assert.Equal(1.5f, Engine.UI.Canvas.interfaceScale, 4);
+        Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text.Contains(SettingsManager.ScaleKey));
     }
 
     [Fact]

@@ -94,7 +94,7 @@ public sealed class LanguageTests : IDisposable
             Assert.Equal("第 6 关", g.sm.levelCountText!.text);
 
             var settings = g.Get<SettingsManager>();
-            g.Press(settings, "BtnSet");
+            g.Press(settings.btnSet!.gameObject);
             g.host.RunFor(0.4f);
             g.Press(settings, "BtnLanguage");
             g.host.Step();
@@ -123,7 +123,7 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal("Stage 6", again.sm.levelCountText!.text);
 
         var s = again.Get<SettingsManager>();
-        again.Press(s, "BtnSet");
+        again.Press(s.btnSet!.gameObject);
         again.host.RunFor(0.4f);
         again.Press(s, "BtnLanguage");
         again.host.Step();

@@ -19,17 +19,24 @@ namespace Brushfront.Game.Views;
 public static class SettingsPanel
 {
     static readonly Vector2 Centre = new(0.5f);
+    static readonly Vector2 CardSize = new(820, 1160);
 
     public static SettingsManager Build(Scene scene)
     {
         var theme = UiTheme.current;
         // Under the feature screens (shop, sign-in, backpack, hunts: 19 and up), so its gear never draws over them.
+        // The gear belongs to the menu's right column: it keeps the column's scale, on a canvas of its own, made
+        // first so that the panel, larger than designed, draws over it.
+        var gearCanvas = UiFactory.CreateCanvas(scene, "SettingsGearCanvas", sortingOrder: 18);
+        gearCanvas.GetComponent<RectTransform>()!.Stretch();
         var canvas = UiFactory.CreateCanvas(scene, "SettingsCanvas", sortingOrder: 18);
         canvas.GetComponent<RectTransform>()!.Stretch();
+        // The panel is one card: it grows with the interface scale as far as the card and its margins fit the window.
+        canvas.designSize = CardSize + new Vector2(80, 120);
         canvas.gameObject.SetActive(false);   // wired before it wakes
 
         // The gear stands in the right column, between the player's level and the feature buttons (the wallet holds the top left).
-        var gear = UiFactory.Button(canvas.transform, "BtnSet", "", new Vector2(1f, 1f), new Vector2(-110, -250), new Vector2(132, 132), theme.colors.pill, theme.colors.text);
+        var gear = UiFactory.Button(gearCanvas.transform, "BtnSet", "", new Vector2(1f, 1f), new Vector2(-110, -250), new Vector2(132, 132), theme.colors.pill, theme.colors.text);
         ((Image)gear.targetGraphic!).cornerRadius = theme.radii.pill;
         GameIcons.Icon(gear.transform, IconKind.Gear, Centre, Vector2.Zero, 96);
 
@@ -37,7 +44,7 @@ public static class SettingsPanel
         root.gameObject.AddComponent<CanvasGroup>();
         var dim = UiFactory.Stretched(root.transform, "Dim").gameObject.AddComponent<Image>();
         dim.color = Color.FromHex("#0B0F1CB3");
-        var card = UiFactory.Panel(root.transform, "Card", Centre, new Vector2(0, 40), new Vector2(820, 900), theme.colors.panel);
+        var card = UiFactory.Panel(root.transform, "Card", Centre, new Vector2(0, 40), CardSize, theme.colors.panel);
         var title = Label(card.transform, "Title", "settings.title", new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(600, 110), theme.fontSizes.heading, theme.colors.accentLight);
         title.outlineWidth = theme.effects.textOutline;
         title.outlineColor = theme.colors.textOutline;
@@ -46,16 +53,32 @@ public static class SettingsPanel
         ((Image)close.targetGraphic!).cornerRadius = 48;
         GameIcons.Icon(close.transform, IconKind.Cross, Centre, Vector2.Zero, 60);
 
-        var (soundButton, soundIcon) = Switch(card.transform, "Sound", "settings.sound", GameIcons.Get(IconKind.Speaker), new Vector2(-170, 60), theme);
-        var (hapticButton, hapticIcon) = Switch(card.transform, "Haptic", "settings.haptic", VibrationIcon(), new Vector2(170, 60), theme);
+        var (soundButton, soundIcon) = Switch(card.transform, "Sound", "settings.sound", GameIcons.Get(IconKind.Speaker), new Vector2(-170, 230), theme);
+        var (hapticButton, hapticIcon) = Switch(card.transform, "Haptic", "settings.haptic", VibrationIcon(), new Vector2(170, 230), theme);
 
         // The language: its name on the left, the language in use on a pill that switches to the other.
-        var language = UiFactory.Button(card.transform, "BtnLanguage", "", Centre, new Vector2(0, -225), new Vector2(600, 104), theme.colors.card, theme.colors.text);
+        var language = UiFactory.Button(card.transform, "BtnLanguage", "", Centre, new Vector2(0, -70), new Vector2(600, 104), theme.colors.card, theme.colors.text);
         ((Image)language.targetGraphic!).cornerRadius = 52;
         Label(language.transform, "LanguageLabel", "settings.language", new Vector2(0f, 0.5f), new Vector2(140, 0), new Vector2(240, 80), theme.fontSizes.body, theme.colors.text);
         var pill = UiFactory.Image(language.transform, "LanguagePill", new Vector2(1f, 0.5f), new Vector2(-160, 0), new Vector2(280, 80), theme.colors.accent, 40);
         pill.raycastTarget = false;
         Label(pill.transform, "LanguageName", "settings.languageName", Centre, Vector2.Zero, new Vector2(260, 70), theme.fontSizes.body, theme.colors.text);
+
+        // The interface's size: its name, then minus, the size in use and plus.
+        var scaleRow = UiFactory.Image(card.transform, "ScaleRow", Centre, new Vector2(0, -200), new Vector2(600, 104), theme.colors.card, 52);
+        scaleRow.raycastTarget = false;
+        Label(scaleRow.transform, "ScaleLabel", "settings.scale", new Vector2(0f, 0.5f), new Vector2(140, 0), new Vector2(240, 80), theme.fontSizes.body, theme.colors.text);
+        var scaleDown = StepButton(scaleRow.transform, "BtnScaleDown", "-", new Vector2(-250, 0), theme);
+        var scaleValue = Label(scaleRow.transform, "ScaleValue", "100%", new Vector2(1f, 0.5f), new Vector2(-160, 0), new Vector2(110, 80), theme.fontSizes.body, theme.colors.text);
+        var scaleUp = StepButton(scaleRow.transform, "BtnScaleUp", "+", new Vector2(-60, 0), theme);
+
+        // Larger text: its name on the left, a round switch on the right.
+        var larger = UiFactory.Button(card.transform, "BtnLargerText", "", Centre, new Vector2(0, -330), new Vector2(600, 104), theme.colors.card, theme.colors.text);
+        ((Image)larger.targetGraphic!).cornerRadius = 52;
+        Label(larger.transform, "LargerTextLabel", "settings.largerText", new Vector2(0f, 0.5f), new Vector2(180, 0), new Vector2(320, 80), theme.fontSizes.body, theme.colors.text);
+        var largerDisc = UiFactory.Image(larger.transform, "LargerTextImage", new Vector2(1f, 0.5f), new Vector2(-70, 0), new Vector2(76, 76), Color.White, 38);
+        largerDisc.raycastTarget = false;
+        Label(largerDisc.transform, "LargerTextMark", "A", Centre, Vector2.Zero, new Vector2(70, 70), theme.fontSizes.body, theme.colors.text);
 
         var feedback = UiFactory.Button(card.transform, "BtnYHFK", "settings.feedback", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(420, 120), theme.colors.accent, theme.colors.text, theme.fontSizes.button);
         Texts.BindLabel(feedback, "settings.feedback");
@@ -82,6 +105,9 @@ public static class SettingsPanel
         settings.soundTransform = soundIcon.transform;
         settings.hapticImage = hapticIcon;
         settings.hapticTransform = hapticIcon.transform;
+        settings.scaleValue = scaleValue;
+        settings.largerTextImage = largerDisc;
+        settings.largerTextTransform = largerDisc.transform;
         settings.offColor = Color.FromHex("#6B7489");
         settings.onColor = theme.colors.barFill;
 
@@ -92,6 +118,11 @@ public static class SettingsPanel
         Bind(feedback, settings.FEEDBACK);
         Bind(language, settings.TOGGLE_LANGUAGE);
         ComfortCard(root.transform, card.transform, settings, theme);
+        Bind(scaleDown, settings.SCALE_DOWN);
+        Bind(scaleUp, settings.SCALE_UP);
+        Bind(larger, settings.TOGGLE_LARGER_TEXT);
+        // The keys' selection starts on the close button, the way out.
+        close.selectFirst = 1;
         canvas.gameObject.SetActive(true);
         return settings;
     }
@@ -162,6 +193,15 @@ public static class SettingsPanel
         p.Fill(Circle(Vector2.Zero, 0.28f), Color.FromHex("#2E3A57"));
         p.Fill(Circle(new Vector2(0.1f, 0.1f), 0.08f), Color.White);
         return Sprite.Create(p.ToTexture("Eye"));
+    }
+
+    /// <summary>A small round button with a sign on it (the scale's minus and plus).</summary>
+    static Button StepButton(Transform parent, string name, string sign, Vector2 at, UiTheme theme)
+    {
+        var b = UiFactory.Button(parent, name, "", new Vector2(1f, 0.5f), at, new Vector2(84, 84), theme.colors.accent, theme.colors.text);
+        ((Image)b.targetGraphic!).cornerRadius = 42;
+        Label(b.transform, name + "Sign", sign, Centre, Vector2.Zero, new Vector2(80, 80), theme.fontSizes.heading, theme.colors.text);
+        return b;
     }
 
     /// <summary>A press-feedback button: the click sound, then the operation.</summary>
