@@ -107,6 +107,9 @@ public static partial class DataFiles
         var balancing = ReadOne(directory, Balancing, ctx.BalancingFile, BalancingFileValidator.Validate, index, problems);
         var environments = ReadOne(directory, Environments, ctx.EnvironmentsFile, EnvironmentsFileValidator.Validate, index, problems);
         var fighters = ReadOne(directory, Fighters, ctx.FightersFile, FightersFileValidator.Validate, index, problems);
+        // Whether soldiers get round the blocks depends on the widest soldier: checked once fighters.json is read.
+        if (layouts != null && LayoutChecks.WidestBody(fighters) is float body)
+            LayoutsFileValidator.Passages(layouts.layouts, index, body, new FieldChecker(Layouts, problems));
         if (problems.Count > 0) return null;
         return new StageDataSet
         {
