@@ -76,7 +76,8 @@ public sealed class LayoutRules
             c.Fail("(root)", "version", (f.version == null ? "is missing" : "is " + f.version) + ": this game reads version " + UserLayoutsFile.CurrentVersion + " (the file comes from another version of the game).");
             return problems;
         }
-        if (c.List(f.layouts, "(root)", "layouts", min: 0))
+        // Either list may be left out: a file of paths only, or of layouts only.
+        if (f.layouts != null)
         {
             var ids = new HashSet<string>(StringComparer.Ordinal);
             for (int i = 0; i < f.layouts!.Length; i++)
@@ -93,7 +94,7 @@ public sealed class LayoutRules
             }
             LayoutsFileValidator.Passages(f.layouts, index, bodyWidth, c);
         }
-        DataFiles.ValidatePaths(f.paths, opponentZone, c, min: 0);
+        if (f.paths != null) DataFiles.ValidatePaths(f.paths, opponentZone, c, min: 0);
         return problems;
     }
 }
