@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Brushfront.Engine;
 
 /// <summary>Keys the game listens to.</summary>
-public enum KeyCode { None, Escape, LeftControl, R, F3, F11, Space, Return, Backspace, Tab, Up, Down, Left, Right, A, D, S, W, F1, PageUp, PageDown, Count }
+public enum KeyCode { None, Escape, LeftControl, R, F3, F11, Space, Return, Backspace, Tab, Up, Down, Left, Right, A, D, S, W, F1, PageUp, PageDown, Z, Y, Delete, Count }
 
 /// <summary>Phase of the one finger (the left mouse button).</summary>
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -166,6 +166,26 @@ public sealed class FieldEditor
         changed?.Invoke();
     }
 
+    /// <summary>
+    /// Takes in another player's file (one dropped on the window, checked already): its layouts, under ids of their own
+    /// where the file has them already, and its paths, as one edit; its first layout goes on the field.
+    /// </summary>
+    public void Merge(UserLayoutsFile other)
+    {
+        var layouts = other.layouts ?? [];
+        var incoming = new List<LayoutEntry>();
+        foreach (var l in layouts)
+        {
+            string id = FreeId(l.id ?? "layout");
+            while (incoming.Any(x => x.id == id)) id += "_b";
+            incoming.Add(l with { id = id });
+        }
+        int first = document.layouts!.Length;
+        Change(d => d with { layouts = [.. d.layouts!, .. incoming], paths = [.. d.paths ?? [], .. other.paths ?? []] });
+        if (incoming.Count > 0) layoutIndex = first;
+        changed?.Invoke();
+    }
+
     /// <summary>Puts another layout of the file on the field (no edit: nothing to undo).</summary>
     public void ShowLayout(int i)
     {
