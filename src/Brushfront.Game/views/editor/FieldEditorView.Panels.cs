@@ -12,7 +12,9 @@ public sealed partial class FieldEditorView
 {
     // Canvas units: the toolbar and the list each take one reference column, over and under the field in a tall
     // window, left and right of it in a wide one.
-    const float PanelWidth = 1060, ToolbarHeight = 600, ListHeight = 540, WideListHeight = 1100;
+    const float PanelWidth = 1060, ToolbarHeight = 500, ListHeight = 450;
+    /// <summary>How much larger the panels are drawn in a wide window, where both stand in one column beside the field.</summary>
+    const float WideScale = 1.4f;
     const float ButtonWidth = 196, ButtonHeight = 92, ButtonStep = 208, RowStep = 104;
     /// <summary>Faults the list shows at once; the rest are counted.</summary>
     const int FaultsShown = 4;
@@ -58,14 +60,14 @@ public sealed partial class FieldEditorView
         var close = UiFactory.Button(toolbar.transform, "editor.close", Texts.Get("editor.close"), new Vector2(1, 1), new Vector2(-80, -46), new Vector2(140, 72), theme.colors.danger, theme.colors.text, theme.fontSizes.caption);
         Texts.BindLabel(close, "editor.close");
         close.onClick.AddListener(Close);
-        status = Label(toolbar, "Status", new Vector2(0, 470), new Vector2(1000, 60), theme.fontSizes.caption, theme.colors.text);
-        hint = Label(toolbar, "Hint", new Vector2(0, 540), new Vector2(1000, 56), theme.fontSizes.caption - 4, theme.colors.accentLight);
+        status = Label(toolbar, "Status", new Vector2(0, 430), new Vector2(1000, 44), theme.fontSizes.caption, theme.colors.text);
+        hint = Label(toolbar, "Hint", new Vector2(0, 472), new Vector2(1000, 40), theme.fontSizes.caption - 4, theme.colors.accentLight);
 
         faultHeader = Label(list, "FaultHeader", new Vector2(0, 44), new Vector2(1000, 64), theme.fontSizes.body, theme.colors.text);
-        faultText = Label(list, "FaultList", new Vector2(0, 250), new Vector2(1000, 330), theme.fontSizes.caption - 6, FaultRed.WithAlpha(1));
+        faultText = Label(list, "FaultList", new Vector2(0, 212), new Vector2(1000, 250), theme.fontSizes.caption - 6, FaultRed.WithAlpha(1));
         faultText.alignment = TextAnchor.UpperLeft;
         faultText.minFontSize = 14;
-        var keys = Label(list, "Shortcuts", new Vector2(0, 480), new Vector2(1000, 90), theme.fontSizes.caption - 6, theme.colors.accentLight);
+        var keys = Label(list, "Shortcuts", new Vector2(0, 396), new Vector2(1000, 80), theme.fontSizes.caption - 6, theme.colors.accentLight);
         Texts.Bind(keys, "editor.shortcuts");
         keys.minFontSize = 14;
 
@@ -86,6 +88,9 @@ public sealed partial class FieldEditorView
     /// <summary>A wide window has the panels beside the field, a tall one over and under it.</summary>
     static bool Wide() => Canvas.size.X > 1.5f * Canvas.ReferenceResolution.X;
 
+    /// <summary>The panels' scale in a wide window: as large as fits one column of the window's height.</summary>
+    static float WidePanelScale() => MathF.Min(WideScale, (Canvas.size.Y - 30) / (ToolbarHeight + ListHeight));
+
     void Layout()
     {
         int wide = Wide() ? 1 : 0;
@@ -93,21 +98,23 @@ public sealed partial class FieldEditorView
         laidOutWide = wide;
         if (wide == 1)
         {
-            Place(toolbar, new Vector2(0, 1), new Vector2(PanelWidth / 2 + 10, -ToolbarHeight / 2 - 10), ToolbarHeight);
-            Place(list, new Vector2(1, 1), new Vector2(-PanelWidth / 2 - 10, -WideListHeight / 2 - 10), WideListHeight);
+            float k = WidePanelScale();
+            Place(toolbar, new Vector2(0, 1), new Vector2(PanelWidth * k / 2 + 10, -ToolbarHeight * k / 2 - 10), ToolbarHeight, k);
+            Place(list, new Vector2(0, 0), new Vector2(PanelWidth * k / 2 + 10, ListHeight * k / 2 + 10), ListHeight, k);
         }
         else
         {
-            Place(toolbar, new Vector2(0.5f, 1), new Vector2(0, -ToolbarHeight / 2), ToolbarHeight);
-            Place(list, new Vector2(0.5f, 0), new Vector2(0, ListHeight / 2), ListHeight);
+            Place(toolbar, new Vector2(0.5f, 1), new Vector2(0, -ToolbarHeight / 2), ToolbarHeight, 1);
+            Place(list, new Vector2(0.5f, 0), new Vector2(0, ListHeight / 2), ListHeight, 1);
         }
     }
 
-    static void Place(RectTransform rt, Vector2 anchor, Vector2 at, float height)
+    static void Place(RectTransform rt, Vector2 anchor, Vector2 at, float height, float scale)
     {
         rt.anchorMin = rt.anchorMax = anchor;
         rt.anchoredPosition = at;
         rt.sizeDelta = new Vector2(PanelWidth, height);
+        rt.transform.localScale = new Vector3(scale, scale, 1);
     }
 
     // ---------------------------------------------------------------- what the panels and the field show
@@ -156,7 +163,7 @@ public sealed partial class FieldEditorView
             var size = new Vector2(p.size![0], p.size[2]);
             float turn = p.rotationY ?? 0;
             float top = p.position[1] + p.size[1] / 2;
-            if (editor.Faulty(i)) Mark("Fault", new Vector3(centre.X, top + 0.04f, centre.Y), new Vector3(size.X + 0.2f, 0.06f, size.Y + 0.2f), turn, FaultRed);
+            if (editor.Faulty(i)) Frame(centre, size + new Vector2(0.5f), turn, top + 0.04f, FaultRed, 0.22f);
             if (i != selected) continue;
             Frame(centre, size + new Vector2(0.3f), turn, top + 0.08f, SelectYellow);
             var corner = Corner(p);
@@ -198,9 +205,8 @@ public sealed partial class FieldEditorView
         return Mark("PathLine", (from + to) / 2, new Vector3(0.12f, 0.04f, length), turn, colour);
     }
 
-    void Frame(Vector2 centre, Vector2 size, float turn, float y, Color colour)
+    void Frame(Vector2 centre, Vector2 size, float turn, float y, Color colour, float w = 0.1f)
     {
-        const float w = 0.1f;
         var rot = MathX.Euler(0, turn, 0);
         Vector3 At(float x, float z) => new Vector3(centre.X, y, centre.Y) + Vector3.Transform(new Vector3(x, 0, z), rot);
         Mark("Frame", At(0, size.Y / 2), new Vector3(size.X, 0.04f, w), turn, colour);

@@ -331,22 +331,58 @@ public sealed partial class FieldEditorView : Component
 
     const float CornerReach = 0.6f;
 
-    /// <summary>The camera straight over the field, far enough that the whole ground shows in the part of the window the panels leave free.</summary>
+    /// <summary>
+    /// The camera over the field, tilted as the battle's, far enough and aimed so that the whole ground shows in the
+    /// part of the window the panels leave free: found by trying, once for each window size.
+    /// </summary>
     void Overview(Camera c)
     {
-        const float pitch = 64;
-        float halfW = editor.rules.halfWidth + 0.5f, halfD = editor.rules.halfDepth + 0.5f;
+        var size = new Vector2(Screen.width, Screen.height);
+        if (size != framedFor)
+        {
+            framedFor = size;
+            Frame(c);
+        }
+        c.transform.position = framedPosition;
+        c.transform.rotation = framedRotation;
+    }
+
+    Vector2 framedFor;
+    Vector3 framedPosition;
+    Quaternion framedRotation;
+
+    void Frame(Camera c)
+    {
+        const float pitch = 60 * MathF.PI / 180;
+        var area = Canvas.size;
         bool wide = Wide();
-        float freeH = wide ? 0.94f : 0.5f, freeW = wide ? 0.46f : 0.96f;
-        float tanV = MathF.Tan(c.fieldOfView * MathF.PI / 360) * freeH;
-        float tanH = MathF.Tan(c.fieldOfView * MathF.PI / 360) * c.aspect * freeW;
-        float rad = pitch * MathF.PI / 180;
-        float depthSeen = halfD * MathF.Sin(rad) + 1.2f * MathF.Cos(rad);
-        float distance = MathF.Max(depthSeen / tanV, halfW / tanH);
-        var dir = new Vector3(0, -MathF.Sin(rad), MathF.Cos(rad));
-        // In a tall window the toolbar takes more of the top than the list of the bottom: the field sits a little low.
-        var centre = new Vector3(0, 0, wide ? 0 : 1.5f * distance * tanV * 0.12f);
-        c.transform.position = centre - dir * distance;
-        c.transform.rotation = MathX.LookRotation(dir, Vector3.UnitY);
+        // The free part of the window, in viewport units (y up).
+        float x0 = wide ? (PanelWidth * WidePanelScale() + 40) / area.X : 0.03f, x1 = 0.98f;
+        float y0 = wide ? 0.04f : (ListHeight + 20) / area.Y, y1 = wide ? 0.96f : 1 - (ToolbarHeight + 20) / area.Y;
+        float hw = editor.rules.halfWidth + 0.4f, hd = editor.rules.halfDepth + 0.4f;
+        var dir = new Vector3(0, -MathF.Sin(pitch), MathF.Cos(pitch));
+        var rot = MathX.LookRotation(dir, Vector3.UnitY);
+        float distance = 40, aim = 0, across = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            c.transform.position = new Vector3(across, 0, aim) - dir * distance;
+            c.transform.rotation = rot;
+            float minX = 1, maxX = 0, minY = 1, maxY = 0;
+            // The ground's corners, and the far throne's top (it stands above the ground at the far end).
+            for (int k = 0; k < 6; k++)
+            {
+                var corner = k < 4 ? new Vector3((k & 1) == 0 ? -hw : hw, 0, (k & 2) == 0 ? -hd : hd) : new Vector3(k == 4 ? -hw : hw, 3, hd - 2);
+                var v = c.WorldToViewportPoint(corner);
+                minX = MathF.Min(minX, v.X); maxX = MathF.Max(maxX, v.X);
+                minY = MathF.Min(minY, v.Y); maxY = MathF.Max(maxY, v.Y);
+            }
+            float need = MathF.Max((maxX - minX) / (x1 - x0), (maxY - minY) / (y1 - y0));
+            distance *= MathF.Pow(need, 0.8f);
+            // Too high in the free part: aim further up the field, which lowers the picture; too far left: aim left, which moves it right.
+            aim += ((minY + maxY) / 2 - (y0 + y1) / 2) / MathF.Max(0.01f, maxY - minY) * 2 * hd * 0.7f;
+            across += ((minX + maxX) / 2 - (x0 + x1) / 2) / MathF.Max(0.01f, maxX - minX) * 2 * hw * 0.7f;
+        }
+        framedPosition = c.transform.position;
+        framedRotation = rot;
     }
 }
