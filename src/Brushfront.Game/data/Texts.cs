@@ -167,7 +167,9 @@ public static class Texts
         ["editor.save"] = "保存",
         ["editor.play"] = "试玩",
         ["editor.close"] = "关闭",
-        ["editor.layout"] = "场地：{0}（{1} 块，{2} 条路径）",
+        ["editor.layout"] = "场地：{0}",
+        ["editor.pieces"] = "{0} 块",
+        ["editor.paths"] = "{0} 条路径",
         ["editor.faults"] = "问题：{0} 个（修好才能保存）",
         ["editor.noFaults"] = "没有问题，可以保存",
         ["editor.saved"] = "已保存：{0}",
@@ -178,7 +180,7 @@ public static class Texts
         ["editor.hint.select"] = "拖动石块移动，拖动白色角点缩放",
         ["editor.hint.place"] = "点击场地放置",
         ["editor.hint.path"] = "在对手的画区按住拖动，画出路径",
-        ["editor.shortcuts"] = "Ctrl+Z 撤销 · Ctrl+Y 重做 · Ctrl+S 保存 · Delete 删除 · Tab 换类型 · ←→ 旋转 · ↑↓ 大小 · Esc 关闭",
+        ["editor.shortcuts"] = "Ctrl+Z 撤销 · Ctrl+Y 重做 · Ctrl+S 保存 · Delete 删除 · Tab 换类型 · 左右键 旋转 · 上下键 大小 · Esc 关闭",
     };
 
     static Dictionary<string, TextEntry>? table;

@@ -124,7 +124,7 @@ public sealed partial class FieldEditorView
         if (!isOpen || toolbar == null) return;
         if (selected >= editor.pieces.Count) selected = -1;
         var layout = editor.layout;
-        title.text = Texts.Format("editor.layout", layout.id ?? "", editor.pieces.Count, editor.paths.Count);
+        title.text = Texts.Format("editor.layout", layout.id ?? "") + " · " + Texts.Format("editor.pieces", editor.pieces.Count) + " · " + Texts.Format("editor.paths", editor.paths.Count);
         gridLabel.text = editor.grid > 0 ? Texts.Format("editor.grid", FieldChecker.Num(editor.grid)) : Texts.Get("editor.gridOff");
         status.text = message;
         hint.text = Texts.Get(tool switch
@@ -141,7 +141,7 @@ public sealed partial class FieldEditorView
         faultHeader.text = faults.Count == 0 ? Texts.Get("editor.noFaults") : Texts.Format("editor.faults", faults.Count);
         faultHeader.color = faults.Count == 0 ? theme.colors.barFill : FaultRed;
         var shown = new System.Text.StringBuilder();
-        for (int i = 0; i < faults.Count && i < FaultsShown; i++) shown.Append("• ").Append(faults[i]).Append('\n');
+        for (int i = 0; i < faults.Count && i < FaultsShown; i++) shown.Append("· ").Append(faults[i]).Append('\n');
         if (faults.Count > FaultsShown) shown.Append("… +").Append(faults.Count - FaultsShown);
         faultText.text = shown.ToString().TrimEnd('\n');
 
