@@ -175,7 +175,8 @@ public static class EditorScene
     sealed class PlayThis(Wiring w, FieldEditor editor, FieldEditorView view, LayoutStyleEntry style)
     {
         GroupOfPoints[]? shippedPaths;
-        bool playing;
+        StrokeRecorder? recorder;
+        bool playing, keptFiles;
 
         public EditorOutcome Start()
         {
@@ -193,6 +194,10 @@ public static class EditorScene
                 for (int i = 0; i < mine.Length; i++) mine[i].Init();
                 library.drawPaths = mine;
             }
+            // A battle on a field of the player's own is not kept among the replays: its stroke file names the stage,
+            // whose shipped layout it would be replayed on.
+            recorder = view.gameObject.scene.FindObjectOfType<StrokeRecorder>(includeInactive: true);
+            if (recorder != null) (keptFiles, recorder.writeFiles) = (recorder.writeFiles, false);
             playing = true;
             StageManager.onEnterMenu += Back;
             view.Close();
@@ -209,6 +214,8 @@ public static class EditorScene
             w.environment.layoutOverride = null;
             if (shippedPaths != null && AutoDrawPathStyles.I is { } library) library.drawPaths = shippedPaths;
             shippedPaths = null;
+            if (recorder != null) recorder.writeFiles = keptFiles;
+            recorder = null;
             view.Open();
         }
     }

@@ -7,6 +7,7 @@ using Brushfront.Game.Stages;
 using Brushfront.Game.Views;
 using Brushfront.Game.UI;
 using Brushfront.Game.Builders;
+using Brushfront.Game.Army;
 
 namespace Brushfront.Game.Tests.Editor;
 
@@ -71,6 +72,9 @@ public sealed class EditorSceneTests : IDisposable
             return view.isOpen;
         }, 60 * 60);
         Assert.Null(env.layoutOverride);
+        // Not kept among the replays: its stroke file would be replayed on the stage's own layout.
+        string replays = Path.Combine(userDir, StrokeRecorder.Folder);
+        Assert.True(!Directory.Exists(replays) || Directory.GetFiles(replays).Length == 0);
         Assert.Same(shipped, AutoDrawPathStyles.I!.drawPaths);
     }
 
