@@ -95,7 +95,7 @@ public static class EditorScene
         };
 
         var drops = canvas.gameObject.scene.FindObjectOfType<DroppedFiles>(includeInactive: true) ?? new GameObject("DroppedFiles", scene).AddComponent<DroppedFiles>();
-        drops.layoutFile = path => OpenDropped(view, rules, path);
+        drops.layoutFile = path => OpenDropped(view, w.stageManager, rules, path);
         if (w.console != null) ConsoleButton(w.console, () => OpenFromConsole(view, w.stageManager, w.console));
         if (openAtStart) Opener(scene, view, w.stageManager, demo);
         return view;
@@ -109,8 +109,13 @@ public static class EditorScene
     }
 
     /// <summary>A file dropped on the window: opened in the editor after the same checks as at start, or named with why not (nothing changes).</summary>
-    static void OpenDropped(FieldEditorView view, LayoutRules rules, string path)
+    static void OpenDropped(FieldEditorView view, StageManager sm, LayoutRules rules, string path)
     {
+        if (!sm.onMenu)
+        {
+            Log.Warning("The dropped file " + path + " is not opened: the field editor opens from the menu, not during a battle.");
+            return;
+        }
         var problems = new List<string>();
         var file = DataFiles.ReadLayoutsFile(path, rules, problems);
         if (file == null)

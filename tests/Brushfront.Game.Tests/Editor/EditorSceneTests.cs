@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Game.Data;
@@ -76,6 +77,61 @@ public sealed class EditorSceneTests : IDisposable
         string replays = Path.Combine(userDir, StrokeRecorder.Folder);
         Assert.True(!Directory.Exists(replays) || Directory.GetFiles(replays).Length == 0);
         Assert.Same(shipped, AutoDrawPathStyles.I!.drawPaths);
+    }
+
+    [Fact]
+    public void With_the_mouse_a_block_is_placed_dragged_and_resized_on_the_field_and_ctrl_z_takes_the_drag_back()
+    {
+        using var game = Menu(seed: 6);
+        var host = game.host;
+        var view = game.Get<FieldEditorView>();
+        view.Open();
+        host.Step();
+        void Key(KeyCode k, bool ctrl)
+        {
+            if (ctrl) host.input.SetKey(KeyCode.LeftControl, true);
+            host.input.SetKey(k, true);
+            host.Step();
+            host.input.SetKey(k, false);
+            host.input.SetKey(KeyCode.LeftControl, false);
+            host.Step();
+        }
+
+        view.SetTool(FieldEditorView.Tool.AddBlock);
+        var at = game.ScreenOf(new Vector3(2, 0, -4));
+        host.PointerDown(at);
+        host.Step();
+        host.PointerUp();
+        host.Step();
+        var block = Assert.Single(view.editor.pieces);
+        Assert.Equal([2, 0.6f, -4], block.position!);
+
+        host.Drag(game.ScreenOf(new Vector3(2.2f, 0, -4.1f)), game.ScreenOf(new Vector3(-0.8f, 0, -2.1f)), 12);
+        Assert.Equal([-1, 0.6f, -2], view.editor.pieces[0].position!);
+        // The white corner (the far right one of a block 2 by 1 at (-1, -2)) dragged out to (1, -1): a block 4 by 2.
+        host.Drag(game.ScreenOf(new Vector3(0, 0, -1.5f)), game.ScreenOf(new Vector3(1, 0, -1)), 8);
+        Assert.Equal([4, 1.2f, 2], view.editor.pieces[0].size!);
+        Key(KeyCode.Right, ctrl: false);
+        Assert.Equal(15, view.editor.pieces[0].rotationY);
+
+        Key(KeyCode.Z, ctrl: true);
+        Key(KeyCode.Z, ctrl: true);
+        Assert.Equal([2, 1.2f, 1], view.editor.pieces[0].size!);
+        Assert.Equal([-1, 0.6f, -2], view.editor.pieces[0].position!);   // the whole drag was one step
+        Key(KeyCode.Y, ctrl: true);
+        Assert.Equal([4, 1.2f, 2], view.editor.pieces[0].size!);
+
+        // A path drawn across the opponent's zone (its centre at z 6), kept relative to that centre.
+        view.SetTool(FieldEditorView.Tool.DrawPath);
+        host.Drag(game.ScreenOf(new Vector3(-4, 0, 7)), game.ScreenOf(new Vector3(4, 0, 7)), 16);
+        var path = Assert.Single(view.editor.paths);
+        Assert.InRange(path.points!.Length, 10, 17);
+        Assert.Equal(-4, path.points[0].position![0], 0.3f);
+        Assert.Equal(1, path.points[0].position![2], 0.3f);
+        Assert.Empty(view.editor.faults);
+
+        Key(KeyCode.Escape, ctrl: false);
+        Assert.False(view.isOpen);
     }
 
     [Theory]
