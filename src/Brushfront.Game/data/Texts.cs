@@ -180,7 +180,7 @@ public static class Texts
         ["editor.hint.select"] = "拖动石块移动，拖动白色角点缩放",
         ["editor.hint.place"] = "点击场地放置",
         ["editor.hint.path"] = "在对手的画区按住拖动，画出路径",
-        ["editor.shortcuts"] = "Ctrl+Z 撤销 · Ctrl+Y 重做 · Ctrl+S 保存 · Delete 删除 · Tab 换类型 · 左右键 旋转 · 上下键 大小 · Esc 关闭",
+        ["editor.shortcuts"] = "Ctrl+Z 撤销 · Ctrl+Y 重做 · Ctrl+S 保存 · Delete 删除 · Tab 换类型 · 左右键 旋转 · 上下键 大小",
     };
 
     static Dictionary<string, TextEntry>? table;

@@ -130,8 +130,8 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Equal(1, path.points[0].position![2], 0.3f);
         Assert.Empty(view.editor.faults);
 
-        Key(KeyCode.Escape, ctrl: false);
-        Assert.False(view.isOpen);
+        Key(KeyCode.Delete, ctrl: false);
+        Assert.Empty(view.editor.pieces);
     }
 
     [Theory]

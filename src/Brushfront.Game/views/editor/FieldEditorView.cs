@@ -203,7 +203,7 @@ public sealed partial class FieldEditorView : Component
         else if (Input.GetKeyDown(KeyCode.Right)) RotateSelected(1);
         else if (Input.GetKeyDown(KeyCode.Up)) ResizeSelected(1);
         else if (Input.GetKeyDown(KeyCode.Down)) ResizeSelected(-1);
-        else if (Input.GetKeyDown(KeyCode.Escape)) Close();
+        // Escape stays the game's back key (its exit panel): the editor closes with its own button.
     }
 
     void Pointer()
