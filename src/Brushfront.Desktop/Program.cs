@@ -23,7 +23,7 @@ public static class Program
             return 0;
         }
         if (options.checkData)
-            return DataCheck.Run(options.checkDataDir ?? Path.Combine(AppContext.BaseDirectory, "content", "data"), Console.Out);
+            return DataCheck.Run(options.checkDataDir ?? Path.Combine(AppContext.BaseDirectory, "content", "data"), Console.Out, options.dataDir);
         if (options.simulate || options.simWorker != null) return SimulateCommand.Run(options);
         if (options.exportSounds != null) return GameWiring.ExportSounds(options.exportSounds);
         if (options.scene != "game" && !Scenes.extra.ContainsKey(options.scene))

@@ -210,6 +210,9 @@ public sealed class GameHost
                 if (TrackPause()) { Raylib.PollInputEvents(); Thread.Sleep(50); continue; }
                 Engine.Screen.width = Raylib.GetScreenWidth();
                 Engine.Screen.height = Raylib.GetScreenHeight();
+                // Files dropped onto the window go to the game, which opens each by its kind.
+                if (Raylib.IsFileDropped())
+                    foreach (string dropped in Raylib.GetDroppedFiles()) GameWiring.FileDropped(scene, dropped);
             }
 
             bool last = options.frames > 0 && frame == options.frames - 1;

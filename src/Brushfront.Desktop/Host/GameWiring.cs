@@ -81,5 +81,13 @@ public static class GameWiring
     /// <summary>Writes every synthesised sound as a WAV file (--export-sounds).</summary>
     public static int ExportSounds(string dir) => GameSounds.ExportSounds(dir);
 
+    /// <summary>A file dropped onto the window: the game scene opens it by its kind (a layouts file in the editor).</summary>
+    public static void FileDropped(Scene scene, string path)
+    {
+        var drops = scene.FindObjectOfType<DroppedFiles>(includeInactive: true);
+        if (drops != null) drops.Open(path);
+        else Log.Warning("The dropped file " + path + " is not opened: the game is not running yet.");
+    }
+
     public static void RegisterGameScenes(SceneManager sm, GameOptions options) => GameScenes.RegisterAll(sm, options);
 }

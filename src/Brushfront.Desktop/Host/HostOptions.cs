@@ -20,6 +20,8 @@ public sealed class HostOptions
     public string? checkDataDir;
     public string? record, replay;
     public bool debug;
+    /// <summary>--editor: the field editor opens once the menu stands.</summary>
+    public bool editor;
     public int autoplay;
     public bool simulate;
     public List<string> simProfiles = new();
@@ -71,6 +73,9 @@ public sealed class HostOptions
                                (exit 0 same outcome, 1 a different one, 2 a damaged file)
           --debug              debug mode: the testers' console opens from its button or F1
                                (the same as BRUSHFRONT_DEBUG=1; BRUSHFRONT_DEBUG=open opens it at start)
+          --editor             open the field editor on the battlefield once the menu stands: place,
+                               move, turn and size blocks and lava, draw the opponent's paths, check,
+                               save (DATA/user_layouts.json) and play the field at once
           --autoplay N         play N battles in a row without input: the player's side draws with
                                the automatic pen, the screens are pressed through as a player would
                                (fight, road-side shop, battle, result, unlocking), then quit; a battle
@@ -99,6 +104,7 @@ public sealed class HostOptions
         game = new GameOptions
         {
             debugMode = debug || IsOn(debugValue),
+            editor = editor,
             openConsoleAtStart = string.Equals(debugValue?.Trim(), "open", StringComparison.OrdinalIgnoreCase),
             panels = env("BRUSHFRONT_PANELS"),
             demo = env("BRUSHFRONT_DEMO"),
@@ -149,6 +155,7 @@ public sealed class HostOptions
                 case "--seed": o.seed = IntValue(int.MinValue); break;
                 case "--headless": o.headless = true; break;
                 case "--debug": o.debug = true; break;
+                case "--editor": o.editor = true; break;
                 case "--frames": o.frames = IntValue(1); break;
                 case "--screenshot": o.screenshot = Value(); break;
                 case "--scene": o.scene = Value(); break;

@@ -22,6 +22,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         (KeyCode.A, KeyboardKey.A), (KeyCode.D, KeyboardKey.D), (KeyCode.S, KeyboardKey.S), (KeyCode.W, KeyboardKey.W),
         (KeyCode.F1, KeyboardKey.F1), (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
         (KeyCode.Q, KeyboardKey.Q), (KeyCode.E, KeyboardKey.E), (KeyCode.LeftShift, KeyboardKey.LeftShift),
+        (KeyCode.Z, KeyboardKey.Z), (KeyCode.Y, KeyboardKey.Y), (KeyCode.Delete, KeyboardKey.Delete),
     };
 
     // The first gamepad's buttons as the game's keys (raylib names the face buttons by place: A is below, B right).

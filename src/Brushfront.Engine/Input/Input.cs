@@ -14,6 +14,8 @@ public enum KeyCode
     /// <summary>The gamepad's shoulder buttons and triggers (a trigger counts as held past half way).</summary>
     PadLeftShoulder, PadRightShoulder, PadLeftTrigger, PadRightTrigger,
     PadStart, PadSelect,
+    /// <summary>The field editor's undo, redo and delete keys.</summary>
+    Z, Y, Delete,
     Count,
 }
 

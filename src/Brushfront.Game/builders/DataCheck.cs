@@ -42,7 +42,7 @@ public static class DataCheck
     };
 
     /// <summary>Every fault of the folder's files (the campaign's files, the files read on their own, the opponent's paths and the world map), one line each; empty when all is well.</summary>
-    public static List<string> Faults(string directory)
+    public static List<string> Faults(string directory, string? userDirectory = null)
     {
         var faults = DataFiles.Check(directory);
         bool campaignSound = faults.Count == 0;
@@ -56,11 +56,17 @@ public static class DataCheck
             Thrown(d => DataFiles.ReadOpponentPaths(d, new System.Numerics.Vector2(zone.size![0], zone.size[1])))(directory, faults);
         }
         faults.AddRange(MapFile.Check(directory, campaign));
+        // The player's own layouts and paths (the field editor's file) are checked as the game loads them: after the shipped data.
+        if (campaign != null && userDirectory != null)
+            DataFiles.ReadUserLayouts(Path.Combine(userDirectory, DataFiles.UserLayouts), LayoutRules.From(campaign), faults);
         return faults;
     }
 
-    /// <summary>Checks a folder and writes the report: one line per fault, then a summary. Returns the exit code.</summary>
-    public static int Run(string directory, TextWriter output)
+    /// <summary>
+    /// Checks a folder and writes the report: one line per fault, then a summary. Returns the exit code. With a
+    /// player's data folder, its field-editor file is checked too (when there is one).
+    /// </summary>
+    public static int Run(string directory, TextWriter output, string? userDirectory = null)
     {
         string full = Path.GetFullPath(directory);
         if (!Directory.Exists(full))
@@ -69,7 +75,8 @@ public static class DataCheck
             return NoFolder;
         }
         int files = DataFiles.All.Length + OwnFiles.Length + CampaignDependentFiles;
-        var faults = Faults(full);
+        var faults = Faults(full, userDirectory);
+        if (userDirectory != null && File.Exists(Path.Combine(userDirectory, DataFiles.UserLayouts))) files++;
         foreach (var fault in faults) output.WriteLine(fault);
         if (faults.Count == 0)
         {

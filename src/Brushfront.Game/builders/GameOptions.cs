@@ -12,6 +12,8 @@ public sealed record GameOptions
 
     /// <summary>The testers' build: the console's button, F1, the wipe and the console's overrides.</summary>
     public bool debugMode { get; init; }
+    /// <summary>The field editor opens once the menu stands (--editor).</summary>
+    public bool editor { get; init; }
     /// <summary>The console opens as soon as the scene runs (screenshots of the console; debug mode only).</summary>
     public bool openConsoleAtStart { get; init; }
     /// <summary>The panels demo's screen (home, battle, victory, defeat, special), or null.</summary>

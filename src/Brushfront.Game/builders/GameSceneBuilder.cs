@@ -191,7 +191,13 @@ public sealed class GameSceneBuilder : ISceneBuilder
         SmokeScreens.AddIfAsked(scene, options.rewards);
         Root<SponsoredBreakScreen>(scene, "SponsoredBreakScreen");   // the advertisement service's screens, over every panel
         BannerDemo.AddIfAsked(scene, options.banner);
-        DebugScene.Build(scene, gameManager, debugConsole, options.debugMode, options.openConsoleAtStart);
+        var consolePanel = DebugScene.Build(scene, gameManager, debugConsole, options.debugMode, options.openConsoleAtStart);
+        EditorScene.Build(scene, new EditorScene.Wiring
+        {
+            content = content, stageManager = stageManager, environment = environment,
+            rig = new EditorScene.CameraFollowerRig(rig.cam, rig), opponentZone = opponent.drawing.normalLevelDrawZone!.transform,
+            hidden = [canvas, hud.gameObject], console = options.debugMode ? consolePanel : null,
+        }, options.editor, options.demo);
         PanelsScene.UseBulletLayer(EffectsScene.BulletLayer(scene, dataDir));
         EffectsScene.Services(scene, dataDir);
         EffectsScene.LoaderFade(scene);

@@ -215,7 +215,8 @@ public abstract partial class Fighter
     /// <summary>Whether the way round <paramref name="end"/> on <paramref name="side"/> (−1 left, +1 right) is shut before the body is past it.</summary>
     bool EndShut(Vector3 origin, float x, Vector3 end, int side)
     {
-        float body = 2 * capsuleCollider.radius + 0.1f, least = capsuleCollider.radius + 0.1f;
+        // The same room the data check asks of a layout's rows of blocks.
+        float body = LayoutChecks.BodyWidth(capsuleCollider.radius), least = capsuleCollider.radius + 0.1f;
         float length = side < 0 ? x - end.X + body : end.X - x + body;
         return SideBlocked(origin, new Vector3(side, 0, 0), MathF.Max(least, length));
     }

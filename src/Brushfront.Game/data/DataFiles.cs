@@ -116,6 +116,9 @@ public static partial class DataFiles
         var ba = Check(balancing, Balancing, BalancingFileValidator.Validate, index, problems);
         var e = Check(environments, Environments, EnvironmentsFileValidator.Validate, index, problems);
         var f = Check(fighters, Fighters, FightersFileValidator.Validate, index, problems);
+        // Whether soldiers get round the blocks depends on the widest soldier: checked once fighters.json is read.
+        if (l != null && LayoutChecks.WidestBody(f) is float body)
+            LayoutsFileValidator.Passages(l.layouts, index, body, new FieldChecker(Layouts, problems));
         if (problems.Count > 0) return null;
         return new StageDataSet
         {

@@ -72,20 +72,7 @@ internal static class LayoutsFileValidator
                     e = "layouts[" + i + "] (\"" + l.id + "\")";
                     if (!ids.Add(l.id!)) c.Fail(e, "id", "is used by an earlier layout too.");
                 }
-                if (!c.List(l.pieces, e, "pieces", min: 0)) continue;
-                for (int p = 0; p < l.pieces!.Length; p++)
-                {
-                    var piece = l.pieces[p];
-                    string pe = e + ".pieces[" + p + "]";
-                    if (!c.Item(piece, e, "pieces", p)) continue;
-                    c.OneOf(piece.type, ObstacleTypes, pe, "type");
-                    if (piece.shape != null) c.OneOf(piece.shape, Shapes, pe, "shape");
-                    bool placed = c.Vector(piece.position, 3, pe, "position");
-                    bool sized = c.Vector(piece.size, 3, pe, "size") && c.Positive(piece.size, pe, "size");
-                    bool turned = c.Range(piece.rotationY, -360, 360, pe, "rotationY", required: false);
-                    c.Colour(piece.color, pe, "color", required: false);
-                    if (placed && index.field is { } field) OnTheField(piece, sized && turned, field, pe, c);
-                }
+                Pieces(l, e, index, c);
             }
         }
         var st = f.style;
@@ -107,22 +94,55 @@ internal static class LayoutsFileValidator
             c.Fail("(root)", "emptyLayout", "no layout is named \"" + f.emptyLayout + "\".");
     }
 
+    /// <summary>The pieces of one layout (entry names it as the list does: "layouts[2] (\"maze\")"): each whole, on the field and clear of the thrones and draw zones.</summary>
+    public static void Pieces(LayoutEntry l, string e, DataIndex index, FieldChecker c)
+    {
+        if (!c.List(l.pieces, e, "pieces", min: 0)) return;
+        for (int p = 0; p < l.pieces!.Length; p++)
+        {
+            var piece = l.pieces[p];
+            string pe = e + ".pieces[" + p + "]";
+            if (!c.Item(piece, e, "pieces", p)) continue;
+            c.OneOf(piece.type, ObstacleTypes, pe, "type");
+            if (piece.shape != null) c.OneOf(piece.shape, Shapes, pe, "shape");
+            bool placed = c.Vector(piece.position, 3, pe, "position");
+            bool sized = c.Vector(piece.size, 3, pe, "size") && c.Positive(piece.size, pe, "size");
+            bool turned = c.Range(piece.rotationY, -360, 360, pe, "rotationY", required: false);
+            c.Colour(piece.color, pe, "color", required: false);
+            if (!placed || index.field is not { } field) continue;
+            if (OnTheField(piece, sized && turned, field, pe, c) && sized && turned && index.battlefield != null)
+                LayoutChecks.Clear(piece, LayoutChecks.Of(piece), index.battlefield, pe, c);
+        }
+    }
+
+    /// <summary>Rows of blocks soldiers cannot get round, in every layout (once the soldiers' widths are known).</summary>
+    public static void Passages(LayoutEntry[]? layouts, DataIndex index, float body, FieldChecker c)
+    {
+        if (layouts == null || index.field is not { } field) return;
+        for (int i = 0; i < layouts.Length; i++)
+            if (layouts[i] is { } l) LayoutChecks.Passages(l, Entry(i, l), field, body, c);
+    }
+
+    /// <summary>How the check names a layout: its place in the list and its id.</summary>
+    public static string Entry(int i, LayoutEntry l) => l.id != null ? "layouts[" + i + "] (\"" + l.id + "\")" : "layouts[" + i + "]";
+
     // A piece off the field would stand where no soldier can reach it, or cover a throne or the camera.
-    static void OnTheField(LayoutPieceEntry piece, bool sized, BattlefieldBounds field, string entry, FieldChecker c)
+    static bool OnTheField(LayoutPieceEntry piece, bool sized, BattlefieldBounds field, string entry, FieldChecker c)
     {
         var p = piece.position!;
         if (!field.InSpace(p[0], p[1], p[2]))
         {
             c.Fail(entry, "position", "lies off the battlefield at " + BattlefieldBounds.Point(p[0], p[1], p[2]) + "; " + field.Describe() + ".");
-            return;
+            return false;
         }
-        if (!sized) return;
+        if (!sized) return true;
         var s = piece.size!;
         // The footprint of the turned piece, as a box along the field's axes.
         float turn = (piece.rotationY ?? 0) * MathF.PI / 180;
         float cos = MathF.Abs(MathF.Cos(turn)), sin = MathF.Abs(MathF.Sin(turn));
         float halfX = (cos * s[0] + sin * s[2]) / 2, halfZ = (sin * s[0] + cos * s[2]) / 2, halfY = s[1] / 2;
-        if (!field.InSpace(p[0], p[1], p[2], halfX, halfY, halfZ))
-            c.Fail(entry, "size", "reaches off the battlefield: the piece spans " + BattlefieldBounds.Span(p[0], p[1], p[2], halfX, halfY, halfZ) + "; " + field.Describe() + ".");
+        if (field.InSpace(p[0], p[1], p[2], halfX, halfY, halfZ)) return true;
+        c.Fail(entry, "size", "reaches off the battlefield: the piece spans " + BattlefieldBounds.Span(p[0], p[1], p[2], halfX, halfY, halfZ) + "; " + field.Describe() + ".");
+        return false;
     }
 }

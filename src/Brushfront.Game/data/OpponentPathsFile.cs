@@ -62,13 +62,16 @@ public static partial class DataFiles
         return f!;
     }
 
-    static void ValidateOpponentPaths(OpponentPathsFile f, Vector2 zoneSize, FieldChecker c)
+    static void ValidateOpponentPaths(OpponentPathsFile f, Vector2 zoneSize, FieldChecker c) => ValidatePaths(f.paths, zoneSize, c, min: 1);
+
+    /// <summary>Every path of a library (the shipped one needs one path at least, a player's file may hold none).</summary>
+    internal static void ValidatePaths(OpponentPathEntry[]? paths, Vector2 zoneSize, FieldChecker c, int min)
     {
-        if (!c.List(f.paths, "(root)", "paths")) return;
+        if (!c.List(paths, "(root)", "paths", min)) return;
         float hx = zoneSize.X / 2 + 1e-3f, hz = zoneSize.Y / 2 + 1e-3f;
-        for (int i = 0; i < f.paths!.Length; i++)
+        for (int i = 0; i < paths!.Length; i++)
         {
-            var p = f.paths[i];
+            var p = paths[i];
             if (!c.Item(p, "(root)", "paths", i)) continue;
             string e = "paths[" + i + "]";
             if (c.Text(p.name, e, "name")) e = "paths[" + i + "] (\"" + p.name + "\")";

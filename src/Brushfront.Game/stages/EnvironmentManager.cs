@@ -119,9 +119,13 @@ public sealed class EnvironmentManager : SceneSingleton<EnvironmentManager>
         for (int f = 0; f < fogs.Length; f++) fogs[f].gameObject.SetActive(false);
     }
 
+    /// <summary>A layout every stage is played on instead of its own while set (the field editor's "play this").</summary>
+    public Template? layoutOverride;
+
     /// <summary>Replaces the layout in the scene with a new instance of the template.</summary>
     public void SetLevelDesign(Template? template)
     {
+        template = layoutOverride ?? template;
         if (lastStageGO) Destroy(lastStageGO!);
         lastStageGO = null;
         if (EmptyLevel)

@@ -63,7 +63,7 @@ public class FloorsTests
             ["data"] = ["Data"], ["util"] = ["Util"], ["views"] = ["UI", "Cameras", "Views"], ["builders"] = ["Builders", "Sim"],
             ["frame"] = ["Frame"], ["services"] = ["Services"], ["economy"] = ["Economy"], ["stages"] = ["Stages"],
             ["drawing"] = ["Drawing"], ["combat"] = ["Combat"], ["bosses"] = ["Bosses"], ["army"] = ["Army"],
-            ["map"] = ["Map"], ["shop"] = ["Shop"], ["debug"] = ["Debugging"],
+            ["map"] = ["Map"], ["shop"] = ["Shop"], ["debug"] = ["Debugging"], ["editor"] = ["Editor"],
         };
         string root = SourceRoot();
         var wrong = new List<string>();

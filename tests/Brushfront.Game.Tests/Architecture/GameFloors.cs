@@ -14,7 +14,7 @@ public static class GameFloors
 
     /// <summary>The rule folders from the bottom up: each may use data and the folders before it.</summary>
     public static readonly string[] RuleOrder =
-        ["Frame", "Services", "Economy", "Stages", "Drawing", "Combat", "Bosses", "Army", "Map", "Shop", "Debugging"];
+        ["Frame", "Services", "Economy", "Stages", "Drawing", "Combat", "Bosses", "Army", "Map", "Shop", "Debugging", "Editor"];
 
     const string Root = "Brushfront.Game";
 
