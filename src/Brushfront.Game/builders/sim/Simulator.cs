@@ -54,6 +54,8 @@ public sealed class Simulator
 
     readonly SimOptions options;
     readonly TextWriter output;
+    /// <summary>Workers that played at least one run in the last <see cref="Run"/>.</summary>
+    public int workersWithWork { get; private set; }
     /// <summary>Starts a worker process with these arguments (the host knows how to start itself).</summary>
     public Func<IReadOnlyList<string>, ProcessStartInfo>? workerStart;
 
@@ -118,6 +120,7 @@ public sealed class Simulator
         var progress = new Progress(jobs.Count, output, clock);
         int busy = 0;
         int code = jobs.Count == 0 ? 0 : workerStart == null ? PlayHere(jobs, data, outDir, progress, out busy) : PlayInWorkers(jobs, workers, outDir, progress, out busy);
+        workersWithWork = busy;
         if (code != 0) return code;
 
         var runs = new List<RunResult>();
