@@ -70,8 +70,8 @@ public sealed class HostOptions
                                per worker; 1 with --shard)
             --out DIR          the report's folder (default sim-report), made if it is not there;
                                one that cannot be made stops the simulation with exit code 2
-            --workers N        processes playing at once (default: one per core); the report is
-                               the same whatever the number
+            --workers N        processes playing at once (default: one per core); with the same
+                               --seeds the report is the same whatever the number
             --shard I/N        play share I (from 0) of N shares of the runs into --out, for --merge
           --merge DIR...       join the shard folders into one report in --out, the same as one
                                simulation of all the runs; a missing or foreign shard: exit 2

@@ -113,7 +113,7 @@ public static class SimShards
         {
             fault = Directory.Exists(dir)
                 ? dir + " holds no finished shard (no " + ManifestName + "): a shard still playing or cut short, or not a --shard folder."
-                : dir + " is not a folder.";
+                : File.Exists(dir) ? dir + " is a file, not a shard folder." : "There is no shard folder " + dir + ".";
             return null;
         }
         try
