@@ -311,7 +311,7 @@ public sealed class Simulator
     /// the code is compiled twice (quickly first, then again once hot), and its physics steps on its own thread
     /// (<see cref="CampaignRun"/>), as the other workers fill the other cores.
     /// </summary>
-    public static readonly IReadOnlyList<(string key, string value)> WorkerEnvironment = [("DOTNET_TieredCompilation", "0")];
+    public static IReadOnlyList<(string key, string value)> WorkerEnvironment => [("DOTNET_TieredCompilation", "0")];
 
     /// <summary>Lines a worker prints for the coordinator's progress.</summary>
     public const string WorkerBattle = "sim-battle ", WorkerRun = "sim-run ";
