@@ -306,13 +306,13 @@ public sealed class Simulator
     }
 
     /// <summary>
-    /// The runtime settings of every worker process, one worker or many. A worker builds its first game with code
-    /// compiled quickly and has its hot code compiled again at once in the background, without the profiling pass
-    /// between the two (measured: its start 0.5 s instead of 1.1 s with everything compiled fully up front, and
-    /// campaigns as fast). Its physics steps on its own thread (<see cref="CampaignRun"/>), as the other workers fill
-    /// the other cores.
+    /// The runtime settings of every worker process, one worker or many. A worker runs the same hot loop for seconds
+    /// to hours: compiled fully at once, its code is compiled once, not twice (quickly first, then again once hot).
+    /// Measured with 15 workers on 15 cores: 6 % less processor time and the wall time shorter, though a lone worker
+    /// starts 0.6 s later than with code compiled twice (its second compiles run beside it on an idle core). Its
+    /// physics steps on its own thread (<see cref="CampaignRun"/>), as the other workers fill the other cores.
     /// </summary>
-    public static IReadOnlyList<(string key, string value)> WorkerEnvironment => [("DOTNET_TieredPGO", "0"), ("DOTNET_TC_CallCountingDelayMs", "0")];
+    public static IReadOnlyList<(string key, string value)> WorkerEnvironment => [("DOTNET_TieredCompilation", "0")];
 
     /// <summary>Lines a worker prints for the coordinator's progress.</summary>
     public const string WorkerBattle = "sim-battle ", WorkerRun = "sim-run ";
