@@ -18,8 +18,8 @@ public static class Program
                 Console.WriteLine();
                 Console.WriteLine("Benches:");
                 Console.WriteLine("  physics [--bodies N] [--steps N]   1000 capsules in two blocks pushed together: our physics layer vs raw Jitter2");
-                Console.WriteLine("  sim [--stages N] [--seeds K] [--workers N]");
-                Console.WriteLine("                                     the campaign simulator on one worker and on one process per core: battles/s and the ratio");
+                Console.WriteLine("  sim [--stages N] [--seeds K] [--workers N] [--repeat N]");
+                Console.WriteLine("                                     the campaign simulator on one worker process and on one per core: battles/s, the ratio and its target");
                 Console.WriteLine("  crowd [--sides 100,300,1000] [--frames N] [--warmup N] [--no-physics]");
                 Console.WriteLine("                                     two armies of posed, animated soldier figures walking into each other: ms per frame by phase, B/frame");
                 return what.Length == 0 || what is "-h" or "--help" ? 0 : 2;

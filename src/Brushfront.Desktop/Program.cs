@@ -24,7 +24,7 @@ public static class Program
         }
         if (options.checkData)
             return DataCheck.Run(options.checkDataDir ?? Path.Combine(AppContext.BaseDirectory, "content", "data"), Console.Out, options.dataDir);
-        if (options.simulate || options.simWorker != null) return SimulateCommand.Run(options);
+        if (options.simulate || options.simWorker != null || options.simMerge != null) return SimulateCommand.Run(options);
         if (options.exportSounds != null) return GameWiring.ExportSounds(options.exportSounds);
         if (options.scene != "game" && !Scenes.extra.ContainsKey(options.scene))
         {

@@ -30,10 +30,15 @@ public class SimulateTests
     [Theory]
     [InlineData(new[] { "--simulate", "--autoplay", "2" }, "--simulate plays campaigns of its own")]
     [InlineData(new[] { "--simulate", "--workers", "0" }, "Option --workers needs a whole number of at least 1")]
+    [InlineData(new[] { "--simulate", "--shard", "3/3" }, "Option --shard needs I/N, share I (counted from 0) of N shares")]
+    [InlineData(new[] { "--shard", "0/3" }, "Option --shard plays a share of a simulation: add --simulate")]
+    [InlineData(new[] { "--merge" }, "Option --merge needs the shard folders to join")]
+    [InlineData(new[] { "--simulate", "--merge", "a" }, "Option --merge joins shards already played")]
+    [InlineData(new[] { "--merge", "/nonexistent/shard-0" }, "There is no shard folder /nonexistent/shard-0")]
     public void Simulate_options_that_cannot_go_together_are_refused(string[] args, string message)
     {
         var run = GameProcess.Run(false, args);
         Assert.Equal(2, run.exitCode);
-        Assert.Contains(message, run.stderr);
+        Assert.Contains(message, run.stdout + run.stderr);
     }
 }

@@ -25,8 +25,12 @@ public sealed class HostOptions
     public int autoplay;
     public bool simulate;
     public List<string> simProfiles = new();
-    public int simStages = 27, simSeeds = 1, simWorkers;
+    /// <summary>Seeds per profile (0: the simulator's default).</summary>
+    public int simStages = 27, simSeeds, simWorkers;
     public string simOut = "sim-report";
+    /// <summary>--shard I/N as written (the simulator reads it); the shard folders of --merge.</summary>
+    public string? simShard;
+    public List<string>? simMerge;
     /// <summary>A worker process of a simulation: its runs ("profile:seed,…"); the data folder it reads.</summary>
     public string? simWorker, simData;
 
@@ -84,11 +88,15 @@ public sealed class HostOptions
                                balancing report (a CSV per run, battles.csv, report.html); with
             --profiles a,b     the players to simulate (sim_profiles.json; default: all of them)
             --stages N         stages per campaign (default 27)
-            --seeds K          campaigns per profile, seeds 1 to K (default 1)
+            --seeds K          campaigns per profile, seeds 1 to K (default: enough for a campaign
+                               per worker; 1 with --shard)
             --out DIR          the report's folder (default sim-report), made if it is not there;
                                one that cannot be made stops the simulation with exit code 2
-            --workers N        processes playing at once (default: one per core); the report is
-                               the same whatever the number
+            --workers N        processes playing at once (default: one per core); with the same
+                               --seeds the report is the same whatever the number
+            --shard I/N        play share I (from 0) of N shares of the runs into --out, for --merge
+          --merge DIR...       join the shard folders into one report in --out, the same as one
+                               simulation of all the runs; a missing or foreign shard: exit 2
         Scenes: {0}
         Keys in the window: F11 full screen, F3 developer overlay, Escape back,
         F1 debug console (debug mode: --debug or BRUSHFRONT_DEBUG=1).
@@ -188,6 +196,12 @@ public sealed class HostOptions
                 case "--workers": o.simWorkers = IntValue(1); break;
                 case "--sim-worker": o.simWorker = Value(); break;
                 case "--sim-data": o.simData = Value(); break;
+                case "--shard": o.simShard = Value(); break;
+                case "--merge":
+                    o.simMerge ??= new();
+                    while (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.simMerge.Add(args[++i]);
+                    if (o.simMerge.Count == 0) throw new ArgumentException("Option --merge needs the shard folders to join.");
+                    break;
                 case "--window":
                 {
                     string v = Value();
@@ -203,6 +217,7 @@ public sealed class HostOptions
         if (o.record != null && o.replay != null) throw new ArgumentException("Options --record and --replay cannot be used together.");
         if (o.simulate && (o.autoplay > 0 || o.replay != null || o.record != null))
             throw new ArgumentException("Option --simulate plays campaigns of its own: leave out --autoplay, --record and --replay.");
+        if (o.simShard != null && !o.simulate) throw new ArgumentException("Option --shard plays a share of a simulation: add --simulate.");
         if (o.autoplay > 0 && o.replay != null) throw new ArgumentException("Options --autoplay and --replay cannot be used together.");
         return o;
     }

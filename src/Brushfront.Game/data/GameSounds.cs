@@ -14,17 +14,17 @@ public static class GameSounds
     const int Rate = 44100;
 
     [ProcessWide("synthesised once per run: a clip depends on nothing but its recipe")]
-    static readonly Lazy<AudioClip> mainBgm = new(MakeMainBgm);
+    static readonly Lazy<AudioClip> mainBgm = new(() => Made(MakeMainBgm, "mainBgm"));
     [ProcessWide("synthesised once per run: a clip depends on nothing but its recipe")]
-    static readonly Lazy<AudioClip> fightBgm = new(MakeFightBgm);
+    static readonly Lazy<AudioClip> fightBgm = new(() => Made(MakeFightBgm, "fightBgm"));
     [ProcessWide("synthesised once per run: a clip depends on nothing but its recipe")]
-    static readonly Lazy<AudioClip> victory = new(MakeVictory);
+    static readonly Lazy<AudioClip> victory = new(() => Made(MakeVictory, "success"));
     [ProcessWide("synthesised once per run: a clip depends on nothing but its recipe")]
-    static readonly Lazy<AudioClip> defeat = new(MakeDefeat);
+    static readonly Lazy<AudioClip> defeat = new(() => Made(MakeDefeat, "fail"));
     [ProcessWide("synthesised once per run: a clip depends on nothing but its recipe")]
-    static readonly Lazy<AudioClip> click = new(MakeClick);
+    static readonly Lazy<AudioClip> click = new(() => Made(MakeClick, "click"));
     [ProcessWide("synthesised once per run: a clip depends on nothing but its recipe")]
-    static readonly Lazy<AudioClip> drop = new(MakeDrop);
+    static readonly Lazy<AudioClip> drop = new(() => Made(MakeDrop, "draw"));
 
     /// <summary>Menu music: a calm loop of about 21 s.</summary>
     public static AudioClip mainBgmClip => mainBgm.Value;
@@ -38,6 +38,15 @@ public static class GameSounds
     public static AudioClip clickClip => click.Value;
     /// <summary>A soldier landing on the field.</summary>
     public static AudioClip drawClip => drop.Value;
+
+    /// <summary>
+    /// For a process that never plays a sound (the campaign simulator's): every clip is a moment of silence, and
+    /// the second of synthesis on the worker threads is saved. Set before the first clip is asked for.
+    /// </summary>
+    [ProcessWide("a process plays its sounds or none: the clips are made once")]
+    public static bool silent;
+
+    static AudioClip Made(Func<AudioClip> make, string name) => silent ? new AudioClip(name, new float[1], 1, Rate) : make();
 
     [ProcessWide("the one synthesis of the run's clips")]
     static Task? preparing;

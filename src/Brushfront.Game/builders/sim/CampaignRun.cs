@@ -133,6 +133,8 @@ public sealed class CampaignRun
         scene.sceneManager.Register(GameScenes.Game, new GameSceneBuilder { dataDirectory = dataDirectory });
         scene.sceneManager.LoadScene(GameScenes.Game);
         sm = scene.FindObjectOfType<StageManager>()!;
+        // One thread: the simulator plays a run per core, and a battle comes out the same on one thread or several.
+        scene.GetSystem<Engine.Physics.PhysicsWorld>().multiThreaded = false;
         var recorder = scene.FindObjectOfType<StrokeRecorder>();
         if (recorder != null) recorder.writeFiles = false;
         sm.battlesThisRun = index;
