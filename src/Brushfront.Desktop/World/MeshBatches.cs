@@ -51,7 +51,7 @@ sealed class MeshBatches
             byKey[key] = b;
         }
         if (b.count == 0) active.Add(b);
-        b.Add(r.transform.localToWorldMatrix);
+        b.Add(r.worldMatrix);
     }
 
     /// <summary>Opaque batches first, so see-through ones blend over a finished picture.</summary>

@@ -90,6 +90,34 @@ public static class RenderCollector
             else if (mr.castShadow && mr.mesh.shape != PrimitiveShape.Plane) into.shadows.Add(BlobFor(mr.bounds, 0f, 0.4f, mr.gameObject.layer));
         }
 
+        // Batched figures: their parts as meshes, their joints' matrices worked out afresh when first read; a figure
+        // under a blob shadow of fixed size costs no box at all.
+        var figures = reg.figures;
+        for (int i = 0; i < figures.Count; i++)
+        {
+            var fig = figures[i];
+            int n = fig.partCount;
+            if (n == 0) continue;
+            fig.Invalidate();
+            var figGroup = fig.ShadowGroup(reg);
+            for (int k = 0; k < n; k++)
+            {
+                if (fig.GetPart(k) is not MeshRenderer mr || !mr.visible) continue;
+                into.meshes.Add(mr);
+                var group = figGroup ?? mr.ShadowGroup(reg);
+                if (group != null)
+                {
+                    if (group.size > 0) group.any = true;
+                    else
+                    {
+                        var b = mr.bounds;
+                        if (group.any) group.box.Encapsulate(b); else { group.box = b; group.any = true; }
+                    }
+                }
+                else if (mr.castShadow && mr.mesh.shape != PrimitiveShape.Plane) into.shadows.Add(BlobFor(mr.bounds, 0f, 0.4f, mr.gameObject.layer));
+            }
+        }
+
         for (int i = 0; i < groups.Count; i++)
         {
             var bs = groups[i];
