@@ -37,20 +37,36 @@ public sealed class BatchedFigure : Component, IRenderRegistered
     public int partCount => parts.Count;
     /// <summary>Part i.</summary>
     public Renderer GetPart(int i) => parts[i];
+    /// <summary>Whether any part is a mesh renderer that is shown.</summary>
+    public bool anyMeshShown
+    {
+        get
+        {
+            for (int i = 0; i < parts.Count; i++) if (parts[i] is MeshRenderer { visible: true }) return true;
+            return false;
+        }
+    }
+
     /// <summary>Joints found so far below this object, this object first.</summary>
     public int jointCount => nodes.Count;
 
     protected internal override void OnEnable() => RenderRegistry.For(this).figures.Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(gameObject.scene)?.figures.Remove(this);
 
-    /// <summary>The nearest batched figure at or above a transform, or null.</summary>
+    protected internal override void OnDisable()
+    {
+        RenderRegistry.Of(gameObject.scene)?.figures.Remove(this);
+        // Parts still shown (the figure switched off on its own) are drawn on their own from now on.
+        for (int i = parts.Count - 1; i >= 0; i--) Evict(parts[i]);
+    }
+
+    /// <summary>The nearest enabled batched figure at or above a transform, or null.</summary>
     internal static BatchedFigure? Above(Transform t)
     {
         for (var p = t; p != null; p = p.parent)
         {
             var comps = p.gameObject.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is BatchedFigure f && !f.destroyed) return f;
+                if (comps[i] is BatchedFigure { registered: true } f) return f;
         }
         return null;
     }
@@ -83,6 +99,21 @@ public sealed class BatchedFigure : Component, IRenderRegistered
     {
         genFrame = Time.frameCount;
         gen++;
+    }
+
+    /// <summary>Finds the joint of every part, after something below was moved; parts no longer below leave (before a frame's lists are read).</summary>
+    internal void Resolve()
+    {
+        if (builtStructure != transform.structureVersion) Rebuild();
+        for (int i = parts.Count - 1; i >= 0; i--)
+        {
+            var r = parts[i];
+            if (r.figureNode >= 0) continue;
+            int n = NodeOf(r.transform);
+            if (n < 0) Evict(r);
+            else r.figureNode = n;
+        }
+        Reserve();
     }
 
     /// <summary>The world matrix of a part, worked out (with the joints above it) unless that was done since the last change.</summary>
