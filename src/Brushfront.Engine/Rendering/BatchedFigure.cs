@@ -8,8 +8,8 @@ namespace Brushfront.Engine.Rendering;
 /// of the scene (see <see cref="FigureMatrices"/>), which the render collector, the instanced drawing and the trails
 /// read. The parts' transforms are never asked for their world matrices, so a pose writing ten joints, or a body
 /// turning, marks nothing below it again: a crowd of figures costs its matrices, not its hierarchy walks.
-/// A matrix is worked out on its first read after a change (a new frame, a new pose), with those above it, so a
-/// figure nobody draws costs nothing, and a trail costs the joints above its own point.
+/// The matrices are worked out on the first read after a change (a new frame, a new pose), so a figure nobody draws
+/// and no trail reads costs nothing.
 /// </summary>
 public sealed class BatchedFigure : Component, IRenderRegistered
 {
@@ -18,9 +18,9 @@ public sealed class BatchedFigure : Component, IRenderRegistered
     // The joints the parts hang from, parents before children; node 0 is this object.
     readonly List<Transform> nodes = new(24);
     int[] parentOf = new int[24];
-    // Each joint's matrix is good while its generation is the figure's; a new frame or a new pose starts a new one.
-    int[] nodeGen = new int[24];
-    int gen = 1, genFrame = -1;
+    // The joints' matrices are good while they were worked out in the figure's generation; a new frame, a new pose or
+    // new joints start a new one.
+    int gen = 1, genFrame = -1, computedGen;
     int offset = -1, capacity;
     int builtStructure = -1;
     FigureMatrices? store;
@@ -116,8 +116,17 @@ public sealed class BatchedFigure : Component, IRenderRegistered
         Reserve();
     }
 
-    /// <summary>The world matrix of a part, worked out (with the joints above it) unless that was done since the last change.</summary>
+    /// <summary>The world matrix of a part, worked out (with all the figure's) unless that was done since the last change.</summary>
     internal Matrix4x4 WorldOf(Renderer r)
+    {
+        int n = r.figureNode;
+        // The usual read: a part whose joint is known, of a figure whose matrices are good this frame.
+        if (n >= 0 && computedGen == gen && genFrame == Time.frameCount && builtStructure == transform.structureVersion)
+            return store!.world[offset + n];
+        return WorldAfterChange(r);
+    }
+
+    Matrix4x4 WorldAfterChange(Renderer r)
     {
         if (builtStructure != transform.structureVersion) Rebuild();
         if (r.figure != this) return r.transform.localToWorldMatrix;
@@ -130,19 +139,20 @@ public sealed class BatchedFigure : Component, IRenderRegistered
             Reserve();
         }
         if (genFrame != Time.frameCount) Invalidate();
-        return Ensure(n);
+        if (computedGen != gen) ComputeAll();
+        return store!.world[offset + n];
     }
 
-    // A joint's matrix, working out first those above it that are out of date; the root's comes from its transform.
-    Matrix4x4 Ensure(int n)
+    // All the joints' matrices in one pass down the joints (parents come first), which is what drawing the figure needs anyway.
+    void ComputeAll()
     {
+        computedGen = gen;
         var world = store!.world;
-        int at = offset + n;
-        if (nodeGen[n] == gen) return world[at];
-        Matrix4x4 m = n == 0 ? transform.localToWorldMatrix : Local(nodes[n]) * Ensure(parentOf[n]);
-        world[at] = m;
-        nodeGen[n] = gen;
-        return m;
+        int o = offset;
+        world[o] = transform.localToWorldMatrix;
+        var parents = parentOf;
+        for (int i = 1; i < nodes.Count; i++)
+            world[o + i] = Local(nodes[i]) * world[o + parents[i]];
     }
 
     // Scale, then turn, then move, as a transform composes its local matrix; written out to skip two products.
@@ -182,7 +192,6 @@ public sealed class BatchedFigure : Component, IRenderRegistered
         store ??= gameObject.scene.GetSystem<FigureMatrices>();
         capacity = nodes.Count + 8;
         offset = store.Reserve(capacity);
-        if (nodeGen.Length < capacity) Array.Resize(ref nodeGen, capacity);
         gen++;
     }
 
@@ -199,6 +208,7 @@ public sealed class BatchedFigure : Component, IRenderRegistered
         if (nodes.Count == parentOf.Length) Array.Resize(ref parentOf, parentOf.Length * 2);
         parentOf[nodes.Count] = parent;
         nodes.Add(t);
+        gen++;
         return nodes.Count - 1;
     }
 
