@@ -23,6 +23,8 @@ public sealed class BatchedFigure : Component, IRenderRegistered
     int gen = 1, genFrame = -1, computedGen;
     int offset = -1, capacity;
     int builtStructure = -1;
+    // Whether a part may not know its joint yet (it joined, or the joints were found again).
+    bool unresolved;
     FigureMatrices? store;
 
     int slot = -1;
@@ -77,6 +79,7 @@ public sealed class BatchedFigure : Component, IRenderRegistered
         r.figurePart = parts.Count;
         r.figureNode = -1;
         parts.Add(r);
+        unresolved = true;
     }
 
     internal void Leave(Renderer r)
@@ -105,6 +108,8 @@ public sealed class BatchedFigure : Component, IRenderRegistered
     internal void Resolve()
     {
         if (builtStructure != transform.structureVersion) Rebuild();
+        else if (!unresolved) return;
+        unresolved = false;
         for (int i = parts.Count - 1; i >= 0; i--)
         {
             var r = parts[i];
@@ -175,6 +180,7 @@ public sealed class BatchedFigure : Component, IRenderRegistered
         nodes.Clear();
         nodes.Add(transform);
         for (int i = 0; i < parts.Count; i++) parts[i].figureNode = -1;
+        unresolved = true;
         gen++;
     }
 
