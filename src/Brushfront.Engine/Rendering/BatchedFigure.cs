@@ -148,6 +148,37 @@ public sealed class BatchedFigure : Component, IRenderRegistered
         return store!.world[offset + n];
     }
 
+    /// <summary>
+    /// The world position of a part: from the flat array when the figure's matrices are good, else worked out down
+    /// the joints above the part alone (a trail on a figure nobody has drawn yet this frame needs no more).
+    /// </summary>
+    internal Vector3 PositionOf(Renderer r)
+    {
+        int n = r.figureNode;
+        if (n < 0 || computedGen != gen || genFrame != Time.frameCount || builtStructure != transform.structureVersion)
+        {
+            if (builtStructure != transform.structureVersion) Rebuild();
+            if (r.figure != this) return r.transform.position;
+            n = r.figureNode;
+            if (n < 0)
+            {
+                n = NodeOf(r.transform);
+                if (n < 0) { Evict(r); return r.transform.position; }
+                r.figureNode = n;
+                Reserve();
+            }
+            if (genFrame != Time.frameCount) Invalidate();
+            if (computedGen != gen) return ChainTo(n).Translation;
+        }
+        return store!.world[offset + n].Translation;
+    }
+
+    Matrix4x4 ChainTo(int n)
+    {
+        if (n == 0) return transform.localToWorldMatrix;
+        return Local(nodes[n]) * ChainTo(parentOf[n]);
+    }
+
     // All the joints' matrices in one pass down the joints (parents come first), which is what drawing the figure needs anyway.
     void ComputeAll()
     {

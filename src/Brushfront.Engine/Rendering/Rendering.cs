@@ -71,7 +71,7 @@ public abstract class Renderer : Component, IRenderRegistered
     }
 
     /// <summary>World position of the object as drawn (see <see cref="worldMatrix"/>).</summary>
-    public Vector3 worldPosition => figure != null ? worldMatrix.Translation : transform.position;
+    public Vector3 worldPosition => figure != null ? figure.PositionOf(this) : transform.position;
 
     /// <summary>Called each time the renderer becomes enabled and active (after it joined the registry).</summary>
     protected virtual void OnRendererEnable() { }
