@@ -32,6 +32,8 @@ static class CrowdBench
         Parts,
         /// <summary>The parts of a joint baked into one mesh on the joint itself (shared by every soldier), a blob shadow of fixed size.</summary>
         Merged,
+        /// <summary>The merged figure under a model that is a batched figure: its joints' matrices worked out once a frame into the scene's flat array.</summary>
+        Batched,
     }
 
     static int GroundLayer => Layers.Define("Ground");
@@ -60,7 +62,7 @@ static class CrowdBench
             + $"on {JointsPerFigure} posed joints, a blob shadow; a trail on every {TrailEvery}th weapon");
         Console.WriteLine();
 
-        var forms = new List<Form> { Form.Parts, Form.Merged };
+        var forms = new List<Form> { Form.Parts, Form.Merged, Form.Batched };
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--form") forms = [Enum.Parse<Form>(args[i + 1], ignoreCase: true)];
         // A small crowd first, not shown: the first size would otherwise pay for compiling the code it runs.
@@ -69,9 +71,12 @@ static class CrowdBench
         {
             var rows = new List<Row>();
             foreach (int n in sizes) rows.Add(Measure(n, warmup, frames, figuresOnly, form));
-            Console.WriteLine(form == Form.Parts
-                ? $"Figures of parts ({PartsPerFigure} renderers on child objects of {JointsPerFigure} joints, blob shadow measured from the parts):"
-                : $"Merged figures ({JointsPerFigure} renderers, one on each joint, blob shadow of fixed size):");
+            Console.WriteLine(form switch
+            {
+                Form.Parts => $"Figures of parts ({PartsPerFigure} renderers on child objects of {JointsPerFigure} joints, blob shadow measured from the parts):",
+                Form.Merged => $"Merged figures ({JointsPerFigure} renderers, one on each joint, blob shadow of fixed size):",
+                _ => $"Batched merged figures (the merged figure under a batched model: the collector lists the figure, the matrices come from its flat array):",
+            });
             Print(rows);
             Console.WriteLine();
         }
@@ -220,7 +225,13 @@ static class CrowdBench
         else
         {
             go.GetComponent<BlobShadow>()!.size = 0.9f;
-            (j, bladeT) = MergedFigure(go.transform, look);
+            var on = go.transform;
+            if (form == Form.Batched)
+            {
+                on = Child(go.transform, "Model", Vector3.Zero);
+                on.gameObject.AddComponent<BatchedFigure>();
+            }
+            (j, bladeT) = MergedFigure(on, look);
         }
 
         if (i % TrailEvery == 0)
@@ -480,9 +491,29 @@ static class CrowdBench
                     checksum += m.M41 + mesh.version;
                     visible++;
                 }
+                var figures = lists.figures;
+                for (int f = 0; f < figures.Count; f++)
+                {
+                    var fig = figures[f];
+                    for (int k = 0; k < fig.partCount; k++)
+                    {
+                        if (fig.GetPart(k) is not MeshRenderer { visible: true } r || !cam.DrawsLayer(r.gameObject.layer)) continue;
+                        var m = r.worldMatrix;
+                        var box = r.mesh.bounds.Transformed(m);
+                        if (!frustum.Intersects(box)) continue;
+                        float radius = box.extents.Length();
+                        float pixels = radius * pixelsPerUnit / MathF.Max(0.01f, Vector3.Distance(eye, box.center));
+                        var mesh = pixels < LowDetailPixels ? r.mesh.lowDetail : r.mesh;
+                        checksum += m.M41 + mesh.version;
+                        visible++;
+                    }
+                }
                 for (int i = 0; i < lists.others.Count; i++) if (lists.others[i] is TrailRenderer tr) checksum += tr.positionCount;
             }
             cullMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+            // Parts of batched figures count as the mesh renderers they are (outside the timed part).
+            for (int f = 0; f < lists.figures.Count; f++)
+                for (int k = 0; k < lists.figures[f].partCount; k++) if (lists.figures[f].GetPart(k) is MeshRenderer) meshes++;
         }
     }
 }

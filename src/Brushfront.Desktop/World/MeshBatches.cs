@@ -38,7 +38,7 @@ sealed class MeshBatches
         active.Clear();
     }
 
-    public void Add(MeshRenderer r, Mesh mesh)
+    public void Add(MeshRenderer r, Mesh mesh, in Matrix4x4 world)
     {
         var m = r.sharedMaterial;
         var key = new Key(mesh, m.color, m.emission, m.unlit);
@@ -51,7 +51,7 @@ sealed class MeshBatches
             byKey[key] = b;
         }
         if (b.count == 0) active.Add(b);
-        b.Add(r.transform.localToWorldMatrix);
+        b.Add(world);
     }
 
     /// <summary>Opaque batches first, so see-through ones blend over a finished picture.</summary>

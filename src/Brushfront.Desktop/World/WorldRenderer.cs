@@ -294,16 +294,13 @@ public sealed unsafe partial class WorldRenderer
         {
             batches.Begin();
             var list = lists.meshes;
-            for (int i = 0; i < list.Count; i++)
+            for (int i = 0; i < list.Count; i++) AddMesh(cam, list[i]);
+            var figures = lists.figures;
+            for (int i = 0; i < figures.Count; i++)
             {
-                var r = list[i];
-                if (!cam.DrawsLayer(r.gameObject.layer)) continue;
-                var box = r.bounds;
-                if (!frustum.Intersects(box)) continue;
-                // Parts a few pixels across (hands, distant heads) are drawn with the coarse mesh.
-                float radius = box.extents.Length();
-                float pixels = cam.orthographic ? radius * pixelsPerUnit : radius * pixelsPerUnit / MathF.Max(0.01f, Vector3.Distance(eye, box.center));
-                batches.Add(r, pixels < LowDetailPixels ? r.mesh.lowDetail : r.mesh);
+                var fig = figures[i];
+                for (int k = 0; k < fig.partCount; k++)
+                    if (fig.GetPart(k) is MeshRenderer { visible: true } r) AddMesh(cam, r);
             }
             batches.Order();
         }
@@ -327,6 +324,18 @@ public sealed unsafe partial class WorldRenderer
             lastInstances += b.count;
         }
         if (transparentPass) { Raylib.EndBlendMode(); Rlgl.EnableDepthMask(); }
+    }
+
+    void AddMesh(ECamera cam, MeshRenderer r)
+    {
+        if (!cam.DrawsLayer(r.gameObject.layer)) return;
+        var world = r.worldMatrix;
+        var box = r.mesh.bounds.Transformed(world);
+        if (!frustum.Intersects(box)) return;
+        // Parts a few pixels across (hands, distant heads) are drawn with the coarse mesh.
+        float radius = box.extents.Length();
+        float pixels = cam.orthographic ? radius * pixelsPerUnit : radius * pixelsPerUnit / MathF.Max(0.01f, Vector3.Distance(eye, box.center));
+        batches.Add(r, pixels < LowDetailPixels ? r.mesh.lowDetail : r.mesh, world);
     }
 
     void DrawShadows(ECamera cam)

@@ -17,6 +17,8 @@ public abstract class PoseDriver<TKey> : Component where TKey : struct
     /// <summary>The animator whose state is shown (on this object or a parent).</summary>
     protected Animator? animator;
     float manualTime;
+    // A batched figure on the rig works its matrices out again after each pose.
+    Rendering.BatchedFigure? batch;
 
     /// <summary>Whether a rig is there to pose.</summary>
     protected abstract bool hasRig { get; }
@@ -39,6 +41,7 @@ public abstract class PoseDriver<TKey> : Component where TKey : struct
     {
         FindRig();
         animator ??= GetComponent<Animator>() ?? GetComponentInParent<Animator>();
+        batch = GetComponent<Rendering.BatchedFigure>();
     }
 
     protected internal override void LateUpdate()
@@ -71,6 +74,7 @@ public abstract class PoseDriver<TKey> : Component where TKey : struct
             }
         }
         ApplyKey(k);
+        batch?.Invalidate();
     }
 
     /// <summary>Restarts the manual pose's cycle (and a manual fall) from its beginning.</summary>

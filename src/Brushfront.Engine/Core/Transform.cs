@@ -19,6 +19,9 @@ public sealed class Transform
     Matrix4x4 world = Matrix4x4.Identity;
     bool worldDirty = true;
 
+    /// <summary>Bumped on this transform whenever something below it gets another parent (batched figures rebuild their joints on it).</summary>
+    internal int structureVersion;
+
     internal Transform(GameObject owner) { gameObject = owner; }
 
     /// <summary>The owner's name.</summary>
@@ -56,6 +59,8 @@ public sealed class Transform
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
         bool wasRoot = parentT == null;
+        BumpStructure(parentT);
+        BumpStructure(newParent);
         parentT?.children.Remove(this);
         parentT = newParent;
         newParent?.children.Add(this);
@@ -72,6 +77,11 @@ public sealed class Transform
         MarkDirty();
         scene.hierarchyVersion++;
         scene.RefreshHierarchy(gameObject);
+    }
+
+    static void BumpStructure(Transform? from)
+    {
+        for (var p = from; p != null; p = p.parentT) p.structureVersion++;
     }
 
     static float SafeDiv(float a, float b) => b == 0 ? a : a / b;
@@ -187,6 +197,7 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
+        BumpStructure(parentT);
         parentT?.children.Remove(this);
         parentT = null;
     }

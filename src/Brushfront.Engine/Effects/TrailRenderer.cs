@@ -85,7 +85,7 @@ public sealed class TrailRenderer : Renderer
         float born;
         if (i >= count)
         {
-            p = transform.position;
+            p = worldPosition;
             born = Time.time;
         }
         else
@@ -110,7 +110,7 @@ public sealed class TrailRenderer : Renderer
     Bounds Box()
     {
         int n = positionCount;
-        if (n == 0) return new Bounds(transform.position, Vector3.Zero);
+        if (n == 0) return new Bounds(worldPosition, Vector3.Zero);
         var lo = GetPosition(0);
         var hi = lo;
         for (int i = 1; i < n; i++)
@@ -126,7 +126,9 @@ public sealed class TrailRenderer : Renderer
     }
 
     /// <summary>Position of point i (0 = oldest) without the width and colour work.</summary>
-    public Vector3 GetPosition(int i) => i >= count ? transform.position : positions[(head + i) % positions.Length];
+    public Vector3 GetPosition(int i) => i >= count ? worldPosition : positions[(head + i) % positions.Length];
+
+    internal override bool joinsFigures => true;
 
     protected internal override void LateUpdate()
     {
@@ -138,7 +140,7 @@ public sealed class TrailRenderer : Renderer
             count--;
         }
         if (!emitting) { hasAnchor = false; return; }
-        var p = transform.position;
+        var p = worldPosition;
         float min2 = minVertexDistance * minVertexDistance;
         if (count == 0)
         {

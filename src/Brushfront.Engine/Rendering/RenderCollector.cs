@@ -22,8 +22,10 @@ public sealed class RenderLists
     public readonly List<Camera> cameras = new();
     /// <summary>Enabled lights; the first is the sun.</summary>
     public readonly List<Light> lights = new();
-    /// <summary>Visible mesh renderers.</summary>
+    /// <summary>Visible mesh renderers that are no part of a batched figure.</summary>
     public readonly List<MeshRenderer> meshes = new();
+    /// <summary>Batched figures with parts to draw: each part that is a visible <see cref="MeshRenderer"/> is drawn at its <see cref="Renderer.worldMatrix"/>.</summary>
+    public readonly List<BatchedFigure> figures = new();
     /// <summary>Visible sprites.</summary>
     public readonly List<SpriteRenderer> sprites = new();
     /// <summary>Renderers of other kinds (trails, particles), drawn by their own backend code.</summary>
@@ -36,7 +38,7 @@ public sealed class RenderLists
 
     internal void Clear()
     {
-        cameras.Clear(); lights.Clear(); meshes.Clear(); sprites.Clear(); others.Clear(); shadows.Clear();
+        cameras.Clear(); lights.Clear(); meshes.Clear(); figures.Clear(); sprites.Clear(); others.Clear(); shadows.Clear();
     }
 }
 
@@ -71,6 +73,11 @@ public static class RenderCollector
             into.shadows.Add(new ShadowBlob { opacity = bs.opacity, layer = bs.gameObject.layer });
         }
 
+        // A part moved out of its figure is drawn on its own from this frame on.
+        var figures = reg.figures;
+        for (int i = 0; i < figures.Count; i++) figures[i].Resolve();
+        reg.meshes.Compact();
+
         var meshes = reg.meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
@@ -88,6 +95,38 @@ public static class RenderCollector
                 }
             }
             else if (mr.castShadow && mr.mesh.shape != PrimitiveShape.Plane) into.shadows.Add(BlobFor(mr.bounds, 0f, 0.4f, mr.gameObject.layer));
+        }
+
+        // Batched figures go in whole, their joints' matrices to be worked out afresh when first read; a figure under
+        // a blob shadow of fixed size costs no box and no look at its parts beyond the first one shown.
+        for (int i = 0; i < figures.Count; i++)
+        {
+            var fig = figures[i];
+            int n = fig.partCount;
+            if (n == 0) continue;
+            fig.Invalidate();
+            into.figures.Add(fig);
+            var figGroup = fig.ShadowGroup(reg);
+            if (figGroup != null && figGroup.size > 0)
+            {
+                if (!figGroup.any && fig.anyMeshShown) figGroup.any = true;
+                continue;
+            }
+            for (int k = 0; k < n; k++)
+            {
+                if (fig.GetPart(k) is not MeshRenderer mr || !mr.visible) continue;
+                var group = figGroup ?? mr.ShadowGroup(reg);
+                if (group != null)
+                {
+                    if (group.size > 0) group.any = true;
+                    else
+                    {
+                        var b = mr.bounds;
+                        if (group.any) group.box.Encapsulate(b); else { group.box = b; group.any = true; }
+                    }
+                }
+                else if (mr.castShadow && mr.mesh.shape != PrimitiveShape.Plane) into.shadows.Add(BlobFor(mr.bounds, 0f, 0.4f, mr.gameObject.layer));
+            }
         }
 
         for (int i = 0; i < groups.Count; i++)

@@ -20,6 +20,7 @@ internal sealed class RenderRegistry : SceneSystem
     public readonly Registered<Camera> cameras = new();
     public readonly Registered<Light> lights = new();
     public readonly Registered<BlobShadow> blobShadows = new();
+    public readonly Registered<BatchedFigure> figures = new();
 
     /// <summary>Bumped when a blob shadow starts or stops counting: the renderers look their group up again.</summary>
     public int blobShadowVersion;
@@ -47,7 +48,7 @@ internal sealed class RenderRegistry : SceneSystem
     /// <summary>Closes the holes left by removals (in order), before the lists are read.</summary>
     public void Compact()
     {
-        meshes.Compact(); sprites.Compact(); others.Compact(); cameras.Compact(); lights.Compact(); blobShadows.Compact();
+        meshes.Compact(); sprites.Compact(); others.Compact(); cameras.Compact(); lights.Compact(); blobShadows.Compact(); figures.Compact();
     }
 
     /// <summary>The scene's registry, or null when nothing to draw was ever enabled there.</summary>

@@ -35,18 +35,43 @@ public abstract class Renderer : Component, IRenderRegistered
     int slot = -1;
     ref int IRenderRegistered.registrySlot => ref slot;
 
+    // The batched figure this renderer is a part of (its world matrix is read there), its place among the figure's
+    // parts and the joint it hangs from.
+    internal BatchedFigure? figure;
+    internal int figurePart = -1, figureNode = -1;
+
+    /// <summary>Whether the kind takes its world matrix from a batched figure above it (mesh renderers and trails).</summary>
+    internal virtual bool joinsFigures => false;
+
     // Sealed so that no kind of renderer can forget to register: kinds hook the two below instead.
     protected internal sealed override void OnEnable()
     {
-        RenderRegistry.For(this).Add(this);
+        var f = joinsFigures ? BatchedFigure.Above(transform) : null;
+        f?.Join(this);
+        // A figure's mesh parts are drawn through the figure; its trails are drawn with the other effects.
+        if (f == null || this is not MeshRenderer) RenderRegistry.For(this).Add(this);
         OnRendererEnable();
     }
 
     protected internal sealed override void OnDisable()
     {
+        figure?.Leave(this);
         RenderRegistry.Of(gameObject.scene)?.Remove(this);
         OnRendererDisable();
     }
+
+    /// <summary>Local-to-world matrix of what is drawn: the batched figure's for a part of one, else the transform's.</summary>
+    public Matrix4x4 worldMatrix
+    {
+        get
+        {
+            var f = figure;
+            return f == null ? transform.localToWorldMatrix : f.WorldOf(this);
+        }
+    }
+
+    /// <summary>World position of the object as drawn (see <see cref="worldMatrix"/>).</summary>
+    public Vector3 worldPosition => figure != null ? figure.PositionOf(this) : transform.position;
 
     /// <summary>Called each time the renderer becomes enabled and active (after it joined the registry).</summary>
     protected virtual void OnRendererEnable() { }
@@ -95,7 +120,9 @@ public sealed class MeshRenderer : Renderer
     }
 
     /// <inheritdoc/>
-    public override Bounds bounds => mesh.bounds.Transformed(transform.localToWorldMatrix);
+    public override Bounds bounds => mesh.bounds.Transformed(worldMatrix);
+
+    internal override bool joinsFigures => true;
 }
 
 /// <summary>The outline of a sprite that has no texture.</summary>

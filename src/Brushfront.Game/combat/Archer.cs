@@ -76,6 +76,7 @@ public sealed class Archer : Fighter
     public void ThrowArrow()
     {
         if (!canAttack || target == null || arrows.Count == 0) return;
+        ApplyFacing();
         var hand = handTransform != null ? handTransform.position : t.position + new Vector3(0, 1.2f, 0);
         arrows[currentArrowIndex].Throw(hand, target.t.position + Vector3.UnitY);
         lastArrowTarget = target;

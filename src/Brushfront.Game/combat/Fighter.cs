@@ -59,11 +59,38 @@ public abstract partial class Fighter : Combatant
     /// <summary>On boss stages: the bosses to search among (null on ordinary stages).</summary>
     List<Boss>? bossCandidates;
 
+    // The facing the steering turns, kept here rather than on the model: the model is turned once a frame (and
+    // before a blow reads a point on it). Kept as the model's local turn before the transform normalises it, so
+    // the model gets exactly the turn a write of its world rotation gave, and reads give back what it would.
+    Quaternion facingRaw = Quaternion.Identity, facingLocal = Quaternion.Identity;
+    bool facingPending;
+
     /// <summary>The facing of the body.</summary>
     public override Quaternion rotation
     {
-        get => model != null ? model.rotation : Quaternion.Identity;
-        set { if (model != null) model.rotation = value; }
+        get
+        {
+            if (model == null) return Quaternion.Identity;
+            // Composed up the parents in the order the model's world rotation is.
+            var r = facingLocal;
+            for (var p = t; p != null; p = p.parent) r = p.localRotation * r;
+            return r;
+        }
+        set
+        {
+            if (model == null) return;
+            facingRaw = Quaternion.Inverse(t.rotation) * value;
+            facingLocal = Quaternion.Normalize(facingRaw);
+            facingPending = true;
+        }
+    }
+
+    /// <summary>Turns the model to the facing the steering left (once a frame, and before a point on the model is read).</summary>
+    protected void ApplyFacing()
+    {
+        if (!facingPending) return;
+        facingPending = false;
+        model!.localRotation = facingRaw;
     }
 
     protected override void OnCreate()
@@ -122,6 +149,7 @@ public abstract partial class Fighter : Combatant
         if (isMe) SoundManager.Instance.DRAW();
 
         WakeBody();
+        ApplyFacing();
 
         life = initialLifePoints;
         currentLife = isMe ? initialLifePoints : MathX.RoundToInt(initialLifePoints * lifeFactor);
@@ -206,6 +234,7 @@ public abstract partial class Fighter : Combatant
 
     protected override void Update()
     {
+        ApplyFacing();
         if (knockingBack) KnockBackTick();
         FlashTick();
         FrameStep();

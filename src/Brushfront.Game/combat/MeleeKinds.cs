@@ -77,6 +77,7 @@ public sealed class Giant : Fighter
             return;
         }
         if (enemySpawner == null) return;
+        ApplyFacing();
         var centre = attackPoint != null ? attackPoint.position : t.position;
         float r2 = attackZoneRange * attackZoneRange;
         var enemies = enemySpawner.fightersAlive;

@@ -140,7 +140,8 @@ public static class FigureBuilder
     /// Each joint draws its parts as one mesh: the pelvis on the hips, the tunic on the torso, head, hair and nose
     /// on the head, a sleeve on each arm, a hand on each slot, leg and foot on each leg. Parts of one colour share a
     /// material; the head carries its colours in its vertices. The meshes are baked once per build of figure and
-    /// shared by every figure of that build.
+    /// shared by every figure of that build. The model is a <see cref="BatchedFigure"/>: the joints' matrices are
+    /// worked out once a frame after posing, for everything drawn below it.
     /// </summary>
     public static FigureRig Build(Transform parent, FigureLook look, AnimatorController? controller = null)
     {
@@ -161,6 +162,8 @@ public static class FigureBuilder
         var renderers = new List<MeshRenderer>(9);
 
         var model = Child(parent, "Model", Vector3.Zero);
+        // Added before any part: every renderer below (weapons and skins put on later too) joins the batch.
+        model.gameObject.AddComponent<BatchedFigure>();
         var rig = model.gameObject.AddComponent<FigureRig>();
         rig.dimensions = d;
 
