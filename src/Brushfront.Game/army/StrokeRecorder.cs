@@ -107,6 +107,8 @@ public sealed class StrokeRecorder : Component
             f.queues.Add((u.name, order));
         }
         if (sm.inkData.InkBonus) f.inkPerk = sm.inkData.InkBonusMultiplicator;
+        // Like the sync track, room for ten minutes of frames at 60 a second: a frame's time is kept without allocating.
+        f.frameTimes.Capacity = 60 * 600;
         current = f;
         startFrame = Time.frameCount;
         fixedSteps = 0;

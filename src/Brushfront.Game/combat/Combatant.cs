@@ -75,6 +75,8 @@ public abstract class Combatant : FightTarget, ITargetFilter
         victoryHash = Animator.StringToHash(victoryProperty);
         velocityHash = Animator.StringToHash(velocityProperty);
         initialDrag = rb.drag;
+        // The clips' event receivers are found now, while the pools fill: a pooled body's first blow looks nothing up.
+        animator?.BindEvents();
     }
 
     /// <summary>The pooled body: kinematic, out of the collisions, its drag back, its capsule off.</summary>

@@ -42,8 +42,9 @@ public sealed class TargetGrid
     float cell, minX, minZ;
     int cols, rows;
     /// <summary>Each cell's first slot; a cell's soldiers are slots [start[c], start[c + 1]), in list order.</summary>
-    int[] start = new int[1];
-    int[] cursor = [];
+    // Made for the most cells at once: a field the armies spread over never makes them again.
+    readonly int[] start = new int[MaxCells + 1];
+    readonly int[] cursor = new int[MaxCells];
     FightTarget[] slotTarget = [];
     Vector3[] slotPos = [];
     int[] slotIndex = [];
@@ -166,7 +167,7 @@ public sealed class TargetGrid
         builds++;
         if (entryPos.Length < n)
         {
-            int size = Math.Max(n, 2 * entryPos.Length);
+            int size = Math.Max(Math.Max(n, list.Capacity), 2 * entryPos.Length);
             entryPos = new Vector3[size];
             entryCell = new int[size];
             slotTarget = new FightTarget[size];
@@ -201,11 +202,6 @@ public sealed class TargetGrid
             cell *= 2;
         }
         int cells = cols * rows;
-        if (start.Length < cells + 1)
-        {
-            start = new int[Math.Max(cells + 1, 2 * start.Length)];
-            cursor = new int[start.Length];
-        }
         Array.Clear(start, 0, cells + 1);
         for (int i = 0; i < n; i++)
         {
