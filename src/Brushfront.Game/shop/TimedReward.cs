@@ -88,8 +88,8 @@ public class TimedReward : Component
         float h = (int)span.TotalHours, m = span.Minutes, s = span.Seconds;
         if (h == hours && m == minutes && s == seconds) return;
         (hours, minutes, seconds) = (h, m, s);
-        // Interpolated into the string itself: the parts are not boxed.
-        timerText.text = string.Create(CultureInfo.InvariantCulture, $"{h:0}:{m:00}:{s:00}");
+        // Whole numbers written straight into the string: nothing boxed, only the new text is made.
+        timerText.text = string.Create(CultureInfo.InvariantCulture, $"{(int)h}:{(int)m:00}:{(int)s:00}");
     }
 
     /// <summary>The countdown has ended: the reward waits.</summary>
