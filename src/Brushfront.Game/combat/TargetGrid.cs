@@ -41,8 +41,8 @@ public sealed class TargetGrid
 
     float cell, minX, minZ;
     int cols, rows;
-    /// <summary>Each cell's first slot; a cell's soldiers are slots [start[c], start[c + 1]), in list order.</summary>
-    // Made for the most cells at once: a field the armies spread over never makes them again.
+    // Each cell's first slot: a cell's soldiers are slots [start[c], start[c + 1]), in list order. Made for the most
+    // cells at once, so armies spreading over the field never make them again.
     readonly int[] start = new int[MaxCells + 1];
     readonly int[] cursor = new int[MaxCells];
     FightTarget[] slotTarget = [];
@@ -52,7 +52,7 @@ public sealed class TargetGrid
     Vector3[] entryPos = [];
     int[] entryCell = [];
 
-    /// <summary>Times the cells were made (for the tests and the bench).</summary>
+    /// <summary>Times the cells were made (for the tests).</summary>
     public int builds { get; private set; }
 
     public TargetGrid(List<FightTarget> list, float cellSize = DefaultCellSize)
@@ -60,9 +60,6 @@ public sealed class TargetGrid
         this.list = list;
         this.cellSize = cellSize > 0 && float.IsFinite(cellSize) ? cellSize : DefaultCellSize;
     }
-
-    /// <summary>The soldiers the cells are made from, in spawn order.</summary>
-    public List<FightTarget> targets => list;
 
     /// <summary>Forgets the cells: the next search makes them again (for anything that moves soldiers outside the fixed step).</summary>
     public void Invalidate() => builtFrame = -1;
