@@ -6,7 +6,9 @@ namespace Brushfront.Engine.Storage;
 /// </summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
-    readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    // Typed slots rather than objects: writing a number every frame (a countdown) boxes nothing.
+    readonly record struct Value(SavedType type, int i, float f, string? s);
+    readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
 
     /// <summary>How many times <see cref="Save"/> was called.</summary>
     public int saveCount { get; private set; }
@@ -18,23 +20,21 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public IReadOnlyCollection<string> Keys => values.Keys;
 
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        values.TryGetValue(key, out var v) && v.type == SavedType.Int ? v.i : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+        values.TryGetValue(key, out var v) && v.type == SavedType.Float ? v.f : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        values.TryGetValue(key, out var v) && v.type == SavedType.String ? v.s! : defaultValue;
 
-    public void SetInt(string key, int value) => Put(key, value);
-    public void SetFloat(string key, float value) => Put(key, value);
-    public void SetString(string key, string value) => Put(key, value ?? "");
+    public void SetInt(string key, int value) => Put(key, new Value(SavedType.Int, value, 0, null));
+    public void SetFloat(string key, float value) => Put(key, new Value(SavedType.Float, 0, value, null));
+    public void SetString(string key, string value) => Put(key, new Value(SavedType.String, 0, 0, value ?? ""));
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public SavedType TypeOf(string key) => values.TryGetValue(key, out var v)
-        ? v switch { int => SavedType.Int, float => SavedType.Float, _ => SavedType.String }
-        : SavedType.None;
+    public SavedType TypeOf(string key) => values.TryGetValue(key, out var v) ? v.type : SavedType.None;
 
     public void DeleteKey(string key)
     {
@@ -52,7 +52,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public void Dispose() { }
 
-    void Put(string key, object value)
+    void Put(string key, Value value)
     {
         ArgumentNullException.ThrowIfNull(key);
         writeCount++;

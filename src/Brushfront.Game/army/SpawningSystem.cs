@@ -38,6 +38,8 @@ public sealed class SpawningSystem : Component, IStrokeSpawner, IBossSide
     public readonly List<Boss> bosses = new();
     /// <summary>This side's living soldiers, in spawn order.</summary>
     public readonly List<FightTarget> fightersAlive = new(256);
+    /// <summary>The living soldiers in cells of the ground, where the enemy searches its targets.</summary>
+    public readonly TargetGrid targetGrid;
     public Engine.Rendering.Material? matToAssign;
     /// <summary>The side's light shade a struck soldier's tunic flashes in.</summary>
     public Engine.Rendering.Material? flashMatToAssign;
@@ -61,6 +63,8 @@ public sealed class SpawningSystem : Component, IStrokeSpawner, IBossSide
     readonly List<Unit> emptyPoolsReported = new();
     /// <summary>Times this side asked the stage to end (for the one-outcome checks).</summary>
     public int endStageCalls { get; private set; }
+
+    public SpawningSystem() => targetGrid = new TargetGrid(fightersAlive);
 
     protected override void Awake()
     {
@@ -237,6 +241,7 @@ public sealed class SpawningSystem : Component, IStrokeSpawner, IBossSide
 
     Throne? IFightSide.throne => throne;
     List<FightTarget> IFightSide.fightersAlive => fightersAlive;
+    TargetGrid IFightSide.targetGrid => targetGrid;
     ICameraTargets? IFightSide.cameraTargets => cameraTargets;
     List<Boss> IBossSide.bosses => bosses;
     Engine.Rendering.Material? IBossSide.matToAssign => matToAssign;

@@ -24,6 +24,8 @@ public sealed class StrokeRecorder : Component
     /// <summary>The folder below the data folder where the battles go.</summary>
     public const string Folder = "replays";
     public const string Extension = ".strokes";
+    /// <summary>Frames of ink spending a battle records before its list grows (one record per side and frame at most).</summary>
+    const int InkCapacity = 2048;
 
     /// <summary>Write each battle to the replays folder (off while a replay plays, and in tests without a data folder).</summary>
     public bool writeFiles = true;
@@ -111,6 +113,10 @@ public sealed class StrokeRecorder : Component
             f.queues.Add((u.name, order));
         }
         if (sm.inkData.InkBonus) f.inkPerk = sm.inkData.InkBonusMultiplicator;
+        // Like the sync track, room for ten minutes of frames at 60 a second, and for a few thousand frames of ink
+        // spent: a frame's time and a stroke's ink are kept without allocating.
+        f.frameTimes.Capacity = 60 * 600;
+        f.inks.Capacity = InkCapacity;
         current = f;
         startFrame = Time.frameCount;
         fixedSteps = 0;

@@ -69,18 +69,11 @@ public partial class Boss
         {
             var list = enemySpawner.fightersAlive;
             count = list.Count;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (GivenUp(c)) continue;
-                var cp = c.t.position;
-                float d = Vector3.DistanceSquared(pos, cp);
-                if (d < m && Visible(pos, cp))
-                {
-                    target = c;
-                    m = d;
-                }
-            }
+            // With the throne to fall back on, soldiers beyond the range cannot win: the cells around are enough.
+            var found = throneTarget != null
+                ? enemySpawner.targetGrid.Nearest(pos, enemyDetectionRange, ref m, this)
+                : TargetGrid.Scan(list, pos, ref m, this);
+            if (found != null) target = found;
         }
         if (throneTarget != null && (m > Vector3.DistanceSquared(pos, throneTarget.t.position) || count == 0 || m > enemyDetectionRange * enemyDetectionRange))
             target = throneTarget;

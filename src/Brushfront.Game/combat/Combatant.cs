@@ -15,7 +15,7 @@ namespace Brushfront.Game.Combat;
 /// stunned for half a second. The soldier (<see cref="Fighter"/>) and the boss add their search, approach and blows;
 /// the templates fill the stats from the same <see cref="CombatStats"/> record.
 /// </summary>
-public abstract class Combatant : FightTarget
+public abstract class Combatant : FightTarget, ITargetFilter
 {
     // ---- designer-set (the templates fill these from the kind's stats) ----
     public AttackData attackData = new();
@@ -75,6 +75,8 @@ public abstract class Combatant : FightTarget
         victoryHash = Animator.StringToHash(victoryProperty);
         velocityHash = Animator.StringToHash(velocityProperty);
         initialDrag = rb.drag;
+        // The clips' event receivers are found now, while the pools fill: a pooled body's first blow looks nothing up.
+        animator?.BindEvents();
     }
 
     /// <summary>The pooled body: kinematic, out of the collisions, its drag back, its capsule off.</summary>
@@ -158,6 +160,9 @@ public abstract class Combatant : FightTarget
 
     /// <summary>Whether the body has given this enemy up for now.</summary>
     public bool GivenUp(FightTarget enemy) => unreachable.Contains(enemy);
+
+    /// <summary>A search takes an enemy it has not given up and can see.</summary>
+    bool ITargetFilter.Accepts(FightTarget candidate, Vector3 from, Vector3 at) => !GivenUp(candidate) && Visible(from, at);
 
     // ---------------------------------------------------------------- knock-back
 

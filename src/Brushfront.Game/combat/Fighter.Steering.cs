@@ -59,7 +59,11 @@ public abstract partial class Fighter
             else if (enemySpawner != null)
             {
                 var list = enemySpawner.fightersAlive;
-                for (int i = 0; i < list.Count; i++) Consider(list[i], pos, ref m);
+                // With a throne to fall back on, enemies beyond the range cannot win: the cells around are enough.
+                var found = winTarget != null
+                    ? enemySpawner.targetGrid.Nearest(pos, enemyDetectionRange, ref m, this)
+                    : TargetGrid.Scan(list, pos, ref m, this);
+                if (found != null) target = found;
                 if (winTarget != null && (m > Vector3.DistanceSquared(pos, winTarget.t.position) || list.Count == 0 || m > enemyDetectionRange * enemyDetectionRange))
                     target = winTarget;
             }

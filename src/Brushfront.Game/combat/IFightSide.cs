@@ -12,6 +12,8 @@ public interface IFightSide
     Throne? throne { get; }
     /// <summary>The side's living soldiers, in spawn order.</summary>
     List<FightTarget> fightersAlive { get; }
+    /// <summary>The same soldiers sorted into cells of the ground, for the enemy's target searches.</summary>
+    TargetGrid targetGrid { get; }
     /// <summary>The camera that follows the side's soldiers and bosses, or null when nothing follows them.</summary>
     ICameraTargets? cameraTargets { get; }
     /// <summary>A soldier of this side died.</summary>

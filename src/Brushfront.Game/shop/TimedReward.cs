@@ -88,7 +88,8 @@ public class TimedReward : Component
         float h = (int)span.TotalHours, m = span.Minutes, s = span.Seconds;
         if (h == hours && m == minutes && s == seconds) return;
         (hours, minutes, seconds) = (h, m, s);
-        timerText.text = string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}:{2:00}", h, m, s);
+        // Whole numbers written straight into the string: nothing boxed, only the new text is made.
+        timerText.text = string.Create(CultureInfo.InvariantCulture, $"{(int)h}:{(int)m:00}:{(int)s:00}");
     }
 
     /// <summary>The countdown has ended: the reward waits.</summary>

@@ -9,7 +9,8 @@ namespace Brushfront.Game.Views;
 
 /// <summary>
 /// A timed offer: after a wait its offer face appears; pressing it switches a bonus flag on for a while, with a
-/// countdown. The wait and the time left are saved every frame, so a restart resumes a running bonus where it was.
+/// countdown. The wait and the time left are saved whenever they move (every frame of game time, not while it stands
+/// still), so a restart resumes a running bonus where it was.
 /// </summary>
 public sealed class BonusButton : Component
 {
@@ -85,8 +86,9 @@ public sealed class BonusButton : Component
     {
         if (spawnCurrentDelay < wait)
         {
+            float before = spawnCurrentDelay;
             spawnCurrentDelay += Time.deltaTime;
-            Prefs.SetFloat(CurrentDelayKey, spawnCurrentDelay);
+            if (spawnCurrentDelay != before) Prefs.SetFloat(CurrentDelayKey, spawnCurrentDelay);
             return;
         }
         spawnCurrentDelay = 0;
@@ -99,8 +101,9 @@ public sealed class BonusButton : Component
     {
         if (remainingTime > 0)
         {
+            float before = remainingTime;
             remainingTime -= Time.deltaTime;
-            Prefs.SetFloat(RemainingTimeKey, MathF.Max(0f, remainingTime));
+            if (remainingTime != before) Prefs.SetFloat(RemainingTimeKey, MathF.Max(0f, remainingTime));
             ShowTime();
             return;
         }
@@ -120,6 +123,6 @@ public sealed class BonusButton : Component
         if (minutes == shownMinutes && seconds == shownSeconds) return;
         shownMinutes = minutes;
         shownSeconds = seconds;
-        timeText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
+        timeText.text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{minutes:0}:{seconds:00}");
     }
 }
