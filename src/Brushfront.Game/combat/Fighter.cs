@@ -4,7 +4,6 @@ using Brushfront.Engine.Animation;
 using Brushfront.Engine.Effects;
 using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Bosses;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
@@ -57,7 +56,7 @@ public abstract partial class Fighter : Combatant
     /// <summary>Seconds since the last target search; infinite so that the first frame searches.</summary>
     public float currentTime = float.PositiveInfinity;
     /// <summary>On boss stages: the bosses to search among (null on ordinary stages).</summary>
-    List<Boss>? bossCandidates;
+    IReadOnlyList<FightTarget>? bossCandidates;
 
     // The facing the steering turns, kept here rather than on the model: the model is turned once a frame (and
     // before a blow reads a point on it). Kept as the model's local turn before the transform normalises it, so
@@ -198,7 +197,7 @@ public abstract partial class Fighter : Combatant
         bool special = specialBossStagesData != null && specialBossStagesData.specialStageActive;
         if (!special && (worldsStagesData == null || worldsStagesData.worldStages.Length == 0)) return;
         var battle = StageManager.Instance.battle;
-        if (battle.BossBattle) bossCandidates = battle.CurrentBosses<Boss>();
+        if (battle.BossBattle) bossCandidates = battle.CurrentBossesAs<FightTarget>();
     }
 
     /// <summary>Paints the soldier in its side's colour; its hit sparks and death burst take the same colour.</summary>

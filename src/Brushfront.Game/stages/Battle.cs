@@ -149,12 +149,33 @@ public sealed class Battle
     // ---- the roster: the boss instances (minions included) of each stage entry ----
     // The bosses stand on a floor above the stages, so the roster holds them by the type its callers name.
     readonly Dictionary<object, object> rosters = new(ReferenceEqualityComparer.Instance);
+    // How a roster of the one boss type is made, learnt from the first caller that names the type.
+    Func<object>? newRoster;
 
     /// <summary>The boss instances of one stage entry (a campaign stage, an overriding entry or a special stage), made empty on first use.</summary>
     public List<TBoss> BossesOf<TBoss>(object entry) where TBoss : class
     {
+        newRoster ??= static () => new List<TBoss>();
         if (!rosters.TryGetValue(entry, out var list)) rosters[entry] = list = new List<TBoss>();
-        return (List<TBoss>)list;
+        return list as List<TBoss> ?? throw new InvalidOperationException(
+            $"the bosses of a stage are kept as {list.GetType().GetGenericArguments()[0].Name}, not {typeof(TBoss).Name}: every caller asks by the one boss type");
+    }
+
+    /// <summary>
+    /// The bosses this battle fights, read as any type their boss type derives from (a soldier below the bosses' floor
+    /// reads them as targets); empty before any boss of the entry was listed, null without a campaign.
+    /// </summary>
+    public IReadOnlyList<T>? CurrentBossesAs<T>() where T : class
+    {
+        if (BossEntry is not { } e) return null;
+        if (!rosters.TryGetValue(e, out var list))
+        {
+            // Nobody listed this entry's bosses yet: an empty list of the boss type, which the bosses fill when they land.
+            if (newRoster == null) return [];
+            rosters[e] = list = newRoster();
+        }
+        return list as IReadOnlyList<T> ?? throw new InvalidOperationException(
+            $"the bosses of a stage are kept as {list.GetType().GetGenericArguments()[0].Name}, which cannot be read as {typeof(T).Name}");
     }
 
     /// <summary>The bosses this battle fights (see <see cref="BossEntry"/>); null without a campaign.</summary>
