@@ -38,12 +38,13 @@ public sealed class ReplayTheatre : Component
     SpawningSystem? player, opponent;
     Action sample = null!;
     float speedCarry;
+    bool restartPending, closePending;
 
     /// <summary>Frames of the recorded battle (its set-up frame is 0, its last is <see cref="length"/>).</summary>
     public int length => file.frameTimes.Count;
     /// <summary>The battle's frame now shown (-1 while the replay is still on its way into the battle).</summary>
     public int frame => replay?.battleFrame ?? -1;
-    public bool seeking => open && seekTarget >= 0 && replay != null && !replay.finished && frame < seekTarget;
+    public bool seeking => open && seekTarget >= 0 && (restartPending || (replay != null && !replay.finished && frame < seekTarget));
     public bool atEnd => replay == null || replay.finished;
     /// <summary>The battle's sync hash as it stands (the recorder's, once the battle is set up).</summary>
     public BattleSyncHash? hash => replay?.battleRecorder?.hash;
@@ -66,17 +67,22 @@ public sealed class ReplayTheatre : Component
         GameServices.analytics = new MemoryAnalyticsService();
         t.open = true;
         Log.Info("Watching " + path + ".");
-        t.Restart();
+        // The game is built afresh at the host's next frame, outside any frame of the scene (a button may open it).
+        t.restartPending = true;
         // Into the battle at once: the menu frames and the stage's way in are not shown.
         t.seekTarget = 0;
         return t;
     }
 
-    /// <summary>Leaves the theatre: the player's own saves and analytics back, and the game built again from them.</summary>
-    public void Close()
+    /// <summary>Leaves the theatre at the host's next frame (outside any frame of the scene).</summary>
+    public void Close() => closePending = open;
+
+    /// <summary>Leaves the theatre now: the player's own saves and analytics back, and the game built again from them.</summary>
+    public void CloseNow()
     {
         if (!open) return;
         open = false;
+        closePending = false;
         DropReplay();
         Prefs.store = ownSaves;
         GameServices.analytics = ownAnalytics;
@@ -101,7 +107,7 @@ public sealed class ReplayTheatre : Component
     {
         if (!open) return;
         target = Math.Clamp(target, 0, length);
-        if (target < frame || (replay != null && replay.finished && target < length)) Restart();
+        if (target < frame || (replay != null && replay.finished && target < length)) restartPending = true;
         seekTarget = target;
     }
 
@@ -119,11 +125,14 @@ public sealed class ReplayTheatre : Component
     /// </summary>
     public int Advance(Action<float> stepFrame, Func<bool> keepGoing)
     {
-        if (!open || replay == null) return 0;
+        if (closePending) { CloseNow(); return 0; }
+        if (!open) return 0;
+        if (restartPending) Restart();
+        if (replay == null) return 0;
         int n = 0;
         if (seekTarget >= 0)
         {
-            while (seeking && keepGoing() && replay.TryNextFrameTime(out float dt)) { stepFrame(dt); n++; }
+            while (!restartPending && seeking && keepGoing() && replay.TryNextFrameTime(out float dt)) { stepFrame(dt); n++; }
             if (!seeking) seekTarget = -1;
             return n;
         }
@@ -131,7 +140,7 @@ public sealed class ReplayTheatre : Component
         speedCarry += speed;
         int due = (int)speedCarry;
         speedCarry -= due;
-        for (int i = 0; i < due && !replay.finished && replay.TryNextFrameTime(out float dt); i++) { stepFrame(dt); n++; }
+        for (int i = 0; i < due && !restartPending && !replay.finished && replay.TryNextFrameTime(out float dt); i++) { stepFrame(dt); n++; }
         return n;
     }
 
@@ -158,6 +167,7 @@ public sealed class ReplayTheatre : Component
     // A game built afresh for the battle: the battle's saves in memory, a new replay waiting for the game scene.
     void Restart()
     {
+        restartPending = false;
         DropReplay();
         StrokeReplay.PrepareSaves(file);
         replay = StrokeReplay.Create(gameObject.scene, file, path);

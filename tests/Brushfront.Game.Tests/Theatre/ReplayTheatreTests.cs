@@ -160,7 +160,7 @@ public class ReplayTheatreTests
             w.Frames(1);
             Assert.True(w.theatre.atEnd);
             Assert.NotSame(store, Prefs.store);
-            w.theatre.Close();
+            w.theatre.CloseNow();
             Assert.Same(store, Prefs.store);
             Assert.Same(analytics, GameServices.analytics);
             Prefs.Save();
