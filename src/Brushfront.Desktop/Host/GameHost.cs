@@ -226,7 +226,7 @@ public sealed class GameHost
                 if (!strokeReplay.matched) Engine.Application.Quit(1);
                 break;
             }
-            scene.Step(dt);
+            if (!TheatreFrame(dt)) scene.Step(dt);
             frame++;
             // The frame's own input, where a quick tap is kept (raylib's key states can miss it).
             if (!options.headless && Input.GetKeyDown(KeyCode.F11)) ToggleFullScreen();
@@ -242,6 +242,64 @@ public sealed class GameHost
         }
         if (options.headless && options.screenshot != null)
             Log.Warning("No screenshot in a headless run: there is no window to capture (" + options.screenshot + ").");
+    }
+
+    TheatreShare? share;
+    Game.Army.ReplayTheatre? theatreSeen;
+    bool clipTaking;
+    long seekStart;
+
+    /// <summary>
+    /// A battle being watched: the frames the theatre asks for, stepped without drawing (a seek all at once, up to a
+    /// quarter of a second a frame), then the scene shown as it stands; the picture and the clip taken from what is
+    /// shown. False when no battle is being watched.
+    /// </summary>
+    bool TheatreFrame(float dt)
+    {
+        var theatre = scene.FindObjectOfType<Game.Army.ReplayTheatre>();
+        if (theatre == null || !theatre.IsAlive) return false;
+        if (theatre != theatreSeen)
+        {
+            theatreSeen = theatre;
+            share ??= new TheatreShare(Engine.Application.persistentDataPath!);
+        }
+        bool wasSeeking = theatre.seeking;
+        if (wasSeeking && seekStart == 0) seekStart = Stopwatch.GetTimestamp();
+        long budget = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 4;
+        var drawing = scene.renderBackend;
+        scene.renderBackend = null;
+        try { theatre.Advance(scene.Step, () => Stopwatch.GetTimestamp() < budget); }
+        finally { scene.renderBackend = drawing; }
+        if (seekStart != 0 && !theatre.seeking)
+        {
+            Log.Info("Sought to frame " + theatre.frame + " of " + theatre.length + " in " + Stopwatch.GetElapsedTime(seekStart).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms.");
+            seekStart = 0;
+        }
+        if (!theatre.open) return true;
+        if (backend != null)
+        {
+            if (theatre.pictureWanted)
+            {
+                theatre.pictureWanted = false;
+                try
+                {
+                    string path = share!.PicturePath(theatre.path, theatre.frame);
+                    backend.screenshotPath = path;
+                    theatre.shared = Game.Data.Texts.Format("theatre.saved", path);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { theatre.shared = ex.Message; }
+            }
+            clipTaking = theatre.capturing && !theatre.clipComplete;
+            backend.frameDrawn = clipTaking ? share!.TakeFrame : null;
+        }
+        scene.Present(dt);
+        if (backend != null) backend.frameDrawn = null;
+        if (theatre.clipComplete)
+        {
+            string written = backend != null ? share!.WriteClip(theatre.path, theatre.frame) : "no window: no clip";
+            theatre.ClipWritten(Game.Data.Texts.Format("theatre.saved", written));
+        }
+        return true;
     }
 
     // The window minimised is the app in the background: the game pauses and its saves are flushed.

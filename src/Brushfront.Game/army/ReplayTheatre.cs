@@ -32,6 +32,43 @@ public sealed class ReplayTheatre : Component
     public int seekTarget { get; private set; } = -1;
     public bool open { get; private set; }
 
+    /// <summary>Frames of a clip either side of the moment it is asked at, and the frames stepped between two taken.</summary>
+    public const int ClipBefore = 90, ClipAfter = 90, ClipStride = 3;
+    /// <summary>The clip being taken: its first and last frame (-1 when none).</summary>
+    public int clipStart { get; private set; } = -1;
+    public int clipEnd { get; private set; } = -1;
+    int clipResume = -1;
+    /// <summary>The host takes the frame it shows into the clip.</summary>
+    public bool capturing => clipStart >= 0 && !seeking && frame >= clipStart;
+    /// <summary>The clip's last frame is taken: the host writes it, once.</summary>
+    public bool clipComplete { get; private set; }
+    /// <summary>A picture of the frame shown is wanted: the host writes it, once.</summary>
+    public bool pictureWanted;
+    /// <summary>What was last shared: the path written, or why it could not be (the panel shows it).</summary>
+    public string shared = "";
+
+    /// <summary>A clip of the few seconds round the frame shown: sought back, then stepped and taken frame by frame.</summary>
+    public void StartClip()
+    {
+        if (!open || clipStart >= 0) return;
+        int now = Math.Max(0, frame);
+        clipResume = now;
+        clipStart = Math.Max(0, now - ClipBefore);
+        clipEnd = Math.Min(length, now + ClipAfter);
+        clipComplete = false;
+        SeekTo(clipStart);
+    }
+
+    /// <summary>The host has written the clip: the theatre goes back to the moment it was asked at, held still.</summary>
+    public void ClipWritten(string message)
+    {
+        shared = message;
+        clipComplete = false;
+        clipStart = clipEnd = -1;
+        paused = true;
+        SeekTo(clipResume);
+    }
+
     IKeyValueStore ownSaves = null!;
     IAnalyticsService ownAnalytics = null!;
     StrokeRecorder? hooked;
@@ -134,6 +171,14 @@ public sealed class ReplayTheatre : Component
         {
             while (!restartPending && seeking && keepGoing() && replay.TryNextFrameTime(out float dt)) { stepFrame(dt); n++; }
             if (!seeking) seekTarget = -1;
+            return n;
+        }
+        if (clipStart >= 0)
+        {
+            // A clip steps at its own pace: one frame taken every few, whatever the speed.
+            if (clipComplete) return 0;
+            for (int i = 0; i < ClipStride && frame < clipEnd && !replay.finished && replay.TryNextFrameTime(out float cdt); i++) { stepFrame(cdt); n++; }
+            if (frame >= clipEnd || replay.finished) clipComplete = true;
             return n;
         }
         if (paused || replay.finished) return 0;

@@ -177,6 +177,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
             stageManager = stageManager, upgrades = upgrades, units = units, playerIdentity = player.identity, playerInk = player.ink, unitSelection = unitSelection,
             worldIconColors = WorldIconColors(stageManager.worldsStagesData, content.files.environments),
         });
+        PanelsScene.BuildTheatre(scene, canvas.transform, options);
         // ---- the road-side bonus shop: its decor, panel, coin bursts and the timed bonus button ----
         ShopScene.Build(scene, stageManager, upgrades.inkData, units, dataDir);
         BonusShopDemo.AddIfAsked(scene, options.demo);
