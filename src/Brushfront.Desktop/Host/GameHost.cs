@@ -226,6 +226,7 @@ public sealed class GameHost
                 if (!strokeReplay.matched) Engine.Application.Quit(1);
                 break;
             }
+            if (backend != null) TakeDroppedFiles();
             if (!TheatreFrame(dt)) scene.Step(dt);
             frame++;
             // The frame's own input, where a quick tap is kept (raylib's key states can miss it).
@@ -242,6 +243,24 @@ public sealed class GameHost
         }
         if (options.headless && options.screenshot != null)
             Log.Warning("No screenshot in a headless run: there is no window to capture (" + options.screenshot + ").");
+    }
+
+    // Files dropped onto the window go to the game by kind: a battle's stroke file opens in the theatre.
+    void TakeDroppedFiles()
+    {
+        if (!Raylib.IsFileDropped()) return;
+        var dropped = Raylib.LoadDroppedFiles();
+        var paths = new List<string>();
+        try
+        {
+            unsafe
+            {
+                for (int i = 0; i < dropped.Count; i++) paths.Add(new string((sbyte*)dropped.Paths[i]));
+            }
+        }
+        finally { Raylib.UnloadDroppedFiles(dropped); }
+        foreach (var p in paths)
+            if (!Game.Builders.PanelsScene.Dropped(scene, p)) Log.Warning("The file dropped onto the window, " + p + ", is not a file the game opens.");
     }
 
     TheatreShare? share;

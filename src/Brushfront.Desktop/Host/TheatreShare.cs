@@ -16,7 +16,7 @@ namespace Brushfront.Desktop.Host;
 public sealed unsafe class TheatreShare
 {
     /// <summary>A clip's frames are scaled to this width at most (a clip to pass around, not a film).</summary>
-    public const int ClipWidth = 360;
+    public const int ClipWidth = 270;
     /// <summary>Hundredths of a second each frame of the clip shows (three frames of the battle a frame of the clip).</summary>
     public const int ClipDelay = 5;
 

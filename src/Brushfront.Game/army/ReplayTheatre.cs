@@ -48,10 +48,10 @@ public sealed class ReplayTheatre : Component
     public string shared = "";
 
     /// <summary>A clip of the few seconds round the frame shown: sought back, then stepped and taken frame by frame.</summary>
-    public void StartClip()
+    public void StartClip(int? at = null)
     {
         if (!open || clipStart >= 0) return;
-        int now = Math.Max(0, frame);
+        int now = Math.Clamp(at ?? frame, 0, length);
         clipResume = now;
         clipStart = Math.Max(0, now - ClipBefore);
         clipEnd = Math.Min(length, now + ClipAfter);

@@ -53,6 +53,22 @@ public static partial class PanelsScene
         else look?.Home(scene, list);
     }
 
+    /// <summary>
+    /// A file dropped onto the window: a stroke file opens in the theatre after the list's checks; a damaged or foreign
+    /// one is named with its reason on the list, and nothing changes. Other kinds of file are left to their own screens.
+    /// </summary>
+    public static bool Dropped(Scene scene, string path)
+    {
+        if (!path.EndsWith(StrokeRecorder.Extension, StringComparison.OrdinalIgnoreCase) && !StrokeFile.LooksLikeStrokeFile(path)) return false;
+        var list = scene.FindObjectOfType<ReplayListPanel>(includeInactive: true);
+        return Watch(scene, path, reason =>
+        {
+            if (list == null) return;
+            if (!list.opened) list.Open();
+            list.Say(reason);
+        });
+    }
+
     /// <summary>The data folder's replays.</summary>
     public static string ReplaysFolder => Path.Combine(Application.persistentDataPath ?? "", StrokeRecorder.Folder);
 
@@ -277,6 +293,22 @@ sealed class TheatreLook : Component
             case "fast":
                 t.SeekTo(t.length * 2 / 5);
                 t.SetSpeed(4f);
+                break;
+            case "end":
+                // To the end, then one frame back: the second seek builds the game again, warm, and steps it all.
+                t.SeekTo(t.length);
+                Action? back = null;
+                var scene = gameObject.scene;
+                back = () =>
+                {
+                    if (t.seeking || !t.atEnd) return;
+                    scene.presenting -= back;
+                    t.StepFrames(-1);
+                };
+                scene.presenting += back;
+                break;
+            case "clip":
+                t.StartClip(t.length / 2);
                 break;
             case "free":
                 t.SeekTo(t.length / 2);
