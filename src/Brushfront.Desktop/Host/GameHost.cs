@@ -78,7 +78,12 @@ public sealed class GameHost
             Log.Warning("--seed " + options.seed + " ignored: the recording " + options.replay + " was made with seed " + seed + ".");
         Rand.Seed(seed);
         // A battle replay plays on a copy of the recorded saves: the player's own progress is never touched.
-        if (strokes != null) Game.Army.StrokeReplay.PrepareSaves(strokes);
+        if (strokes != null)
+        {
+            Game.Army.StrokeReplay.PrepareSaves(strokes);
+            // Nor the player's analytics: the battle watched again is no stage started or finished.
+            Game.Services.GameServices.analytics = new Game.Services.MemoryAnalyticsService();
+        }
         Log.Info("Random seed " + seed + (playback != null ? " (from the recording " + options.replay + ")" : "") + "; --seed " + seed + " replays it.");
 
         // A headless run must repeat exactly for a seed and a frame count: nothing it waits for may depend on

@@ -40,7 +40,7 @@ public class ReplayTheatreTests
         return StrokeFile.Parse(recorded!.ToText(), "boss.strokes");
     }
 
-    static readonly Lazy<StrokeFile> Boss = new(BossBattleRecorded);
+    internal static readonly Lazy<StrokeFile> Boss = new(BossBattleRecorded);
 
     /// <summary>A game with the theatre open on <paramref name="file"/>, the game scene built again at each seek backwards.</summary>
     sealed class Watching : IDisposable
@@ -219,5 +219,61 @@ public class ReplayShelfTests
             Assert.Empty(ReplayShelf.List(Path.Combine(dir, "missing")));
         }
         finally { Directory.Delete(dir, true); }
+    }
+}
+
+public class ReplayScreensTests
+{
+    [Fact]
+    public void The_home_screens_list_opens_a_kept_battle_and_a_damaged_file_dropped_is_named_and_changes_nothing()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "bf-screens-" + Guid.NewGuid().ToString("N"));
+        string replays = Path.Combine(dir, StrokeRecorder.Folder);
+        Directory.CreateDirectory(replays);
+        string good = Path.Combine(replays, "battle-good.strokes"), bad = Path.Combine(replays, "battle-bad.strokes");
+        File.WriteAllText(good, ReplayTheatreTests.Boss.Value.ToText());
+        File.WriteAllText(bad, "brushfront-strokes 2\nseed 7\n");
+        File.SetLastWriteTimeUtc(bad, File.GetLastWriteTimeUtc(good).AddMinutes(1));
+        string savedData = Application.persistentDataPath;
+        try
+        {
+            using var game = new GameScene(seed: 3, totalStageDone: 2, save: () => Prefs.SetInt("FirstStart", 1));
+            Application.persistentDataPath = dir;
+            game.Register().Load();
+            game.host.RunUntil(() => StageManager.HasInstance && StageManager.Instance.onMenu && HomePanel.Instance.opened, 30 * 60);
+            var list = game.Get<ReplayListPanel>();
+            var entry = game.host.scene.FindObjectsOfType<Engine.UI.Button>(includeInactive: true).First(b => b.gameObject.name == "ReplaysButton");
+            entry.onClick.Invoke();
+            Assert.True(list.opened);
+            Assert.Equal(2, list.count);
+            Assert.Contains("is damaged", list.RowText(0));
+            Assert.Contains("battle-bad.strokes", list.RowText(0));
+            list.Pick(0);     // a damaged row opens nothing
+            Assert.Null(game.host.scene.FindObjectOfType<ReplayTheatre>());
+
+            var store = Prefs.store;
+            Assert.False(PanelsScene.Dropped(game.host.scene, bad));
+            Assert.Null(game.host.scene.FindObjectOfType<ReplayTheatre>());
+            Assert.Same(store, Prefs.store);
+            Assert.False(PanelsScene.Dropped(game.host.scene, Path.Combine(dir, "notes.txt")));
+
+            list.Pick(1);
+            var theatre = game.host.scene.FindObjectOfType<ReplayTheatre>();
+            Assert.NotNull(theatre);
+            Assert.False(list.opened);
+            // The host's next frame builds the game for the battle; the theatre's controls come with it.
+            theatre!.Advance(dt => game.host.Step(dt), static () => true);
+            Assert.Equal(0, theatre.frame);
+            Assert.NotNull(game.host.scene.FindObjectOfType<TheatrePanel>());
+            theatre.Close();
+            theatre.Advance(dt => game.host.Step(dt), static () => true);
+            Assert.Same(store, Prefs.store);
+            Assert.Null(game.host.scene.FindObjectOfType<TheatrePanel>());
+        }
+        finally
+        {
+            Application.persistentDataPath = savedData;
+            Directory.Delete(dir, true);
+        }
     }
 }
