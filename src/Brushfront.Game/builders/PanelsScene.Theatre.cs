@@ -33,7 +33,7 @@ public static partial class PanelsScene
         // The result screen's "watch again": the battle just kept.
         if (menuCanvas.Find("EndingPanel") is { } ending)
         {
-            var again = PressButton(ending, "WatchAgainButton", Theme.colors.buttonMuted, TopRight, new Vector2(-200, -330), new Vector2(330, 110), () =>
+            var again = PressButton(ending, "WatchAgainButton", Theme.colors.buttonMuted, TopRight, new Vector2(-180, -120), new Vector2(320, 100), () =>
             {
                 var theatre = scene.FindObjectOfType<ReplayTheatre>();
                 if (theatre != null && theatre.open) { theatre.SeekTo(0); theatre.paused = false; return; }
