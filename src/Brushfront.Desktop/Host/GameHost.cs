@@ -191,6 +191,9 @@ public sealed class GameHost
         Engine.Screen.height = Raylib.GetScreenHeight();
         backend = new RaylibBackend(options.smooth);
         scene.renderBackend = backend;
+        // The kept battles' thumbnails need a window to be taken from.
+        thumbnails = new ReplayThumbnails();
+        options.game = options.game with { thumbnails = thumbnails };
         GameWiring.OpenAudio();
         return null;
     }
@@ -232,7 +235,11 @@ public sealed class GameHost
                 break;
             }
             if (backend != null) TakeDroppedFiles();
-            if (!TheatreFrame(dt)) scene.Step(dt);
+            if (!TheatreFrame(dt))
+            {
+                scene.Step(dt);
+                thumbnails?.FrameDrawn();
+            }
             frame++;
             // The frame's own input, where a quick tap is kept (raylib's key states can miss it).
             if (!options.headless && Input.GetKeyDown(KeyCode.F11)) ToggleFullScreen();
@@ -268,6 +275,7 @@ public sealed class GameHost
             if (!Game.Builders.PanelsScene.Dropped(scene, p)) Log.Warning("The file dropped onto the window, " + p + ", is not a file the game opens.");
     }
 
+    ReplayThumbnails? thumbnails;
     TheatreShare? share;
     Game.Army.ReplayTheatre? theatreSeen;
     bool clipTaking;

@@ -41,11 +41,28 @@ public sealed class ReplayEntry
 }
 
 /// <summary>
+/// The list's thumbnails, which the host makes (the game draws no pictures itself): a picture of the battle taken at
+/// its height, written beside its stroke file once the battle is kept, and read back for the list.
+/// </summary>
+public interface IReplayThumbnails
+{
+    /// <summary>Takes the next frame shown as the battle's thumbnail (the last taken is the one kept).</summary>
+    void Take();
+    /// <summary>Writes the thumbnail taken beside the stroke file <paramref name="strokePath"/>.</summary>
+    void Write(string strokePath);
+    /// <summary>The thumbnail kept beside a stroke file, or null.</summary>
+    Engine.UI.Sprite? Load(string strokePath);
+}
+
+/// <summary>
 /// The replays folder as the theatre lists it: the newest battles first, each read and checked as a replay would
 /// read it, so that a damaged or foreign file shows as damaged with its reason and never stops the list.
 /// </summary>
 public static class ReplayShelf
 {
+    /// <summary>The thumbnail's file beside a stroke file.</summary>
+    public static string ThumbnailOf(string strokePath) => Path.ChangeExtension(strokePath, ".png");
+
     /// <summary>Battles the list shows.</summary>
     public const int Shown = 20;
 

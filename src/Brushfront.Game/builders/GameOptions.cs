@@ -30,6 +30,8 @@ public sealed record GameOptions
     public string? smokeBattle { get; init; }
     /// <summary>The boss fight started from the menu (GiantBoss, Shadow, Unicorn, Spider, Golem, GiantBossNew), or null.</summary>
     public string? smokeBoss { get; init; }
+    /// <summary>The host's thumbnails of the kept battles (none headless).</summary>
+    public Army.IReplayThumbnails? thumbnails { get; init; }
     /// <summary>A stroke file opened in the replay theatre as the game starts, or null.</summary>
     public string? watch { get; init; }
     /// <summary>The theatre staged for a look: "list" (the kept battles), "fast" (4× with the chart), "free" (the free camera), or null.</summary>

@@ -65,7 +65,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Root<TimeManager>(scene, "TimeManager");
         Root<OnGameLoad>(scene, "OnGameLoad");
         // Before the stage manager: it hears the end of each battle before the soldiers do.
-        Root<StrokeRecorder>(scene, "BattleRecords");
+        var recorder = Root<StrokeRecorder>(scene, "BattleRecords");
         var stageManager = Root<StageManager>(scene, "StageManager");
         stageManager.worldsStagesData = content.worldsStagesData;
         stageManager.specialBossStagesData = content.specialBossStagesData;
@@ -177,7 +177,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
             stageManager = stageManager, upgrades = upgrades, units = units, playerIdentity = player.identity, playerInk = player.ink, unitSelection = unitSelection,
             worldIconColors = WorldIconColors(stageManager.worldsStagesData, content.files.environments),
         });
-        PanelsScene.BuildTheatre(scene, canvas.transform, options);
+        PanelsScene.BuildTheatre(scene, canvas.transform, options, recorder, [player.spawning, opponent.spawning]);
         // ---- the road-side bonus shop: its decor, panel, coin bursts and the timed bonus button ----
         ShopScene.Build(scene, stageManager, upgrades.inkData, units, dataDir);
         BonusShopDemo.AddIfAsked(scene, options.demo);

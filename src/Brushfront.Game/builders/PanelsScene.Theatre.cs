@@ -21,9 +21,16 @@ public static partial class PanelsScene
     const int ChartColumns = 72, StrokeMarks = 96;
 
     /// <summary>The theatre's pieces in a game scene: the list and its buttons; the controls when a battle is being watched.</summary>
-    public static void BuildTheatre(Scene scene, Transform menuCanvas, GameOptions options)
+    public static void BuildTheatre(Scene scene, Transform menuCanvas, GameOptions options, StrokeRecorder recorder, SpawningSystem[] sides)
     {
-        var list = BuildReplayList(scene, menuCanvas);
+        var list = BuildReplayList(scene, menuCanvas, options.thumbnails);
+        // Each battle kept gets its thumbnail, taken at its height (not while one is being watched: nothing is kept then).
+        if (options.thumbnails is { } thumbs)
+        {
+            var kept = recorder;
+            kept.heightReached = thumbs.Take;
+            kept.battleRecorded += _ => { if (kept.writeFiles && kept.lastPath != null) thumbs.Write(kept.lastPath); };
+        }
         // The home screen's entry, under the sign-in and skins buttons.
         if (menuCanvas.Find("HomePanel") is { } home)
         {
@@ -37,8 +44,7 @@ public static partial class PanelsScene
             {
                 var theatre = scene.FindObjectOfType<ReplayTheatre>();
                 if (theatre != null && theatre.open) { theatre.SeekTo(0); theatre.paused = false; return; }
-                var recorder = scene.FindObjectOfType<StrokeRecorder>();
-                if (recorder?.lastPath is { } path) Watch(scene, path, list.Say);
+                if (recorder.lastPath is { } path) Watch(scene, path, list.Say);
             }, Theme.radii.pill);
             Label(again.transform, "Label", "theatre.watchAgain", Theme.fontSizes.caption, Theme.colors.text, Center, Vector2.Zero, new Vector2(310, 96));
         }
@@ -47,7 +53,7 @@ public static partial class PanelsScene
         if (options.watch != null || options.watchLook != null) look = scene.FindObjectOfType<TheatreLook>() ?? TheatreLook.Create(scene, options);
         if (watched != null && watched.open)
         {
-            var panel = BuildTheatreControls(scene, watched);
+            var panel = BuildTheatreControls(scene, watched, sides);
             look?.Controls(panel);
         }
         else look?.Home(scene, list);
@@ -91,14 +97,14 @@ public static partial class PanelsScene
         return true;
     }
 
-    static ReplayListPanel BuildReplayList(Scene scene, Transform menuCanvas)
+    static ReplayListPanel BuildReplayList(Scene scene, Transform menuCanvas, IReplayThumbnails? thumbnails)
     {
         var theme = Theme;
-        var root = PanelRoot(menuCanvas, "ReplayListPanel", out var canvas, out _, out _);
+        // A canvas of its own, over the home screen's corner buttons (which have theirs).
+        var own = UiFactory.CreateCanvas(scene, "ReplayListCanvas", TheatreSortingOrder - 1);
+        var root = PanelRoot(own.transform, "ReplayListPanel", out var canvas, out _, out _);
         var panel = root.AddComponent<ReplayListPanel>();
         panel.canvas = canvas;
-        // Over the home screen's corner buttons, which have canvases of their own.
-        canvas.sortingOrder = TheatreSortingOrder - 1;
         var back = Rounded(root.transform, "Back", Center, Vector2.Zero, Vector2.Zero, theme.colors.overlay, 0, hit: true);
         back.rectTransform.Stretch();
         var sheet = Rounded(root.transform, "Sheet", Center, Vector2.Zero, Vector2.Zero, theme.colors.panel, theme.radii.panel, hit: true);
@@ -142,13 +148,14 @@ public static partial class PanelsScene
         panel.defeatColor = theme.colors.defeat;
         panel.damagedColor = theme.colors.danger;
         panel.read = () => ReplayShelf.List(ReplaysFolder);
+        if (thumbnails != null) panel.thumbnail = thumbnails.Load;
         panel.watch = e => Watch(scene, e.path, panel.Say);
         canvas.enabled = false;
         root.SetActive(true);
         return panel;
     }
 
-    static TheatrePanel BuildTheatreControls(Scene scene, ReplayTheatre theatre)
+    static TheatrePanel BuildTheatreControls(Scene scene, ReplayTheatre theatre, SpawningSystem[] sides)
     {
         var theme = Theme;
         var canvas = UiFactory.CreateCanvas(scene, "TheatreCanvas", TheatreSortingOrder);
@@ -160,7 +167,7 @@ public static partial class PanelsScene
         var panel = go.AddComponent<TheatrePanel>();
         panel.theatre = theatre;
         panel.cam = go.AddComponent<TheatreCamera>();
-        panel.sides = scene.FindObjectsOfType<SpawningSystem>(includeInactive: true);
+        panel.sides = sides;
         var t = go.transform;
 
         // The field behind every control: dragged, it turns the free camera; clicked, it picks a soldier.

@@ -23,6 +23,8 @@ public sealed class ReplayListPanel : Component
     /// <summary>Opens a checked battle in the theatre.</summary>
     public Action<ReplayEntry> watch = static _ => { };
     public Color victoryColor, defeatColor, damagedColor, rowColor;
+    /// <summary>The thumbnail kept beside a stroke file (the host's), or null.</summary>
+    public Func<string, Sprite?> thumbnail = static _ => null;
 
     List<ReplayEntry> entries = new();
 
@@ -56,13 +58,17 @@ public sealed class ReplayListPanel : Component
             if (e.damaged)
             {
                 rows[i].text = Texts.Get("theatre.damaged") + " · " + System.IO.Path.GetFileName(e.path) + "\n" + Reason(e);
+                thumbs[i].sprite = null;
                 thumbs[i].color = damagedColor;
             }
             else
             {
                 rows[i].text = Texts.Format("stage.number", e.stage) + " · " + (e.victory ? Texts.Get("theatre.victory") : Texts.Get("theatre.defeat")) +
                                " · " + e.lengthText + "\n" + e.dateText;
-                thumbs[i].color = e.victory ? victoryColor : defeatColor;
+                var picture = thumbnail(e.path);
+                thumbs[i].sprite = picture;
+                // Without a picture the swatch says the outcome; with one, a white tint shows it as taken.
+                thumbs[i].color = picture != null ? Color.White : e.victory ? victoryColor : defeatColor;
             }
         }
     }
