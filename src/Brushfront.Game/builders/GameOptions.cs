@@ -8,6 +8,7 @@ namespace Brushfront.Game.Builders;
 public sealed record GameOptions
 {
     /// <summary>A scene as a player gets it: no debug mode, no demo.</summary>
+    [Brushfront.Engine.ProcessWide("a record of options that is never changed: a host hands in a copy of its own")]
     public static readonly GameOptions Plain = new();
 
     /// <summary>The testers' build: the console's button, F1, the wipe and the console's overrides.</summary>
