@@ -69,7 +69,13 @@ public sealed unsafe class TheatreShare
             }
             gif.Metadata.GetGifMetadata().RepeatCount = 0;
             string temp = path + ".tmp";
-            using (var f = File.Create(temp)) gif.SaveAsGif(f, new GifEncoder { ColorTableMode = GifColorTableMode.Global });
+            using (var f = File.Create(temp)) gif.SaveAsGif(f, new GifEncoder
+            {
+                // One palette for the clip and no dithering: flat-shaded frames compress far better without the noise.
+                ColorTableMode = GifColorTableMode.Global,
+                Quantizer = new SixLabors.ImageSharp.Processing.Processors.Quantization.WuQuantizer(
+                    new SixLabors.ImageSharp.Processing.Processors.Quantization.QuantizerOptions { Dither = null }),
+            });
             File.Move(temp, path);
             long bytes = new FileInfo(path).Length;
             string done = "Clip of " + frames.Count + " frames written to " + path + " (" + (bytes / 1024).ToString(CultureInfo.InvariantCulture) + " KB in " +
