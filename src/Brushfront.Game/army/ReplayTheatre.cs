@@ -1,5 +1,6 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
+using Brushfront.Game.Data;
 using Brushfront.Game.Services;
 
 namespace Brushfront.Game.Army;
@@ -215,6 +216,8 @@ public sealed class ReplayTheatre : Component
         restartPending = false;
         DropReplay();
         StrokeReplay.PrepareSaves(file);
+        // The battle's saves are the recording's, the screens' language the player's own.
+        Prefs.SetString(Texts.PrefsKey, ownSaves.GetString(Texts.PrefsKey, "zh"));
         replay = StrokeReplay.Create(gameObject.scene, file, path);
         speedCarry = 0;
         reloadGame();

@@ -255,9 +255,16 @@ public static partial class PanelsScene
             panel.strokeMarks[i] = mark;
         }
         var legend = Label(d, "Legend", "theatre.legend", theme.fontSizes.caption - 10, theme.colors.defeat, Bottom, new Vector2(0, 80), new Vector2(1040, 40));
-        legend.wrap = false;
         var keys = Label(d, "Keys", "theatre.keys", theme.fontSizes.caption - 10, theme.colors.text, Bottom, new Vector2(0, 32), new Vector2(1040, 40));
-        keys.wrap = false;
+        // Across the whole deck: a wide window gives the shortcuts room to be read.
+        foreach (var line in new[] { legend, keys })
+        {
+            line.wrap = false;
+            var lrt = line.rectTransform;
+            lrt.anchorMin = new Vector2(0, 0);
+            lrt.anchorMax = new Vector2(1, 0);
+            lrt.sizeDelta = new Vector2(-40, 40);
+        }
         go.SetActive(true);
         return panel;
     }

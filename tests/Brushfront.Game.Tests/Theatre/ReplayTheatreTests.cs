@@ -150,6 +150,7 @@ public class ReplayTheatreTests
                 Prefs.store = store;
                 Prefs.SetInt("TotalStageDone", 2);
                 Prefs.SetFloat(Game.Economy.BankData.MoneyKey, 500);
+                Prefs.SetString(Game.Data.Texts.PrefsKey, "en");
                 Prefs.Save();
                 GameServices.analytics = analytics;
             });
@@ -160,6 +161,8 @@ public class ReplayTheatreTests
             w.Frames(1);
             Assert.True(w.theatre.atEnd);
             Assert.NotSame(store, Prefs.store);
+            // The battle's saves, the player's language.
+            Assert.Equal(Game.Data.Language.English, Game.Data.Texts.current);
             w.theatre.CloseNow();
             Assert.Same(store, Prefs.store);
             Assert.Same(analytics, GameServices.analytics);
