@@ -254,8 +254,8 @@ public static partial class PanelsScene
             mark.enabled = false;
             panel.strokeMarks[i] = mark;
         }
-        var legend = Label(d, "Legend", "theatre.legend", theme.fontSizes.caption - 10, theme.colors.defeat, Bottom, new Vector2(0, 80), new Vector2(1040, 40));
-        var keys = Label(d, "Keys", "theatre.keys", theme.fontSizes.caption - 10, theme.colors.text, Bottom, new Vector2(0, 32), new Vector2(1040, 40));
+        var legend = Label(d, "Legend", "theatre.legend", theme.fontSizes.caption - 4, theme.colors.defeat, Bottom, new Vector2(0, 80), new Vector2(1040, 40));
+        var keys = Label(d, "Keys", "theatre.keys", theme.fontSizes.caption - 4, theme.colors.text, Bottom, new Vector2(0, 32), new Vector2(1040, 40));
         // Across the whole deck: a wide window gives the shortcuts room to be read.
         foreach (var line in new[] { legend, keys })
         {
