@@ -79,7 +79,12 @@ public sealed class GameHost
             Log.Warning("--seed " + options.seed + " ignored: the recording " + options.replay + " was made with seed " + seed + ".");
         Rand.Seed(seed);
         // A battle replay plays on a copy of the recorded saves: the player's own progress is never touched.
-        if (strokes != null) Game.Army.StrokeReplay.PrepareSaves(strokes);
+        if (strokes != null)
+        {
+            Game.Army.StrokeReplay.PrepareSaves(strokes);
+            // Nor the player's analytics: the battle watched again is no stage started or finished.
+            Game.Services.GameServices.analytics = new Game.Services.MemoryAnalyticsService();
+        }
         Log.Info("Random seed " + seed + (playback != null ? " (from the recording " + options.replay + ")" : "") + "; --seed " + seed + " replays it.");
 
         // A headless run must repeat exactly for a seed and a frame count: nothing it waits for may depend on
@@ -189,6 +194,9 @@ public sealed class GameHost
         Engine.Screen.height = Raylib.GetScreenHeight();
         backend = new RaylibBackend(options.smooth);
         scene.renderBackend = backend;
+        // The kept battles' thumbnails need a window to be taken from.
+        thumbnails = new ReplayThumbnails();
+        options.game = options.game with { thumbnails = thumbnails };
         GameWiring.OpenAudio();
         return null;
     }
@@ -234,7 +242,11 @@ public sealed class GameHost
                 if (!strokeReplay.matched) Engine.Application.Quit(1);
                 break;
             }
-            scene.Step(dt);
+            if (!TheatreFrame(dt))
+            {
+                scene.Step(dt);
+                thumbnails?.FrameDrawn();
+            }
             frame++;
             // The frame's own input, where a quick tap is kept (raylib's key states can miss it).
             if (!options.headless && Game.Data.PlayerComfort.Pressed(Game.Data.BoundAction.FullScreen)) window.ToggleFullScreen();
@@ -250,6 +262,65 @@ public sealed class GameHost
         }
         if (options.headless && options.screenshot != null)
             Log.Warning("No screenshot in a headless run: there is no window to capture (" + options.screenshot + ").");
+    }
+
+    ReplayThumbnails? thumbnails;
+    TheatreShare? share;
+    Game.Army.ReplayTheatre? theatreSeen;
+    bool clipTaking;
+    long seekStart;
+
+    /// <summary>
+    /// A battle being watched: the frames the theatre asks for, stepped without drawing (a seek all at once, up to a
+    /// quarter of a second a frame), then the scene shown as it stands; the picture and the clip taken from what is
+    /// shown. False when no battle is being watched.
+    /// </summary>
+    bool TheatreFrame(float dt)
+    {
+        var theatre = scene.FindObjectOfType<Game.Army.ReplayTheatre>();
+        if (theatre == null || !theatre.IsAlive) return false;
+        if (theatre != theatreSeen)
+        {
+            theatreSeen = theatre;
+            share ??= new TheatreShare(Engine.Application.persistentDataPath!);
+        }
+        bool wasSeeking = theatre.seeking;
+        if (wasSeeking && seekStart == 0) seekStart = Stopwatch.GetTimestamp();
+        long budget = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 4;
+        var drawing = scene.renderBackend;
+        scene.renderBackend = null;
+        try { theatre.Advance(scene.Step, () => Stopwatch.GetTimestamp() < budget); }
+        finally { scene.renderBackend = drawing; }
+        if (seekStart != 0 && !theatre.seeking)
+        {
+            Log.Info("Sought to frame " + theatre.frame + " of " + theatre.length + " in " + Stopwatch.GetElapsedTime(seekStart).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms.");
+            seekStart = 0;
+        }
+        if (!theatre.open) return true;
+        if (backend != null)
+        {
+            if (theatre.pictureWanted)
+            {
+                theatre.pictureWanted = false;
+                try
+                {
+                    string path = share!.PicturePath(theatre.path, theatre.frame);
+                    backend.screenshotPath = path;
+                    theatre.shared = Game.Data.Texts.Format("theatre.saved", path);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { theatre.shared = ex.Message; }
+            }
+            clipTaking = theatre.capturing && !theatre.clipComplete;
+            backend.frameDrawn = clipTaking ? share!.TakeFrame : null;
+        }
+        scene.Present(dt);
+        if (backend != null) backend.frameDrawn = null;
+        if (theatre.clipComplete)
+        {
+            string written = backend != null ? share!.WriteClip(theatre.path, theatre.frame) : "no window: no clip";
+            theatre.ClipWritten(Game.Data.Texts.Format("theatre.saved", written));
+        }
+        return true;
     }
 
     // The window minimised is the app in the background: the game pauses and its saves are flushed.

@@ -122,6 +122,8 @@ public sealed class HostOptions
             banner = env("BRUSHFRONT_BANNER") == "1",
             smokeBattle = env("BRUSHFRONT_SMOKE_BATTLE"),
             smokeBoss = env("BRUSHFRONT_SMOKE_BOSS"),
+            watch = env("BRUSHFRONT_WATCH"),
+            watchLook = env("BRUSHFRONT_WATCH_LOOK"),
         };
         lookStage = int.TryParse(env("BRUSHFRONT_LOOK_STAGE"), out int stage) ? stage : 1;
         lookComfort = env("BRUSHFRONT_LOOK_COMFORT") ?? "";

@@ -18,6 +18,8 @@ public sealed class RaylibBackend : IRenderBackend
 
     /// <summary>When set, the frame just drawn is written to this PNG file.</summary>
     public string? screenshotPath;
+    /// <summary>Hears every frame once drawn (the theatre's clip takes it).</summary>
+    public Action? frameDrawn;
 
     /// <param name="smooth">The world's edge smoothing forced on or off; null: as the display needs.</param>
     public RaylibBackend(bool? smooth = null)
@@ -54,6 +56,7 @@ public sealed class RaylibBackend : IRenderBackend
             Screenshot.Write(screenshotPath);
             screenshotPath = null;
         }
+        frameDrawn?.Invoke();
     }
 
     static void DrawOverlay()

@@ -37,6 +37,9 @@ public sealed class StrokeRecorder : Component
     public Action<StrokeFile>? battleRecorded;
     /// <summary>Hears every fixed step of a battle once its sync hash is taken (a replay compares it with its file).</summary>
     public Action? stepHashed;
+    /// <summary>Hears the battle at a new height (the most fighters on the field so far, looked at every second): the list's thumbnail is taken there.</summary>
+    public Action? heightReached;
+    int height;
     /// <summary>The battle's rule state, hashed at every fixed step.</summary>
     public readonly BattleSyncHash hash = new();
 
@@ -122,6 +125,7 @@ public sealed class StrokeRecorder : Component
         fixedSteps = 0;
         startFixedTicks = Time.fixedTimeTicks;
         hash.Begin(sm, sides, Side(true), Side(false));
+        height = 0;
         recording = true;
     }
 
@@ -151,6 +155,12 @@ public sealed class StrokeRecorder : Component
             for (int i = 0; i < hash.parts.Length; i++) track.parts.Add((uint)hash.parts[i]);
             for (int g = 0; g < 3; g++) track.counts.Add(hash.counts[g]);
             track.digests.AddRange(hash.digests);
+            int fighters = hash.counts[0] + hash.counts[1] + hash.counts[2];
+            if (fighters > height)
+            {
+                height = fighters;
+                heightReached?.Invoke();
+            }
         }
         stepHashed?.Invoke();
     }
@@ -265,7 +275,12 @@ public sealed class StrokeRecorder : Component
         });
         for (int i = 0; i < files.Length - keep; i++)
         {
-            try { File.Delete(files[i]); }
+            try
+            {
+                File.Delete(files[i]);
+                // Its thumbnail goes with it.
+                File.Delete(ReplayShelf.ThumbnailOf(files[i]));
+            }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warning("An old replay could not be removed: " + ex.Message); }
         }
     }

@@ -41,6 +41,10 @@ public sealed class StrokeReplay : Component
     public StrokeFile? replayed => startFrame >= 0 ? recorder?.current : null;
     /// <summary>What differs, as the log says it (empty while the replay agrees with its recording).</summary>
     public string difference { get; private set; } = "";
+    /// <summary>Frames since the battle was set up (its set-up frame is 0), or -1 before it is.</summary>
+    public int battleFrame => startFrame >= 0 ? Now : -1;
+    /// <summary>The game scene's stroke recorder the battle runs through (null until the game scene's first frame).</summary>
+    public StrokeRecorder? battleRecorder => recorder;
 
     StageManager? sm;
     StrokeRecorder? recorder;

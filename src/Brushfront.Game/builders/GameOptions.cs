@@ -8,6 +8,7 @@ namespace Brushfront.Game.Builders;
 public sealed record GameOptions
 {
     /// <summary>A scene as a player gets it: no debug mode, no demo.</summary>
+    [Brushfront.Engine.ProcessWide("a record of options that is never changed: a host hands in a copy of its own")]
     public static readonly GameOptions Plain = new();
 
     /// <summary>The testers' build: the console's button, F1, the wipe and the console's overrides.</summary>
@@ -32,4 +33,10 @@ public sealed record GameOptions
     public string? smokeBattle { get; init; }
     /// <summary>The boss fight started from the menu (GiantBoss, Shadow, Unicorn, Spider, Golem, GiantBossNew), or null.</summary>
     public string? smokeBoss { get; init; }
+    /// <summary>The host's thumbnails of the kept battles (none headless).</summary>
+    public Army.IReplayThumbnails? thumbnails { get; init; }
+    /// <summary>A stroke file opened in the replay theatre as the game starts, or null.</summary>
+    public string? watch { get; init; }
+    /// <summary>The theatre staged for a look: "list" (the kept battles), "fast" (4× with the chart), "free" (the free camera), or null.</summary>
+    public string? watchLook { get; init; }
 }

@@ -184,6 +184,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
             stageManager = stageManager, upgrades = upgrades, units = units, playerIdentity = player.identity, playerInk = player.ink, unitSelection = unitSelection,
             worldIconColors = WorldIconColors(stageManager.worldsStagesData, content.files.environments),
         });
+        PanelsScene.BuildTheatre(scene, canvas.transform, options, recorder, [player.spawning, opponent.spawning]);
         // ---- the road-side bonus shop: its decor, panel, coin bursts and the timed bonus button ----
         ShopScene.Build(scene, stageManager, upgrades.inkData, units, dataDir);
         BonusShopDemo.AddIfAsked(scene, options.demo, map.king);
@@ -198,6 +199,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
             rig = new EditorScene.CameraFollowerRig(rig.cam, rig), opponentZone = opponent.drawing.normalLevelDrawZone!.transform,
             hidden = [canvas, hud.gameObject], console = options.debugMode ? consolePanel : null,
         }, options.editor, options.demo);
+        // A battle's stroke file dropped onto the window opens in the theatre (a layouts file in the editor, above).
+        var drops = scene.FindObjectOfType<DroppedFiles>(includeInactive: true) ?? new GameObject("DroppedFiles", scene).AddComponent<DroppedFiles>();
+        drops.strokeFile = path => PanelsScene.Dropped(scene, path);
         PanelsScene.UseBulletLayer(EffectsScene.BulletLayer(scene, dataDir));
         EffectsScene.Services(scene, dataDir);
         EffectsScene.LoaderFade(scene);

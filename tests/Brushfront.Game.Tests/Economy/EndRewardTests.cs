@@ -80,6 +80,8 @@ public class EndRewardTests
     [Fact]
     public void A_video_adds_its_share_of_the_requirement_times_the_factor()
     {
+        // The unit's progress is saved: a host of its own gives it a fresh store, whatever test ran before.
+        using var host = Brushfront.Engine.Testing.TestHost.Create();
         var unit = new Unit { name = "Archer", unlockPercentage = 200 };
         unit.CurrentPercentage = 10;
         Assert.Equal(10f, UnlockProgress.GainFromVideo(unit, factor: 2f, sharePercent: 15));
