@@ -57,7 +57,7 @@ public sealed class HostOptions
         Brushfront — draw your army, break their throne.
 
         Usage: Brushfront [options]
-          --help               show this help and exit
+          --help, -h           show this help and exit
           --data-dir DIR       keep saves, logs and crash reports in DIR
                                (default: $BRUSHFRONT_DATA_DIR, else the per-user data folder)
           --seed N             seed the random generator (replays a battle)
