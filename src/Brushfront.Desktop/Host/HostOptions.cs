@@ -240,9 +240,9 @@ public sealed class HostOptions
     static void Check(HostOptions o, HashSet<string> given)
     {
         if (o.record != null && o.replay != null) throw new ArgumentException("Options --record and --replay cannot be used together.");
-        if (o.autoplay > 0 && o.replay != null) throw new ArgumentException("Options --autoplay and --replay cannot be used together.");
         if (o.simulate && (o.autoplay > 0 || o.replay != null || o.record != null))
             throw new ArgumentException("Option --simulate plays campaigns of its own: leave out --autoplay, --record and --replay.");
+        if (o.autoplay > 0 && o.replay != null) throw new ArgumentException("Options --autoplay and --replay cannot be used together.");
         if (o.simMerge != null)
         {
             if (o.simulate || o.simShard != null) throw new ArgumentException("Option --merge joins shards already played: leave out --simulate and --shard.");
