@@ -90,4 +90,91 @@ public class HostOptionsTests
         Assert.Equal((1024, 600), WindowFit.Opening(99999, 600));
         Assert.Equal((540, 960), WindowFit.Opening(540, 960));
     }
+
+    [Theory]
+    [InlineData("Option --merge joins shards already played: leave out --simulate and --shard.", "--simulate", "--merge", "a")]
+    [InlineData("Option --merge joins shards already played: leave out --simulate and --shard.", "--merge", "a", "--shard", "0/2")]
+    [InlineData("Option --seeds is taken from the shards by --merge: leave it out.", "--merge", "a", "--seeds", "3")]
+    [InlineData("Option --merge writes a report and plays nothing: leave out --autoplay, --record and --replay.", "--merge", "a", "--autoplay", "1")]
+    [InlineData("Option --profiles says how the simulator plays: add --simulate.", "--profiles", "cheapest")]
+    [InlineData("Option --stages says how the simulator plays: add --simulate.", "--stages", "3")]
+    [InlineData("Option --seeds says how the simulator plays: add --simulate.", "--seeds", "3")]
+    [InlineData("Option --workers says how the simulator plays: add --simulate.", "--headless", "--workers", "2")]
+    [InlineData("Option --shard plays a share of a simulation: add --simulate.", "--shard", "0/3")]
+    [InlineData("Option --shard needs I/N, share I (counted from 0) of N shares, such as 0/10 to 9/10, not \"3/3\".", "--simulate", "--shard", "3/3")]
+    [InlineData("Option --out names the simulator's report folder: add --simulate or --merge.", "--out", "report")]
+    [InlineData("Option --simulate plays campaigns of its own: leave out --autoplay, --record and --replay.", "--simulate", "--replay", "x.rec")]
+    [InlineData("Options --record and --replay cannot be used together.", "--record", "a", "--replay", "b")]
+    [InlineData("Options --autoplay and --replay cannot be used together.", "--autoplay", "2", "--replay", "b")]
+    public void Options_that_contradict_each_other_or_that_nothing_reads_are_refused(string message, params string[] args)
+    {
+        var ex = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+        Assert.Equal(message, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("--simulate", "--profiles", "cheapest", "--stages", "3", "--seeds", "2", "--workers", "4", "--shard", "1/2", "--out", "r")]
+    [InlineData("--merge", "a", "b", "--out", "r")]
+    // The worker the simulator starts is given its stages and report folder.
+    [InlineData("--sim-worker", "-", "--stages", "3", "--out", "r", "--sim-data", "d")]
+    public void The_simulators_options_are_taken_with_simulate_merge_or_a_worker(params string[] args)
+    {
+        var o = HostOptions.Parse(args);
+        Assert.Equal("r", o.simOut);
+    }
+
+    // Each switch's default and its documented values, and the same words for on and off everywhere.
+    [Theory]
+    [InlineData("BRUSHFRONT_BANNER", null, "False")]
+    [InlineData("BRUSHFRONT_BANNER", "1", "True")]
+    [InlineData("BRUSHFRONT_BANNER", "0", "False")]
+    [InlineData("BRUSHFRONT_BANNER", " yes ", "True")]
+    [InlineData("BRUSHFRONT_RAW_BUTTONS", null, "True")]
+    [InlineData("BRUSHFRONT_RAW_BUTTONS", "", "True")]
+    [InlineData("BRUSHFRONT_RAW_BUTTONS", "0", "False")]
+    [InlineData("BRUSHFRONT_RAW_BUTTONS", "off", "False")]
+    [InlineData("BRUSHFRONT_RAW_BUTTONS", "1", "True")]
+    [InlineData("BRUSHFRONT_SMOOTH", null, "")]
+    [InlineData("BRUSHFRONT_SMOOTH", " ", "")]
+    [InlineData("BRUSHFRONT_SMOOTH", "1", "True")]
+    [InlineData("BRUSHFRONT_SMOOTH", " 0 ", "False")]
+    [InlineData("BRUSHFRONT_SMOOTH", "FALSE", "False")]
+    [InlineData("BRUSHFRONT_DEBUG", "1", "True")]
+    [InlineData("BRUSHFRONT_DEBUG", "open", "True")]
+    [InlineData("BRUSHFRONT_DEBUG", "No", "False")]
+    public void Every_on_off_switch_reads_its_value_alike(string variable, string? value, string expected)
+    {
+        var o = HostOptions.Parse([]);
+        o.ReadEnvironment(name => name == variable ? value : null);
+        object? read = variable switch
+        {
+            "BRUSHFRONT_BANNER" => o.game.banner,
+            "BRUSHFRONT_RAW_BUTTONS" => o.rawButtons,
+            "BRUSHFRONT_SMOOTH" => o.smooth,
+            _ => o.game.debugMode,
+        };
+        Assert.Equal(expected, read?.ToString() ?? "");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false, "--window", "540x960")]
+    [InlineData(false, "--window", "800x600")]
+    [InlineData(false, "--frames", "10")]
+    public void Only_a_players_run_without_window_keeps_the_saved_window_state(bool keeps, params string[] args)
+    {
+        Assert.Equal(keeps, new WindowState(HostOptions.Parse(args)).keepsSize);
+    }
+
+    [Fact]
+    public void A_command_that_hangs_costs_the_timeout_and_is_ended()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal("false", WindowState.Answer("echo", " false ", TimeSpan.FromSeconds(5)));
+        Assert.Null(WindowState.Answer("no-such-command-here", "", TimeSpan.FromSeconds(1)));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Null(WindowState.Answer("sleep", "30", TimeSpan.FromMilliseconds(200)));
+        // Far below the command's 30 s however busy the machine: it was not waited for.
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "waited " + clock.Elapsed);
+    }
 }

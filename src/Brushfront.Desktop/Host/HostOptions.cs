@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brushfront.Game.Builders;
+using Brushfront.Game.Sim;
 
 namespace Brushfront.Desktop.Host;
 
@@ -14,6 +15,8 @@ public sealed class HostOptions
     public string? screenshot;
     public string scene = "game";
     public int windowWidth = 540, windowHeight = 960;
+    /// <summary>A --window was given (even of the default size): the run leaves the saved window state alone.</summary>
+    public bool windowGiven;
     public string? exportSounds;
     public bool untilGame;
     public bool checkData;
@@ -28,8 +31,8 @@ public sealed class HostOptions
     /// <summary>Seeds per profile (0: the simulator's default).</summary>
     public int simStages = 27, simSeeds, simWorkers;
     public string simOut = "sim-report";
-    /// <summary>--shard I/N as written (the simulator reads it); the shard folders of --merge.</summary>
-    public string? simShard;
+    /// <summary>The share of --shard I/N; the shard folders of --merge.</summary>
+    public SimShard? simShard;
     public List<string>? simMerge;
     /// <summary>A worker process of a simulation: its runs ("profile:seed,…"); the data folder it reads.</summary>
     public string? simWorker, simData;
@@ -40,21 +43,21 @@ public sealed class HostOptions
     public int lookStage = 1;
     /// <summary>The look scenes' comfort settings (BRUSHFRONT_LOOK_COMFORT; empty for none).</summary>
     public string lookComfort = "";
-    /// <summary>The window's edge smoothing forced on or off (BRUSHFRONT_SMOOTH=1 or 0); null: as the display needs.</summary>
+    /// <summary>The window's edge smoothing forced on or off (BRUSHFRONT_SMOOTH=1 or 0); null (unset): as the display needs.</summary>
     public bool? smooth;
     /// <summary>Mouse buttons from X11's raw events where there are any (off with BRUSHFRONT_RAW_BUTTONS=0).</summary>
     public bool rawButtons = true;
     /// <summary>The figures on the gallery's field, as given (BRUSHFRONT_GALLERY_FIGURES; set, it is also a timing run).</summary>
     public string? galleryFigures;
 
-    /// <summary>The environment's switch of debug mode: on for any value but an empty one, "0", "off", "false" or "no".</summary>
+    /// <summary>The environment's switch of debug mode (read as every on/off switch is, see <see cref="Switch"/>).</summary>
     public const string DebugVariable = "BRUSHFRONT_DEBUG";
 
     public const string Usage = """
         Brushfront — draw your army, break their throne.
 
         Usage: Brushfront [options]
-          --help               show this help and exit
+          --help, -h           show this help and exit
           --data-dir DIR       keep saves, logs and crash reports in DIR
                                (default: $BRUSHFRONT_DATA_DIR, else the per-user data folder)
           --seed N             seed the random generator (replays a battle)
@@ -111,7 +114,7 @@ public sealed class HostOptions
         string? debugValue = env(DebugVariable);
         game = new GameOptions
         {
-            debugMode = debug || IsOn(debugValue),
+            debugMode = debug || IsOn(debugValue, unset: false),
             editor = editor,
             openConsoleAtStart = string.Equals(debugValue?.Trim(), "open", StringComparison.OrdinalIgnoreCase),
             panels = env("BRUSHFRONT_PANELS"),
@@ -119,7 +122,7 @@ public sealed class HostOptions
             screenDemo = env("BRUSHFRONT_SCREEN_DEMO"),
             rewards = env("BRUSHFRONT_REWARDS"),
             effects = env("BRUSHFRONT_EFFECTS_DEMO"),
-            banner = env("BRUSHFRONT_BANNER") == "1",
+            banner = IsOn(env("BRUSHFRONT_BANNER"), unset: false),
             smokeBattle = env("BRUSHFRONT_SMOKE_BATTLE"),
             smokeBoss = env("BRUSHFRONT_SMOKE_BOSS"),
             watch = env("BRUSHFRONT_WATCH"),
@@ -127,21 +130,30 @@ public sealed class HostOptions
         };
         lookStage = int.TryParse(env("BRUSHFRONT_LOOK_STAGE"), out int stage) ? stage : 1;
         lookComfort = env("BRUSHFRONT_LOOK_COMFORT") ?? "";
-        smooth = env("BRUSHFRONT_SMOOTH")?.Trim() switch { "1" => true, "0" => false, _ => null };
-        rawButtons = env("BRUSHFRONT_RAW_BUTTONS") != "0";
+        smooth = Switch(env("BRUSHFRONT_SMOOTH"));
+        rawButtons = IsOn(env("BRUSHFRONT_RAW_BUTTONS"), unset: true);
         galleryFigures = env("BRUSHFRONT_GALLERY_FIGURES");
     }
 
-    static bool IsOn(string? value) =>
-        !string.IsNullOrWhiteSpace(value) && value.Trim().ToLowerInvariant() is not ("0" or "off" or "false" or "no");
+    /// <summary>
+    /// Every on/off switch of the environment reads alike: unset or blank is null (the switch's default), "0", "off",
+    /// "false" or "no" (any case, spaces around) is off, any other value is on ("1", "yes", "open").
+    /// </summary>
+    public static bool? Switch(string? value) =>
+        string.IsNullOrWhiteSpace(value) ? null : value.Trim().ToLowerInvariant() is not ("0" or "off" or "false" or "no");
+
+    /// <summary>A switch's value, or <paramref name="unset"/> when it is not set.</summary>
+    public static bool IsOn(string? value, bool unset) => Switch(value) ?? unset;
 
     /// <summary>Reads the arguments; throws ArgumentException with a message naming the bad one.</summary>
     public static HostOptions Parse(string[] args)
     {
         var o = new HostOptions();
+        var given = new HashSet<string>();
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            given.Add(a);
             string Value()
             {
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -198,7 +210,9 @@ public sealed class HostOptions
                 case "--workers": o.simWorkers = IntValue(1); break;
                 case "--sim-worker": o.simWorker = Value(); break;
                 case "--sim-data": o.simData = Value(); break;
-                case "--shard": o.simShard = Value(); break;
+                case "--shard":
+                    o.simShard = SimShard.Parse(Value(), out var shardFault) ?? throw new ArgumentException(shardFault);
+                    break;
                 case "--merge":
                     o.simMerge ??= new();
                     while (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.simMerge.Add(args[++i]);
@@ -206,6 +220,7 @@ public sealed class HostOptions
                     break;
                 case "--window":
                 {
+                    o.windowGiven = true;
                     string v = Value();
                     var parts = v.Split('x', 'X');
                     if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out o.windowWidth) ||
@@ -216,11 +231,34 @@ public sealed class HostOptions
                 default: throw new ArgumentException("Unknown option \"" + a + "\". Try --help.");
             }
         }
+        Check(o, given);
+        return o;
+    }
+
+    /// <summary>The simulator's options that only say how to play its campaigns.</summary>
+    static readonly string[] PlayOptions = ["--profiles", "--stages", "--seeds", "--workers", "--shard"];
+
+    // Options that contradict each other, or that nothing would read: every one is refused, not quietly ignored.
+    static void Check(HostOptions o, HashSet<string> given)
+    {
         if (o.record != null && o.replay != null) throw new ArgumentException("Options --record and --replay cannot be used together.");
         if (o.simulate && (o.autoplay > 0 || o.replay != null || o.record != null))
             throw new ArgumentException("Option --simulate plays campaigns of its own: leave out --autoplay, --record and --replay.");
-        if (o.simShard != null && !o.simulate) throw new ArgumentException("Option --shard plays a share of a simulation: add --simulate.");
         if (o.autoplay > 0 && o.replay != null) throw new ArgumentException("Options --autoplay and --replay cannot be used together.");
-        return o;
+        if (o.simMerge != null)
+        {
+            if (o.simulate || o.simShard != null) throw new ArgumentException("Option --merge joins shards already played: leave out --simulate and --shard.");
+            if (PlayOptions.FirstOrDefault(given.Contains) is { } played)
+                throw new ArgumentException("Option " + played + " is taken from the shards by --merge: leave it out.");
+            if (o.autoplay > 0 || o.replay != null || o.record != null)
+                throw new ArgumentException("Option --merge writes a report and plays nothing: leave out --autoplay, --record and --replay.");
+            return;
+        }
+        // A worker is started by the simulator itself with its stages and report folder.
+        if (o.simulate || o.simWorker != null) return;
+        if (PlayOptions.FirstOrDefault(given.Contains) is { } orphan)
+            throw new ArgumentException(orphan == "--shard" ? "Option --shard plays a share of a simulation: add --simulate."
+                : "Option " + orphan + " says how the simulator plays: add --simulate.");
+        if (given.Contains("--out")) throw new ArgumentException("Option --out names the simulator's report folder: add --simulate or --merge.");
     }
 }

@@ -11,24 +11,11 @@ public static class SimulateCommand
         string data = o.simData ?? Path.Combine(AppContext.BaseDirectory, "content", "data");
         Engine.Log.toConsole = false;
         if (o.simWorker != null) return Simulator.Worker(o.simWorker, o.simStages, Path.GetFullPath(o.simOut), data, Console.Out);
-        if (o.simMerge != null)
-        {
-            if (o.simulate || o.simShard != null)
-            {
-                Console.Error.WriteLine("Option --merge joins shards already played: leave out --simulate and --shard.");
-                return 2;
-            }
-            return SimShards.Merge(o.simMerge, o.simOut, Console.Out);
-        }
-        SimShard? shard = null;
-        if (o.simShard != null && (shard = SimShard.Parse(o.simShard, out var fault)) == null)
-        {
-            Console.Error.WriteLine(fault);
-            return 2;
-        }
+        // The options are checked together by HostOptions.Parse.
+        if (o.simMerge != null) return SimShards.Merge(o.simMerge, o.simOut, Console.Out);
         var sim = new Simulator(new SimOptions
         {
-            profiles = o.simProfiles, stages = o.simStages, seeds = o.simSeeds, outDirectory = o.simOut, workers = o.simWorkers, dataDirectory = data, shard = shard,
+            profiles = o.simProfiles, stages = o.simStages, seeds = o.simSeeds, outDirectory = o.simOut, workers = o.simWorkers, dataDirectory = data, shard = o.simShard,
         }, Console.Out)
         {
             workerStart = WorkerStart,

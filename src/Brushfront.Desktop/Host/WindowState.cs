@@ -21,7 +21,9 @@ public sealed class WindowState
     /// <summary>How much of a restored window must stay on its screen, in pixels.</summary>
     const int KeepOnScreen = 64;
 
-    readonly bool playersRun, keepsSize;
+    readonly bool playersRun;
+    /// <summary>Whether the window's state is restored at the start and kept at the quit (a player's run without --window).</summary>
+    public bool keepsSize { get; }
     bool inBackground, muted;
     /// <summary>The window's place and size before it went full screen (what is kept while it is).</summary>
     Vector2 windowedAt;
@@ -30,7 +32,7 @@ public sealed class WindowState
     public WindowState(HostOptions o)
     {
         playersRun = !o.headless && o.frames <= 0 && o.replay == null && o.record == null && o.autoplay == 0 && o.scene == "game";
-        keepsSize = playersRun && o.windowWidth == 540 && o.windowHeight == 960;
+        keepsSize = playersRun && !o.windowGiven;
     }
 
     /// <summary>Whether the battle holds still this frame (the window is in the background during a battle).</summary>
@@ -45,18 +47,39 @@ public sealed class WindowState
         if (!playersRun || !OperatingSystem.IsLinux()) return false;
         try
         {
-            using var p = Process.Start(new ProcessStartInfo("gsettings", "get org.gnome.desktop.interface enable-animations")
-            {
-                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-            });
-            if (p == null) return false;
-            string answer = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(1000)) return false;
-            bool reduce = p.ExitCode == 0 && answer == "false";
+            bool reduce = Answer("gsettings", "get org.gnome.desktop.interface enable-animations", TimeSpan.FromSeconds(1)) == "false";
             if (reduce) Log.Info("The desktop asks for fewer animations: reduced motion is on unless the settings say otherwise.");
             return reduce;
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or IOException) { return false; }
+    }
+
+    /// <summary>
+    /// What a small command prints (trimmed), or null when it fails, cannot start or takes longer than <paramref name="timeout"/>:
+    /// its output is read beside the wait, so a command that hangs costs the start-up the timeout and no more, and it is ended.
+    /// </summary>
+    public static string? Answer(string command, string arguments, TimeSpan timeout)
+    {
+        Process? started;
+        try
+        {
+            started = Process.Start(new ProcessStartInfo(command, arguments)
+            {
+                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            });
+        }
+        catch (Win32Exception) { return null; }    // no such command (no gsettings on this desktop)
+        if (started == null) return null;
+        using var p = started;
+        var output = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout) || !output.Wait(timeout))
+        {
+            try { p.Kill(entireProcessTree: true); }
+            catch (Exception ex) when (ex is Win32Exception or InvalidOperationException) { }
+            return null;
+        }
+        return p.ExitCode == 0 ? output.Result.Trim() : null;
     }
 
     /// <summary>Puts the window where it was at the last quit (kept on its screen), full screen if it was.</summary>

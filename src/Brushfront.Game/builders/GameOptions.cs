@@ -19,9 +19,9 @@ public sealed record GameOptions
     public bool openConsoleAtStart { get; init; }
     /// <summary>The panels demo's screen (home, battle, victory, defeat, special), or null.</summary>
     public string? panels { get; init; }
-    /// <summary>The drawing demo (stroke, opponent) and the bonus shop demo (shop, coins), or null.</summary>
+    /// <summary>The drawing demo (stroke, opponent), the bonus shop demo (shop, coins) and the field editor's faults (editor-fault, with --editor), or null.</summary>
     public string? demo { get; init; }
-    /// <summary>The unlocking screen or the settings opened for a look (unlock-fill, unlock-done, settings, settings-vivo), or null.</summary>
+    /// <summary>The unlocking screen or the settings opened for a look (unlock-fill, unlock-done, settings, settings-vivo, settings-comfort), or null.</summary>
     public string? screenDemo { get; init; }
     /// <summary>The rewards screen opened for a look (shop, chest, sign, sign+N, …), or null.</summary>
     public string? rewards { get; init; }

@@ -98,4 +98,24 @@ public class CampaignSimulatorTests
         Assert.Contains("No profile \"hoarder\"", printed.ToString());
         Assert.False(Directory.Exists(o.outDirectory));
     }
+
+    [Fact]
+    public void Faulty_campaign_data_is_refused_with_its_faults_before_any_worker_starts()
+    {
+        string data = Temp(), outDir = Temp();
+        try
+        {
+            Directory.CreateDirectory(data);
+            foreach (var f in Directory.GetFiles(DataFilesTests.SourceDataDirectory)) File.Copy(f, Path.Combine(data, Path.GetFileName(f)));
+            File.WriteAllText(Path.Combine(data, "fighters.json"), "{");
+            var printed = new StringWriter();
+            var o = new SimOptions { profiles = ["cheapest"], stages = 1, seeds = 2, workers = 2, outDirectory = outDir, dataDirectory = data };
+            var sim = new Simulator(o, printed) { workerStart = _ => throw new InvalidOperationException("a worker was started on faulty data") };
+            Assert.Equal(2, sim.Run());
+            Assert.Contains("fighters.json", printed.ToString());
+            Assert.Contains("Nothing is played", printed.ToString());
+            Assert.False(Directory.Exists(outDir));
+        }
+        finally { if (Directory.Exists(data)) Directory.Delete(data, true); }
+    }
 }

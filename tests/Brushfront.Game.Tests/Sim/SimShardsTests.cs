@@ -64,6 +64,7 @@ public class SimShardsTests(ShardedSimulation sim) : IClassFixture<ShardedSimula
         { "count", "is foreign: it is one of 4 shards" },
         { "unfinished", "holds no finished shard" },
         { "lost-run", "lacks a readable run" },
+        { "profile-path", "the profile name \"../cheapest\" is not a plain file name" },
     };
 
     [Theory]
@@ -89,6 +90,7 @@ public class SimShardsTests(ShardedSimulation sim) : IClassFixture<ShardedSimula
             case "count": Edit(j => j["shards"] = 4); break;
             case "unfinished": File.Delete(manifest); break;
             case "lost-run": File.Delete(Directory.GetFiles(Path.Combine(odd, Simulator.RunsFolder), "*.csv")[0]); break;
+            case "profile-path": Edit(j => j["profiles"]![0]!["name"] = "../cheapest"); break;
         }
         string[] dirs = fault switch
         {
@@ -102,6 +104,35 @@ public class SimShardsTests(ShardedSimulation sim) : IClassFixture<ShardedSimula
         Assert.Contains(message, printed.ToString());
         Assert.Contains("No report is written.", printed.ToString());
         Assert.False(Directory.Exists(outDir), "a refused merge leaves no folder behind");
+    }
+
+    [Theory]
+    [InlineData("../evil/x.strokes")]
+    [InlineData("strokes/../../evil/x.strokes")]
+    [InlineData("strokes/sub/x.strokes")]
+    [InlineData("strokes/..")]
+    [InlineData("/tmp/evil/x.strokes")]
+    [InlineData("x.strokes")]
+    public void A_strokes_column_outside_the_strokes_folder_is_refused_and_nothing_is_written(string value)
+    {
+        string name = "odd-strokes-" + Math.Abs(value.GetHashCode());
+        string odd = Path.Combine(sim.root, name);
+        CopyFolder(sim.Shard(1), odd);
+        // Every battle's strokes column (the last) of the shard's first run, rewritten.
+        string csv = Directory.GetFiles(Path.Combine(odd, Simulator.RunsFolder), "*.csv").Order(StringComparer.Ordinal).First();
+        var lines = File.ReadAllLines(csv);
+        for (int n = 1; n < lines.Length; n++) lines[n] = lines[n][..(lines[n].LastIndexOf(',') + 1)] + value;
+        File.WriteAllText(csv, string.Join("\n", lines) + "\n");
+
+        // The report deep inside the test's folder, so that a path climbing out of it lands inside it still.
+        string outDir = Path.Combine(sim.root, "deep-" + name, "a", "out");
+        var printed = new StringWriter();
+        Assert.Equal(2, SimShards.Merge([sim.Shard(0), odd, sim.Shard(2)], outDir, printed));
+        string text = printed.ToString();
+        Assert.Contains("The shard " + odd + " lacks a readable run " + Path.GetFileNameWithoutExtension(csv), text);
+        Assert.Contains("\"" + value + "\"", text);
+        Assert.Contains("No report is written.", text);
+        Assert.False(Directory.Exists(Path.Combine(sim.root, "deep-" + name)), "a refused merge writes nothing, inside the report folder or beside it");
     }
 
     [Theory]

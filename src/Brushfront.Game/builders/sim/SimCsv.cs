@@ -44,6 +44,20 @@ public static class SimCsv
         return sb.ToString();
     }
 
+    /// <summary>
+    /// Why a strokes column is refused (null: it is empty or strokes/FILE): the merge copies the file it names from one
+    /// report folder into another, so it must stay inside them, whatever a damaged or hostile CSV holds.
+    /// </summary>
+    public static string? StrokesFault(string value)
+    {
+        if (value.Length == 0) return null;
+        string folder = Simulator.StrokesFolder;
+        bool inFolder = value.Length > folder.Length + 1 && value.StartsWith(folder, StringComparison.Ordinal) &&
+                        (value[folder.Length] == '/' || value[folder.Length] == Path.DirectorySeparatorChar);
+        if (inFolder && SimShards.IsPlainName(value[(folder.Length + 1)..])) return null;
+        return "the strokes column \"" + value + "\" is not " + folder + "/ and a plain file name";
+    }
+
     /// <summary>Reads a run's CSV; the kinds are taken from its header. Throws <see cref="FormatException"/> naming the line.</summary>
     public static (List<SimBattle> battles, string[] kinds) Read(string text, string name)
     {
@@ -80,6 +94,7 @@ public static class SimCsv
                 b.ink = int.Parse(c[at++], inv);
                 b.kindsUnlocked = int.Parse(c[at++], inv);
                 b.strokes = c[at];
+                if (StrokesFault(b.strokes) is { } fault) throw new FormatException(fault);
                 result.Add(b);
             }
             catch (Exception ex) when (ex is FormatException or OverflowException)

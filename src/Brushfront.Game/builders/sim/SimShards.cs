@@ -128,8 +128,11 @@ public static class SimShards
             }
             var shard = new SimShard(r.GetProperty("shard").GetInt32(), r.GetProperty("shards").GetInt32());
             if (shard.count < 1 || shard.index < 0 || shard.index >= shard.count) throw new FormatException("shard " + shard + " is no share");
-            return new ShardManifest(shard, r.GetProperty("stages").GetInt32(), r.GetProperty("seeds").GetInt32(),
-                r.GetProperty("profiles").EnumerateArray().Select(p => (p.GetProperty("name").GetString()!, p.GetProperty("label").GetString()!)).ToList(),
+            var profiles = r.GetProperty("profiles").EnumerateArray().Select(p => (p.GetProperty("name").GetString()!, p.GetProperty("label").GetString()!)).ToList();
+            // A profile's name makes the runs' file names (runs/NAME-SEED.csv), read here and written into the report.
+            foreach (var (name, _) in profiles)
+                if (!IsPlainName(name)) throw new FormatException("the profile name \"" + name + "\" is not a plain file name");
+            return new ShardManifest(shard, r.GetProperty("stages").GetInt32(), r.GetProperty("seeds").GetInt32(), profiles,
                 r.GetProperty("data").GetString()!, r.GetProperty("build").GetString()!,
                 r.GetProperty("runs").EnumerateArray().Select(x => x.GetString()!).ToList());
         }
@@ -254,6 +257,11 @@ public static class SimShards
         output.Write(SimReport.Text(SimReport.Summaries(profiles, runs), first.stages));
         return 0;
     }
+
+    /// <summary>A file name that stays in its folder: not empty, no folder part, not "." or "..", no character a file name cannot hold.</summary>
+    public static bool IsPlainName(string name) =>
+        name.Length > 0 && name != "." && name != ".." && name.IndexOfAny(['/', '\\']) < 0 && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 &&
+        !Path.IsPathRooted(name);
 
     static string Names(ShardManifest m) => string.Join(",", m.profiles.Select(p => p.name));
 

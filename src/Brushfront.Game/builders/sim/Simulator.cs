@@ -5,10 +5,6 @@ using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 
-// The simulator is a command-line tool of its own, run by the host: it times itself on the wall clock (battles per
-// second, time left) and its worker processes talk to their parent over standard input and error. No battle reads either.
-#pragma warning disable RS0030
-
 namespace Brushfront.Game.Sim;
 
 /// <summary>One campaign's battles, as the report reads them (from the run or from its CSV).</summary>
@@ -105,9 +101,12 @@ public sealed class Simulator
         var faults = new List<string>();
         var data = SimProfiles.Read(options.dataDirectory, faults);
         var profiles = faults.Count == 0 ? Profiles(data, options, faults) : new();
+        // The campaign's files, checked here once: every worker would otherwise find the same fault and die on it.
+        faults.AddRange(DataFiles.Check(options.dataDirectory));
         if (faults.Count > 0)
         {
             foreach (var f in faults) output.WriteLine(f);
+            output.WriteLine("Nothing is played: mend the data in " + Path.GetFullPath(options.dataDirectory) + " (--check-data lists every fault).");
             return 2;
         }
         if (ReportFolder(options.outDirectory, output) is not { } outDir) return 2;
@@ -118,10 +117,14 @@ public sealed class Simulator
         // A manifest left from an earlier shard in this folder must not stand for this run's share.
         File.Delete(Path.Combine(outDir, SimShards.ManifestName));
         int workers = Math.Max(1, Math.Min(cores, jobs.Count));
+        // The simulator times itself on the wall clock for its progress line (battles per second, time left); no battle reads it.
+#pragma warning disable RS0030
         var clock = Stopwatch.StartNew();
+        Func<double> seconds = () => clock.Elapsed.TotalSeconds;
+#pragma warning restore RS0030
         output.WriteLine("Simulating " + Campaigns(jobs.Count) + (options.shard is { } sh ? " (shard " + sh + ": " + jobs.Count + " of " + all.Count + ")" : "") +
                          " of up to " + options.stages + " stages, seeds 1 to " + seeds + ", on " + workers + (workers == 1 ? " worker" : " workers") + "; report in " + outDir);
-        var progress = new Progress(jobs.Count, output, clock);
+        var progress = new Progress(jobs.Count, output, seconds);
         int busy = 0;
         int code = jobs.Count == 0 ? 0 : workerStart == null ? PlayHere(jobs, data, outDir, progress, out busy) : PlayInWorkers(jobs, workers, outDir, progress, out busy);
         workersWithWork = busy;
@@ -144,8 +147,9 @@ public sealed class Simulator
             }
         }
         int battlesPlayed = runs.Sum(r => r.battles.Count);
-        string done = "Done: " + Campaigns(runs.Count) + ", " + battlesPlayed + " battles in " + clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s (" +
-                      (battlesPlayed / Math.Max(0.001, clock.Elapsed.TotalSeconds)).ToString("0.00", CultureInfo.InvariantCulture) + " battles/s) on " + workers +
+        double took = seconds();
+        string done = "Done: " + Campaigns(runs.Count) + ", " + battlesPlayed + " battles in " + took.ToString("0.0", CultureInfo.InvariantCulture) + " s (" +
+                      (battlesPlayed / Math.Max(0.001, took)).ToString("0.00", CultureInfo.InvariantCulture) + " battles/s) on " + workers +
                       (workers == 1 ? " worker" : " workers") + ", " + busy + " of them with work";
         if (options.shard is { } mine)
         {
@@ -331,20 +335,24 @@ public sealed class Simulator
     {
         // Nobody listens to a worker: its clips are silence, and their second of synthesis is saved.
         GameSounds.silent = true;
+        // A worker tells its parent what went wrong on standard error (the parent prints it as "worker: ..."): it has no log of its own.
+#pragma warning disable RS0030
+        var stderr = Console.Error;
+#pragma warning restore RS0030
         var faults = new List<string>();
         var data = SimProfiles.Read(dataDirectory, faults);
-        if (faults.Count > 0) { foreach (var f in faults) Console.Error.WriteLine(f); return 2; }
+        if (faults.Count > 0) { foreach (var f in faults) stderr.WriteLine(f); return 2; }
         foreach (var job in Jobs(runs))
         {
             int colon = job.LastIndexOf(':');
             var p = colon > 0 ? data.Find(job[..colon]) : null;
             if (p == null || !int.TryParse(job[(colon + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
             {
-                Console.Error.WriteLine("Not a run: \"" + job + "\".");
+                stderr.WriteLine("Not a run: \"" + job + "\".");
                 return 2;
             }
             var run = PlayOne(p, seed, stages, data.stallDefeats, dataDirectory, outDir, b => { stdout.WriteLine(WorkerBattle + b.run + " " + b.battle); stdout.Flush(); });
-            if (run.giveUp != null) Console.Error.WriteLine("Run " + run.name + " stopped: " + run.giveUp + ".");
+            if (run.giveUp != null) stderr.WriteLine("Run " + run.name + " stopped: " + run.giveUp + ".");
             stdout.WriteLine(WorkerRun + run.name);
             stdout.Flush();
         }
@@ -358,12 +366,16 @@ public sealed class Simulator
             foreach (var job in runs.Split(',', StringSplitOptions.RemoveEmptyEntries)) yield return job;
             yield break;
         }
-        for (string? line; (line = Console.In.ReadLine()) != null;)
+        // The parent hands a worker its next run on standard input, one a line, and closes it when none is left.
+#pragma warning disable RS0030
+        var stdin = Console.In;
+#pragma warning restore RS0030
+        for (string? line; (line = stdin.ReadLine()) != null;)
             if (line.Trim().Length > 0) yield return line.Trim();
     }
 
     /// <summary>The progress line: runs done, battles per second, time left.</summary>
-    sealed class Progress(int runs, TextWriter output, Stopwatch clock)
+    sealed class Progress(int runs, TextWriter output, Func<double> seconds)
     {
         int battles, done;
         double lastShown = -10;
@@ -382,7 +394,7 @@ public sealed class Simulator
 
         void Show(bool force)
         {
-            double t = clock.Elapsed.TotalSeconds;
+            double t = seconds();
             if (!force && t - lastShown < 2) return;
             lastShown = t;
             var inv = CultureInfo.InvariantCulture;
