@@ -176,8 +176,8 @@ public static partial class PanelsScene
 
         Icon(go.transform, icon, Top, new Vector2(-70, -78), 104);
         Label(go.transform, "Title", title, theme.fontSizes.button, theme.colors.text, Top, new Vector2(60, -56), new Vector2(170, 60));
-        var levelPill = Rounded(go.transform, "LevelPill", Top, new Vector2(60, -112), new Vector2(150, 44), theme.colors.pill, 22);
-        Label(levelPill.transform, "Lv", "home.level", theme.fontSizes.caption - 6, theme.colors.accentLight, new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(70, 40));
+        var levelPill = Rounded(go.transform, "LevelPill", Top, new Vector2(60, -112), new Vector2(160, 48), theme.colors.pill, 24);
+        Label(levelPill.transform, "Lv", "home.level", theme.fontSizes.caption, theme.colors.accentLight, new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(74, 42));
         b.levelText = Label(levelPill.transform, "LevelText", "1", theme.fontSizes.caption, theme.colors.text, new Vector2(1, 0.5f), new Vector2(-38, 0), new Vector2(70, 40));
         b.fakeValueText = Label(go.transform, "Value", "", theme.fontSizes.heading, theme.colors.text, Center, new Vector2(-34, 8), new Vector2(160, 80), TextAnchor.MiddleRight);
         b.fakeValueText.face = TextFace.Display;

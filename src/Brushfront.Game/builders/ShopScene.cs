@@ -387,9 +387,8 @@ public static class ShopScene
     {
         var canvas = UiFactory.CreateCanvas(scene, "BonusButtonCanvas", BonusButtonSortingOrder);
         canvas.GetComponent<RectTransform>()!.Stretch();
-        var column = UiFactory.Element(canvas.transform, "Column", new Vector2(0.5f), Vector2.Zero, new Vector2(1080, 0));
-        column.anchorMin = new Vector2(0.5f, 0);
-        column.anchorMax = new Vector2(0.5f, 1);
+        // The whole window, as the home's feature buttons: on a wide window the chip stays in their column at the left edge.
+        var column = UiFactory.Stretched(canvas.transform, "Column");
         var root = UiFactory.Element(column.transform, "BonusButton", new Vector2(0, 1), new Vector2(110, -810), new Vector2(170, 170));   // under the skin button
         root.gameObject.SetActive(false);
 
