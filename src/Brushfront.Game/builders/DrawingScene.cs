@@ -194,7 +194,8 @@ public static class DrawingScene
     /// <summary>
     /// One side's ink bar on the battle HUD: frame, back bar, front bar, ink drop and percentage. The player's is the
     /// full bar with its drop at the left; the opponent's is slimmer, darker framed and mirrored (it empties towards
-    /// its throne, its drop at the right), so the two never read as one another. Each lies beside its own throne.
+    /// its throne, its drop at the right), so the two never read as one another. Each lies beside its own throne, on
+    /// opposite sides of the field.
     /// </summary>
     public static InkBar InkBar(Transform hud, string name, bool isMe, Vector3 throne)
     {
@@ -233,9 +234,10 @@ public static class DrawingScene
         bar.canvasGroup = group;
         group.alpha = 0f;
 
-        // The strip of ground beside the throne, clear of its plinth: the player's to its right, the opponent's to its left.
+        // The strip of ground beside the throne, clear of its plinth: the player's to its left (the power button keeps
+        // the right-hand corner), the opponent's to its right.
         var place = root.gameObject.AddComponent<InkBarPlacement>();
-        float side = isMe ? 1f : -1f;
+        float side = isMe ? -1f : 1f;
         place.from = throne + new Vector3(side * DrawingLook.BarGround.X, 0, 0);
         place.to = throne + new Vector3(side * DrawingLook.BarGround.Y, 0, 0);
         place.minWidth = isMe ? DrawingLook.BarWidths.X : DrawingLook.BarWidths.X * 0.8f;

@@ -53,9 +53,9 @@ public class CameraFramingTests
             }
             var at = b.camera.WorldToScreenPoint(centre);
             var throneCanvas = Engine.UI.Canvas.ScreenToCanvas(new Vector2(at.X, at.Y));
-            // Level with the throne, to its right for the player and its left for the opponent, inside the window.
+            // Level with the throne, to its left for the player and its right for the opponent, inside the window.
             Assert.InRange(bar.center.Y, throneCanvas.Y - bar.height, throneCanvas.Y + bar.height);
-            Assert.True(isMe ? bar.center.X > throneCanvas.X : bar.center.X < throneCanvas.X);
+            Assert.True(isMe ? bar.center.X < throneCanvas.X : bar.center.X > throneCanvas.X);
             Assert.True(bar.x >= window.x - 1 && bar.xMax <= window.xMax + 1, "the bar reaches out of the window");
         }
     }
