@@ -148,6 +148,11 @@ public static partial class PanelsScene
         // The comments are a layer of their own under the battle HUD (EffectsScene.BulletLayer), handed over by
         // UseBulletLayer once it is built.
 
+        // On a wide window the cards leave the field to the picture and sit in the window's lower-left corner.
+        var layout = root.AddComponent<WideLayout>();
+        layout.parts.Add(new WideLayout.Part(cardsArea, Bottom, Bottom, Vector2.Zero, Vector2.Zero));
+        layout.Apply();
+
         clips.AddClip(Clip("Open", 0.45f, 1f, 1f, "CardsArea", CardsHidden, CardsShown));
         var close = new AnimationClip("Close", 0.5f);
         close.AnchoredPosition("CardsArea", [0f, 0.5f], [CardsShown, CardsHidden], smooth: true);

@@ -18,6 +18,8 @@ public sealed class InkBarPlacement : Component
     public Vector3 from, to;
     /// <summary>Limits on the width (canvas units), so a very wide or very narrow picture keeps a readable bar.</summary>
     public float minWidth = 300, maxWidth = 640;
+    /// <summary>Room kept between the bar and the window's edges (its ink drop stands out past its end).</summary>
+    public float edgeMargin = 60;
     RectTransform? rect, parent;
 
     protected override void Awake()
@@ -49,7 +51,7 @@ public sealed class InkBarPlacement : Component
         if (grow > 0) centre.X += MathF.Sign(lb.X - la.X) * grow;
         // Kept inside the window: a bar pushed to an edge still shows whole.
         var box = parent.rect;
-        float halfW = width * 0.5f, halfH = rect.sizeDelta.Y * 0.5f;
+        float halfW = width * 0.5f + edgeMargin, halfH = rect.sizeDelta.Y * 0.5f;
         centre.X = Math.Clamp(centre.X, box.x + halfW, MathF.Max(box.x + halfW, box.xMax - halfW));
         centre.Y = Math.Clamp(centre.Y, box.y + halfH, MathF.Max(box.y + halfH, box.yMax - halfH));
         rect.anchoredPosition = centre;
