@@ -174,6 +174,8 @@ public static class EffectsScene
         // A question of two short lines reads centred; the backdrop is darker and the card solid, so nothing
         // opened under it (a card, the menu) shows through and competes with the question.
         body.alignment = TextAnchor.MiddleCenter;
+        body.fontSize = theme.fontSizes.body + 8;
+        title.fontSize = theme.fontSizes.heading + 8;
         root.GetComponent<Image>()!.color = theme.colors.splashBackground.WithAlpha(0.82f);
         var panel = root.transform.GetChild(0);
         var card = panel.gameObject.GetComponent<Image>()!;

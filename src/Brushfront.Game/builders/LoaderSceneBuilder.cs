@@ -126,8 +126,13 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
         line.rectTransform.anchorMax = new Vector2(1, 0.5f);
         line.rectTransform.sizeDelta = new Vector2(0, 10);
         line.color = theme.colors.text.WithAlpha(0.35f);
-        var glow = Quiet(UiFactory.Image(root, "Glow", Half, new Vector2(0, 300), new Vector2(900, 900), theme.colors.accent.WithAlpha(0.16f)));
-        glow.sprite = ToolkitSprites.Circle;
+        // The light: rings of falling strength, so it fades out instead of ending at an edge.
+        for (int i = 0; i < 5; i++)
+        {
+            float d = 1100 - i * 170;
+            var glow = Quiet(UiFactory.Image(root, "Glow" + i, Half, new Vector2(0, 300), new Vector2(d, d), theme.colors.accentLight.WithAlpha(0.045f)));
+            glow.sprite = ToolkitSprites.Circle;
+        }
         // Each army a loose row of marks: swords on the near half, shields on the far one.
         for (int i = 0; i < 7; i++)
         {
@@ -139,7 +144,7 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
 
     static void Mark(Transform root, string name, IconKind kind, Vector2 at, Color tint)
     {
-        var mark = Quiet(UiFactory.Image(root, name, Half, at, new Vector2(96), Color.Lerp(tint, Color.White, 0.35f).WithAlpha(0.3f)));
+        var mark = Quiet(UiFactory.Image(root, name, Half, at, new Vector2(96), Color.Lerp(tint, Color.White, 0.75f).WithAlpha(0.3f)));
         mark.sprite = GameIcons.Get(kind);
         mark.preserveAspect = true;
     }
