@@ -31,11 +31,17 @@ public static class DrawingLook
     public const float TrailVertexDistance = 0.08f;
 
     /// <summary>The ink bar: size, corner radius and frame width (canvas units), text size.</summary>
-    public static readonly Vector2 BarSize = new(640, 54);
-    public const float BarRadius = 27, BarFrame = 6;
-    public const int BarFontSize = 40;
-    /// <summary>Where the player's bar sits from the bottom on normal and boss stages, and the opponent's from the top.</summary>
-    public static readonly Vector2 PlayerBarNormal = new(0, 330), PlayerBarBoss = new(0, 430), OpponentBar = new(0, -230);
+    public static readonly Vector2 BarSize = new(640, 58), OpponentBarSize = new(640, 44);
+    public const float BarRadius = 29, BarFrame = 6;
+    public const int BarFontSize = 40, OpponentBarFontSize = 34;
+    /// <summary>The opponent's bar keeps a dark frame, the player's is framed in its side's colour.</summary>
+    public static readonly Color OpponentBarFrame = Color.FromHex("#2A2230");
+    /// <summary>The ground strip a bar lies along: from and to this far beside its throne's centre (world units, clear of the plinth).</summary>
+    public static readonly Vector2 BarGround = new(2.1f, 6.7f);
+    /// <summary>The narrowest and the widest a bar is drawn (canvas units), whatever the strip measures on screen.</summary>
+    public static readonly Vector2 BarWidths = new(300, 640);
+    /// <summary>Where the player's bar sat before its first placement on normal and boss stages (the placement takes over each frame).</summary>
+    public static readonly Vector2 PlayerBarNormal = new(0, 330), PlayerBarBoss = new(0, 430);
     public static readonly Color BarTrack = new(0.1f, 0.12f, 0.18f, 0.55f);
     /// <summary>The ghost's cost label: size (canvas units), text size.</summary>
     public const float GhostLabelSize = 54;
@@ -185,30 +191,36 @@ public static class DrawingScene
         go.AddComponent<MeshRenderer>().mesh = Mesh.Primitive(shape);
     }
 
-    /// <summary>One side's ink bar on the battle HUD: frame, back bar, front bar, ink drop and percentage.</summary>
-    public static InkBar InkBar(Transform hud, string name, bool isMe)
+    /// <summary>
+    /// One side's ink bar on the battle HUD: frame, back bar, front bar, ink drop and percentage. The player's is the
+    /// full bar with its drop at the left; the opponent's is slimmer, darker framed and mirrored (it empties towards
+    /// its throne, its drop at the right), so the two never read as one another. Each lies beside its own throne, on
+    /// opposite sides of the field.
+    /// </summary>
+    public static InkBar InkBar(Transform hud, string name, bool isMe, Vector3 throne)
     {
-        var anchor = isMe ? new Vector2(0.5f, 0f) : new Vector2(0.5f, 1f);
-        var size = DrawingLook.BarSize;
-        var root = UiFactory.Element(hud, name, anchor, isMe ? DrawingLook.PlayerBarNormal : DrawingLook.OpponentBar, size + new Vector2(120, 40));
+        var size = isMe ? DrawingLook.BarSize : DrawingLook.OpponentBarSize;
+        var root = UiFactory.Element(hud, name, new Vector2(0.5f), Vector2.Zero, size);
         var group = root.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
-        var holder = UiFactory.Element(root.transform, "InkBarHolder", new Vector2(0.5f), Vector2.Zero, size);
-        var frame = UiFactory.Image(holder.transform, "Outline", new Vector2(0.5f), Vector2.Zero, size + new Vector2(2 * DrawingLook.BarFrame), Color.White, DrawingLook.BarRadius + DrawingLook.BarFrame);
-        var track = UiFactory.Image(holder.transform, "Track", new Vector2(0.5f), Vector2.Zero, size, DrawingLook.BarTrack, DrawingLook.BarRadius);
-        var back = UiFactory.Image(holder.transform, "FillVisu", new Vector2(0.5f), Vector2.Zero, size, Color.White, DrawingLook.BarRadius);
+        var holder = UiFactory.Stretched(root.transform, "InkBarHolder");
+        var frame = Filling(UiFactory.Image(holder.transform, "Outline", new Vector2(0.5f), Vector2.Zero, size, Color.White, size.Y / 2 + DrawingLook.BarFrame), -DrawingLook.BarFrame);
+        var track = Filling(UiFactory.Image(holder.transform, "Track", new Vector2(0.5f), Vector2.Zero, size, DrawingLook.BarTrack, size.Y / 2), 0);
+        var back = Filling(UiFactory.Image(holder.transform, "FillVisu", new Vector2(0.5f), Vector2.Zero, size, Color.White, size.Y / 2), 0);
         back.fillMethod = FillMethod.Horizontal;
-        var front = UiFactory.Image(holder.transform, "Fill", new Vector2(0.5f), Vector2.Zero, size, Color.White, DrawingLook.BarRadius);
+        var front = Filling(UiFactory.Image(holder.transform, "Fill", new Vector2(0.5f), Vector2.Zero, size, Color.White, size.Y / 2), 0);
         front.fillMethod = FillMethod.Horizontal;
-        var drop = UiFactory.Image(holder.transform, "InkIcon", new Vector2(0f, 0.5f), new Vector2(-8, 0), new Vector2(size.Y * 1.5f), Color.White);
+        if (!isMe) back.fillOrigin = front.fillOrigin = FillOrigin.Right;
+        var drop = UiFactory.Image(holder.transform, "InkIcon", new Vector2(isMe ? 0f : 1f, 0.5f), new Vector2(isMe ? -8 : 8, 0), new Vector2(size.Y * 1.5f), Color.White);
         drop.sprite = GameIcons.Get(IconKind.Ink);
         drop.preserveAspect = true;
-        var textRect = UiFactory.Element(holder.transform, "Percentage", new Vector2(0.5f), Vector2.Zero, size);
+        var textRect = UiFactory.Stretched(holder.transform, "Percentage");
         var text = textRect.gameObject.AddComponent<Text>();
-        text.fontSize = DrawingLook.BarFontSize;
+        text.fontSize = isMe ? DrawingLook.BarFontSize : DrawingLook.OpponentBarFontSize;
         text.color = Color.White;
         text.outlineWidth = 3;
         text.outlineColor = new Color(0, 0, 0, 0.55f);
+        text.alignment = TextAnchor.MiddleCenter;
         text.text = "100%";
         foreach (var img in new[] { frame, track, back, front, drop }) img.raycastTarget = false;   // a stroke may pass under the bar
 
@@ -216,11 +228,27 @@ public static class DrawingScene
         bar.fill = front;
         bar.fillVisu = back;
         bar.outline = frame;
+        bar.frameColor = isMe ? null : DrawingLook.OpponentBarFrame;
         bar.percentageText = text;
         bar.inkBarHolder = holder.transform;
         bar.canvasGroup = group;
         group.alpha = 0f;
+
+        // The strip of ground beside the throne, clear of its plinth: the player's to its left (the power button keeps
+        // the right-hand corner), the opponent's to its right.
+        var place = root.gameObject.AddComponent<InkBarPlacement>();
+        float side = isMe ? -1f : 1f;
+        place.from = throne + new Vector3(side * DrawingLook.BarGround.X, 0, 0);
+        place.to = throne + new Vector3(side * DrawingLook.BarGround.Y, 0, 0);
+        place.minWidth = isMe ? DrawingLook.BarWidths.X : DrawingLook.BarWidths.X * 0.8f;
+        place.maxWidth = DrawingLook.BarWidths.Y;
         return bar;
+
+        static Image Filling(Image img, float inset)
+        {
+            img.GetComponent<RectTransform>()!.Stretch(inset, inset, inset, inset);
+            return img;
+        }
     }
 
     /// <summary>The points the battle camera keeps on screen: the field's corners and every draw zone's corners.</summary>

@@ -171,7 +171,17 @@ public static class EffectsScene
         var root = Dialog(parent, name, new Vector2(880, 620), out var title, out var body);
         Texts.BindPair(title, texts.title!, en.title!);
         Texts.BindPair(body, texts.body!, en.body!);
+        // A question of two short lines reads centred; the backdrop is darker and the card solid, so nothing
+        // opened under it (a card, the menu) shows through and competes with the question.
+        body.alignment = TextAnchor.MiddleCenter;
+        body.fontSize = theme.fontSizes.body + 8;
+        title.fontSize = theme.fontSizes.heading + 8;
+        root.GetComponent<Image>()!.color = theme.colors.splashBackground.WithAlpha(0.82f);
         var panel = root.transform.GetChild(0);
+        var card = panel.gameObject.GetComponent<Image>()!;
+        card.color = theme.colors.panel.WithAlpha(1f);
+        card.outlineWidth = theme.effects.tileOutline;
+        card.outlineColor = theme.colors.accent.WithAlpha(0.8f);
         var no = UiFactory.Button(panel, "Cancel", texts.cancel!, new Vector2(0.5f, 0f), new Vector2(-200, 110), new Vector2(330, 130),
             theme.colors.card, theme.colors.text, theme.fontSizes.button);
         Texts.BindLabel(no, texts.cancel!, en.cancel!);

@@ -269,7 +269,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         drawing.identitySystem = identity;
         ink.inkData = upgrades.inkData;
         ink.identitySystem = identity;
-        var inkBar = DrawingScene.InkBar(hud.transform, isMe ? "PlayerInkBar" : "OpponentInkBar", isMe);
+        var inkBar = DrawingScene.InkBar(hud.transform, isMe ? "PlayerInkBar" : "OpponentInkBar", isMe, new Vector3(thronePos[0], thronePos[1], thronePos[2]));
         inkBar.canvas = hud;
         ink.inkBar = inkBar;
         drawing.onInkDepleted = FadeBattlePanel;

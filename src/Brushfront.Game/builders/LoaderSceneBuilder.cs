@@ -45,6 +45,7 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
         root.gameObject.GetComponent<RectTransform>()!.Stretch();
 
         Quiet(UiFactory.Stretched(root, "Background").gameObject.AddComponent<Image>()).color = theme.colors.splashBackground;
+        Battlefield(root, theme);
 
         // The icon: crossed sword and shield on a warm rounded tile.
         var iconImage = Quiet(UiFactory.Image(root, "icon", Half, new Vector2(0, 380), new Vector2(320, 320), theme.colors.accent, cornerRadius: theme.radii.tile));
@@ -96,6 +97,57 @@ public sealed class LoaderSceneBuilder : ISceneBuilder
     }
 
     static readonly Vector2 Half = new(0.5f, 0.5f);
+
+    // The two sides' colours behind the splash, as the field is split (the opponent's half far, the player's near).
+    static readonly Color NearSide = Color.FromHex("#2F74E0"), FarSide = Color.FromHex("#E0483A");
+
+    /// <summary>
+    /// The battlefield behind the title, drawn flat: the two halves in their sides' colours across the whole window
+    /// (any shape), a bright centre line, a soft light behind the icon, and the two armies as rows of faint marks.
+    /// </summary>
+    static void Battlefield(Transform root, UiTheme theme)
+    {
+        var far = Quiet(UiFactory.Stretched(root, "FarHalf").gameObject.AddComponent<Image>());
+        far.rectTransform.anchorMin = new Vector2(0, 0.5f);
+        far.color = FarSide.WithAlpha(0.22f);
+        var near = Quiet(UiFactory.Stretched(root, "NearHalf").gameObject.AddComponent<Image>());
+        near.rectTransform.anchorMax = new Vector2(1, 0.5f);
+        near.color = NearSide.WithAlpha(0.24f);
+        // Darker edges keep the eye on the middle, as the battle's vignette does.
+        for (int i = 0; i < 2; i++)
+        {
+            var edge = Quiet(UiFactory.Stretched(root, i == 0 ? "TopShade" : "BottomShade").gameObject.AddComponent<Image>());
+            edge.rectTransform.anchorMin = new Vector2(0, i == 0 ? 0.86f : 0f);
+            edge.rectTransform.anchorMax = new Vector2(1, i == 0 ? 1f : 0.14f);
+            edge.color = theme.colors.splashBackground.WithAlpha(0.55f);
+        }
+        var line = Quiet(UiFactory.Stretched(root, "CentreLine").gameObject.AddComponent<Image>());
+        line.rectTransform.anchorMin = new Vector2(0, 0.5f);
+        line.rectTransform.anchorMax = new Vector2(1, 0.5f);
+        line.rectTransform.sizeDelta = new Vector2(0, 10);
+        line.color = theme.colors.text.WithAlpha(0.35f);
+        // The light: rings of falling strength, so it fades out instead of ending at an edge.
+        for (int i = 0; i < 5; i++)
+        {
+            float d = 1100 - i * 170;
+            var glow = Quiet(UiFactory.Image(root, "Glow" + i, Half, new Vector2(0, 300), new Vector2(d, d), theme.colors.accentLight.WithAlpha(0.045f)));
+            glow.sprite = ToolkitSprites.Circle;
+        }
+        // Each army a loose row of marks: swords on the near half, shields on the far one.
+        for (int i = 0; i < 7; i++)
+        {
+            float x = (i - 3) * 150 + (i % 2 == 0 ? 0 : 30);
+            Mark(root, "Near" + i, IconKind.Sword, new Vector2(x, -300 - (i % 3) * 50), NearSide);
+            Mark(root, "Far" + i, IconKind.Shield, new Vector2(-x, 560 + (i % 3) * 50), FarSide);
+        }
+    }
+
+    static void Mark(Transform root, string name, IconKind kind, Vector2 at, Color tint)
+    {
+        var mark = Quiet(UiFactory.Image(root, name, Half, at, new Vector2(96), Color.Lerp(tint, Color.White, 0.75f).WithAlpha(0.3f)));
+        mark.sprite = GameIcons.Get(kind);
+        mark.preserveAspect = true;
+    }
 
     /// <summary>The names of the loading screen's tips in the texts table, one shown per start.</summary>
     public static readonly string[] Tips = ["loader.hint1", "loader.hint2", "loader.hint3", "loader.hint4", "loader.hint5"];

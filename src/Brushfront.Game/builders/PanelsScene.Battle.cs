@@ -76,8 +76,9 @@ public static partial class PanelsScene
     static Text Rating(Transform parent, string what, float x, string name)
     {
         var theme = UiTheme.current;
-        Label(parent, name + "Label", what, theme.fontSizes.caption - 6, theme.colors.accentLight, Center, new Vector2(x, 22), new Vector2(62, 36));
-        return Label(parent, name + "Text", "", theme.fontSizes.caption - 4, theme.colors.text, Center, new Vector2(x, -20), new Vector2(66, 40));
+        // The card's smallest texts, still read at a glance on a wide window (where a canvas unit is fewest pixels).
+        Label(parent, name + "Label", what, theme.fontSizes.caption + 2, theme.colors.accentLight, Center, new Vector2(x, 24), new Vector2(66, 42));
+        return Label(parent, name + "Text", "", theme.fontSizes.caption + 4, theme.colors.text, Center, new Vector2(x, -22), new Vector2(66, 44));
     }
 
     static void BuildInGame(Transform menuCanvas, Wiring w)
@@ -146,6 +147,11 @@ public static partial class PanelsScene
 
         // The comments are a layer of their own under the battle HUD (EffectsScene.BulletLayer), handed over by
         // UseBulletLayer once it is built.
+
+        // On a wide window the cards leave the field to the picture and sit in the window's lower-left corner.
+        var layout = root.AddComponent<WideLayout>();
+        layout.parts.Add(new WideLayout.Part(cardsArea, Bottom, Bottom, Vector2.Zero, Vector2.Zero));
+        layout.Apply();
 
         clips.AddClip(Clip("Open", 0.45f, 1f, 1f, "CardsArea", CardsHidden, CardsShown));
         var close = new AnimationClip("Close", 0.5f);

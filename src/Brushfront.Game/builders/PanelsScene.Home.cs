@@ -121,6 +121,7 @@ public static partial class PanelsScene
         var attack = UpgradeCard<AttackUpgrade>(upgradesRow.transform, "AttackUpgrade", "home.attack", IconKind.Sword, -350, b => { b.dataSO = w.upgrades.attackData; Wire(b); });
         var defense = UpgradeCard<DefenseUpgrade>(upgradesRow.transform, "DefenseUpgrade", "home.defense", IconKind.Shield, 0, b => { b.dataSO = w.upgrades.defenseData; Wire(b); });
         var ink = UpgradeCard<InkUpgrade>(upgradesRow.transform, "InkUpgrade", "home.ink", IconKind.Ink, 350, b => { b.dataSO = w.upgrades.inkData; Wire(b); });
+        WideHome(root, deck, upgradesRow);
         attack.otherButtons = [defense, ink];
         defense.otherButtons = [attack, ink];
         ink.otherButtons = [attack, defense];
@@ -145,6 +146,25 @@ public static partial class PanelsScene
         }
 
         root.SetActive(true);
+    }
+
+    /// <summary>
+    /// On a wide window the home reads as a desktop game's: a panel down the right edge with the feature buttons
+    /// of that side at its top and the fight button over the upgrades at its foot, so the road and the king keep
+    /// the middle of the window (the left feature buttons and the ×2 chip stay in their column at the left edge).
+    /// </summary>
+    static void WideHome(GameObject root, RectTransform deck, RectTransform upgrades)
+    {
+        var theme = Theme;
+        var layout = root.AddComponent<WideLayout>();
+        var right = Rounded(root.transform, "WideRightPanel", new Vector2(1, 0), new Vector2(-560, 830), new Vector2(1160, 1660), theme.colors.panel.WithAlpha(0.7f), theme.radii.panel);
+        right.outlineWidth = theme.effects.tileOutline;
+        right.outlineColor = theme.colors.textOutline;
+        right.transform.SetAsFirstSibling();   // under every control of the panel
+        layout.wideOnly.Add(right.gameObject);
+        layout.parts.Add(new WideLayout.Part(deck, Bottom, Bottom, new Vector2(1, 0), new Vector2(1, 0)));
+        layout.parts.Add(new WideLayout.Part(upgrades, Bottom, Bottom, new Vector2(1, 0), new Vector2(1, 0)));
+        layout.Apply();
     }
 
     static GameObject FeatureButton(Transform parent, string name, string label, IconKind icon, Vector2 anchor, Vector2 position)
@@ -176,8 +196,8 @@ public static partial class PanelsScene
 
         Icon(go.transform, icon, Top, new Vector2(-70, -78), 104);
         Label(go.transform, "Title", title, theme.fontSizes.button, theme.colors.text, Top, new Vector2(60, -56), new Vector2(170, 60));
-        var levelPill = Rounded(go.transform, "LevelPill", Top, new Vector2(60, -112), new Vector2(150, 44), theme.colors.pill, 22);
-        Label(levelPill.transform, "Lv", "home.level", theme.fontSizes.caption - 6, theme.colors.accentLight, new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(70, 40));
+        var levelPill = Rounded(go.transform, "LevelPill", Top, new Vector2(60, -112), new Vector2(160, 48), theme.colors.pill, 24);
+        Label(levelPill.transform, "Lv", "home.level", theme.fontSizes.caption, theme.colors.accentLight, new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(74, 42));
         b.levelText = Label(levelPill.transform, "LevelText", "1", theme.fontSizes.caption, theme.colors.text, new Vector2(1, 0.5f), new Vector2(-38, 0), new Vector2(70, 40));
         b.fakeValueText = Label(go.transform, "Value", "", theme.fontSizes.heading, theme.colors.text, Center, new Vector2(-34, 8), new Vector2(160, 80), TextAnchor.MiddleRight);
         b.fakeValueText.face = TextFace.Display;

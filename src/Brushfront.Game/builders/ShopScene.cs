@@ -387,9 +387,8 @@ public static class ShopScene
     {
         var canvas = UiFactory.CreateCanvas(scene, "BonusButtonCanvas", BonusButtonSortingOrder);
         canvas.GetComponent<RectTransform>()!.Stretch();
-        var column = UiFactory.Element(canvas.transform, "Column", new Vector2(0.5f), Vector2.Zero, new Vector2(1080, 0));
-        column.anchorMin = new Vector2(0.5f, 0);
-        column.anchorMax = new Vector2(0.5f, 1);
+        // The whole window, as the home's feature buttons: on a wide window the chip stays in their column at the left edge.
+        var column = UiFactory.Stretched(canvas.transform, "Column");
         var root = UiFactory.Element(column.transform, "BonusButton", new Vector2(0, 1), new Vector2(110, -810), new Vector2(170, 170));   // under the skin button
         root.gameObject.SetActive(false);
 
@@ -397,7 +396,7 @@ public static class ShopScene
         var offer = UiFactory.Button(root.transform, "Offer", "", new Vector2(0.5f), Vector2.Zero, new Vector2(160, 160), theme.colors.accent, theme.colors.text);
         ((Image)offer.targetGraphic!).cornerRadius = 80;
         GameIcons.Icon(offer.transform, data.bonusType == BonusType.DoubleMoney ? IconKind.Coin : IconKind.Sword, new Vector2(0.5f), new Vector2(0, 14), 96);
-        var offerText = UiFactory.Label(UiFactory.Element(offer.transform, "Label", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(160, 50)).transform, label, theme.fontSizes.caption, theme.colors.text);
+        var offerText = UiFactory.Label(UiFactory.Element(offer.transform, "Label", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(160, 54)).transform, label, theme.fontSizes.caption + 8, theme.colors.text);
         Outline(offerText, theme);
         if (data.bonusType != BonusType.DoubleMoney) Texts.Bind(offerText, "shop.power");
 

@@ -41,7 +41,7 @@ public static class UnlockAndSettingsWiring
 /// A smoke helper for screenshots: BRUSHFRONT_SCREEN_DEMO=unlock-fill opens the unlocking screen on the menu and
 /// stops the game time halfway through the fill; unlock-done lets the victory unlock the kind (its name and the
 /// flourish); settings opens the settings panel with haptics switched off; settings-vivo does so on the "vivo"
-/// store, with its feedback button; settings-comfort opens its comfort card too. The save is set to a few stages won so the menu is behind.
+/// store, with its feedback button; settings-comfort opens its comfort card too; exit presses the back key (the exit panel). The save is set to a few stages won so the menu is behind.
 /// </summary>
 public sealed class ScreensDemo : Component
 {
@@ -66,6 +66,7 @@ public sealed class ScreensDemo : Component
         {
             started = true;
             if (mode.StartsWith("unlock", StringComparison.Ordinal)) StartUnlock(mode == "unlock-done");
+            else if (mode == "exit") UIManager.Instance.BackKey();
             else
             {
                 if (mode == "settings-vivo") GlobalDate.channel = "vivo";

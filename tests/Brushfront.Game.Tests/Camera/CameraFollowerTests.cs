@@ -183,6 +183,7 @@ public class CameraFollowerTests
         rig.zoomSmoothSpeed = 1000;
         rig.StartFollow(MultiAxes.X | MultiAxes.Z);
         b.host.Step();
-        Assert.Equal(rig.maxZoom * rig.framingScale, b.camera.transform.localPosition.Length(), 2);
+        // The distance along the view axis; the framing's slide along the camera's up axis comes on top of it.
+        Assert.Equal(rig.maxZoom * rig.framingScale, (b.camera.transform.localPosition - rig.framingShift).Length(), 2);
     }
 }

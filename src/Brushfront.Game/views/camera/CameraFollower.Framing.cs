@@ -117,7 +117,10 @@ public sealed partial class CameraFollower
                 ShiftRange(view, back, up, down, out sMin, out sMax);
             }
             else back = lo;
-            shift = Math.Clamp(0f, sMin, sMax);
+            // A window taller than the field needs leaves height to spare: the field sits down on the interface's
+            // bottom band (the near edge just above the ink bar and the cards) and the spare height shows the
+            // land beyond the opponent's throne, rather than an empty strip of ground under the player's.
+            shift = sMax;
         }
         if (back <= 0f && shift == 0f) return;
         var worldMove = -cam.transform.forward * back + cam.transform.up * shift;

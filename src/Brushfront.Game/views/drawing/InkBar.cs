@@ -20,6 +20,8 @@ public sealed class InkBar : Component, IInkGauge
     /// <summary>Back bar: the ink actually left.</summary>
     public Image? fillVisu;
     public Image? outline;
+    /// <summary>The frame's colour when it is not the side's own (the opponent's dark frame).</summary>
+    public Color? frameColor;
     public Text? percentageText;
     /// <summary>The part that swells on every spend.</summary>
     public Transform? inkBarHolder;
@@ -80,7 +82,7 @@ public sealed class InkBar : Component, IInkGauge
         currentUnitPercentageConsumption = 0f;
         if (fill != null) { fill.color = fullColor; fill.fillAmount = 1f; }
         if (fillVisu != null) { fillVisu.fillAmount = 1f; fillVisu.color = underSaturatedColor; }
-        if (outline != null) outline.color = fullColor;
+        if (outline != null) outline.color = frameColor ?? fullColor;
         // Fixed texts, whatever the multiplier: the perk is shown as "120%".
         SetText(inkBonus ? 120 : 100);
         StopAll();
