@@ -54,6 +54,7 @@ public sealed class GameHost
             Console.Error.WriteLine("The data folder could not be opened: " + ex.Message);
             return 3;
         }
+        GameWiring.CompileAhead(dataDir);
         Engine.Application.persistentDataPath = dataDir;
         Engine.Application.contentPath = Path.Combine(AppContext.BaseDirectory, "content");
 

@@ -48,6 +48,20 @@ public static class GameWiring
     }
 
     /// <summary>
+    /// Compiles the start-up's code on other cores while the main thread runs it: each start notes the methods it
+    /// compiled into the data folder (<see cref="StartupProfile"/>), and the next start compiles them ahead, in that
+    /// order, in the background. Code only: what the game does is the same with or without the file (a missing,
+    /// stale or unwritable one just compiles on the main thread).
+    /// </summary>
+    public static void CompileAhead(string dataDir)
+    {
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+        System.Runtime.ProfileOptimization.StartProfile(StartupProfile);
+    }
+
+    public const string StartupProfile = "startup.jitprofile";
+
+    /// <summary>
     /// Starts painting the icons and reading the designer files in the background, while the window opens. Only
     /// for window runs: a headless run has no window to wait for, and starts them when the splash is built.
     /// </summary>
