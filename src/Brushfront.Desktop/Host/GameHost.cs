@@ -57,6 +57,9 @@ public sealed class GameHost
         GameWiring.CompileAhead(dataDir);
         Engine.Application.persistentDataPath = dataDir;
         Engine.Application.contentPath = Path.Combine(AppContext.BaseDirectory, "content");
+        // The icons and the designer files are made in the background from here, while the saves open (and the
+        // window, in a window run): the game waits for all of them, so what it shows never depends on how soon.
+        if (options.scene == "game") GameWiring.PrepareSplash();
 
         // The store locks the folder: a second copy stops here, before it touches the first one's log or saves.
         try { GameWiring.OpenStore(dataDir); }
@@ -88,7 +91,6 @@ public sealed class GameHost
         // same way, so its replay meets the game scene on the same frame.
         GameWiring.PrepareSounds(exact: options.headless || options.record != null || playback != null);
         if (options.headless) GameWiring.FollowSimulatedCalendar();
-        else if (options.scene == "game") GameWiring.PrepareSplash();
         try
         {
             scene = new Scene();

@@ -62,8 +62,8 @@ public static class GameWiring
     public const string StartupProfile = "startup.jitprofile";
 
     /// <summary>
-    /// Starts painting the icons and reading the designer files in the background, while the window opens. Only
-    /// for window runs: a headless run has no window to wait for, and starts them when the splash is built.
+    /// Starts painting the icons and reading the designer files in the background, while the saves and the window
+    /// open (a headless run too: its saves take a while to open).
     /// </summary>
     public static void PrepareSplash()
     {
