@@ -41,10 +41,10 @@ public static partial class RewardsScene
     public static void Build(Scene scene, string dataDir, Wiring w)
     {
         var skins = SkinManager.Instance;
-        var heads = ReadOrReport(() => DataFiles.ReadHeadSkins(dataDir));
+        var heads = ReadOrReport(() => DataFiles.Ahead("heads", dataDir, static d => DataFiles.ReadHeadSkins(d)));
         if (heads != null) skins.Init(heads);
         HeadIcons.PaintAhead(skins.headSkins);     // the sign-in calendar and the backpack show them all
-        var swatches = ReadOrReport(() => DataFiles.ReadColorSwatches(dataDir));
+        var swatches = ReadOrReport(() => DataFiles.Ahead("swatches", dataDir, static d => DataFiles.ReadColorSwatches(d)));
         _ = NotificationSystem.Instance;
         var (shop, chest) = Shop(scene, swatches, w.playerIdentity);
         var sign = Sign(scene, skins);
