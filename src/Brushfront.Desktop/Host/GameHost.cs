@@ -47,6 +47,11 @@ public sealed class GameHost
                 return 2;
             }
         }
+        // The sounds first, the longest of the work done in the background (the game scene waits for them).
+        // A headless run must repeat exactly for a seed and a frame count: nothing it waits for may depend on
+        // how fast the machine finishes work in the background or on the wall clock. A recorded run waits the
+        // same way, so its replay meets the game scene on the same frame.
+        GameWiring.PrepareSounds(exact: options.headless || options.record != null || playback != null);
         string dataDir;
         try { dataDir = GameWiring.ResolveDataFolder(options.dataDir); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
@@ -86,10 +91,6 @@ public sealed class GameHost
         if (strokes != null) Game.Army.StrokeReplay.PrepareSaves(strokes);
         Log.Info("Random seed " + seed + (playback != null ? " (from the recording " + options.replay + ")" : "") + "; --seed " + seed + " replays it.");
 
-        // A headless run must repeat exactly for a seed and a frame count: nothing it waits for may depend on
-        // how fast the machine finishes work in the background or on the wall clock. A recorded run waits the
-        // same way, so its replay meets the game scene on the same frame.
-        GameWiring.PrepareSounds(exact: options.headless || options.record != null || playback != null);
         if (options.headless) GameWiring.FollowSimulatedCalendar();
         try
         {
