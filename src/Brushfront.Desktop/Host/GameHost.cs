@@ -47,6 +47,11 @@ public sealed class GameHost
                 return 2;
             }
         }
+        // The sounds first, the longest of the work done in the background (the game scene waits for them).
+        // A headless run must repeat exactly for a seed and a frame count: nothing it waits for may depend on
+        // how fast the machine finishes work in the background or on the wall clock. A recorded run waits the
+        // same way, so its replay meets the game scene on the same frame.
+        GameWiring.PrepareSounds(exact: options.headless || options.record != null || playback != null);
         string dataDir;
         try { dataDir = GameWiring.ResolveDataFolder(options.dataDir); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
@@ -54,8 +59,12 @@ public sealed class GameHost
             Console.Error.WriteLine("The data folder could not be opened: " + ex.Message);
             return 3;
         }
+        GameWiring.CompileAhead(dataDir);
         Engine.Application.persistentDataPath = dataDir;
         Engine.Application.contentPath = Path.Combine(AppContext.BaseDirectory, "content");
+        // The icons and the designer files are made in the background from here, while the saves open (and the
+        // window, in a window run): the game waits for all of them, so what it shows never depends on how soon.
+        if (options.scene == "game") GameWiring.PrepareSplash();
 
         // The store locks the folder: a second copy stops here, before it touches the first one's log or saves.
         try { GameWiring.OpenStore(dataDir); }
@@ -87,12 +96,7 @@ public sealed class GameHost
         }
         Log.Info("Random seed " + seed + (playback != null ? " (from the recording " + options.replay + ")" : "") + "; --seed " + seed + " replays it.");
 
-        // A headless run must repeat exactly for a seed and a frame count: nothing it waits for may depend on
-        // how fast the machine finishes work in the background or on the wall clock. A recorded run waits the
-        // same way, so its replay meets the game scene on the same frame.
-        GameWiring.PrepareSounds(exact: options.headless || options.record != null || playback != null);
         if (options.headless) GameWiring.FollowSimulatedCalendar();
-        else if (options.scene == "game") GameWiring.PrepareSplash();
         try
         {
             scene = new Scene();

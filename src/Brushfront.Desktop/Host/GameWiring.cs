@@ -48,8 +48,22 @@ public static class GameWiring
     }
 
     /// <summary>
-    /// Starts painting the icons and reading the designer files in the background, while the window opens. Only
-    /// for window runs: a headless run has no window to wait for, and starts them when the splash is built.
+    /// Compiles the start-up's code on other cores while the main thread runs it: each start notes the methods it
+    /// compiled into the data folder (<see cref="StartupProfile"/>), and the next start compiles them ahead, in that
+    /// order, in the background. Code only: what the game does is the same with or without the file (a missing,
+    /// stale or unwritable one just compiles on the main thread).
+    /// </summary>
+    public static void CompileAhead(string dataDir)
+    {
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+        System.Runtime.ProfileOptimization.StartProfile(StartupProfile);
+    }
+
+    public const string StartupProfile = "startup.jitprofile";
+
+    /// <summary>
+    /// Starts painting the icons and reading the designer files in the background, while the saves and the window
+    /// open (a headless run too: its saves take a while to open).
     /// </summary>
     public static void PrepareSplash()
     {

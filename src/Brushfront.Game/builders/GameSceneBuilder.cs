@@ -46,10 +46,10 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Texts.Load(dataDir);
         var tracks = UpgradeTracks.Read(dataDir);
         var field = content.files.battlefield;
-        var unitsFile = DataFiles.ReadUnits(dataDir);
+        var unitsFile = DataFiles.Ahead("units", dataDir, DataFiles.ReadUnits);
         var units = DrawingScene.CreateUnits(unitsFile);
         var opponentPaths = DrawingScene.LoadPaths(dataDir, field.opponentDrawZone!);
-        var tutorials = DataFiles.ReadOrFallback(() => DataFiles.ReadTutorials(dataDir), DataFiles.PlainTutorials, DataFiles.Tutorials);
+        var tutorials = DataFiles.ReadOrFallback(() => DataFiles.Ahead("tutorials", dataDir, static d => DataFiles.ReadTutorials(d)), DataFiles.PlainTutorials, DataFiles.Tutorials);
 
         // A battle is a function of its seed and strokes in any process: contacts are solved in a repeatable order
         // (the regular order follows where the solver's data happens to lie in memory), which holds on several

@@ -25,8 +25,28 @@ public static partial class RewardsScene
 
     static KnapsackManage Backpack(Scene scene, SkinManager skins, IdentitySystem playerIdentity)
     {
-        // The game manager refreshes the backpack as it starts: the panel is built on the object it found.
+        // The panel is made on the object the game scene made for it, the first time it opens: its list of heads
+        // with their portraits and its preview soldier (the layer now, so every layer keeps its number).
         var panel = KnapsackManage.Instance;
+        int layer = Layers.Define(PreviewLayer);
+        panel.build.Later(() => AsBuiltInactive(panel.gameObject, () => BackpackPanel(scene, panel, skins, playerIdentity, layer)));
+        return panel;
+    }
+
+    /// <summary>
+    /// Makes objects on a live object as the scene builder makes them on one not yet awake: the object is switched
+    /// off meanwhile, so what is made wakes once it is wired, as it would have at the scene's start.
+    /// </summary>
+    static void AsBuiltInactive(GameObject root, Action build)
+    {
+        bool on = root.activeSelf;
+        root.SetActive(false);
+        build();
+        root.SetActive(on);
+    }
+
+    static void BackpackPanel(Scene scene, KnapsackManage panel, SkinManager skins, IdentitySystem playerIdentity, int layer)
+    {
         var root = panel.gameObject;
         root.AddComponent<RectTransform>().Stretch();
         var canvas = root.AddComponent<Canvas>();
@@ -44,7 +64,7 @@ public static partial class RewardsScene
         frame.raycastTarget = false;
         var picture = Element(frame.transform, "Figure", Center, Vector2.Zero, new Vector2(400, 380)).gameObject.AddComponent<RawImage>();
         picture.raycastTarget = false;
-        picture.texture = PreviewStudioFigure(scene, skins, playerIdentity, out var cam);
+        picture.texture = PreviewStudioFigure(scene, skins, playerIdentity, layer, out var cam);
         root.AddComponent<PreviewCamera>().Wire(canvas, cam);
 
         // The list of heads, three a row, scrolling.
@@ -103,7 +123,8 @@ public static partial class RewardsScene
         panel.btnGDJC = more.gameObject;
 
         panel.BindButtons();
-        return panel;
+        // The preview soldier wears the current head (the skins' start found no preview to dress).
+        skins.UpdateUISkin();
     }
 
     static readonly Vector2 TopLeft = new(0, 1);
@@ -144,11 +165,11 @@ public static partial class RewardsScene
     }
 
     /// <summary>A soldier in the studio wearing the current head, seen by a camera that draws into the panel's picture.</summary>
-    static RenderTexture PreviewStudioFigure(Scene scene, SkinManager skins, IdentitySystem playerIdentity, out Camera cam)
+    static RenderTexture PreviewStudioFigure(Scene scene, SkinManager skins, IdentitySystem playerIdentity, int layer, out Camera cam)
     {
-        int layer = Layers.Define(PreviewLayer);
         var texture = new RenderTexture(400, 380, "SkinPreview");
         var studio = new GameObject("SkinPreviewStudio", scene);
+        studio.SetActive(false);   // awake once made, as at the scene's start
         studio.transform.position = PreviewStudio;
         FigureParts.Part(studio.transform, "Plinth", PrimitiveShape.Cylinder, new Vector3(0, -0.06f, 0), new Vector3(1.6f, 0.12f, 1.6f), new Material(Color.FromHex("#C9B48A"), "PreviewPlinth"), null);
         var holder = new GameObject("Figure", scene);
@@ -184,6 +205,7 @@ public static partial class RewardsScene
         cam.depth = -1;
         cam.enabled = false;
         studio.SetLayerRecursively(layer);
+        studio.SetActive(true);
         return texture;
     }
 }

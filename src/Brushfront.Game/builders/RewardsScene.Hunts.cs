@@ -99,7 +99,20 @@ public static partial class RewardsScene
 
     static HuntManager Hunts(Scene scene, StageManager sm, MapSystem map)
     {
+        // The gallery is made the first time it opens: its entries for the catalogue the stage manager handed over at
+        // start, and the studio of boss figures they show (the layer now, so every layer keeps its number).
         var hunts = HuntManager.Instance;
+        int layer = Layers.Define(HuntLayer);
+        hunts.build.Later(() =>
+        {
+            AsBuiltInactive(hunts.gameObject, () => HuntGallery(scene, hunts, sm, map, layer));
+            hunts.Init([.. hunts.bossDatas]);
+        });
+        return hunts;
+    }
+
+    static void HuntGallery(Scene scene, HuntManager hunts, StageManager sm, MapSystem map, int layer)
+    {
         var root = hunts.gameObject;
         root.AddComponent<RectTransform>().Stretch();
         var huntCanvas = root.AddComponent<Canvas>();
@@ -127,7 +140,7 @@ public static partial class RewardsScene
 
         var bosses = sm.bossDatas;
         int rows = Math.Max(1, (bosses.Count + HuntColumns - 1) / HuntColumns);
-        var texture = HuntStudioFigures(scene, sm, map, rows, out var cam, out var figures);
+        var texture = HuntStudioFigures(scene, sm, map, rows, layer, out var cam, out var figures);
         var empty = Say(Element(view.transform, "Empty", Center, Vector2.Zero, new Vector2(800, 200)).transform, "hunts.empty", theme.fontSizes.body, theme.colors.text.WithAlpha(0.6f));
         hunts.item = HuntEntry;
         hunts.onItemCreated = entry =>
@@ -142,7 +155,6 @@ public static partial class RewardsScene
             }
         };
         root.AddComponent<HuntLayout>().Wire(hunts, content, empty.gameObject, cam);
-        return hunts;
     }
 
     const float HuntCellW = 280, HuntCellH = 340, HuntGap = 20;
@@ -171,11 +183,11 @@ public static partial class RewardsScene
     });
 
     /// <summary>Every boss's map figure in a grid, seen from the front by one camera into one picture.</summary>
-    static RenderTexture HuntStudioFigures(Scene scene, StageManager sm, MapSystem map, int rows, out Camera cam, out Dictionary<int, int> slots)
+    static RenderTexture HuntStudioFigures(Scene scene, StageManager sm, MapSystem map, int rows, int layer, out Camera cam, out Dictionary<int, int> slots)
     {
-        int layer = Layers.Define(HuntLayer);
         var texture = new RenderTexture(HuntColumns * 200, rows * 192, "HuntGallery");
         var studio = new GameObject("HuntStudio", scene);
+        studio.SetActive(false);   // awake once made, as at the scene's start
         studio.transform.position = HuntStudio;
         slots = new Dictionary<int, int>();
         var bosses = sm.bossDatas;
@@ -211,6 +223,7 @@ public static partial class RewardsScene
         cam.depth = -1;
         cam.enabled = false;
         studio.SetLayerRecursively(layer);
+        studio.SetActive(true);
         return texture;
     }
 

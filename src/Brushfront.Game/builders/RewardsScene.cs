@@ -41,10 +41,10 @@ public static partial class RewardsScene
     public static void Build(Scene scene, string dataDir, Wiring w)
     {
         var skins = SkinManager.Instance;
-        var heads = ReadOrReport(() => DataFiles.ReadHeadSkins(dataDir));
+        var heads = ReadOrReport(() => DataFiles.Ahead("heads", dataDir, static d => DataFiles.ReadHeadSkins(d)));
         if (heads != null) skins.Init(heads);
         HeadIcons.PaintAhead(skins.headSkins);     // the sign-in calendar and the backpack show them all
-        var swatches = ReadOrReport(() => DataFiles.ReadColorSwatches(dataDir));
+        var swatches = ReadOrReport(() => DataFiles.Ahead("swatches", dataDir, static d => DataFiles.ReadColorSwatches(d)));
         _ = NotificationSystem.Instance;
         var (shop, chest) = Shop(scene, swatches, w.playerIdentity);
         var sign = Sign(scene, skins);
@@ -59,7 +59,11 @@ public static partial class RewardsScene
     static void WireHome(ShopSystem shop, GetFreeCoinsReward chest, SignPanel sign, KnapsackManage backpack, HuntManager hunts)
     {
         var home = HomePanel.Instance;   // built by the panels before the rewards
-        home.signPanel = sign.window;
+        home.signPanel = () =>
+        {
+            sign.build.Now();
+            return sign.window;
+        };
         OnPress(home.signButton, sign.Open);
         OnPress(home.skinButton, backpack.Open);
         OnPress(home.huntButton, hunts.OnOpen);
@@ -227,21 +231,29 @@ public static partial class RewardsScene
         canvas.sortingOrder = SignSortingOrder;
         var window = Stretched(root.transform, "Window").gameObject;
         window.SetActive(false);
-        Dim(window.transform);
-        var card = Panel(window.transform, "Card", Center, Vector2.Zero, new Vector2(980, 1470), theme.colors.panel);
-        canvas.designSize = DialogDesign(card);
         var panel = root.AddComponent<SignPanel>();
         panel.window = window;
         window.AddComponent<SignWindow>().panel = panel;
+        // The calendar, a card of days with their heads' portraits, is made the first time it opens.
+        panel.build.Later(() => Calendar(panel, canvas, skins));
+        root.SetActive(true);
+        return panel;
+    }
+
+    static void Calendar(SignPanel panel, Canvas canvas, SkinManager skins)
+    {
+        var window = panel.window!;
+        Dim(window.transform);
+        var card = Panel(window.transform, "Card", Center, Vector2.Zero, new Vector2(980, 1470), theme.colors.panel);
+        canvas.designSize = DialogDesign(card);
         Heading(card.transform, "sign.title", new Vector2(0, -100), theme.fontSizes.heading);
         Say(Element(card.transform, "Subtitle", Top, new Vector2(0, -185), new Vector2(880, 60)).transform, "sign.subtitle", theme.fontSizes.caption, theme.colors.text.WithAlpha(0.75f));
         panel.closeButton = CloseButton(card.transform);
+        panel.closeButton.onClick.AddListener(panel.Close);   // the panel woke before its button was made
 
         var video = VideoMark();
         var days = skins.signInHeads;
         for (int i = 0; i < days.Count; i++) panel.signItems.Add(Day(card.transform, i, days.Count, days[i], video));
-        root.SetActive(true);
-        return panel;
     }
 
     static SignItem Day(Transform card, int i, int count, HeadSkin head, Sprite video)

@@ -149,13 +149,19 @@ public static partial class DataFiles
 
     /// <summary>
     /// Starts reading and checking the default folder's files on the thread pool (the loading screen calls it, so
-    /// the game scene finds them read); a damaged folder is reported when the game scene asks for it.
+    /// the game scene finds them read), the small files the start-up reads beside them; a damaged folder is reported
+    /// when the game scene asks for it.
     /// </summary>
-    public static Task LoadAhead() => readingAhead ??= Task.Run(() =>
+    public static Task LoadAhead()
     {
-        try { Load(); }
-        catch (DataFileException) { }     // the game scene's own Load reads the folder again and reports every fault
-    });
+        if (readingAhead != null) return readingAhead;
+        ReadSmallFilesAhead();
+        return readingAhead = Task.Run(() =>
+        {
+            try { Load(); }
+            catch (DataFileException) { }     // the game scene's own Load reads the folder again and reports every fault
+        });
+    }
 }
 
 /// <summary>

@@ -272,8 +272,8 @@ public static class Texts
     /// <summary>Reads texts.json from a data folder (faults logged, naming file, entry and field) and the saved language.</summary>
     public static void Load(string directory)
     {
-        var problems = new List<string>();
-        table = DataFiles.ReadTexts(directory, problems);
+        var (read, problems) = DataFiles.Ahead("texts", directory, DataFiles.ReadTextsWithFaults);
+        table = read;
         if (problems.Count > 0)
             Log.Error(DataFiles.Texts + " has faults; those texts are shown in the game's own Chinese:" + Environment.NewLine + "  "
                 + string.Join(Environment.NewLine + "  ", problems));

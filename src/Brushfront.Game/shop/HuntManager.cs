@@ -23,6 +23,8 @@ public sealed class HuntManager : SceneSingleton<HuntManager>
     public Button? closeButton;
     /// <summary>Called once per new entry (the scene gives it its boss picture).</summary>
     public Action<HuntItem>? onItemCreated;
+    /// <summary>The gallery (its entries and boss pictures) is made the first time it opens.</summary>
+    public readonly ScreenBuild build = new();
 
     /// <summary>Whether the gallery shows the boss with this id.</summary>
     public static bool Defeated(int bossId)
@@ -53,6 +55,7 @@ public sealed class HuntManager : SceneSingleton<HuntManager>
     /// <summary>The hunt button: every hidden entry looks again, then the panel opens.</summary>
     public void OnOpen()
     {
+        build.Now();
         foreach (var entry in huntItems.Values)
             if (!entry.gameObject.activeSelf) entry.Show();
         hurnPanel?.SetActive(true);

@@ -30,6 +30,8 @@ public sealed class KnapsackManage : SceneSingleton<KnapsackManage>
     public GameObject? btnGDJC;
     public Canvas? canvas;
     public Button? closeButton;
+    /// <summary>The panel's list and preview are made the first time it opens.</summary>
+    public readonly ScreenBuild build = new();
 
     public bool isOpen => canvas != null && canvas.enabled;
 
@@ -56,6 +58,7 @@ public sealed class KnapsackManage : SceneSingleton<KnapsackManage>
     /// <summary>Shows the panel: the list refreshed, and each button offered only where it can be used.</summary>
     public void Open()
     {
+        build.Now();
         if (canvas != null) canvas.enabled = true;
         UpdateItem();
         OnPanelShown();

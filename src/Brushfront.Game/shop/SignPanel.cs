@@ -31,6 +31,8 @@ public sealed class SignPanel : SceneSingleton<SignPanel>
     /// <summary>What shows: the dimmed backdrop and the calendar (inactive while closed).</summary>
     public GameObject? window;
     public Button? closeButton;
+    /// <summary>The calendar's days are made the first time the panel opens.</summary>
+    public readonly ScreenBuild build = new();
 
     public bool isOpen => window != null && window.activeInHierarchy;
 
@@ -39,6 +41,7 @@ public sealed class SignPanel : SceneSingleton<SignPanel>
     /// <summary>Shows the panel; its days are worked out afresh each time it opens.</summary>
     public void Open()
     {
+        build.Now();
         if (window == null) Refresh();
         else if (window.activeSelf) Refresh();
         else window.SetActive(true);
@@ -58,6 +61,7 @@ public sealed class SignPanel : SceneSingleton<SignPanel>
     /// <summary>What the panel does each time it is shown: claimed days read, every day's state set, the offer cleared.</summary>
     public void Refresh()
     {
+        build.Now();
         LoadClaimed();
         for (int i = 0; i < signItems.Count; i++)
         {

@@ -157,7 +157,9 @@ public class ComebackRewardsTests
         });
         game.g.host.RunFor(0.2f);
         Assert.Equal(opens, game.sign.isOpen);
-        Assert.Equal(opens, game.sign.signItems[Math.Min(day, game.sign.signItems.Count - 1)].sign_type == SIGN_TYPE.RECEIVE);
+        // The calendar's days are made as it first opens; opened, today's head waits to be claimed.
+        if (opens) Assert.Equal(SIGN_TYPE.RECEIVE, game.sign.signItems[Math.Min(day, game.sign.signItems.Count - 1)].sign_type);
+        else Assert.Empty(game.sign.signItems);
     }
 
     [Fact]

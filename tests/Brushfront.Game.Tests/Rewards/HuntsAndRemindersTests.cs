@@ -21,8 +21,8 @@ public class HuntsAndRemindersTests
     {
         using var game = new RewardsGame(save: () => { if (killBossId is { } k) Prefs.SetInt("KillBossId", k); });
         var hunts = game.Get<HuntManager>();
+        hunts.OnOpen();   // the gallery is made as it first opens: an entry for every boss of the catalogue
         Assert.Equal(game.g.sm.bossDatas.Count, hunts.huntItems.Count);
-        hunts.OnOpen();
         Assert.True(hunts.isOpen);
         var visible = hunts.huntItems.Values.Where(i => i.gameObject.activeSelf).ToList();
         Assert.Equal(shown, string.Join(",", visible.Select(i => i.bossData.bossId)));

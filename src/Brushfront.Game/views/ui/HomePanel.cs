@@ -31,7 +31,9 @@ public sealed class HomePanel : SceneSingleton<HomePanel>
     public InkData inkData = new();
     public BankData? bankData;
     public ButtonLockingSystem? customizeButton;
-    public GameObject? signButton, skinButton, huntButton, signPanel;
+    public GameObject? signButton, skinButton, huntButton;
+    /// <summary>The sign-in window, asked for when it is to show (it is made the first time).</summary>
+    public Func<GameObject?>? signPanel;
     public Canvas? canvas;
 
     public string firstOpenCustomizationHash = "firstOpenCustomization";
@@ -74,7 +76,7 @@ public sealed class HomePanel : SceneSingleton<HomePanel>
         SetShown(signButton, done > 0 && data.SignDay < 7);
         SetShown(skinButton, done > 0);
         SetShown(huntButton, done > 2);
-        if (done > 0 && data.SignDay <= 6 && GlobalDate.popSign) signPanel?.SetActive(true);
+        if (done > 0 && data.SignDay <= 6 && GlobalDate.popSign) signPanel?.Invoke()?.SetActive(true);
 
         if (canvas != null) canvas.enabled = true;
         opened = true;
