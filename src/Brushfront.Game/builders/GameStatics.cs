@@ -46,6 +46,7 @@ public static class GameStatics
             GameServices.ads = null!;   // the offline service is made anew, from the settings in use, on first use
         });
         StaticState.Register(typeof(NativeAdManger), NativeAdManger.ResetStatic);
+        StaticState.Register(typeof(InterruptionGate), InterruptionGate.ResetStatic);
         StaticState.Register(typeof(DataFiles), DataFiles.ForgetCache);
         StaticState.Register(typeof(FigurePose), FigurePose.ResetSides);
         StaticState.Register(typeof(UiTheme), UiTheme.ResetCache);
