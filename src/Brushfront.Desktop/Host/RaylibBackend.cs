@@ -18,6 +18,8 @@ public sealed class RaylibBackend : IRenderBackend
 
     /// <summary>When set, the frame just drawn is written to this PNG file.</summary>
     public string? screenshotPath;
+    /// <summary>A look scene's frame sequence: when set, the next frame drawn is written to this PNG file too.</summary>
+    public static string? sequenceShot;
 
     /// <param name="smooth">The world's edge smoothing forced on or off; null: as the display needs.</param>
     public RaylibBackend(bool? smooth = null)
@@ -33,7 +35,7 @@ public sealed class RaylibBackend : IRenderBackend
         Raylib.BeginDrawing();
         if (timed) gpu.Begin();
         Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 38, 255));
-        world.smoothThisFrame = screenshotPath != null;
+        world.smoothThisFrame = screenshotPath != null || sequenceShot != null;
         world.Draw(scene);
         ui.Draw(scene);
         world.DrawOverlay(scene);
@@ -53,6 +55,11 @@ public sealed class RaylibBackend : IRenderBackend
         {
             Screenshot.Write(screenshotPath);
             screenshotPath = null;
+        }
+        if (sequenceShot != null)
+        {
+            Screenshot.Write(sequenceShot);
+            sequenceShot = null;
         }
     }
 
