@@ -13,16 +13,10 @@ namespace Brushfront.Game.Views;
 ///
 /// The outcome was decided before the throne fell, and the slow motion only scales time: the physics keeps its fixed
 /// step (fewer of them pass each frame), so no rule of the battle sees anything of it. Everything here runs on real
-/// time. With <see cref="reducedMotion"/> on there is no slow motion and no push: the rubble and the dust only.
+/// time. With <see cref="ReducedMotion"/> on there is no slow motion and no push: the rubble and the dust only.
 /// </summary>
 public sealed class ThroneFallStaging : Component
 {
-    /// <summary>
-    /// The player's reduced-motion choice, read at each fall (the comfort settings set it; off until they do). The one
-    /// hook through which the staging learns of it.
-    /// </summary>
-    public static Func<bool> reducedMotion = static () => false;
-
     /// <summary>The game's time scale while the fall is held.</summary>
     public float slowScale = 0.3f;
     /// <summary>Real seconds: easing into the slow motion, held, easing back out.</summary>
@@ -38,7 +32,7 @@ public sealed class ThroneFallStaging : Component
     public bool skipped { get; private set; }
 
     float age, lastScale;
-    bool slowing;
+    bool slowing, calm;
 
     float Length => easeIn + hold + easeOut;
 
@@ -48,7 +42,7 @@ public sealed class ThroneFallStaging : Component
         running = true;
         skipped = false;
         age = 0f;
-        bool calm = reducedMotion();
+        calm = ReducedMotion.on;
         // The tutorial's own slow motion is still easing out at this point: it keeps the time scale.
         slowing = !calm && !(TimeManager.I != null && TimeManager.I.slowmo) && Time.timeScale == 1f;
         lastScale = Time.timeScale;
@@ -95,7 +89,7 @@ public sealed class ThroneFallStaging : Component
     {
         var push = ThronePushIn.I;
         if (push == null) return;
-        if (reducedMotion()) { push.weight = 0f; return; }
+        if (calm) { push.weight = 0f; return; }
         bool letGo = age >= easeIn + hold;
         float rate = skipped ? 1f / 0.25f : letGo ? 1f / pushOut : 1f / pushIn;
         push.weight = MathX.Clamp01(push.weight + (letGo ? -rate : rate) * dt);
@@ -108,8 +102,6 @@ public sealed class ThroneFallStaging : Component
         if (slowing && Time.timeScale == lastScale) Time.timeScale = 1f;
         if (ThronePushIn.I is { } p) p.weight = 0f;
     }
-
-    internal static void ResetStatic() => reducedMotion = static () => false;
 }
 
 /// <summary>
