@@ -27,5 +27,4 @@ public class BossContrastTests
             Assert.True(otherNearest <= nearest + 1e-4f, other.ToHex() + " would have stood further apart than " + mark.ToHex());
         }
     }
-
 }
