@@ -118,6 +118,8 @@ public sealed class ThroneRubble : Component
 
     Vector3[] velocity = [], spin = [], restScale = [];
     float age = -1f;
+    // A stream of its own: the rubble draws nothing from the game's streams, so its throws move nothing else.
+    readonly Random rand = new(0x7A0E);
 
     protected override void Awake()
     {
@@ -135,20 +137,21 @@ public sealed class ThroneRubble : Component
     public void Burst()
     {
         age = 0f;
-        var rand = Rand.cosmetic;
         for (int i = 0; i < blocks.Length; i++)
         {
-            float a = i * MathF.Tau / blocks.Length + rand.Range(-0.3f, 0.3f);
-            float out_ = rand.Range(3f, 7.5f);
-            velocity[i] = new Vector3(MathF.Cos(a) * out_, rand.Range(6f, 11f), MathF.Sin(a) * out_);
-            spin[i] = new Vector3(rand.Range(-9f, 9f), rand.Range(-6f, 6f), rand.Range(-9f, 9f));
+            float a = i * MathF.Tau / blocks.Length + Range(-0.3f, 0.3f);
+            float out_ = Range(3f, 7.5f);
+            velocity[i] = new Vector3(MathF.Cos(a) * out_, Range(6f, 11f), MathF.Sin(a) * out_);
+            spin[i] = new Vector3(Range(-9f, 9f), Range(-6f, 6f), Range(-9f, 9f));
             var b = blocks[i];
-            b.localPosition = new Vector3(rand.Range(-0.5f, 0.5f), rand.Range(0.8f, 2f), rand.Range(-0.5f, 0.5f));
-            b.localRotation = MathX.Euler(rand.Range(0f, 360f), rand.Range(0f, 360f), 0);
+            b.localPosition = new Vector3(Range(-0.5f, 0.5f), Range(0.8f, 2f), Range(-0.5f, 0.5f));
+            b.localRotation = MathX.Euler(Range(0f, 360f), Range(0f, 360f), 0);
             b.localScale = restScale[i];
             b.gameObject.SetActive(true);
         }
     }
+
+    float Range(float min, float max) => min + (max - min) * (float)rand.NextDouble();
 
     protected override void Update()
     {
