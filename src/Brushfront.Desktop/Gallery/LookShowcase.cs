@@ -93,6 +93,7 @@ public sealed class LookShowcase : ISceneBuilder
                 sm.InitStage();
             }
             if (view == "throne") HoldTheFall();
+            if (view == "fall") FallSequence();
             if (view != "crowd") return;
             if (!crowdDropped && sm.onBattle) { crowdDropped = true; DropCrowd(300); }
             if (!crowdDropped) return;
@@ -129,6 +130,29 @@ public sealed class LookShowcase : ISceneBuilder
                 return;
             }
             if (++fallFrames == 5) Time.timeScale = 0.02f;
+        }
+
+        // BRUSHFRONT_LOOK_SEQUENCE=PREFIX: frames of the fall written at real seconds after it, as PREFIX-1.0s.png.
+        static readonly float[] SequenceSeconds = [0.1f, 0.35f, 0.7f, 1.1f, 1.6f, 2.2f, 2.9f, 3.8f];
+        float fallSeen = -1;
+        int shotsTaken;
+
+        void FallSequence()
+        {
+            string? prefix = Environment.GetEnvironmentVariable("BRUSHFRONT_LOOK_SEQUENCE");
+            if (string.IsNullOrEmpty(prefix) || shotsTaken >= SequenceSeconds.Length) return;
+            if (fallSeen < 0)
+            {
+                seenBattle |= StageManager.Instance.onBattle;
+                if (!seenBattle) return;
+                foreach (var s in gameObject.scene.FindObjectsOfType<SpawningSystem>())
+                    if (!s.isMe && s.throne is { alive: false }) fallSeen = Time.unscaledTime;
+                return;
+            }
+            float since = Time.unscaledTime - fallSeen;
+            if (since < SequenceSeconds[shotsTaken]) return;
+            Host.RaylibBackend.sequenceShot = prefix + "-" + SequenceSeconds[shotsTaken].ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + "s.png";
+            shotsTaken++;
         }
 
         void DropCrowd(int perSide)

@@ -17,5 +17,6 @@ static class DesktopStatics
             World.WorldRenderer.lastIssueMs = 0;
         });
         StaticState.Register(typeof(Screenshot), static () => Screenshot.failure = null);
+        StaticState.Register(typeof(RaylibBackend), static () => RaylibBackend.sequenceShot = null);
     }
 }

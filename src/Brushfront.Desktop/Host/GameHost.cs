@@ -229,6 +229,7 @@ public sealed class GameHost
 
             bool last = options.frames > 0 && frame == options.frames - 1;
             if (backend != null) backend.screenshotPath = last ? options.screenshot : null;
+            if (backend != null && ShotEvery(frame) is { } shot) RaylibBackend.sequenceShot = shot;
 
             // Headless frames are simulated at the target rate, so a run of N frames covers N/fps seconds.
             float dt = options.headless ? 1f / Math.Max(1, Engine.Application.targetFrameRate > 0 ? Engine.Application.targetFrameRate : 60)
@@ -376,5 +377,16 @@ public sealed class GameHost
             Log.Info("Brushfront stopped after " + frame + " frames.");
             Log.CloseFile();
         }
+    }
+
+    // BRUSHFRONT_SHOTS=N:PREFIX writes every Nth frame to PREFIX-FRAME.png (a moment too short for one screenshot).
+    static readonly string? shotsSetting = Environment.GetEnvironmentVariable("BRUSHFRONT_SHOTS");
+
+    static string? ShotEvery(int frame)
+    {
+        if (string.IsNullOrEmpty(shotsSetting)) return null;
+        int colon = shotsSetting.IndexOf(':');
+        if (colon <= 0 || !int.TryParse(shotsSetting.AsSpan(0, colon), out int every) || every <= 0) return null;
+        return frame % every == 0 ? shotsSetting[(colon + 1)..] + "-" + frame.ToString("D5", System.Globalization.CultureInfo.InvariantCulture) + ".png" : null;
     }
 }

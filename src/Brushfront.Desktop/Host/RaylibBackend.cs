@@ -20,6 +20,8 @@ public sealed class RaylibBackend : IRenderBackend
     public string? screenshotPath;
     /// <summary>Hears every frame once drawn (the theatre's clip takes it).</summary>
     public Action? frameDrawn;
+    /// <summary>A look scene's frame sequence: when set, the next frame drawn is written to this PNG file too.</summary>
+    public static string? sequenceShot;
 
     /// <param name="smooth">The world's edge smoothing forced on or off; null: as the display needs.</param>
     public RaylibBackend(bool? smooth = null)
@@ -35,7 +37,7 @@ public sealed class RaylibBackend : IRenderBackend
         Raylib.BeginDrawing();
         if (timed) gpu.Begin();
         Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 38, 255));
-        world.smoothThisFrame = screenshotPath != null;
+        world.smoothThisFrame = screenshotPath != null || sequenceShot != null;
         world.Draw(scene);
         ui.Draw(scene);
         world.DrawOverlay(scene);
@@ -57,6 +59,11 @@ public sealed class RaylibBackend : IRenderBackend
             screenshotPath = null;
         }
         frameDrawn?.Invoke();
+        if (sequenceShot != null)
+        {
+            Screenshot.Write(sequenceShot);
+            sequenceShot = null;
+        }
     }
 
     static void DrawOverlay()

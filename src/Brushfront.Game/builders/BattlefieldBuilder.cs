@@ -507,7 +507,44 @@ public static class BattlefieldBuilder
         flourish.debris = ps;
         flourish.ring = ring;
         flourish.flash = flash;
+        (flourish.rubble, flourish.dust) = Rubble(t, scene, color);
+        flourish.staging = scene.FindObjectOfType<ThroneFallStaging>() ?? new GameObject("ThroneFallStaging", scene).AddComponent<ThroneFallStaging>();
         return ps;
+    }
+
+    // The blocks the throne breaks into and the dust that hangs over them: beside the throne, not under it (its
+    // transform squashes under blows), and in the view only.
+    static (ThroneRubble, Engine.Effects.ParticleSystem) Rubble(Transform t, Scene scene, Color color)
+    {
+        var root = new GameObject("ThroneRubble", scene);
+        root.transform.position = new Vector3(t.position.X, 0, t.position.Z);
+        // The throne's own materials: the side's identity repaints them each stage, the rubble with them.
+        var trim = t.Find("Trim")?.gameObject.GetComponent<MeshRenderer>()?.sharedMaterial ?? new Material(color, "RubbleSide");
+        var shade = t.Find("Mesh")?.Find("BackPanel")?.gameObject.GetComponent<MeshRenderer>()?.sharedMaterial ?? new Material(Color.Lerp(color, Color.Black, SideShade), "RubbleShade");
+        Material[] materials = [trim, new Material(Color.FromHex("#CFC2A4"), "RubbleStone"), shade, new Material(GoldColor, "RubbleGold"), trim, new Material(Color.FromHex("#A8977A"), "RubbleStoneDark")];
+        var blocks = new Transform[16];
+        for (int i = 0; i < blocks.Length; i++)
+        {
+            float s = 0.35f + 0.3f * ((i * 7) % 5) / 4f;
+            var part = Part(root.transform, scene, "Block" + i, PrimitiveShape.Box, Vector3.Zero, new Vector3(s, s * 0.8f, s * 1.1f), Color.White);
+            part.GetComponent<MeshRenderer>()!.sharedMaterial = materials[i % materials.Length];
+            blocks[i] = part.transform;
+        }
+        var rubble = root.AddComponent<ThroneRubble>();
+        rubble.blocks = blocks;
+
+        var dustGo = new GameObject("ThroneDust", scene);
+        dustGo.transform.SetParent(root.transform, false);
+        dustGo.transform.localPosition = new Vector3(0, 0.3f, 0);
+        var dust = new ParticlePreset
+        {
+            maxParticles = 110, duration = 0.6f,
+            bursts = [new Engine.Effects.ParticleBurst(0f, 45), new Engine.Effects.ParticleBurst(0.15f, 35), new Engine.Effects.ParticleBurst(0.35f, 25)],
+            lifetime = new Engine.Effects.FloatRange(1.6f, 2.4f), speed = new Engine.Effects.FloatRange(1.2f, 3.4f), size = new Engine.Effects.FloatRange(1.4f, 2.8f),
+            color = Color.FromHex("#EFE2C4"), color2 = Color.FromHex("#D2BE98"), gravity = -0.05f,
+            shape = Engine.Effects.ParticleShape.Hemisphere, radius = 1.8f, fadeOut = true,
+        }.AddTo(dustGo);
+        return (rubble, dust);
     }
 
     /// <summary>

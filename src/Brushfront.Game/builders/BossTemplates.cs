@@ -299,13 +299,18 @@ public static class BossTemplates
         bc.headHeight = headHeight;
         var panel = UiFactory.Element(root.transform, "NameAndBar", Vector2.Zero, Vector2.Zero, new Vector2(300, 90));
         bc.panel = panel;
+        // The name on a dark plate rimmed in the boss's mark: it reads on the greens and sands of every field.
+        var plate = UiFactory.Image(panel.transform, "NamePlate", new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(300, 54), new Color(0.08f, 0.07f, 0.1f, 0.78f), 27);
+        plate.outlineWidth = 3;
+        plate.raycastTarget = false;
+        bc.namePlate = plate;
         var name = UiFactory.Label(panel.transform, b.bossName, theme.fontSizes.body, Color.White);
         var nr = name.rectTransform;
         nr.anchorMin = nr.anchorMax = new Vector2(0.5f, 1f);
         nr.anchoredPosition = new Vector2(0, -22);
         nr.sizeDelta = new Vector2(300, 50);
         name.outlineWidth = theme.effects.textOutline;
-        name.outlineColor = theme.colors.textOutline;
+        name.outlineColor = new Color(0.05f, 0.04f, 0.06f, 0.95f);
         bc.bossNameText = name;
         var back = UiFactory.Image(panel.transform, "BarBack", new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(240, 26), new Color(0.1f, 0.08f, 0.06f, 0.8f), 13);
         back.outlineWidth = 3;
@@ -315,6 +320,20 @@ public static class BossTemplates
         fill.fillAmount = 1;
         bc.lifeBar = fill;
         panel.gameObject.SetActive(false);
+
+        // The arrival's announcement: the name large on a ribbon across the upper screen, for a moment.
+        var intro = UiFactory.Element(root.transform, "BossIntro", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1080, 190));
+        var ribbon = UiFactory.Image(intro.transform, "Ribbon", new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 170), new Color(0.07f, 0.06f, 0.09f, 0.82f), 40);
+        ribbon.outlineWidth = 6;
+        ribbon.raycastTarget = false;
+        var introName = UiFactory.Label(intro.transform, b.bossName, theme.fontSizes.heading + 16, Color.White);
+        introName.rectTransform.sizeDelta = new Vector2(960, 160);
+        introName.outlineWidth = theme.effects.textOutline + 2;
+        introName.outlineColor = new Color(0.05f, 0.04f, 0.06f, 0.95f);
+        (bc.intro, bc.introRibbon, bc.introName) = (intro, ribbon, introName);
+        intro.gameObject.SetActive(false);
+
+        bc.renderers = b.renderers;
         return bc;
     }
 

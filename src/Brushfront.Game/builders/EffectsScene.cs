@@ -43,7 +43,11 @@ public static class EffectsScene
         var shake = holder.AddComponent<CameraShake>();
         shake.decreaseFactor = data.shake!.decreaseFactor!.Value;
         shake.originalPos = V3(data.shake.originalPos!);
-        cam.transform.SetParent(holder.transform, false);
+        // Under the shake, a node of its own for the push-in on a falling throne (at rest it is the identity).
+        var pushIn = new GameObject("CameraPushIn", scene);
+        pushIn.transform.SetParent(holder.transform, false);
+        pushIn.AddComponent<ThronePushIn>().cam = cam.transform;
+        cam.transform.SetParent(pushIn.transform, false);
 
         var go = cam.gameObject;
         go.AddComponent<CamOrientation>();

@@ -171,6 +171,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var map = MapScene.Build(scene, stageManager, content, rig, dataDir, PlayerColor, player.identity);
         stageManager.mapSystem = map.system;
         stageManager.myKing = map.king;
+        InterruptionWiring.Wire(stageManager, map.king);
         TutorialScene.MenuArmy(armyVisu, map.king, units, content.files.fighters, player.identity.armyColorMat, tutorials.menuArmy!);
 
         // ---- the panels ----

@@ -46,6 +46,9 @@ public static class GameStatics
             GameServices.ads = null!;   // the offline service is made anew, from the settings in use, on first use
         });
         StaticState.Register(typeof(NativeAdManger), NativeAdManger.ResetStatic);
+        StaticState.Register(typeof(InterruptionGate), InterruptionGate.ResetStatic);
+        StaticState.Register(typeof(Cameras.ThronePushIn), Cameras.ThronePushIn.ResetStatic);
+        StaticState.Register(typeof(Cameras.ReducedMotion), Cameras.ReducedMotion.ResetStatic);
         StaticState.Register(typeof(DataFiles), DataFiles.ForgetCache);
         StaticState.Register(typeof(FigurePose), FigurePose.ResetSides);
         StaticState.Register(typeof(UiTheme), UiTheme.ResetCache);

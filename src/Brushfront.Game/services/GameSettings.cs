@@ -32,11 +32,14 @@ public sealed class GameSettings
     [JsonIgnore] public long analyticsMaxBytes { get => maxBytes ?? DefaultAnalyticsMaxBytes; init => maxBytes = value; }
     /// <summary>Battles kept in the data folder's replays/ (the oldest go first).</summary>
     [JsonIgnore] public int replaysKept { get => kept ?? DefaultReplaysKept; init => kept = value; }
+    /// <summary>Interruptions (interstitial cards, the home's reminders) a player meets between two battles.</summary>
+    [JsonIgnore] public int interruptionsBetweenBattles { get => perGap ?? DefaultInterruptionsPerGap; init => perGap = value; }
 
     // As written in the file (null when left out), checked once at load. The reader fills every init-only member,
     // a left-out one with 0, so these two are read through plain setters.
     [JsonInclude, JsonPropertyName("analyticsMaxBytes")] internal long? maxBytes { get; set; }
     [JsonInclude, JsonPropertyName("replaysKept")] internal int? kept { get; set; }
+    [JsonInclude, JsonPropertyName("interruptionsBetweenBattles")] internal int? perGap { get; set; }
 
     public const long DefaultAnalyticsMaxBytes = 1 << 20;
     /// <summary>The analytics file holds at least a few dozen lines before it rotates, and never grows past a gigabyte.</summary>
@@ -44,6 +47,9 @@ public sealed class GameSettings
     public const int DefaultReplaysKept = 20;
     /// <summary>At least the last battle is kept (it is what a bug report replays); at most a thousand files pile up.</summary>
     public const int MinReplaysKept = 1, MaxReplaysKept = 1000;
+    public const int DefaultInterruptionsPerGap = 1;
+    /// <summary>None at all is a choice; more than a handful between two battles is a typing slip.</summary>
+    public const int MinInterruptionsPerGap = 0, MaxInterruptionsPerGap = 5;
 
     static GameSettings? loaded;
 
@@ -112,6 +118,11 @@ public sealed class GameSettings
         {
             report(false, Where("replaysKept") + "must be between " + MinReplaysKept + " and " + MaxReplaysKept + ", not " + n + "; " + DefaultReplaysKept + " is used.");
             kept = null;
+        }
+        if (perGap is int g && (g < MinInterruptionsPerGap || g > MaxInterruptionsPerGap))
+        {
+            report(false, Where("interruptionsBetweenBattles") + "must be between " + MinInterruptionsPerGap + " and " + MaxInterruptionsPerGap + ", not " + g + "; " + DefaultInterruptionsPerGap + " is used.");
+            perGap = null;
         }
     }
 

@@ -77,9 +77,13 @@ public sealed partial class NativeAdManger : SceneSingleton<NativeAdManger>
 
     IEnumerator Plaque(string adpos, float delay)
     {
+        var gate = InterruptionGate.current;
+        int gap = gate.gap;
         yield return new WaitForSeconds(delay);
+        // Never over a screen the player is using: the card waits for the way home to be clear.
+        while (gate.MustWait(gap)) yield return null;
         int stagesDone = campaign?.StagesDone ?? 0;
-        if (ads.MayOpenAtLevel(adpos, stagesDone))
+        if (ads.MayOpenAtLevel(adpos, stagesDone) && ads.IsReady(adpos) && gate.TryTake(adpos, gap))
             ads.Open(adpos, shown => { if (shown) SoundManager.Instance.Reset(); });
         StopAllRoutines();
     }

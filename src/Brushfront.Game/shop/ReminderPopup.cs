@@ -131,9 +131,18 @@ public sealed class SpecialBossLevelReminder : ReminderPopup
 
     IEnumerator DifferedShow()
     {
+        var gate = InterruptionGate.current;
+        int gap = gate.gap;
         yield return new WaitForSecondsRealtime(ShowDelay);
+        // The map plays the battle's result first (the king's walk); then the reminder asks for the gap's one interruption.
+        while (gate.MustWait(gap)) yield return null;
+        askedInGap = gap;
         Show();
+        askedInGap = -1;
     }
+
+    // The gap of the return home that is showing the reminder now (-1: shown by hand, from a demo or the console).
+    int askedInGap = -1;
 
     /// <summary>A level starts: a pop-up still showing closes quietly.</summary>
     void OnStartLevel()
@@ -157,6 +166,7 @@ public sealed class SpecialBossLevelReminder : ReminderPopup
             Log.Info("haveAd is " + haveAd);
             return;
         }
+        if (askedInGap >= 0 && !InterruptionGate.current.TryTake("special boss reminder", askedInGap)) return;
         rvSeen = false;
         SetShown(true);
         if (anim != null)

@@ -75,7 +75,7 @@ public class CoinLabelTests
 
         Assert.False(throne.alive);
         Assert.All(throne.coins3D, c => Assert.Equal("+1.5K", c.text));
-        b.host.RunFor(1.25f);
+        b.host.RunFor(3f);   // their flight, slowed with the fall
         var shown = Shown(b.host.scene.FindObjectOfType<FloatingLabels>()!);
         Assert.Equal(40, shown.Count(t => t == "+1.5K"));
     }

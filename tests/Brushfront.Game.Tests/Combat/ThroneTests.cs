@@ -50,7 +50,8 @@ public class ThroneTests
         Assert.Equal(39, throne.CoinsOutAt(1));
         Assert.False(throne.alive);
         Assert.All(throne.coins3D, c => Assert.Equal("+" + each, c.text));
-        b.host.RunFor(1.25f);
+        // The fall is held in slow motion for a breath: the coins' 1.25 s of flight take longer on the clock.
+        b.host.RunFor(3f);
         Assert.All(throne.coins3D, c => Assert.True(c.collected || !c.gameObject.activeSelf));
         Assert.False(throne.meshGO!.activeSelf);
         Assert.All(throne.kingRbs, rb => Assert.False(rb.isKinematic));

@@ -55,6 +55,7 @@ public class FarGeometryTests
     [InlineData("analyticsMaxBytes", 10, "must be between 4096 and 1073741824 bytes, not 10; 1048576 is used.")]
     [InlineData("replaysKept", 0, "must be between 1 and 1000, not 0; 20 is used.")]
     [InlineData("replaysKept", 100000, "must be between 1 and 1000, not 100000; 20 is used.")]
+    [InlineData("interruptionsBetweenBattles", 9, "must be between 0 and 5, not 9; 1 is used.")]
     public void A_setting_out_of_its_range_is_named_and_the_game_goes_on_with_the_default(string field, long value, string reason)
     {
         using var copy = new DataFilesTests.DataCopy();

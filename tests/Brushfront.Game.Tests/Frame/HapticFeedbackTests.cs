@@ -52,7 +52,7 @@ public class HapticFeedbackTests
 
         Fell(s.sides.thrones[1]);
         Assert.Equal(felt ? ["vibration"] : [], haptics.calls);
-        s.host.RunFor(2.2f);   // the result screen opens 1.5 s later; its stars pop with the card
+        s.host.RunFor(3.8f);   // the result screen opens 1.5 s of game time later, after the fall's slow motion; its stars pop with the card
         Assert.True(s.Get<EndingPanel>().opened);
         Assert.Equal(felt ? ["vibration", "success"] : [], haptics.calls);
     }
@@ -64,7 +64,7 @@ public class HapticFeedbackTests
         using var _ = s;
         s.PlayStage();
         Fell(s.sides.thrones[0]);
-        s.host.RunFor(2.2f);
+        s.host.RunFor(3.8f);
         Assert.True(s.Get<EndingPanel>().opened);
         Assert.Equal(["vibration"], haptics.calls);
     }

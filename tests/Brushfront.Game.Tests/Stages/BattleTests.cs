@@ -14,7 +14,7 @@ public class BattleTests
     {
         using var s = new StageScene(totalStageDone: 5).Started();
         var l = s.sm.battle.listeners;
-        Assert.Equal(["BankManager"], l.stageSetUp.Names);
+        Assert.Equal(["BankManager", "InterruptionGate"], l.stageSetUp.Names);
         Assert.Equal(["BankManager"], l.retried.Names);
         Assert.Equal(["AttackUpgrade", "DefenseUpgrade", "InkUpgrade"], l.menu.Names);
     }

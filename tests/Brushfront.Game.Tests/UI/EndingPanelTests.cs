@@ -43,10 +43,18 @@ public class EndingPanelTests
         int consumables = DataManager.Instance.ConsumableCount;
 
         g.Press(g.ending, "LoseIt");
-        g.host.RunFor(0.6f);                              // the interstitial waits half a second
+        g.host.RunFor(0.6f);
 
         Assert.Equal(before + paid, g.bank.Money);
         Assert.Equal(consumables, DataManager.Instance.ConsumableCount);   // coins only on an ordinary stage
+        // Never over the unlocking screen: the card waits for the way home to be clear, and shows there.
+        Assert.DoesNotContain(g.ads.opened, p => p.StartsWith("level_", StringComparison.Ordinal));
+        g.host.RunUntil(() =>
+        {
+            if (UnitUnlockerCanvas.I is { } unlock && unlock.canvas.enabled && unlock.continueButton.gameObject.activeInHierarchy) Autoplay.Press(unlock.continueButton);
+            return g.ads.opened.Any(p => p.StartsWith("level_", StringComparison.Ordinal));
+        }, 60 * 30);
+        Assert.True(Brushfront.Game.Stages.StageManager.Instance.onMenu);
         Assert.Equal([plaque], g.ads.opened.Where(p => p.StartsWith("level_", StringComparison.Ordinal)));
         Assert.False(g.ending.lookAd);
     }

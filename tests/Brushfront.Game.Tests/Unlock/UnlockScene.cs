@@ -45,6 +45,7 @@ sealed class UnlockScene : IDisposable
 
     /// <summary>From the hand-over until the bar has filled (1 s of set-up, 1 s of fill).</summary>
     public void RunUntilFilled() => s.host.RunFor(2.1f);
+    public void RunFor(float seconds) => s.host.RunFor(seconds);
 
     /// <summary>Puts a kind of a given requirement first in the unlocking order (the shipped kinds need other numbers).</summary>
     public Unit FirstKindNeeding(float unlockPercentage, float points)

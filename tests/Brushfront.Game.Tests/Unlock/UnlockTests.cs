@@ -41,7 +41,12 @@ public class UnlockTests
             Assert.Equal(1, u.store.GetInt("Archer_Unit_NeedVisuSpawn"));
             Assert.True(u.screen.animator!.IsInState("Reward"));
             Assert.True(u.screen.unlockFXs[0].isPlaying);
-            Assert.Equal("Victory", u.manager.currentUiUnitAnimator!.currentStateName);
+            // The kind strikes its own blow, then stands in triumph.
+            var model = u.manager.currentUiUnitAnimator!;
+            var seen = new List<string> { model.currentStateName };
+            for (int i = 0; i < 40; i++) { u.RunFor(0.05f); if (seen[^1] != model.currentStateName) seen.Add(model.currentStateName); }
+            Assert.Equal(["Strike", "Victory"], seen.SkipWhile(st => st != "Strike").Take(2));
+            Assert.Equal("Victory", model.currentStateName);
         }
         Assert.Equal(!unlocks, u.Shown(u.screen.RVButton));   // the video is offered while the kind is still locked
         Assert.True(u.Shown(u.screen.continueButton));

@@ -69,6 +69,10 @@ public sealed class ThroneFallFlourish : Component
 {
     public ParticleSystem? debris, ring;
     public SpriteRenderer? flash;
+    /// <summary>What outlasts the burst: the blocks on the sand, the dust hanging over them, the fall's slow motion and push-in.</summary>
+    public ThroneRubble? rubble;
+    public ParticleSystem? dust;
+    public ThroneFallStaging? staging;
     public float flashSeconds = 0.45f;
 
     bool wasPlaying;
@@ -86,6 +90,9 @@ public sealed class ThroneFallFlourish : Component
         if (playing && !wasPlaying)
         {
             ring?.Play();
+            rubble?.Burst();
+            dust?.Play();
+            staging?.Begin(transform.parent != null ? transform.parent.position : transform.position);
             if (!PlayerComfort.reducedMotion)
             {
                 CameraShake.I?.Shake(0.45f, 0.35f, 1f, 12f, Shaking_Easing.OUT);

@@ -5,7 +5,9 @@ using Brushfront.Engine.Effects;
 using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
+using Brushfront.Engine.UI.Icons;
 using Brushfront.Game.UI;
+using Brushfront.Game.Cameras;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Data.Icons;
@@ -56,10 +58,6 @@ public static class UnlockScreen
         var plinthMaterial = new Material(Color.FromHex("#C9B48A"), "UnlockPlinth");
         FigureParts.Part(studio.transform, "Plinth", PrimitiveShape.Cylinder, new Vector3(0, -0.08f, 0), new Vector3(2.6f, 0.16f, 2.6f), plinthMaterial, null);
 
-        var controller = FigureControllers.Create("UnlockModel", [
-            new FigureAction("Idle", "Idle", PoseKind.Idle, 2f, true),
-            new FigureAction("Play", "Victory", PoseKind.Victory, 0.8f, true),
-        ]);
         var units = manager.unitsToUnlock;
         var models = new Animator[units.Length];
         for (int i = 0; i < units.Length; i++)
@@ -76,7 +74,12 @@ public static class UnlockScreen
             Prop(rig, look);
             models[i] = rig.GetComponent<Animator>()!;
             models[i].updateMode = AnimatorUpdateMode.UnscaledTime;
-            models[i].controller = controller;
+            // The reveal: the kind strikes its own blow once, then stands in triumph.
+            models[i].controller = FigureControllers.Create("UnlockModel_" + units[i].name, [
+                new FigureAction("Idle", "Idle", PoseKind.Idle, 2f, true),
+                new FigureAction("", "Victory", PoseKind.Victory, 0.8f, true),
+                new FigureAction("Play", "Strike", Strike(look.prop), 0.75f, false, exitTo: "Victory"),
+            ]);
             rig.gameObject.SetActive(false);
         }
         manager.UI_units3D = models;
@@ -152,11 +155,17 @@ public static class UnlockScreen
         // The flourish behind the picture: a slowly turning star, shown in the "Reward" state.
         var rays = UiFactory.Icon(card.transform, GameIcons.Get(IconKind.Star), new Vector2(0.5f, 1f), new Vector2(0, -520), 1000, "RewardRays");
         rays.color = theme.colors.accent.WithAlpha(0.55f);
+        // The reveal's light: a glow swelling behind the picture, a flash over it as the card turns.
+        var glow = UiFactory.Image(card.transform, "RevealGlow", new Vector2(0.5f, 1f), new Vector2(0, -520), new Vector2(900, 900), Color.FromHex("#FFF3C4").WithAlpha(0f));
+        glow.sprite = ToolkitSprites.Circle;
+        glow.raycastTarget = false;
         var pictureFrame = UiFactory.Image(card.transform, "PictureFrame", new Vector2(0.5f, 1f), new Vector2(0, -520), new Vector2(640, 640), theme.colors.accent, theme.radii.card + 6);
         pictureFrame.raycastTarget = false;
         var picture = UiFactory.Element(pictureFrame.transform, "UnitPicture", Centre, Vector2.Zero, new Vector2(616, 616)).gameObject.AddComponent<RawImage>();
         picture.raycastTarget = false;
         picture.texture = texture;
+        var flash = UiFactory.Image(pictureFrame.transform, "RevealFlash", Centre, Vector2.Zero, new Vector2(616, 616), Color.White.WithAlpha(0f), theme.radii.card);
+        flash.raycastTarget = false;
 
         var name = Label(card.transform, "NewUnitText", "", new Vector2(0.5f, 1f), new Vector2(0, -905), new Vector2(800, 110), theme.fontSizes.heading, theme.colors.text);
         name.outlineWidth = theme.effects.textOutline;
@@ -188,7 +197,8 @@ public static class UnlockScreen
         anim.updateMode = AnimatorUpdateMode.UnscaledTime;
         anim.AddClip(new AnimationClip("UnlockOpen", 0.35f)
             .Alpha("UnlockRoot", [0f, 0.2f], [0f, 1f])
-            .LocalScale("UnlockRoot/Card", [0f, 0.22f, 0.35f], [new Vector3(0.82f), new Vector3(1.04f), Vector3.One], smooth: true));
+            // The card flips in: edge-on first, turning to face the player and settling.
+            .LocalScale("UnlockRoot/Card", [0f, 0.24f, 0.35f], [new Vector3(0.02f, 0.94f, 1f), new Vector3(1.04f, 1.02f, 1f), Vector3.One], smooth: true));
         anim.AddClip(new AnimationClip("UnlockClose", 0.25f)
             .Alpha("UnlockRoot", [0f, 0.25f], [1f, 0f])
             .LocalScale("UnlockRoot/Card", [0f, 0.25f], [Vector3.One, new Vector3(0.9f)]));
@@ -206,6 +216,10 @@ public static class UnlockScreen
         flourish.animator = screenAnimator;
         flourish.rays = rays.transform;
         flourish.nameLabel = name.transform;
+        flourish.picture = pictureFrame;
+        flourish.glow = glow;
+        flourish.flash = flash;
+        flourish.gold = Color.FromHex("#F5BD40");
 
         var screen = canvas.gameObject.AddComponent<UnitUnlockerCanvas>();
         screen.canvas = canvas;
@@ -239,27 +253,69 @@ public static class UnlockScreen
     }
 }
 
-/// <summary>Turns a model slowly about the vertical axis, in real time (a menu view).</summary>
+/// <summary>
+/// Turns a model slowly about the vertical axis, in real time (a menu view). A reveal spins it round fast and brings
+/// it to face the camera, where it holds a moment before it turns on.
+/// </summary>
 public sealed class UnlockTurntable : Component
 {
     /// <summary>Degrees per second.</summary>
     public float speed = 24f;
     public float currentRotY;
+    /// <summary>The turn at which the model faces the camera.</summary>
+    public float frontRotY = 180f;
+
+    float revealFrom, revealTo, revealAge = -1f;
+    const float RevealSeconds = 0.7f, HoldSeconds = 1.6f;
+
+    /// <summary>The reveal: one and a half turns easing out onto the front (a plain ease onto it with <paramref name="calm"/>).</summary>
+    public void Reveal(bool calm)
+    {
+        revealFrom = currentRotY;
+        float to = frontRotY + 360f * MathF.Ceiling((currentRotY - frontRotY) / 360f);
+        revealTo = calm ? to : to + 540f;
+        revealAge = 0f;
+    }
+
+    protected override void OnEnable() => revealAge = -1f;
 
     protected override void Update()
     {
-        currentRotY += Time.unscaledDeltaTime * speed;
+        if (revealAge >= 0f)
+        {
+            revealAge += Time.unscaledDeltaTime;
+            float t = MathX.Clamp01(revealAge / RevealSeconds);
+            currentRotY = MathX.Lerp(revealFrom, revealTo, 1f - (1f - t) * (1f - t) * (1f - t));
+            if (revealAge >= RevealSeconds + HoldSeconds) revealAge = -1f;
+        }
+        else currentRotY += Time.unscaledDeltaTime * speed;
         var e = transform.localEulerAngles;
         transform.localRotation = MathX.Euler(e.X, currentRotY, e.Z);
     }
 }
 
-/// <summary>The unlocked flourish: while the screen's state machine is in "Reward", the star behind the picture turns and the name pulses.</summary>
+/// <summary>
+/// The unlocked flourish: while the screen's state machine is in "Reward", the new kind is revealed: a glow swells
+/// behind its picture, the picture turns over like a card with a flash at its edge and comes back framed in gold, the
+/// model spins round to face the player and strikes its kind's blow, and the star behind turns and the name pulses.
+/// With reduced motion the light and the gold stay, without the flash, the turn-over and the spin.
+/// </summary>
 public sealed class UnlockFlourish : Component
 {
     public Animator animator = null!;
     public Transform rays = null!, nameLabel = null!;
+    public Image? picture, glow, flash;
+    public Color gold = Color.White;
+    /// <summary>Real seconds the picture takes to turn over.</summary>
+    public float flipSeconds = 0.5f;
     float t;
+    bool revealing, calm;
+    Color frameColor;
+
+    protected override void Start()
+    {
+        if (picture != null) frameColor = picture.color;
+    }
 
     protected override void Update()
     {
@@ -267,13 +323,54 @@ public sealed class UnlockFlourish : Component
         if (rays.gameObject.activeSelf != reward) rays.gameObject.SetActive(reward);
         if (!reward)
         {
+            if (revealing) Settle();
             t = 0;
             nameLabel.localScale = Vector3.One;
             return;
         }
+        if (!revealing) Begin();
         t += Time.unscaledDeltaTime;
         rays.localRotation = MathX.Euler(0, 0, -t * 25f);
-        float pop = t < 0.3f ? 0.6f + t / 0.3f * 0.55f : 1.15f - MathF.Min(0.15f, (t - 0.3f) * 0.5f);
+        float pop = calm ? 1f : t < 0.3f ? 0.6f + t / 0.3f * 0.55f : 1.15f - MathF.Min(0.15f, (t - 0.3f) * 0.5f);
         nameLabel.localScale = new Vector3(pop);
+        Light();
+    }
+
+    void Begin()
+    {
+        revealing = true;
+        calm = ReducedMotion.on;
+        var model = UnlockManager.I != null ? UnlockManager.I.currentUiUnitAnimator : null;
+        model?.transform.parent?.gameObject.GetComponent<UnlockTurntable>()?.Reveal(calm);
+    }
+
+    void Light()
+    {
+        // The glow swells over half a second and breathes; the flash peaks as the picture is edge-on.
+        if (glow != null)
+        {
+            float swell = MathX.SmoothStep(0f, 1f, MathX.Clamp01(t / 0.5f));
+            float breathe = calm ? 1f : 0.9f + 0.1f * MathF.Sin(t * 3f);
+            glow.color = glow.color.WithAlpha(0.42f * swell);
+            glow.transform.localScale = new Vector3((0.6f + 0.4f * swell) * breathe);
+        }
+        if (picture == null) return;
+        float f = MathX.Clamp01(t / flipSeconds);
+        bool turned = f >= 0.5f;
+        picture.color = turned ? gold : frameColor;
+        picture.transform.localScale = calm ? Vector3.One : new Vector3(MathF.Max(0.02f, MathF.Abs(MathF.Cos(f * MathF.PI))), 1f, 1f);
+        if (flash != null) flash.color = Color.White.WithAlpha(calm ? 0f : MathF.Max(0f, 1f - MathF.Abs(f - 0.5f) * 3f) * 0.9f + (turned ? 0.6f * MathF.Max(0f, 1f - (t - flipSeconds * 0.5f) / 0.4f) : 0f));
+    }
+
+    void Settle()
+    {
+        revealing = false;
+        if (picture != null)
+        {
+            picture.color = frameColor;
+            picture.transform.localScale = Vector3.One;
+        }
+        if (glow != null) glow.color = glow.color.WithAlpha(0f);
+        if (flash != null) flash.color = Color.White.WithAlpha(0f);
     }
 }
