@@ -6,6 +6,7 @@ using Brushfront.Game.Army;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
 

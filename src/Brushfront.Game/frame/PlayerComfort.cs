@@ -1,7 +1,8 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
+using Brushfront.Game.Data;
 
-namespace Brushfront.Game.Data;
+namespace Brushfront.Game.Frame;
 
 /// <summary>The keys the player may rebind: the back action, full screen and the developer overlay.</summary>
 public enum BoundAction { Back = 0, FullScreen = 1, Overlay = 2 }
@@ -29,6 +30,29 @@ public static class PlayerComfort
     public static BoundAction? capturing;
     /// <summary>The frame a key was last bound on: that press does nothing else.</summary>
     public static int boundOnFrame = -1;
+    /// <summary>The first frame whose key presses may bind: the Enter or pad A that opened the capture is not one of them.</summary>
+    public static int captureFrom;
+
+    /// <summary>
+    /// Keys the game already plays with (the camera's keys, the drawing's, the keys' and pad's walk over the menus,
+    /// the editor's): binding one would make a press do two things, so they cannot be chosen.
+    /// </summary>
+    public static readonly KeyCode[] Reserved =
+    [
+        KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.Q, KeyCode.E, KeyCode.Space, KeyCode.Tab, KeyCode.Return,
+        KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right, KeyCode.LeftControl,
+        KeyCode.PadUp, KeyCode.PadDown, KeyCode.PadLeft, KeyCode.PadRight, KeyCode.PadA, KeyCode.PadB, KeyCode.PadX, KeyCode.PadY,
+        KeyCode.PadLeftShoulder, KeyCode.PadRightShoulder, KeyCode.PadLeftTrigger, KeyCode.PadRightTrigger, KeyCode.PadStart, KeyCode.PadSelect,
+    ];
+
+    public static bool IsReserved(KeyCode k) => Array.IndexOf(Reserved, k) >= 0;
+
+    /// <summary>Waits for the key of an action (null: waits for none); presses count from the next frame on.</summary>
+    public static void Capture(BoundAction? a)
+    {
+        capturing = a;
+        captureFrom = Time.frameCount + 1;
+    }
 
     /// <summary>The action's key went down this frame (never while a key is being chosen, nor the press that chose it).</summary>
     public static bool Pressed(BoundAction a) =>
@@ -81,9 +105,13 @@ public static class PlayerComfort
         Prefs.SetInt(MuteInBackgroundKey, on ? 1 : 0);
     }
 
-    /// <summary>Binds a key to an action; an action already on that key takes this one's old key, so no key does two things.</summary>
-    public static void Bind(BoundAction a, KeyCode key)
+    /// <summary>
+    /// Binds a key to an action; an action already on that key takes this one's old key, so no key does two things.
+    /// A key the game already uses (<see cref="Reserved"/>) is refused: false, and the old binding stays.
+    /// </summary>
+    public static bool Bind(BoundAction a, KeyCode key)
     {
+        if (IsReserved(key)) return false;
         int i = (int)a;
         var old = keys[i];
         for (int j = 0; j < keys.Length; j++)
@@ -95,6 +123,7 @@ public static class PlayerComfort
         keys[i] = key;
         Prefs.SetString(keyNames[i], key.ToString());
         boundOnFrame = Time.frameCount;
+        return true;
     }
 
     /// <summary>A key's name as the settings show it.</summary>
@@ -120,6 +149,7 @@ public static class PlayerComfort
         reducedMotion = systemPrefersReducedMotion = muteInBackground = false;
         capturing = null;
         boundOnFrame = -1;
+        captureFrom = 0;
         for (int i = 0; i < keys.Length; i++) keys[i] = defaultKeys[i];
     }
 }
