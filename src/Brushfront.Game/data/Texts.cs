@@ -195,6 +195,8 @@ public static class Texts
         ["editor.saved"] = "已保存：{0}",
         ["editor.refused"] = "有问题，不能保存",
         ["editor.playRefused"] = "有问题，不能试玩",
+        ["editor.saveFailed"] = "无法保存：{0}",
+        ["editor.playBlocked"] = "现在不能试玩：{0}",
         ["editor.opened"] = "已打开 {0}",
         ["editor.damaged"] = "文件有问题，未打开",
         ["editor.hint.select"] = "拖动石块移动，拖动白色角点缩放",

@@ -26,6 +26,10 @@ public static class PlayerComfort
     public static bool muteInBackground;
     static readonly KeyCode[] keys = (KeyCode[])defaultKeys.Clone();
 
+    /// <summary>Settings that hold for this run only, over the saved ones, and are never written (a look scene's).</summary>
+    public readonly record struct RunOnly(ColourVisionMode? colourVision = null, bool? reducedMotion = null);
+    public static RunOnly forThisRun;
+
     /// <summary>The action whose key the settings wait for (the next key pressed binds it), or null.</summary>
     public static BoundAction? capturing;
     /// <summary>The frame a key was last bound on: that press does nothing else.</summary>
@@ -77,6 +81,8 @@ public static class PlayerComfort
         colourVision = (ColourVisionMode)cv;
         reducedMotion = Prefs.HasKey(ReducedMotionKey) ? Prefs.GetFlag(ReducedMotionKey, systemPrefersReducedMotion) : systemPrefersReducedMotion;
         muteInBackground = Prefs.GetFlag(MuteInBackgroundKey, false);
+        if (forThisRun.colourVision is { } runCv) colourVision = runCv;
+        if (forThisRun.reducedMotion is { } runReduced) reducedMotion = runReduced;
         for (int i = 0; i < keys.Length; i++)
         {
             keys[i] = defaultKeys[i];
@@ -150,6 +156,7 @@ public static class PlayerComfort
         capturing = null;
         boundOnFrame = -1;
         captureFrom = 0;
+        forThisRun = default;
         for (int i = 0; i < keys.Length; i++) keys[i] = defaultKeys[i];
     }
 }

@@ -150,7 +150,15 @@ public sealed class EditorSceneTests : IDisposable
         Assert.NotNull(game.sm.worldsStagesData.worldStages[0].stagesDatas[2].stage);
         var view = game.Get<FieldEditorView>();
         Assert.Equal("my_field", view.editor.layout.id);                  // the editor starts on a new file
-        Assert.Equal(text, File.ReadAllText(userFile));                   // and the damaged one is left as it is
+        // The damaged one is moved aside under a dated name, and said so: two saves later it is still the player's.
+        Assert.False(File.Exists(userFile));
+        string aside = Assert.Single(Directory.GetFiles(userDir, DataFiles.UserLayouts + ".damaged-*"));
+        Assert.Contains("It is kept as " + aside, warning.text);
+        view.editor.AddPiece(FieldEditor.Rigid, 2, 1);
+        Assert.True(view.editor.Save(userFile).done);
+        view.editor.AddPiece(FieldEditor.Rigid, -2, 1);
+        Assert.True(view.editor.Save(userFile).done);
+        Assert.Equal(text, File.ReadAllText(aside));
     }
 
     [Fact]
@@ -177,5 +185,79 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Equal(2, view.editor.document.layouts!.Length);
         Assert.Equal("my_field_2", view.editor.layout.id);
         Assert.Single(view.editor.pieces);
+    }
+
+    [Fact]
+    public void A_save_or_play_refused_for_a_reason_other_than_faults_shows_and_logs_that_reason()
+    {
+        using var game = Menu(seed: 8);
+        var view = game.Get<FieldEditorView>();
+        view.Open();
+        view.savePath = userDir;   // a folder: the file cannot be written there
+        using var log = Log.Capture();
+        view.Save();
+        Assert.StartsWith("无法保存：" + userDir + ": cannot be written", view.message);
+        Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text.Contains(userDir + ": cannot be written"));
+
+        view.Play();
+        game.host.RunUntil(() => game.sm.onBattle, 60 * 10);
+        view.Play();
+        Assert.Equal("现在不能试玩：a battle is on.", view.message);
+        Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("not played: a battle is on."));
+    }
+
+    [Fact]
+    public void A_file_dropped_during_a_battle_waits_for_the_menu_and_opens_there()
+    {
+        using var game = Menu(seed: 9);
+        var view = game.Get<FieldEditorView>();
+        var drops = game.Get<DroppedFiles>();
+        string shared = Path.Combine(userDir, "shared.json");
+        var e = new FieldEditor(view.editor.rules);
+        e.AddPiece(FieldEditor.Rigid, 2, 1);
+        File.WriteAllText(shared, e.Text());
+
+        game.sm.StartStage(false);
+        game.host.scene.FindObjectOfType<IStageTransitions>(includeInactive: true)!.EnterStage(game.sm.InitStage);
+        game.host.RunUntil(() => game.sm.onBattle, 60 * 10);
+        using (var log = Log.Capture())
+        {
+            drops.Open(shared);
+            Assert.True(log.Contains("waits for the menu"));
+        }
+        game.host.Step();
+        Assert.False(view.isOpen);
+        game.sm.Restart();
+        game.host.RunUntil(() => view.isOpen, 60 * 10);
+        Assert.Equal(2, view.editor.document.layouts!.Length);
+        Assert.Single(view.editor.pieces);
+    }
+
+    [Fact]
+    public void While_the_editor_shows_the_arrows_tab_and_enter_edit_the_piece_and_move_no_focus_ring()
+    {
+        using var game = Menu(seed: 10);
+        var host = game.host;
+        var view = game.Get<FieldEditorView>();
+        var events = Engine.UI.EventSystem.current!;
+        view.Open();
+        view.Select(view.editor.AddPiece(FieldEditor.Rigid, 2, -4));
+        host.Step();
+        foreach (var k in new[] { KeyCode.Tab, KeyCode.Right, KeyCode.Down, KeyCode.Return, KeyCode.Return })
+        {
+            host.TapKey(k);
+            host.Step();
+            Assert.Null(events.currentSelectedGameObject);
+        }
+        Assert.True(view.isOpen);
+        var piece = Assert.Single(view.editor.pieces);
+        Assert.Equal(FieldEditor.InstantKill, piece.type);
+        Assert.Equal(15, piece.rotationY);
+        // Closed, the keys walk the menu again.
+        view.Close();
+        host.Step();
+        host.TapKey(KeyCode.Tab);
+        host.Step();
+        Assert.NotNull(events.currentSelectedGameObject);
     }
 }
