@@ -206,6 +206,8 @@ public static class EditorScene
             recorder = view.gameObject.scene.FindObjectOfType<StrokeRecorder>(includeInactive: true);
             if (recorder != null) (keptFiles, recorder.writeFiles) = (recorder.writeFiles, false);
             playing = true;
+            // A field of the player's own is practice, never a campaign stage won: see StageManager.practice.
+            sm.practice = true;
             StageManager.onEnterMenu += Back;
             view.Close();
             sm.StartStage(false);
@@ -218,6 +220,7 @@ public static class EditorScene
         {
             StageManager.onEnterMenu -= Back;
             playing = false;
+            w.stageManager.practice = false;
             w.environment.layoutOverride = null;
             if (shippedPaths != null && AutoDrawPathStyles.I is { } library) library.drawPaths = shippedPaths;
             shippedPaths = null;

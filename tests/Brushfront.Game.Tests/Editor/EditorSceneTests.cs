@@ -9,6 +9,7 @@ using Brushfront.Game.Views;
 using Brushfront.Game.UI;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Army;
+using Brushfront.Game.Economy;
 
 namespace Brushfront.Game.Tests.Editor;
 
@@ -259,5 +260,47 @@ public sealed class EditorSceneTests : IDisposable
         host.TapKey(KeyCode.Tab);
         host.Step();
         Assert.NotNull(events.currentSelectedGameObject);
+    }
+
+    /// <summary>Every saved key with its kind and value, and every file of the data folder with its bytes.</summary>
+    string Saves()
+    {
+        var store = (Engine.Storage.MemoryKeyValueStore)Prefs.store;
+        var text = new System.Text.StringBuilder();
+        // The bonus offer's wait runs on game time wherever the player is, the menu too: a clock, not an outcome.
+        foreach (var k in store.Keys.Where(k => k != BonusButton.CurrentDelayKey).Order(StringComparer.Ordinal))
+            text.Append(k).Append('=').Append(store.TypeOf(k)).Append(':').Append(store.GetInt(k)).Append('/')
+                .Append(store.GetFloat(k).ToString("R", System.Globalization.CultureInfo.InvariantCulture)).Append('/').Append(store.GetString(k)).Append('\n');
+        foreach (var f in Directory.GetFiles(userDir, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            text.Append(f).Append(':').Append(Convert.ToHexString(File.ReadAllBytes(f))).Append('\n');
+        return text.ToString();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Play_this_is_a_practice_battle_that_leaves_the_saves_as_they_were_won_or_lost(bool won)
+    {
+        using var game = Menu(seed: 11);
+        var view = game.Get<FieldEditorView>();
+        view.Open();
+        view.editor.AddPiece(FieldEditor.Rigid, 2, -1);
+        Assert.True(view.editor.Save(userFile).done);
+        int stagesDone = game.sm.totalStageDone;
+        var money = BankManager.I.bankData.Money;
+        string before = Saves();
+
+        view.Play();
+        game.host.RunUntil(() => game.sm.onBattle, 60 * 10);
+        game.host.RunFor(1f, 1 / 60f);
+        if (won) game.sm.Skip();
+        else game.sm.EndStage(false);
+        game.host.RunUntil(() => view.isOpen, 60 * 30);
+
+        Assert.False(EndingPanel.Instance.opened);
+        Assert.Equal(stagesDone, game.sm.totalStageDone);
+        Assert.Equal(money, BankManager.I.bankData.Money);
+        Assert.False(game.sm.practice);
+        Assert.Equal(before, Saves());
     }
 }
