@@ -90,7 +90,7 @@ public static class Texts
         ["comfort.keyFullScreen"] = "全屏键",
         ["comfort.keyOverlay"] = "信息面板键",
         ["comfort.pressKey"] = "请按键…",
-        ["comfort.keyTaken"] = "{0} 已占用",
+        ["comfort.keyTaken"] = "{0} 不能用",
         ["comfort.done"] = "完成",
         ["settings.scale"] = "界面大小",
         ["settings.largerText"] = "大号文字",

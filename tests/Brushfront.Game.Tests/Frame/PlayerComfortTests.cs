@@ -145,10 +145,10 @@ public class PlayerComfortTests
         Assert.Null(PlayerComfort.capturing);
         Assert.Equal(KeyCode.Escape, PlayerComfort.Key(BoundAction.Back));
         Assert.False(Prefs.HasKey("keyBack"));
-        Assert.Equal(label + " 已占用", value.text);
+        Assert.Equal(label + " 不能用", value.text);
         Texts.SetLanguage(Language.English);
         b.host.Step();
-        Assert.Equal(label + " is taken", value.text);
+        Assert.Equal(label + " can't be used", value.text);
         Texts.SetLanguage(Language.Chinese);
     }
 }
