@@ -89,7 +89,7 @@ public static class PlayerComfort
             string saved = Prefs.GetString(keyNames[i], "");
             if (saved.Length == 0) continue;
             if (TryParseKey(saved, out var k)) keys[i] = k;
-            else Log.Warning("Saved \"" + keyNames[i] + "\" is \"" + saved + "\", which is no key the game knows: it stays " + defaultKeys[i] + ".");
+            else Log.Warning("Saved \"" + keyNames[i] + "\" is \"" + saved + "\", which is no key the game knows, or one it already plays with: it stays " + defaultKeys[i] + ".");
         }
     }
 
@@ -143,8 +143,14 @@ public static class PlayerComfort
         _ => k.ToString(),
     };
 
-    static bool TryParseKey(string s, out KeyCode k) =>
-        Enum.TryParse(s, ignoreCase: false, out k) && k != KeyCode.None && k != KeyCode.Count && Enum.IsDefined(k);
+    // By name only ("7" is no key, though the enum would read it as one), and never one the game already uses.
+    static bool TryParseKey(string s, out KeyCode k)
+    {
+        k = KeyCode.None;
+        if (Array.IndexOf(Enum.GetNames<KeyCode>(), s) < 0) return false;
+        k = Enum.Parse<KeyCode>(s);
+        return k != KeyCode.None && k != KeyCode.Count && !IsReserved(k);
+    }
 
     /// <summary>The next colour-vision mode, round the four.</summary>
     public static ColourVisionMode Next(ColourVisionMode m) => (ColourVisionMode)(((int)m + 1) % 4);

@@ -31,11 +31,13 @@ public class PlayerComfortTests
         Prefs.SetInt(PlayerComfort.ColourVisionKey, 9);
         Prefs.SetString("keyFullScreen", "Banana");
         Prefs.SetString("keyOverlay", "Count");
+        Prefs.SetString("keyBack", "7");              // a number, which the enum alone would take for Enter
         using var log = Log.Capture();
         PlayerComfort.Load();
         Assert.Equal(ColourVisionMode.Off, PlayerComfort.colourVision);
         Assert.Equal(KeyCode.F11, PlayerComfort.Key(BoundAction.FullScreen));
         Assert.Equal(KeyCode.F3, PlayerComfort.Key(BoundAction.Overlay));
+        Assert.Equal(KeyCode.Escape, PlayerComfort.Key(BoundAction.Back));
         Assert.True(log.Contains("colourVision"));
         Assert.True(log.Contains("\"keyFullScreen\" is \"Banana\""));
         Assert.True(log.Contains("\"keyOverlay\" is \"Count\""));
