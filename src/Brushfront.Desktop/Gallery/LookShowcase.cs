@@ -6,6 +6,7 @@ using Brushfront.Game.Army;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
 
@@ -40,6 +41,8 @@ public sealed class LookShowcase : ISceneBuilder
 
     public IEnumerable<float> Build(Scene scene)
     {
+        // The look's progress goes into the data folder it runs on, as it always has (use --data-dir to spare a real save);
+        // its comfort settings are for this run only and never written.
         Prefs.SetInt("TotalStageDone", Math.Max(1, stage));
         SetComfort(comfort);
         foreach (float p in new GameSceneBuilder { options = options }.Build(scene)) yield return p;
@@ -48,15 +51,24 @@ public sealed class LookShowcase : ISceneBuilder
         if (view != "home") new GameObject("LookDirector", scene).AddComponent<Director>().view = view;
     }
 
-    static void SetComfort(string list)
+    /// <summary>The look's comfort list (BRUSHFRONT_LOOK_COMFORT), held for this run over the saved settings.</summary>
+    public static void SetComfort(string list)
     {
         foreach (var item in list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            if (item == "reduced") Prefs.SetInt(PlayerComfort.ReducedMotionKey, 1);
+            if (item == "reduced") PlayerComfort.forThisRun = PlayerComfort.forThisRun with { reducedMotion = true };
             else if (item.StartsWith("swatch=", StringComparison.Ordinal)) Prefs.SetInt("ColorItem_" + item[7..] + "_State", 2);
-            else if (Enum.TryParse<ColourVisionMode>(item, ignoreCase: true, out var mode)) Prefs.SetInt(PlayerComfort.ColourVisionKey, (int)mode);
+            else if (ModeNamed(item) is { } mode) PlayerComfort.forThisRun = PlayerComfort.forThisRun with { colourVision = mode };
             else Log.Warning("BRUSHFRONT_LOOK_COMFORT: \"" + item + "\" is none of deuteranopia, protanopia, tritanopia, reduced, swatch=NAME.");
         }
+    }
+
+    /// <summary>A colour-vision mode by its name only (a number such as "7" names none).</summary>
+    static ColourVisionMode? ModeNamed(string item)
+    {
+        foreach (var name in Enum.GetNames<ColourVisionMode>())
+            if (name.Equals(item, StringComparison.OrdinalIgnoreCase)) return Enum.Parse<ColourVisionMode>(name);
+        return null;
     }
 
     sealed class Director : Component

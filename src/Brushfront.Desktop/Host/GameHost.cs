@@ -110,7 +110,7 @@ public sealed class GameHost
                 Stop(noRecording, ScreenshotTarget.ExitCode);
                 return Engine.Application.exitCode;
             }
-            Game.Data.PlayerComfort.systemPrefersReducedMotion = window.ReadSystemReducedMotion();
+            Game.Frame.PlayerComfort.systemPrefersReducedMotion = window.ReadSystemReducedMotion();
             if (options.headless) Log.Info("Headless run: no window and no sound.");
             else if (OpenWindow() is { } noWindow)
             {
@@ -254,7 +254,7 @@ public sealed class GameHost
             }
             frame++;
             // The frame's own input, where a quick tap is kept (raylib's key states can miss it).
-            if (!options.headless && Game.Data.PlayerComfort.Pressed(Game.Data.BoundAction.FullScreen)) window.ToggleFullScreen();
+            if (!options.headless && Game.Frame.PlayerComfort.Pressed(Game.Frame.BoundAction.FullScreen)) window.ToggleFullScreen();
 
             if (!firstGameFrameLogged && scene.sceneManager.activeSceneIndex == 1)
             {

@@ -5,6 +5,7 @@ using Brushfront.Engine;
 using Brushfront.Engine.Audio;
 using Brushfront.Engine.Storage;
 using Brushfront.Game.Data;
+using Brushfront.Game.Frame;
 using Raylib_cs;
 
 namespace Brushfront.Desktop.Host;

@@ -20,7 +20,7 @@ sealed class DevOverlay
     {
         // From the engine's input, which keeps every tap in order: raylib's key states miss a press and release
         // that arrive together (a quick tap, a synthetic key event).
-        if (Game.Data.PlayerComfort.Pressed(Game.Data.BoundAction.Overlay))
+        if (Game.Frame.PlayerComfort.Pressed(Game.Frame.BoundAction.Overlay))
         {
             shown = !shown;
             Log.Info(shown ? "Developer overlay shown." : "Developer overlay hidden.");

@@ -18,6 +18,12 @@ public sealed partial class EventSystem
     /// <summary>Colour of the focus ring (the game sets its theme's).</summary>
     public Color ringColor = new(1f, 0.85f, 0.2f);
 
+    /// <summary>
+    /// While set, the keys and the d-pad walk and press nothing (the selection is let go): a screen that plays with
+    /// the arrows, Tab and Enter itself (the field editor) sets it while it shows.
+    /// </summary>
+    public bool keyNavigationSuspended;
+
     Selectable? selected;
     readonly List<Selectable> reachable = new();
     readonly PointerEventData submitData = new();
@@ -42,6 +48,7 @@ public sealed partial class EventSystem
     {
         // The mouse's own press takes over from the keys (the pad's cursor is a pointer too, but keeps the ring).
         if (Input.GetMouseButtonDown(0) && !Input.cursorActive) selected = null;
+        if (keyNavigationSuspended) { selected = null; return; }
 
         int dx = 0, dy = 0;
         if (Down(KeyCode.Left, KeyCode.PadLeft)) dx = -1;

@@ -39,15 +39,20 @@ public static class EditorScene
     /// <summary>The player's file in the data folder.</summary>
     public static string UserFilePath => Path.Combine(Application.persistentDataPath, DataFiles.UserLayouts);
 
-    /// <summary>The player's file as the game loads it beside the shipped data: null when there is none or it is damaged (named in the log, skipped).</summary>
+    /// <summary>
+    /// The player's file as the game loads it beside the shipped data: null when there is none or it is damaged. A
+    /// damaged one is named in the log and moved aside under a dated name, so the editor's first saves never lose it.
+    /// </summary>
     public static (UserLayoutsFile? file, string? text) LoadUserFile(LayoutRules rules, string path)
     {
         var problems = new List<string>();
         var file = DataFiles.ReadUserLayouts(path, rules, problems);
         if (problems.Count > 0)
         {
+            string? aside = DataFiles.SetAsideDamaged(path);
             Log.Warning("The player's layouts file " + path + " is damaged and is skipped; the game's own layouts load as ever:" +
-                Environment.NewLine + "  " + string.Join(Environment.NewLine + "  ", problems));
+                Environment.NewLine + "  " + string.Join(Environment.NewLine + "  ", problems) + Environment.NewLine +
+                (aside != null ? "It is kept as " + aside + "; the editor starts a new file." : "It could not be moved aside and stays where it is; the editor's first save replaces it."));
             return (null, null);
         }
         return (file, file != null ? File.ReadAllText(path) : null);
@@ -95,7 +100,9 @@ public static class EditorScene
         };
 
         var drops = canvas.gameObject.scene.FindObjectOfType<DroppedFiles>(includeInactive: true) ?? new GameObject("DroppedFiles", scene).AddComponent<DroppedFiles>();
-        drops.layoutFile = path => OpenDropped(view, w.stageManager, rules, path);
+        var waiting = new GameObject("DroppedLayoutsWaiting", scene).AddComponent<DroppedLayoutsWaiting>();
+        waiting.Set(w.stageManager, path => OpenDropped(view, rules, path));
+        drops.layoutFile = waiting.Drop;
         if (w.console != null) ConsoleButton(w.console, () => OpenFromConsole(view, w.stageManager, w.console));
         if (openAtStart) Opener(scene, view, w.stageManager, demo);
         return view;
@@ -109,13 +116,8 @@ public static class EditorScene
     }
 
     /// <summary>A file dropped on the window: opened in the editor after the same checks as at start, or named with why not (nothing changes).</summary>
-    static void OpenDropped(FieldEditorView view, StageManager sm, LayoutRules rules, string path)
+    static void OpenDropped(FieldEditorView view, LayoutRules rules, string path)
     {
-        if (!sm.onMenu)
-        {
-            Log.Warning("The dropped file " + path + " is not opened: the field editor opens from the menu, not during a battle.");
-            return;
-        }
         var problems = new List<string>();
         var file = DataFiles.ReadLayoutsFile(path, rules, problems);
         if (file == null)
@@ -204,6 +206,8 @@ public static class EditorScene
             recorder = view.gameObject.scene.FindObjectOfType<StrokeRecorder>(includeInactive: true);
             if (recorder != null) (keptFiles, recorder.writeFiles) = (recorder.writeFiles, false);
             playing = true;
+            // A field of the player's own is practice, never a campaign stage won: see StageManager.practice.
+            sm.practice = true;
             StageManager.onEnterMenu += Back;
             view.Close();
             sm.StartStage(false);
@@ -216,6 +220,7 @@ public static class EditorScene
         {
             StageManager.onEnterMenu -= Back;
             playing = false;
+            w.stageManager.practice = false;
             w.environment.layoutOverride = null;
             if (shippedPaths != null && AutoDrawPathStyles.I is { } library) library.drawPaths = shippedPaths;
             shippedPaths = null;
@@ -242,5 +247,33 @@ public sealed class EditorOpener : Component
         view.Open();
         stage?.Invoke(view);
         Destroy(gameObject);
+    }
+}
+
+/// <summary>
+/// Layouts files dropped on the window: opened at once on the menu; during a battle (or while a screen changes) they
+/// wait, in the order dropped, and open once the menu stands.
+/// </summary>
+public sealed class DroppedLayoutsWaiting : Component
+{
+    StageManager? sm;
+    Action<string>? open;
+    readonly Queue<string> waiting = new();
+
+    public int count => waiting.Count;
+
+    public void Set(StageManager s, Action<string> opener) => (sm, open) = (s, opener);
+
+    public void Drop(string path)
+    {
+        if (sm != null && sm.onMenu && waiting.Count == 0) { open?.Invoke(path); return; }
+        waiting.Enqueue(path);
+        Log.Info("The dropped file " + path + " waits for the menu: the field editor opens there, not during a battle.");
+    }
+
+    protected override void Update()
+    {
+        if (waiting.Count == 0 || sm == null || !sm.onMenu) return;
+        while (waiting.Count > 0) open?.Invoke(waiting.Dequeue());
     }
 }

@@ -97,7 +97,7 @@ public static class FighterTemplates
                 _ => go.AddComponent<SwordsMan>(),
             };
             var rig = FigureBuilder.Build(go.transform, look, controller);
-            SideMarks.AddToFigure(rig);     // the side's emblem on chest and back, shown when the soldier is spawned
+            SideMark.AddTo(rig);     // the side's emblem on chest and back, shown when the soldier is spawned
             var model = rig.transform;
             var holderParent = kind is "Archer" or "Defender" ? rig.shieldSlot : rig.weaponSlot;
             var holder = new GameObject("WeaponHolder", go.scene);

@@ -33,6 +33,27 @@ public static partial class DataFiles
         return null;
     }
 
+    /// <summary>
+    /// Moves a damaged player's file aside under the real date (a name for people, no rule reads it), so the next
+    /// save cannot overwrite it and no later one pushes it out of <see cref="PreviousSuffix"/>. Returns the new path,
+    /// or null when it could not be moved (it is then left where it is).
+    /// </summary>
+    public static string? SetAsideDamaged(string path)
+    {
+#pragma warning disable RS0030
+        string aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
+        try
+        {
+            if (File.Exists(path)) File.Move(path, aside, overwrite: false);
+            else if (Directory.Exists(path)) Directory.Move(path, aside);
+            else return null;
+            return aside;
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
     /// <summary>The file's text as the game writes it (the same layouts always give the same bytes).</summary>
     public static string WriteText(UserLayoutsFile f) =>
         JsonSerializer.Serialize(f, UserLayoutsJsonContext.Default.UserLayoutsFile).Replace("\r\n", "\n") + "\n";

@@ -48,6 +48,16 @@ public sealed record LayoutStyleEntry
     /// <summary>Width of the bubbles on a pool in world units (0: none).</summary>
     public float? lavaBubbleSize { get; init; }
     public string? lavaBubbleColor { get; init; }
+    /// <summary>The field editor's new pieces: how high a block stands and how thin a deadly zone lies (world units).</summary>
+    public float? editorBlockHeight { get; init; }
+    public float? editorPoolDepth { get; init; }
+    /// <summary>Width (x) and depth (z) of a new block and of a new deadly zone.</summary>
+    public float[]? editorBlockSize { get; init; }
+    public float[]? editorPoolSize { get; init; }
+    /// <summary>The snap sizes the editor steps through, the first one to start with (world units; 0: no snap).</summary>
+    public float[]? editorGrids { get; init; }
+    /// <summary>Degrees one turn of a piece in the editor makes.</summary>
+    public float? editorTurnStep { get; init; }
 }
 
 /// <summary>Checks layouts.json: unique ids, and every piece standing wholly on the battlefield of battlefield.json.</summary>
@@ -89,6 +99,14 @@ internal static class LayoutsFileValidator
             c.Range(st.lavaRimWidth, 0, 2, "style", "lavaRimWidth");
             c.Range(st.lavaBubbleSize, 0, 2, "style", "lavaBubbleSize");
             c.Colour(st.lavaBubbleColor, "style", "lavaBubbleColor");
+            c.Range(st.editorBlockHeight, 0.1f, 10, "style", "editorBlockHeight");
+            c.Range(st.editorPoolDepth, 0.005f, 1, "style", "editorPoolDepth");
+            if (c.Vector(st.editorBlockSize, 2, "style", "editorBlockSize")) c.Positive(st.editorBlockSize, "style", "editorBlockSize");
+            if (c.Vector(st.editorPoolSize, 2, "style", "editorPoolSize")) c.Positive(st.editorPoolSize, "style", "editorPoolSize");
+            if (c.List(st.editorGrids, "style", "editorGrids"))
+                for (int i = 0; i < st.editorGrids!.Length; i++)
+                    c.Range(st.editorGrids[i], 0, 10, "style", "editorGrids[" + i + "]");
+            c.Range(st.editorTurnStep, 1, 90, "style", "editorTurnStep");
         }
         if (c.Text(f.emptyLayout, "(root)", "emptyLayout") && !ids.Contains(f.emptyLayout!))
             c.Fail("(root)", "emptyLayout", "no layout is named \"" + f.emptyLayout + "\".");

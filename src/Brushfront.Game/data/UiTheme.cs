@@ -94,11 +94,23 @@ public sealed class UiTheme
         public Vector2 labelShadow { get; init; } = new(0, 4);
     }
 
+    /// <summary>The pad's cursor: a ring with a dot in its middle, in window units (it is drawn unscaled).</summary>
+    public sealed class PadCursorSet
+    {
+        public float size { get; init; } = 44;
+        public Color ring { get; init; } = Color.White;
+        public float outlineWidth { get; init; } = 5;
+        public Color outline { get; init; } = Color.FromHex("#1A1A26E6");
+        public float dotSize { get; init; } = 12;
+        public Color dot { get; init; } = Color.FromHex("#1A1A26");
+    }
+
     public ColorSet colors { get; init; } = new();
     public RadiusSet radii { get; init; } = new();
     public FontSizeSet fontSizes { get; init; } = new();
     public SpacingSet spacing { get; init; } = new();
     public EffectSet effects { get; init; } = new();
+    public PadCursorSet padCursor { get; init; } = new();
 
     static UiTheme? loaded;
 

@@ -16,7 +16,7 @@ public static class UiThemeFile
     /// <summary>Path of the file below the content folder.</summary>
     public const string RelativePath = "data/" + FileName;
 
-    static readonly string[] Sections = ["colors", "radii", "fontSizes", "spacing", "effects"];
+    static readonly string[] Sections = ["colors", "radii", "fontSizes", "spacing", "effects", "padCursor"];
 
     /// <summary>Reads a theme file; every fault is logged as one error and the defaults stand in for what is wrong.</summary>
     public static UiTheme Load(string path)
@@ -145,7 +145,20 @@ public static class UiThemeFile
         };
         e.ReportUnknown();
 
-        return new UiTheme { colors = colors, radii = radii, fontSizes = fontSizes, spacing = spacing, effects = effects };
+        var pc = new Section(root, "padCursor", problems);
+        var dp = new UiTheme.PadCursorSet();
+        var padCursor = new UiTheme.PadCursorSet
+        {
+            size = pc.Number("size", dp.size, 4, 400),
+            ring = pc.Color("ring", dp.ring),
+            outlineWidth = pc.Number("outlineWidth", dp.outlineWidth, 0, 100),
+            outline = pc.Color("outline", dp.outline),
+            dotSize = pc.Number("dotSize", dp.dotSize, 0, 400),
+            dot = pc.Color("dot", dp.dot),
+        };
+        pc.ReportUnknown();
+
+        return new UiTheme { colors = colors, radii = radii, fontSizes = fontSizes, spacing = spacing, effects = effects, padCursor = padCursor };
     }
 
     static string FirstSentence(string message)

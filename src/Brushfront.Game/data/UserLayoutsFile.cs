@@ -39,10 +39,13 @@ public sealed class LayoutRules
     public float halfWidth => index.field!.halfWidth;
     public float halfDepth => index.field!.halfDepth;
     readonly HashSet<string> shippedIds;
+    /// <summary>The shipped layouts' style: how pieces are dressed, and the editor's sizes for new ones.</summary>
+    public readonly LayoutStyleEntry style;
 
-    LayoutRules(DataIndex index, float bodyWidth, Vector2 opponentZone, HashSet<string> shippedIds)
+    LayoutRules(DataIndex index, float bodyWidth, Vector2 opponentZone, HashSet<string> shippedIds, LayoutStyleEntry style)
     {
         this.index = index;
+        this.style = style;
         this.bodyWidth = bodyWidth;
         this.opponentZone = opponentZone;
         this.shippedIds = shippedIds;
@@ -55,7 +58,7 @@ public sealed class LayoutRules
         var ids = new HashSet<string>(StringComparer.Ordinal);
         foreach (var l in set.layouts.layouts!) ids.Add(l.id!);
         var zone = f.opponentDrawZone!.size!;
-        return new LayoutRules(index, LayoutChecks.WidestBody(set.fighters) ?? LayoutChecks.BodyWidth(0.5f), new Vector2(zone[0], zone[1]), ids);
+        return new LayoutRules(index, LayoutChecks.WidestBody(set.fighters) ?? LayoutChecks.BodyWidth(0.5f), new Vector2(zone[0], zone[1]), ids, set.layouts.style!);
     }
 
     /// <summary>Whether a layout of the shipped data has this id (a player's layout may not take it).</summary>

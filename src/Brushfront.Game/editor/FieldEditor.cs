@@ -23,14 +23,15 @@ public sealed class FieldEditor
     public const string Rigid = "Rigid", InstantKill = "InstantKill";
     /// <summary>The shapes a piece may take in the editor.</summary>
     public static readonly string[] Shapes = ["Box", "Cylinder"];
-    /// <summary>Grid sizes the snap steps through (world units; 0: no snap).</summary>
-    public static readonly float[] Grids = [0.5f, 0.25f, 1f, 0];
-    /// <summary>Degrees a rotation step turns a piece.</summary>
-    public const float RotationStep = 15;
     /// <summary>The smallest side of a piece on the ground; a path's points are at least this far apart.</summary>
     public const float SmallestSide = 0.25f, PathSpacing = 0.5f;
+    /// <summary>Grid sizes the snap steps through (world units; 0: no snap), from the layouts' style.</summary>
+    public IReadOnlyList<float> Grids => rules.style.editorGrids!;
+    /// <summary>Degrees a rotation step turns a piece.</summary>
+    public float RotationStep => rules.style.editorTurnStep!.Value;
     /// <summary>How high a block stands and how thin a deadly zone lies.</summary>
-    public const float BlockHeight = 1.2f, PoolDepth = 0.04f;
+    public float BlockHeight => rules.style.editorBlockHeight!.Value;
+    public float PoolDepth => rules.style.editorPoolDepth!.Value;
 
     public readonly LayoutRules rules;
     /// <summary>The file as it is now.</summary>
@@ -40,7 +41,7 @@ public sealed class FieldEditor
     /// <summary>Every fault of the file as it is now, in the data check's words (file, entry, field).</summary>
     public IReadOnlyList<string> faults { get; private set; } = [];
     /// <summary>The snap of positions and sizes, world units (0: none).</summary>
-    public float grid { get; private set; } = Grids[0];
+    public float grid { get; private set; }
     /// <summary>Raised after every change of the file (an edit, an undo, a redo, a layout added).</summary>
     public event Action? changed;
 
@@ -53,6 +54,7 @@ public sealed class FieldEditor
     public FieldEditor(LayoutRules rules, UserLayoutsFile? file = null, string? text = null)
     {
         this.rules = rules;
+        grid = Grids[0];
         document = original = file ?? UserLayoutsFile.Empty;
         originalText = file != null ? text : null;
         if ((document.layouts?.Length ?? 0) == 0) document = original = document with { layouts = [new LayoutEntry { id = FreeId("my_field"), pieces = [] }] };
@@ -80,11 +82,13 @@ public sealed class FieldEditor
             type = rigid ? Rigid : InstantKill,
             shape = shape == "Box" ? null : shape,
             position = [Snap(x), Round(h / 2), Snap(z)],
-            size = rigid ? [2, h, 1] : [2, h, 2],
+            size = rigid ? [Footprint(true, 0), h, Footprint(true, 1)] : [Footprint(false, 0), h, Footprint(false, 1)],
         };
         ChangeLayout(l => l with { pieces = [.. l.pieces ?? [], piece] });
         return pieces.Count - 1;
     }
+
+    float Footprint(bool rigid, int axis) => (rigid ? rules.style.editorBlockSize! : rules.style.editorPoolSize!)[axis];
 
     /// <summary>Moves a piece's centre to a point on the ground (snapped).</summary>
     public void Move(int i, float x, float z) =>
@@ -195,7 +199,13 @@ public sealed class FieldEditor
     }
 
     /// <summary>The next grid size of <see cref="Grids"/>.</summary>
-    public void NextGrid() => grid = Grids[(Array.IndexOf(Grids, grid) + 1) % Grids.Length];
+    public void NextGrid()
+    {
+        var grids = Grids;
+        int at = -1;
+        for (int i = 0; i < grids.Count; i++) if (grids[i] == grid) { at = i; break; }
+        grid = grids[(at + 1) % grids.Count];
+    }
 
     // ---------------------------------------------------------------- undo, gestures, save
 

@@ -17,6 +17,9 @@ public sealed partial class SettingsManager
     /// <summary>The key shown on each key row, in <see cref="BoundAction"/> order.</summary>
     public Text?[] keyValues = [];
 
+    /// <summary>The row whose chosen key was refused (it shows why until the next choice), and that key.</summary>
+    (BoundAction action, KeyCode key)? refusedKey;
+
     static readonly string[] ColourVisionNames = ["comfort.cv.off", "comfort.cv.deuteranopia", "comfort.cv.protanopia", "comfort.cv.tritanopia"];
 
     void LoadComfort()
@@ -28,14 +31,16 @@ public sealed partial class SettingsManager
 
     public void OpenComfort()
     {
-        PlayerComfort.capturing = null;
+        PlayerComfort.Capture(null);
+        refusedKey = null;
         RefreshComfort();
         comfortRoot?.SetActive(true);
     }
 
     public void CloseComfort()
     {
-        PlayerComfort.capturing = null;
+        PlayerComfort.Capture(null);
+        refusedKey = null;
         comfortRoot?.SetActive(false);
     }
 
@@ -58,22 +63,31 @@ public sealed partial class SettingsManager
         RefreshComfort();
     }
 
-    /// <summary>A key row pressed: the next key pressed becomes the action's (pressing the row again gives up).</summary>
+    /// <summary>
+    /// A key row pressed: the next key pressed becomes the action's (pressing the row again gives up). The press
+    /// that chose the row (Enter, the pad's A) is still down this frame, so keys count from the next frame.
+    /// </summary>
     public void CHOOSE_KEY(BoundAction a)
     {
-        PlayerComfort.capturing = PlayerComfort.capturing == a ? null : a;
+        PlayerComfort.Capture(PlayerComfort.capturing == a ? null : a);
+        refusedKey = null;
         RefreshComfort();
     }
 
     // Before anything else reads the keys this frame: the press that binds does nothing else.
     void CaptureKey()
     {
-        if (PlayerComfort.capturing is not { } a) return;
+        if (PlayerComfort.capturing is not { } a || Time.frameCount < PlayerComfort.captureFrom) return;
         for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)
         {
             if (!Input.GetKeyDown(k)) continue;
-            PlayerComfort.capturing = null;
-            PlayerComfort.Bind(a, k);
+            PlayerComfort.Capture(null);
+            if (PlayerComfort.Bind(a, k)) refusedKey = null;
+            else
+            {
+                refusedKey = (a, k);
+                Log.Info("Settings: " + PlayerComfort.KeyLabel(k) + " is one of the game's own keys and cannot be " + a + "'s; it stays " + PlayerComfort.KeyLabel(PlayerComfort.Key(a)) + ".");
+            }
             RefreshComfort();
             return;
         }
@@ -90,6 +104,7 @@ public sealed partial class SettingsManager
             if (label == null) continue;
             var a = (BoundAction)i;
             if (PlayerComfort.capturing == a) Texts.Bind(label, "comfort.pressKey");
+            else if (refusedKey is { } r && r.action == a) Texts.Bind(label, "comfort.keyTaken", PlayerComfort.KeyLabel(r.key));
             else Texts.BindPair(label, PlayerComfort.KeyLabel(PlayerComfort.Key(a)), null);
         }
     }

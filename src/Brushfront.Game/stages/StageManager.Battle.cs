@@ -10,6 +10,12 @@ namespace Brushfront.Game.Stages;
 
 public sealed partial class StageManager
 {
+    /// <summary>
+    /// The next battle is a practice (the field editor's "play this"): fought as ever, but it counts for nothing, no
+    /// progress, reward, stats, unlock or tutorial step, and writes nothing to the saves. Cleared by its setter at the menu.
+    /// </summary>
+    public bool practice;
+
     /// <summary>Leaves the menu and prepares the stage; with king movements the king walks to it first.</summary>
     public void StartStage(bool withKingMovements)
     {
@@ -37,6 +43,8 @@ public sealed partial class StageManager
         zoneTutorialModeCheckDrawDown = false;
         zoneTutorialMode = false;
         unitSelectionTutorialMode = false;
+        // A practice battle teaches nothing: the tutorials belong to the campaign and mark themselves done.
+        if (practice) return;
         if (totalStageDone <= 0) zoneTutorialMode = true;
         var toUnlock = UnlockManager.I.unitsToUnlock;
         for (int i = 0; i < toUnlock.Length; i++)
@@ -89,7 +97,7 @@ public sealed partial class StageManager
         else
         {
             EnvironmentManager.Instance.SetLevelDesign(worldsStagesData.worldStages[currentWorld].stagesDatas[currentStage].stage);
-            UIManager.Instance.LevelEnterStat(totalStageDone);
+            if (!practice) UIManager.Instance.LevelEnterStat(totalStageDone);
         }
 
         views?.ResetCamera();

@@ -20,52 +20,63 @@ public sealed partial class StageManager
         // One outcome per battle: its losers die inside the end event and would find both armies spent.
         if (!battle.Decide(victory)) return;
         onBattle = false;
-        this.victory = victory;
+        // The menu celebrates campaign wins only (the map's cell takes the beaten hue): a practice won is none.
+        this.victory = victory && !practice;
 
-        // The gain is that of the stage just played: computed before progress moves on.
-        int gain = eloBalancingData.GetCoinGain();
-        var played = worldsStagesData.GetStage(totalStageDone);
-        bool bossPlayed = IsBossStage(played);
-        if (specialBossStagesData.specialStageActive)
-        {
-            BankManager.I.RegisterMoneyCountForEndReward(Battle.RegisteredGain(gain, victory));
-            consecutiveDefeats = victory ? 0 : consecutiveDefeats < int.MaxValue ? consecutiveDefeats + 1 : int.MaxValue;
-        }
-        else
-        {
-            if (victory)
-            {
-                UIManager.Instance.LevelSueccessStat(totalStageDone);
-                if (bossPlayed && battle.NamedBoss(played) is { } bossId) Battle.RecordBossKill(bossId);
-                BankManager.I.RegisterMoneyCountForEndReward(Battle.RegisteredGain(gain, true));
-                // Never past the last stage number a whole number can show: a victory there counts without moving on.
-                if (totalStageDone < MaxTotalStageDone) totalStageDone += 1;
-                Prefs.SetInt("TotalStageDone", totalStageDone);
-                consecutiveDefeats = 0;
-            }
-            else
-            {
-                BankManager.I.RegisterMoneyCountForEndReward(Battle.RegisteredGain(gain, false));
-                if (consecutiveDefeats < int.MaxValue) consecutiveDefeats += 1;
-                UIManager.Instance.LevelFailStat(totalStageDone);
-            }
-            currentWorld = worldsStagesData.GetWorldID(totalStageDone);
-            currentStage = worldsStagesData.GetStageID(totalStageDone);
-        }
-        Prefs.SetInt("ConsecutiveDefeats", consecutiveDefeats);
-        Battle.KeepReward(specialBossStagesData.specialStageActive, victory, BankManager.I.bankData, bossPlayed);
-        // A stage won is never lost to a crash before the next pause.
-        Prefs.Save();
+        // A practice battle (a field of the player's own) counts for nothing: no progress, reward, stats or saves.
+        if (!practice) Record(victory);
 
         EndLevelEventBool?.Invoke(victory);
         EndLevelEvent?.Invoke();
 
         stageEndingPhase = true;
-        attackData.levelsFinishedSinceUpgrade += 1;
-        defenseData.levelsFinishedSinceUpgrade += 1;
-        if (currentOnboardingUnit != null) currentOnboardingUnit.NeedOnboardingLevel = false;
+        if (!practice)
+        {
+            attackData.levelsFinishedSinceUpgrade += 1;
+            defenseData.levelsFinishedSinceUpgrade += 1;
+            if (currentOnboardingUnit != null) currentOnboardingUnit.NeedOnboardingLevel = false;
+        }
         StopBattleRoutines();
         StartRoutine(Ending(victory));
+    }
+
+    /// <summary>The campaign's side of an outcome: the stats, the reward, the progress and the saves.</summary>
+    void Record(bool victory)
+    {
+            // The gain is that of the stage just played: computed before progress moves on.
+            int gain = eloBalancingData.GetCoinGain();
+            var played = worldsStagesData.GetStage(totalStageDone);
+            bool bossPlayed = IsBossStage(played);
+            if (specialBossStagesData.specialStageActive)
+            {
+                BankManager.I.RegisterMoneyCountForEndReward(Battle.RegisteredGain(gain, victory));
+                consecutiveDefeats = victory ? 0 : consecutiveDefeats < int.MaxValue ? consecutiveDefeats + 1 : int.MaxValue;
+            }
+            else
+            {
+                if (victory)
+                {
+                    UIManager.Instance.LevelSueccessStat(totalStageDone);
+                    if (bossPlayed && battle.NamedBoss(played) is { } bossId) Battle.RecordBossKill(bossId);
+                    BankManager.I.RegisterMoneyCountForEndReward(Battle.RegisteredGain(gain, true));
+                    // Never past the last stage number a whole number can show: a victory there counts without moving on.
+                    if (totalStageDone < MaxTotalStageDone) totalStageDone += 1;
+                    Prefs.SetInt("TotalStageDone", totalStageDone);
+                    consecutiveDefeats = 0;
+                }
+                else
+                {
+                    BankManager.I.RegisterMoneyCountForEndReward(Battle.RegisteredGain(gain, false));
+                    if (consecutiveDefeats < int.MaxValue) consecutiveDefeats += 1;
+                    UIManager.Instance.LevelFailStat(totalStageDone);
+                }
+                currentWorld = worldsStagesData.GetWorldID(totalStageDone);
+                currentStage = worldsStagesData.GetStageID(totalStageDone);
+            }
+            Prefs.SetInt("ConsecutiveDefeats", consecutiveDefeats);
+            Battle.KeepReward(specialBossStagesData.specialStageActive, victory, BankManager.I.bankData, bossPlayed);
+            // A stage won is never lost to a crash before the next pause.
+            Prefs.Save();
     }
 
     /// <summary>
@@ -86,6 +97,8 @@ public sealed partial class StageManager
         if (won) SoundManager.Instance.PlaySuceessBGM();
         else SoundManager.Instance.PlayFailBGM();
         yield return EndingDelay;
+        // A practice battle has no result screens (they pay the reward): straight back to the menu.
+        if (practice) { GoToMenu(); yield break; }
         views?.ShowResult(won);
         if (unitSelectionTutorialMode) Prefs.SetInt("UnitSelectionTutorialDone", 1);
     }
@@ -99,7 +112,7 @@ public sealed partial class StageManager
         bool bossShown = mapSystem != null && mapSystem.LastBossShownFallen;
         // After an undefeated-looking boss the map replays its fall, so the home clips wait for the king.
         views?.TransitionToMenu(!IsBossStage(last) || bossShown, menuInit);
-        Prefs.SetString("sysString", DateCodec.ToTickText(GameClock.Now));
+        if (!practice) Prefs.SetString("sysString", DateCodec.ToTickText(GameClock.Now));
         views?.StopCamera();
         yield return null;
     }

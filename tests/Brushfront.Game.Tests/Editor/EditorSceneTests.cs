@@ -9,6 +9,7 @@ using Brushfront.Game.Views;
 using Brushfront.Game.UI;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Army;
+using Brushfront.Game.Economy;
 
 namespace Brushfront.Game.Tests.Editor;
 
@@ -150,7 +151,15 @@ public sealed class EditorSceneTests : IDisposable
         Assert.NotNull(game.sm.worldsStagesData.worldStages[0].stagesDatas[2].stage);
         var view = game.Get<FieldEditorView>();
         Assert.Equal("my_field", view.editor.layout.id);                  // the editor starts on a new file
-        Assert.Equal(text, File.ReadAllText(userFile));                   // and the damaged one is left as it is
+        // The damaged one is moved aside under a dated name, and said so: two saves later it is still the player's.
+        Assert.False(File.Exists(userFile));
+        string aside = Assert.Single(Directory.GetFiles(userDir, DataFiles.UserLayouts + ".damaged-*"));
+        Assert.Contains("It is kept as " + aside, warning.text);
+        view.editor.AddPiece(FieldEditor.Rigid, 2, 1);
+        Assert.True(view.editor.Save(userFile).done);
+        view.editor.AddPiece(FieldEditor.Rigid, -2, 1);
+        Assert.True(view.editor.Save(userFile).done);
+        Assert.Equal(text, File.ReadAllText(aside));
     }
 
     [Fact]
@@ -177,5 +186,121 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Equal(2, view.editor.document.layouts!.Length);
         Assert.Equal("my_field_2", view.editor.layout.id);
         Assert.Single(view.editor.pieces);
+    }
+
+    [Fact]
+    public void A_save_or_play_refused_for_a_reason_other_than_faults_shows_and_logs_that_reason()
+    {
+        using var game = Menu(seed: 8);
+        var view = game.Get<FieldEditorView>();
+        view.Open();
+        view.savePath = userDir;   // a folder: the file cannot be written there
+        using var log = Log.Capture();
+        view.Save();
+        Assert.StartsWith("无法保存：" + userDir + ": cannot be written", view.message);
+        Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text.Contains(userDir + ": cannot be written"));
+
+        view.Play();
+        game.host.RunUntil(() => game.sm.onBattle, 60 * 10);
+        view.Play();
+        Assert.Equal("现在不能试玩：a battle is on.", view.message);
+        Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("not played: a battle is on."));
+    }
+
+    [Fact]
+    public void A_file_dropped_during_a_battle_waits_for_the_menu_and_opens_there()
+    {
+        using var game = Menu(seed: 9);
+        var view = game.Get<FieldEditorView>();
+        var drops = game.Get<DroppedFiles>();
+        string shared = Path.Combine(userDir, "shared.json");
+        var e = new FieldEditor(view.editor.rules);
+        e.AddPiece(FieldEditor.Rigid, 2, 1);
+        File.WriteAllText(shared, e.Text());
+
+        game.sm.StartStage(false);
+        game.host.scene.FindObjectOfType<IStageTransitions>(includeInactive: true)!.EnterStage(game.sm.InitStage);
+        game.host.RunUntil(() => game.sm.onBattle, 60 * 10);
+        using (var log = Log.Capture())
+        {
+            drops.Open(shared);
+            Assert.True(log.Contains("waits for the menu"));
+        }
+        game.host.Step();
+        Assert.False(view.isOpen);
+        game.sm.Restart();
+        game.host.RunUntil(() => view.isOpen, 60 * 10);
+        Assert.Equal(2, view.editor.document.layouts!.Length);
+        Assert.Single(view.editor.pieces);
+    }
+
+    [Fact]
+    public void While_the_editor_shows_the_arrows_tab_and_enter_edit_the_piece_and_move_no_focus_ring()
+    {
+        using var game = Menu(seed: 10);
+        var host = game.host;
+        var view = game.Get<FieldEditorView>();
+        var events = Engine.UI.EventSystem.current!;
+        view.Open();
+        view.Select(view.editor.AddPiece(FieldEditor.Rigid, 2, -4));
+        host.Step();
+        foreach (var k in new[] { KeyCode.Tab, KeyCode.Right, KeyCode.Down, KeyCode.Return, KeyCode.Return })
+        {
+            host.TapKey(k);
+            host.Step();
+            Assert.Null(events.currentSelectedGameObject);
+        }
+        Assert.True(view.isOpen);
+        var piece = Assert.Single(view.editor.pieces);
+        Assert.Equal(FieldEditor.InstantKill, piece.type);
+        Assert.Equal(15, piece.rotationY);
+        // Closed, the keys walk the menu again.
+        view.Close();
+        host.Step();
+        host.TapKey(KeyCode.Tab);
+        host.Step();
+        Assert.NotNull(events.currentSelectedGameObject);
+    }
+
+    /// <summary>Every saved key with its kind and value, and every file of the data folder with its bytes.</summary>
+    string Saves()
+    {
+        var store = (Engine.Storage.MemoryKeyValueStore)Prefs.store;
+        var text = new System.Text.StringBuilder();
+        // The bonus offer's wait runs on game time wherever the player is, the menu too: a clock, not an outcome.
+        foreach (var k in store.Keys.Where(k => k != BonusButton.CurrentDelayKey).Order(StringComparer.Ordinal))
+            text.Append(k).Append('=').Append(store.TypeOf(k)).Append(':').Append(store.GetInt(k)).Append('/')
+                .Append(store.GetFloat(k).ToString("R", System.Globalization.CultureInfo.InvariantCulture)).Append('/').Append(store.GetString(k)).Append('\n');
+        foreach (var f in Directory.GetFiles(userDir, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            text.Append(f).Append(':').Append(Convert.ToHexString(File.ReadAllBytes(f))).Append('\n');
+        return text.ToString();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Play_this_is_a_practice_battle_that_leaves_the_saves_as_they_were_won_or_lost(bool won)
+    {
+        using var game = Menu(seed: 11);
+        var view = game.Get<FieldEditorView>();
+        view.Open();
+        view.editor.AddPiece(FieldEditor.Rigid, 2, -1);
+        Assert.True(view.editor.Save(userFile).done);
+        int stagesDone = game.sm.totalStageDone;
+        var money = BankManager.I.bankData.Money;
+        string before = Saves();
+
+        view.Play();
+        game.host.RunUntil(() => game.sm.onBattle, 60 * 10);
+        game.host.RunFor(1f, 1 / 60f);
+        if (won) game.sm.Skip();
+        else game.sm.EndStage(false);
+        game.host.RunUntil(() => view.isOpen, 60 * 30);
+
+        Assert.False(EndingPanel.Instance.opened);
+        Assert.Equal(stagesDone, game.sm.totalStageDone);
+        Assert.Equal(money, BankManager.I.bankData.Money);
+        Assert.False(game.sm.practice);
+        Assert.Equal(before, Saves());
     }
 }

@@ -133,4 +133,33 @@ public sealed class FieldEditorTests : IDisposable
         Assert.False(e.canUndo);
         Assert.False(e.AddPath([new Vector3(1, 0, 0), new Vector3(1.1f, 0, 0)]).done);
     }
+
+    [Fact]
+    public void New_pieces_snaps_and_turns_follow_the_layouts_style()
+    {
+        using var copy = new DataFilesTests.DataCopy();
+        copy.Edit(DataFiles.Layouts, j =>
+        {
+            var style = j["style"]!;
+            style["editorBlockHeight"] = 2;
+            style["editorPoolDepth"] = 0.1;
+            style["editorBlockSize"] = new System.Text.Json.Nodes.JsonArray(3, 1.5);
+            style["editorPoolSize"] = new System.Text.Json.Nodes.JsonArray(1, 1);
+            style["editorGrids"] = new System.Text.Json.Nodes.JsonArray(1, 0);
+            style["editorTurnStep"] = 30;
+        });
+        var e = new FieldEditor(LayoutRules.From(DataFiles.Read(copy.path)));
+        Assert.Equal(1, e.grid);
+        int block = e.AddPiece(FieldEditor.Rigid, 2.4f, -1.3f);
+        int pool = e.AddPiece(FieldEditor.InstantKill, -2, 1);
+        Assert.Equal([2, 1, -1], e.pieces[block].position!);
+        Assert.Equal([3, 2, 1.5f], e.pieces[block].size!);
+        Assert.Equal([1, 0.1f, 1], e.pieces[pool].size!);
+        e.Rotate(block, 1);
+        Assert.Equal(30, e.pieces[block].rotationY);
+        e.NextGrid();
+        Assert.Equal(0, e.grid);
+        e.NextGrid();
+        Assert.Equal(1, e.grid);
+    }
 }

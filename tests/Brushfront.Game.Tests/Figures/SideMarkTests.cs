@@ -3,6 +3,7 @@ using Brushfront.Engine.Rendering;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Tests.Combat;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Figures;
 
@@ -10,7 +11,7 @@ public class SideMarkTests
 {
     static bool Shows(Fighter f, bool playersMark)
     {
-        var mark = f.figure!.sideMark!;
+        var mark = (SideMark)f.figure!.sideMark!;
         var go = playersMark ? mark.player! : mark.opponent!;
         return go.activeInHierarchy && go.GetComponent<MeshRenderer>()!.enabled;
     }

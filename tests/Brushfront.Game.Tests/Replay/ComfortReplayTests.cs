@@ -4,6 +4,7 @@ using Brushfront.Engine.Testing;
 using Brushfront.Game.Army;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Tests.Stages;
 

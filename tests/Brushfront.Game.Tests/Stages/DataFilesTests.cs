@@ -121,6 +121,15 @@ public class DataFilesTests
           "battlefield.json: entry drawZoneStyle, field \"fillAlpha\": must be between 0 and 1" },
         { DataFiles.Layouts, j => j["style"]!.AsObject().Remove("lavaColor"),
           "layouts.json: entry style, field \"lavaColor\": is missing" },
+        // the field editor's sizes for new pieces
+        { DataFiles.Layouts, j => j["style"]!.AsObject().Remove("editorBlockHeight"),
+          "layouts.json: entry style, field \"editorBlockHeight\": is missing" },
+        { DataFiles.Layouts, j => j["style"]!["editorPoolSize"] = new JsonArray(2, 0),
+          "layouts.json: entry style, field \"editorPoolSize\": every number must be above 0" },
+        { DataFiles.Layouts, j => j["style"]!["editorGrids"] = new JsonArray(0.5, -1),
+          "layouts.json: entry style, field \"editorGrids[1]\": must be between 0" },
+        { DataFiles.Layouts, j => j["style"]!["editorTurnStep"] = 0,
+          "layouts.json: entry style, field \"editorTurnStep\": must be between 1" },
         { DataFiles.SpecialStages, j => j["specialStages"]![0]!["layout"] = "",
           "boss_hunt_stages.json: entry specialStages[0], field \"layout\": is empty" },
         // an entry written as null is named by its list and index, not met with a crash

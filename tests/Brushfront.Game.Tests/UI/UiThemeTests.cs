@@ -40,6 +40,8 @@ public class UiThemeTests
         Assert.Empty(problems);
         Assert.Equal(110, theme.fontSizes.title);
         Assert.Equal(Color.FromHex("#21293D"), theme.colors.splashBackground);
+        Assert.Equal(44, theme.padCursor.size);
+        Assert.Equal(new UiTheme().padCursor.outline, theme.padCursor.outline);
     }
 
     [Fact]
@@ -52,6 +54,7 @@ public class UiThemeTests
               "radii": { "tile": -4, "bar": 10 },
               "fontSizes": { "title": 0, "heading": 50.5 },
               "effects": { "titleShadow": [0], "labelShadow": [1, 2] },
+              "padCursor": { "size": 1, "ring": "#FFFFFF", "outlineWidth": 5, "outline": "#00000080", "dotSize": 12, "dot": "#123456" },
               "sounds": {}
             }
             """, problems);
@@ -65,6 +68,7 @@ public class UiThemeTests
             "entry fontSizes, field \"title\": a whole font size",
             "entry fontSizes, field \"heading\": a whole font size",
             "entry effects, field \"titleShadow\": an offset",
+            "entry padCursor, field \"size\": a number from 4 to 400",
             "entry (root), field \"spacing\": the section is missing",
             "entry (root), field \"sounds\": not a theme section",
         ];
@@ -79,6 +83,8 @@ public class UiThemeTests
         Assert.Equal(defaults.fontSizes.title, theme.fontSizes.title);
         Assert.Equal(new Vector2(1, 2), theme.effects.labelShadow);
         Assert.Equal(defaults.spacing.barInset, theme.spacing.barInset);
+        Assert.Equal(defaults.padCursor.size, theme.padCursor.size);
+        Assert.Equal(Color.FromHex("#123456"), theme.padCursor.dot);
     }
 
     [Theory]

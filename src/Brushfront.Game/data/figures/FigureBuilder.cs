@@ -58,8 +58,8 @@ public sealed class FigureRig : Component
     /// <summary>Proportions the figure was built with.</summary>
     public FigureDimensions dimensions;
 
-    /// <summary>The side's emblems on the torso, when the figure carries them (<see cref="SideMarks.AddToFigure"/>).</summary>
-    public SideMark? sideMark;
+    /// <summary>The side's emblems on the torso, when the figure carries them (added by the views when a soldier template is built).</summary>
+    public ISideShown? sideMark;
 
     /// <summary>Shows the emblem of the side the figure fights for.</summary>
     public void ShowSide(bool isMe) => sideMark?.Show(isMe);

@@ -6,6 +6,7 @@ using Brushfront.Game.Army;
 using Brushfront.Game.Cameras;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Data;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Views;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Army;
+using Brushfront.Game.Data;
 using Brushfront.Game.Economy;
 using Brushfront.Game.UI;
 
@@ -14,9 +15,6 @@ namespace Brushfront.Game.Views;
 /// </summary>
 public sealed class PadCursor : Component
 {
-    /// <summary>Diameter of the cursor, in canvas units.</summary>
-    public const float Size = 44f;
-
     RectTransform? mark;
 
     /// <summary>Builds the cursor on a canvas of its own above the screens.</summary>
@@ -26,11 +24,12 @@ public sealed class PadCursor : Component
         canvas.GetComponent<RectTransform>()!.Stretch();
         canvas.interfaceScaled = false;
         canvas.coversBottomStrip = true;
-        var ring = UiFactory.Image(canvas.transform, "PadCursor", Vector2.Zero, Vector2.Zero, new Vector2(Size, Size), Color.White, Size / 2);
+        var look = UiTheme.current.padCursor;
+        var ring = UiFactory.Image(canvas.transform, "PadCursor", Vector2.Zero, Vector2.Zero, new Vector2(look.size, look.size), look.ring, look.size / 2);
         ring.raycastTarget = false;
-        ring.outlineWidth = 5f;
-        ring.outlineColor = new Color(0.1f, 0.1f, 0.15f, 0.9f);
-        var dot = UiFactory.Image(ring.transform, "Dot", new Vector2(0.5f), Vector2.Zero, new Vector2(12, 12), new Color(0.1f, 0.1f, 0.15f), 6);
+        ring.outlineWidth = look.outlineWidth;
+        ring.outlineColor = look.outline;
+        var dot = UiFactory.Image(ring.transform, "Dot", new Vector2(0.5f), Vector2.Zero, new Vector2(look.dotSize, look.dotSize), look.dot, look.dotSize / 2);
         dot.raycastTarget = false;
         var cursor = canvas.gameObject.AddComponent<PadCursor>();
         cursor.mark = ring.rectTransform;

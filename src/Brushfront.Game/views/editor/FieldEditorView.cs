@@ -61,6 +61,8 @@ public sealed partial class FieldEditorView : Component
     {
         if (isOpen) return;
         gameObject.SetActive(true);
+        // The arrows, Tab and Enter are the editor's while it shows, not the focus ring's over its toolbar.
+        if (EventSystem.current is { } events) events.keyNavigationSuspended = true;
         for (int i = 0; i < hidden.Length; i++) hidden[i].SetActive(false);
         // Whatever screen stood over the menu (a reward, a reminder) steps aside too, and comes back on closing.
         var roots = gameObject.scene.rootObjects;
@@ -87,6 +89,7 @@ public sealed partial class FieldEditorView : Component
         if (!isOpen) return;
         EndDrag();
         gameObject.SetActive(false);
+        if (EventSystem.current is { } events) events.keyNavigationSuspended = false;
         for (int i = 0; i < hidden.Length; i++) hidden[i].SetActive(true);
         for (int i = 0; i < stepAside.Count; i++) if (stepAside[i]) stepAside[i].SetActive(true);
         stepAside.Clear();
@@ -164,14 +167,26 @@ public sealed partial class FieldEditorView : Component
     public void Save()
     {
         var r = editor.Save(savePath);
-        Say(r.done ? Texts.Format("editor.saved", savePath) : Texts.Get("editor.refused"));
+        Say(r.done ? Texts.Format("editor.saved", savePath) : Refusal(r, "editor.refused", "editor.saveFailed", "saved"));
+    }
+
+    /// <summary>
+    /// Why an operation was refused: the faults' own message when the field has faults (the list names them), else
+    /// the real reason (the file could not be written, a battle is on), shown and logged.
+    /// </summary>
+    string Refusal(EditorOutcome r, string faultsKey, string reasonKey, string what)
+    {
+        if (!editor.sound || r.reasons.Count == 0) return Texts.Get(faultsKey);
+        string reason = string.Join(" ", r.reasons);
+        Log.Warning("Field editor: the field is not " + what + ": " + reason);
+        return Texts.Format(reasonKey, reason);
     }
 
     public void Play()
     {
         if (play == null) return;
         var r = play();
-        if (!r.done) Say(Texts.Get("editor.playRefused"));
+        if (!r.done) Say(Refusal(r, "editor.playRefused", "editor.playBlocked", "played"));
         else Close();
     }
 

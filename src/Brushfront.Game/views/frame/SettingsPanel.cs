@@ -180,6 +180,8 @@ public static class SettingsPanel
         var pill = UiFactory.Image(row.transform, name + "Pill", new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(240, 76), theme.colors.accent, 38);
         pill.raycastTarget = false;
         var value = Label(pill.transform, name + "Value", "", Centre, Vector2.Zero, new Vector2(224, 66), theme.fontSizes.body, theme.colors.text);
+        // A long key name or the refusal of a key ("PadRightShoulder can't be used") shrinks to fit the pill.
+        value.bestFit = true;
         Bind(row, operation);
         return value;
     }

@@ -1,7 +1,8 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
+using Brushfront.Game.Data;
 
-namespace Brushfront.Game.Data;
+namespace Brushfront.Game.Frame;
 
 /// <summary>The keys the player may rebind: the back action, full screen and the developer overlay.</summary>
 public enum BoundAction { Back = 0, FullScreen = 1, Overlay = 2 }
@@ -25,10 +26,37 @@ public static class PlayerComfort
     public static bool muteInBackground;
     static readonly KeyCode[] keys = (KeyCode[])defaultKeys.Clone();
 
+    /// <summary>Settings that hold for this run only, over the saved ones, and are never written (a look scene's).</summary>
+    public readonly record struct RunOnly(ColourVisionMode? colourVision = null, bool? reducedMotion = null);
+    public static RunOnly forThisRun;
+
     /// <summary>The action whose key the settings wait for (the next key pressed binds it), or null.</summary>
     public static BoundAction? capturing;
     /// <summary>The frame a key was last bound on: that press does nothing else.</summary>
     public static int boundOnFrame = -1;
+    /// <summary>The first frame whose key presses may bind: the Enter or pad A that opened the capture is not one of them.</summary>
+    public static int captureFrom;
+
+    /// <summary>
+    /// Keys the game already plays with (the camera's keys, the drawing's, the keys' and pad's walk over the menus,
+    /// the editor's): binding one would make a press do two things, so they cannot be chosen.
+    /// </summary>
+    public static readonly KeyCode[] Reserved =
+    [
+        KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.Q, KeyCode.E, KeyCode.Space, KeyCode.Tab, KeyCode.Return,
+        KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right, KeyCode.LeftControl,
+        KeyCode.PadUp, KeyCode.PadDown, KeyCode.PadLeft, KeyCode.PadRight, KeyCode.PadA, KeyCode.PadB, KeyCode.PadX, KeyCode.PadY,
+        KeyCode.PadLeftShoulder, KeyCode.PadRightShoulder, KeyCode.PadLeftTrigger, KeyCode.PadRightTrigger, KeyCode.PadStart, KeyCode.PadSelect,
+    ];
+
+    public static bool IsReserved(KeyCode k) => Array.IndexOf(Reserved, k) >= 0;
+
+    /// <summary>Waits for the key of an action (null: waits for none); presses count from the next frame on.</summary>
+    public static void Capture(BoundAction? a)
+    {
+        capturing = a;
+        captureFrom = Time.frameCount + 1;
+    }
 
     /// <summary>The action's key went down this frame (never while a key is being chosen, nor the press that chose it).</summary>
     public static bool Pressed(BoundAction a) =>
@@ -53,13 +81,15 @@ public static class PlayerComfort
         colourVision = (ColourVisionMode)cv;
         reducedMotion = Prefs.HasKey(ReducedMotionKey) ? Prefs.GetFlag(ReducedMotionKey, systemPrefersReducedMotion) : systemPrefersReducedMotion;
         muteInBackground = Prefs.GetFlag(MuteInBackgroundKey, false);
+        if (forThisRun.colourVision is { } runCv) colourVision = runCv;
+        if (forThisRun.reducedMotion is { } runReduced) reducedMotion = runReduced;
         for (int i = 0; i < keys.Length; i++)
         {
             keys[i] = defaultKeys[i];
             string saved = Prefs.GetString(keyNames[i], "");
             if (saved.Length == 0) continue;
             if (TryParseKey(saved, out var k)) keys[i] = k;
-            else Log.Warning("Saved \"" + keyNames[i] + "\" is \"" + saved + "\", which is no key the game knows: it stays " + defaultKeys[i] + ".");
+            else Log.Warning("Saved \"" + keyNames[i] + "\" is \"" + saved + "\", which is no key the game knows, or one it already plays with: it stays " + defaultKeys[i] + ".");
         }
     }
 
@@ -81,9 +111,13 @@ public static class PlayerComfort
         Prefs.SetInt(MuteInBackgroundKey, on ? 1 : 0);
     }
 
-    /// <summary>Binds a key to an action; an action already on that key takes this one's old key, so no key does two things.</summary>
-    public static void Bind(BoundAction a, KeyCode key)
+    /// <summary>
+    /// Binds a key to an action; an action already on that key takes this one's old key, so no key does two things.
+    /// A key the game already uses (<see cref="Reserved"/>) is refused: false, and the old binding stays.
+    /// </summary>
+    public static bool Bind(BoundAction a, KeyCode key)
     {
+        if (IsReserved(key)) return false;
         int i = (int)a;
         var old = keys[i];
         for (int j = 0; j < keys.Length; j++)
@@ -95,6 +129,7 @@ public static class PlayerComfort
         keys[i] = key;
         Prefs.SetString(keyNames[i], key.ToString());
         boundOnFrame = Time.frameCount;
+        return true;
     }
 
     /// <summary>A key's name as the settings show it.</summary>
@@ -108,8 +143,14 @@ public static class PlayerComfort
         _ => k.ToString(),
     };
 
-    static bool TryParseKey(string s, out KeyCode k) =>
-        Enum.TryParse(s, ignoreCase: false, out k) && k != KeyCode.None && k != KeyCode.Count && Enum.IsDefined(k);
+    // By name only ("7" is no key, though the enum would read it as one), and never one the game already uses.
+    static bool TryParseKey(string s, out KeyCode k)
+    {
+        k = KeyCode.None;
+        if (Array.IndexOf(Enum.GetNames<KeyCode>(), s) < 0) return false;
+        k = Enum.Parse<KeyCode>(s);
+        return k != KeyCode.None && k != KeyCode.Count && !IsReserved(k);
+    }
 
     /// <summary>The next colour-vision mode, round the four.</summary>
     public static ColourVisionMode Next(ColourVisionMode m) => (ColourVisionMode)(((int)m + 1) % 4);
@@ -120,6 +161,8 @@ public static class PlayerComfort
         reducedMotion = systemPrefersReducedMotion = muteInBackground = false;
         capturing = null;
         boundOnFrame = -1;
+        captureFrom = 0;
+        forThisRun = default;
         for (int i = 0; i < keys.Length; i++) keys[i] = defaultKeys[i];
     }
 }
