@@ -48,7 +48,6 @@ public static class GameStatics
         StaticState.Register(typeof(NativeAdManger), NativeAdManger.ResetStatic);
         StaticState.Register(typeof(InterruptionGate), InterruptionGate.ResetStatic);
         StaticState.Register(typeof(Cameras.ThronePushIn), Cameras.ThronePushIn.ResetStatic);
-        StaticState.Register(typeof(Cameras.ReducedMotion), Cameras.ReducedMotion.ResetStatic);
         StaticState.Register(typeof(DataFiles), DataFiles.ForgetCache);
         StaticState.Register(typeof(FigurePose), FigurePose.ResetSides);
         StaticState.Register(typeof(UiTheme), UiTheme.ResetCache);

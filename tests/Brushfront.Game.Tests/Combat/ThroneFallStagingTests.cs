@@ -13,7 +13,7 @@ public class ThroneFallStagingTests
     static Seen Fall(bool reduced = false, bool press = false)
     {
         using var b = new BattleScene();
-        if (reduced) ReducedMotion.isOn = static () => true;
+        Brushfront.Game.Frame.PlayerComfort.reducedMotion = reduced;
         var staging = b.host.scene.FindObjectOfType<ThroneFallStaging>()!;
         var push = ThronePushIn.I!;
         b.opponentThrone.currentLife = 1;
