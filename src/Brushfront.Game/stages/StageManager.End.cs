@@ -57,8 +57,8 @@ public sealed partial class StageManager
         // A stage won is never lost to a crash before the next pause.
         Prefs.Save();
 
-        EndLevelEventBool?.Invoke(victory);
-        EndLevelEvent?.Invoke();
+        battle.listeners.outcome.Raise(victory);
+        battle.listeners.ended.Raise();
 
         stageEndingPhase = true;
         attackData.levelsFinishedSinceUpgrade += 1;
@@ -115,7 +115,6 @@ public sealed partial class StageManager
         // Nothing of the abandoned battle may count: whatever dies under the transition ends no stage.
         battle.Abandon();
         victory = false;
-        RetryEvent?.Invoke();
         battle.listeners.retried.Raise();
         StartRoutine(MenuRoutine());
         onBattle = false;

@@ -90,6 +90,14 @@ public sealed partial class StageManager : SceneSingleton<StageManager>, ICampai
     /// </summary>
     public const int MaxTotalStageDone = int.MaxValue - 1;
 
+    // The static events are heard where the scene builder placed them among the battle's listeners (see BattleListeners).
+    internal static void RaiseStartLevel() => StartLevelEvent?.Invoke();
+    internal static void RaiseBattleStart() => onBattleStart?.Invoke();
+    internal static void RaiseOutcome(bool victory) => EndLevelEventBool?.Invoke(victory);
+    internal static void RaiseEnded() => EndLevelEvent?.Invoke();
+    internal static void RaiseRetry() => RetryEvent?.Invoke();
+    internal static void RaiseMenu() => onEnterMenu?.Invoke();
+
     /// <summary>Drops every subscriber of the six stage events.</summary>
     internal static void ClearEvents()
     {
@@ -150,7 +158,6 @@ public sealed partial class StageManager : SceneSingleton<StageManager>, ICampai
         StopRoutine(tutorialRoutine);
 
         onMenu = true;
-        onEnterMenu?.Invoke();
         battle.listeners.menu.Raise();
         TimeManager.I.SlowMotionOut(0.5f);
         views?.TutorialMessage(false, "");
