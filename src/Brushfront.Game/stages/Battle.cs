@@ -19,7 +19,7 @@ public sealed class Battle
     WorldsStagesData worlds => stages.worldsStagesData;
     SpecialBossStagesData specials => stages.specialBossStagesData;
 
-    /// <summary>The listeners the scene builder registered, heard after the stage manager's static events.</summary>
+    /// <summary>Who hears the battle's moments, registered by the scene builder in one stated order.</summary>
     public readonly BattleListeners listeners = new();
 
     // ---- the outcome ----
