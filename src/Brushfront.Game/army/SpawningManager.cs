@@ -180,6 +180,19 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>, IFighterE
     /// One soldier of the entry's kind, made inactive at once: a freshly built pool waits in the menu, and its
     /// soldiers must neither show nor fall before the refill queues them.
     /// </summary>
+    // Every soldier the pools made, of every kind and side, in the order they were made: the order they hear a battle's outcome.
+    readonly List<Fighter> soldiers = new();
+
+    /// <summary>
+    /// The battle's outcome, told to every soldier of the pools in the order they were made (a destroyed one hears
+    /// nothing): the winners cheer, the losers fall; a pooled soldier ignores it.
+    /// </summary>
+    public void HearOutcome(bool victory)
+    {
+        for (int i = 0; i < soldiers.Count; i++)
+            if (soldiers[i].IsAlive) soldiers[i].EndLevel(victory);
+    }
+
     Fighter? CreateSoldier(SpawningUnitCount entry)
     {
         var template = entry.unit.soldierTemplate;
@@ -195,6 +208,7 @@ public sealed class SpawningManager : SceneSingleton<SpawningManager>, IFighterE
             Log.Error(entry.unit.name + ": the soldier template has no fighter.");
             return null;
         }
+        soldiers.Add(f);
         f.effectPools = this;
         f.Init();
         entry.fightersMade.Add(f);

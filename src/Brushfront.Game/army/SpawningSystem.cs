@@ -68,18 +68,10 @@ public sealed class SpawningSystem : Component, IStrokeSpawner, IBossSide
 
     protected override void Awake()
     {
-        StageManager.StartLevelEvent += StartLevel;
-        StageManager.EndLevelEvent += EndLevel;
         if (isMe) needOnboardingLevel = false;
     }
 
-    protected override void OnDestroy()
-    {
-        StageManager.StartLevelEvent -= StartLevel;
-        StageManager.EndLevelEvent -= EndLevel;
-    }
-
-    void StartLevel()
+    internal void StartLevel()
     {
         StopAllRoutines();
         fightersAlive.Clear();
@@ -92,7 +84,7 @@ public sealed class SpawningSystem : Component, IStrokeSpawner, IBossSide
         if (!isMe) OnboardingCheck();
     }
 
-    void EndLevel()
+    internal void EndLevel()
     {
         StopAllRoutines();
         fightersAlive.Clear();

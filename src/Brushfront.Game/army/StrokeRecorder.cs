@@ -50,8 +50,6 @@ public sealed class StrokeRecorder : Component
     bool recording;
     int startFrame, fixedSteps;
     long startFixedTicks;
-    Action startLevel = null!, retry = null!;
-    Action<bool> endLevel = null!;
     Action<SpawningSystem, IReadOnlyList<Vector3>, Unit> strokeHandedIn = null!;
     Action<InkSystem> inkSpent = null!;
 
@@ -59,15 +57,8 @@ public sealed class StrokeRecorder : Component
     {
         sm = StageManager.Instance;
         drawingSystems = sides?.drawingSystems ?? [];
-        startLevel = BattleStarted;
-        endLevel = BattleEnded;
-        retry = () => recording = false;
         strokeHandedIn = StrokeHandedIn;
         inkSpent = InkSpent;
-        // Subscribed here, after the stage manager has cleared its events and before its first frame starts a battle.
-        StageManager.StartLevelEvent += startLevel;
-        StageManager.EndLevelEventBool += endLevel;
-        StageManager.RetryEvent += retry;
         sm.unitSelectTutorialEnded = () => { if (recording && current != null) current.tutorialEndFrame = Time.frameCount - startFrame; };
         for (int i = 0; i < drawingSystems.Length; i++)
         {
@@ -78,14 +69,10 @@ public sealed class StrokeRecorder : Component
         gameObject.scene.FindObjectOfType<StrokeReplay>()?.Attach(this);
     }
 
-    protected override void OnDestroy()
-    {
-        StageManager.StartLevelEvent -= startLevel;
-        StageManager.EndLevelEventBool -= endLevel;
-        StageManager.RetryEvent -= retry;
-    }
+    /// <summary>An abandoned battle is not kept.</summary>
+    internal void Retried() => recording = false;
 
-    void BattleStarted()
+    internal void BattleStarted()
     {
         var f = new StrokeFile
         {
@@ -213,7 +200,7 @@ public sealed class StrokeRecorder : Component
         else inks.Add(k);
     }
 
-    void BattleEnded(bool victory)
+    internal void BattleEnded(bool victory)
     {
         if (!recording) return;
         recording = false;

@@ -60,6 +60,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
         // ---- managers ----
         var gameManager = Root<GameManager>(scene, "GameManager");
+        // Next, so that it registers the listeners of the battle's moments before anything hears one.
+        var moments = Root<BattleMoments.Wiring>(scene, "BattleMoments");
         // The backpack's object comes next, empty: the rewards screens fill its list later.
         _ = KnapsackManage.Instance;
         Root<TimeManager>(scene, "TimeManager");
@@ -89,9 +91,6 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
         var bank = Root<BankManager>(scene, "BankManager");
         bank.bankData = new BankData { inkData = tracks.ink, xpPerUnit = tracks.xpPerUnit };
-        // The wallet's battle sums: zeroed when a stage is set up, taken back when the battle is abandoned.
-        stageManager.battle.listeners.stageSetUp.Add("BankManager", bank.Init);
-        stageManager.battle.listeners.retried.Add("BankManager", bank.Retry);
         var pools = Root<SpawningManager>(scene, "SpawningManager");
         // The pools grow with the larger ink supply.
         tracks.ink.supplyGrown = pools.SpawingArmAdd;
@@ -210,6 +209,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         EffectsDemo.AddIfAsked(scene, options.effects);
         UnlockAndSettingsWiring.Wire(scene, unitsFile, stageManager, unlockManager, services, player.identity.armyColorMat);
         ScreensDemo.AddIfAsked(scene, options.screenDemo);
+        // Who hears the battle's moments, in the order of the table in BattleMoments.
+        moments.register = () => BattleMoments.Register(scene, stageManager, new(player.spawning, player.throne, player.ink), new(opponent.spawning, opponent.throne, opponent.ink),
+            recorder, pools, bank, upgrades, map, zoneTutorial);
 
         // ---- the sounds: made on worker threads since start-up; the loading bar moves while they finish ----
         var sounds = GameSounds.Prepare();

@@ -111,12 +111,11 @@ public static partial class PanelsScene
 
         var upgradesRow = Area(root.transform, "Upgrades", Bottom, UpgradesShown, new Vector2(1080, 400));
         upgradesRow.pivot = Bottom;
-        // Each button reads the campaign, ends the panel's upgrade hint, and hears the menu's moment in this order.
+        // Each button reads the campaign and ends the panel's upgrade hint (it hears the menu's moment as BattleMoments lists it).
         void Wire(TrackUpgradeButton b)
         {
             b.campaign = w.stageManager;
             b.menuTutorialEnded = panel.EndMenuTuto;
-            w.stageManager.battle.listeners.menu.Add(b.gameObject.name, b.OnEnterMenu);
         }
         var attack = UpgradeCard<AttackUpgrade>(upgradesRow.transform, "AttackUpgrade", "home.attack", IconKind.Sword, -350, b => { b.dataSO = w.upgrades.attackData; Wire(b); });
         var defense = UpgradeCard<DefenseUpgrade>(upgradesRow.transform, "DefenseUpgrade", "home.defense", IconKind.Shield, 0, b => { b.dataSO = w.upgrades.defenseData; Wire(b); });

@@ -96,7 +96,6 @@ public abstract partial class Fighter : Combatant
     {
         base.OnCreate();
         curdamages = damages;
-        StageManager.EndLevelEventBool += EndLevel;
         attackHash = Animator.StringToHash(attackProperty);
         if (weaponHolder != null && unitData?.baseWeapon != null)
         {
@@ -105,11 +104,6 @@ public abstract partial class Fighter : Combatant
             if (unitData.weaponBonus != null)
                 bonusWeapon = gameObject.scene.Instantiate(unitData.weaponBonus, weaponHolder).GetComponent<Weapon>();
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        StageManager.EndLevelEventBool -= EndLevel;
     }
 
     /// <summary>Back to the pooled state: inactive, effects handed back. Does nothing when already pooled.</summary>

@@ -61,8 +61,6 @@ public sealed class Throne : FightTarget, IStageThrone
 
     protected override void OnCreate()
     {
-        StageManager.RetryEvent += Invicible;
-        StageManager.StartLevelEvent += ShowCanvas;
         base.OnCreate();
         kingRbs = king != null ? king.gameObject.GetComponentsInChildren<Rigidbody>(includeInactive: true) : [];
         kingRbsPos = new Vector3[kingRbs.Length];
@@ -84,13 +82,7 @@ public sealed class Throne : FightTarget, IStageThrone
         }
     }
 
-    protected override void OnDestroy()
-    {
-        StageManager.RetryEvent -= Invicible;
-        StageManager.StartLevelEvent -= ShowCanvas;
-    }
-
-    void ShowCanvas() => canvasGO?.SetActive(true);
+    internal void ShowCanvas() => canvasGO?.SetActive(true);
 
     /// <summary>Whole and present for a new stage.</summary>
     public void Init()
@@ -230,7 +222,7 @@ public sealed class Throne : FightTarget, IStageThrone
     }
 
     /// <summary>The battle was abandoned: nothing may end it while the stage resets.</summary>
-    void Invicible()
+    internal void Invicible()
     {
         barRunning = false;
         squashing = false;

@@ -30,18 +30,6 @@ public sealed class InkSystem : Component, IStageInk
 
     public int CurrentInk { get => currentInk; set => currentInk = value; }
 
-    protected override void Start()
-    {
-        StageManager.EndLevelEvent += NoMoreInk;
-        StageManager.RetryEvent += NoMoreInk;
-    }
-
-    protected override void OnDestroy()
-    {
-        StageManager.EndLevelEvent -= NoMoreInk;
-        StageManager.RetryEvent -= NoMoreInk;
-    }
-
     /// <summary>Fills the supply to the side's base amount (the menu, and again when a stage is set up).</summary>
     public void Init()
     {

@@ -62,7 +62,6 @@ public sealed partial class King : Component, IStageKing
         leaveMenuZone = LeaveMenuZone;
         arriveToBonusShopZone = ArriveToBonusShopZone;
         initStage = InitStage;
-        StageManager.StartLevelEvent += StopAllRoutines;
     }
 
     // The upgrade buttons clear their events when they are created: listen once every object exists.

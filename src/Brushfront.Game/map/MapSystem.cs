@@ -53,8 +53,6 @@ public sealed partial class MapSystem : Component, IStageMap
 
     protected override void Awake()
     {
-        StageManager.onEnterMenu += OnEnterMenu;
-        StageManager.StartLevelEvent += StartLevel;
         BuildRoad();
     }
 

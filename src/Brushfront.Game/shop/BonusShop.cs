@@ -48,19 +48,16 @@ public sealed class BonusShop : Component
 
     RoutineHandle opening, closing;
     bool leaving;
-    Action endLevel = null!, gotAll = null!;
+    Action gotAll = null!;
 
     protected override void Awake()
     {
         if (canvas != null) canvas.enabled = false;
-        endLevel = EndLevel;
         gotAll = GotAll;
-        StageManager.EndLevelEvent += endLevel;
         if (bonusItems.Length != 3) Log.Warning("BonusShop: " + bonusItems.Length + " offers wired; the shop is made for exactly 3.");
         for (int i = 0; i < bonusItems.Length; i++) bonusItems[i].Init(this, i);
     }
 
-    protected override void OnDestroy() => StageManager.EndLevelEvent -= endLevel;
 
     /// <summary>The king arrived: the offers are laid out and the panel opens after <see cref="openDelay"/> seconds.</summary>
     public void OpenBonusShop(King? king)

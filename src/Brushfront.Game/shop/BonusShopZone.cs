@@ -21,16 +21,12 @@ public sealed class BonusShopZone : SceneSingleton<BonusShopZone>
     public King? king;
     public int opened;
 
-    Action hide = null!;
 
     protected override void Awake()
     {
         scene3D?.SetActive(false);
-        hide = HideDecor;
-        StageManager.StartLevelEvent += hide;
     }
 
-    protected override void OnDestroy() => StageManager.StartLevelEvent -= hide;
 
     /// <summary>The king arrived at the shop: the decor shows and the panel opens.</summary>
     public void OpenZone(King? king)
@@ -42,5 +38,5 @@ public sealed class BonusShopZone : SceneSingleton<BonusShopZone>
     }
 
     // The battle is built behind the transition's cover: the shop's decor goes with the cover.
-    void HideDecor() => scene3D?.SetActive(false);
+    internal void HideDecor() => scene3D?.SetActive(false);
 }

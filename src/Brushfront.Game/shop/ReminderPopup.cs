@@ -96,7 +96,7 @@ public sealed class SpecialBossLevelReminder : ReminderPopup
     /// <summary>Covers the screen for the battle and runs the step under the cover (the screen transitions are a view: the builder wires them).</summary>
     public Action<Action>? enterLevel;
 
-    Action enterMenu = null!, startLevel = null!, initStage = null!;
+    Action initStage = null!;
     RoutineHandle differed;
 
     protected override void Awake()
@@ -105,24 +105,14 @@ public sealed class SpecialBossLevelReminder : ReminderPopup
         if (string.IsNullOrEmpty(closeHash)) closeHash = "Close";
         base.Awake();
         SetShown(false);
-        enterMenu = OnEnterMenu;
-        startLevel = OnStartLevel;
         initStage = InitStage;
-        StageManager.onEnterMenu += enterMenu;
-        StageManager.StartLevelEvent += startLevel;
         videoButton?.onClick.AddListener(SHOW_RV);
         closeButton?.onClick.AddListener(Close);
     }
 
-    protected override void OnDestroy()
-    {
-        StageManager.onEnterMenu -= enterMenu;
-        StageManager.StartLevelEvent -= startLevel;
-    }
-
     SpecialBossStagesData Stages => specialBossStagesData ?? StageManager.Instance.specialBossStagesData;
 
-    void OnEnterMenu()
+    internal void OnEnterMenu()
     {
         StopRoutine(differed);
         differShowActivated = true;
@@ -145,7 +135,7 @@ public sealed class SpecialBossLevelReminder : ReminderPopup
     int askedInGap = -1;
 
     /// <summary>A level starts: a pop-up still showing closes quietly.</summary>
-    void OnStartLevel()
+    internal void OnStartLevel()
     {
         StopRoutine(differed);
         differShowActivated = false;

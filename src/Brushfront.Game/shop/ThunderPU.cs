@@ -27,17 +27,13 @@ public abstract class ConsumableBase : Component
     /// <summary>The button the player presses (its press handler is <see cref="Select"/>).</summary>
     public Button? button;
 
-    Action updateState = null!;
 
     protected override void Awake()
     {
-        updateState = UpdateState;
         button?.onClick.AddListener(Select);
-        StageManager.onBattleStart += updateState;
         UpdateState();
     }
 
-    protected override void OnDestroy() => StageManager.onBattleStart -= updateState;
 
     protected static int Count
     {
@@ -111,38 +107,26 @@ public sealed class ThunderPU : ConsumableBase
     public readonly List<FightTarget> fightersAttackable = new(256);
     public bool showed;
 
-    Action enterMenu = null!, battleStart = null!;
 
     protected override void Awake()
     {
         base.Awake();
-        enterMenu = OnEnterMenu;
-        battleStart = OnBattleStart;
-        StageManager.onEnterMenu += enterMenu;
-        StageManager.onBattleStart += battleStart;
         Play(hideHash, instant: true);
         showed = false;
         for (int i = 0; i < bolts.Length; i++) bolts[i].SetActive(false);
     }
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        StageManager.onEnterMenu -= enterMenu;
-        StageManager.onBattleStart -= battleStart;
-    }
-
     static bool VideoReady => NativeAdManger.Instance.IsReady(AdPlacements.Thunder);
 
     /// <summary>In the menu it shows only to offer the video (past the third stage, with no charge left).</summary>
-    void OnEnterMenu()
+    internal void OnEnterMenu()
     {
         if (StageManager.Instance.totalStageDone > 3 && Count <= 0 && VideoReady) Show();
         else Hide();
     }
 
     /// <summary>In a battle from the third stage on, while a charge or a video is at hand.</summary>
-    void OnBattleStart()
+    internal void OnBattleStart()
     {
         if (StageManager.Instance.totalStageDone > 2 && (Count > 0 || VideoReady)) Show();
     }

@@ -19,7 +19,7 @@ public sealed class Battle
     WorldsStagesData worlds => stages.worldsStagesData;
     SpecialBossStagesData specials => stages.specialBossStagesData;
 
-    /// <summary>The listeners the scene builder registered, heard after the stage manager's static events.</summary>
+    /// <summary>Who hears the battle's moments, registered by the scene builder in one stated order.</summary>
     public readonly BattleListeners listeners = new();
 
     // ---- the outcome ----
@@ -189,37 +189,99 @@ public sealed class Battle
 }
 
 /// <summary>
-/// Who hears the battle's moments, registered by the scene builder in the order they are heard. The stage
-/// manager's static events (which the soldiers, the pools and the panels subscribe to themselves) are heard first,
-/// then these.
+/// Who hears the battle's moments, in the order the scene builder registered them (the builder states that order in
+/// one place). Each moment also has a place for whoever subscribed to the stage manager's static event of that
+/// moment (a replay, the simulator, the editor, tests): where the builder puts it with <see cref="Moment.Others"/>,
+/// or first when nobody did (a scene built by hand). A listener registered with its component is skipped once the
+/// component is destroyed.
 /// </summary>
 public sealed class BattleListeners
 {
-    /// <summary>A stage is being set up.</summary>
-    public readonly Moment stageSetUp = new();
+    /// <summary>A stage is being set up (first step of the set-up).</summary>
+    public readonly Moment stageSetUp = new(StageManager.RaiseStartLevel);
+    /// <summary>The battle starts, one second (game time) after the set-up.</summary>
+    public readonly Moment battleStarts = new(StageManager.RaiseBattleStart);
+    /// <summary>The battle ended, after progress was saved: true on a victory.</summary>
+    public readonly OutcomeMoment outcome = new(StageManager.RaiseOutcome);
+    /// <summary>The battle ended, right after <see cref="outcome"/>.</summary>
+    public readonly Moment ended = new(StageManager.RaiseEnded);
     /// <summary>The player abandoned the battle.</summary>
-    public readonly Moment retried = new();
+    public readonly Moment retried = new(StageManager.RaiseRetry);
     /// <summary>The menu is being prepared.</summary>
-    public readonly Moment menu = new();
+    public readonly Moment menu = new(StageManager.RaiseMenu);
 
-    /// <summary>One moment: its listeners by name, in order.</summary>
-    public sealed class Moment
+    /// <summary>The listeners of one moment in order; <typeparamref name="TAction"/> is what each is called with.</summary>
+    public abstract class MomentBase<TAction> where TAction : Delegate
     {
         readonly List<string> names = new();
-        readonly List<Action> actions = new();
+        protected readonly List<TAction> actions = new();
+        protected readonly List<Component?> owners = new();
+        /// <summary>Where the static event's subscribers are heard (an index into the listeners).</summary>
+        protected int othersAt = -1;
+        protected const string OthersName = "(the static event's subscribers)";
 
-        public void Add(string who, Action action)
+        /// <summary>A listener that is not a component (or lives as long as the scene).</summary>
+        public void Add(string who, TAction action) => Add(who, null, action);
+
+        /// <summary>A component's listener, named by its type and object; not called once the component is destroyed.</summary>
+        public void Add(Component owner, TAction action) => Add(owner.GetType().Name + "@" + owner.gameObject.name, owner, action);
+
+        void Add(string who, Component? owner, TAction action)
         {
             names.Add(who);
+            owners.Add(owner);
             actions.Add(action);
         }
 
-        /// <summary>Who hears it, in order.</summary>
-        public IReadOnlyList<string> Names => names;
+        /// <summary>The static event's subscribers are heard here, after the listeners registered so far.</summary>
+        public void Others()
+        {
+            if (othersAt >= 0) throw new InvalidOperationException("the static event's subscribers already have their place in this moment");
+            othersAt = actions.Count;
+        }
 
+        /// <summary>Who hears it, in order (the static event's subscribers as one entry where they are heard).</summary>
+        public IReadOnlyList<string> Names
+        {
+            get
+            {
+                var all = new List<string>(names);
+                all.Insert(Math.Max(0, othersAt), OthersName);
+                return all;
+            }
+        }
+
+        protected bool Hears(int i) => owners[i] is not { } c || c.IsAlive;
+        protected int OthersAt => Math.Max(0, othersAt);
+    }
+
+    /// <summary>A moment without a value.</summary>
+    public sealed class Moment(Action others) : MomentBase<Action>
+    {
         public void Raise()
         {
-            for (int i = 0; i < actions.Count; i++) actions[i]();
+            int at = OthersAt;
+            for (int i = 0; i < actions.Count; i++)
+            {
+                if (i == at) others();
+                if (Hears(i)) actions[i]();
+            }
+            if (at >= actions.Count) others();
+        }
+    }
+
+    /// <summary>The moment the battle's outcome is known: each listener hears whether the player won.</summary>
+    public sealed class OutcomeMoment(Action<bool> others) : MomentBase<Action<bool>>
+    {
+        public void Raise(bool victory)
+        {
+            int at = OthersAt;
+            for (int i = 0; i < actions.Count; i++)
+            {
+                if (i == at) others(victory);
+                if (Hears(i)) actions[i](victory);
+            }
+            if (at >= actions.Count) others(victory);
         }
     }
 }

@@ -82,7 +82,6 @@ public sealed partial class StageManager
         battle.Begin();
         SeedBattle();
         SoundManager.Instance.PlayFightBGM();
-        StartLevelEvent?.Invoke();
         battle.listeners.stageSetUp.Raise();
         // After the listeners (a replay puts the soldier queues in their recorded order): the battle's bodies in that order.
         views?.RestartPhysics();
@@ -138,7 +137,7 @@ public sealed partial class StageManager
     IEnumerator Starting()
     {
         yield return OneSecond;
-        onBattleStart?.Invoke();
+        battle.listeners.battleStarts.Raise();
         views?.OpenBattlePanel();
         onBattle = true;
 

@@ -26,8 +26,8 @@ public sealed partial class StageManager
         // A practice battle (a field of the player's own) counts for nothing: no progress, reward, stats or saves.
         if (!practice) Record(victory);
 
-        EndLevelEventBool?.Invoke(victory);
-        EndLevelEvent?.Invoke();
+        battle.listeners.outcome.Raise(victory);
+        battle.listeners.ended.Raise();
 
         stageEndingPhase = true;
         if (!practice)
@@ -128,7 +128,6 @@ public sealed partial class StageManager
         // Nothing of the abandoned battle may count: whatever dies under the transition ends no stage.
         battle.Abandon();
         victory = false;
-        RetryEvent?.Invoke();
         battle.listeners.retried.Raise();
         StartRoutine(MenuRoutine());
         onBattle = false;

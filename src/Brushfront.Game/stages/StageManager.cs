@@ -10,8 +10,9 @@ namespace Brushfront.Game.Stages;
 /// <summary>
 /// Runs the game's cycle: menu, stage set-up, battle, end of stage, result screens, menu. It owns the progress
 /// counter, the per-side arrays (player at index 0, opponent at 1) and the <see cref="battle"/> in progress, raises
-/// the six stage events the soldiers, pools and panels subscribe to (then the battle's own listeners, registered by
-/// the scene builder), and has the screens, camera and pools above it do their part through <see cref="views"/>.
+/// the battle's moments to its listeners (registered by the scene builder in one stated order, the six static events
+/// heard in their place among them), and has the screens, camera and pools above it do their part through
+/// <see cref="views"/>.
 /// Thrones, bosses and the spawning systems decide who wins and call <see cref="EndStage"/>.
 /// </summary>
 public sealed partial class StageManager : SceneSingleton<StageManager>, ICampaignProgress
@@ -61,6 +62,9 @@ public sealed partial class StageManager : SceneSingleton<StageManager>, ICampai
     public Unit? currentOnboardingUnit;
 
     // ---- the stage events (cleared when the stage manager is created) ----
+    // The scene's own parts hear through the battle's listeners; these are for whoever comes after the scene is
+    // built: a replay being watched (its set-up), the simulator's campaign run (the coins before a battle), the open
+    // editor (back on the menu), a camera clip switch placed by hand (no scene builds one today), and tests.
     /// <summary>A stage is being set up (first step of <see cref="InitStage"/>).</summary>
     public static event Action? StartLevelEvent;
     /// <summary>The battle starts, one second (game time) after the set-up.</summary>
@@ -89,6 +93,14 @@ public sealed partial class StageManager : SceneSingleton<StageManager>, ICampai
     /// so a victory there counts without moving the counter on.
     /// </summary>
     public const int MaxTotalStageDone = int.MaxValue - 1;
+
+    // The static events are heard where the scene builder placed them among the battle's listeners (see BattleListeners).
+    internal static void RaiseStartLevel() => StartLevelEvent?.Invoke();
+    internal static void RaiseBattleStart() => onBattleStart?.Invoke();
+    internal static void RaiseOutcome(bool victory) => EndLevelEventBool?.Invoke(victory);
+    internal static void RaiseEnded() => EndLevelEvent?.Invoke();
+    internal static void RaiseRetry() => RetryEvent?.Invoke();
+    internal static void RaiseMenu() => onEnterMenu?.Invoke();
 
     /// <summary>Drops every subscriber of the six stage events.</summary>
     internal static void ClearEvents()
@@ -150,7 +162,6 @@ public sealed partial class StageManager : SceneSingleton<StageManager>, ICampai
         StopRoutine(tutorialRoutine);
 
         onMenu = true;
-        onEnterMenu?.Invoke();
         battle.listeners.menu.Raise();
         TimeManager.I.SlowMotionOut(0.5f);
         views?.TutorialMessage(false, "");

@@ -130,7 +130,10 @@ public class BulletScreenTests
         screen.SetVisible(true);
         Assert.True(screen.lines[^1].text.gameObject.activeInHierarchy);
 
-        StageManagerEvents.RaiseEndLevel();
+        // The scene registers the layer on the battle's end (see the listeners' order in the battle's tests).
+        var listeners = new BattleListeners();
+        listeners.ended.Add(screen, screen.EndBulletScreen);
+        listeners.ended.Raise();
         Assert.False(screen.bullrtStart);
     }
 
@@ -152,15 +155,5 @@ public class BulletScreenTests
         var ex = Assert.Throws<DataFileException>(() => DataFiles.ReadBulletComments(dir));
         Assert.Contains(ex.problems, p => p.StartsWith("bullet_comments.json: entry (root), field \"colors\""));
         Assert.Contains(ex.problems, p => p.StartsWith("bullet_comments.json: entry bullets[1]") && p.Contains("at most 12"));
-    }
-}
-
-/// <summary>Raises the stage manager's end-of-level event as a finished battle does.</summary>
-static class StageManagerEvents
-{
-    public static void RaiseEndLevel()
-    {
-        var field = typeof(StageManager).GetField("EndLevelEvent", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
-        ((Action?)field.GetValue(null))?.Invoke();
     }
 }

@@ -38,18 +38,13 @@ public sealed class UnitSelector : Component
     // ---- run-time ----
     public readonly List<UnitSelectionButton> buttons = new();
 
-    Action updateDisplay = null!;
-
     protected override void Awake()
     {
         I = this;
-        updateDisplay = UpdateButtonsDisplay;
-        StageManager.StartLevelEvent += updateDisplay;
     }
 
     protected override void OnDestroy()
     {
-        StageManager.StartLevelEvent -= updateDisplay;
         if (I == this) I = null!;
     }
 

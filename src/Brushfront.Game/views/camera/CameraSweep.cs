@@ -22,19 +22,6 @@ public sealed class CameraSweep : Component
     public float startYaw = 10f;
 
     float elapsed = float.MaxValue;
-    Action? onStart;
-
-    protected override void Awake()
-    {
-        onStart = Begin;
-        StageManager.StartLevelEvent += onStart;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (onStart != null) StageManager.StartLevelEvent -= onStart;
-    }
-
     /// <summary>Starts the sweep from its far pose.</summary>
     public void Begin()
     {

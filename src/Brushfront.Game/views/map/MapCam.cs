@@ -47,7 +47,6 @@ public sealed class MapCam : Component, IMapCamera
             camLocalPosition = cam.localPosition;
             camLocalRotation = cam.localRotation;
         }
-        StageManager.StartLevelEvent += StartLevel;
     }
 
     /// <summary>Scrolling on, up to z = <paramref name="zLimit"/>.</summary>
@@ -82,7 +81,7 @@ public sealed class MapCam : Component, IMapCamera
     }
 
     /// <summary>A stage starts: scrolling off, and the rig back over the battlefield.</summary>
-    void StartLevel()
+    internal void StartLevel()
     {
         Deactivate();
         transform.position = battleHome;

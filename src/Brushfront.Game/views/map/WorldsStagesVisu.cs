@@ -33,9 +33,6 @@ public sealed class WorldsStagesVisu : Component
 
     protected override void Awake()
     {
-        StageManager.EndLevelEvent += UpdateVisu;
-        // The map refreshes on each menu entry (a stage chosen in the debug console, a special stage): so does the strip.
-        StageManager.onEnterMenu += UpdateVisu;
         int most = 0;
         for (int i = 0; i < worldsStagesData.worldStages.Length; i++) most = Math.Max(most, worldsStagesData.worldStages[i].stagesDatas.Length);
         if (stageVisuTemplate != null && stagesHolder != null)
@@ -48,12 +45,6 @@ public sealed class WorldsStagesVisu : Component
                 stageVisus.Add(visu);
             }
         UpdateVisu();
-    }
-
-    protected override void OnDestroy()
-    {
-        StageManager.EndLevelEvent -= UpdateVisu;
-        StageManager.onEnterMenu -= UpdateVisu;
     }
 
     /// <summary>Refreshes the strip from the progress, its lap and the last shop visited.</summary>

@@ -16,7 +16,6 @@ public sealed class ShopButton : Component
     /// <summary>The button's lock: open once enough stages are won (none: always open).</summary>
     public UI.ButtonLockingSystem? lockingSystem;
     Tween? pulse;
-    Action enterMenu = null!;
 
     /// <summary>Whether the button's lock is open.</summary>
     public bool lockOpened => lockingSystem == null || !Stages.StageManager.HasInstance ||
@@ -26,8 +25,6 @@ public sealed class ShopButton : Component
     {
         notifGO?.SetActive(false);
         // The lock opens after a victory: back in the menu the badge looks again.
-        enterMenu = NotifVisu;
-        Stages.StageManager.onEnterMenu += enterMenu;
         if (getFreeCoinsReward != null)
         {
             getFreeCoinsReward.onBecomeReadyToGet += NotifVisu;
@@ -39,7 +36,6 @@ public sealed class ShopButton : Component
 
     protected override void OnDestroy()
     {
-        Stages.StageManager.onEnterMenu -= enterMenu;
         if (getFreeCoinsReward == null) return;
         getFreeCoinsReward.onBecomeReadyToGet -= NotifVisu;
         getFreeCoinsReward.onGet -= NoNotifVisu;

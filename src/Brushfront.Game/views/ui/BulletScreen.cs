@@ -61,21 +61,6 @@ public sealed class BulletScreen : SceneSingleton<BulletScreen>
     /// <summary>Whether the lines are drawn (hiding them does not stop the waves).</summary>
     public bool isVisible => visible;
 
-    Action? onBattleOver;
-
-    protected override void Awake()
-    {
-        onBattleOver = EndBulletScreen;
-        Stages.StageManager.EndLevelEvent += onBattleOver;
-        Stages.StageManager.RetryEvent += onBattleOver;
-    }
-
-    protected override void OnDestroy()
-    {
-        Stages.StageManager.EndLevelEvent -= onBattleOver;
-        Stages.StageManager.RetryEvent -= onBattleOver;
-    }
-
     /// <summary>Where the lines live: a child of the layer, so hiding it hides them while this component keeps scheduling.</summary>
     public void SetLineParent(Transform parent) => lineParent = parent;
 

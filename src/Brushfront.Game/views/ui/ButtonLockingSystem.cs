@@ -59,7 +59,6 @@ public sealed class ButtonLockingSystem : Component
     {
         if (buttonImage != null) openColor = buttonImage.color;
         battleNeededID = 4;
-        StageManager.onEnterMenu += UpdateVisu;
         if (battleNeededText != null) Texts.Bind(battleNeededText, "stage.number", battleNeededID + 1);
         if (lockedFbTemplate != null && lockedFbHolder != null)
         {
@@ -74,7 +73,6 @@ public sealed class ButtonLockingSystem : Component
         tutoDone = Prefs.GetFlag(TutoKey);
     }
 
-    protected override void OnDestroy() => StageManager.onEnterMenu -= UpdateVisu;
 
     /// <summary>Refreshes the lock from the stages won (every menu).</summary>
     public void UpdateVisu()

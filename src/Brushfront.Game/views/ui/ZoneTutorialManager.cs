@@ -30,11 +30,9 @@ public sealed class ZoneTutorialManager : SceneSingleton<ZoneTutorialManager>
 
     protected override void Awake()
     {
-        StageManager.onEnterMenu += StopTuto;
         Hide();
     }
 
-    protected override void OnDestroy() => StageManager.onEnterMenu -= StopTuto;
 
     /// <summary>Shows the hand and restarts its animation from the beginning.</summary>
     public void StartTutoAnim()
