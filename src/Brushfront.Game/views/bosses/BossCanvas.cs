@@ -13,6 +13,7 @@ namespace Brushfront.Game.Views;
 /// A boss's name and life bar, drawn on a canvas of their own and placed every frame over the boss's head where it
 /// shows on the main camera. They show only while the boss is in the scene and its canvas is on.
 /// </summary>
+[LooksOnly]
 public sealed class BossCanvas : Component, Bosses.IBossBar
 {
     /// <summary>The boss followed (its head point is <see cref="headHeight"/> above its feet).</summary>
