@@ -7,6 +7,8 @@ namespace Brushfront.Engine;
 internal sealed class ComponentInfo
 {
     public readonly bool hasUpdate, hasFixedUpdate, hasLateUpdate, hasStart, hasPause, hasQuit;
+    /// <summary>The type is marked <see cref="LooksOnlyAttribute"/>.</summary>
+    public readonly bool looksOnly;
 
     [ProcessWide("what a component type overrides never changes during a run")]
     static readonly ConcurrentDictionary<Type, ComponentInfo> cache = new();
@@ -19,6 +21,7 @@ internal sealed class ComponentInfo
         hasStart = Overrides(t, nameof(Component.Start));
         hasPause = Overrides(t, nameof(Component.OnApplicationPause));
         hasQuit = Overrides(t, nameof(Component.OnApplicationQuit));
+        looksOnly = t.IsDefined(typeof(LooksOnlyAttribute), inherit: true);
     }
 
     public static ComponentInfo Of(Type t) => cache.GetOrAdd(t, static x => new ComponentInfo(x));

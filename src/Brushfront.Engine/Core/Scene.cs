@@ -20,6 +20,12 @@ public sealed partial class Scene : IDisposable
     /// <summary>When set, an exception thrown by a component is rethrown instead of logged (tests).</summary>
     public bool rethrowExceptions { get; set; }
 
+    /// <summary>
+    /// While set, a frame steps the rules alone: components marked <see cref="LooksOnlyAttribute"/> are not updated.
+    /// For a host catching up on many frames at once of which it shows only the last.
+    /// </summary>
+    public bool stepRulesOnly { get; set; }
+
     /// <summary>Real milliseconds spent in each stage of the last frame (for the developer overlay).</summary>
     public readonly StepTimings timings = new();
 

@@ -53,7 +53,7 @@ internal sealed class SlotList
             for (int i = 0; i < n; i++)
             {
                 var c = items[i];
-                if (c == null || !c.started) continue;
+                if (c == null || !c.started || (c.info.looksOnly && scene.stepRulesOnly)) continue;
                 try
                 {
                     switch (kind)

@@ -66,6 +66,7 @@ public readonly record struct ParticleBurst(float time, int count, int cycles = 
 /// array of <see cref="maxParticles"/>; births beyond it are skipped. Everything runs in game time and
 /// nothing is allocated after set-up. Every birth raises <see cref="particleBorn"/>.
 /// </summary>
+[LooksOnly]
 public sealed class ParticleSystem : Renderer
 {
     /// <summary>Game seconds of one emission cycle.</summary>

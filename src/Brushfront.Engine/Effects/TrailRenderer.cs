@@ -21,6 +21,7 @@ public readonly record struct TrailPoint(Vector3 position, float birthTime, floa
 /// of game time. Widths and colours run from start (newest) to end (oldest). Points live in a fixed ring
 /// buffer: nothing is allocated after set-up.
 /// </summary>
+[LooksOnly]
 public sealed class TrailRenderer : Renderer
 {
     /// <summary>Game seconds a point lives.</summary>

@@ -10,6 +10,7 @@ public enum LayoutAxis { Vertical, Horizontal, Grid }
 /// updates, and can grow its own rectangle to hold them (the content of a scroll view). Children keep
 /// their pivots, so they still swell and shrink around their own centres.
 /// </summary>
+[LooksOnly]
 public sealed class LayoutGroup : Component
 {
     public LayoutAxis axis = LayoutAxis.Vertical;

@@ -170,7 +170,15 @@ public sealed class ReplayTheatre : Component
         int n = 0;
         if (seekTarget >= 0)
         {
-            while (!restartPending && seeking && keepGoing() && replay.TryNextFrameTime(out float dt)) { stepFrame(dt); n++; }
+            var scene = gameObject.scene;
+            while (!restartPending && seeking && keepGoing() && replay.TryNextFrameTime(out float dt))
+            {
+                // Only the frame to be shown needs its looks: the battle's frames before it step the rules alone.
+                scene.stepRulesOnly = frame >= 0 && frame + 1 < seekTarget;
+                try { stepFrame(dt); }
+                finally { scene.stepRulesOnly = false; }
+                n++;
+            }
             if (!seeking) seekTarget = -1;
             return n;
         }

@@ -326,6 +326,9 @@ sealed class TheatreLook : Component
             case "clip":
                 t.StartClip(t.length / 2);
                 break;
+            case string seek when seek.StartsWith("seek:", StringComparison.Ordinal):
+                TimeSeeks(t, seek[5..]);
+                break;
             case "free":
                 t.SeekTo(t.length / 2);
                 t.paused = true;
@@ -333,5 +336,31 @@ sealed class TheatreLook : Component
                 panel.cam.Zoom(-2);
                 break;
         }
+    }
+
+    // The seek timed as the host logs it: first to a share of the battle straight from the start (the code paths
+    // cold), then three times to the end and back there (each back a rebuilt game stepped there); then the game ends.
+    void TimeSeeks(ReplayTheatre t, string share)
+    {
+        if (!float.TryParse(share, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float f) || !(f >= 0 && f <= 1))
+        {
+            Log.Warning("The seek look wants a share of the battle from 0 to 1 (seek:0.5), not \"" + share + "\"; the end is sought.");
+            f = 1;
+        }
+        int at = (int)(t.length * f);
+        var targets = new Queue<int>([at, t.length, at, t.length, at, t.length, at]);
+        t.SeekTo(targets.Dequeue());
+        var scene = gameObject.scene;
+        Action? next = null;
+        next = () =>
+        {
+            if (t.seeking) return;
+            if (targets.Count == 0) { scene.presenting -= next; Application.Quit(0); return; }
+            // From the end a seek to the end is a step back and on again: the rebuilt game stepped all the way.
+            int target = targets.Dequeue();
+            if (target == t.frame) t.SeekTo(target - 1);
+            t.SeekTo(target);
+        };
+        scene.presenting += next;
     }
 }

@@ -33,6 +33,32 @@ public class LifecycleTests
         Assert.Equal(new[] { ":Start", ":FixedUpdate", ":Update", ":LateUpdate" }, Recorder.calls);
     }
 
+    [LooksOnly]
+    sealed class Look : Component
+    {
+        protected internal override void Start() => Recorder.calls.Add("look:Start");
+        protected internal override void Update() => Recorder.calls.Add("look:Update");
+        protected internal override void FixedUpdate() => Recorder.calls.Add("look:FixedUpdate");
+        protected internal override void LateUpdate() => Recorder.calls.Add("look:LateUpdate");
+    }
+
+    [Fact]
+    public void A_frame_stepped_for_the_rules_alone_passes_the_looks_by_but_starts_them()
+    {
+        using var host = TestHost.Create();
+        host.Spawn("R").AddComponent<Recorder>().id = "r";
+        host.Spawn("L").AddComponent<Look>();
+        Recorder.calls.Clear();
+        host.scene.stepRulesOnly = true;
+        host.Step(0.02f);
+        Assert.Equal(new[] { "r:Start", "look:Start", "r:FixedUpdate", "r:Update", "r:LateUpdate" }, Recorder.calls);
+
+        Recorder.calls.Clear();
+        host.scene.stepRulesOnly = false;
+        host.Step(0.02f);
+        Assert.Equal(new[] { "r:FixedUpdate", "look:FixedUpdate", "r:Update", "look:Update", "r:LateUpdate", "look:LateUpdate" }, Recorder.calls);
+    }
+
     [Fact]
     public void Destroy_is_deferred_to_the_end_of_the_frame()
     {

@@ -96,6 +96,8 @@ public class ReplayTheatreTests
                 w.Frames(1);
                 Assert.Equal(p, w.theatre.frame);
                 Assert.Equal(played[p], w.theatre.hash!.total);
+                // Every fixed step on the way, the frames stepped for the rules alone too, agreed with the recording.
+                Assert.Equal(0, w.theatre.replay!.firstDifferentStep);
             }
             Assert.True(w.reloads >= 3, "seeks backwards build the game again: " + w.reloads);
             // Held still: the host only shows the scene, the battle stays on its frame.
@@ -107,6 +109,16 @@ public class ReplayTheatreTests
             w.theatre.StepFrames(1);
             w.Frames(1);
             Assert.Equal(points[0] + 1, w.theatre.frame);
+        }
+        using (var w = new Watching(file))
+        {
+            // Cold: the very first thing on opening is a seek to the end, from the menu frames on.
+            w.theatre.SeekTo(end);
+            w.Frames(1);
+            Assert.Equal(end, w.theatre.frame);
+            Assert.Equal(played[end], w.theatre.hash!.total);
+            Assert.True(w.theatre.replay!.matched, w.theatre.replay.difference);
+            Assert.False(w.game.host.scene.stepRulesOnly);
         }
     }
 

@@ -6,6 +6,7 @@ using Brushfront.Game.Data;
 namespace Brushfront.Game.Data.Figures;
 
 /// <summary>A banner on its pole: swings a few degrees about the pole in a slow wind, in game time.</summary>
+[LooksOnly]
 public sealed class BannerSway : Component
 {
     /// <summary>Offsets this banner's swing from its neighbour's.</summary>
@@ -54,6 +55,7 @@ public sealed class KingIdle : Component
 /// set of soft sprites made at creation that sway as they go and wrap round a box over the field; nothing is made
 /// while they fly.
 /// </summary>
+[LooksOnly]
 public sealed class DriftingSpecks : Component
 {
     SpriteRenderer[] specks = [];

@@ -19,6 +19,7 @@ namespace Brushfront.Game.Views;
 /// <see cref="BossContrast"/>): a light in its body and the rim of the dark plate its name stands on; and its
 /// name is announced across the screen for a moment as it lands.
 /// </summary>
+[LooksOnly]
 public sealed class BossCanvas : Component, Bosses.IBossBar
 {
     /// <summary>The boss followed (its head point is <see cref="headHeight"/> above its feet).</summary>

@@ -12,6 +12,7 @@ namespace Brushfront.Game.Views;
 /// its width (its height and its text keep their size, so they stay readable). A bar never covers its throne, and the
 /// two bars stay at the two ends of the field.
 /// </summary>
+[LooksOnly]
 public sealed class InkBarPlacement : Component
 {
     /// <summary>The ground strip the bar lies along (world units; the bar keeps its own height share).</summary>
