@@ -20,6 +20,10 @@ public class GlobalDateTests
     [InlineData(" Archer", "")]
     [InlineData("", "")]
     [InlineData("Boss", "")]
-    public void ArmName_matches_the_four_asset_names_exactly(string armEN, string expected) =>
+    public void ArmName_matches_the_four_asset_names_exactly(string armEN, string expected)
+    {
+        // A host of its own starts from the game's default language, whichever test changed it before.
+        using var host = Brushfront.Engine.Testing.TestHost.Create();
         Assert.Equal(expected, GlobalDate.ArmName(armEN));
+    }
 }
