@@ -87,7 +87,9 @@ public static class GameSounds
                 _ = All();
                 return Task.CompletedTask;
             }
-            Log.Info("The sound cache " + path + " is not used (" + (read != null ? "it holds other clips" : fault) + "): the sounds are synthesised.");
+            string why = "The sound cache " + path + " is not used (" + (read != null ? "it holds other clips" : fault) + "): the sounds are synthesised.";
+            if (fault == SoundCache.NoneYet) Log.Info(why);
+            else Log.Warning(why);
             var made = Synthesise();
             // The write waits for nothing that needs it, but a foreground thread keeps a quick run alive until done.
             made.ContinueWith(t => { if (t.IsCompletedSuccessfully) Keep(path, key); }, TaskScheduler.Default);

@@ -18,6 +18,9 @@ public static class SoundCache
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "sounds.cache";
 
+    /// <summary>The fault of a folder that holds no cache yet (the first start, not a fault to warn of).</summary>
+    public const string NoneYet = "there is none yet";
+
     // "BFSC" and the layout's own version: bump it when the layout below changes.
     const uint Magic = 0x43534642;
     const int Layout = 1;
@@ -40,7 +43,8 @@ public static class SoundCache
 
     /// <summary>
     /// Writes <paramref name="clips"/> under <paramref name="key"/> to <paramref name="path"/> through a file beside
-    /// it that replaces the old one only once complete, so a reader never sees half a file.
+    /// it that replaces the old one only once complete, so a reader never sees half a file. The samples go straight
+    /// from the clips to the file (no copy of the whole: a large buffer would make the collector stop the game).
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> key, IReadOnlyList<AudioClip> clips)
     {
@@ -60,31 +64,23 @@ public static class SoundCache
                 w.Write(clip.samples.Length);
             }
         }
-        // One buffer for the whole file: the checksum then reads it in the same runs the reader does.
-        long total = header.Length + 8;
-        foreach (var clip in clips) total += (long)clip.samples.Length * sizeof(float);
-        var bytes = new byte[total];
-        header.GetBuffer().AsSpan(0, (int)header.Length).CopyTo(bytes);
-        int at = (int)header.Length;
-        foreach (var clip in clips)
-        {
-            var samples = MemoryMarshal.AsBytes(clip.samples);
-            samples.CopyTo(bytes.AsSpan(at));
-            at += samples.Length;
-        }
-        var sum = new Checksum();
-        sum.Add(bytes.AsSpan(0, at));
-        BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(at), sum.value);
+        var head = header.GetBuffer().AsSpan(0, (int)header.Length);
+        ulong sum = Checksum.Of(head);
+        foreach (var clip in clips) sum = Checksum.Join(sum, Checksum.Of(MemoryMarshal.AsBytes(clip.samples)));
 
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
         string temp = path + "." + Path.GetRandomFileName() + ".tmp";
         try
         {
+            // Not flushed to the disk: a file a crash leaves damaged fails its checksum and is only made again.
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
             {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
+                file.Write(head);
+                foreach (var clip in clips) file.Write(MemoryMarshal.AsBytes(clip.samples));
+                Span<byte> tail = stackalloc byte[8];
+                BinaryPrimitives.WriteUInt64LittleEndian(tail, sum);
+                file.Write(tail);
             }
             File.Move(temp, path, overwrite: true);
         }
@@ -101,35 +97,26 @@ public static class SoundCache
     /// </summary>
     public static AudioClip[]? Read(string path, ReadOnlySpan<byte> key, out string fault)
     {
-        byte[] bytes;
         try
         {
-            if (!File.Exists(path)) { fault = "there is none yet"; return null; }
-            bytes = File.ReadAllBytes(path);
+            if (!File.Exists(path)) { fault = NoneYet; return null; }
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            return Parse(file, key, out fault);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             fault = "it cannot be read (" + ex.Message + ")";
             return null;
         }
-        return Parse(bytes, key, out fault);
     }
 
-    static AudioClip[]? Parse(byte[] bytes, ReadOnlySpan<byte> key, out string fault)
+    static AudioClip[]? Parse(FileStream file, ReadOnlySpan<byte> key, out string fault)
     {
-        if (bytes.Length < 4 + 4 + KeyBytes + 4 + 8) { fault = "it is cut short (" + bytes.Length + " bytes)"; return null; }
-        var body = bytes.AsSpan(0, bytes.Length - 8);
-        var sum = new Checksum();
-        sum.Add(body);
-        if (sum.value != BinaryPrimitives.ReadUInt64LittleEndian(bytes.AsSpan(bytes.Length - 8)))
-        {
-            fault = "it is damaged or cut short (its checksum does not match)";
-            return null;
-        }
+        long length = file.Length;
         try
         {
-            using var r = new BinaryReader(new MemoryStream(bytes, 0, body.Length, writable: false), Encoding.UTF8);
-            if (r.ReadUInt32() != Magic) { fault = "it is not a sound cache"; return null; }
+            using var r = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
+            if (length < 4 + 4 + KeyBytes + 4 + 8 || r.ReadUInt32() != Magic) { fault = "it is not a sound cache"; return null; }
             int layout = r.ReadInt32();
             if (layout != Layout) { fault = "it has another layout (" + layout + ")"; return null; }
             if (!r.ReadBytes(KeyBytes).AsSpan().SequenceEqual(key)) { fault = "it was made by another build"; return null; }
@@ -137,45 +124,49 @@ public static class SoundCache
             if (count is < 0 or > MaxClips) { fault = "it names " + count + " clips"; return null; }
             var heads = new (string name, int channels, int rate, int samples)[count];
             for (int i = 0; i < count; i++) heads[i] = (r.ReadString(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
-            long at = r.BaseStream.Position;
-            long need = 0;
+            long headLength = file.Position;
+            long need = headLength + 8;
             foreach (var h in heads)
             {
                 if (h.samples < 0) { fault = "it names a clip of " + h.samples + " samples"; return null; }
                 need += (long)h.samples * sizeof(float);
             }
-            if (at + need != body.Length) { fault = "its samples do not fill it (" + (body.Length - at) + " bytes for " + need + ")"; return null; }
-            var clips = new AudioClip[count];
+            if (need != length) { fault = "it is cut short or too long (" + length + " bytes for " + need + ")"; return null; }
+
+            var head = new byte[headLength];
+            file.Position = 0;
+            file.ReadExactly(head);
+            ulong sum = Checksum.Of(head);
+            var samples = new float[count][];
             for (int i = 0; i < count; i++)
             {
-                var h = heads[i];
-                var samples = new float[h.samples];
-                body.Slice((int)at, h.samples * sizeof(float)).CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
-                at += h.samples * sizeof(float);
-                clips[i] = new AudioClip(h.name, samples, h.channels, h.rate);
+                samples[i] = new float[heads[i].samples];
+                var bytes = MemoryMarshal.AsBytes(samples[i].AsSpan());
+                file.ReadExactly(bytes);
+                sum = Checksum.Join(sum, Checksum.Of(bytes));
             }
+            if (sum != r.ReadUInt64()) { fault = "it is damaged (its checksum does not match)"; return null; }
+
+            var clips = new AudioClip[count];
+            for (int i = 0; i < count; i++) clips[i] = new AudioClip(heads[i].name, samples[i], heads[i].channels, heads[i].rate);
             fault = "";
             return clips;
         }
-        catch (Exception ex) when (ex is EndOfStreamException or IOException or ArgumentException or DecoderFallbackException)
+        catch (Exception ex) when (ex is EndOfStreamException or ArgumentException or DecoderFallbackException)
         {
             fault = "it is damaged (" + ex.Message + ")";
             return null;
         }
     }
 
-    /// <summary>A fast 64-bit checksum over the file's bytes (four lanes of FNV-style mixing), to find damage, not to secure.</summary>
-    struct Checksum
+    /// <summary>A fast 64-bit checksum (four lanes of FNV-style mixing), to find damage, not to secure.</summary>
+    static class Checksum
     {
-        ulong a, b, c, d;
-        long length;
-        bool started;
+        const ulong P = 0x100000001b3, Mix = 0x9E3779B97F4A7C15;
 
-        public void Add(ReadOnlySpan<byte> bytes)
+        public static ulong Of(ReadOnlySpan<byte> bytes)
         {
-            if (!started) { a = 0xcbf29ce484222325; b = a ^ 1; c = a ^ 2; d = a ^ 3; started = true; }
-            const ulong P = 0x100000001b3;
-            length += bytes.Length;
+            ulong a = 0xcbf29ce484222325, b = a ^ 1, c = a ^ 2, d = a ^ 3;
             int whole = bytes.Length / 32 * 32;
             var words = MemoryMarshal.Cast<byte, ulong>(bytes[..whole]);
             for (int i = 0; i < words.Length; i += 4)
@@ -186,16 +177,11 @@ public static class SoundCache
                 d = (d ^ words[i + 3]) * P;
             }
             foreach (byte x in bytes[whole..]) a = (a ^ x) * P;
+            ulong h = (ulong)bytes.Length;
+            foreach (ulong lane in (ReadOnlySpan<ulong>)[a, b, c, d]) h = Join(h, lane);
+            return h;
         }
 
-        public readonly ulong value
-        {
-            get
-            {
-                ulong h = (ulong)length;
-                foreach (ulong lane in (ReadOnlySpan<ulong>)[a, b, c, d]) h = (h ^ lane ^ (lane >> 29)) * 0x9E3779B97F4A7C15;
-                return h;
-            }
-        }
+        public static ulong Join(ulong h, ulong next) => (h ^ next ^ (next >> 29)) * Mix;
     }
 }
