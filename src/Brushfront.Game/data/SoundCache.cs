@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using Brushfront.Engine.Audio;
 using Brushfront.Engine.Audio.Synth;
@@ -24,21 +23,22 @@ public static class SoundCache
     // "BFSC" and the layout's own version: bump it when the layout below changes.
     const uint Magic = 0x43534642;
     const int Layout = 1;
-    const int KeyBytes = 32;
+    const int MaxKeyBytes = 1024;
     const int MaxClips = 64;
 
     /// <summary>
-    /// The key of the clips this build makes at <paramref name="sampleRate"/>: a hash of the synthesiser's and the
-    /// recipes' module ids, the rate and the names of the clips in order.
+    /// The key of the clips this build makes at <paramref name="sampleRate"/>: the synthesiser's and the recipes'
+    /// module ids, the rate and the names of the clips in order, as text (no hash to compute: the cryptography
+    /// library alone would take longer to load than the cache to read).
     /// </summary>
     public static byte[] KeyFor(int sampleRate, IEnumerable<string> names)
     {
-        var text = new StringBuilder();
+        var text = new StringBuilder("sounds|");
         text.Append(typeof(MixBuffer).Assembly.ManifestModule.ModuleVersionId.ToString("N")).Append('|');
         text.Append(typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")).Append('|');
         text.Append(sampleRate.ToString(System.Globalization.CultureInfo.InvariantCulture));
         foreach (var name in names) text.Append('|').Append(name);
-        return SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()));
+        return Encoding.UTF8.GetBytes(text.ToString());
     }
 
     /// <summary>
@@ -48,12 +48,13 @@ public static class SoundCache
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> key, IReadOnlyList<AudioClip> clips)
     {
-        if (key.Length != KeyBytes) throw new ArgumentException("A sound cache key has " + KeyBytes + " bytes.", nameof(key));
+        if (key.Length is 0 or > MaxKeyBytes) throw new ArgumentException("A sound cache key has 1 to " + MaxKeyBytes + " bytes.", nameof(key));
         var header = new MemoryStream();
         using (var w = new BinaryWriter(header, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Magic);
             w.Write(Layout);
+            w.Write(key.Length);
             w.Write(key);
             w.Write(clips.Count);
             foreach (var clip in clips)
@@ -116,10 +117,11 @@ public static class SoundCache
         try
         {
             using var r = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
-            if (length < 4 + 4 + KeyBytes + 4 + 8 || r.ReadUInt32() != Magic) { fault = "it is not a sound cache"; return null; }
+            if (length < 4 + 4 + 4 + 4 + 8 || r.ReadUInt32() != Magic) { fault = "it is not a sound cache"; return null; }
             int layout = r.ReadInt32();
             if (layout != Layout) { fault = "it has another layout (" + layout + ")"; return null; }
-            if (!r.ReadBytes(KeyBytes).AsSpan().SequenceEqual(key)) { fault = "it was made by another build"; return null; }
+            int keyLength = r.ReadInt32();
+            if (keyLength is < 0 or > MaxKeyBytes || !r.ReadBytes(keyLength).AsSpan().SequenceEqual(key)) { fault = "it was made by another build"; return null; }
             int count = r.ReadInt32();
             if (count is < 0 or > MaxClips) { fault = "it names " + count + " clips"; return null; }
             var heads = new (string name, int channels, int rate, int samples)[count];
