@@ -87,15 +87,29 @@ public static class GameSounds
                 _ = All();
                 return Task.CompletedTask;
             }
-            string why = "The sound cache " + path + " is not used (" + (read != null ? "it holds other clips" : fault) + "): the sounds are synthesised.";
-            if (fault == SoundCache.NoneYet) Log.Info(why);
-            else Log.Warning(why);
+            note = ("The sound cache " + path + " is not used (" + (read != null ? "it holds other clips" : fault) + "): the sounds are synthesised.",
+                fault == SoundCache.NoneYet);
+            // An exact run names it when the game scene asks (its log then reads the same line for line).
+            if (!waitWhenAsked) Note();
             var made = Synthesise();
             // The write waits for nothing that needs it, but a foreground thread keeps a quick run alive until done.
             made.ContinueWith(t => { if (t.IsCompletedSuccessfully) Keep(path, key); }, TaskScheduler.Default);
             return made;
         });
     }
+
+    [ProcessWide("why this run's cache was not used, logged once")]
+    static (string text, bool first)? note;
+
+    static void Note()
+    {
+        if (Interlocked.Exchange(ref noted, 1) == 1 || note is not { } n) return;
+        if (n.first) Log.Info(n.text);
+        else Log.Warning(n.text);
+    }
+
+    [ProcessWide("whether the note above is logged")]
+    static int noted;
 
     static Task Synthesise() => Task.WhenAll(
         Task.Run(() => mainBgm.Value), Task.Run(() => fightBgm.Value),
@@ -130,6 +144,7 @@ public static class GameSounds
         var task = Begin();
         // The wait handle, not Wait(): a failed clip reports itself when it is read, as in a window run.
         if (waitWhenAsked && !task.IsCompleted) ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        if (waitWhenAsked) Note();
         return task;
     }
 
