@@ -8,14 +8,15 @@ public sealed partial class HeadlessRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    // The log of one run without its time stamps and measured milliseconds (they measure the machine, not the run).
+    // The log of one run without its time stamps and measured milliseconds (they measure the machine, not the run)
+    // and with its data folder named DATA (the two runs keep their saves apart).
     string Run(string name)
     {
         string data = Path.Combine(dir, name);
         var run = GameProcess.Run(false, "--headless", "--frames", "200", "--seed", "7", "--data-dir", data);
         Assert.Equal(0, run.exitCode);
         var lines = File.ReadAllLines(Path.Combine(data, "brushfront.log"));
-        return string.Join('\n', lines.Skip(1).Select(l => Millis().Replace(Stamp().Replace(l, ""), "_ ms")));
+        return string.Join('\n', lines.Skip(1).Select(l => Millis().Replace(Stamp().Replace(l, ""), "_ ms").Replace(data, "DATA")));
     }
 
     [Fact]

@@ -47,11 +47,6 @@ public sealed class GameHost
                 return 2;
             }
         }
-        // The sounds first, the longest of the work done in the background (the game scene waits for them).
-        // A headless run must repeat exactly for a seed and a frame count: nothing it waits for may depend on
-        // how fast the machine finishes work in the background or on the wall clock. A recorded run waits the
-        // same way, so its replay meets the game scene on the same frame.
-        GameWiring.PrepareSounds(exact: options.headless || options.record != null || playback != null);
         string dataDir;
         try { dataDir = GameWiring.ResolveDataFolder(options.dataDir); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
@@ -59,6 +54,11 @@ public sealed class GameHost
             Console.Error.WriteLine("The data folder could not be opened: " + ex.Message);
             return 3;
         }
+        // The sounds first, the longest of the work done in the background (the game scene waits for them), read
+        // from the data folder's cache when it holds them. A headless run must repeat exactly for a seed and a
+        // frame count: nothing it waits for may depend on how fast the machine finishes work in the background or
+        // on the wall clock. A recorded run waits the same way, so its replay meets the game scene on the same frame.
+        GameWiring.PrepareSounds(exact: options.headless || options.record != null || playback != null, dataDir);
         GameWiring.CompileAhead(dataDir);
         Engine.Application.persistentDataPath = dataDir;
         Engine.Application.contentPath = Path.Combine(AppContext.BaseDirectory, "content");

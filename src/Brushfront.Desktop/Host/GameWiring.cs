@@ -39,12 +39,12 @@ public static class GameWiring
     /// <summary>
     /// Starts making the game's sounds in the background, so the first scene need not wait. In an exact run
     /// (headless) the game scene's request for them waits until they are done, so the frame that needs them
-    /// has them whatever the machine's speed.
+    /// has them whatever the machine's speed. The clips are kept in <paramref name="dataDir"/> between starts.
     /// </summary>
-    public static void PrepareSounds(bool exact)
+    public static void PrepareSounds(bool exact, string dataDir)
     {
         GameSounds.waitWhenAsked = exact;
-        _ = GameSounds.Begin();
+        _ = GameSounds.Begin(dataDir);
     }
 
     /// <summary>

@@ -7,24 +7,25 @@ namespace Brushfront.Game.Data;
 
 /// <summary>
 /// Every sound of the game, synthesised in memory the first time it is asked for: the button click,
-/// the soldier drop, the victory and defeat jingles, and the menu and battle music loops.
+/// the soldier drop, the victory and defeat jingles, and the menu and battle music loops. A start given the data
+/// folder reads them from the <see cref="SoundCache"/> there instead, and writes it after making them.
 /// </summary>
 public static class GameSounds
 {
     const int Rate = 44100;
 
     [ProcessWide("synthesised once per run: a clip depends on nothing but its recipe")]
-    static readonly Lazy<AudioClip> mainBgm = new(() => Made(MakeMainBgm, "mainBgm"));
+    static readonly Lazy<AudioClip> mainBgm = new(() => Made(MakeMainBgm, "mainBgm", 0));
     [ProcessWide("synthesised once per run: a clip depends on nothing but its recipe")]
-    static readonly Lazy<AudioClip> fightBgm = new(() => Made(MakeFightBgm, "fightBgm"));
+    static readonly Lazy<AudioClip> fightBgm = new(() => Made(MakeFightBgm, "fightBgm", 1));
     [ProcessWide("synthesised once per run: a clip depends on nothing but its recipe")]
-    static readonly Lazy<AudioClip> victory = new(() => Made(MakeVictory, "success"));
+    static readonly Lazy<AudioClip> victory = new(() => Made(MakeVictory, "success", 2));
     [ProcessWide("synthesised once per run: a clip depends on nothing but its recipe")]
-    static readonly Lazy<AudioClip> defeat = new(() => Made(MakeDefeat, "fail"));
+    static readonly Lazy<AudioClip> defeat = new(() => Made(MakeDefeat, "fail", 3));
     [ProcessWide("synthesised once per run: a clip depends on nothing but its recipe")]
-    static readonly Lazy<AudioClip> click = new(() => Made(MakeClick, "click"));
+    static readonly Lazy<AudioClip> click = new(() => Made(MakeClick, "click", 4));
     [ProcessWide("synthesised once per run: a clip depends on nothing but its recipe")]
-    static readonly Lazy<AudioClip> drop = new(() => Made(MakeDrop, "draw"));
+    static readonly Lazy<AudioClip> drop = new(() => Made(MakeDrop, "draw", 5));
 
     /// <summary>Menu music: a calm loop of about 21 s.</summary>
     public static AudioClip mainBgmClip => mainBgm.Value;
@@ -46,7 +47,14 @@ public static class GameSounds
     [ProcessWide("a process plays its sounds or none: the clips are made once")]
     public static bool silent;
 
-    static AudioClip Made(Func<AudioClip> make, string name) => silent ? new AudioClip(name, new float[1], 1, Rate) : make();
+    /// <summary>The clips' names in the order of <see cref="All"/> (and of the cache file).</summary>
+    static readonly string[] Names = ["mainBgm", "fightBgm", "success", "fail", "click", "draw"];
+
+    [ProcessWide("the clips read from the data folder's cache, once per run, before any is asked for")]
+    static AudioClip[]? fromCache;
+
+    static AudioClip Made(Func<AudioClip> make, string name, int index) =>
+        silent ? new AudioClip(name, new float[1], 1, Rate) : fromCache?[index] ?? make();
 
     [ProcessWide("the one synthesis of the run's clips")]
     static Task? preparing;
@@ -58,13 +66,74 @@ public static class GameSounds
     public static bool waitWhenAsked;
 
     /// <summary>
-    /// Starts synthesising every clip on worker threads (the two music loops take the longest, up to a
-    /// second each in a debug build) and returns at once. Call it early at start-up; a clip asked for
-    /// before it is ready is finished on the spot.
+    /// Starts making every clip on worker threads (the two music loops take the longest, a third of a second
+    /// each) and returns at once. Call it early at start-up; a clip asked for before it is ready is finished on the
+    /// spot. Given <paramref name="cacheDir"/> (the data folder), the clips are read from its cache when it holds
+    /// this build's, and otherwise made as before and then written there on a thread of their own, which the
+    /// process lets finish before it ends (a damaged, foreign or missing cache is named in the log once).
     /// </summary>
-    public static Task Begin() => preparing ??= Task.WhenAll(
+    public static Task Begin(string? cacheDir = null)
+    {
+        if (preparing != null) return preparing;
+        if (silent || cacheDir == null) return preparing = Synthesise();
+        string path = Path.Combine(cacheDir, SoundCache.FileName);
+        return preparing = Task.Run(() =>
+        {
+            var key = SoundCache.KeyFor(Rate, Names);
+            var read = SoundCache.Read(path, key, out string fault);
+            if (read != null && Matches(read))
+            {
+                fromCache = read;
+                _ = All();
+                return Task.CompletedTask;
+            }
+            note = ("The sound cache " + path + " is not used (" + (read != null ? "it holds other clips" : fault) + "): the sounds are synthesised.",
+                fault == SoundCache.NoneYet);
+            // An exact run names it when the game scene asks (its log then reads the same line for line).
+            if (!waitWhenAsked) Note();
+            var made = Synthesise();
+            // The write waits for nothing that needs it, but a foreground thread keeps a quick run alive until done.
+            made.ContinueWith(t => { if (t.IsCompletedSuccessfully) Keep(path, key); }, TaskScheduler.Default);
+            return made;
+        });
+    }
+
+    [ProcessWide("why this run's cache was not used, logged once")]
+    static (string text, bool first)? note;
+
+    static void Note()
+    {
+        if (Interlocked.Exchange(ref noted, 1) == 1 || note is not { } n) return;
+        if (n.first) Log.Info(n.text);
+        else Log.Warning(n.text);
+    }
+
+    [ProcessWide("whether the note above is logged")]
+    static int noted;
+
+    static Task Synthesise() => Task.WhenAll(
         Task.Run(() => mainBgm.Value), Task.Run(() => fightBgm.Value),
         Task.Run(() => { _ = victory.Value; _ = defeat.Value; _ = click.Value; _ = drop.Value; }));
+
+    static bool Matches(AudioClip[] clips)
+    {
+        if (clips.Length != Names.Length) return false;
+        for (int i = 0; i < clips.Length; i++) if (clips[i].name != Names[i] || clips[i].sampleRate != Rate) return false;
+        return true;
+    }
+
+    static void Keep(string path, byte[] key)
+    {
+        var clips = All();
+        new Thread(() =>
+        {
+            try { SoundCache.Write(path, key, clips); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Log.Warning("The sound cache " + path + " could not be written (" + ex.Message + "): the next start synthesises the sounds again.");
+            }
+        }) { IsBackground = false, Name = "sound cache writer" }.Start();
+    }
 
     /// <summary>
     /// The clips being made (started if need be), for a scene that waits for them frame by frame. With
@@ -75,6 +144,7 @@ public static class GameSounds
         var task = Begin();
         // The wait handle, not Wait(): a failed clip reports itself when it is read, as in a window run.
         if (waitWhenAsked && !task.IsCompleted) ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        if (waitWhenAsked) Note();
         return task;
     }
 
