@@ -2,7 +2,9 @@ namespace Brushfront.Engine;
 
 /// <summary>
 /// The components that take one kind of callback. Removal during iteration leaves a hole that is
-/// closed after the loop; additions during iteration wait for the next pass.
+/// closed after the loop; additions during iteration wait for the next pass. Removals between passes
+/// (a crowd dying in one frame) leave holes too, closed once when the next pass begins: closing them one
+/// removal at a time walked the whole list for every soldier that fell.
 /// </summary>
 internal sealed class SlotList
 {
@@ -28,6 +30,7 @@ internal sealed class SlotList
     {
         ref int slot = ref SlotOf(c);
         if (slot >= 0) return;
+        if (count == items.Length && holes > 0 && iterating == 0) Compact();
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         slot = count;
         items[count++] = c;
@@ -40,12 +43,12 @@ internal sealed class SlotList
         items[slot] = null;
         slot = -1;
         holes++;
-        if (iterating == 0) Compact();
     }
 
     /// <summary>Calls the callback of every component in the list when the pass begins.</summary>
     public void Run(Scene scene)
     {
+        if (iterating == 0) Compact();
         iterating++;
         try
         {

@@ -60,6 +60,29 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Components_switched_off_and_on_between_frames_keep_the_update_order_of_a_list_closed_at_once()
+    {
+        using var host = TestHost.Create();
+        var objects = new Dictionary<string, GameObject>();
+        foreach (var id in new[] { "a", "b", "c", "d", "e", "f" })
+        {
+            objects[id] = host.Spawn(id);
+            objects[id].AddComponent<Recorder>().id = id;
+        }
+        host.Step();
+        objects["b"].SetActive(false);
+        objects["d"].SetActive(false);
+        host.Spawn("g").AddComponent<Recorder>().id = "g";
+        objects["b"].SetActive(true);                  // back at the end, after the newcomer
+        EngineObject.Destroy(objects["e"]);
+        host.Step();
+        Recorder.calls.Clear();
+        host.Step();
+        Assert.Equal(new[] { "a:Update", "c:Update", "f:Update", "g:Update", "b:Update" },
+            Recorder.calls.Where(c => c.EndsWith(":Update", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Destroy_is_deferred_to_the_end_of_the_frame()
     {
         using var host = TestHost.Create();

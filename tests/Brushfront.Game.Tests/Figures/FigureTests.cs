@@ -162,6 +162,18 @@ public class FigureTests
     }
 
     [Fact]
+    public void A_joint_turned_by_other_code_is_posed_again_though_its_angles_did_not_change()
+    {
+        using var host = TestHost.Create();
+        var (rig, anim, pose) = Build(host, PoseKind.SwordSwing);
+        At(anim, pose, "Idle", 0.3f);
+        var posed = rig.legL.localRotation;
+        rig.legL.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
+        pose.Refresh();                                      // the same key again: the legs stand still in it
+        Assert.Equal(posed, rig.legL.localRotation);
+    }
+
+    [Fact]
     public void Posing_allocates_nothing_per_frame()
     {
         using var host = TestHost.Create();

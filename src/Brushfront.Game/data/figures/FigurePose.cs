@@ -72,7 +72,45 @@ public sealed class FigurePose : PoseDriver<HumanoidKey>
     protected override HumanoidKey SampleKey(int pose, float t, float impact) => Sample((PoseKind)pose, strikeStyle, t, impact);
     protected override bool HoldsLastFrame(int pose) => (PoseKind)pose == PoseKind.Death;
     protected override HumanoidKey Blend(in HumanoidKey a, in HumanoidKey b, float t) => HumanoidKey.Lerp(a, b, t);
-    protected override void ApplyKey(in HumanoidKey key) => Apply(rig!, key, deathSide);
+    protected override void ApplyKey(in HumanoidKey key)
+    {
+        var r = rig!;
+        var d = r.dimensions;
+        float h = d.height;
+        var roll = MathX.Euler(0, 0, deathSide * 88f * key.fall);
+        var hipUp = new Vector3(0, d.hipHeight + key.hipsOffset.Y * h, 0);
+        r.hips.localPosition = Vector3.Transform(hipUp, roll) + new Vector3(key.hipsOffset.X * h, key.fall * (d.torsoWidth * 0.5f + d.armThickness * 0.4f), key.hipsOffset.Z * h);
+        r.hips.localRotation = roll * MathX.Euler(key.hips);
+        Turn(r.torso, ref written[0], key.torso);
+        Turn(r.head, ref written[1], key.head);
+        Turn(r.armL, ref written[2], key.armL);
+        Turn(r.armR, ref written[3], key.armR);
+        var bend = new Vector3(1, 1 - 0.72f * key.bendR, 1);
+        if (r.armR.localScale != bend) r.armR.localScale = bend;
+        Turn(r.legL, ref written[4], key.legL);
+        Turn(r.legR, ref written[5], key.legR);
+        Turn(r.weaponSlot, ref written[6], key.wrist);
+    }
+
+    // A joint's angles that did not change since this figure last wrote them (a leg standing still, the head
+    // held through a run) are not turned into a rotation and written again; anything else that turned the
+    // joint meanwhile shows in its rotation, and then it is written.
+    struct Written { public Vector3 euler; public Quaternion rotation; public bool set; }
+    readonly Written[] written = new Written[7];
+
+    static void Turn(Transform joint, ref Written w, Vector3 euler)
+    {
+        if (w.set && SameBits(w.euler, euler) && joint.localRotation == w.rotation) return;
+        joint.localRotation = MathX.Euler(euler);
+        w.euler = euler;
+        w.rotation = joint.localRotation;
+        w.set = true;
+    }
+
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>Writes a pose into the rig's joints.</summary>
     public static void Apply(FigureRig rig, in HumanoidKey k, int deathSide)
