@@ -333,6 +333,9 @@ public static class BossTemplates
         (bc.intro, bc.introRibbon, bc.introName) = (intro, ribbon, introName);
         intro.gameObject.SetActive(false);
 
+        // The mark lights the body's own materials: a humanoid's are the figure kit's shared ones, and every later
+        // figure of its colours (the next boss of the kind, a mini-boss, a theatre) would glow a little more.
+        foreach (var r in b.renderers) r.material = r.sharedMaterial.Clone();
         bc.renderers = b.renderers;
         return bc;
     }
