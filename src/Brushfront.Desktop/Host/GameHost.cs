@@ -59,7 +59,6 @@ public sealed class GameHost
             Console.Error.WriteLine("The data folder could not be opened: " + ex.Message);
             return 3;
         }
-        GameWiring.CompileAhead(dataDir);
         Engine.Application.persistentDataPath = dataDir;
         Engine.Application.contentPath = Path.Combine(AppContext.BaseDirectory, "content");
         // The icons and the designer files are made in the background from here, while the saves open (and the
@@ -78,6 +77,8 @@ public sealed class GameHost
             Console.Error.WriteLine("The saves in " + dataDir + " could not be opened: " + ex.Message);
             return 3;
         }
+        // Only the copy holding the folder's lock writes its compile profile there.
+        GameWiring.CompileAhead(dataDir);
         // Ctrl+C, a logout or a kill request end the game through the quit path, so nothing unsaved is lost.
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
