@@ -337,6 +337,8 @@ public static class BossTemplates
         // figure of its colours (the next boss of the kind, a mini-boss, a theatre) would glow a little more.
         foreach (var r in b.renderers) r.material = r.sharedMaterial.Clone();
         bc.renderers = b.renderers;
+        var st = theme.staging;
+        (bc.introIn, bc.introHold, bc.introOut, bc.bodyGlow) = (st.bossIntroIn, st.bossIntroHold, st.bossIntroOut, st.bossBodyGlow);
         return bc;
     }
 

@@ -45,6 +45,25 @@ public class UiThemeTests
     }
 
     [Fact]
+    public void The_staged_moments_read_their_timings_from_the_theme_and_a_value_out_of_range_falls_back()
+    {
+        // The shipped values are the ones the moments were tuned with.
+        var problems = new List<string>();
+        var shipped = UiThemeFile.Read(ShippedTheme(), problems).staging;
+        var defaults = new UiTheme.StagingSet();
+        foreach (var p in typeof(UiTheme.StagingSet).GetProperties())
+            Assert.True(Equals(p.GetValue(defaults), p.GetValue(shipped)), p.Name);
+
+        var theme = ReadText("""{ "staging": { "throneSlowScale": 0, "pushInCloser": 1, "bossBodyGlow": 0.5, "glow": 1 } }""", problems);
+        foreach (var e in new[] { "field \"throneSlowScale\": a number from 0.05 to 1", "field \"pushInCloser\": a number from 0 to 0.95",
+                     "field \"glow\": not a field of this section", "field \"throneHold\": missing" })
+            Assert.Contains(problems, p => p.Contains("entry staging, " + e, StringComparison.Ordinal));
+        Assert.Equal(defaults.throneSlowScale, theme.staging.throneSlowScale);
+        Assert.Equal(defaults.pushInCloser, theme.staging.pushInCloser);
+        Assert.Equal(0.5f, theme.staging.bossBodyGlow);
+    }
+
+    [Fact]
     public void Every_fault_of_a_damaged_theme_is_named_and_only_the_faulty_values_fall_back()
     {
         var problems = new List<string>();
