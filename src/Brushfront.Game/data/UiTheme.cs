@@ -133,6 +133,23 @@ public sealed class UiTheme
         public float bossBodyGlow { get; init; } = 0.2f;
     }
 
+    /// <summary>The ink bar over each side's half of the field.</summary>
+    public sealed class InkBarSet
+    {
+        /// <summary>The ground strip a bar lies along: from and to this far beside its throne's centre (world units, clear of the plinth).</summary>
+        public float groundFrom { get; init; } = 2.1f;
+        public float groundTo { get; init; } = 6.7f;
+        /// <summary>The narrowest and the widest a bar is drawn (canvas units), whatever the strip measures on screen.</summary>
+        public float minWidth { get; init; } = 300;
+        public float maxWidth { get; init; } = 640;
+        /// <summary>The opponent's narrowest, as a share of the player's.</summary>
+        public float opponentMinWidthShare { get; init; } = 0.8f;
+        /// <summary>The opponent's bar keeps a dark frame (the player's is framed in its side's colour).</summary>
+        public Color opponentFrame { get; init; } = Color.FromHex("#2A2230");
+        /// <summary>Room kept between a bar and the window's edges (canvas units; its ink drop stands out past its end).</summary>
+        public float edgeMargin { get; init; } = 60;
+    }
+
     public ColorSet colors { get; init; } = new();
     public RadiusSet radii { get; init; } = new();
     public FontSizeSet fontSizes { get; init; } = new();
@@ -140,6 +157,7 @@ public sealed class UiTheme
     public EffectSet effects { get; init; } = new();
     public PadCursorSet padCursor { get; init; } = new();
     public StagingSet staging { get; init; } = new();
+    public InkBarSet inkBar { get; init; } = new();
 
     static UiTheme? loaded;
 

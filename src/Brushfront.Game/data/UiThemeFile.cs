@@ -16,7 +16,7 @@ public static class UiThemeFile
     /// <summary>Path of the file below the content folder.</summary>
     public const string RelativePath = "data/" + FileName;
 
-    static readonly string[] Sections = ["colors", "radii", "fontSizes", "spacing", "effects", "padCursor", "staging"];
+    static readonly string[] Sections = ["colors", "radii", "fontSizes", "spacing", "effects", "padCursor", "staging", "inkBar"];
 
     /// <summary>Reads a theme file; every fault is logged as one error and the defaults stand in for what is wrong.</summary>
     public static UiTheme Load(string path)
@@ -180,7 +180,27 @@ public static class UiThemeFile
         };
         st.ReportUnknown();
 
-        return new UiTheme { colors = colors, radii = radii, fontSizes = fontSizes, spacing = spacing, effects = effects, padCursor = padCursor, staging = staging };
+        var ib = new Section(root, "inkBar", problems);
+        var dib = new UiTheme.InkBarSet();
+        var inkBar = new UiTheme.InkBarSet
+        {
+            groundFrom = ib.Number("groundFrom", dib.groundFrom, 0, 50),
+            groundTo = ib.Number("groundTo", dib.groundTo, 0, 50),
+            minWidth = ib.Number("minWidth", dib.minWidth, 50, 1080),
+            maxWidth = ib.Number("maxWidth", dib.maxWidth, 50, 1080),
+            opponentMinWidthShare = ib.Number("opponentMinWidthShare", dib.opponentMinWidthShare, 0.1f, 1),
+            opponentFrame = ib.Color("opponentFrame", dib.opponentFrame),
+            edgeMargin = ib.Number("edgeMargin", dib.edgeMargin, 0, 500),
+        };
+        ib.ReportUnknown();
+        if (inkBar.maxWidth < inkBar.minWidth)
+        {
+            problems.Add(FileName + ": entry inkBar, field \"maxWidth\": below minWidth; the defaults are used for both.");
+            inkBar = new UiTheme.InkBarSet { groundFrom = inkBar.groundFrom, groundTo = inkBar.groundTo, opponentMinWidthShare = inkBar.opponentMinWidthShare,
+                opponentFrame = inkBar.opponentFrame, edgeMargin = inkBar.edgeMargin };
+        }
+
+        return new UiTheme { colors = colors, radii = radii, fontSizes = fontSizes, spacing = spacing, effects = effects, padCursor = padCursor, staging = staging, inkBar = inkBar };
     }
 
     static string FirstSentence(string message)

@@ -45,7 +45,7 @@ public class UiThemeTests
     }
 
     [Fact]
-    public void The_staged_moments_read_their_timings_from_the_theme_and_a_value_out_of_range_falls_back()
+    public void The_staged_moments_and_the_ink_bar_read_their_values_from_the_theme_and_a_value_out_of_range_falls_back()
     {
         // The shipped values are the ones the moments were tuned with.
         var problems = new List<string>();
@@ -53,6 +53,10 @@ public class UiThemeTests
         var defaults = new UiTheme.StagingSet();
         foreach (var p in typeof(UiTheme.StagingSet).GetProperties())
             Assert.True(Equals(p.GetValue(defaults), p.GetValue(shipped)), p.Name);
+        var shippedBar = UiThemeFile.Read(ShippedTheme(), problems).inkBar;
+        foreach (var p in typeof(UiTheme.InkBarSet).GetProperties())
+            Assert.True(Equals(p.GetValue(new UiTheme.InkBarSet()), p.GetValue(shippedBar)), p.Name);
+        Assert.Empty(problems);
 
         var theme = ReadText("""{ "staging": { "throneSlowScale": 0, "pushInCloser": 1, "bossBodyGlow": 0.5, "glow": 1 } }""", problems);
         foreach (var e in new[] { "field \"throneSlowScale\": a number from 0.05 to 1", "field \"pushInCloser\": a number from 0 to 0.95",
@@ -61,6 +65,11 @@ public class UiThemeTests
         Assert.Equal(defaults.throneSlowScale, theme.staging.throneSlowScale);
         Assert.Equal(defaults.pushInCloser, theme.staging.pushInCloser);
         Assert.Equal(0.5f, theme.staging.bossBodyGlow);
+
+        problems.Clear();
+        var bars = ReadText("""{ "inkBar": { "groundFrom": 2, "groundTo": 6, "minWidth": 500, "maxWidth": 400, "opponentMinWidthShare": 0.8, "opponentFrame": "#2A2230", "edgeMargin": 10 } }""", problems).inkBar;
+        Assert.Contains(problems, p => p.Contains("entry inkBar, field \"maxWidth\": below minWidth", StringComparison.Ordinal));
+        Assert.Equal((300f, 640f, 10f), (bars.minWidth, bars.maxWidth, bars.edgeMargin));
     }
 
     [Fact]
