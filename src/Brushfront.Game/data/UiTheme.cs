@@ -150,6 +150,19 @@ public sealed class UiTheme
         public float edgeMargin { get; init; } = 60;
     }
 
+    /// <summary>The boss's name plate over its head and the ribbon of its announcement (canvas units).</summary>
+    public sealed class BossBannerSet
+    {
+        public float plateWidth { get; init; } = 300;
+        public float plateHeight { get; init; } = 54;
+        public Color plate { get; init; } = Color.FromHex("#14121AC7");
+        public float plateOutline { get; init; } = 3;
+        public float ribbonWidth { get; init; } = 1000;
+        public float ribbonHeight { get; init; } = 170;
+        public Color ribbon { get; init; } = Color.FromHex("#120F17D1");
+        public float ribbonOutline { get; init; } = 6;
+    }
+
     public ColorSet colors { get; init; } = new();
     public RadiusSet radii { get; init; } = new();
     public FontSizeSet fontSizes { get; init; } = new();
@@ -158,6 +171,7 @@ public sealed class UiTheme
     public PadCursorSet padCursor { get; init; } = new();
     public StagingSet staging { get; init; } = new();
     public InkBarSet inkBar { get; init; } = new();
+    public BossBannerSet bossBanner { get; init; } = new();
 
     static UiTheme? loaded;
 

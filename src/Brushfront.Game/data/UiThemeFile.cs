@@ -16,7 +16,7 @@ public static class UiThemeFile
     /// <summary>Path of the file below the content folder.</summary>
     public const string RelativePath = "data/" + FileName;
 
-    static readonly string[] Sections = ["colors", "radii", "fontSizes", "spacing", "effects", "padCursor", "staging", "inkBar"];
+    static readonly string[] Sections = ["colors", "radii", "fontSizes", "spacing", "effects", "padCursor", "staging", "inkBar", "bossBanner"];
 
     /// <summary>Reads a theme file; every fault is logged as one error and the defaults stand in for what is wrong.</summary>
     public static UiTheme Load(string path)
@@ -193,6 +193,21 @@ public static class UiThemeFile
             edgeMargin = ib.Number("edgeMargin", dib.edgeMargin, 0, 500),
         };
         ib.ReportUnknown();
+
+        var bb = new Section(root, "bossBanner", problems);
+        var dbb = new UiTheme.BossBannerSet();
+        var bossBanner = new UiTheme.BossBannerSet
+        {
+            plateWidth = bb.Number("plateWidth", dbb.plateWidth, 50, 1080),
+            plateHeight = bb.Number("plateHeight", dbb.plateHeight, 10, 400),
+            plate = bb.Color("plate", dbb.plate),
+            plateOutline = bb.Number("plateOutline", dbb.plateOutline, 0, 100),
+            ribbonWidth = bb.Number("ribbonWidth", dbb.ribbonWidth, 100, 1080),
+            ribbonHeight = bb.Number("ribbonHeight", dbb.ribbonHeight, 20, 600),
+            ribbon = bb.Color("ribbon", dbb.ribbon),
+            ribbonOutline = bb.Number("ribbonOutline", dbb.ribbonOutline, 0, 100),
+        };
+        bb.ReportUnknown();
         if (inkBar.maxWidth < inkBar.minWidth)
         {
             problems.Add(FileName + ": entry inkBar, field \"maxWidth\": below minWidth; the defaults are used for both.");
@@ -200,7 +215,7 @@ public static class UiThemeFile
                 opponentFrame = inkBar.opponentFrame, edgeMargin = inkBar.edgeMargin };
         }
 
-        return new UiTheme { colors = colors, radii = radii, fontSizes = fontSizes, spacing = spacing, effects = effects, padCursor = padCursor, staging = staging, inkBar = inkBar };
+        return new UiTheme { colors = colors, radii = radii, fontSizes = fontSizes, spacing = spacing, effects = effects, padCursor = padCursor, staging = staging, inkBar = inkBar, bossBanner = bossBanner };
     }
 
     static string FirstSentence(string message)

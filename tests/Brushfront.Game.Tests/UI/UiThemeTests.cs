@@ -37,6 +37,9 @@ public class UiThemeTests
     {
         var problems = new List<string>();
         var theme = UiThemeFile.Read(ShippedTheme(), problems);
+        var shippedBanner = UiThemeFile.Read(ShippedTheme(), problems).bossBanner;
+        foreach (var p in typeof(UiTheme.BossBannerSet).GetProperties())
+            Assert.True(Equals(p.GetValue(new UiTheme.BossBannerSet()), p.GetValue(shippedBanner)), p.Name);
         Assert.Empty(problems);
         Assert.Equal(110, theme.fontSizes.title);
         Assert.Equal(Color.FromHex("#21293D"), theme.colors.splashBackground);
