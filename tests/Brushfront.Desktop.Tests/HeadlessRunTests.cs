@@ -33,4 +33,18 @@ public sealed partial class HeadlessRunTests : IDisposable
     private static partial Regex Stamp();
     [GeneratedRegex(@"[0-9]+ ms")]
     private static partial Regex Millis();
+
+    [Fact]
+    public void A_second_copy_refused_at_the_locked_folder_writes_nothing_into_it()
+    {
+        string data = Path.Combine(dir, "held");
+        Directory.CreateDirectory(data);
+        // The first copy holds the folder's lock.
+        using var held = Brushfront.Engine.Storage.SqliteKeyValueStore.Open(data);
+        var before = Directory.GetFiles(data).Order().ToArray();
+        var run = GameProcess.Run(false, "--headless", "--frames", "10", "--seed", "7", "--data-dir", data);
+        Assert.Equal(4, run.exitCode);
+        Assert.False(File.Exists(Path.Combine(data, Host.GameWiring.StartupProfile)));
+        Assert.Equal(before, Directory.GetFiles(data).Order().ToArray());
+    }
 }

@@ -59,7 +59,6 @@ public sealed class GameHost
         // frame count: nothing it waits for may depend on how fast the machine finishes work in the background or
         // on the wall clock. A recorded run waits the same way, so its replay meets the game scene on the same frame.
         GameWiring.PrepareSounds(exact: options.headless || options.record != null || playback != null, dataDir);
-        GameWiring.CompileAhead(dataDir);
         Engine.Application.persistentDataPath = dataDir;
         Engine.Application.contentPath = Path.Combine(AppContext.BaseDirectory, "content");
         // The icons and the designer files are made in the background from here, while the saves open (and the
@@ -78,6 +77,9 @@ public sealed class GameHost
             Console.Error.WriteLine("The saves in " + dataDir + " could not be opened: " + ex.Message);
             return 3;
         }
+        // Only the copy holding the folder's lock writes its compile profile and its sound cache there.
+        GameWiring.CompileAhead(dataDir);
+        Game.Data.GameSounds.cacheFolderHeld = true;
         // Ctrl+C, a logout or a kill request end the game through the quit path, so nothing unsaved is lost.
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);

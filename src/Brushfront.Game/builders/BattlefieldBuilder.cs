@@ -508,8 +508,19 @@ public static class BattlefieldBuilder
         flourish.ring = ring;
         flourish.flash = flash;
         (flourish.rubble, flourish.dust) = Rubble(t, scene, color);
-        flourish.staging = scene.FindObjectOfType<ThroneFallStaging>() ?? new GameObject("ThroneFallStaging", scene).AddComponent<ThroneFallStaging>();
+        flourish.staging = scene.FindObjectOfType<ThroneFallStaging>() ?? Staging(scene);
         return ps;
+    }
+
+    // The fall's slow motion and push, timed by the theme's staging.
+    static ThroneFallStaging Staging(Scene scene)
+    {
+        var st = UiTheme.current.staging;
+        var staging = new GameObject("ThroneFallStaging", scene).AddComponent<ThroneFallStaging>();
+        staging.slowScale = st.throneSlowScale;
+        (staging.easeIn, staging.hold, staging.easeOut) = (st.throneEaseIn, st.throneHold, st.throneEaseOut);
+        (staging.pushIn, staging.pushOut, staging.focusHeight) = (st.thronePushIn, st.thronePushOut, st.throneFocusHeight);
+        return staging;
     }
 
     // The blocks the throne breaks into and the dust that hangs over them: beside the throne, not under it (its
@@ -532,6 +543,8 @@ public static class BattlefieldBuilder
         }
         var rubble = root.AddComponent<ThroneRubble>();
         rubble.blocks = blocks;
+        var looks = UiTheme.current.staging;
+        (rubble.lieSeconds, rubble.sinkSeconds, rubble.gravity) = (looks.rubbleLieSeconds, looks.rubbleSinkSeconds, looks.rubbleGravity);
 
         var dustGo = new GameObject("ThroneDust", scene);
         dustGo.transform.SetParent(root.transform, false);

@@ -300,8 +300,9 @@ public static class BossTemplates
         var panel = UiFactory.Element(root.transform, "NameAndBar", Vector2.Zero, Vector2.Zero, new Vector2(300, 90));
         bc.panel = panel;
         // The name on a dark plate rimmed in the boss's mark: it reads on the greens and sands of every field.
-        var plate = UiFactory.Image(panel.transform, "NamePlate", new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(300, 54), new Color(0.08f, 0.07f, 0.1f, 0.78f), 27);
-        plate.outlineWidth = 3;
+        var banner = theme.bossBanner;
+        var plate = UiFactory.Image(panel.transform, "NamePlate", new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(banner.plateWidth, banner.plateHeight), banner.plate, banner.plateHeight / 2);
+        plate.outlineWidth = banner.plateOutline;
         plate.raycastTarget = false;
         bc.namePlate = plate;
         var name = UiFactory.Label(panel.transform, b.bossName, theme.fontSizes.body, Color.White);
@@ -323,8 +324,8 @@ public static class BossTemplates
 
         // The arrival's announcement: the name large on a ribbon across the upper screen, for a moment.
         var intro = UiFactory.Element(root.transform, "BossIntro", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1080, 190));
-        var ribbon = UiFactory.Image(intro.transform, "Ribbon", new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 170), new Color(0.07f, 0.06f, 0.09f, 0.82f), 40);
-        ribbon.outlineWidth = 6;
+        var ribbon = UiFactory.Image(intro.transform, "Ribbon", new Vector2(0.5f), Vector2.Zero, new Vector2(banner.ribbonWidth, banner.ribbonHeight), banner.ribbon, 40);
+        ribbon.outlineWidth = banner.ribbonOutline;
         ribbon.raycastTarget = false;
         var introName = UiFactory.Label(intro.transform, b.bossName, theme.fontSizes.heading + 16, Color.White);
         introName.rectTransform.sizeDelta = new Vector2(960, 160);
@@ -333,7 +334,12 @@ public static class BossTemplates
         (bc.intro, bc.introRibbon, bc.introName) = (intro, ribbon, introName);
         intro.gameObject.SetActive(false);
 
+        // The mark lights the body's own materials: a humanoid's are the figure kit's shared ones, and every later
+        // figure of its colours (the next boss of the kind, a mini-boss, a theatre) would glow a little more.
+        foreach (var r in b.renderers) r.material = r.sharedMaterial.Clone();
         bc.renderers = b.renderers;
+        var st = theme.staging;
+        (bc.introIn, bc.introHold, bc.introOut, bc.bodyGlow) = (st.bossIntroIn, st.bossIntroHold, st.bossIntroOut, st.bossBodyGlow);
         return bc;
     }
 

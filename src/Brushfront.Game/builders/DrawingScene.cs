@@ -34,12 +34,6 @@ public static class DrawingLook
     public static readonly Vector2 BarSize = new(640, 58), OpponentBarSize = new(640, 44);
     public const float BarRadius = 29, BarFrame = 6;
     public const int BarFontSize = 40, OpponentBarFontSize = 34;
-    /// <summary>The opponent's bar keeps a dark frame, the player's is framed in its side's colour.</summary>
-    public static readonly Color OpponentBarFrame = Color.FromHex("#2A2230");
-    /// <summary>The ground strip a bar lies along: from and to this far beside its throne's centre (world units, clear of the plinth).</summary>
-    public static readonly Vector2 BarGround = new(2.1f, 6.7f);
-    /// <summary>The narrowest and the widest a bar is drawn (canvas units), whatever the strip measures on screen.</summary>
-    public static readonly Vector2 BarWidths = new(300, 640);
     /// <summary>Where the player's bar sat before its first placement on normal and boss stages (the placement takes over each frame).</summary>
     public static readonly Vector2 PlayerBarNormal = new(0, 330), PlayerBarBoss = new(0, 430);
     public static readonly Color BarTrack = new(0.1f, 0.12f, 0.18f, 0.55f);
@@ -228,7 +222,8 @@ public static class DrawingScene
         bar.fill = front;
         bar.fillVisu = back;
         bar.outline = frame;
-        bar.frameColor = isMe ? null : DrawingLook.OpponentBarFrame;
+        var looks = Data.UiTheme.current.inkBar;
+        bar.frameColor = isMe ? null : looks.opponentFrame;
         bar.percentageText = text;
         bar.inkBarHolder = holder.transform;
         bar.canvasGroup = group;
@@ -238,10 +233,11 @@ public static class DrawingScene
         // the right-hand corner), the opponent's to its right.
         var place = root.gameObject.AddComponent<InkBarPlacement>();
         float side = isMe ? -1f : 1f;
-        place.from = throne + new Vector3(side * DrawingLook.BarGround.X, 0, 0);
-        place.to = throne + new Vector3(side * DrawingLook.BarGround.Y, 0, 0);
-        place.minWidth = isMe ? DrawingLook.BarWidths.X : DrawingLook.BarWidths.X * 0.8f;
-        place.maxWidth = DrawingLook.BarWidths.Y;
+        place.from = throne + new Vector3(side * looks.groundFrom, 0, 0);
+        place.to = throne + new Vector3(side * looks.groundTo, 0, 0);
+        place.minWidth = isMe ? looks.minWidth : looks.minWidth * looks.opponentMinWidthShare;
+        place.maxWidth = looks.maxWidth;
+        place.edgeMargin = looks.edgeMargin;
         return bar;
 
         static Image Filling(Image img, float inset)

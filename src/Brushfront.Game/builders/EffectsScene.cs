@@ -46,7 +46,9 @@ public static class EffectsScene
         // Under the shake, a node of its own for the push-in on a falling throne (at rest it is the identity).
         var pushIn = new GameObject("CameraPushIn", scene);
         pushIn.transform.SetParent(holder.transform, false);
-        pushIn.AddComponent<ThronePushIn>().cam = cam.transform;
+        var push = pushIn.AddComponent<ThronePushIn>();
+        push.cam = cam.transform;
+        push.closer = Brushfront.Game.Data.UiTheme.current.staging.pushInCloser;
         cam.transform.SetParent(pushIn.transform, false);
 
         var go = cam.gameObject;

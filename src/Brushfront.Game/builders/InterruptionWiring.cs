@@ -14,7 +14,8 @@ static class InterruptionWiring
 {
     public static void Wire(StageManager stageManager, King king)
     {
-        var gate = new InterruptionGate(GameSettings.current.interruptionsBetweenBattles);
+        // A rebuild of the game scene (back from the theatre) is still the same gap between two battles.
+        var gate = InterruptionGate.GoingOn(GameSettings.current.interruptionsBetweenBattles, InterruptionGate.current);
         gate.busy = () => Busy(king);
         InterruptionGate.current = gate;
         stageManager.battle.listeners.stageSetUp.Add("InterruptionGate", gate.BattleStarted);

@@ -152,11 +152,20 @@ public static partial class PanelsScene
     /// of that side at its top and the fight button over the upgrades at its foot, so the road and the king keep
     /// the middle of the window (the left feature buttons and the ×2 chip stay in their column at the left edge).
     /// </summary>
+    /// <summary>Canvas units between the window's top edge and the wide right panel: the gear and the level pill stand there.</summary>
+    const float WideTopInset = 330;
+
     static void WideHome(GameObject root, RectTransform deck, RectTransform upgrades)
     {
         var theme = Theme;
         var layout = root.AddComponent<WideLayout>();
-        var right = Rounded(root.transform, "WideRightPanel", new Vector2(1, 0), new Vector2(-560, 830), new Vector2(1160, 1660), theme.colors.panel.WithAlpha(0.7f), theme.radii.panel);
+        // From the foot of the window up to just below the settings gear and the level pill (WideTopInset from the
+        // top edge, whatever the window's height), and light enough that the map reads through its empty middle.
+        var right = Rounded(root.transform, "WideRightPanel", new Vector2(1, 0), new Vector2(-560, 830), new Vector2(1160, 1660), theme.colors.panel.WithAlpha(0.42f), theme.radii.panel);
+        var rr = right.rectTransform;
+        (rr.anchorMin, rr.anchorMax) = (new Vector2(1, 0), new Vector2(1, 1));
+        rr.sizeDelta = new Vector2(1160, -WideTopInset);
+        rr.anchoredPosition = new Vector2(-560, -WideTopInset / 2);
         right.outlineWidth = theme.effects.tileOutline;
         right.outlineColor = theme.colors.textOutline;
         right.transform.SetAsFirstSibling();   // under every control of the panel

@@ -46,11 +46,12 @@ public abstract class FightTarget : Component
         if (currentLife <= 0) Dead();
     }
 
-    /// <summary>The target stops being alive; every opponent death is worth 1 XP to the player.</summary>
+    /// <summary>The target stops being alive; every opponent death is worth 1 XP to the player, except in a practice.</summary>
     public virtual void Dead()
     {
         if (!alive) return;
-        if (!isMe) BankManager.I.AddXP(1);
+        // The XP is saved at once and may raise the level: a practice battle counts for nothing.
+        if (!isMe && !StageManager.Instance.practice) BankManager.I.AddXP(1);
         alive = false;
     }
 }

@@ -122,8 +122,16 @@ public static class GameSounds
         return true;
     }
 
+    /// <summary>
+    /// Set by the host once it holds the data folder's lock: a second copy of the game, refused at the lock, must not
+    /// write into the first one's folder. A cache left unwritten costs only a synthesis at the next start.
+    /// </summary>
+    [ProcessWide("set once by the host when it holds the data folder's lock")]
+    public static volatile bool cacheFolderHeld;
+
     static void Keep(string path, byte[] key)
     {
+        if (!cacheFolderHeld) return;
         var clips = All();
         new Thread(() =>
         {

@@ -105,12 +105,73 @@ public sealed class UiTheme
         public Color dot { get; init; } = Color.FromHex("#1A1A26");
     }
 
+    /// <summary>The staged moments' timings and looks: seconds are real seconds unless said otherwise, lengths in world units.</summary>
+    public sealed class StagingSet
+    {
+        /// <summary>The game's time scale while a throne's fall is held.</summary>
+        public float throneSlowScale { get; init; } = 0.3f;
+        /// <summary>Easing into the fall's slow motion, held, easing back out.</summary>
+        public float throneEaseIn { get; init; } = 0.12f;
+        public float throneHold { get; init; } = 1.05f;
+        public float throneEaseOut { get; init; } = 0.55f;
+        /// <summary>The camera's push in on the falling throne and its letting go.</summary>
+        public float thronePushIn { get; init; } = 0.45f;
+        public float thronePushOut { get; init; } = 0.6f;
+        /// <summary>Height above the throne's foot the camera pushes in on.</summary>
+        public float throneFocusHeight { get; init; } = 1.2f;
+        /// <summary>Share of the way to the throne the camera comes at the push's height.</summary>
+        public float pushInCloser { get; init; } = 0.45f;
+        /// <summary>Game seconds the rubble lies still, then sinks; its fall's gravity.</summary>
+        public float rubbleLieSeconds { get; init; } = 4f;
+        public float rubbleSinkSeconds { get; init; } = 1.2f;
+        public float rubbleGravity { get; init; } = 22f;
+        /// <summary>The boss's announcement: in, held, out.</summary>
+        public float bossIntroIn { get; init; } = 0.3f;
+        public float bossIntroHold { get; init; } = 1.3f;
+        public float bossIntroOut { get; init; } = 0.4f;
+        /// <summary>How much of the boss's mark its body's light takes.</summary>
+        public float bossBodyGlow { get; init; } = 0.2f;
+    }
+
+    /// <summary>The ink bar over each side's half of the field.</summary>
+    public sealed class InkBarSet
+    {
+        /// <summary>The ground strip a bar lies along: from and to this far beside its throne's centre (world units, clear of the plinth).</summary>
+        public float groundFrom { get; init; } = 2.1f;
+        public float groundTo { get; init; } = 6.7f;
+        /// <summary>The narrowest and the widest a bar is drawn (canvas units), whatever the strip measures on screen.</summary>
+        public float minWidth { get; init; } = 300;
+        public float maxWidth { get; init; } = 640;
+        /// <summary>The opponent's narrowest, as a share of the player's.</summary>
+        public float opponentMinWidthShare { get; init; } = 0.8f;
+        /// <summary>The opponent's bar keeps a dark frame (the player's is framed in its side's colour).</summary>
+        public Color opponentFrame { get; init; } = Color.FromHex("#2A2230");
+        /// <summary>Room kept between a bar and the window's edges (canvas units; its ink drop stands out past its end).</summary>
+        public float edgeMargin { get; init; } = 60;
+    }
+
+    /// <summary>The boss's name plate over its head and the ribbon of its announcement (canvas units).</summary>
+    public sealed class BossBannerSet
+    {
+        public float plateWidth { get; init; } = 300;
+        public float plateHeight { get; init; } = 54;
+        public Color plate { get; init; } = Color.FromHex("#14121AC7");
+        public float plateOutline { get; init; } = 3;
+        public float ribbonWidth { get; init; } = 1000;
+        public float ribbonHeight { get; init; } = 170;
+        public Color ribbon { get; init; } = Color.FromHex("#120F17D1");
+        public float ribbonOutline { get; init; } = 6;
+    }
+
     public ColorSet colors { get; init; } = new();
     public RadiusSet radii { get; init; } = new();
     public FontSizeSet fontSizes { get; init; } = new();
     public SpacingSet spacing { get; init; } = new();
     public EffectSet effects { get; init; } = new();
     public PadCursorSet padCursor { get; init; } = new();
+    public StagingSet staging { get; init; } = new();
+    public InkBarSet inkBar { get; init; } = new();
+    public BossBannerSet bossBanner { get; init; } = new();
 
     static UiTheme? loaded;
 

@@ -16,7 +16,7 @@ public static class UiThemeFile
     /// <summary>Path of the file below the content folder.</summary>
     public const string RelativePath = "data/" + FileName;
 
-    static readonly string[] Sections = ["colors", "radii", "fontSizes", "spacing", "effects", "padCursor"];
+    static readonly string[] Sections = ["colors", "radii", "fontSizes", "spacing", "effects", "padCursor", "staging", "inkBar", "bossBanner"];
 
     /// <summary>Reads a theme file; every fault is logged as one error and the defaults stand in for what is wrong.</summary>
     public static UiTheme Load(string path)
@@ -158,7 +158,64 @@ public static class UiThemeFile
         };
         pc.ReportUnknown();
 
-        return new UiTheme { colors = colors, radii = radii, fontSizes = fontSizes, spacing = spacing, effects = effects, padCursor = padCursor };
+        var st = new Section(root, "staging", problems);
+        var dst = new UiTheme.StagingSet();
+        var staging = new UiTheme.StagingSet
+        {
+            throneSlowScale = st.Number("throneSlowScale", dst.throneSlowScale, 0.05f, 1),
+            throneEaseIn = st.Number("throneEaseIn", dst.throneEaseIn, 0, 5),
+            throneHold = st.Number("throneHold", dst.throneHold, 0, 10),
+            throneEaseOut = st.Number("throneEaseOut", dst.throneEaseOut, 0, 5),
+            thronePushIn = st.Number("thronePushIn", dst.thronePushIn, 0.01f, 5),
+            thronePushOut = st.Number("thronePushOut", dst.thronePushOut, 0.01f, 5),
+            throneFocusHeight = st.Number("throneFocusHeight", dst.throneFocusHeight, 0, 20),
+            pushInCloser = st.Number("pushInCloser", dst.pushInCloser, 0, 0.95f),
+            rubbleLieSeconds = st.Number("rubbleLieSeconds", dst.rubbleLieSeconds, 0, 60),
+            rubbleSinkSeconds = st.Number("rubbleSinkSeconds", dst.rubbleSinkSeconds, 0.01f, 20),
+            rubbleGravity = st.Number("rubbleGravity", dst.rubbleGravity, 0, 200),
+            bossIntroIn = st.Number("bossIntroIn", dst.bossIntroIn, 0.01f, 5),
+            bossIntroHold = st.Number("bossIntroHold", dst.bossIntroHold, 0, 10),
+            bossIntroOut = st.Number("bossIntroOut", dst.bossIntroOut, 0.01f, 5),
+            bossBodyGlow = st.Number("bossBodyGlow", dst.bossBodyGlow, 0, 1),
+        };
+        st.ReportUnknown();
+
+        var ib = new Section(root, "inkBar", problems);
+        var dib = new UiTheme.InkBarSet();
+        var inkBar = new UiTheme.InkBarSet
+        {
+            groundFrom = ib.Number("groundFrom", dib.groundFrom, 0, 50),
+            groundTo = ib.Number("groundTo", dib.groundTo, 0, 50),
+            minWidth = ib.Number("minWidth", dib.minWidth, 50, 1080),
+            maxWidth = ib.Number("maxWidth", dib.maxWidth, 50, 1080),
+            opponentMinWidthShare = ib.Number("opponentMinWidthShare", dib.opponentMinWidthShare, 0.1f, 1),
+            opponentFrame = ib.Color("opponentFrame", dib.opponentFrame),
+            edgeMargin = ib.Number("edgeMargin", dib.edgeMargin, 0, 500),
+        };
+        ib.ReportUnknown();
+
+        var bb = new Section(root, "bossBanner", problems);
+        var dbb = new UiTheme.BossBannerSet();
+        var bossBanner = new UiTheme.BossBannerSet
+        {
+            plateWidth = bb.Number("plateWidth", dbb.plateWidth, 50, 1080),
+            plateHeight = bb.Number("plateHeight", dbb.plateHeight, 10, 400),
+            plate = bb.Color("plate", dbb.plate),
+            plateOutline = bb.Number("plateOutline", dbb.plateOutline, 0, 100),
+            ribbonWidth = bb.Number("ribbonWidth", dbb.ribbonWidth, 100, 1080),
+            ribbonHeight = bb.Number("ribbonHeight", dbb.ribbonHeight, 20, 600),
+            ribbon = bb.Color("ribbon", dbb.ribbon),
+            ribbonOutline = bb.Number("ribbonOutline", dbb.ribbonOutline, 0, 100),
+        };
+        bb.ReportUnknown();
+        if (inkBar.maxWidth < inkBar.minWidth)
+        {
+            problems.Add(FileName + ": entry inkBar, field \"maxWidth\": below minWidth; the defaults are used for both.");
+            inkBar = new UiTheme.InkBarSet { groundFrom = inkBar.groundFrom, groundTo = inkBar.groundTo, opponentMinWidthShare = inkBar.opponentMinWidthShare,
+                opponentFrame = inkBar.opponentFrame, edgeMargin = inkBar.edgeMargin };
+        }
+
+        return new UiTheme { colors = colors, radii = radii, fontSizes = fontSizes, spacing = spacing, effects = effects, padCursor = padCursor, staging = staging, inkBar = inkBar, bossBanner = bossBanner };
     }
 
     static string FirstSentence(string message)

@@ -25,6 +25,18 @@ public sealed class InterruptionGate
 
     public InterruptionGate(int perGap) => this.perGap = Math.Max(0, perGap);
 
+    /// <summary>
+    /// This scene's gate, going on with the gap of <paramref name="before"/> (the last game scene's): leaving the
+    /// theatre or the editor rebuilds the scene between the same two battles, and must not make the allowance whole.
+    /// The unlimited gate of no game scene counts nothing.
+    /// </summary>
+    public static InterruptionGate GoingOn(int perGap, InterruptionGate before)
+    {
+        var gate = new InterruptionGate(perGap);
+        if (before.perGap != int.MaxValue) (gate.gap, gate.shownThisGap) = (before.gap, before.shownThisGap);
+        return gate;
+    }
+
     /// <summary>Whether an interruption asked in <paramref name="askedInGap"/> should keep waiting before it asks.</summary>
     public bool MustWait(int askedInGap) => askedInGap == gap && busy != null && busy();
 

@@ -43,40 +43,40 @@ public sealed partial class StageManager
     /// <summary>The campaign's side of an outcome: the stats, the reward, the progress and the saves.</summary>
     void Record(bool victory)
     {
-            // The gain is that of the stage just played: computed before progress moves on.
-            int gain = eloBalancingData.GetCoinGain();
-            var played = worldsStagesData.GetStage(totalStageDone);
-            bool bossPlayed = IsBossStage(played);
-            if (specialBossStagesData.specialStageActive)
+        // The gain is that of the stage just played: computed before progress moves on.
+        int gain = eloBalancingData.GetCoinGain();
+        var played = worldsStagesData.GetStage(totalStageDone);
+        bool bossPlayed = IsBossStage(played);
+        if (specialBossStagesData.specialStageActive)
+        {
+            BankManager.I.RegisterMoneyCountForEndReward(Battle.RegisteredGain(gain, victory));
+            consecutiveDefeats = victory ? 0 : consecutiveDefeats < int.MaxValue ? consecutiveDefeats + 1 : int.MaxValue;
+        }
+        else
+        {
+            if (victory)
             {
-                BankManager.I.RegisterMoneyCountForEndReward(Battle.RegisteredGain(gain, victory));
-                consecutiveDefeats = victory ? 0 : consecutiveDefeats < int.MaxValue ? consecutiveDefeats + 1 : int.MaxValue;
+                UIManager.Instance.LevelSueccessStat(totalStageDone);
+                if (bossPlayed && battle.NamedBoss(played) is { } bossId) Battle.RecordBossKill(bossId);
+                BankManager.I.RegisterMoneyCountForEndReward(Battle.RegisteredGain(gain, true));
+                // Never past the last stage number a whole number can show: a victory there counts without moving on.
+                if (totalStageDone < MaxTotalStageDone) totalStageDone += 1;
+                Prefs.SetInt("TotalStageDone", totalStageDone);
+                consecutiveDefeats = 0;
             }
             else
             {
-                if (victory)
-                {
-                    UIManager.Instance.LevelSueccessStat(totalStageDone);
-                    if (bossPlayed && battle.NamedBoss(played) is { } bossId) Battle.RecordBossKill(bossId);
-                    BankManager.I.RegisterMoneyCountForEndReward(Battle.RegisteredGain(gain, true));
-                    // Never past the last stage number a whole number can show: a victory there counts without moving on.
-                    if (totalStageDone < MaxTotalStageDone) totalStageDone += 1;
-                    Prefs.SetInt("TotalStageDone", totalStageDone);
-                    consecutiveDefeats = 0;
-                }
-                else
-                {
-                    BankManager.I.RegisterMoneyCountForEndReward(Battle.RegisteredGain(gain, false));
-                    if (consecutiveDefeats < int.MaxValue) consecutiveDefeats += 1;
-                    UIManager.Instance.LevelFailStat(totalStageDone);
-                }
-                currentWorld = worldsStagesData.GetWorldID(totalStageDone);
-                currentStage = worldsStagesData.GetStageID(totalStageDone);
+                BankManager.I.RegisterMoneyCountForEndReward(Battle.RegisteredGain(gain, false));
+                if (consecutiveDefeats < int.MaxValue) consecutiveDefeats += 1;
+                UIManager.Instance.LevelFailStat(totalStageDone);
             }
-            Prefs.SetInt("ConsecutiveDefeats", consecutiveDefeats);
-            Battle.KeepReward(specialBossStagesData.specialStageActive, victory, BankManager.I.bankData, bossPlayed);
-            // A stage won is never lost to a crash before the next pause.
-            Prefs.Save();
+            currentWorld = worldsStagesData.GetWorldID(totalStageDone);
+            currentStage = worldsStagesData.GetStageID(totalStageDone);
+        }
+        Prefs.SetInt("ConsecutiveDefeats", consecutiveDefeats);
+        Battle.KeepReward(specialBossStagesData.specialStageActive, victory, BankManager.I.bankData, bossPlayed);
+        // A stage won is never lost to a crash before the next pause.
+        Prefs.Save();
     }
 
     /// <summary>

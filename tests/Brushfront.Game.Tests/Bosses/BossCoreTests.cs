@@ -198,4 +198,20 @@ public class BossCoreTests
         Assert.Equal(Boss.OrdinaryLife(b.boss.eloBalancingData.GetLifeFactor(), b.sm.totalStageDone, b.boss.attackData.fakeValue, shipped), b.boss.life);
         Assert.Equal(Boss.OrdinaryDamages(b.sm.totalStageDone, shipped), b.boss.damages);
     }
+
+    [Fact]
+    public void Two_arrivals_of_the_same_boss_in_a_row_light_its_body_alike()
+    {
+        // A humanoid boss is dressed from the figure kit's shared materials: the mark must not pile up on them.
+        Color[] Arrived()
+        {
+            using var b = new BossBattle("GiantBoss");
+            b.host.Step();
+            var canvas = (Brushfront.Game.Views.BossCanvas)b.boss.canvas!;
+            Assert.NotEmpty(canvas.renderers);
+            return canvas.renderers.Select(r => r.sharedMaterial.emission).ToArray();
+        }
+        var first = Arrived();
+        Assert.Equal(first, Arrived());
+    }
 }

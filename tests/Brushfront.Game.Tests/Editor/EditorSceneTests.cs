@@ -293,6 +293,14 @@ public sealed class EditorSceneTests : IDisposable
         view.Play();
         game.host.RunUntil(() => game.sm.onBattle, 60 * 10);
         game.host.RunFor(1f, 1 / 60f);
+        // An opponent killed in a practice is worth no XP (the XP is saved at once and may raise the level).
+        var opponent = game.host.scene.FindObjectsOfType<SpawningSystem>(includeInactive: true).First(s => !s.isMe);
+        opponent.SpawnArmy([new Vector3(0, 0, 6)], game.sm.units[0]);
+        var theirs = (Brushfront.Game.Combat.Fighter)opponent.fightersAlive[^1];
+        game.host.RunUntil(() => theirs.fightStarted, 600);
+        int xp = BankManager.I.bankData.XP;
+        theirs.Dead();
+        Assert.Equal(xp, BankManager.I.bankData.XP);
         if (won) game.sm.Skip();
         else game.sm.EndStage(false);
         game.host.RunUntil(() => view.isOpen, 60 * 30);

@@ -80,4 +80,26 @@ public class InterruptionCapTests
         Assert.Contains(PlayLoop(3).Skip(1), g => g.interruptions >= 2);
         Assert.All(PlayLoop(0), g => Assert.Equal(0, g.interruptions));
     }
+
+    [Fact]
+    public void A_rebuild_of_the_game_scene_between_two_battles_keeps_the_gaps_count()
+    {
+        using var game = new GameScene(seed: 7, totalStageDone: 3, save: () => Prefs.SetInt("FirstStart", 1));
+        GameSettings.current = new GameSettings { interruptionsBetweenBattles = 1 };
+        game.Register().Load();
+        var gate = InterruptionGate.current;
+        Assert.True(gate.TryTake("card", gate.gap));
+
+        // Back from the theatre: the scene is built again, the gap is the same one.
+        game.host.scene.sceneManager.LoadScene(GameScenes.Game);
+        game.host.Step();
+        var rebuilt = InterruptionGate.current;
+        Assert.NotSame(gate, rebuilt);
+        Assert.Equal((gate.gap, 1), (rebuilt.gap, rebuilt.shownThisGap));
+        Assert.False(rebuilt.TryTake("reminder", rebuilt.gap));
+
+        // The next battle's start makes it whole again.
+        rebuilt.BattleStarted();
+        Assert.True(rebuilt.TryTake("card", rebuilt.gap));
+    }
 }

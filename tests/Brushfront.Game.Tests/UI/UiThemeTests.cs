@@ -37,11 +37,42 @@ public class UiThemeTests
     {
         var problems = new List<string>();
         var theme = UiThemeFile.Read(ShippedTheme(), problems);
+        var shippedBanner = UiThemeFile.Read(ShippedTheme(), problems).bossBanner;
+        foreach (var p in typeof(UiTheme.BossBannerSet).GetProperties())
+            Assert.True(Equals(p.GetValue(new UiTheme.BossBannerSet()), p.GetValue(shippedBanner)), p.Name);
         Assert.Empty(problems);
         Assert.Equal(110, theme.fontSizes.title);
         Assert.Equal(Color.FromHex("#21293D"), theme.colors.splashBackground);
         Assert.Equal(44, theme.padCursor.size);
         Assert.Equal(new UiTheme().padCursor.outline, theme.padCursor.outline);
+    }
+
+    [Fact]
+    public void The_staged_moments_and_the_ink_bar_read_their_values_from_the_theme_and_a_value_out_of_range_falls_back()
+    {
+        // The shipped values are the ones the moments were tuned with.
+        var problems = new List<string>();
+        var shipped = UiThemeFile.Read(ShippedTheme(), problems).staging;
+        var defaults = new UiTheme.StagingSet();
+        foreach (var p in typeof(UiTheme.StagingSet).GetProperties())
+            Assert.True(Equals(p.GetValue(defaults), p.GetValue(shipped)), p.Name);
+        var shippedBar = UiThemeFile.Read(ShippedTheme(), problems).inkBar;
+        foreach (var p in typeof(UiTheme.InkBarSet).GetProperties())
+            Assert.True(Equals(p.GetValue(new UiTheme.InkBarSet()), p.GetValue(shippedBar)), p.Name);
+        Assert.Empty(problems);
+
+        var theme = ReadText("""{ "staging": { "throneSlowScale": 0, "pushInCloser": 1, "bossBodyGlow": 0.5, "glow": 1 } }""", problems);
+        foreach (var e in new[] { "field \"throneSlowScale\": a number from 0.05 to 1", "field \"pushInCloser\": a number from 0 to 0.95",
+                     "field \"glow\": not a field of this section", "field \"throneHold\": missing" })
+            Assert.Contains(problems, p => p.Contains("entry staging, " + e, StringComparison.Ordinal));
+        Assert.Equal(defaults.throneSlowScale, theme.staging.throneSlowScale);
+        Assert.Equal(defaults.pushInCloser, theme.staging.pushInCloser);
+        Assert.Equal(0.5f, theme.staging.bossBodyGlow);
+
+        problems.Clear();
+        var bars = ReadText("""{ "inkBar": { "groundFrom": 2, "groundTo": 6, "minWidth": 500, "maxWidth": 400, "opponentMinWidthShare": 0.8, "opponentFrame": "#2A2230", "edgeMargin": 10 } }""", problems).inkBar;
+        Assert.Contains(problems, p => p.Contains("entry inkBar, field \"maxWidth\": below minWidth", StringComparison.Ordinal));
+        Assert.Equal((300f, 640f, 10f), (bars.minWidth, bars.maxWidth, bars.edgeMargin));
     }
 
     [Fact]
