@@ -147,25 +147,19 @@ public static partial class PanelsScene
         root.SetActive(true);
     }
 
-    /// <summary>
-    /// On a wide window the home reads as a desktop game's: a panel down the right edge with the feature buttons
-    /// of that side at its top and the fight button over the upgrades at its foot, so the road and the king keep
-    /// the middle of the window (the left feature buttons and the ×2 chip stay in their column at the left edge).
-    /// </summary>
-    /// <summary>Canvas units between the window's top edge and the wide right panel: the gear and the level pill stand there.</summary>
-    const float WideTopInset = 330;
+    /// <summary>Canvas units of the wide home's dock: the upgrade cards, the fight button over them and a margin round both.</summary>
+    const float WideDockHeight = 720;
 
+    /// <summary>
+    /// On a wide window the home reads as a desktop game's: the fight button over the upgrades sit in a dock at the
+    /// lower right, the feature buttons down both edges, so the road and the king keep the middle of the window.
+    /// </summary>
     static void WideHome(GameObject root, RectTransform deck, RectTransform upgrades)
     {
         var theme = Theme;
         var layout = root.AddComponent<WideLayout>();
-        // From the foot of the window up to just below the settings gear and the level pill (WideTopInset from the
-        // top edge, whatever the window's height), and light enough that the map reads through its empty middle.
-        var right = Rounded(root.transform, "WideRightPanel", new Vector2(1, 0), new Vector2(-560, 830), new Vector2(1160, 1660), theme.colors.panel.WithAlpha(0.42f), theme.radii.panel);
-        var rr = right.rectTransform;
-        (rr.anchorMin, rr.anchorMax) = (new Vector2(1, 0), new Vector2(1, 1));
-        rr.sizeDelta = new Vector2(1160, -WideTopInset);
-        rr.anchoredPosition = new Vector2(-560, -WideTopInset / 2);
+        // Only as tall as what it holds: the map reads above it, and nothing stands in an empty slab.
+        var right = Rounded(root.transform, "WideRightPanel", new Vector2(1, 0), new Vector2(-560, WideDockHeight / 2), new Vector2(1160, WideDockHeight), theme.colors.panel.WithAlpha(0.42f), theme.radii.panel);
         right.outlineWidth = theme.effects.tileOutline;
         right.outlineColor = theme.colors.textOutline;
         right.transform.SetAsFirstSibling();   // under every control of the panel
