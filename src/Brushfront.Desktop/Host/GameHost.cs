@@ -282,7 +282,7 @@ public sealed class GameHost
     /// </summary>
     bool TheatreFrame(float dt)
     {
-        var theatre = scene.FindObjectOfType<Game.Army.ReplayTheatre>();
+        var theatre = Game.Army.ReplayTheatre.current;
         if (theatre == null || !theatre.IsAlive) return false;
         if (theatre != theatreSeen)
         {

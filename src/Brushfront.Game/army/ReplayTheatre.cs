@@ -32,6 +32,9 @@ public sealed class ReplayTheatre : Component
     /// <summary>The frame a seek is stepping to (-1 when none).</summary>
     public int seekTarget { get; private set; } = -1;
     public bool open { get; private set; }
+    /// <summary>The theatre open now, if any: the host and the screens read it rather than search the scene each frame.</summary>
+    public static ReplayTheatre? current { get; private set; }
+    public static void ResetStatic() => current = null;
 
     /// <summary>Frames of a clip either side of the moment it is asked at, and the frames stepped between two taken.</summary>
     public const int ClipBefore = 90, ClipAfter = 90, ClipStride = 3;
@@ -104,6 +107,7 @@ public sealed class ReplayTheatre : Component
         t.ownAnalytics = GameServices.analytics;
         GameServices.analytics = new MemoryAnalyticsService();
         t.open = true;
+        current = t;
         Log.Info("Watching " + path + ".");
         // The game is built afresh at the host's next frame, outside any frame of the scene (a button may open it).
         t.restartPending = true;
@@ -121,6 +125,7 @@ public sealed class ReplayTheatre : Component
         if (!open) return;
         open = false;
         closePending = false;
+        if (current == this) current = null;
         DropReplay();
         Prefs.store = ownSaves;
         GameServices.analytics = ownAnalytics;

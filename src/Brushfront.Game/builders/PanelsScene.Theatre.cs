@@ -5,6 +5,7 @@ using Brushfront.Game.Army;
 using Brushfront.Game.Cameras;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Icons;
+using Brushfront.Game.Stages;
 using Brushfront.Game.UI;
 using Brushfront.Game.Views;
 
@@ -44,18 +45,22 @@ public static partial class PanelsScene
             var card = ending.Find("Card") ?? ending;
             var again = PressButton(card, "WatchAgainButton", Theme.colors.buttonMuted, Bottom, new Vector2(-360, 110), new Vector2(170, 120), () =>
             {
-                var theatre = scene.FindObjectOfType<ReplayTheatre>();
+                var theatre = ReplayTheatre.current;
                 if (theatre != null && theatre.open) { theatre.SeekTo(0); theatre.paused = false; return; }
                 if (recorder.lastPath is { } path) Watch(scene, path, list.Say);
             }, Theme.radii.pill);
             Label(again.transform, "Label", "theatre.watchAgain", Theme.fontSizes.caption, Theme.colors.text, Center, Vector2.Zero, new Vector2(160, 110));
         }
-        var watched = scene.FindObjectOfType<ReplayTheatre>();
+        var watched = ReplayTheatre.current;
+        new GameObject("DroppedStrokesWaiting", scene).AddComponent<DroppedStrokesWaiting>();
         TheatreLook? look = null;
         if (options.watch != null || options.watchLook != null) look = scene.FindObjectOfType<TheatreLook>() ?? TheatreLook.Create(scene, options);
         if (watched != null && watched.open)
         {
             var panel = BuildTheatreControls(scene, watched, sides);
+            // The watched battle's own buttons (retry, skip, comments) and the stage pill would act on the battle shown, or sit under the top bar.
+            (menuCanvas.Find("InGamePanel")?.gameObject.GetComponent<InGamePanel>())?.Watching();
+            menuCanvas.Find("LevelCountPill")?.gameObject.SetActive(false);
             look?.Controls(panel);
         }
         else look?.Home(scene, list);
@@ -68,6 +73,22 @@ public static partial class PanelsScene
     public static bool Dropped(Scene scene, string path)
     {
         if (!path.EndsWith(StrokeRecorder.Extension, StringComparison.OrdinalIgnoreCase) && !StrokeFile.LooksLikeStrokeFile(path)) return false;
+        // A battle being played or watched is not torn down under the player's hands: the file waits for the menu
+        // (a watched one is left through the theatre's own close, at the host's next frame).
+        var sm = StageManager.HasInstance ? StageManager.Instance : null;
+        if (ReplayTheatre.current is { open: true } watching || (sm != null && !sm.onMenu))
+        {
+            ReplayTheatre.current?.Close();
+            DroppedStrokesWaiting.waiting = path;
+            Log.Info("The dropped file " + path + " waits for the menu: a battle is on.");
+            return true;
+        }
+        return WatchDropped(scene, path);
+    }
+
+    /// <summary>Opens a dropped stroke file; a refused one is named on the list.</summary>
+    internal static bool WatchDropped(Scene scene, string path)
+    {
         var list = scene.FindObjectOfType<ReplayListPanel>(includeInactive: true);
         return Watch(scene, path, reason =>
         {
@@ -93,7 +114,7 @@ public static partial class PanelsScene
             refused(Texts.Get("theatre.damaged") + ": " + entry.damage);
             return false;
         }
-        if (scene.FindObjectOfType<ReplayTheatre>() is { open: true } already) already.CloseNow();
+        if (ReplayTheatre.current is { open: true } already) already.CloseNow();
         var manager = scene.sceneManager;
         ReplayTheatre.Open(scene, entry.file!, path, () => manager.LoadScene(GameScenes.Game));
         return true;
@@ -269,6 +290,25 @@ public static partial class PanelsScene
         }
         go.SetActive(true);
         return panel;
+    }
+}
+
+/// <summary>
+/// A stroke file dropped during a battle (played or watched): it waits and opens once the menu stands, as a
+/// layouts file does; a later drop takes the place of an earlier one still waiting.
+/// </summary>
+public sealed class DroppedStrokesWaiting : Component
+{
+    public static string? waiting;
+    public static void ResetStatic() => waiting = null;
+
+    protected override void Update()
+    {
+        if (waiting == null || ReplayTheatre.current is { open: true }) return;
+        if (!StageManager.HasInstance || !StageManager.Instance.onMenu) return;
+        string path = waiting;
+        waiting = null;
+        PanelsScene.WatchDropped(gameObject.scene, path);
     }
 }
 

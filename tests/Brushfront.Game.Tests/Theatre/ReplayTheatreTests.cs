@@ -268,10 +268,30 @@ public class ReplayScreensTests
             theatre!.Advance(dt => game.host.Step(dt), static () => true);
             Assert.Equal(0, theatre.frame);
             Assert.NotNull(game.host.scene.FindObjectOfType<TheatrePanel>());
-            theatre.Close();
+            // The watched battle's retry and skip are gone and dead: pressed anyway, the battle shown goes on.
+            var inGame = InGamePanel.Instance;
+            Assert.True(inGame.watching);
+            Assert.All(inGame.battleButtons, b => Assert.False(b.activeSelf));
+            bool onBattle = StageManager.Instance.onBattle;
+            inGame.SKIP();
+            inGame.REPLAY();
+            Assert.Equal(onBattle, StageManager.Instance.onBattle);
+            Assert.True(theatre.open);
+            Assert.Same(theatre, ReplayTheatre.current);
+
+            // A stroke file dropped while watching: the theatre leaves at the host's next frame, the file opens on the menu.
+            Assert.True(PanelsScene.Dropped(game.host.scene, good));
+            Assert.True(theatre.open);
             theatre.Advance(dt => game.host.Step(dt), static () => true);
+            Assert.False(theatre.open);
             Assert.Same(store, Prefs.store);
             Assert.Null(game.host.scene.FindObjectOfType<TheatrePanel>());
+            game.host.RunUntil(() => ReplayTheatre.current != null, 30 * 60);
+            var again = ReplayTheatre.current!;
+            again.Close();
+            again.Advance(dt => game.host.Step(dt), static () => true);
+            Assert.Same(store, Prefs.store);
+            Assert.Null(ReplayTheatre.current);
         }
         finally
         {
