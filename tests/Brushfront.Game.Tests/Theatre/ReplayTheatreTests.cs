@@ -203,15 +203,28 @@ public class ReplayShelfTests
                 ("battle-c.strokes", "BFIN\u0001 not ours"),
                 ("battle-d.strokes", good.ToText().Replace("brushfront-strokes 2", "brushfront-strokes 1")),
                 ("notes.txt", "not listed"),
+                // A frame count past any battle, and a file too large to be one: both damaged with the reason, not read on.
+                ("battle-e.strokes", good.ToText().Replace("dt 0.5 250", "dt 0.5 200000")),
+                ("battle-f.strokes", good.ToText()),
+                // The stamp in the name dates the battle, whatever the file's own time (a copy, a download).
+                ("battle-20260401-090000-1.strokes", good.ToText()),
             ];
             for (int i = 0; i < files.Length; i++)
             {
                 string p = Path.Combine(dir, files[i].name);
                 File.WriteAllText(p, files[i].text);
-                File.SetLastWriteTimeUtc(p, new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc).AddMinutes(i));
+                File.SetLastWriteTimeUtc(p, new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc).AddMinutes(i < 4 ? i : 10 - i));
             }
+            using (var big = File.OpenWrite(Path.Combine(dir, "battle-f.strokes"))) big.SetLength(StrokeFile.MaxFileBytes + 1);
+            File.SetLastWriteTimeUtc(Path.Combine(dir, "battle-f.strokes"), new DateTime(2026, 5, 1, 12, 4, 0, DateTimeKind.Utc));
             var list = ReplayShelf.List(dir);
-            Assert.Equal(["battle-d.strokes", "battle-c.strokes", "battle-b.strokes", "battle-a.strokes"], list.Select(e => Path.GetFileName(e.path)));
+            Assert.Equal(["battle-e.strokes", "battle-f.strokes", "battle-d.strokes", "battle-c.strokes", "battle-b.strokes", "battle-a.strokes", "battle-20260401-090000-1.strokes"],
+                list.Select(e => Path.GetFileName(e.path)));
+            Assert.Contains("holds more than " + StrokeFile.MaxFrames + " frames", list[0].damage);
+            Assert.Contains("more than the " + StrokeFile.MaxFileBytes, list[1].damage);
+            Assert.Equal("2026-04-01 09:00", list[^1].dateText);
+            list.RemoveRange(0, 2);
+            list.RemoveAt(list.Count - 1);
             Assert.Contains("another build of the game", list[0].damage);
             Assert.Contains("not a stroke replay", list[1].damage);
             Assert.Contains("is damaged: it has no", list[2].damage);
