@@ -60,8 +60,12 @@ public sealed class ReplayTheatre : Component
         clipStart = Math.Max(0, now - ClipBefore);
         clipEnd = Math.Min(length, now + ClipAfter);
         clipComplete = false;
-        SeekTo(clipStart);
+        clipsStarted++;
+        Seek(clipStart);
     }
+
+    /// <summary>Clips started since the theatre opened: the host drops the frames of one cut short when it changes.</summary>
+    public int clipsStarted { get; private set; }
 
     /// <summary>The host has written the clip: the theatre goes back to the moment it was asked at, held still.</summary>
     public void ClipWritten(string message)
@@ -70,7 +74,7 @@ public sealed class ReplayTheatre : Component
         clipComplete = false;
         clipStart = clipEnd = -1;
         paused = true;
-        SeekTo(clipResume);
+        Seek(clipResume);
     }
 
     IKeyValueStore ownSaves = null!;
@@ -148,6 +152,13 @@ public sealed class ReplayTheatre : Component
     /// <summary>Goes to frame <paramref name="target"/> of the battle (backwards: the game built afresh and stepped there).</summary>
     public void SeekTo(int target)
     {
+        // A clip being taken steps its own frames; a seek (or a step) then would cut holes in it.
+        if (clipStart >= 0) return;
+        Seek(target);
+    }
+
+    void Seek(int target)
+    {
         if (!open) return;
         target = Math.Clamp(target, 0, length);
         if (target < frame || (replay != null && replay.finished && target < length)) restartPending = true;
@@ -223,6 +234,14 @@ public sealed class ReplayTheatre : Component
         StrokeReplay.PrepareSaves(file);
         // The battle's saves are the recording's, the screens' language the player's own.
         Prefs.SetString(Texts.PrefsKey, ownSaves.GetString(Texts.PrefsKey, "zh"));
+        // And the player's comfort choices (colours, motion, keys): they change only the looks, never the battle.
+        foreach (var key in Frame.PlayerComfort.SavedKeys)
+            switch (ownSaves.TypeOf(key))
+            {
+                case SavedType.Int: Prefs.SetInt(key, ownSaves.GetInt(key)); break;
+                case SavedType.String: Prefs.SetString(key, ownSaves.GetString(key)); break;
+                case SavedType.Float: Prefs.SetFloat(key, ownSaves.GetFloat(key)); break;
+            }
         replay = StrokeReplay.Create(gameObject.scene, file, path);
         speedCarry = 0;
         reloadGame();

@@ -111,6 +111,20 @@ public class ReplayTheatreTests
     }
 
     [Fact]
+    public void A_clip_steps_its_own_frames_and_a_seek_or_step_asked_meanwhile_is_ignored()
+    {
+        using var w = new Watching(Boss.Value);
+        w.Frames(1);
+        w.theatre.StartClip(200);
+        w.Frames(1);     // sought back to the clip's first frame
+        Assert.Equal((200 - ReplayTheatre.ClipBefore, 1), (w.theatre.frame, w.theatre.clipsStarted));
+        w.theatre.SeekTo(0);
+        w.theatre.StepFrames(-1);
+        w.Frames(1);
+        Assert.Equal(200 - ReplayTheatre.ClipBefore + ReplayTheatre.ClipStride, w.theatre.frame);
+    }
+
+    [Fact]
     public void The_strength_chart_is_the_battles_own_counts_and_marks_every_stroke()
     {
         var file = Boss.Value;
@@ -151,6 +165,9 @@ public class ReplayTheatreTests
                 Prefs.SetInt("TotalStageDone", 2);
                 Prefs.SetFloat(Game.Economy.BankData.MoneyKey, 500);
                 Prefs.SetString(Game.Data.Texts.PrefsKey, "en");
+                Prefs.SetInt(Game.Frame.PlayerComfort.ColourVisionKey, 2);
+                Prefs.SetInt(Game.Frame.PlayerComfort.ReducedMotionKey, 1);
+                Prefs.SetString("keyOverlay", "F4");
                 Prefs.Save();
                 GameServices.analytics = analytics;
             });
@@ -161,8 +178,10 @@ public class ReplayTheatreTests
             w.Frames(1);
             Assert.True(w.theatre.atEnd);
             Assert.NotSame(store, Prefs.store);
-            // The battle's saves, the player's language.
+            // The battle's saves, the player's language and comfort choices (colours, motion, keys).
             Assert.Equal(Game.Data.Language.English, Game.Data.Texts.current);
+            Assert.Equal((2, 1, "F4"), (Prefs.GetInt(Game.Frame.PlayerComfort.ColourVisionKey), Prefs.GetInt(Game.Frame.PlayerComfort.ReducedMotionKey), Prefs.GetString("keyOverlay")));
+            Assert.True(Game.Frame.PlayerComfort.reducedMotion);
             w.theatre.CloseNow();
             Assert.Same(store, Prefs.store);
             Assert.Same(analytics, GameServices.analytics);
