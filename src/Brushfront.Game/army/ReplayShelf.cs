@@ -52,6 +52,8 @@ public interface IReplayThumbnails
     void Write(string strokePath);
     /// <summary>The thumbnail kept beside a stroke file, or null.</summary>
     Engine.UI.Sprite? Load(string strokePath);
+    /// <summary>Lets go of the thumbnails of every stroke file but these (the list as it now stands).</summary>
+    void KeepOnly(IReadOnlyList<string> strokePaths);
 }
 
 /// <summary>

@@ -170,7 +170,12 @@ public static partial class PanelsScene
         panel.victoryColor = theme.colors.victory;
         panel.defeatColor = theme.colors.defeat;
         panel.damagedColor = theme.colors.danger;
-        panel.read = () => ReplayShelf.List(ReplaysFolder);
+        panel.read = () =>
+        {
+            var shown = ReplayShelf.List(ReplaysFolder);
+            thumbnails?.KeepOnly(shown.ConvertAll(e => e.path));
+            return shown;
+        };
         if (thumbnails != null) panel.thumbnail = thumbnails.Load;
         panel.watch = e => Watch(scene, e.path, panel.Say);
         canvas.enabled = false;

@@ -31,7 +31,9 @@ public class ReplayTheatreTests
         game.Register().Load();
         host.RunUntil(() => StageManager.HasInstance && StageManager.Instance.onMenu && HomePanel.Instance.opened, 30 * 30);
         StrokeFile? recorded = null;
-        host.scene.FindObjectOfType<StrokeRecorder>()!.battleRecorded += f => recorded = f;
+        var recorder = host.scene.FindObjectOfType<StrokeRecorder>()!;
+        recorder.battleRecorded += f => recorded = f;
+        recorder.heightReached = () => thumbnailsTaken++;
         var sm = StageManager.Instance;
         sm.StartStage(false);
         AnimationTransitionManager.I!.EnterLevelAnim(true, true, 2, 0, sm.InitStage);
@@ -41,6 +43,16 @@ public class ReplayTheatreTests
     }
 
     internal static readonly Lazy<StrokeFile> Boss = new(BossBattleRecorded);
+    static int thumbnailsTaken;
+
+    [Fact]
+    public void A_battles_thumbnail_is_taken_a_few_times_not_at_every_new_height()
+    {
+        var file = Boss.Value;
+        // Each a full-screen read: at most one every few seconds of the battle, and at least one.
+        int most = file.sync.records / StrokeRecorder.ThumbnailSeconds + 1;
+        Assert.InRange(thumbnailsTaken, 1, most);
+    }
 
     /// <summary>A game with the theatre open on <paramref name="file"/>, the game scene built again at each seek backwards.</summary>
     sealed class Watching : IDisposable
