@@ -66,7 +66,7 @@ public static class ReplayShelf
     public static string ThumbnailOf(string strokePath) => Path.ChangeExtension(strokePath, ".png");
 
     /// <summary>Battles the list shows.</summary>
-    public const int Shown = 20;
+    public const int Shown = 10;
 
     /// <summary>The newest <paramref name="max"/> stroke files of <paramref name="dir"/>, newest first (none when the folder is missing).</summary>
     public static List<ReplayEntry> List(string dir, int max = Shown)

@@ -35,7 +35,7 @@ public static partial class PanelsScene
         // The home screen's entry, under the sign-in and skins buttons.
         if (menuCanvas.Find("HomePanel") is { } home)
         {
-            var entry = FeatureButton(home, "ReplaysButton", "theatre.replays", IconKind.Star, new Vector2(0, 1), new Vector2(110, -800));
+            var entry = FeatureButton(home, "ReplaysButton", "theatre.replays", IconKind.Replay, new Vector2(0, 1), new Vector2(110, -800));
             entry.GetComponent<Button>()!.onClick.AddListener(list.Open);
         }
         // The result screen's "watch again": the battle just kept.
@@ -150,22 +150,22 @@ public static partial class PanelsScene
             int n = i;
             var b = PressButton(column.transform, "Row" + i, theme.colors.card, Top, Vector2.Zero, new Vector2(0, 76), () => panel.Pick(n), theme.radii.card);
             var rt = b.GetComponent<RectTransform>()!;
-            // Twenty rows share the sheet's height, whatever the window's shape.
+            // Ten rows share the sheet's height, whatever the window's shape: tall enough for body-size text and a thumbnail to be seen.
             rt.anchorMin = new Vector2(0, 1 - (i + 1) / (float)rows);
             rt.anchorMax = new Vector2(1, 1 - i / (float)rows);
             rt.offsetMin = new Vector2(0, 4);
             rt.offsetMax = new Vector2(0, -4);
-            var thumb = Rounded(b.transform, "Thumb", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(64, 56), theme.colors.victory, 10);
+            var thumb = Rounded(b.transform, "Thumb", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(170, 124), theme.colors.victory, 12);
             panel.thumbs[i] = thumb;
-            var label = Label(b.transform, "Text", "", theme.fontSizes.caption - 6, theme.colors.text, Center, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleLeft);
-            label.rectTransform.Stretch(100, 2, 10, 2);
+            var label = Label(b.transform, "Text", "", theme.fontSizes.body, theme.colors.text, Center, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleLeft);
+            label.rectTransform.Stretch(200, 2, 16, 2);
             label.wrap = true;
             panel.rows[i] = label;
             panel.rowBacks[i] = b.GetComponent<Image>()!;
             b.gameObject.SetActive(false);
         }
         panel.emptyLabel = Label(sheet.transform, "Empty", "theatre.empty", theme.fontSizes.body, theme.colors.defeat, Center, Vector2.Zero, new Vector2(800, 100));
-        panel.messageLabel = Label(sheet.transform, "Message", "", theme.fontSizes.caption - 6, theme.colors.danger, Bottom, new Vector2(0, 80), new Vector2(960, 120));
+        panel.messageLabel = Label(sheet.transform, "Message", "", theme.fontSizes.caption, theme.colors.danger, Bottom, new Vector2(0, 80), new Vector2(960, 120));
         panel.messageLabel.wrap = true;
         panel.victoryColor = theme.colors.victory;
         panel.defeatColor = theme.colors.defeat;
@@ -226,7 +226,7 @@ public static partial class PanelsScene
         drt.pivot = Bottom;
         drt.sizeDelta = new Vector2(0, 600);
         var d = deck.transform;
-        panel.sharedLabel = Label(d, "Shared", "", theme.fontSizes.caption - 8, theme.colors.accentLight, Top, new Vector2(0, 30), new Vector2(1000, 50));
+        panel.sharedLabel = Label(d, "Shared", "", theme.fontSizes.caption - 4, theme.colors.accentLight, Top, new Vector2(0, 30), new Vector2(1000, 50));
         (string label, Action act, float x)[] buttons =
         [
             ("theatre.stepBack", panel.StepBack, -440), ("theatre.playPause", panel.PlayPause, -300), ("theatre.stepOn", panel.StepOn, -160),
@@ -236,7 +236,7 @@ public static partial class PanelsScene
         foreach (var (label, act, x) in buttons)
         {
             var b = PressButton(d, label, label == "theatre.playPause" ? theme.colors.buttonPrimary : theme.colors.card, Top, new Vector2(x, -75), new Vector2(130, 100), act, theme.radii.card);
-            Label(b.transform, "Label", label, theme.fontSizes.caption - 6, theme.colors.text, Center, Vector2.Zero, new Vector2(124, 90));
+            Label(b.transform, "Label", label, theme.fontSizes.caption, theme.colors.text, Center, Vector2.Zero, new Vector2(124, 90));
         }
         panel.speedLabel = Label(d, "Speed", "1×", theme.fontSizes.body, theme.colors.accentLight, Top, new Vector2(60, -75), new Vector2(60, 90));
 
@@ -253,8 +253,8 @@ public static partial class PanelsScene
         panel.timelineFill = fill;
         var head = Rounded(timeline.transform, "Playhead", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(14, 64), theme.colors.text, 7);
         panel.playhead = head;
-        panel.timeLabel = Label(d, "Time", "0:00", theme.fontSizes.caption - 4, theme.colors.text, Top, new Vector2(-200, -220), new Vector2(560, 50));
-        panel.stateLabel = Label(d, "State", "", theme.fontSizes.caption - 4, theme.colors.accentLight, Top, new Vector2(320, -220), new Vector2(320, 50));
+        panel.timeLabel = Label(d, "Time", "0:00", theme.fontSizes.caption, theme.colors.text, Top, new Vector2(-200, -220), new Vector2(560, 50));
+        panel.stateLabel = Label(d, "State", "", theme.fontSizes.caption, theme.colors.accentLight, Top, new Vector2(320, -220), new Vector2(320, 50));
 
         var chart = Rounded(d, "Chart", Top, new Vector2(0, -380), new Vector2(0, 230), theme.colors.barTrack, 16);
         var crt = chart.rectTransform;
@@ -282,8 +282,8 @@ public static partial class PanelsScene
             mark.enabled = false;
             panel.strokeMarks[i] = mark;
         }
-        var legend = Label(d, "Legend", "theatre.legend", theme.fontSizes.caption - 4, theme.colors.defeat, Bottom, new Vector2(0, 80), new Vector2(1040, 40));
-        var keys = Label(d, "Keys", "theatre.keys", theme.fontSizes.caption - 4, theme.colors.text, Bottom, new Vector2(0, 32), new Vector2(1040, 40));
+        var legend = Label(d, "Legend", "theatre.legend", theme.fontSizes.caption, theme.colors.defeat, Bottom, new Vector2(0, 80), new Vector2(1040, 40));
+        var keys = Label(d, "Keys", "theatre.keys", theme.fontSizes.caption, theme.colors.text, Bottom, new Vector2(0, 32), new Vector2(1040, 40));
         // Across the whole deck: a wide window gives the shortcuts room to be read.
         foreach (var line in new[] { legend, keys })
         {
