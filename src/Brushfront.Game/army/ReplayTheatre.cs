@@ -111,7 +111,6 @@ public sealed class ReplayTheatre : Component
         t.ownAnalytics = GameServices.analytics;
         GameServices.analytics = new MemoryAnalyticsService();
         t.open = true;
-        current = t;
         Log.Info("Watching " + path + ".");
         // The game is built afresh at the host's next frame, outside any frame of the scene (a button may open it).
         t.restartPending = true;
@@ -204,6 +203,13 @@ public sealed class ReplayTheatre : Component
         speedCarry -= due;
         for (int i = 0; i < due && !restartPending && !replay.finished && replay.TryNextFrameTime(out float dt); i++) { stepFrame(dt); n++; }
         return n;
+    }
+
+    // Known to the host once live: one opened while a scene is still being built waits for that build to end
+    // before it asks for its own.
+    protected override void Start()
+    {
+        if (open) current = this;
     }
 
     protected override void Update()
