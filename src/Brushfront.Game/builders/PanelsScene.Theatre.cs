@@ -45,13 +45,13 @@ public static partial class PanelsScene
             var card = ending.Find("Card") ?? ending;
             var again = PressButton(card, "WatchAgainButton", Theme.colors.buttonMuted, Bottom, new Vector2(-360, 110), new Vector2(170, 120), () =>
             {
-                var theatre = ReplayTheatre.current;
+                var theatre = OpenTheatre(scene);
                 if (theatre != null && theatre.open) { theatre.SeekTo(0); theatre.paused = false; return; }
                 if (recorder.lastPath is { } path) Watch(scene, path, list.Say);
             }, Theme.radii.pill);
             Label(again.transform, "Label", "theatre.watchAgain", Theme.fontSizes.caption, Theme.colors.text, Center, Vector2.Zero, new Vector2(160, 110));
         }
-        var watched = ReplayTheatre.current;
+        var watched = OpenTheatre(scene);
         new GameObject("DroppedStrokesWaiting", scene).AddComponent<DroppedStrokesWaiting>();
         TheatreLook? look = null;
         if (options.watch != null || options.watchLook != null) look = scene.FindObjectOfType<TheatreLook>() ?? TheatreLook.Create(scene, options);
@@ -76,9 +76,10 @@ public static partial class PanelsScene
         // A battle being played or watched is not torn down under the player's hands: the file waits for the menu
         // (a watched one is left through the theatre's own close, at the host's next frame).
         var sm = StageManager.HasInstance ? StageManager.Instance : null;
-        if (ReplayTheatre.current is { open: true } watching || (sm != null && !sm.onMenu))
+        var watching = OpenTheatre(scene);
+        if (watching is { open: true } || (sm != null && !sm.onMenu))
         {
-            ReplayTheatre.current?.Close();
+            watching?.Close();
             DroppedStrokesWaiting.waiting = path;
             Log.Info("The dropped file " + path + " waits for the menu: a battle is on.");
             return true;
@@ -98,6 +99,9 @@ public static partial class PanelsScene
         });
     }
 
+    // The theatre open: the one live, or one just opened that has not yet run a frame (a screen's build, a test).
+    static ReplayTheatre? OpenTheatre(Scene scene) => ReplayTheatre.current ?? scene.FindObjectOfType<ReplayTheatre>();
+
     /// <summary>The data folder's replays.</summary>
     public static string ReplaysFolder => Path.Combine(Application.persistentDataPath ?? "", StrokeRecorder.Folder);
 
@@ -114,7 +118,7 @@ public static partial class PanelsScene
             refused(Texts.Get("theatre.damaged") + ": " + entry.damage);
             return false;
         }
-        if (ReplayTheatre.current is { open: true } already) already.CloseNow();
+        if (OpenTheatre(scene) is { open: true } already) already.CloseNow();
         var manager = scene.sceneManager;
         ReplayTheatre.Open(scene, entry.file!, path, () => manager.LoadScene(GameScenes.Game));
         return true;
