@@ -274,6 +274,7 @@ public sealed class GameHost
     ReplayThumbnails? thumbnails;
     TheatreShare? share;
     Game.Army.ReplayTheatre? theatreSeen;
+    int clipsSeen;
     bool clipTaking;
     long seekStart;
 
@@ -284,12 +285,14 @@ public sealed class GameHost
     /// </summary>
     bool TheatreFrame(float dt)
     {
-        var theatre = scene.FindObjectOfType<Game.Army.ReplayTheatre>();
+        var theatre = Game.Army.ReplayTheatre.current;
         if (theatre == null || !theatre.IsAlive) return false;
         if (theatre != theatreSeen)
         {
             theatreSeen = theatre;
             share ??= new TheatreShare(Engine.Application.persistentDataPath!);
+            share.Discard();
+            clipsSeen = theatre.clipsStarted;
         }
         bool wasSeeking = theatre.seeking;
         if (wasSeeking && seekStart == 0) seekStart = Stopwatch.GetTimestamp();
@@ -303,29 +306,30 @@ public sealed class GameHost
             Log.Info("Sought to frame " + theatre.frame + " of " + theatre.length + " in " + Stopwatch.GetElapsedTime(seekStart).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms.");
             seekStart = 0;
         }
-        if (!theatre.open) return true;
+        if (!theatre.open) { share?.Discard(); return true; }
+        string? picture = null;
         if (backend != null)
         {
             if (theatre.pictureWanted)
             {
                 theatre.pictureWanted = false;
-                try
-                {
-                    string path = share!.PicturePath(theatre.path, theatre.frame);
-                    backend.screenshotPath = path;
-                    theatre.shared = Game.Data.Texts.Format("theatre.saved", path);
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { theatre.shared = ex.Message; }
+                try { picture = share!.PicturePath(theatre.path, theatre.frame); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { theatre.shared = Game.Data.Texts.Format("theatre.notSaved", ex.Message); }
             }
+            // A new clip starts on no frames of one cut short.
+            if (theatre.clipsStarted != clipsSeen) { clipsSeen = theatre.clipsStarted; share!.Discard(); }
             clipTaking = theatre.capturing && !theatre.clipComplete;
             backend.frameDrawn = clipTaking ? share!.TakeFrame : null;
         }
         scene.Present(dt);
         if (backend != null) backend.frameDrawn = null;
+        // The picture is what was drawn: said saved only once the file is written.
+        if (picture != null)
+            theatre.shared = Screenshot.TryWrite(picture, out string said) ? Game.Data.Texts.Format("theatre.saved", said) : Game.Data.Texts.Format("theatre.notSaved", said);
         if (theatre.clipComplete)
         {
-            string written = backend != null ? share!.WriteClip(theatre.path, theatre.frame) : "no window: no clip";
-            theatre.ClipWritten(Game.Data.Texts.Format("theatre.saved", written));
+            var (ok, said) = backend != null ? share!.WriteClip(theatre.path, theatre.frame) : (false, "no window: no clip");
+            theatre.ClipWritten(Game.Data.Texts.Format(ok ? "theatre.saved" : "theatre.notSaved", said));
         }
         return true;
     }

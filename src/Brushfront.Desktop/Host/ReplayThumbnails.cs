@@ -39,6 +39,14 @@ public sealed unsafe class ReplayThumbnails : IReplayThumbnails
         held = null;
     }
 
+    public void KeepOnly(IReadOnlyList<string> strokePaths)
+    {
+        var kept = new HashSet<string>(strokePaths.Count);
+        foreach (var p in strokePaths) kept.Add(ReplayShelf.ThumbnailOf(p));
+        foreach (var path in loaded.Keys.ToList())
+            if (!kept.Contains(path)) loaded.Remove(path);
+    }
+
     public Sprite? Load(string strokePath)
     {
         string path = ReplayShelf.ThumbnailOf(strokePath);

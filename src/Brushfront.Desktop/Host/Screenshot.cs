@@ -11,6 +11,12 @@ public static unsafe class Screenshot
 
     public static void Write(string path)
     {
+        if (!TryWrite(path, out string message)) Fail(message);
+    }
+
+    /// <summary>Writes the frame on screen; false with the reason when nothing was written (the theatre's picture shows it, the run goes on).</summary>
+    public static bool TryWrite(string path, out string message)
+    {
         try
         {
             string full = Path.GetFullPath(path);
@@ -18,12 +24,19 @@ public static unsafe class Screenshot
             int distinct = CountColours(image, 64);
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
-            if (!ok) Fail("Screenshot \"" + full + "\" could not be written (a full disk, the folder gone, or an image type that cannot be written: use .png).");
-            else Log.Info("Screenshot written to " + full + " (" + image.Width + "x" + image.Height + ", " + (distinct >= 64 ? "64 or more" : distinct.ToString(System.Globalization.CultureInfo.InvariantCulture)) + " distinct colours).");
+            if (!ok)
+            {
+                message = "Screenshot \"" + full + "\" could not be written (a full disk, the folder gone, or an image type that cannot be written: use .png).";
+                return false;
+            }
+            message = full;
+            Log.Info("Screenshot written to " + full + " (" + image.Width + "x" + image.Height + ", " + (distinct >= 64 ? "64 or more" : distinct.ToString(System.Globalization.CultureInfo.InvariantCulture)) + " distinct colours).");
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Fail("Screenshot \"" + path + "\" could not be written: " + ex.Message);
+            message = "Screenshot \"" + path + "\" could not be written: " + ex.Message;
+            return false;
         }
     }
 

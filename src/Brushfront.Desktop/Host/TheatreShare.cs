@@ -52,13 +52,23 @@ public sealed unsafe class TheatreShare
         finally { Raylib.UnloadImage(shot); }
     }
 
-    /// <summary>Writes the frames taken as an animated GIF; returns the message to show (the path, its size and time).</summary>
-    public string WriteClip(string replay, int frame)
+    /// <summary>Frames taken so far (a clip cut short leaves none behind for the next: see <see cref="Discard"/>).</summary>
+    public int taken => frames.Count;
+
+    /// <summary>Drops the frames taken: at a clip's start, and when the theatre closes with a clip cut short.</summary>
+    public void Discard()
+    {
+        foreach (var f in frames) f.Dispose();
+        frames.Clear();
+    }
+
+    /// <summary>Writes the frames taken as an animated GIF; returns whether it was written and the message to show (the path, its size and time, or why not).</summary>
+    public (bool ok, string message) WriteClip(string replay, int frame)
     {
         var clock = Stopwatch.StartNew();
         try
         {
-            if (frames.Count == 0) return "No frames were taken for the clip.";
+            if (frames.Count == 0) return (false, "No frames were taken for the clip.");
             string path = Next(replay, frame, ".gif");
             using var gif = frames[0].Clone();
             gif.Frames.RootFrame.Metadata.GetGifMetadata().FrameDelay = ClipDelay;
@@ -81,17 +91,14 @@ public sealed unsafe class TheatreShare
             string done = "Clip of " + frames.Count + " frames written to " + path + " (" + (bytes / 1024).ToString(CultureInfo.InvariantCulture) + " KB in " +
                           clock.ElapsedMilliseconds.ToString(CultureInfo.InvariantCulture) + " ms).";
             Engine.Log.Info(done);
-            return path;
+            return (true, done);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ImageFormatException or InvalidOperationException or NotSupportedException)
         {
+            // ImageSharp's own faults (an encoder or a frame it cannot take) are failures to show, as a full disk is.
             Engine.Log.Warning("The clip could not be written: " + ex.Message);
-            return "The clip could not be written: " + ex.Message;
+            return (false, "The clip could not be written: " + ex.Message);
         }
-        finally
-        {
-            foreach (var f in frames) f.Dispose();
-            frames.Clear();
-        }
+        finally { Discard(); }
     }
 }

@@ -6,8 +6,8 @@ namespace Brushfront.Game.Army;
 public sealed class ReplayEntry
 {
     public string path = "";
-    /// <summary>When the battle was written (the file's time).</summary>
-    public DateTime writtenUtc;
+    /// <summary>When the battle was kept: its name's stamp (the game's clock), else the file's time.</summary>
+    public DateTime written;
     /// <summary>The battle, when the file reads and checks; null when damaged.</summary>
     public StrokeFile? file;
     /// <summary>Why the file cannot be watched (null when it can).</summary>
@@ -37,7 +37,7 @@ public sealed class ReplayEntry
             return (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
         }
     }
-    public string dateText => writtenUtc.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+    public string dateText => written.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
 }
 
 /// <summary>
@@ -52,6 +52,8 @@ public interface IReplayThumbnails
     void Write(string strokePath);
     /// <summary>The thumbnail kept beside a stroke file, or null.</summary>
     Engine.UI.Sprite? Load(string strokePath);
+    /// <summary>Lets go of the thumbnails of every stroke file but these (the list as it now stands).</summary>
+    void KeepOnly(IReadOnlyList<string> strokePaths);
 }
 
 /// <summary>
@@ -64,7 +66,7 @@ public static class ReplayShelf
     public static string ThumbnailOf(string strokePath) => Path.ChangeExtension(strokePath, ".png");
 
     /// <summary>Battles the list shows.</summary>
-    public const int Shown = 20;
+    public const int Shown = 10;
 
     /// <summary>The newest <paramref name="max"/> stroke files of <paramref name="dir"/>, newest first (none when the folder is missing).</summary>
     public static List<ReplayEntry> List(string dir, int max = Shown)
@@ -74,24 +76,31 @@ public static class ReplayShelf
         try { paths = Directory.Exists(dir) ? Directory.GetFiles(dir, "*" + StrokeRecorder.Extension) : []; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return entries; }
         var dated = new List<(string path, DateTime at)>(paths.Length);
-        foreach (var p in paths)
-        {
-            DateTime at;
-            try { at = File.GetLastWriteTimeUtc(p); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { at = DateTime.MinValue; }
-            dated.Add((p, at));
-        }
+        foreach (var p in paths) dated.Add((p, WrittenAt(p)));
         dated.Sort(static (a, b) => { int c = b.at.CompareTo(a.at); return c != 0 ? c : string.CompareOrdinal(b.path, a.path); });
         for (int i = 0; i < dated.Count && i < max; i++) entries.Add(Read(dated[i].path, dated[i].at));
         return entries;
     }
 
+    /// <summary>
+    /// When the battle was kept: the stamp in its name (battle-yyyyMMdd-HHmmss-…, which a copy or a download keeps),
+    /// else the file's own time (a file renamed by hand).
+    /// </summary>
+    public static DateTime WrittenAt(string path)
+    {
+        string name = Path.GetFileNameWithoutExtension(path);
+        if (name.Length >= 22 && name.StartsWith("battle-", StringComparison.Ordinal)
+            && DateTime.TryParseExact(name.AsSpan(7, 15), "yyyyMMdd-HHmmss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var stamped))
+            return stamped;
+        try { return File.GetLastWriteTimeUtc(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return DateTime.MinValue; }
+    }
+
     /// <summary>One file, read and checked: a dropped file goes through the same checks as the list's.</summary>
-    public static ReplayEntry Read(string path, DateTime? writtenUtc = null)
+    public static ReplayEntry Read(string path, DateTime? written = null)
     {
         var e = new ReplayEntry { path = path };
-        try { e.writtenUtc = writtenUtc ?? File.GetLastWriteTimeUtc(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        e.written = written ?? WrittenAt(path);
         if (!StrokeFile.LooksLikeStrokeFile(path))
         {
             e.damage = "Stroke replay " + path + " is not a stroke replay (it does not start with \"" + StrokeFile.Header + "\").";

@@ -32,6 +32,9 @@ public sealed class ReplayTheatre : Component
     /// <summary>The frame a seek is stepping to (-1 when none).</summary>
     public int seekTarget { get; private set; } = -1;
     public bool open { get; private set; }
+    /// <summary>The theatre open now, if any: the host and the screens read it rather than search the scene each frame.</summary>
+    public static ReplayTheatre? current { get; private set; }
+    public static void ResetStatic() => current = null;
 
     /// <summary>Frames of a clip either side of the moment it is asked at, and the frames stepped between two taken.</summary>
     public const int ClipBefore = 90, ClipAfter = 90, ClipStride = 3;
@@ -57,8 +60,12 @@ public sealed class ReplayTheatre : Component
         clipStart = Math.Max(0, now - ClipBefore);
         clipEnd = Math.Min(length, now + ClipAfter);
         clipComplete = false;
-        SeekTo(clipStart);
+        clipsStarted++;
+        Seek(clipStart);
     }
+
+    /// <summary>Clips started since the theatre opened: the host drops the frames of one cut short when it changes.</summary>
+    public int clipsStarted { get; private set; }
 
     /// <summary>The host has written the clip: the theatre goes back to the moment it was asked at, held still.</summary>
     public void ClipWritten(string message)
@@ -67,7 +74,7 @@ public sealed class ReplayTheatre : Component
         clipComplete = false;
         clipStart = clipEnd = -1;
         paused = true;
-        SeekTo(clipResume);
+        Seek(clipResume);
     }
 
     IKeyValueStore ownSaves = null!;
@@ -121,6 +128,7 @@ public sealed class ReplayTheatre : Component
         if (!open) return;
         open = false;
         closePending = false;
+        if (current == this) current = null;
         DropReplay();
         Prefs.store = ownSaves;
         GameServices.analytics = ownAnalytics;
@@ -142,6 +150,13 @@ public sealed class ReplayTheatre : Component
 
     /// <summary>Goes to frame <paramref name="target"/> of the battle (backwards: the game built afresh and stepped there).</summary>
     public void SeekTo(int target)
+    {
+        // A clip being taken steps its own frames; a seek (or a step) then would cut holes in it.
+        if (clipStart >= 0) return;
+        Seek(target);
+    }
+
+    void Seek(int target)
     {
         if (!open) return;
         target = Math.Clamp(target, 0, length);
@@ -198,6 +213,13 @@ public sealed class ReplayTheatre : Component
         return n;
     }
 
+    // Known to the host once live: one opened while a scene is still being built waits for that build to end
+    // before it asks for its own.
+    protected override void Start()
+    {
+        if (open) current = this;
+    }
+
     protected override void Update()
     {
         // The recorder comes with each game scene built: its steps feed the chart.
@@ -226,6 +248,14 @@ public sealed class ReplayTheatre : Component
         StrokeReplay.PrepareSaves(file);
         // The battle's saves are the recording's, the screens' language the player's own.
         Prefs.SetString(Texts.PrefsKey, ownSaves.GetString(Texts.PrefsKey, "zh"));
+        // And the player's comfort choices (colours, motion, keys): they change only the looks, never the battle.
+        foreach (var key in Frame.PlayerComfort.SavedKeys)
+            switch (ownSaves.TypeOf(key))
+            {
+                case SavedType.Int: Prefs.SetInt(key, ownSaves.GetInt(key)); break;
+                case SavedType.String: Prefs.SetString(key, ownSaves.GetString(key)); break;
+                case SavedType.Float: Prefs.SetFloat(key, ownSaves.GetFloat(key)); break;
+            }
         replay = StrokeReplay.Create(gameObject.scene, file, path);
         speedCarry = 0;
         reloadGame();

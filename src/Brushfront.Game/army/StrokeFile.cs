@@ -226,11 +226,25 @@ public sealed class StrokeFile
 
     // ---------------------------------------------------------------- reading
 
+    /// <summary>
+    /// The largest file read: a three-minute battle writes some 12 KB, so 8 MB holds hundreds of the longest battles
+    /// while a file dropped from outside (a film, a disk image renamed) is refused before it is read into memory.
+    /// </summary>
+    public const long MaxFileBytes = 8L << 20;
+    /// <summary>The most frames a file may hold: half an hour at 60 frames a second, far past any battle.</summary>
+    public const int MaxFrames = 30 * 60 * 60;
+
     /// <summary>Reads and checks a file; throws <see cref="StrokeFileException"/> naming the file and the fault.</summary>
     public static StrokeFile Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+                throw new StrokeFileException("Stroke replay " + path + " is damaged: it is " + size + " bytes, more than the " + MaxFileBytes + " a battle's file can be.");
+            text = File.ReadAllText(path);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new StrokeFileException("Stroke replay " + path + " could not be read: " + ex.Message);
@@ -298,8 +312,8 @@ public sealed class StrokeFile
                 {
                     float dt = r.Float("the frame time");
                     if (dt < 0 || dt > Engine.InputRecording.MaximumFrameTime) throw r.Fault("has a frame time of " + dt + " s (0 to " + Engine.InputRecording.MaximumFrameTime + " expected)");
-                    int count = r.Int("the frame count", 1, 10_000_000);
-                    if (f.frameTimes.Count + count > 10_000_000) throw r.Fault("holds more than 10000000 frames");
+                    int count = r.Int("the frame count", 1, int.MaxValue);
+                    if ((long)f.frameTimes.Count + count > MaxFrames) throw r.Fault("holds more than " + MaxFrames + " frames");
                     for (int i = 0; i < count; i++) f.frameTimes.Add(dt);
                     break;
                 }

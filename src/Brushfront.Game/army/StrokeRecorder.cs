@@ -37,9 +37,15 @@ public sealed class StrokeRecorder : Component
     public Action<StrokeFile>? battleRecorded;
     /// <summary>Hears every fixed step of a battle once its sync hash is taken (a replay compares it with its file).</summary>
     public Action? stepHashed;
-    /// <summary>Hears the battle at a new height (the most fighters on the field so far, looked at every second): the list's thumbnail is taken there.</summary>
+    /// <summary>
+    /// Hears the battle at a new height (the most fighters on the field so far, looked at every second) once it has
+    /// grown by a clear margin and a few seconds after the last: the list's thumbnail, a full-screen read, is taken
+    /// there. Never while no file is written.
+    /// </summary>
     public Action? heightReached;
-    int height;
+    int height, heightTakenAt;
+    /// <summary>Seconds at least between two thumbnails, and the growth (a fifth, at least five fighters) that earns a new one.</summary>
+    public const int ThumbnailSeconds = 4, ThumbnailMargin = 5;
     /// <summary>The battle's rule state, hashed at every fixed step.</summary>
     public readonly BattleSyncHash hash = new();
 
@@ -113,6 +119,7 @@ public sealed class StrokeRecorder : Component
         startFixedTicks = Time.fixedTimeTicks;
         hash.Begin(sm, sides, Side(true), Side(false));
         height = 0;
+        heightTakenAt = int.MinValue / 2;
         recording = true;
     }
 
@@ -143,9 +150,10 @@ public sealed class StrokeRecorder : Component
             for (int g = 0; g < 3; g++) track.counts.Add(hash.counts[g]);
             track.digests.AddRange(hash.digests);
             int fighters = hash.counts[0] + hash.counts[1] + hash.counts[2];
-            if (fighters > height)
+            if (writeFiles && fighters >= height + Math.Max(ThumbnailMargin, height / 5) && fixedSteps - heightTakenAt >= ThumbnailSeconds * StrokeFile.SyncInterval)
             {
                 height = fighters;
+                heightTakenAt = fixedSteps;
                 heightReached?.Invoke();
             }
         }

@@ -36,6 +36,8 @@ public static class GameStatics
         StaticState.Register(typeof(TutorialManager), TutorialManager.ResetStatic);
         StaticState.Register(typeof(GlobalDate), GlobalDate.Reset);
         StaticState.Register(typeof(GameClock), GameClock.Reset);
+        StaticState.Register(typeof(ReplayTheatre), ReplayTheatre.ResetStatic);
+        StaticState.Register(typeof(DroppedStrokesWaiting), DroppedStrokesWaiting.ResetStatic);
         StaticState.Register(typeof(DebugOptions), DebugOptions.ResetStatic);
         StaticState.Register(typeof(GameSettings), GameSettings.ResetCache);
         StaticState.Register(typeof(CrashReporter), CrashReporter.Reset);

@@ -70,7 +70,7 @@ public static partial class PanelsScene
     {
         var panel = InGamePanel.Instance;
         panel.bulletScreen = layer;
-        if (!panel.opened) layer.SetVisible(false);
+        if (!panel.opened || panel.watching) layer.SetVisible(false);
     }
 
     static Text Rating(Transform parent, string what, float x, string name)
@@ -142,6 +142,7 @@ public static partial class PanelsScene
         var countDown = Label(toggleBg.transform, "BsCDTime", "00:03", theme.fontSizes.body, theme.colors.accentLight, Center, Vector2.Zero, new Vector2(140, 70));
         countDown.gameObject.SetActive(false);
         panel.tgl_bs = toggle;
+        panel.battleButtons = [replay.gameObject, skip.gameObject, toggleBg.gameObject];
         panel.bsImage = bsImage;
         panel.bsCDTime = countDown;
 

@@ -5,6 +5,7 @@ using Brushfront.Game.Army;
 using Brushfront.Game.Cameras;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Icons;
+using Brushfront.Game.Stages;
 using Brushfront.Game.UI;
 using Brushfront.Game.Views;
 
@@ -34,7 +35,7 @@ public static partial class PanelsScene
         // The home screen's entry, under the sign-in and skins buttons.
         if (menuCanvas.Find("HomePanel") is { } home)
         {
-            var entry = FeatureButton(home, "ReplaysButton", "theatre.replays", IconKind.Star, new Vector2(0, 1), new Vector2(110, -800));
+            var entry = FeatureButton(home, "ReplaysButton", "theatre.replays", IconKind.Replay, new Vector2(0, 1), new Vector2(110, -800));
             entry.GetComponent<Button>()!.onClick.AddListener(list.Open);
         }
         // The result screen's "watch again": the battle just kept.
@@ -44,18 +45,22 @@ public static partial class PanelsScene
             var card = ending.Find("Card") ?? ending;
             var again = PressButton(card, "WatchAgainButton", Theme.colors.buttonMuted, Bottom, new Vector2(-360, 110), new Vector2(170, 120), () =>
             {
-                var theatre = scene.FindObjectOfType<ReplayTheatre>();
+                var theatre = OpenTheatre(scene);
                 if (theatre != null && theatre.open) { theatre.SeekTo(0); theatre.paused = false; return; }
                 if (recorder.lastPath is { } path) Watch(scene, path, list.Say);
             }, Theme.radii.pill);
             Label(again.transform, "Label", "theatre.watchAgain", Theme.fontSizes.caption, Theme.colors.text, Center, Vector2.Zero, new Vector2(160, 110));
         }
-        var watched = scene.FindObjectOfType<ReplayTheatre>();
+        var watched = OpenTheatre(scene);
+        new GameObject("DroppedStrokesWaiting", scene).AddComponent<DroppedStrokesWaiting>();
         TheatreLook? look = null;
         if (options.watch != null || options.watchLook != null) look = scene.FindObjectOfType<TheatreLook>() ?? TheatreLook.Create(scene, options);
         if (watched != null && watched.open)
         {
             var panel = BuildTheatreControls(scene, watched, sides);
+            // The watched battle's own buttons (retry, skip, comments) and the stage pill would act on the battle shown, or sit under the top bar.
+            (menuCanvas.Find("InGamePanel")?.gameObject.GetComponent<InGamePanel>())?.Watching();
+            menuCanvas.Find("LevelCountPill")?.gameObject.SetActive(false);
             look?.Controls(panel);
         }
         else look?.Home(scene, list);
@@ -68,6 +73,23 @@ public static partial class PanelsScene
     public static bool Dropped(Scene scene, string path)
     {
         if (!path.EndsWith(StrokeRecorder.Extension, StringComparison.OrdinalIgnoreCase) && !StrokeFile.LooksLikeStrokeFile(path)) return false;
+        // A battle being played or watched is not torn down under the player's hands: the file waits for the menu
+        // (a watched one is left through the theatre's own close, at the host's next frame).
+        var sm = StageManager.HasInstance ? StageManager.Instance : null;
+        var watching = OpenTheatre(scene);
+        if (watching is { open: true } || (sm != null && !sm.onMenu))
+        {
+            watching?.Close();
+            DroppedStrokesWaiting.waiting = path;
+            Log.Info("The dropped file " + path + " waits for the menu: a battle is on.");
+            return true;
+        }
+        return WatchDropped(scene, path);
+    }
+
+    /// <summary>Opens a dropped stroke file; a refused one is named on the list.</summary>
+    internal static bool WatchDropped(Scene scene, string path)
+    {
         var list = scene.FindObjectOfType<ReplayListPanel>(includeInactive: true);
         return Watch(scene, path, reason =>
         {
@@ -76,6 +98,9 @@ public static partial class PanelsScene
             list.Say(reason);
         });
     }
+
+    // The theatre open: the one live, or one just opened that has not yet run a frame (a screen's build, a test).
+    static ReplayTheatre? OpenTheatre(Scene scene) => ReplayTheatre.current ?? scene.FindObjectOfType<ReplayTheatre>();
 
     /// <summary>The data folder's replays.</summary>
     public static string ReplaysFolder => Path.Combine(Application.persistentDataPath ?? "", StrokeRecorder.Folder);
@@ -93,7 +118,7 @@ public static partial class PanelsScene
             refused(Texts.Get("theatre.damaged") + ": " + entry.damage);
             return false;
         }
-        if (scene.FindObjectOfType<ReplayTheatre>() is { open: true } already) already.CloseNow();
+        if (OpenTheatre(scene) is { open: true } already) already.CloseNow();
         var manager = scene.sceneManager;
         ReplayTheatre.Open(scene, entry.file!, path, () => manager.LoadScene(GameScenes.Game));
         return true;
@@ -129,27 +154,32 @@ public static partial class PanelsScene
             int n = i;
             var b = PressButton(column.transform, "Row" + i, theme.colors.card, Top, Vector2.Zero, new Vector2(0, 76), () => panel.Pick(n), theme.radii.card);
             var rt = b.GetComponent<RectTransform>()!;
-            // Twenty rows share the sheet's height, whatever the window's shape.
+            // Ten rows share the sheet's height, whatever the window's shape: tall enough for body-size text and a thumbnail to be seen.
             rt.anchorMin = new Vector2(0, 1 - (i + 1) / (float)rows);
             rt.anchorMax = new Vector2(1, 1 - i / (float)rows);
             rt.offsetMin = new Vector2(0, 4);
             rt.offsetMax = new Vector2(0, -4);
-            var thumb = Rounded(b.transform, "Thumb", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(64, 56), theme.colors.victory, 10);
+            var thumb = Rounded(b.transform, "Thumb", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(170, 124), theme.colors.victory, 12);
             panel.thumbs[i] = thumb;
-            var label = Label(b.transform, "Text", "", theme.fontSizes.caption - 6, theme.colors.text, Center, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleLeft);
-            label.rectTransform.Stretch(100, 2, 10, 2);
+            var label = Label(b.transform, "Text", "", theme.fontSizes.body, theme.colors.text, Center, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleLeft);
+            label.rectTransform.Stretch(200, 2, 16, 2);
             label.wrap = true;
             panel.rows[i] = label;
             panel.rowBacks[i] = b.GetComponent<Image>()!;
             b.gameObject.SetActive(false);
         }
         panel.emptyLabel = Label(sheet.transform, "Empty", "theatre.empty", theme.fontSizes.body, theme.colors.defeat, Center, Vector2.Zero, new Vector2(800, 100));
-        panel.messageLabel = Label(sheet.transform, "Message", "", theme.fontSizes.caption - 6, theme.colors.danger, Bottom, new Vector2(0, 80), new Vector2(960, 120));
+        panel.messageLabel = Label(sheet.transform, "Message", "", theme.fontSizes.caption, theme.colors.danger, Bottom, new Vector2(0, 80), new Vector2(960, 120));
         panel.messageLabel.wrap = true;
         panel.victoryColor = theme.colors.victory;
         panel.defeatColor = theme.colors.defeat;
         panel.damagedColor = theme.colors.danger;
-        panel.read = () => ReplayShelf.List(ReplaysFolder);
+        panel.read = () =>
+        {
+            var shown = ReplayShelf.List(ReplaysFolder);
+            thumbnails?.KeepOnly(shown.ConvertAll(e => e.path));
+            return shown;
+        };
         if (thumbnails != null) panel.thumbnail = thumbnails.Load;
         panel.watch = e => Watch(scene, e.path, panel.Say);
         canvas.enabled = false;
@@ -200,7 +230,7 @@ public static partial class PanelsScene
         drt.pivot = Bottom;
         drt.sizeDelta = new Vector2(0, 600);
         var d = deck.transform;
-        panel.sharedLabel = Label(d, "Shared", "", theme.fontSizes.caption - 8, theme.colors.accentLight, Top, new Vector2(0, 30), new Vector2(1000, 50));
+        panel.sharedLabel = Label(d, "Shared", "", theme.fontSizes.caption - 4, theme.colors.accentLight, Top, new Vector2(0, 30), new Vector2(1000, 50));
         (string label, Action act, float x)[] buttons =
         [
             ("theatre.stepBack", panel.StepBack, -440), ("theatre.playPause", panel.PlayPause, -300), ("theatre.stepOn", panel.StepOn, -160),
@@ -210,7 +240,7 @@ public static partial class PanelsScene
         foreach (var (label, act, x) in buttons)
         {
             var b = PressButton(d, label, label == "theatre.playPause" ? theme.colors.buttonPrimary : theme.colors.card, Top, new Vector2(x, -75), new Vector2(130, 100), act, theme.radii.card);
-            Label(b.transform, "Label", label, theme.fontSizes.caption - 6, theme.colors.text, Center, Vector2.Zero, new Vector2(124, 90));
+            Label(b.transform, "Label", label, theme.fontSizes.caption, theme.colors.text, Center, Vector2.Zero, new Vector2(124, 90));
         }
         panel.speedLabel = Label(d, "Speed", "1×", theme.fontSizes.body, theme.colors.accentLight, Top, new Vector2(60, -75), new Vector2(60, 90));
 
@@ -227,8 +257,8 @@ public static partial class PanelsScene
         panel.timelineFill = fill;
         var head = Rounded(timeline.transform, "Playhead", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(14, 64), theme.colors.text, 7);
         panel.playhead = head;
-        panel.timeLabel = Label(d, "Time", "0:00", theme.fontSizes.caption - 4, theme.colors.text, Top, new Vector2(-200, -220), new Vector2(560, 50));
-        panel.stateLabel = Label(d, "State", "", theme.fontSizes.caption - 4, theme.colors.accentLight, Top, new Vector2(320, -220), new Vector2(320, 50));
+        panel.timeLabel = Label(d, "Time", "0:00", theme.fontSizes.caption, theme.colors.text, Top, new Vector2(-200, -220), new Vector2(560, 50));
+        panel.stateLabel = Label(d, "State", "", theme.fontSizes.caption, theme.colors.accentLight, Top, new Vector2(320, -220), new Vector2(320, 50));
 
         var chart = Rounded(d, "Chart", Top, new Vector2(0, -380), new Vector2(0, 230), theme.colors.barTrack, 16);
         var crt = chart.rectTransform;
@@ -256,8 +286,8 @@ public static partial class PanelsScene
             mark.enabled = false;
             panel.strokeMarks[i] = mark;
         }
-        var legend = Label(d, "Legend", "theatre.legend", theme.fontSizes.caption - 4, theme.colors.defeat, Bottom, new Vector2(0, 80), new Vector2(1040, 40));
-        var keys = Label(d, "Keys", "theatre.keys", theme.fontSizes.caption - 4, theme.colors.text, Bottom, new Vector2(0, 32), new Vector2(1040, 40));
+        var legend = Label(d, "Legend", "theatre.legend", theme.fontSizes.caption, theme.colors.defeat, Bottom, new Vector2(0, 80), new Vector2(1040, 40));
+        var keys = Label(d, "Keys", "theatre.keys", theme.fontSizes.caption, theme.colors.text, Bottom, new Vector2(0, 32), new Vector2(1040, 40));
         // Across the whole deck: a wide window gives the shortcuts room to be read.
         foreach (var line in new[] { legend, keys })
         {
@@ -269,6 +299,25 @@ public static partial class PanelsScene
         }
         go.SetActive(true);
         return panel;
+    }
+}
+
+/// <summary>
+/// A stroke file dropped during a battle (played or watched): it waits and opens once the menu stands, as a
+/// layouts file does; a later drop takes the place of an earlier one still waiting.
+/// </summary>
+public sealed class DroppedStrokesWaiting : Component
+{
+    public static string? waiting;
+    public static void ResetStatic() => waiting = null;
+
+    protected override void Update()
+    {
+        if (waiting == null || ReplayTheatre.current is { open: true }) return;
+        if (!StageManager.HasInstance || !StageManager.Instance.onMenu) return;
+        string path = waiting;
+        waiting = null;
+        PanelsScene.WatchDropped(gameObject.scene, path);
     }
 }
 

@@ -60,6 +60,7 @@ public static class Texts
         ["theatre.freeCamera"] = "自由镜头",
         ["theatre.following"] = "跟随士兵",
         ["theatre.saved"] = "已保存：{0}",
+        ["theatre.notSaved"] = "未能保存：{0}",
         ["theatre.legend"] = "绿/红 士兵 · 黄/橙 王座 · 白/灰 墨水 · 竖线 笔画",
         ["theatre.keys"] = "空格 播放/暂停 · ←/→ 逐帧 · ↑/↓ 速度 · R 战斗镜头 · 拖动 旋转 · 滚轮 缩放 · WASD 平移 · 退格 返回",
         // the battle

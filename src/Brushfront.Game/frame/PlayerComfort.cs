@@ -17,6 +17,8 @@ public static class PlayerComfort
 {
     public const string ColourVisionKey = "colourVision", ReducedMotionKey = "reducedMotion", MuteInBackgroundKey = "muteInBackground";
     static readonly string[] keyNames = ["keyBack", "keyFullScreen", "keyOverlay"];
+    /// <summary>Every saved key of the player's comfort choices: they change only how the game looks, sounds and is driven, never a battle.</summary>
+    public static readonly string[] SavedKeys = [ColourVisionKey, ReducedMotionKey, MuteInBackgroundKey, .. keyNames];
     static readonly KeyCode[] defaultKeys = [KeyCode.Escape, KeyCode.F11, KeyCode.F3];
 
     public static ColourVisionMode colourVision;

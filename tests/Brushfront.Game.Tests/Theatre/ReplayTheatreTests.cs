@@ -31,7 +31,9 @@ public class ReplayTheatreTests
         game.Register().Load();
         host.RunUntil(() => StageManager.HasInstance && StageManager.Instance.onMenu && HomePanel.Instance.opened, 30 * 30);
         StrokeFile? recorded = null;
-        host.scene.FindObjectOfType<StrokeRecorder>()!.battleRecorded += f => recorded = f;
+        var recorder = host.scene.FindObjectOfType<StrokeRecorder>()!;
+        recorder.battleRecorded += f => recorded = f;
+        recorder.heightReached = () => thumbnailsTaken++;
         var sm = StageManager.Instance;
         sm.StartStage(false);
         AnimationTransitionManager.I!.EnterLevelAnim(true, true, 2, 0, sm.InitStage);
@@ -41,6 +43,16 @@ public class ReplayTheatreTests
     }
 
     internal static readonly Lazy<StrokeFile> Boss = new(BossBattleRecorded);
+    static int thumbnailsTaken;
+
+    [Fact]
+    public void A_battles_thumbnail_is_taken_a_few_times_not_at_every_new_height()
+    {
+        var file = Boss.Value;
+        // Each a full-screen read: at most one every few seconds of the battle, and at least one.
+        int most = file.sync.records / StrokeRecorder.ThumbnailSeconds + 1;
+        Assert.InRange(thumbnailsTaken, 1, most);
+    }
 
     /// <summary>A game with the theatre open on <paramref name="file"/>, the game scene built again at each seek backwards.</summary>
     sealed class Watching : IDisposable
@@ -123,6 +135,20 @@ public class ReplayTheatreTests
     }
 
     [Fact]
+    public void A_clip_steps_its_own_frames_and_a_seek_or_step_asked_meanwhile_is_ignored()
+    {
+        using var w = new Watching(Boss.Value);
+        w.Frames(1);
+        w.theatre.StartClip(200);
+        w.Frames(1);     // sought back to the clip's first frame
+        Assert.Equal((200 - ReplayTheatre.ClipBefore, 1), (w.theatre.frame, w.theatre.clipsStarted));
+        w.theatre.SeekTo(0);
+        w.theatre.StepFrames(-1);
+        w.Frames(1);
+        Assert.Equal(200 - ReplayTheatre.ClipBefore + ReplayTheatre.ClipStride, w.theatre.frame);
+    }
+
+    [Fact]
     public void The_strength_chart_is_the_battles_own_counts_and_marks_every_stroke()
     {
         var file = Boss.Value;
@@ -163,6 +189,9 @@ public class ReplayTheatreTests
                 Prefs.SetInt("TotalStageDone", 2);
                 Prefs.SetFloat(Game.Economy.BankData.MoneyKey, 500);
                 Prefs.SetString(Game.Data.Texts.PrefsKey, "en");
+                Prefs.SetInt(Game.Frame.PlayerComfort.ColourVisionKey, 2);
+                Prefs.SetInt(Game.Frame.PlayerComfort.ReducedMotionKey, 1);
+                Prefs.SetString("keyOverlay", "F4");
                 Prefs.Save();
                 GameServices.analytics = analytics;
             });
@@ -173,8 +202,10 @@ public class ReplayTheatreTests
             w.Frames(1);
             Assert.True(w.theatre.atEnd);
             Assert.NotSame(store, Prefs.store);
-            // The battle's saves, the player's language.
+            // The battle's saves, the player's language and comfort choices (colours, motion, keys).
             Assert.Equal(Game.Data.Language.English, Game.Data.Texts.current);
+            Assert.Equal((2, 1, "F4"), (Prefs.GetInt(Game.Frame.PlayerComfort.ColourVisionKey), Prefs.GetInt(Game.Frame.PlayerComfort.ReducedMotionKey), Prefs.GetString("keyOverlay")));
+            Assert.True(Game.Frame.PlayerComfort.reducedMotion);
             w.theatre.CloseNow();
             Assert.Same(store, Prefs.store);
             Assert.Same(analytics, GameServices.analytics);
@@ -215,15 +246,28 @@ public class ReplayShelfTests
                 ("battle-c.strokes", "BFIN\u0001 not ours"),
                 ("battle-d.strokes", good.ToText().Replace("brushfront-strokes 2", "brushfront-strokes 1")),
                 ("notes.txt", "not listed"),
+                // A frame count past any battle, and a file too large to be one: both damaged with the reason, not read on.
+                ("battle-e.strokes", good.ToText().Replace("dt 0.5 250", "dt 0.5 200000")),
+                ("battle-f.strokes", good.ToText()),
+                // The stamp in the name dates the battle, whatever the file's own time (a copy, a download).
+                ("battle-20260401-090000-1.strokes", good.ToText()),
             ];
             for (int i = 0; i < files.Length; i++)
             {
                 string p = Path.Combine(dir, files[i].name);
                 File.WriteAllText(p, files[i].text);
-                File.SetLastWriteTimeUtc(p, new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc).AddMinutes(i));
+                File.SetLastWriteTimeUtc(p, new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc).AddMinutes(i < 4 ? i : 10 - i));
             }
+            using (var big = File.OpenWrite(Path.Combine(dir, "battle-f.strokes"))) big.SetLength(StrokeFile.MaxFileBytes + 1);
+            File.SetLastWriteTimeUtc(Path.Combine(dir, "battle-f.strokes"), new DateTime(2026, 5, 1, 12, 4, 0, DateTimeKind.Utc));
             var list = ReplayShelf.List(dir);
-            Assert.Equal(["battle-d.strokes", "battle-c.strokes", "battle-b.strokes", "battle-a.strokes"], list.Select(e => Path.GetFileName(e.path)));
+            Assert.Equal(["battle-e.strokes", "battle-f.strokes", "battle-d.strokes", "battle-c.strokes", "battle-b.strokes", "battle-a.strokes", "battle-20260401-090000-1.strokes"],
+                list.Select(e => Path.GetFileName(e.path)));
+            Assert.Contains("holds more than " + StrokeFile.MaxFrames + " frames", list[0].damage);
+            Assert.Contains("more than the " + StrokeFile.MaxFileBytes, list[1].damage);
+            Assert.Equal("2026-04-01 09:00", list[^1].dateText);
+            list.RemoveRange(0, 2);
+            list.RemoveAt(list.Count - 1);
             Assert.Contains("another build of the game", list[0].damage);
             Assert.Contains("not a stroke replay", list[1].damage);
             Assert.Contains("is damaged: it has no", list[2].damage);
@@ -280,10 +324,30 @@ public class ReplayScreensTests
             theatre!.Advance(dt => game.host.Step(dt), static () => true);
             Assert.Equal(0, theatre.frame);
             Assert.NotNull(game.host.scene.FindObjectOfType<TheatrePanel>());
-            theatre.Close();
+            // The watched battle's retry and skip are gone and dead: pressed anyway, the battle shown goes on.
+            var inGame = InGamePanel.Instance;
+            Assert.True(inGame.watching);
+            Assert.All(inGame.battleButtons, b => Assert.False(b.activeSelf));
+            bool onBattle = StageManager.Instance.onBattle;
+            inGame.SKIP();
+            inGame.REPLAY();
+            Assert.Equal(onBattle, StageManager.Instance.onBattle);
+            Assert.True(theatre.open);
+            Assert.Same(theatre, ReplayTheatre.current);
+
+            // A stroke file dropped while watching: the theatre leaves at the host's next frame, the file opens on the menu.
+            Assert.True(PanelsScene.Dropped(game.host.scene, good));
+            Assert.True(theatre.open);
             theatre.Advance(dt => game.host.Step(dt), static () => true);
+            Assert.False(theatre.open);
             Assert.Same(store, Prefs.store);
             Assert.Null(game.host.scene.FindObjectOfType<TheatrePanel>());
+            game.host.RunUntil(() => ReplayTheatre.current != null, 30 * 60);
+            var again = ReplayTheatre.current!;
+            again.Close();
+            again.Advance(dt => game.host.Step(dt), static () => true);
+            Assert.Same(store, Prefs.store);
+            Assert.Null(ReplayTheatre.current);
         }
         finally
         {

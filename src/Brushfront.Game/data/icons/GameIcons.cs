@@ -9,7 +9,7 @@ using Brushfront.Game.Data.Figures;
 namespace Brushfront.Game.Data.Icons;
 
 /// <summary>The icons the game's screens use.</summary>
-public enum IconKind { Coin, Ink, Heart, Sword, Bow, Shield, Club, Lock, Star, Chest, Gear, Speaker, SpeakerOff, Check, Cross }
+public enum IconKind { Coin, Ink, Heart, Sword, Bow, Shield, Club, Lock, Star, Chest, Gear, Speaker, SpeakerOff, Check, Cross, Replay }
 
 /// <summary>
 /// The game's icons, painted at load from shapes with the engine's <see cref="IconPainter"/>, so the game
@@ -203,6 +203,18 @@ public static class GameIcons
             case IconKind.Cross:
                 p.Shaded(Union(Segment(new Vector2(-0.55f, 0.55f), new Vector2(0.55f, -0.55f), 0.14f), Segment(new Vector2(-0.55f, -0.55f), new Vector2(0.55f, 0.55f), 0.14f)), Red);
                 break;
+            case IconKind.Replay:
+                {
+                    // A screen with a play mark and a film's perforations: a battle to watch again.
+                    p.Shaded(Box(Vector2.Zero, new Vector2(0.86f, 0.66f), 0.16f), InkBlue);
+                    for (int i = -2; i <= 2; i++)
+                    {
+                        p.Fill(Box(new Vector2(i * 0.3f, 0.52f), new Vector2(0.07f, 0.05f), 0.02f), IconPainter.Darker(InkBlue, 0.45f));
+                        p.Fill(Box(new Vector2(i * 0.3f, -0.52f), new Vector2(0.07f, 0.05f), 0.02f), IconPainter.Darker(InkBlue, 0.45f));
+                    }
+                    p.Shaded(Grow(Polygon(new Vector2(-0.2f, 0.3f), new Vector2(0.36f, 0f), new Vector2(-0.2f, -0.3f)), 0.05f), White, 0.05f, false);
+                    break;
+                }
         }
         return Sprite.Create(p.ToTexture(kind.ToString()));
     }

@@ -38,8 +38,12 @@ public sealed class InGamePanel : SceneSingleton<InGamePanel>
     public Image? bsImage;
     public Canvas? canvas;
     public CanvasGroup? canvasGroup;
+    /// <summary>The battle's own buttons (retry, skip, the comments' toggle): hidden and dead while a kept battle is watched.</summary>
+    public GameObject[] battleButtons = [];
 
     // ---- run-time ----
+    /// <summary>A kept battle is being watched: its retry, skip and comments belong to the battle that was played, not to the watcher.</summary>
+    public bool watching { get; private set; }
     public bool unitSelectTutoDone = true;
     /// <summary>The toggle's lockout is running.</summary>
     public bool bsSw;
@@ -80,10 +84,10 @@ public sealed class InGamePanel : SceneSingleton<InGamePanel>
     /// <summary>Battle start: the saved bullet-screen choice, the replay button, the opening clip.</summary>
     public void OpenInGamePanel()
     {
-        bool bulletOn = Prefs.GetFlag(BulletScreenKey);
+        bool bulletOn = Prefs.GetFlag(BulletScreenKey) && !watching;
         bulletScreen?.SetVisible(bulletOn);
         tgl_bs?.SetIsOnWithoutNotify(bulletOn);
-        btnReplay?.SetActive(true);
+        btnReplay?.SetActive(!watching);
         SetCanvas(true);
         if (canvasGroup != null) canvasGroup.alpha = 1f;
         anim?.Play("Open");
@@ -172,6 +176,7 @@ public sealed class InGamePanel : SceneSingleton<InGamePanel>
     /// </summary>
     public void OnChangeToggle(bool isOn)
     {
+        if (watching) return;
         bool shown = bulletScreen != null && bulletScreen.isVisible;
         if (isOn == shown) return;
         bulletScreen?.SetVisible(isOn);
@@ -200,18 +205,30 @@ public sealed class InGamePanel : SceneSingleton<InGamePanel>
     void ShowReplay()
     {
         replayTimer = null;
-        btnReplay?.SetActive(true);
+        btnReplay?.SetActive(!watching);
     }
 
     /// <summary>The replay button: the battle is abandoned for the menu, at normal speed.</summary>
     public void REPLAY()
     {
+        if (watching) return;
         StageManager.Instance.Restart();
         if (Time.timeScale != 1f) Time.timeScale = 1f;
     }
 
     /// <summary>The skip button: the battle counts as won.</summary>
-    public void SKIP() => StageManager.Instance.Skip();
+    public void SKIP()
+    {
+        if (!watching) StageManager.Instance.Skip();
+    }
+
+    /// <summary>Watching a kept battle: the battle's buttons and comments go (the next game scene built brings them back).</summary>
+    public void Watching()
+    {
+        watching = true;
+        foreach (var b in battleButtons) b.SetActive(false);
+        bulletScreen?.SetVisible(false);
+    }
 
     void SetCanvas(bool on)
     {
