@@ -5,13 +5,8 @@ using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.Testing;
 using Brushfront.Game.Army;
-using Brushfront.Game.Combat;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Stages;
 using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Bench;
 

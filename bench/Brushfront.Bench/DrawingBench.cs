@@ -5,12 +5,9 @@ using Brushfront.Engine.Rendering;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.Testing;
 using Brushfront.Game.Army;
+using Brushfront.Game.Builders;
 using Brushfront.Game.Debugging;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Bench;
 

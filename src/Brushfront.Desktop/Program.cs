@@ -1,7 +1,5 @@
 using Brushfront.Desktop.Host;
 using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Desktop;
 

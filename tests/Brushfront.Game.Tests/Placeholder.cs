@@ -1,5 +1,1 @@
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-
 namespace Brushfront.Game.Tests;

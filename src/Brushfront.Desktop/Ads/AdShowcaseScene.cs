@@ -1,10 +1,7 @@
 using Brushfront.Engine;
+using Brushfront.Game.Builders;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Desktop.Ads;
 

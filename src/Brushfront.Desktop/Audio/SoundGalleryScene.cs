@@ -3,10 +3,8 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Audio;
 using Brushfront.Engine.UI;
-using static Brushfront.Engine.UI.UiFactory;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
+using static Brushfront.Engine.UI.UiFactory;
 
 namespace Brushfront.Desktop.Audio;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Raylib_cs;

@@ -5,9 +5,9 @@ using Brushfront.Engine.Effects;
 using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
-using EColor = Brushfront.Engine.Color;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Data.Icons;
+using EColor = Brushfront.Engine.Color;
 
 namespace Brushfront.Desktop.Gallery;
 

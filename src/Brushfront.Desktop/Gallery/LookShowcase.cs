@@ -3,12 +3,10 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Game.Army;
-using Brushfront.Game.Stages;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Desktop.Gallery;
 

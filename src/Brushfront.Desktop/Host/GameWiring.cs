@@ -2,10 +2,9 @@ using Brushfront.Desktop.Audio;
 using Brushfront.Engine;
 using Brushfront.Engine.Audio;
 using Brushfront.Engine.Storage;
-using Brushfront.Game.Frame;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Desktop.Host;

@@ -1,7 +1,7 @@
+using Brushfront.Game.Army;
 using Raylib_cs;
 using Sprite = Brushfront.Engine.UI.Sprite;
 using SpriteTexture = Brushfront.Engine.UI.SpriteTexture;
-using Brushfront.Game.Army;
 
 namespace Brushfront.Desktop.Host;
 

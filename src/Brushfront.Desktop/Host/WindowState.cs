@@ -4,7 +4,6 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Audio;
 using Brushfront.Engine.Storage;
-using Brushfront.Game.Data;
 using Brushfront.Game.Frame;
 using Raylib_cs;
 

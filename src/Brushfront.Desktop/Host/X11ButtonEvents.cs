@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Brushfront.Engine;
 
 namespace Brushfront.Desktop.Host;
 

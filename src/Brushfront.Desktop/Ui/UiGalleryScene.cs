@@ -1,12 +1,11 @@
-using System.Collections;
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Tweening;
 using Brushfront.Engine.UI;
 using Brushfront.Engine.UI.Icons;
+using Brushfront.Game.Data.Icons;
 using static Brushfront.Engine.UI.UiFactory;
 using static Brushfront.Game.Data.Icons.GameIcons;
-using Brushfront.Game.Data.Icons;
 
 namespace Brushfront.Desktop.Ui;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brushfront.Desktop.Host;
 using Brushfront.Engine.Rendering;
 using Raylib_cs;
 

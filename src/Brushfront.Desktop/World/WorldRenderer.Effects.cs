@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brushfront.Desktop.Host;
 using Brushfront.Engine.Effects;
-using Brushfront.Engine.Rendering;
 using Raylib_cs;
 using ECamera = Brushfront.Engine.Rendering.Camera;
 

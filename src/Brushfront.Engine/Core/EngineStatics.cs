@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Brushfront.Engine.Audio;
-using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.Tweening;

@@ -1,9 +1,6 @@
 using Brushfront.Engine;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Economy;
 
 namespace Brushfront.Game.Army;
 

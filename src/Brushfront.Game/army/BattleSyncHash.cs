@@ -4,10 +4,6 @@ using Brushfront.Game.Bosses;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Army;
 

@@ -2,11 +2,7 @@ using System.Collections;
 using Brushfront.Engine;
 using Brushfront.Game.Bosses;
 using Brushfront.Game.Combat;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Army;
 

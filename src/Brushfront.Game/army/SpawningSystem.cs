@@ -2,13 +2,10 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Game.Bosses;
 using Brushfront.Game.Combat;
+using Brushfront.Game.Data;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Army;
 

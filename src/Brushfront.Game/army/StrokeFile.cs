@@ -1,10 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Army;
 

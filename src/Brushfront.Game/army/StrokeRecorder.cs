@@ -1,14 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Brushfront.Engine;
+using Brushfront.Game.Data;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Army;
 

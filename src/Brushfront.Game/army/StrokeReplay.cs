@@ -1,12 +1,8 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Frame;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Economy;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.Army;
 

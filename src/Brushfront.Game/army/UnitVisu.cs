@@ -4,11 +4,8 @@ using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.Effects;
 using Brushfront.Game.Combat;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Economy;
 
 namespace Brushfront.Game.Army;
 

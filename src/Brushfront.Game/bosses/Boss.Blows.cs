@@ -1,14 +1,9 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Effects;
-using Brushfront.Game.Combat;
-using Brushfront.Game.Frame;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Frame;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.Bosses;
 

@@ -1,12 +1,7 @@
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Engine.Physics;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Bosses;
 

@@ -2,15 +2,9 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.Effects;
-using Brushfront.Engine.Physics;
-using Brushfront.Engine.Rendering;
 using Brushfront.Game.Combat;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.Bosses;
 

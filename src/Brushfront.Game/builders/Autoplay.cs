@@ -6,10 +6,7 @@ using Brushfront.Game.Services;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Stages;
 using Brushfront.Game.UI;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
-using Brushfront.Game.Frame;
 
 namespace Brushfront.Game.Builders;
 

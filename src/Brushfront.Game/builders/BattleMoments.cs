@@ -1,13 +1,12 @@
 using Brushfront.Engine;
 using Brushfront.Game.Army;
+using Brushfront.Game.Cameras;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Economy;
-using Brushfront.Game.Map;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Stages;
 using Brushfront.Game.UI;
-using Brushfront.Game.Cameras;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Builders;

@@ -4,9 +4,9 @@ using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
 using Brushfront.Game.Cameras;
 using Brushfront.Game.Combat;
-using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Stages;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Builders;

@@ -1,9 +1,6 @@
 using Brushfront.Engine;
-using Brushfront.Engine.Tweening;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Shop;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.Builders;
 

@@ -2,12 +2,10 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Effects;
 using Brushfront.Game.Army;
-using Brushfront.Game.Bosses;
-using Brushfront.Game.Combat;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Economy;
+using Brushfront.Game.Stages;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Builders;

@@ -7,12 +7,11 @@ using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Bosses;
 using Brushfront.Game.Combat;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Stages;
-using static Brushfront.Engine.Animation.FigureParts;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Stages;
 using Brushfront.Game.Views;
+using static Brushfront.Engine.Animation.FigureParts;
 
 namespace Brushfront.Game.Builders;
 

@@ -2,14 +2,11 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Army;
-using Brushfront.Game.Debugging;
-using Brushfront.Game.Frame;
-using Brushfront.Game.UI;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Data.Icons;
-using Brushfront.Game.Views;
+using Brushfront.Game.Debugging;
 using Brushfront.Game.Services;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Builders;
 

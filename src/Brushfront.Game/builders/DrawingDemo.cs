@@ -3,9 +3,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Game.Army;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Drawing;
 
 namespace Brushfront.Game.Builders;
 

@@ -4,13 +4,10 @@ using Brushfront.Engine.Effects;
 using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Army;
 using Brushfront.Game.Cameras;
-using Brushfront.Game.Drawing;
-using Brushfront.Game.Economy;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Data.Icons;
+using Brushfront.Game.Drawing;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Builders;

@@ -3,9 +3,6 @@ using Brushfront.Game.Cameras;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
 using Brushfront.Game.UI;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Builders;
 

@@ -3,12 +3,10 @@ using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Cameras;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Icons;
 using Brushfront.Game.Services;
 using Brushfront.Game.UI;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Data.Icons;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Builders;
 

@@ -5,8 +5,6 @@ using Brushfront.Engine.Effects;
 using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
 using Brushfront.Game.Combat;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;

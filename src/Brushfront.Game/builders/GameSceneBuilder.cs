@@ -1,22 +1,18 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Physics;
-using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Army;
-using Brushfront.Game.Cameras;
 using Brushfront.Game.Combat;
+using Brushfront.Game.Data;
 using Brushfront.Game.Debugging;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Map;
 using Brushfront.Game.Services;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Stages;
 using Brushfront.Game.UI;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Builders;

@@ -1,15 +1,14 @@
 using System.Runtime.CompilerServices;
 using Brushfront.Engine;
 using Brushfront.Game.Army;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Economy;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
 using Brushfront.Game.UI;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Data.Icons;
 using Brushfront.Game.Views;
-using Brushfront.Game.Frame;
 
 namespace Brushfront.Game.Builders;
 

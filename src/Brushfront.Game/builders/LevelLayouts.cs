@@ -3,8 +3,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Builders;
 

@@ -2,12 +2,8 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Brushfront.Engine.UI.Icons;
-using Brushfront.Game.Frame;
-using Brushfront.Game.UI;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Data.Icons;
-using Brushfront.Game.Views;
 using Brushfront.Game.Services;
 
 namespace Brushfront.Game.Builders;

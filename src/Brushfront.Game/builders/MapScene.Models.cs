@@ -1,16 +1,13 @@
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Engine.Effects;
 using Brushfront.Engine.Animation;
+using Brushfront.Engine.Effects;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Bosses;
-using Brushfront.Game.Drawing;
-using Brushfront.Game.Map;
-using Brushfront.Game.Shop;
-using Brushfront.Game.Stages;
-using Brushfront.Game.UI;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Drawing;
+using Brushfront.Game.Map;
+using Brushfront.Game.UI;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Builders;

@@ -3,13 +3,11 @@ using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Cameras;
+using Brushfront.Game.Data;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Map;
-using Brushfront.Game.Shop;
 using Brushfront.Game.Stages;
 using Brushfront.Game.UI;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Builders;

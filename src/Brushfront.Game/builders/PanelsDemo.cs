@@ -2,9 +2,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 using Brushfront.Game.UI;
 
 namespace Brushfront.Game.Builders;

@@ -2,10 +2,8 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.UI;
-using Brushfront.Game.UI;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Data.Icons;
+using Brushfront.Game.UI;
 
 namespace Brushfront.Game.Builders;
 

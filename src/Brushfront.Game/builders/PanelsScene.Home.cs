@@ -2,13 +2,10 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Services;
-using Brushfront.Game.UI;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Data.Icons;
-using Brushfront.Game.Views;
+using Brushfront.Game.Economy;
+using Brushfront.Game.UI;
 
 namespace Brushfront.Game.Builders;
 

@@ -1,10 +1,7 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Map;
-using Brushfront.Game.UI;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Data.Icons;
 using Brushfront.Game.Views;
 

@@ -7,7 +7,6 @@ using Brushfront.Game.Data;
 using Brushfront.Game.Data.Icons;
 using Brushfront.Game.Stages;
 using Brushfront.Game.UI;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Builders;
 

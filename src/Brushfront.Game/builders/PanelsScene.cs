@@ -2,14 +2,12 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.UI;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Icons;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
 using Brushfront.Game.UI;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Data.Icons;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Builders;
 

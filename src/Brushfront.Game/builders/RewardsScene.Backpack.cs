@@ -5,15 +5,14 @@ using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
 using Brushfront.Engine.UI.Icons;
-using Brushfront.Game.Drawing;
-using Brushfront.Game.Services;
-using Brushfront.Game.Shop;
-using Brushfront.Game.UI;
-using static Brushfront.Engine.UI.UiFactory;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Data.Icons;
+using Brushfront.Game.Drawing;
+using Brushfront.Game.Services;
+using Brushfront.Game.Shop;
 using Brushfront.Game.Views;
+using static Brushfront.Engine.UI.UiFactory;
 
 namespace Brushfront.Game.Builders;
 

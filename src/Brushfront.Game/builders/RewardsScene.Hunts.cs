@@ -7,15 +7,14 @@ using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
 using Brushfront.Engine.UI.Icons;
 using Brushfront.Game.Army;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Data.Icons;
 using Brushfront.Game.Map;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Stages;
 using Brushfront.Game.UI;
 using static Brushfront.Engine.UI.UiFactory;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Data.Icons;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Builders;
 

@@ -3,16 +3,15 @@ using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Brushfront.Engine.UI.Icons;
 using Brushfront.Game.Army;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Icons;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Map;
-using Brushfront.Game.Stages;
 using Brushfront.Game.Shop;
+using Brushfront.Game.Stages;
 using Brushfront.Game.UI;
-using static Brushfront.Engine.UI.UiFactory;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Data.Icons;
 using Brushfront.Game.Views;
+using static Brushfront.Engine.UI.UiFactory;
 
 namespace Brushfront.Game.Builders;
 

@@ -3,13 +3,11 @@ using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Icons;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Stages;
-using Brushfront.Game.UI;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Data.Icons;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Builders;

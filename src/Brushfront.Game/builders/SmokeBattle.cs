@@ -1,11 +1,7 @@
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 using Brushfront.Game.Army;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.Builders;
 

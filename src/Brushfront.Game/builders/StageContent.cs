@@ -1,8 +1,7 @@
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.Builders;
 

@@ -1,9 +1,6 @@
 using Brushfront.Game.Army;
 using Brushfront.Game.Cameras;
 using Brushfront.Game.Data;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Frame;
-using Brushfront.Game.Map;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Stages;
 using Brushfront.Game.UI;

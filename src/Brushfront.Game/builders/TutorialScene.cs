@@ -4,14 +4,12 @@ using Brushfront.Engine.Animation;
 using Brushfront.Engine.Effects;
 using Brushfront.Engine.Rendering;
 using Brushfront.Game.Army;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Drawing;
-using Brushfront.Game.Economy;
 using Brushfront.Game.Map;
 using Brushfront.Game.UI;
 using static Brushfront.Engine.Animation.FigureParts;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Builders;
 

@@ -2,10 +2,6 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Physics;
 using Brushfront.Game.Economy;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Combat;
 

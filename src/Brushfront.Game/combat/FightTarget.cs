@@ -1,11 +1,8 @@
+using System.Numerics;
 using Brushfront.Engine;
+using Brushfront.Game.Data;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
-using System.Numerics;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Combat;
 

@@ -1,5 +1,3 @@
-using Brushfront.Game.Data.Figures;
-
 namespace Brushfront.Game.Data;
 
 /// <summary>balancing.json: opponent level, life factor and coin reward curves.</summary>

@@ -1,5 +1,3 @@
-using Brushfront.Game.Data.Figures;
-
 namespace Brushfront.Game.Data;
 
 /// <summary>battlefield.json: the ground, the two halves, the thrones, the draw zones and the camera rig.</summary>

@@ -3,7 +3,6 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Brushfront.Engine;
 using Brushfront.Engine.Tweening;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Data;
 

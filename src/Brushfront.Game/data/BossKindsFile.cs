@@ -1,6 +1,4 @@
 using System.Text.Json.Serialization;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Data;
 

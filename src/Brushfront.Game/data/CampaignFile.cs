@@ -1,5 +1,3 @@
-using Brushfront.Game.Data.Figures;
-
 namespace Brushfront.Game.Data;
 
 /// <summary>campaign.json: the worlds of stages in campaign order.</summary>

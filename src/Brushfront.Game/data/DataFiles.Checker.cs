@@ -1,6 +1,5 @@
 using System.Globalization;
 using Brushfront.Engine;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Data;
 

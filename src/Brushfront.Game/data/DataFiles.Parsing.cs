@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Data;
 

@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Brushfront.Engine;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Data;
 

@@ -1,6 +1,5 @@
-using Brushfront.Engine;
 using System.Text.Json.Serialization;
-using Brushfront.Game.Data.Figures;
+using Brushfront.Engine;
 
 namespace Brushfront.Game.Data;
 

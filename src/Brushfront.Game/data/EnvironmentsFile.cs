@@ -1,5 +1,3 @@
-using Brushfront.Game.Data.Figures;
-
 namespace Brushfront.Game.Data;
 
 /// <summary>environments.json: each world's dressing around the battlefield.</summary>

@@ -1,6 +1,3 @@
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data.Figures;
-
 namespace Brushfront.Game.Data;
 
 /// <summary>fighters.json: the unit kinds' fighting stats, keyed by the kind's asset name, and the thrones'.</summary>

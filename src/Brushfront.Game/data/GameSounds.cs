@@ -1,7 +1,6 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Audio;
 using Brushfront.Engine.Audio.Synth;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Data;
 

@@ -1,5 +1,4 @@
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Data;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Data;
 

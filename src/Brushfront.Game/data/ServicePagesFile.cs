@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Data;
 

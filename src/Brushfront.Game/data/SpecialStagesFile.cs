@@ -1,5 +1,3 @@
-using Brushfront.Game.Data.Figures;
-
 namespace Brushfront.Game.Data;
 
 /// <summary>boss_hunt_stages.json: the boss stages reached from the reminder.</summary>

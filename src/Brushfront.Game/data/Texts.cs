@@ -2,7 +2,6 @@ using System.Globalization;
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Data;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Brushfront.Engine;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Data;
 

@@ -6,9 +6,6 @@ using Brushfront.Game.Army;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Debugging;

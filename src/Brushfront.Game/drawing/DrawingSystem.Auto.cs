@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Game.Economy;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Economy;
 
 namespace Brushfront.Game.Drawing;
 

@@ -3,10 +3,9 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Effects;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Frame;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
+using Brushfront.Game.Frame;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.Drawing;
 

@@ -2,8 +2,6 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Drawing;
 

@@ -1,14 +1,10 @@
 using System.Collections;
 using Brushfront.Engine;
-using Brushfront.Engine.Effects;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
+using Brushfront.Game.Data;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Drawing;
 

@@ -1,11 +1,7 @@
 using Brushfront.Engine;
-using Brushfront.Game.Frame;
 using Brushfront.Game.Economy;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Drawing;
 

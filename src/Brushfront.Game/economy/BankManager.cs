@@ -3,7 +3,6 @@ using System.Globalization;
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
 
 namespace Brushfront.Game.Economy;

@@ -2,11 +2,7 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Tweening;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Data.Icons;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Economy;
 

@@ -1,9 +1,6 @@
 using System.Globalization;
 using Brushfront.Engine;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Economy;
 

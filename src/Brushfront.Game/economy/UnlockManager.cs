@@ -2,9 +2,8 @@ using System.Collections;
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Frame;
-
 using Brushfront.Game.Data;
+using Brushfront.Game.Frame;
 
 namespace Brushfront.Game.Economy;
 

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Frame;
 

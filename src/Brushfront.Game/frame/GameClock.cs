@@ -1,6 +1,3 @@
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-
 namespace Brushfront.Game.Frame;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-
 namespace Brushfront.Game.Frame;
 
 /// <summary>Game-wide values shared by screens that never meet, and the displayed names of the unit kinds.</summary>

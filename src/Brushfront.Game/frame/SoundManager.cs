@@ -1,7 +1,5 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Audio;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Frame;
 

@@ -1,7 +1,5 @@
 using System.Collections;
 using Brushfront.Engine;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Frame;
 

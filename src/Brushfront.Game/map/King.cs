@@ -1,13 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Engine.Effects;
 using Brushfront.Engine.Animation;
+using Brushfront.Engine.Effects;
 using Brushfront.Engine.Storage;
+using Brushfront.Game.Data;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Stages;
-
-using Brushfront.Game.Data;
 
 namespace Brushfront.Game.Map;
 

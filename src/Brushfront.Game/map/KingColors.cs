@@ -1,8 +1,6 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Game.Drawing;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Map;
 

@@ -1,16 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Engine.Effects;
 using Brushfront.Engine.Animation;
+using Brushfront.Engine.Effects;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.Tweening;
-using Brushfront.Game.Bosses;
-using Brushfront.Game.Drawing;
-using Brushfront.Game.Frame;
-using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
+using Brushfront.Game.Drawing;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.Map;
 

@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Engine.Storage;
-using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.Map;
 

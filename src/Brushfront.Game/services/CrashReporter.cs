@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Brushfront.Engine;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Services;
 

@@ -1,8 +1,6 @@
 using System.Text.Json;
 using Brushfront.Engine;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Services;
 

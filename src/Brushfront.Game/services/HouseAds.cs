@@ -1,7 +1,5 @@
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Data.Icons;
 
 namespace Brushfront.Game.Services;

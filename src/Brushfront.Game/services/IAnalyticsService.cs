@@ -1,6 +1,3 @@
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-
 namespace Brushfront.Game.Services;
 
 /// <summary>Where the game's analytics events go. Every call is fire and forget.</summary>

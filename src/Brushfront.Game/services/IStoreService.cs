@@ -1,6 +1,3 @@
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-
 namespace Brushfront.Game.Services;
 
 /// <summary>What the game asks of the store it was published through. Every call is fire and forget.</summary>

@@ -1,6 +1,4 @@
 using Brushfront.Game.Frame;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Services;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Data;
 
 namespace Brushfront.Game.Services;
 

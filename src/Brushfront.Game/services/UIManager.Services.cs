@@ -2,7 +2,6 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Tweening;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Data;
 
 namespace Brushfront.Game.Services;
 

@@ -1,10 +1,6 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Services;
 

@@ -1,12 +1,11 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
+using Brushfront.Game.Data;
+using Brushfront.Game.Data.Icons;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Map;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Data.Icons;
 
 namespace Brushfront.Game.Shop;
 

@@ -1,6 +1,5 @@
 using Brushfront.Engine;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Shop;
 

@@ -2,11 +2,10 @@ using System.Collections;
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.UI;
+using Brushfront.Game.Data;
 using Brushfront.Game.Map;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Shop;
 

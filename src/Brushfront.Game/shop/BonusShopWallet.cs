@@ -2,8 +2,6 @@ using System.Globalization;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Economy;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Shop;
 

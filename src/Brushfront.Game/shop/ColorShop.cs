@@ -2,10 +2,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Drawing;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Services;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Shop;
 

@@ -3,8 +3,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Tweening;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Economy;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Shop;
 

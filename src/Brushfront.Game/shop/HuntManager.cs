@@ -1,9 +1,7 @@
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Frame;
-using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Frame;
 
 namespace Brushfront.Game.Shop;
 

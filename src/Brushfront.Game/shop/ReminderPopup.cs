@@ -6,8 +6,6 @@ using Brushfront.Engine.UI;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Shop;
 

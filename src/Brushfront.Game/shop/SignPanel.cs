@@ -4,8 +4,6 @@ using Brushfront.Engine.UI;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Shop;
 

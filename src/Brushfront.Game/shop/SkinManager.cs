@@ -1,9 +1,8 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Frame;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Frame;
 
 namespace Brushfront.Game.Shop;
 

@@ -6,11 +6,10 @@ using Brushfront.Engine.Tweening;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Army;
 using Brushfront.Game.Combat;
+using Brushfront.Game.Data;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Shop;
 

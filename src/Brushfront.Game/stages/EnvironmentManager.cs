@@ -1,11 +1,7 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Frame;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Frame;
 
 namespace Brushfront.Game.Stages;
 

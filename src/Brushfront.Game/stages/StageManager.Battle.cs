@@ -1,10 +1,9 @@
 using System.Collections;
 using Brushfront.Engine;
+using Brushfront.Game.Data;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
-
-using Brushfront.Game.Data;
 
 namespace Brushfront.Game.Stages;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;

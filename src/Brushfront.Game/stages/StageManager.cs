@@ -1,9 +1,9 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
+using Brushfront.Game.Data;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Data;
 
 namespace Brushfront.Game.Stages;
 

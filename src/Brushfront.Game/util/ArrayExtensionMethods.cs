@@ -1,7 +1,4 @@
 using Brushfront.Engine.Physics;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Util;
 

@@ -1,13 +1,8 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Game.Army;
-using Brushfront.Game.Combat;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Tests.Combat;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Tests.Combat;
 
 namespace Brushfront.Game.Tests.Army;
 

@@ -2,10 +2,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Game.Army;
 using Brushfront.Game.Bosses;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Bosses;
 

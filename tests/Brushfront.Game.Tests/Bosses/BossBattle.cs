@@ -1,17 +1,10 @@
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Engine.Storage;
-using Brushfront.Engine.Testing;
 using Brushfront.Game.Army;
 using Brushfront.Game.Bosses;
 using Brushfront.Game.Combat;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Tests.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.Tests.Bosses;
 

@@ -1,12 +1,9 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Game.Bosses;
-using Brushfront.Game.Frame;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Frame;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.Tests.Bosses;
 

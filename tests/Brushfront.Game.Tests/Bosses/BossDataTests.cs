@@ -1,8 +1,6 @@
 using System.Text.Json.Nodes;
-using Brushfront.Game.Tests.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Tests.Stages;
 
 namespace Brushfront.Game.Tests.Bosses;
 

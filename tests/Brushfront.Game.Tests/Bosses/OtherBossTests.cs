@@ -1,11 +1,7 @@
 using System.Numerics;
 using Brushfront.Game.Bosses;
 using Brushfront.Game.Cameras;
-using Brushfront.Game.Combat;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Bosses;

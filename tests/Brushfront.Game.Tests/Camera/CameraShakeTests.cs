@@ -2,9 +2,6 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Testing;
 using Brushfront.Game.Cameras;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Tests.Cameras;
 

@@ -3,9 +3,7 @@ using Brushfront.Engine.Effects;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.Testing;
 using Brushfront.Game.Cameras;
-using Brushfront.Game.Data;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Cameras;

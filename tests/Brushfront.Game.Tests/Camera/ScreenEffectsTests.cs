@@ -3,9 +3,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.Testing;
 using Brushfront.Game.Cameras;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Tests.Cameras;
 

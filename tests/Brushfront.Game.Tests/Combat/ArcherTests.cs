@@ -1,11 +1,8 @@
 using System.Numerics;
-using Brushfront.Engine;
-using Brushfront.Game.Combat;
-using Brushfront.Game.Tests.Stages;
 using Brushfront.Game.Builders;
+using Brushfront.Game.Combat;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Tests.Stages;
 
 namespace Brushfront.Game.Tests.Combat;
 

@@ -1,13 +1,9 @@
 using System.Numerics;
-using Brushfront.Engine;
 using Brushfront.Engine.Physics;
 using Brushfront.Engine.Testing;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Combat;

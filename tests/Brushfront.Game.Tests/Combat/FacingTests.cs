@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Combat;
 
 namespace Brushfront.Game.Tests.Combat;
 

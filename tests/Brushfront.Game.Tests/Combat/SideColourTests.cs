@@ -1,11 +1,6 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Combat;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Combat;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Brushfront.Engine;
 using Brushfront.Engine.Testing;
-using Brushfront.Game.Bosses;
 using Brushfront.Game.Combat;
 using Brushfront.Game.Tests.Bosses;
 

@@ -1,9 +1,6 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Physics;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Tests.Combat;
 

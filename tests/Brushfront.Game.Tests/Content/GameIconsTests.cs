@@ -1,7 +1,4 @@
 using Brushfront.Engine.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Data.Icons;
 
 namespace Brushfront.Game.Tests.Content;

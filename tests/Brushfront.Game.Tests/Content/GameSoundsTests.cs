@@ -1,9 +1,7 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Audio;
 using Brushfront.Engine.Audio.Synth;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Tests.Content;
 

@@ -1,10 +1,7 @@
 using Brushfront.Engine;
-using Brushfront.Engine.Testing;
+using Brushfront.Game.Data;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Tests.Drawing;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Tests.Content;
 

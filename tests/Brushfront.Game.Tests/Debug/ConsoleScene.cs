@@ -1,14 +1,8 @@
-using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
-using Brushfront.Engine.Testing;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Debugging;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Tests.Drawing;
 using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Debugging;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Debug;

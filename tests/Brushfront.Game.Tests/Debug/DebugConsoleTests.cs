@@ -7,9 +7,6 @@ using Brushfront.Engine.UI;
 using Brushfront.Game.Debugging;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Debug;

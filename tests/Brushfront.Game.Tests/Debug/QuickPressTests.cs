@@ -1,11 +1,6 @@
-using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Debugging;
 using Brushfront.Game.Economy;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Debug;
 

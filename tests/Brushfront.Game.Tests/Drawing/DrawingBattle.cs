@@ -1,16 +1,8 @@
 using System.Numerics;
-using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
-using Brushfront.Engine.Storage;
-using Brushfront.Engine.Testing;
 using Brushfront.Game.Army;
 using Brushfront.Game.Debugging;
 using Brushfront.Game.Drawing;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Drawing;
 

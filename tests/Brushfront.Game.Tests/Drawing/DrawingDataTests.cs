@@ -2,12 +2,9 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
+using Brushfront.Game.Data;
 using Brushfront.Game.Debugging;
 using Brushfront.Game.Drawing;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Drawing;
 

@@ -1,8 +1,3 @@
-using Brushfront.Engine;
-using Brushfront.Game.Drawing;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Drawing;

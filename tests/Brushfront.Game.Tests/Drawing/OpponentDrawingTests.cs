@@ -1,10 +1,7 @@
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Game.Drawing;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Drawing;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Drawing;

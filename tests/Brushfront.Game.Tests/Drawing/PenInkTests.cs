@@ -1,7 +1,3 @@
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-
 namespace Brushfront.Game.Tests.Drawing;
 
 public class PenInkTests

@@ -1,11 +1,6 @@
-using Brushfront.Engine;
 using Brushfront.Engine.Testing;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Economy;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Economy;
 

@@ -1,9 +1,8 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
+using Brushfront.Game.Data;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
-
-using Brushfront.Game.Data;
 
 namespace Brushfront.Game.Tests.Economy;
 

@@ -1,14 +1,11 @@
 using Brushfront.Engine.Storage;
+using Brushfront.Game.Data;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Map;
 using Brushfront.Game.Services;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Tests.Stages;
 using Brushfront.Game.Tests.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Economy;
 

@@ -3,6 +3,8 @@ using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.Testing;
 using Brushfront.Engine.UI;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
 using Brushfront.Game.Debugging;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
@@ -11,9 +13,6 @@ using Brushfront.Game.Services;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Tests.Stages;
 using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Economy;

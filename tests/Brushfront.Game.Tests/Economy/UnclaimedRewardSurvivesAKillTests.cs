@@ -4,10 +4,6 @@ using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Map;
 using Brushfront.Game.Tests.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Economy;
 

@@ -3,10 +3,6 @@ using Brushfront.Engine.Animation;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Services;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Economy;
 

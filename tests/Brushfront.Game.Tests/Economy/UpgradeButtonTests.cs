@@ -2,10 +2,6 @@ using Brushfront.Engine.Storage;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Services;
 using static Brushfront.Game.Tests.Economy.UpgradeButtonFixture;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Economy;
 

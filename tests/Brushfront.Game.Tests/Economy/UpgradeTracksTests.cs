@@ -1,13 +1,10 @@
 using System.Text.Json.Nodes;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.Testing;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Tests.Stages;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Economy;
+using Brushfront.Game.Tests.Stages;
 
 namespace Brushfront.Game.Tests.Economy;
 

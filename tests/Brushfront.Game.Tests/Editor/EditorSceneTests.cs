@@ -1,15 +1,15 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
+using Brushfront.Game.Army;
+using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Drawing;
+using Brushfront.Game.Economy;
 using Brushfront.Game.Editor;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Views;
 using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Army;
-using Brushfront.Game.Economy;
+using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Editor;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brushfront.Engine.Rendering;
 using Brushfront.Game.Combat;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Tests.Combat;
 using Brushfront.Game.Views;
 

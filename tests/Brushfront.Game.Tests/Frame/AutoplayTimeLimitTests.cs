@@ -1,13 +1,7 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
-using Brushfront.Engine.Testing;
-using Brushfront.Game.Frame;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Tests.Stages;
 using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.Tests.Frame;
 

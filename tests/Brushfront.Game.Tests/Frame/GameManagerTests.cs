@@ -4,10 +4,6 @@ using Brushfront.Engine.Testing;
 using Brushfront.Engine.Tweening;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Frame;
 

@@ -1,12 +1,8 @@
 using System.Numerics;
 using Brushfront.Engine.Storage;
 using Brushfront.Game.Frame;
-using Brushfront.Game.UI;
 using Brushfront.Game.Tests.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.UI;
 
 namespace Brushfront.Game.Tests.Frame;
 

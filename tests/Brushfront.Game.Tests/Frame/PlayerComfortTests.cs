@@ -1,9 +1,9 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.Testing;
+using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Tests.Drawing;
 
 namespace Brushfront.Game.Tests.Frame;

@@ -3,9 +3,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Physics;
 using Brushfront.Engine.Testing;
 using Brushfront.Game.Util;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Tests.Frame;
 

@@ -1,12 +1,9 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Testing;
 using Brushfront.Engine.UI;
+using Brushfront.Game.Builders;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Frame;
 

@@ -1,11 +1,8 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Brushfront.Engine;
-using Brushfront.Game.Frame;
 using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Frame;
 
 namespace Brushfront.Game.Tests.Frame;
 

@@ -1,15 +1,11 @@
 using Brushfront.Engine.Storage;
-using Brushfront.Engine.Testing;
 using Brushfront.Game.Army;
+using Brushfront.Game.Builders;
 using Brushfront.Game.Debugging;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Map;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Tests.Stages;
 using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Map;

@@ -1,10 +1,7 @@
 using System.Text.Json.Nodes;
-using Brushfront.Game.Map;
-using Brushfront.Game.Tests.Stages;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Tests.Stages;
 
 namespace Brushfront.Game.Tests.Map;
 

@@ -4,11 +4,6 @@ using Brushfront.Engine.Rendering;
 using Brushfront.Engine.Storage;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Map;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Map;
 

@@ -1,12 +1,8 @@
 using System.Numerics;
-using Brushfront.Engine;
 using Brushfront.Game.Map;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Tests.Stages;
 using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Map;

@@ -3,9 +3,6 @@ using Brushfront.Engine.Animation;
 using Brushfront.Engine.Testing;
 using Brushfront.Engine.UI;
 using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Tests.Map;
 

@@ -4,8 +4,8 @@ using Brushfront.Engine.Testing;
 using Brushfront.Game.Army;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Frame;
 using Brushfront.Game.Drawing;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Tests.Stages;
 
 namespace Brushfront.Game.Tests.Replay;

@@ -1,18 +1,11 @@
 using System.Diagnostics;
-using Brushfront.Engine;
 using Brushfront.Engine.Storage;
-using Brushfront.Engine.Testing;
 using Brushfront.Game.Army;
-using Brushfront.Game.Frame;
+using Brushfront.Game.Builders;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Tests.Bosses;
-using Brushfront.Game.Tests.Stages;
 using Brushfront.Game.UI;
 using Xunit.Abstractions;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Replay;
 

@@ -1,13 +1,6 @@
-using Brushfront.Engine;
 using Brushfront.Engine.Storage;
-using Brushfront.Engine.Testing;
 using Brushfront.Game.Army;
-using Brushfront.Game.Frame;
-using Brushfront.Game.Tests.Stages;
 using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Replay;
 

@@ -1,10 +1,8 @@
 using Brushfront.Engine;
-using Brushfront.Game.Shop;
-using Brushfront.Game.Tests.Stages;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
+using Brushfront.Game.Shop;
+using Brushfront.Game.Tests.Stages;
 
 namespace Brushfront.Game.Tests.Rewards;
 

@@ -4,10 +4,6 @@ using Brushfront.Engine.Storage;
 using Brushfront.Game.Army;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Shop;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Rewards;
 

@@ -1,9 +1,5 @@
 using Brushfront.Engine;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Rewards;
 

@@ -3,10 +3,6 @@ using Brushfront.Engine.Storage;
 using Brushfront.Game.Services;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Rewards;
 

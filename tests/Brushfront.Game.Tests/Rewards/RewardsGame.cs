@@ -2,13 +2,9 @@ using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
-using Brushfront.Game.Tests.Services;
 using Brushfront.Game.Shop;
+using Brushfront.Game.Tests.Services;
 using Brushfront.Game.Tests.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Rewards;
 

@@ -3,9 +3,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Testing;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Services;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Services;

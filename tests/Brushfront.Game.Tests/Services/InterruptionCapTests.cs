@@ -1,4 +1,3 @@
-using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Map;

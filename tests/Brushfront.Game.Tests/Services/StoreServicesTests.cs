@@ -1,14 +1,11 @@
 using System.Text.Json;
 using Brushfront.Engine;
 using Brushfront.Engine.Testing;
+using Brushfront.Game.Data;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Tests.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Services;
 

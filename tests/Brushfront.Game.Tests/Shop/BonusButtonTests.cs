@@ -1,11 +1,8 @@
-using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.Testing;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Shop;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Shop;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Shop;

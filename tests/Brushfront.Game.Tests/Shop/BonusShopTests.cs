@@ -1,15 +1,10 @@
-using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Map;
 using Brushfront.Game.Cameras;
 using Brushfront.Game.Economy;
+using Brushfront.Game.Map;
 using Brushfront.Game.Services;
 using Brushfront.Game.Shop;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Shop;
 

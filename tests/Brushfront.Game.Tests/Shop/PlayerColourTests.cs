@@ -1,14 +1,11 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.Storage;
-using Brushfront.Game.Map;
+using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Economy;
+using Brushfront.Game.Map;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Tests.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Shop;
 

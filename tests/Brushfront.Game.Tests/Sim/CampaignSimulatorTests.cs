@@ -1,8 +1,5 @@
 using Brushfront.Game.Sim;
 using Brushfront.Game.Tests.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Tests.Sim;
 

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Tests.Stages;
 

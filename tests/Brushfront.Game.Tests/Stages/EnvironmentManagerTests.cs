@@ -3,10 +3,6 @@ using Brushfront.Engine.Rendering;
 using Brushfront.Engine.Testing;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Stages;
 

@@ -2,10 +2,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.Testing;
 using Brushfront.Game.Services;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Stages;
 

@@ -1,16 +1,12 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.Testing;
-using Brushfront.Game.Combat;
+using Brushfront.Game.Data;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Map;
 using Brushfront.Game.Stages;
 using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Stages;
 

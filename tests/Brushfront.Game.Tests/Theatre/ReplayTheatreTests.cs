@@ -5,7 +5,6 @@ using Brushfront.Game.Builders;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
 using Brushfront.Game.UI;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Theatre;
 

@@ -1,18 +1,8 @@
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Engine.Rendering;
-using Brushfront.Engine.Storage;
-using Brushfront.Engine.Testing;
-using Brushfront.Engine.UI;
-using Brushfront.Game.Economy;
 using Brushfront.Game.Services;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Tests.Drawing;
 using Brushfront.Game.Tests.UI;
 using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Tutorials;

@@ -1,14 +1,7 @@
-using System.Numerics;
-using Brushfront.Engine;
-using Brushfront.Engine.Effects;
 using Brushfront.Engine.Storage;
 using Brushfront.Game.Army;
 using Brushfront.Game.Economy;
 using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Tutorials;
 

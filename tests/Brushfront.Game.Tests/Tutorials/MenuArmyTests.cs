@@ -1,12 +1,8 @@
 using System.Numerics;
-using Brushfront.Game.Map;
 using Brushfront.Game.Army;
 using Brushfront.Game.Economy;
+using Brushfront.Game.Map;
 using Brushfront.Game.Tests.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Tutorials;
 

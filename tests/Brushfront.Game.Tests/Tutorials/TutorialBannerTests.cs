@@ -1,9 +1,6 @@
 using Brushfront.Engine;
 using Brushfront.Game.Tests.UI;
 using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Tests.Tutorials;
 

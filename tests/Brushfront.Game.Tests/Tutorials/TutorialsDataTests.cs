@@ -1,9 +1,7 @@
 using System.Text.Json.Nodes;
 using Brushfront.Engine;
-using Brushfront.Game.Tests.Stages;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Tests.Stages;
 
 namespace Brushfront.Game.Tests.Tutorials;
 

@@ -1,8 +1,3 @@
-using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-
 namespace Brushfront.Game.Tests.Tutorials;
 
 public class ZoneHandTests

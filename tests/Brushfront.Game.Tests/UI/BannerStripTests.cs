@@ -1,12 +1,11 @@
 using System.Text;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
 using Brushfront.Game.Services;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Tests.Drawing;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.UI;

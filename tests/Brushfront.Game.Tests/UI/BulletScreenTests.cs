@@ -1,13 +1,10 @@
-using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Testing;
-using Brushfront.Engine.UI;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Tests.Stages;
 using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Tests.UI;
 

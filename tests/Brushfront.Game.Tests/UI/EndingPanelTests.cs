@@ -1,11 +1,9 @@
 using Brushfront.Engine.UI;
+using Brushfront.Game.Builders;
+using Brushfront.Game.Data.Icons;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
 using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Data.Icons;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.UI;

@@ -2,9 +2,7 @@ using System.Text;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Services;
 using Brushfront.Game.Shop;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.UI;
 

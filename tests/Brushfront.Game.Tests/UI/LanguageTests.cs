@@ -1,16 +1,13 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
+using Brushfront.Game.Data;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Stages;
 using Brushfront.Game.Tests.Drawing;
 using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.UI;
 

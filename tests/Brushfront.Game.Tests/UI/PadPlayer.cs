@@ -1,11 +1,8 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Economy;
 using Brushfront.Game.Shop;
 using Brushfront.Game.Tests.Tutorials;
-using Brushfront.Game.UI;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.UI;

@@ -1,8 +1,5 @@
 using Brushfront.Engine.Storage;
-using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Tests.UI;
 

@@ -2,12 +2,8 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Testing;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Frame;
-using Brushfront.Game.UI;
 using Brushfront.Game.Builders;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 using Brushfront.Game.Services;
 
 namespace Brushfront.Game.Tests.UI;

@@ -1,10 +1,6 @@
 using Brushfront.Engine.UI;
-using Brushfront.Game.Army;
-using Brushfront.Game.Frame;
 using Brushfront.Game.Drawing;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Frame;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.UI;

@@ -1,13 +1,10 @@
 using System.Text.Json.Nodes;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.Testing;
+using Brushfront.Game.Data;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Services;
 using Brushfront.Game.Tests.Drawing;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Unlock;
 

@@ -1,13 +1,5 @@
 using Brushfront.Engine.Storage;
 using Brushfront.Game.Economy;
-using Brushfront.Game.Services;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Tests.Stages;
-using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Tests.Unlock;
 

@@ -2,14 +2,11 @@ using System.Globalization;
 using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Game.Army;
+using Brushfront.Game.Builders;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
 using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Sim;
 

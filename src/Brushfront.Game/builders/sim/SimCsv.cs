@@ -1,8 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Sim;
 

@@ -1,7 +1,4 @@
 using System.Text.Json;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Sim;
 

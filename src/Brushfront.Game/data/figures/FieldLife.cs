@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Data;
 
 namespace Brushfront.Game.Data.Figures;
 

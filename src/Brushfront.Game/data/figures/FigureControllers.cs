@@ -1,5 +1,4 @@
 using Brushfront.Engine.Animation;
-using Brushfront.Game.Data;
 
 namespace Brushfront.Game.Data.Figures;
 

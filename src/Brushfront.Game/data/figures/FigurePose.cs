@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
-using Brushfront.Game.Data;
 
 namespace Brushfront.Game.Data.Figures;
 

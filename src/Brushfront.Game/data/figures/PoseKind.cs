@@ -1,5 +1,3 @@
-using Brushfront.Game.Data;
-
 namespace Brushfront.Game.Data.Figures;
 
 /// <summary>What a procedural figure shows while its animator is in a state (see <see cref="FigurePose"/>).</summary>

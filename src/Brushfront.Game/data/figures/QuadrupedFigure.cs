@@ -2,7 +2,6 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Data;
 
 namespace Brushfront.Game.Data.Figures;
 

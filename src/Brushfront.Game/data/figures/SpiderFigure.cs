@@ -3,7 +3,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.Rendering;
 using static Brushfront.Engine.Animation.FigureParts;
-using Brushfront.Game.Data;
 
 namespace Brushfront.Game.Data.Figures;
 

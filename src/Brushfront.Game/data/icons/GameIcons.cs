@@ -3,8 +3,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Brushfront.Engine.UI.Icons;
 using static Brushfront.Engine.UI.Icons.Shapes;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Data.Icons;
 

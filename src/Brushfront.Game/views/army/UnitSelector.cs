@@ -1,15 +1,10 @@
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Engine.UI;
-using Brushfront.Game.Frame;
+using Brushfront.Game.Data;
 using Brushfront.Game.Drawing;
 using Brushfront.Game.Economy;
-using Brushfront.Game.Stages;
+using Brushfront.Game.Frame;
 using Brushfront.Game.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Views;
 

@@ -3,11 +3,7 @@ using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Army;
-using Brushfront.Game.Builders;
 using Brushfront.Game.Cameras;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Bosses;
 
 namespace Brushfront.Game.Views;
 

@@ -3,10 +3,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.Effects;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Bosses;
 
 namespace Brushfront.Game.Views;
 

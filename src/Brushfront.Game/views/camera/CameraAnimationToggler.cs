@@ -2,9 +2,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.Cameras;
 

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Game.Data;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Cameras;
 

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Cameras;
 

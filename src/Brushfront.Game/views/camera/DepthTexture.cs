@@ -1,7 +1,5 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.Cameras;
 

@@ -5,9 +5,8 @@ using Brushfront.Engine.Rendering;
 using Brushfront.Game.Army;
 using Brushfront.Game.Cameras;
 using Brushfront.Game.Combat;
-using Brushfront.Game.Data;
-using Brushfront.Game.Frame;
 using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Frame;
 
 namespace Brushfront.Game.Views;
 

@@ -2,10 +2,6 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Combat;
 
 namespace Brushfront.Game.Views;
 

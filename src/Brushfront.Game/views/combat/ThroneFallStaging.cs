@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Engine.Rendering;
 using Brushfront.Game.Cameras;
 using Brushfront.Game.Frame;
 

@@ -1,7 +1,4 @@
 using Brushfront.Engine;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Debugging;
 
 namespace Brushfront.Game.Views;

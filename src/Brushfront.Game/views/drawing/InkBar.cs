@@ -1,8 +1,6 @@
 using System.Text;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Drawing;
 
 namespace Brushfront.Game.Views;

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Army;
 using Brushfront.Game.Data;
 using Brushfront.Game.Economy;
-using Brushfront.Game.UI;
 
 namespace Brushfront.Game.Views;
 

@@ -1,7 +1,5 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Drawing;
 
 namespace Brushfront.Game.Views;

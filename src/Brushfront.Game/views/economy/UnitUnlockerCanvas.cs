@@ -5,13 +5,11 @@ using Brushfront.Engine.Animation;
 using Brushfront.Engine.Effects;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
+using Brushfront.Game.Data;
+using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Economy;
 
 namespace Brushfront.Game.Views;
 

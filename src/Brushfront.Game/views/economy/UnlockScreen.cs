@@ -6,7 +6,6 @@ using Brushfront.Engine.Physics;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
 using Brushfront.Engine.UI.Icons;
-using Brushfront.Game.UI;
 using Brushfront.Game.Cameras;
 using Brushfront.Game.Data;
 using Brushfront.Game.Data.Figures;

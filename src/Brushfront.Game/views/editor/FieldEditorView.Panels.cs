@@ -3,8 +3,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Editor;
 
 namespace Brushfront.Game.Views;
 

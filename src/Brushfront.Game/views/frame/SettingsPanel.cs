@@ -3,12 +3,10 @@ using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.UI;
 using Brushfront.Engine.UI.Icons;
-using Brushfront.Game.UI;
-using static Brushfront.Engine.UI.Icons.Shapes;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Data.Icons;
 using Brushfront.Game.Frame;
+using static Brushfront.Engine.UI.Icons.Shapes;
 
 namespace Brushfront.Game.Views;
 

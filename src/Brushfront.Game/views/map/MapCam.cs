@@ -1,9 +1,6 @@
 using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Map;
 
 namespace Brushfront.Game.Views;

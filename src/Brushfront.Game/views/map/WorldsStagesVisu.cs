@@ -1,12 +1,10 @@
 using System.Numerics;
 using Brushfront.Engine;
-using Brushfront.Engine.Storage;
 using Brushfront.Engine.Tweening;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Map;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.Views;
 

@@ -1,7 +1,5 @@
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Services;
 
 namespace Brushfront.Game.Views;

@@ -2,13 +2,11 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
 using Brushfront.Engine.UI.Icons;
-using Brushfront.Game.UI;
-using static Brushfront.Engine.UI.UiFactory;
-using static Brushfront.Game.Services.HouseAds;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Data.Icons;
 using Brushfront.Game.Services;
+using static Brushfront.Engine.UI.UiFactory;
+using static Brushfront.Game.Services.HouseAds;
 
 namespace Brushfront.Game.Views;
 

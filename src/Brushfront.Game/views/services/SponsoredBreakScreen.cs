@@ -2,8 +2,6 @@ using System.Numerics;
 using Brushfront.Engine;
 using Brushfront.Engine.Tweening;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Services;
 
 namespace Brushfront.Game.Views;

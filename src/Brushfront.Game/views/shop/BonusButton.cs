@@ -2,7 +2,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Shop;
 
 namespace Brushfront.Game.Views;

@@ -3,10 +3,8 @@ using Brushfront.Engine;
 using Brushfront.Engine.Rendering;
 using Brushfront.Engine.UI;
 using Brushfront.Engine.UI.Icons;
-using static Brushfront.Engine.UI.Icons.Shapes;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 using Brushfront.Game.Shop;
+using static Brushfront.Engine.UI.Icons.Shapes;
 
 namespace Brushfront.Game.Views;
 

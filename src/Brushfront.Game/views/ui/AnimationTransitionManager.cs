@@ -2,9 +2,7 @@ using System.Collections;
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Data;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.UI;
 

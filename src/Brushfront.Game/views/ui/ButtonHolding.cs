@@ -3,9 +3,6 @@ using Brushfront.Engine;
 using Brushfront.Engine.Tweening;
 using Brushfront.Engine.UI;
 using Brushfront.Game.Frame;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.UI;
 

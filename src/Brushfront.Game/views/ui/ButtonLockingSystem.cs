@@ -2,9 +2,8 @@ using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Stages;
 
 namespace Brushfront.Game.UI;
 

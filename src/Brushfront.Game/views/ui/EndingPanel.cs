@@ -4,14 +4,11 @@ using Brushfront.Engine;
 using Brushfront.Engine.Animation;
 using Brushfront.Engine.Tweening;
 using Brushfront.Engine.UI;
+using Brushfront.Game.Data;
 using Brushfront.Game.Economy;
 using Brushfront.Game.Frame;
 using Brushfront.Game.Services;
 using Brushfront.Game.Stages;
-using Brushfront.Game.Builders;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
-using Brushfront.Game.Views;
 
 namespace Brushfront.Game.UI;
 

@@ -5,12 +5,10 @@ using Brushfront.Engine.Animation;
 using Brushfront.Engine.Storage;
 using Brushfront.Engine.Tweening;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Army;
-using Brushfront.Game.Frame;
-using Brushfront.Game.Economy;
-using Brushfront.Game.Stages;
 using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
+using Brushfront.Game.Economy;
+using Brushfront.Game.Frame;
+using Brushfront.Game.Stages;
 using Brushfront.Game.Views;
 
 namespace Brushfront.Game.UI;

@@ -1,8 +1,6 @@
 using System.Collections;
 using Brushfront.Engine;
 using Brushfront.Engine.UI;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.UI;
 

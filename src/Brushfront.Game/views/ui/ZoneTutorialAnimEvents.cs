@@ -1,8 +1,6 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Effects;
 using Brushfront.Engine.Tweening;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.UI;
 

@@ -1,8 +1,5 @@
 using Brushfront.Engine;
 using Brushfront.Engine.Animation;
-using Brushfront.Game.Stages;
-using Brushfront.Game.Data;
-using Brushfront.Game.Data.Figures;
 
 namespace Brushfront.Game.UI;
 
