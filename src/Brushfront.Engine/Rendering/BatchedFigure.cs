@@ -255,14 +255,7 @@ public sealed class BatchedFigure : Component, IRenderRegistered
         if (groupHierarchyVersion == hv && groupShadowVersion == registry.blobShadowVersion) return shadowGroup;
         groupHierarchyVersion = hv;
         groupShadowVersion = registry.blobShadowVersion;
-        BlobShadow? found = null;
-        for (var t = transform; t != null; t = t.parent)
-        {
-            var comps = t.gameObject.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is BlobShadow bs && bs.registered) { found = bs; break; }
-        }
-        return shadowGroup = found;
+        return shadowGroup = BlobShadow.OutermostAbove(transform);
     }
 }
 

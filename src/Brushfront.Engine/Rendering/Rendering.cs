@@ -109,14 +109,7 @@ public sealed class MeshRenderer : Renderer
         if (groupHierarchyVersion == hv && groupShadowVersion == registry.blobShadowVersion) return shadowGroup;
         groupHierarchyVersion = hv;
         groupShadowVersion = registry.blobShadowVersion;
-        BlobShadow? found = null;
-        for (var t = transform; t != null; t = t.parent)
-        {
-            var comps = t.gameObject.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is BlobShadow bs && bs.registered) { found = bs; break; }
-        }
-        return shadowGroup = found;
+        return shadowGroup = BlobShadow.OutermostAbove(transform);
     }
 
     /// <inheritdoc/>
@@ -156,6 +149,19 @@ public sealed class SpriteRenderer : Renderer
 /// </summary>
 public sealed class BlobShadow : Component, IRenderRegistered
 {
+    /// <summary>The outermost registered blob shadow on <paramref name="start"/> or above it, or null.</summary>
+    internal static BlobShadow? OutermostAbove(Transform start)
+    {
+        BlobShadow? found = null;
+        for (var t = start; t != null; t = t.parent)
+        {
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is BlobShadow bs && bs.registered) { found = bs; break; }
+        }
+        return found;
+    }
+
     /// <summary>Diameter in world units, the disc centred under this object; 0 takes the disc from the box around the renderers below.</summary>
     public float size;
     /// <summary>Darkness at the centre, 0..1.</summary>
