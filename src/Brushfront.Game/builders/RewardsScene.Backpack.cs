@@ -164,6 +164,23 @@ public static partial class RewardsScene
     }
 
     /// <summary>A soldier in the studio wearing the current head, seen by a camera that draws into the panel's picture.</summary>
+    /// <summary>
+    /// A studio's camera drawing its own layer, off the main view, into the screen's texture (it is rendered only when
+    /// the screen asks); the studio's objects go onto that layer and are switched on.
+    /// </summary>
+    static RenderTexture ShootStudio(Camera cam, GameObject studio, int layer, RenderTexture texture)
+    {
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = Color.FromHex("#3A4A6E");
+        cam.cullingMask = 1 << layer;
+        cam.targetTexture = texture;
+        cam.depth = -1;
+        cam.enabled = false;
+        studio.SetLayerRecursively(layer);
+        studio.SetActive(true);
+        return texture;
+    }
+
     static RenderTexture PreviewStudioFigure(Scene scene, SkinManager skins, IdentitySystem playerIdentity, int layer, out Camera cam)
     {
         var texture = new RenderTexture(400, 380, "SkinPreview");
@@ -197,15 +214,7 @@ public static partial class RewardsScene
         cam.fieldOfView = 32f;
         cam.nearClipPlane = 0.5f;
         cam.farClipPlane = 30f;
-        cam.clearFlags = CameraClearFlags.SolidColor;
-        cam.backgroundColor = Color.FromHex("#3A4A6E");
-        cam.cullingMask = 1 << layer;
-        cam.targetTexture = texture;
-        cam.depth = -1;
-        cam.enabled = false;
-        studio.SetLayerRecursively(layer);
-        studio.SetActive(true);
-        return texture;
+        return ShootStudio(cam, studio, layer, texture);
     }
 }
 

@@ -215,15 +215,7 @@ public static partial class RewardsScene
         cam.orthographicSize = rows * HuntCellWorld * 0.96f * 0.5f;
         cam.nearClipPlane = 1f;
         cam.farClipPlane = 80f;
-        cam.clearFlags = CameraClearFlags.SolidColor;
-        cam.backgroundColor = Color.FromHex("#3A4A6E");
-        cam.cullingMask = 1 << layer;
-        cam.targetTexture = texture;
-        cam.depth = -1;
-        cam.enabled = false;
-        studio.SetLayerRecursively(layer);
-        studio.SetActive(true);
-        return texture;
+        return ShootStudio(cam, studio, layer, texture);
     }
 
     /// <summary>
